@@ -1,0 +1,69 @@
+namespace TowerRunner.Engine;
+
+/// <summary>
+/// A component with an enabled flag and the engine's callbacks. Override only what you need.
+/// Order for one object: <see cref="Awake"/> and <see cref="OnEnable"/> when it is created or first
+/// activated (inside the call that created it); <see cref="Start"/> once, at the start of the next
+/// frame phase the behaviour takes part in; then each frame <see cref="FixedUpdate"/> (every physics
+/// step), the trigger and collision callbacks, <see cref="Update"/> and <see cref="LateUpdate"/>;
+/// <see cref="OnDisable"/> when disabled or deactivated; <see cref="OnDestroy"/> when destroyed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal List<Routine>? Routines;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            OwnerOrNull?.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, and its object active in the hierarchy and alive.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && OwnerOrNull is { IsDestroyed: false, ActiveInHierarchy: true };
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    /// <summary>The host was paused (<c>true</c>) or resumed (<c>false</c>), e.g. on focus loss.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>Starts a routine owned by this behaviour; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (Routines is null) return;
+        foreach (var r in Routines.ToArray()) r.Stop();
+    }
+
+    /// <summary>Calls a method of this behaviour after a delay in scaled seconds (a routine under the hood).</summary>
+    public Routine Invoke(Action action, float delaySeconds) => StartRoutine(InvokeAfter(action, delaySeconds));
+
+    private static System.Collections.IEnumerator InvokeAfter(Action action, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        action();
+    }
+}

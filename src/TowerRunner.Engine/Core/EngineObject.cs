@@ -1,0 +1,85 @@
+namespace TowerRunner.Engine;
+
+/// <summary>
+/// Base of everything that lives in a scene and can be destroyed. A destroyed object compares equal
+/// to <c>null</c> with <c>==</c>, so game code can test for a missing object the usual way
+/// (<c>if (target == null)</c>); touching a destroyed object's transform or components throws.
+/// Note that C#'s <c>is null</c> pattern bypasses the operator: use <c>==</c> or <see cref="IsAlive"/>.
+/// </summary>
+public abstract class EngineObject
+{
+    private string _name = "";
+
+    public string Name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
+
+    /// <summary>True once the object's destruction has taken effect (end of frame).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True for a live object; false for null or destroyed.</summary>
+    public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aGone = a is null || a.IsDestroyed;
+        bool bGone = b is null || b.IsDestroyed;
+        if (aGone || bGone) return aGone && bGone;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && IsDestroyed;
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    public override string ToString() => $"{GetType().Name} '{Name}'";
+
+    /// <summary>Throws when code keeps using an object after it was destroyed.</summary>
+    protected void ThrowIfDestroyed()
+    {
+        if (IsDestroyed)
+            throw new ObjectDestroyedException(this);
+    }
+
+    /// <summary>Destroys an object or component at the end of this frame, or after a delay in scaled seconds.</summary>
+    public static void Destroy(EngineObject? target, float delaySeconds = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        Runtime.Current.Destroyer.Schedule(target, delaySeconds);
+    }
+
+    /// <summary>Copies a template or a live object. See <see cref="Runtime.Instantiate(SceneObject, SceneObject?)"/>.</summary>
+    public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null) =>
+        Runtime.Current.Instantiate(template, parent);
+
+    public static SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position,
+        System.Numerics.Quaternion rotation, SceneObject? parent = null) =>
+        Runtime.Current.Instantiate(template, position, rotation, parent);
+
+    public static SceneObject Instantiate(SceneObject template, SceneObject parent, bool keepWorldPosition) =>
+        Runtime.Current.Instantiate(template, parent, keepWorldPosition);
+
+    /// <summary>Copies the component's object and returns the matching component of the copy.</summary>
+    public static T Instantiate<T>(T template, SceneObject? parent = null) where T : Component
+    {
+        var copy = Runtime.Current.Instantiate(template.SceneObject, parent);
+        return copy.GetComponent<T>() ?? throw new InvalidOperationException("copy lost its component");
+    }
+
+    public static T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation,
+        SceneObject? parent = null) where T : Component
+    {
+        var copy = Runtime.Current.Instantiate(template.SceneObject, position, rotation, parent);
+        return copy.GetComponent<T>() ?? throw new InvalidOperationException("copy lost its component");
+    }
+
+    /// <summary>Moves a root object into the scene that is never unloaded.</summary>
+    public static void KeepAcrossSceneLoads(EngineObject target) => Runtime.Current.Scenes.KeepAcrossLoads(target);
+}
+
+public sealed class ObjectDestroyedException(EngineObject target)
+    : InvalidOperationException($"{target} has been destroyed but is still being used.");

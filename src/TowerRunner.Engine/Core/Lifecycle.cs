@@ -1,0 +1,57 @@
+namespace TowerRunner.Engine;
+
+/// <summary>The engine's rules for waking, enabling, disabling and starting behaviours.</summary>
+internal static class Lifecycle
+{
+    /// <summary>Awake then, if enabled, OnEnable. Only for behaviours of live, active objects.</summary>
+    public static void Wake(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            b.Awake();
+        }
+        if (b.IsActiveAndEnabled) CallEnable(b);
+    }
+
+    public static void CallEnable(Behaviour b)
+    {
+        if (b.EnabledCalled || b.IsDestroyed) return;
+        b.EnabledCalled = true;
+        var rt = Runtime.Current;
+        rt.Behaviours.Add(b);
+        if (!b.Started) rt.Behaviours.QueueStart(b);
+        b.OnEnable();
+    }
+
+    public static void CallDisable(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        Runtime.Current.Behaviours.Remove(b);
+        b.OnDisable();
+    }
+
+    /// <summary>The subtree became active: wake and enable, parents before children, object by object.</summary>
+    public static void ActivateTree(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants())
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b && !b.IsDestroyed) Wake(b);
+        }
+    }
+
+    /// <summary>The subtree became inactive: disable everything enabled and stop the objects' routines.</summary>
+    public static void DeactivateTree(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants())
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b)
+                {
+                    CallDisable(b);
+                    b.StopAllRoutines();
+                }
+    }
+}

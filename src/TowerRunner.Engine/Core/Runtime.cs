@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace TowerRunner.Engine;
+
+/// <summary>
+/// One running game: its clock, scenes, behaviours, routines, systems and stored integers, and the
+/// frame loop that drives them (<see cref="Frame"/>). Game code reaches the runtime of its thread
+/// through <see cref="Current"/>; tests make their own and step it by hand.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private readonly List<EngineSystem> _systems = [];
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
+
+    /// <summary>The runtime of this thread. Throws when none was made current.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException(
+        "No runtime is current on this thread: create one with new Runtime(...) first.");
+
+    public static Runtime? CurrentOrNull => _current;
+
+    public FrameClock Clock { get; } = new();
+    public SceneManager Scenes { get; }
+    public IntStore Store { get; }
+    public Log Log { get; }
+    internal BehaviourRegistry Behaviours { get; } = new();
+    internal RoutineScheduler Routines { get; }
+    internal Destroyer Destroyer { get; }
+
+    /// <summary>Becomes the current runtime of the calling thread.</summary>
+    public Runtime(IntStore? store = null, Log? log = null)
+    {
+        _current = this;
+        Log = log ?? Log.Console();
+        Store = store ?? IntStore.InMemory();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Destroyer = new Destroyer(this);
+    }
+
+    /// <summary>Makes this runtime the current one of the calling thread again.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Number of behaviours taking part in the frame loop.</summary>
+    public int LiveBehaviourCount => Behaviours.Count;
+
+    // ---- systems -----------------------------------------------------------------------------
+
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var sys = new T { Runtime = this };
+        _systemsByType[typeof(T)] = sys;
+        var at = _systems.FindIndex(x => x.Order > sys.Order);
+        if (at < 0) _systems.Add(sys); else _systems.Insert(at, sys);
+        return sys;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    internal void NotifyComponentAdded(Component c)
+    {
+        foreach (var s in _systems) s.ComponentAdded(c);
+    }
+
+    internal void NotifyDestroying(EngineObject o)
+    {
+        foreach (var s in _systems) s.Destroying(o);
+    }
+
+    internal void NotifySceneUnloading(Scene scene)
+    {
+        foreach (var s in _systems) s.SceneUnloading(scene);
+    }
+
+    // ---- the frame -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real seconds:
+    /// 1 input and host bindings; 2 physics steps (fixed-step callbacks, world step, contacts,
+    /// routines waiting for the step); 3 starts and frame callbacks; 4 routines; 5 tweens;
+    /// 6 late-frame callbacks; (7 the host draws after this returns); 8 end-of-frame routines,
+    /// deferred destroys and scene loads.
+    /// </summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        MakeCurrent();
+        if (realDeltaSeconds < 0f || float.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0f;
+        var clock = Clock;
+        clock.FrameCount++;
+        clock.UnscaledDeltaTime = realDeltaSeconds;
+        clock.RealTimeSinceStart += realDeltaSeconds;
+        var dt = realDeltaSeconds * clock.TimeScale;
+        var frameStartTime = clock.TimeSinceStart;
+
+        // 1. Input.
+        foreach (var s in _systems) s.FrameStart(realDeltaSeconds);
+
+        // 2. Physics steps.
+        _accumulator += dt;
+        var steps = 0;
+        var fixedDt = clock.FixedDeltaTime;
+        while (fixedDt > 0f && _accumulator >= fixedDt - 1e-7 && steps < FrameClock.MaxPhysicsStepsPerFrame)
+        {
+            _accumulator -= fixedDt;
+            steps++;
+            clock.InPhysicsStep = true;
+            clock.DeltaTime = fixedDt;
+            clock.FixedTime += fixedDt;
+            clock.TimeSinceStart = clock.FixedTime;
+            Behaviours.RunPendingStarts();
+            Behaviours.RunFixedUpdate();
+            foreach (var s in _systems) s.PhysicsStep(fixedDt);
+            Routines.ResumeAfterPhysicsStep();
+            clock.InPhysicsStep = false;
+        }
+        if (steps == FrameClock.MaxPhysicsStepsPerFrame && _accumulator > fixedDt) _accumulator = 0;
+
+        // The frame's own clock: scaled time runs continuously, whatever the steps did.
+        clock.DeltaTime = dt;
+        clock.TimeSinceStart = frameStartTime + dt;
+
+        // 3. Starts and frame callbacks.
+        Behaviours.RunPendingStarts();
+        Behaviours.RunUpdate();
+        foreach (var s in _systems) s.AfterUpdate(dt);
+
+        // 4. Routines.
+        Routines.ResumeFrame();
+
+        // 5. Tweens.
+        foreach (var s in _systems) s.Animate(dt, realDeltaSeconds);
+
+        // 6. Late frame.
+        Behaviours.RunPendingStarts();
+        Behaviours.RunLateUpdate();
+        foreach (var s in _systems) s.AfterLateUpdate(dt, realDeltaSeconds);
+
+        // 7. The host draws between Frame and EndFrame; headless runs go straight on.
+    }
+
+    /// <summary>Phase 8: end-of-frame routines, deferred destroys, scene loads.</summary>
+    public void EndFrame()
+    {
+        MakeCurrent();
+        Routines.ResumeEndOfFrame();
+        Destroyer.Flush();
+        Scenes.FinishPendingLoads();
+        foreach (var s in _systems) s.EndOfFrame();
+    }
+
+    /// <summary>A whole frame without drawing: <see cref="Frame"/> then <see cref="EndFrame"/>.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Frame(realDeltaSeconds);
+        EndFrame();
+    }
+
+    /// <summary>Steps whole frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Advance(float seconds, float frameSeconds = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
+        for (var i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    private double _accumulator;
+
+    /// <summary>Tells every behaviour of the live scenes that the host paused or resumed.</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var o in root.SelfAndDescendants())
+                    foreach (var c in o.Components.ToArray())
+                        if (c is Behaviour { IsActiveAndEnabled: true } b) b.OnApplicationPause(paused);
+    }
+
+    // ---- creation --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Copies a template (or a live object) and its hierarchy into the active scene, under
+    /// <paramref name="parent"/> if given, keeping the template's local pose. The copy's behaviours get
+    /// Awake and OnEnable before this returns.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) =>
+        ObjectCopier.Copy(this, template, parent, null, null, keepWorldPosition: false);
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        ObjectCopier.Copy(this, template, parent, position, rotation, keepWorldPosition: false);
+
+    /// <summary>With <paramref name="keepWorldPosition"/> the template's pose is taken as a world pose.</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject parent, bool keepWorldPosition) =>
+        ObjectCopier.Copy(this, template, parent, null, null, keepWorldPosition);
+
+    // ---- look-ups --------------------------------------------------------------------------------
+
+    /// <summary>The first active object with the tag in the loaded scenes, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                foreach (var o in root.SelfAndDescendants())
+                    if (o.CompareTag(tag) && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                foreach (var o in root.SelfAndDescendants())
+                    if (o.CompareTag(tag) && o.ActiveInHierarchy && !o.IsDestroyed) list.Add(o);
+        return list;
+    }
+
+    /// <summary>The first component of the type in the loaded scenes (active objects only unless asked).</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                foreach (var o in root.SelfAndDescendants())
+                    if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Scenes.UnloadAll();
+        Destroyer.Flush();
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+}

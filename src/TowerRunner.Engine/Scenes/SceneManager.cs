@@ -1,0 +1,178 @@
+namespace TowerRunner.Engine;
+
+/// <summary>
+/// The build list and the loaded scenes. One scene is active at a time, beside the scene of objects
+/// that survive scene loads. Loads finish at the end of the frame: the old scene's objects are
+/// destroyed, the new scene is built, then woken object by object in hierarchy order; their Starts
+/// run before the new scene's first frame callback.
+/// </summary>
+public sealed class SceneManager
+{
+    /// <summary>Frames an asynchronous load spreads over before the scene activates.</summary>
+    public const int AsyncLoadFrames = 4;
+
+    private readonly Runtime _runtime;
+    private readonly List<SceneDefinition> _build = [];
+    private readonly List<SceneLoadOperation> _async = [];
+    private (int Index, SceneLoadOperation? Op)? _pending;
+    private readonly Scene _persistent = new("KeepAcrossLoads", -1) { IsAwake = true };
+    private Scene? _active;
+    private Scene? _loading;
+
+    internal SceneManager(Runtime runtime) => _runtime = runtime;
+
+    public IReadOnlyList<SceneDefinition> BuildList => _build;
+    public int SceneCountInBuild => _build.Count;
+
+    /// <summary>The active scene; null before the first load.</summary>
+    public Scene? ActiveScene => _active;
+
+    public Scene PersistentScene => _persistent;
+
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            if (_active is not null) yield return _active;
+            yield return _persistent;
+        }
+    }
+
+    /// <summary>Fired after a scene has been built and woken (before its Starts).</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void Add(SceneDefinition definition)
+    {
+        if (IndexOf(definition.Name) >= 0) throw new ArgumentException($"A scene named '{definition.Name}' is already in the build list.");
+        _build.Add(definition);
+    }
+
+    public void Add(string name, Action<Scene> build) => Add(new SceneDefinition(name, build));
+
+    /// <summary>Index of a scene by name (case-sensitive, then case-insensitive); -1 if absent.</summary>
+    public int IndexOf(string name)
+    {
+        var i = _build.FindIndex(d => d.Name == name);
+        return i >= 0 ? i : _build.FindIndex(d => string.Equals(d.Name, name, StringComparison.OrdinalIgnoreCase));
+    }
+
+    internal Scene SceneForNewObjects =>
+        _loading ?? _active ?? throw new InvalidOperationException("No scene is loaded: load one, or make a template.");
+
+    /// <summary>Loads the scene at the end of this frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        _pending = (buildIndex, null);
+    }
+
+    public void LoadScene(string name) => LoadScene(IndexOrThrow(name));
+
+    /// <summary>Loads over <see cref="AsyncLoadFrames"/> frames, reporting progress, then activates at a frame's end.</summary>
+    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        var op = new SceneLoadOperation
+        {
+            BuildIndex = buildIndex, SceneName = _build[buildIndex].Name, FramesLeft = AsyncLoadFrames,
+            FramesTotal = AsyncLoadFrames,
+        };
+        _async.Add(op);
+        return op;
+    }
+
+    public SceneLoadOperation LoadSceneAsync(string name) => LoadSceneAsync(IndexOrThrow(name));
+
+    /// <summary>Builds and activates a scene right now (tests and the host's first scene).</summary>
+    public Scene LoadNow(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        return Activate(buildIndex);
+    }
+
+    public Scene LoadNow(string name) => LoadNow(IndexOrThrow(name));
+
+    /// <summary>Builds an ad-hoc scene outside the build list and activates it now (tests).</summary>
+    public Scene LoadNow(string name, Action<Scene> build) => Activate(-1, new SceneDefinition(name, build));
+
+    internal void FinishPendingLoads()
+    {
+        for (var i = 0; i < _async.Count; i++)
+        {
+            var op = _async[i];
+            op.FramesLeft--;
+            op.Progress = MathF.Min(0.9f, 0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
+            if (op.FramesLeft > 0) continue;
+            _async.RemoveAt(i--);
+            _pending = (op.BuildIndex, op);
+        }
+        if (_pending is not { } p) return;
+        _pending = null;
+        Activate(p.Index);
+        if (p.Op is { } done)
+        {
+            done.Progress = 1f;
+            done.IsDone = true;
+            done.RaiseCompleted();
+        }
+    }
+
+    private Scene Activate(int index, SceneDefinition? adHoc = null)
+    {
+        var def = adHoc ?? _build[index];
+        if (_active is not null) Unload(_active);
+        var scene = new Scene(def.Name, index);
+        _loading = scene;
+        try
+        {
+            def.Build(scene);
+        }
+        finally
+        {
+            _loading = null;
+        }
+        _active = scene;
+        scene.IsAwake = true;
+        foreach (var root in scene.Roots.ToArray())
+            if (root.ActiveInHierarchy && !root.IsDestroyed) Lifecycle.ActivateTree(root);
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    private void Unload(Scene scene)
+    {
+        _runtime.NotifySceneUnloading(scene);
+        foreach (var root in scene.Roots.ToArray()) _runtime.Destroyer.DestroyNow(root);
+        scene.IsLoaded = false;
+        if (ReferenceEquals(_active, scene)) _active = null;
+    }
+
+    internal void UnloadAll()
+    {
+        if (_active is not null) Unload(_active);
+        foreach (var root in _persistent.Roots.ToArray()) _runtime.Destroyer.DestroyNow(root);
+    }
+
+    /// <summary>Moves a root object (or the root of a component's object) into the survive-loads scene.</summary>
+    internal void KeepAcrossLoads(EngineObject target)
+    {
+        var obj = target as SceneObject ?? (target as Component)?.SceneObject
+            ?? throw new ArgumentException("Only objects and components can survive scene loads.");
+        var root = obj.Transform.Root.SceneObject;
+        if (ReferenceEquals(root.RootScene, _persistent)) return;
+        root.RootScene?.RemoveRoot(root);
+        _persistent.AddRoot(root);
+    }
+
+    private void CheckIndex(int i)
+    {
+        if (i < 0 || i >= _build.Count)
+            throw new ArgumentOutOfRangeException(nameof(i), $"No scene with build index {i} (the build has {_build.Count}).");
+    }
+
+    private int IndexOrThrow(string name)
+    {
+        var i = IndexOf(name);
+        return i >= 0 ? i : throw new ArgumentException($"No scene named '{name}' in the build list.");
+    }
+}

@@ -1,0 +1,11 @@
+namespace TowerRunner.Engine;
+
+/// <summary>Static access to the current runtime's saved integers, for game code.</summary>
+public static class Saves
+{
+    public static int GetInt(string key, int defaultValue = 0) => Runtime.Current.Store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Runtime.Current.Store.SetInt(key, value);
+    public static bool HasKey(string key) => Runtime.Current.Store.HasKey(key);
+    public static void DeleteKey(string key) => Runtime.Current.Store.DeleteKey(key);
+    public static void Save() => Runtime.Current.Store.Save();
+}
