@@ -1,0 +1,78 @@
+using System.Collections;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game;
+
+public partial class Character
+{
+    public const string WallTag = "Wall";
+    public const string EndLineTag = "EndLine";
+    public const string TreasureBoxTag = "TreasureBox";
+
+    /// <summary>Contact longer than this (strictly) with other player bodies counts as stuck.</summary>
+    public const float StuckSeconds = 0.2f;
+    /// <summary>How far a stuck runner is pushed along +z.</summary>
+    public const float StuckPush = 5f;
+
+    /// <summary>Recolours the character: records the colour and has the catalog show it.</summary>
+    public void changeColorTo(GameplayColor color)
+    {
+        currentCharacterColor = color;
+        ShowColor(color);
+    }
+
+    /// <summary>The hurt sound: a zero-second wait, then one of the gender's first three hurt clips on the effects source.</summary>
+    public IEnumerator playCoinsCharacterHitSound()
+    {
+        yield return new WaitForSeconds(0f);
+        PlayHurtClip();
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => OnCollide(collision.SceneObject);
+
+    protected override void OnTriggerEnter(Collider other) => OnCollide(other.SceneObject);
+
+    public virtual void OnCollide(SceneObject collideObject)
+    {
+        if (collideObject == null) return;
+        switch (collideObject.Tag)
+        {
+            case ImportantData.PlayerTag:
+                break;
+            case WallTag:
+                HitWall(collideObject);
+                break;
+            case EndLineTag:
+                isAfterEndLine = true;
+                ReachEndLine();
+                break;
+            case TreasureBoxTag:
+                RaiseWin();
+                changeToIdleGroundedAnimationState();
+                break;
+        }
+    }
+
+    private void HitWall(SceneObject wall)
+    {
+        if (!isDequeued) RemoveBottomOfStack();
+        if (wall == latestHitObstacle) return;
+        if (isAfterEndLine) changeToIdleGroundedAnimationState();
+        else changeToDyingAnimationState();
+        var wallCollider = wall.GetComponent<Collider>();
+        if (wallCollider != null) wallCollider.Enabled = false;
+        MakeBodyKinematic();
+        latestHitObstacle = wall;
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (!collision.SceneObject.CompareTag(ImportantData.PlayerTag)) return;
+        timer += Time.DeltaTime;
+        if (timer <= StuckSeconds) return;
+        if (IsWalkingCharacter()) Transform.Position += new System.Numerics.Vector3(0f, 0f, StuckPush);
+        timer = 0f;
+    }
+
+    protected override void OnCollisionExit(Collision collision) => timer = 0f;
+}
