@@ -4,14 +4,22 @@ namespace TowerRunner.Engine;
 
 public sealed partial class ParticleEffect
 {
-    /// <summary>One simulation step of <paramref name="dt"/> seconds: emit, age, move. Returns false once the effect is done.</summary>
-    internal bool Simulate(float dt)
+    /// <summary>
+    /// One simulation step of <paramref name="dt"/> seconds: age, move, emit. Returns false once nothing
+    /// is left to simulate; <paramref name="finished"/> tells that a play ended in this step.
+    /// </summary>
+    internal bool Simulate(float dt, out bool finished)
     {
-        if (dt <= 0f) return _playing;
+        finished = false;
+        if (dt <= 0f) return _playing || _alive > 0;
         Age(dt);
         if (_emitting) EmitFor(dt);
-        if (!_emitting && _alive == 0) _playing = false;
-        return _playing;
+        if (_playing && !_emitting && _alive == 0)
+        {
+            _playing = false;
+            finished = true;
+        }
+        return _playing || _alive > 0;
     }
 
     private void EmitFor(float dt)

@@ -94,6 +94,7 @@ public sealed partial class ParticleEffect : Behaviour
     {
         EnsureBuffer();
         for (var i = 0; i < count; i++) Spawn();
+        if (_alive > 0 && IsActiveAndEnabled) Runtime.Current.GetSystem<ParticleSystem>().Add(this);
     }
 
     private void PlayOwn()
@@ -127,7 +128,7 @@ public sealed partial class ParticleEffect : Behaviour
     protected internal override void OnEnable()
     {
         if (PlayOnAwake) Play(withChildren: false);
-        else if (_playing) Runtime.Current.GetSystem<ParticleSystem>().Add(this);
+        else if (_playing || _alive > 0) Runtime.Current.GetSystem<ParticleSystem>().Add(this);
     }
 
     protected internal override void OnDisable()

@@ -24,7 +24,7 @@ public sealed class ParticleSystem : EngineSystem
         {
             var e = _effects[i];
             if (!e.IsActiveAndEnabled) _done.Add(e);
-            else if (!e.Simulate(e.UseUnscaledTime ? unscaledDt : dt)) { _done.Add(e); e.PendingFinish = true; }
+            else if (!e.Simulate(e.UseUnscaledTime ? unscaledDt : dt, out var finished)) { _done.Add(e); e.PendingFinish = finished; }
         }
         if (_done.Count == 0) return;
         foreach (var e in _done) _effects.Remove(e);
