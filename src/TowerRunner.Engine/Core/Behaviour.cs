@@ -16,19 +16,31 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled;
     internal List<Routine>? Routines;
 
+    /// <summary>
+    /// Switching a behaviour off calls OnDisable and takes it out of the frame loop; its routines go on
+    /// (only deactivating or destroying its object stops them). Switching it on again calls OnEnable, and
+    /// Awake first if the behaviour never woke.
+    /// </summary>
     public bool Enabled
     {
-        get => _enabled;
+        get
+        {
+            ThrowIfDestroyed();
+            return _enabled;
+        }
         set
         {
+            ThrowIfDestroyed();
             if (_enabled == value) return;
             _enabled = value;
             OwnerOrNull?.OnBehaviourEnabledChanged(this);
         }
     }
 
-    /// <summary>Enabled, and its object active in the hierarchy and alive.</summary>
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && OwnerOrNull is { IsDestroyed: false, ActiveInHierarchy: true };
+    internal bool EnabledUnchecked => _enabled;
+
+    /// <summary>Enabled, and its object active in the hierarchy and alive. False (not an error) once destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && OwnerOrNull is { IsDestroyed: false, IsActiveInHierarchyUnchecked: true };
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -47,7 +59,11 @@ public abstract class Behaviour : Component
     /// <summary>The host was paused (<c>true</c>) or resumed (<c>false</c>), e.g. on focus loss.</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
 
-    /// <summary>Starts a routine owned by this behaviour; it runs at once up to its first wait.</summary>
+    /// <summary>
+    /// Starts a routine owned by this behaviour; it runs at once up to its first wait. The object must be
+    /// active in a loaded scene. The routine ends when its body does, when stopped by its handle, or when
+    /// the object is deactivated or destroyed.
+    /// </summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
@@ -55,7 +71,8 @@ public abstract class Behaviour : Component
     public void StopAllRoutines()
     {
         if (Routines is null) return;
-        foreach (var r in Routines.ToArray()) r.Stop();
+        for (var i = Routines.Count - 1; i >= 0; i--)
+            if (i < Routines.Count) Routines[i].Stop();
     }
 
     /// <summary>Calls a method of this behaviour after a delay in scaled seconds (a routine under the hood).</summary>

@@ -20,6 +20,9 @@ public abstract class Component : EngineObject
 
     internal SceneObject? OwnerOrNull => _owner;
 
+    /// <summary>Set once the engine's systems have been told about this component (it entered a live scene).</summary>
+    internal bool AnnouncedToSystems;
+
     public Transform Transform => SceneObject.Transform;
 
     public string Tag
@@ -30,7 +33,8 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
-    public new string Name
+    /// <summary>The name of the object the component is attached to.</summary>
+    public override string Name
     {
         get => _owner?.Name ?? base.Name;
         set { if (_owner is not null) _owner.Name = value; else base.Name = value; }
@@ -46,6 +50,7 @@ public abstract class Component : EngineObject
         SceneObject.GetComponentInParent<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentsInChildren<T>(includeInactive);
+    public List<T> GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
 
     /// <summary>Called by the copier once this copy's stored fields are in place (before Awake).</summary>
     protected internal virtual void OnCopied() { }

@@ -1,6 +1,12 @@
 namespace TowerRunner.Engine;
 
-/// <summary>Deferred and delayed destruction: everything takes effect at the end of a frame.</summary>
+/// <summary>
+/// Deferred and delayed destruction: everything takes effect at the end of a frame (for a delay: the end
+/// of the first frame whose scaled time has reached it, so a time scale of 0 holds it back). Destroying
+/// an object runs, for the whole subtree, OnDisable (and stops routines), then OnDestroy for behaviours
+/// that woke, parents before children; then the subtree leaves its parent or scene and tests as gone.
+/// Destroys asked for by those callbacks are applied in the same end of frame.
+/// </summary>
 internal sealed class Destroyer(Runtime runtime)
 {
     private readonly List<(EngineObject Target, double DueTime)> _delayed = [];
@@ -48,26 +54,27 @@ internal sealed class Destroyer(Runtime runtime)
 
     private void DestroyObject(SceneObject root)
     {
-        var all = root.SelfAndDescendants().ToList();
+        var all = new List<SceneObject>();
+        root.CollectTree(all);
         // Disable first (children too), then destroy callbacks, then cut the object loose.
         foreach (var o in all)
-            foreach (var c in o.Components.ToArray())
+            foreach (var c in o.ComponentList.ToArray())
                 if (c is Behaviour b) { Lifecycle.CallDisable(b); b.StopAllRoutines(); }
         foreach (var o in all)
         {
             runtime.NotifyDestroying(o);
-            foreach (var c in o.Components.ToArray())
+            foreach (var c in o.ComponentList.ToArray())
             {
                 runtime.NotifyDestroying(c);
                 if (c is Behaviour { Awoken: true } b) b.OnDestroy();
             }
         }
-        var parent = root.Transform.Parent;
+        var parent = root.Transform.ParentUnchecked;
         if (parent is not null) parent.DetachChildForDestroy(root.Transform);
         else root.RootScene?.RemoveRoot(root);
         foreach (var o in all)
         {
-            foreach (var c in o.Components) c.IsDestroyed = true;
+            foreach (var c in o.ComponentList) c.IsDestroyed = true;
             o.IsDestroyed = true;
         }
     }

@@ -5,12 +5,19 @@ namespace TowerRunner.Engine;
 /// to <c>null</c> with <c>==</c>, so game code can test for a missing object the usual way
 /// (<c>if (target == null)</c>); touching a destroyed object's transform or components throws.
 /// Note that C#'s <c>is null</c> pattern bypasses the operator: use <c>==</c> or <see cref="IsAlive"/>.
+/// <para>
+/// On a destroyed object only <see cref="Name"/>, <see cref="IsDestroyed"/>, equality and
+/// <see cref="Behaviour.IsActiveAndEnabled"/> (false) stay usable; every other member of a destroyed
+/// object, component or transform throws <see cref="ObjectDestroyedException"/>. Destroying a destroyed
+/// object, or <c>null</c>, does nothing.
+/// </para>
 /// </summary>
 public abstract class EngineObject
 {
     private string _name = "";
 
-    public string Name
+    /// <summary>Still readable after destruction, so that messages can name what was lost.</summary>
+    public virtual string Name
     {
         get => _name;
         set => _name = value ?? "";
@@ -63,21 +70,18 @@ public abstract class EngineObject
     public static SceneObject Instantiate(SceneObject template, SceneObject parent, bool keepWorldPosition) =>
         Runtime.Current.Instantiate(template, parent, keepWorldPosition);
 
-    /// <summary>Copies the component's object and returns the matching component of the copy.</summary>
-    public static T Instantiate<T>(T template, SceneObject? parent = null) where T : Component
-    {
-        var copy = Runtime.Current.Instantiate(template.SceneObject, parent);
-        return copy.GetComponent<T>() ?? throw new InvalidOperationException("copy lost its component");
-    }
+    /// <summary>Copies the component's object (with its children) and returns this component's counterpart in the copy.</summary>
+    public static T Instantiate<T>(T template, SceneObject? parent = null) where T : Component =>
+        (T)ObjectCopier.CopyComponent(Runtime.Current, template, parent, null, null, keepWorldPosition: false);
 
     public static T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation,
-        SceneObject? parent = null) where T : Component
-    {
-        var copy = Runtime.Current.Instantiate(template.SceneObject, position, rotation, parent);
-        return copy.GetComponent<T>() ?? throw new InvalidOperationException("copy lost its component");
-    }
+        SceneObject? parent = null) where T : Component =>
+        (T)ObjectCopier.CopyComponent(Runtime.Current, template, parent, position, rotation, keepWorldPosition: false);
 
-    /// <summary>Moves a root object into the scene that is never unloaded.</summary>
+    /// <summary>
+    /// Moves the object into the scene that is never unloaded. For a child (or a component) the whole
+    /// hierarchy it belongs to moves, from its root down.
+    /// </summary>
     public static void KeepAcrossSceneLoads(EngineObject target) => Runtime.Current.Scenes.KeepAcrossLoads(target);
 }
 

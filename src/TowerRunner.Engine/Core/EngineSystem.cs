@@ -33,7 +33,13 @@ public abstract class EngineSystem
     /// <summary>A scene's objects are about to be destroyed because the scene unloads.</summary>
     protected internal virtual void SceneUnloading(Scene scene) { }
 
-    /// <summary>A component was attached to a live object (physics registers colliders here).</summary>
+    /// <summary>
+    /// A component became part of a live scene: added to a live object, or its object entered one (a
+    /// scene finished building, Instantiate, re-parenting a template's child into a scene). Called once
+    /// per component (never for transforms), before any of the object's behaviours wake. The object
+    /// may be inactive: check <see cref="SceneObject.ActiveInHierarchy"/> when it matters. Physics
+    /// registers colliders here.
+    /// </summary>
     protected internal virtual void ComponentAdded(Component component) { }
 
     /// <summary>An object or component is being destroyed now.</summary>

@@ -32,13 +32,18 @@ internal static class Lifecycle
         b.OnDisable();
     }
 
-    /// <summary>The subtree became active: wake and enable, parents before children, object by object.</summary>
+    /// <summary>
+    /// The subtree became active: wake and enable, parents before children, object by object. Callbacks
+    /// may change the tree; objects they deactivate or destroy are skipped.
+    /// </summary>
     public static void ActivateTree(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
+        var all = new List<SceneObject>();
+        root.CollectTree(all);
+        foreach (var o in all)
         {
-            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
-            foreach (var c in o.Components.ToArray())
+            if (o.IsDestroyed || !o.IsLive || !o.IsActiveInHierarchyUnchecked) continue;
+            foreach (var c in o.ComponentList.ToArray())
                 if (c is Behaviour b && !b.IsDestroyed) Wake(b);
         }
     }
@@ -46,8 +51,10 @@ internal static class Lifecycle
     /// <summary>The subtree became inactive: disable everything enabled and stop the objects' routines.</summary>
     public static void DeactivateTree(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
-            foreach (var c in o.Components.ToArray())
+        var all = new List<SceneObject>();
+        root.CollectTree(all);
+        foreach (var o in all)
+            foreach (var c in o.ComponentList.ToArray())
                 if (c is Behaviour b)
                 {
                     CallDisable(b);

@@ -60,9 +60,22 @@ public sealed partial class Runtime : IDisposable
     public T? FindSystem<T>() where T : EngineSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    internal void NotifyComponentAdded(Component c)
+    /// <summary>Tells the systems, once per component, that it is now part of a live scene.</summary>
+    internal void Announce(Component c)
     {
+        if (c is Transform || c.AnnouncedToSystems) return;
+        c.AnnouncedToSystems = true;
         foreach (var s in _systems) s.ComponentAdded(c);
+    }
+
+    internal void AnnounceTree(SceneObject root)
+    {
+        if (_systems.Count == 0) return;
+        var all = new List<SceneObject>();
+        root.CollectTree(all);
+        foreach (var o in all)
+            foreach (var c in o.ComponentList.ToArray())
+                if (!c.IsDestroyed) Announce(c);
     }
 
     internal void NotifyDestroying(EngineObject o)
@@ -110,11 +123,17 @@ public sealed partial class Runtime : IDisposable
             clock.DeltaTime = fixedDt;
             clock.FixedTime += fixedDt;
             clock.TimeSinceStart = clock.FixedTime;
-            Behaviours.RunPendingStarts();
-            Behaviours.RunFixedUpdate();
-            foreach (var s in _systems) s.PhysicsStep(fixedDt);
-            Routines.ResumeAfterPhysicsStep();
-            clock.InPhysicsStep = false;
+            try
+            {
+                Behaviours.RunPendingStarts();
+                Behaviours.RunFixedUpdate();
+                foreach (var s in _systems) s.PhysicsStep(fixedDt);
+                Routines.ResumeAfterPhysicsStep();
+            }
+            finally
+            {
+                clock.InPhysicsStep = false;
+            }
         }
         if (steps == FrameClock.MaxPhysicsStepsPerFrame && _accumulator > fixedDt) _accumulator = 0;
 
@@ -170,11 +189,16 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Tells every behaviour of the live scenes that the host paused or resumed.</summary>
     public void SendApplicationPause(bool paused)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots.ToArray())
-                foreach (var o in root.SelfAndDescendants())
-                    foreach (var c in o.Components.ToArray())
+        var all = new List<SceneObject>();
+        foreach (var scene in Scenes.LoadedSceneList)
+            foreach (var root in scene.RootList.ToArray())
+            {
+                all.Clear();
+                root.CollectTree(all);
+                foreach (var o in all)
+                    foreach (var c in o.ComponentList.ToArray())
                         if (c is Behaviour { IsActiveAndEnabled: true } b) b.OnApplicationPause(paused);
+            }
     }
 
     // ---- creation --------------------------------------------------------------------------------
@@ -195,32 +219,43 @@ public sealed partial class Runtime : IDisposable
         ObjectCopier.Copy(this, template, parent, null, null, keepWorldPosition);
 
     // ---- look-ups --------------------------------------------------------------------------------
+    // Look-ups walk the active scene, then the survive-loads scene, each root in creation order and
+    // each hierarchy depth first, parents before children. Objects waiting for an end-of-frame destroy
+    // are still found.
 
-    /// <summary>The first active object with the tag in the loaded scenes, or null.</summary>
+    /// <summary>The first object with the tag that is active in the hierarchy, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                foreach (var o in root.SelfAndDescendants())
-                    if (o.CompareTag(tag) && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        foreach (var scene in Scenes.LoadedSceneList)
+            foreach (var root in scene.RootList)
+            {
+                var found = root.FindInTree(static (o, t) => o.TagUnchecked == t, tag, includeInactive: false);
+                if (found is not null) return found;
+            }
         return null;
     }
 
+    /// <summary>Every object with the tag that is active in the hierarchy.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                foreach (var o in root.SelfAndDescendants())
-                    if (o.CompareTag(tag) && o.ActiveInHierarchy && !o.IsDestroyed) list.Add(o);
+        var all = new List<SceneObject>();
+        foreach (var scene in Scenes.LoadedSceneList)
+            foreach (var root in scene.RootList)
+            {
+                all.Clear();
+                root.CollectTree(all);
+                foreach (var o in all)
+                    if (o.TagUnchecked == tag && o.IsActiveInHierarchyUnchecked) list.Add(o);
+            }
         return list;
     }
 
-    /// <summary>The first component of the type in the loaded scenes (active objects only unless asked).</summary>
+    /// <summary>The first component of the type in the loaded scenes (on active objects only unless asked), enabled or not.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
+        foreach (var scene in Scenes.LoadedSceneList)
+            foreach (var root in scene.RootList)
             {
                 var found = root.GetComponentInChildren<T>(includeInactive);
                 if (found is not null) return found;
@@ -231,18 +266,21 @@ public sealed partial class Runtime : IDisposable
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        foreach (var scene in Scenes.LoadedSceneList)
+            foreach (var root in scene.RootList)
+                if (includeInactive || root.ActiveSelf) SceneObject.CollectInChildren(root, includeInactive, list);
         return list;
     }
 
+    /// <summary>The first object with the name that is active in the hierarchy, or null.</summary>
     public SceneObject? FindByName(string name)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                foreach (var o in root.SelfAndDescendants())
-                    if (o.Name == name && o.ActiveInHierarchy) return o;
+        foreach (var scene in Scenes.LoadedSceneList)
+            foreach (var root in scene.RootList)
+            {
+                var found = root.FindInTree(static (o, n) => o.Name == n, name, includeInactive: false);
+                if (found is not null) return found;
+            }
         return null;
     }
 

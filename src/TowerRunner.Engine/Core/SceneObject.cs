@@ -10,13 +10,15 @@ public sealed partial class SceneObject : EngineObject
 {
     public const string Untagged = "Untagged";
 
+    /// <summary>Layer 0, "Default".</summary>
+    public const int DefaultLayer = 0;
+
     private readonly List<Component> _components = [];
+    private readonly Transform _transform;
     private bool _activeSelf = true;
     private string _tag = Untagged;
-    private int _layer;
+    private int _layer = DefaultLayer;
     internal Scene? RootScene; // set on root objects only
-
-    public Transform Transform { get; }
 
     /// <summary>Creates an object at the root of the current runtime's active (or loading) scene.</summary>
     public SceneObject(string name = "Object") : this(name, Runtime.Current.Scenes.SceneForNewObjects) { }
@@ -24,72 +26,143 @@ public sealed partial class SceneObject : EngineObject
     private SceneObject(string name, Scene? scene)
     {
         Name = name;
-        Transform = new Transform();
-        Transform.Attach(this);
-        _components.Add(Transform);
+        _transform = new Transform();
+        _transform.Attach(this);
+        _components.Add(_transform);
         if (scene is not null) scene.AddRoot(this);
     }
 
     /// <summary>Creates a template: an object outside every scene, woken only in its copies.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null);
 
-    /// <summary>Creates a child of this object in the same scene (or template).</summary>
+    public Transform Transform
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _transform;
+        }
+    }
+
+    /// <summary>Creates a child of this object in the same scene (or template), at the parent's pose.</summary>
     public SceneObject CreateChild(string name)
     {
+        ThrowIfDestroyed();
         var child = new SceneObject(name, null);
-        child.Transform.SetParent(Transform, keepWorldPosition: false);
+        child._transform.SetParent(_transform, keepWorldPosition: false);
         return child;
     }
 
+    /// <summary>Free text; null or empty means <see cref="Untagged"/>.</summary>
     public string Tag
     {
-        get => _tag;
-        set => _tag = string.IsNullOrEmpty(value) ? Untagged : value;
+        get
+        {
+            ThrowIfDestroyed();
+            return _tag;
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            _tag = string.IsNullOrEmpty(value) ? Untagged : value;
+        }
     }
 
     /// <summary>Physics layer, 0-31 (0 is "Default").</summary>
     public int Layer
     {
-        get => _layer;
+        get
+        {
+            ThrowIfDestroyed();
+            return _layer;
+        }
         set
         {
-            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0-31");
+            ThrowIfDestroyed();
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0-31");
             _layer = value;
         }
     }
 
-    public bool CompareTag(string tag) => _tag == tag;
+    internal string TagUnchecked => _tag;
 
-    public bool ActiveSelf => _activeSelf;
+    public bool CompareTag(string tag)
+    {
+        ThrowIfDestroyed();
+        return _tag == tag;
+    }
+
+    public bool ActiveSelf
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _activeSelf;
+        }
+    }
 
     /// <summary>Itself and every ancestor active.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.SceneObject._activeSelf) return false;
+            ThrowIfDestroyed();
+            return IsActiveInHierarchyUnchecked;
+        }
+    }
+
+    internal bool IsActiveInHierarchyUnchecked
+    {
+        get
+        {
+            for (var t = _transform; t is not null; t = t.ParentUnchecked)
+                if (!t.OwnerOrNull!._activeSelf) return false;
             return true;
         }
     }
 
     /// <summary>The scene this object belongs to; null for templates.</summary>
-    public Scene? Scene => Transform.Root.SceneObject.RootScene;
+    public Scene? Scene
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return SceneUnchecked;
+        }
+    }
+
+    internal Scene? SceneUnchecked => _transform.RootUnchecked.OwnerOrNull!.RootScene;
 
     public bool IsTemplate => Scene is null;
 
     /// <summary>True once the object takes part in the frame loop (its scene is loaded and awake).</summary>
-    internal bool IsLive => !IsDestroyed && Scene is { IsAwake: true };
+    internal bool IsLive => !IsDestroyed && SceneUnchecked is { IsAwake: true };
 
-    public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components, the transform first, in the order they were added.</summary>
+    public IReadOnlyList<Component> Components
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _components;
+        }
+    }
 
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>
+    /// Turns the object on or off. Turning on wakes (Awake, then OnEnable) every behaviour of the
+    /// subtree that becomes active, parents before children; turning off calls OnDisable and stops
+    /// their routines. Both happen before this returns.
+    /// </summary>
     public void SetActive(bool active)
     {
         ThrowIfDestroyed();
         if (_activeSelf == active) return;
-        var was = ActiveInHierarchy;
+        var was = IsActiveInHierarchyUnchecked;
+        var live = IsLive;
         _activeSelf = active;
-        RefreshActivation(was, IsLive);
+        RefreshActivation(was, live);
     }
 
     // ---- components --------------------------------------------------------------------------
@@ -107,22 +180,28 @@ public sealed partial class SceneObject : EngineObject
     public Component AddComponent(Type type)
     {
         ThrowIfDestroyed();
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            throw new ArgumentException($"{type} cannot be added as a component.", nameof(type));
         var c = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException($"cannot create {type}"));
         AttachComponent(c);
         return c;
     }
 
+    /// <summary>On a live object the systems hear of the component first, then a behaviour is woken.</summary>
     internal void AttachComponent(Component c, bool wake = true)
     {
         c.Attach(this);
         _components.Add(c);
-        if (wake && c is Behaviour b && IsLive && ActiveInHierarchy)
+        if (!IsLive) return;
+        var rt = Runtime.Current;
+        rt.Announce(c);
+        if (wake && c is Behaviour b && IsActiveInHierarchyUnchecked)
             Lifecycle.Wake(b);
-        if (IsLive) Runtime.Current.NotifyComponentAdded(c);
     }
 
     internal void RemoveComponentNow(Component c) => _components.Remove(c);
 
+    /// <summary>The first component of the type, enabled or not; components being destroyed count until the frame ends.</summary>
     public T? GetComponent<T>() where T : class
     {
         ThrowIfDestroyed();
@@ -133,6 +212,7 @@ public sealed partial class SceneObject : EngineObject
 
     public Component? GetComponent(Type type)
     {
+        ThrowIfDestroyed();
         foreach (var c in _components)
             if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
         return null;
@@ -146,6 +226,7 @@ public sealed partial class SceneObject : EngineObject
 
     public List<T> GetComponents<T>() where T : class
     {
+        ThrowIfDestroyed();
         var list = new List<T>();
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
@@ -156,47 +237,50 @@ public sealed partial class SceneObject : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         ThrowIfDestroyed();
-        if (!includeInactive && !ActiveInHierarchy) return null;
+        if (!includeInactive && !IsActiveInHierarchyUnchecked) return null;
         return FindInChildren<T>(this, includeInactive);
     }
 
     private static T? FindInChildren<T>(SceneObject o, bool includeInactive) where T : class
     {
         if (!includeInactive && !o._activeSelf) return null;
-        var own = o.GetComponent<T>();
-        if (own is not null) return own;
-        foreach (var child in o.Transform.Children)
+        foreach (var c in o._components)
+            if (c is T t && !c.IsDestroyed) return t;
+        foreach (var child in o._transform.ChildList)
         {
-            var found = FindInChildren<T>(child.SceneObject, includeInactive);
+            var found = FindInChildren<T>(child.OwnerOrNull!, includeInactive);
             if (found is not null) return found;
         }
         return null;
     }
 
+    /// <summary>Depth first, self first. Inactive objects are skipped unless asked.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
+        ThrowIfDestroyed();
         var list = new List<T>();
-        if (includeInactive || ActiveInHierarchy) CollectInChildren(this, includeInactive, list);
+        if (includeInactive || IsActiveInHierarchyUnchecked) CollectInChildren(this, includeInactive, list);
         return list;
     }
 
-    private static void CollectInChildren<T>(SceneObject o, bool includeInactive, List<T> list) where T : class
+    internal static void CollectInChildren<T>(SceneObject o, bool includeInactive, List<T> list) where T : class
     {
         if (!includeInactive && !o._activeSelf) return;
         foreach (var c in o._components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in o.Transform.Children) CollectInChildren(child.SceneObject, includeInactive, list);
+        foreach (var child in o._transform.ChildList) CollectInChildren(child.OwnerOrNull!, includeInactive, list);
     }
 
-    /// <summary>Self first, then each parent upwards.</summary>
+    /// <summary>Self first, then each parent upwards; objects not active in the hierarchy are skipped unless asked.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
-        for (var t = Transform; t is not null; t = t.Parent)
+        ThrowIfDestroyed();
+        for (var t = _transform; t is not null; t = t.ParentUnchecked)
         {
-            var o = t.SceneObject;
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            var found = o.GetComponent<T>();
-            if (found is not null) return found;
+            var o = t.OwnerOrNull!;
+            if (!includeInactive && !o.IsActiveInHierarchyUnchecked) continue;
+            foreach (var c in o._components)
+                if (c is T found && !c.IsDestroyed) return found;
         }
         return null;
     }
@@ -204,10 +288,36 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>This object and all its descendants, depth first, parents before children.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in Transform.Children.ToArray())
-            foreach (var d in child.SceneObject.SelfAndDescendants())
-                yield return d;
+        ThrowIfDestroyed();
+        return Walk(this);
+
+        static IEnumerable<SceneObject> Walk(SceneObject o)
+        {
+            yield return o;
+            foreach (var child in o._transform.ChildList.ToArray())
+                foreach (var d in Walk(child.OwnerOrNull!))
+                    yield return d;
+        }
+    }
+
+    /// <summary>Self and descendants into <paramref name="into"/>, depth first, parents before children.</summary>
+    internal void CollectTree(List<SceneObject> into)
+    {
+        into.Add(this);
+        foreach (var child in _transform.ChildList) child.OwnerOrNull!.CollectTree(into);
+    }
+
+    /// <summary>Depth-first search of this subtree without allocating.</summary>
+    internal SceneObject? FindInTree<TState>(Func<SceneObject, TState, bool> match, TState state, bool includeInactive)
+    {
+        if (!includeInactive && !_activeSelf) return null;
+        if (match(this, state)) return this;
+        foreach (var child in _transform.ChildList)
+        {
+            var found = child.OwnerOrNull!.FindInTree(match, state, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     // ---- hierarchy and activation bookkeeping ------------------------------------------------
@@ -218,10 +328,15 @@ public sealed partial class SceneObject : EngineObject
         else RootScene?.RemoveRoot(this);
     }
 
-    /// <summary>Runs the activation callbacks after the active flag, the parent or the scene changed.</summary>
+    /// <summary>
+    /// Runs the callbacks owed after the active flag, the parent or the scene changed: systems hear of
+    /// components entering a live scene, then behaviours are woken or put to sleep.
+    /// </summary>
     internal void RefreshActivation(bool wasActiveInHierarchy, bool wasLive)
     {
-        var now = ActiveInHierarchy && IsLive;
+        var live = IsLive;
+        if (live && !wasLive) Runtime.Current.AnnounceTree(this);
+        var now = live && IsActiveInHierarchyUnchecked;
         var was = wasActiveInHierarchy && wasLive;
         if (now == was) return;
         if (now) Lifecycle.ActivateTree(this);
@@ -230,8 +345,8 @@ public sealed partial class SceneObject : EngineObject
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (!IsLive || !ActiveInHierarchy) return;
-        if (b.Enabled)
+        if (!IsLive || !IsActiveInHierarchyUnchecked) return;
+        if (b.EnabledUnchecked)
         {
             if (!b.Awoken) Lifecycle.Wake(b);
             else Lifecycle.CallEnable(b);

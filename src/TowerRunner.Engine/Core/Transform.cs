@@ -15,15 +15,47 @@ public sealed class Transform : Component
     private Transform? _parent;
     private readonly List<Transform> _children = [];
 
-    /// <summary>Bumped on every change of this transform's local values or parent; physics reads it.</summary>
+    /// <summary>
+    /// Bumped on every change of this transform's own local values or parent (not when an ancestor
+    /// moves); physics reads it.
+    /// </summary>
     public int Version { get; private set; }
 
-    public Transform? Parent => _parent;
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public Transform? Parent
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _parent;
+        }
+        set => SetParent(value, keepWorldPosition: true);
+    }
+
+    internal Transform? ParentUnchecked => _parent;
+    internal List<Transform> ChildList => _children;
+
+    public IReadOnlyList<Transform> Children
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _children;
+        }
+    }
+
+    public int ChildCount => Children.Count;
+    public Transform GetChild(int index) => Children[index];
 
     public Transform Root
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return RootUnchecked;
+        }
+    }
+
+    internal Transform RootUnchecked
     {
         get
         {
@@ -35,25 +67,52 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; Version++; }
+        get
+        {
+            ThrowIfDestroyed();
+            return _localPosition;
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            _localPosition = value;
+            Version++;
+        }
     }
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        get
+        {
+            ThrowIfDestroyed();
+            return _localRotation;
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            _localRotation = Quaternion.Normalize(value);
+            Version++;
+        }
     }
 
     public Vector3 LocalScale
     {
-        get => _localScale;
-        set { _localScale = value; Version++; }
+        get
+        {
+            ThrowIfDestroyed();
+            return _localScale;
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            _localScale = value;
+            Version++;
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEuler(_localRotation);
+        get => MathUtil.ToEuler(LocalRotation);
         set => LocalRotation = MathUtil.Euler(value);
     }
 
@@ -62,25 +121,46 @@ public sealed class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                        Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? local : local * _parent.LocalToWorld;
+            ThrowIfDestroyed();
+            return LocalToWorldUnchecked;
         }
     }
 
+    private Matrix4x4 LocalToWorldUnchecked
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                        Matrix4x4.CreateTranslation(_localPosition);
+            return _parent is null ? local : local * _parent.LocalToWorldUnchecked;
+        }
+    }
+
+    /// <summary>World-to-local matrix; identity when a zero scale makes the transform singular.</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
+        get
+        {
+            ThrowIfDestroyed();
+            return _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldUnchecked);
+        }
         set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal);
     }
 
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        get
+        {
+            ThrowIfDestroyed();
+            return WorldRotationUnchecked;
+        }
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.WorldRotationUnchecked) * value;
     }
+
+    private Quaternion WorldRotationUnchecked =>
+        _parent is null ? _localRotation : Quaternion.Normalize(_parent.WorldRotationUnchecked * _localRotation);
 
     public Vector3 EulerAngles
     {
@@ -88,11 +168,29 @@ public sealed class Transform : Component
         set => Rotation = MathUtil.Euler(value);
     }
 
-    /// <summary>The world scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    /// <summary>The world scale: the product of the local scales up the chain, ignoring skew from rotated, non-uniformly scaled parents.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return LossyScaleUnchecked;
+        }
+    }
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    private Vector3 LossyScaleUnchecked => _parent is null ? _localScale : _parent.LossyScaleUnchecked * _localScale;
+
+    /// <summary>World +z of this transform.</summary>
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = MathUtil.LookRotation(value, Vector3.UnitY);
+    }
+
+    /// <summary>World +x of this transform.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>World +y of this transform.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -103,12 +201,22 @@ public sealed class Transform : Component
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
+    /// <summary>Turns by Euler angles in degrees, about the local axes (<paramref name="worldSpace"/>: about the world axes).</summary>
+    public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
+    {
+        var delta = MathUtil.Euler(eulerDegrees);
+        Rotation = worldSpace ? delta * Rotation : Rotation * delta;
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    /// <summary>Turns the transform so that its forward points at <paramref name="target"/>.</summary>
+    /// <summary>
+    /// Turns the transform so that its forward points at <paramref name="target"/> and its up is as close
+    /// to <paramref name="up"/> (default world up) as it can be. Does nothing when the target is where the transform is.
+    /// </summary>
     public void LookAt(Vector3 target, Vector3? up = null)
     {
         var dir = target - Position;
@@ -119,56 +227,65 @@ public sealed class Transform : Component
     public void LookAt(Transform target, Vector3? up = null) => LookAt(target.Position, up);
 
     /// <summary>
-    /// Re-parents this transform. With <paramref name="keepWorldPosition"/> the world pose stays where it
-    /// was; without it the local values are kept and the world pose moves with the new parent.
+    /// Re-parents this transform (null: to the root of the scene it is in). With
+    /// <paramref name="keepWorldPosition"/> the world position, rotation and (lossy) scale stay where
+    /// they were; without it the local values are kept and the world pose moves with the new parent.
+    /// Moving into or out of a live scene, or under an inactive parent, wakes or puts to sleep the
+    /// subtree's behaviours before this returns.
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorldPosition = true)
     {
-        if (parent == this) throw new InvalidOperationException("A transform cannot be its own parent.");
+        ThrowIfDestroyed();
+        if (parent is not null && parent.IsDestroyed) throw new ObjectDestroyedException(parent);
+        if (ReferenceEquals(parent, this)) throw new InvalidOperationException("A transform cannot be its own parent.");
         for (var p = parent; p is not null; p = p._parent)
-            if (p == this) throw new InvalidOperationException("A transform cannot be parented to its own child.");
+            if (ReferenceEquals(p, this)) throw new InvalidOperationException("A transform cannot be parented to its own child.");
         if (ReferenceEquals(parent, _parent)) return;
 
+        var owner = OwnerOrNull!;
         var worldPos = Position;
         var worldRot = Rotation;
-        var worldScale = LossyScale;
-        var wasActive = SceneObject.ActiveInHierarchy;
-        var wasLive = SceneObject.IsLive;
-        var formerScene = SceneObject.Scene;
+        var worldScale = LossyScaleUnchecked;
+        var wasActive = owner.IsActiveInHierarchyUnchecked;
+        var wasLive = owner.IsLive;
+        var formerScene = owner.SceneUnchecked;
 
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        SceneObject.OnParentChanged(formerScene, parent?.SceneObject);
+        owner.OnParentChanged(formerScene, parent?.OwnerOrNull);
 
         if (keepWorldPosition)
         {
             Position = worldPos;
             Rotation = worldRot;
-            var ps = parent?.LossyScale ?? Vector3.One;
+            var ps = parent?.LossyScaleUnchecked ?? Vector3.One;
             LocalScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
         Version++;
-        SceneObject.RefreshActivation(wasActive, wasLive);
+        owner.RefreshActivation(wasActive, wasLive);
     }
 
-    /// <summary>Finds a direct or deeper child by name (a path with '/' walks down level by level).</summary>
+    /// <summary>Finds a direct child by name; a path with '/' walks down level by level.</summary>
     public Transform? Find(string path)
     {
+        ThrowIfDestroyed();
         var t = this;
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
             foreach (var c in t._children)
-                if (c.SceneObject.Name == part) { next = c; break; }
+                if (c.OwnerOrNull!.Name == part) { next = c; break; }
             if (next is null) return null;
             t = next;
         }
         return t;
     }
 
+    /// <summary>True for this transform itself and for any transform below <paramref name="other"/>.</summary>
     public bool IsChildOf(Transform other)
     {
+        ThrowIfDestroyed();
         for (var t = this; t is not null; t = t._parent)
             if (ReferenceEquals(t, other)) return true;
         return false;

@@ -1,10 +1,16 @@
 namespace TowerRunner.Engine;
 
-/// <summary>The engine's log: fixed texts to standard output and, when opened on a folder, to a log file.</summary>
+/// <summary>
+/// The engine's log: fixed texts to standard output and, when opened on a folder, to
+/// <c>tower-runner.log</c> there (appended, one timestamped line per entry, flushed at once). Warnings
+/// and errors carry a <c>warn: </c> / <c>error: </c> prefix. Safe to call from any thread. If the file
+/// stops accepting lines, logging goes on to the console only.
+/// </summary>
 public sealed class Log : IDisposable
 {
     public const string FileName = "tower-runner.log";
 
+    private readonly object _gate = new();
     private readonly TextWriter? _console;
     private StreamWriter? _file;
     private readonly List<string>? _memory;
@@ -23,26 +29,40 @@ public sealed class Log : IDisposable
     public static Log Memory() => new(null, null, []);
 
     /// <summary>Standard output and <c>folder/tower-runner.log</c> (the folder is made if needed).</summary>
-    public static Log ToFolder(string folder, bool echoToConsole = true)
+    public static Log ToFolder(string folder, bool echoToConsole = true) =>
+        ToFolder(folder, echoToConsole ? System.Console.Out : null);
+
+    /// <summary>
+    /// <paramref name="console"/> (may be null) and <c>folder/tower-runner.log</c>. A folder that cannot
+    /// hold the file is reported once on the console and the log goes on without it.
+    /// </summary>
+    public static Log ToFolder(string folder, TextWriter? console)
     {
         StreamWriter? file = null;
         string? problem = null;
         try
         {
             Directory.CreateDirectory(folder);
-            file = new StreamWriter(new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.Read))
+            file = new StreamWriter(new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
             { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
         }
-        var log = new Log(echoToConsole ? System.Console.Out : null, file, null);
+        var log = new Log(console, file, null);
         if (problem is not null) log.Warn($"The log file cannot be written in {folder} ({problem}); logging to the console only.");
         return log;
     }
 
-    public IReadOnlyList<string> Lines => _memory ?? (IReadOnlyList<string>)[];
+    /// <summary>The lines of a <see cref="Memory"/> log (a copy); empty for the others.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_gate) return _memory is null ? [] : _memory.ToArray();
+        }
+    }
 
     public void Info(string text) => Write("info", text);
     public void Warn(string text) => Write("warn", text);
@@ -51,19 +71,31 @@ public sealed class Log : IDisposable
     private void Write(string level, string text)
     {
         var line = level == "info" ? text : $"{level}: {text}";
-        _memory?.Add(line);
-        _console?.WriteLine(line);
-        try
+        lock (_gate)
         {
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}");
-        }
-        catch (IOException)
-        {
-            _file = null;
+            _memory?.Add(line);
+            _console?.WriteLine(line);
+            if (_file is null) return;
+            try
+            {
+                _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}");
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                _file = null;
+                _console?.WriteLine($"warn: the log file stopped accepting lines ({e.Message}); logging to the console only.");
+            }
         }
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
 }
 
 /// <summary>Static access to the current runtime's log, for game code.</summary>

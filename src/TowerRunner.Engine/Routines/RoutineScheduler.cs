@@ -12,8 +12,12 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
-            throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive or destroyed.");
+        ArgumentNullException.ThrowIfNull(body);
+        if (owner.IsDestroyed) throw new ObjectDestroyedException(owner);
+        var o = owner.SceneObject;
+        if (!o.IsLive || !o.IsActiveInHierarchyUnchecked)
+            throw new InvalidOperationException(
+                $"Cannot start a routine on {owner}: its object is inactive, a template, or in a scene still being built.");
         var r = new Routine(owner, body);
         (owner.Routines ??= []).Add(r);
         Advance(r);
@@ -64,7 +68,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
         var clock = runtime.Clock;
         while (r.IsRunning)
         {
-            if (r.Owner.IsDestroyed || r.Owner.OwnerOrNull is not { ActiveInHierarchy: true })
+            if (r.Owner.IsDestroyed || r.Owner.OwnerOrNull is not { IsDestroyed: false, IsActiveInHierarchyUnchecked: true })
             {
                 r.Stop();
                 return;
@@ -99,11 +103,11 @@ internal sealed class RoutineScheduler(Runtime runtime)
                     return;
                 case WaitForSeconds w:
                     r.Kind = Routine.WaitKind.ScaledTime;
-                    r.WakeTime = clock.TimeSinceStart + Math.Max(0f, w.Seconds);
+                    r.WakeTime = clock.TimeSinceStart + NonNegative(w.Seconds);
                     return;
                 case WaitForSecondsRealtime w:
                     r.Kind = Routine.WaitKind.RealTime;
-                    r.WakeTime = clock.RealTimeSinceStart + Math.Max(0f, w.Seconds);
+                    r.WakeTime = clock.RealTimeSinceStart + NonNegative(w.Seconds);
                     return;
                 case WaitForEndOfFrame:
                     r.Kind = Routine.WaitKind.EndOfFrame;
@@ -139,4 +143,6 @@ internal sealed class RoutineScheduler(Runtime runtime)
             }
         }
     }
+
+    private static double NonNegative(float seconds) => seconds > 0f ? seconds : 0.0;
 }

@@ -23,6 +23,8 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    internal List<SceneObject> RootList => _roots;
+
     internal void AddRoot(SceneObject o)
     {
         o.RootScene = this;
@@ -41,7 +43,11 @@ public sealed class Scene
 /// <summary>An entry of the build list: a name and the code that lays the scene out.</summary>
 public sealed record SceneDefinition(string Name, Action<Scene> Build);
 
-/// <summary>A scene load in progress, spread over several frames.</summary>
+/// <summary>
+/// A scene load in progress, spread over several frames: <see cref="Progress"/> climbs from 0 to 0.9
+/// while the load "reads", and reaches 1 with <see cref="IsDone"/> at the end of the frame in which the
+/// scene becomes active.
+/// </summary>
 public sealed class SceneLoadOperation
 {
     /// <summary>From 0 to 1; 1 once the scene is active.</summary>

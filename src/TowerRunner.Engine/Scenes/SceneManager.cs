@@ -2,9 +2,14 @@ namespace TowerRunner.Engine;
 
 /// <summary>
 /// The build list and the loaded scenes. One scene is active at a time, beside the scene of objects
-/// that survive scene loads. Loads finish at the end of the frame: the old scene's objects are
-/// destroyed, the new scene is built, then woken object by object in hierarchy order; their Starts
-/// run before the new scene's first frame callback.
+/// that survive scene loads. <see cref="LoadScene(int)"/> finishes at the end of the frame,
+/// <see cref="LoadSceneAsync(int)"/> at the end of its <see cref="AsyncLoadFrames"/>th frame. Loading
+/// builds the new scene first (its objects are created but not woken), makes it active, destroys the
+/// old scene's objects, then wakes the new ones object by object in hierarchy order (Awake, OnEnable);
+/// their Starts run before the new scene's first frame callback. A builder that throws leaves the old
+/// scene active and untouched; its half-built objects are discarded and the error goes to the caller
+/// (for end-of-frame loads: out of <see cref="Runtime.EndFrame"/>). When several loads come due in
+/// the same frame they are applied in the order they were asked for, so the last one stays active.
 /// </summary>
 public sealed class SceneManager
 {
@@ -14,12 +19,20 @@ public sealed class SceneManager
     private readonly Runtime _runtime;
     private readonly List<SceneDefinition> _build = [];
     private readonly List<SceneLoadOperation> _async = [];
-    private (int Index, SceneLoadOperation? Op)? _pending;
+    private readonly List<(int Index, SceneLoadOperation? Op)> _pending = [];
+    private readonly List<(int Index, SceneLoadOperation? Op)> _applying = [];
+    private readonly Scene[] _loadedWithActive = new Scene[2];
+    private readonly Scene[] _loadedAlone = new Scene[1];
     private readonly Scene _persistent = new("KeepAcrossLoads", -1) { IsAwake = true };
     private Scene? _active;
     private Scene? _loading;
 
-    internal SceneManager(Runtime runtime) => _runtime = runtime;
+    internal SceneManager(Runtime runtime)
+    {
+        _runtime = runtime;
+        _loadedAlone[0] = _persistent;
+        _loadedWithActive[1] = _persistent;
+    }
 
     public IReadOnlyList<SceneDefinition> BuildList => _build;
     public int SceneCountInBuild => _build.Count;
@@ -29,12 +42,16 @@ public sealed class SceneManager
 
     public Scene PersistentScene => _persistent;
 
-    public IEnumerable<Scene> LoadedScenes
+    /// <summary>The active scene (if any), then the survive-loads scene.</summary>
+    public IEnumerable<Scene> LoadedScenes => LoadedSceneList;
+
+    internal Scene[] LoadedSceneList
     {
         get
         {
-            if (_active is not null) yield return _active;
-            yield return _persistent;
+            if (_active is null) return _loadedAlone;
+            _loadedWithActive[0] = _active;
+            return _loadedWithActive;
         }
     }
 
@@ -63,7 +80,7 @@ public sealed class SceneManager
     public void LoadScene(int buildIndex)
     {
         CheckIndex(buildIndex);
-        _pending = (buildIndex, null);
+        _pending.Add((buildIndex, null));
     }
 
     public void LoadScene(string name) => LoadScene(IndexOrThrow(name));
@@ -104,37 +121,53 @@ public sealed class SceneManager
             op.Progress = MathF.Min(0.9f, 0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
             if (op.FramesLeft > 0) continue;
             _async.RemoveAt(i--);
-            _pending = (op.BuildIndex, op);
+            _pending.Add((op.BuildIndex, op));
         }
-        if (_pending is not { } p) return;
-        _pending = null;
-        Activate(p.Index);
-        if (p.Op is { } done)
+        if (_pending.Count == 0) return;
+        _applying.Clear();
+        _applying.AddRange(_pending);
+        _pending.Clear();
+        foreach (var (index, op) in _applying)
         {
-            done.Progress = 1f;
-            done.IsDone = true;
-            done.RaiseCompleted();
+            Activate(index);
+            if (op is null) continue;
+            op.Progress = 1f;
+            op.IsDone = true;
+            op.RaiseCompleted();
         }
+        _applying.Clear();
     }
 
     private Scene Activate(int index, SceneDefinition? adHoc = null)
     {
         var def = adHoc ?? _build[index];
-        if (_active is not null) Unload(_active);
         var scene = new Scene(def.Name, index);
+        var outer = _loading;
         _loading = scene;
         try
         {
             def.Build(scene);
         }
-        finally
+        catch (Exception e)
         {
-            _loading = null;
+            _loading = outer;
+            scene.IsLoaded = false;
+            foreach (var root in scene.RootList.ToArray()) _runtime.Destroyer.DestroyNow(root);
+            throw new InvalidOperationException($"Building scene '{def.Name}' failed: {e.Message}", e);
         }
+        _loading = outer;
+
+        var old = _active;
         _active = scene;
+        if (old is not null) Unload(old);
+
         scene.IsAwake = true;
-        foreach (var root in scene.Roots.ToArray())
-            if (root.ActiveInHierarchy && !root.IsDestroyed) Lifecycle.ActivateTree(root);
+        var roots = scene.RootList.ToArray();
+        foreach (var root in roots)
+            if (!root.IsDestroyed && ReferenceEquals(root.RootScene, scene)) _runtime.AnnounceTree(root);
+        foreach (var root in roots)
+            if (!root.IsDestroyed && ReferenceEquals(root.RootScene, scene) && root.IsActiveInHierarchyUnchecked)
+                Lifecycle.ActivateTree(root);
         SceneLoaded?.Invoke(scene);
         return scene;
     }
@@ -142,8 +175,9 @@ public sealed class SceneManager
     private void Unload(Scene scene)
     {
         _runtime.NotifySceneUnloading(scene);
-        foreach (var root in scene.Roots.ToArray()) _runtime.Destroyer.DestroyNow(root);
+        foreach (var root in scene.RootList.ToArray()) _runtime.Destroyer.DestroyNow(root);
         scene.IsLoaded = false;
+        scene.IsAwake = false;
         if (ReferenceEquals(_active, scene)) _active = null;
     }
 
@@ -156,12 +190,20 @@ public sealed class SceneManager
     /// <summary>Moves a root object (or the root of a component's object) into the survive-loads scene.</summary>
     internal void KeepAcrossLoads(EngineObject target)
     {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.IsDestroyed) throw new ObjectDestroyedException(target);
         var obj = target as SceneObject ?? (target as Component)?.SceneObject
             ?? throw new ArgumentException("Only objects and components can survive scene loads.");
         var root = obj.Transform.Root.SceneObject;
         if (ReferenceEquals(root.RootScene, _persistent)) return;
-        root.RootScene?.RemoveRoot(root);
+        if (root.RootScene is null)
+            throw new InvalidOperationException($"{root} is a template: only objects of a scene can survive scene loads.");
+        var wasActive = root.IsActiveInHierarchyUnchecked;
+        var wasLive = root.IsLive;
+        root.RootScene.RemoveRoot(root);
         _persistent.AddRoot(root);
+        // An object marked while its scene is still being built wakes now, in the scene that stays.
+        root.RefreshActivation(wasActive, wasLive);
     }
 
     private void CheckIndex(int i)

@@ -17,6 +17,7 @@ public sealed class IntStore
     private readonly string? _path;
     private readonly Log? _log;
     private bool _writeFailureReported;
+    private bool _keepOffDisk;
 
     private IntStore(string? path, Log? log)
     {
@@ -27,10 +28,10 @@ public sealed class IntStore
     /// <summary>A store that never touches the disk (tests, benchmarks).</summary>
     public static IntStore InMemory() => new(null, null);
 
-    /// <summary>Opens (or starts) the store in <paramref name="folder"/>.</summary>
+    /// <summary>Opens (or starts) the store in <paramref name="folder"/>; problems are reported to <paramref name="log"/> (default: standard output).</summary>
     public static IntStore Open(string folder, Log? log = null)
     {
-        var store = new IntStore(Path.Combine(folder, FileName), log);
+        var store = new IntStore(Path.Combine(Path.GetFullPath(folder), FileName), log ?? Log.Console());
         store.Load();
         return store;
     }
@@ -40,9 +41,17 @@ public sealed class IntStore
     /// <summary>True once a write could not reach the disk; the values still work in memory.</summary>
     public bool IsMemoryOnly { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
 
     public void SetInt(string key, int value)
     {
@@ -54,6 +63,7 @@ public sealed class IntStore
 
     public void DeleteKey(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         if (_values.Remove(key)) Save();
     }
 
@@ -68,7 +78,7 @@ public sealed class IntStore
     /// <summary>Writes the whole store atomically. Called by every change; safe to call again.</summary>
     public void Save()
     {
-        if (_path is null) return;
+        if (_path is null || _keepOffDisk) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
@@ -102,12 +112,31 @@ public sealed class IntStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            try { File.Move(_path, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved)"; }
             _values.Clear();
-            _log?.Warn($"The save file {_path} could not be read ({e.Message}); it was moved to {aside} and the game starts from defaults.");
+            var aside = FreeAsidePath(_path);
+            try
+            {
+                File.Move(_path, aside, overwrite: false);
+                _log?.Warn($"The save file {_path} could not be read ({e.Message}); it was moved to {aside} and the game starts from defaults.");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                // Never write over a file we could neither read nor set aside.
+                IsMemoryOnly = true;
+                _keepOffDisk = true;
+                _log?.Warn($"The save file {_path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); " +
+                           "the game starts from defaults and keeps progress in memory for this run.");
+            }
         }
+    }
+
+    /// <summary><c>saves.json.corrupt-20250101-120000</c>, with a counter when that name is taken: an earlier set-aside file is never overwritten.</summary>
+    private static string FreeAsidePath(string path)
+    {
+        var stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var candidate = stem;
+        for (var n = 2; File.Exists(candidate); n++) candidate = $"{stem}-{n}";
+        return candidate;
     }
 }
 
