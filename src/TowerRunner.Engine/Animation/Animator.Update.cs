@@ -34,6 +34,7 @@ public sealed partial class Animator
         }
         if (_previous is null) TakeTransition();
         MoveRoot(dt);
+        if (_current.Tracks.Count > 0) ApplyTracks();
     }
 
     private void TakeTransition()

@@ -17,7 +17,7 @@ public sealed record AnimatorParameter(string Name, AnimatorParameterType Type, 
 
 /// <summary>
 /// One named state: a clip of <see cref="Length"/> seconds played at <see cref="Speed"/>, looping or
-/// holding its last pose. <see cref="RootVelocity"/> is the motion the clip would carry (local units
+/// holding its last pose, optionally posing objects through keyframed <see cref="Tracks"/>. <see cref="RootVelocity"/> is the motion the clip would carry (local units
 /// per second); it moves the object only when the animator applies root motion.
 /// </summary>
 public sealed class AnimatorState(string name, float length, bool loop)
@@ -29,6 +29,16 @@ public sealed class AnimatorState(string name, float length, bool loop)
     public float Speed { get; set; } = 1f;
     public System.Numerics.Vector3 RootVelocity { get; set; }
     internal readonly List<AnimatorTransition> Transitions = [];
+    private readonly List<AnimationTrack> _tracks = [];
+
+    /// <summary>Keyframed transform values this state poses while it plays (times in clip seconds).</summary>
+    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
+
+    public AnimatorState AddTrack(string path, AnimatedProperty property, params Keyframe[] keys)
+    {
+        _tracks.Add(new AnimationTrack(path, property, keys));
+        return this;
+    }
 }
 
 /// <summary>

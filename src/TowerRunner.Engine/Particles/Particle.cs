@@ -19,9 +19,9 @@ public struct Particle
 }
 
 /// <summary>A value drawn uniformly between <see cref="Min"/> and <see cref="Max"/> for each particle.</summary>
-public readonly record struct Range(float Min, float Max)
+public readonly record struct MinMax(float Min, float Max)
 {
-    public static implicit operator Range(float value) => new(value, value);
+    public static implicit operator MinMax(float value) => new(value, value);
 }
 
 /// <summary>A number of particles emitted at once, <see cref="Time"/> seconds into each play cycle.</summary>

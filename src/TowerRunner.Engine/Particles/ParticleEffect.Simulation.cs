@@ -130,7 +130,7 @@ public sealed partial class ParticleEffect
         }
     }
 
-    private float Draw(Range r) => r.Min + (r.Max - r.Min) * Next01();
+    private float Draw(MinMax r) => r.Min + (r.Max - r.Min) * Next01();
 
     private float Next01()
     {

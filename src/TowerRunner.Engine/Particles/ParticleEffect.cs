@@ -30,9 +30,9 @@ public sealed partial class ParticleEffect : Behaviour
     public Burst[] Bursts = [];
 
     // Each particle's start.
-    public Range Lifetime = new(1f, 1f);
-    public Range Speed = new(1f, 1f);
-    public Range Size = new(0.1f, 0.1f);
+    public MinMax Lifetime = new(1f, 1f);
+    public MinMax Speed = new(1f, 1f);
+    public MinMax Size = new(0.1f, 0.1f);
     public Vector3 Direction = Vector3.UnitY;
     /// <summary>Full cone angle in degrees around <see cref="Direction"/>; 0 is a straight jet, 360 all round.</summary>
     public float Spread = 30f;

@@ -195,4 +195,33 @@ public class AnimatorTests
         run.Advance(0.5f);
         Assert.Equal(1f, a.Transform.Position.Z, 3);
     }
+
+    [Fact]
+    public void Enabling_a_chest_animator_plays_its_keyframed_opening_once()
+    {
+        using var run = new HeadlessRunner(frameSeconds: Frame);
+        var c = new AnimatorController("chest");
+        c.AddState("Open", 1f, loop: false)
+            .AddTrack("Lid", AnimatedProperty.LocalEulerAngles, new Keyframe(0f, System.Numerics.Vector3.Zero), new Keyframe(1f, new(-100f, 0f, 0f)))
+            .AddTrack("Lid", AnimatedProperty.LocalPosition, new Keyframe(0f, new(0f, 1f, 0f)), new Keyframe(0.5f, new(0f, 2f, 0f)));
+        Animator? a = null;
+        Transform? lid = null;
+        run.Load("chest", _ =>
+        {
+            var chest = new SceneObject("chest");
+            lid = chest.CreateChild("Lid").Transform;
+            a = chest.AddComponent<Animator>();
+            a.Controller = c;
+            a.Enabled = false;
+        });
+        run.Advance(1f);
+        Assert.Equal(System.Numerics.Quaternion.Identity, lid!.LocalRotation);
+        a!.Enabled = true;
+        run.Advance(0.25f);
+        Assert.Equal(25f, MathUtil.Angle(lid.LocalRotation, System.Numerics.Quaternion.Identity), 2);
+        Assert.Equal(1.5f, lid.LocalPosition.Y, 3);
+        run.Advance(2f);
+        Assert.Equal(100f, MathUtil.Angle(lid.LocalRotation, System.Numerics.Quaternion.Identity), 2);
+        Assert.Equal(2f, lid.LocalPosition.Y, 3);
+    }
 }

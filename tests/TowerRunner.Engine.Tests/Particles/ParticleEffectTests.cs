@@ -59,7 +59,7 @@ public class ParticleEffectTests
             e.Loop = false;
             e.Duration = 0.5f;
             e.RatePerSecond = 20f;
-            e.Lifetime = new Range(0.3f, 0.3f);
+            e.Lifetime = new MinMax(0.3f, 0.3f);
             e.StopAction = StopAction.Destroy;
         });
         using var _ = run;
