@@ -13,10 +13,13 @@ internal sealed class BehaviourRegistry
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<Behaviour> _startBatch = [];
 
-    public int Count => _update.LiveCount + _fixed.LiveCount + _late.LiveCount;
+    /// <summary>Enabled behaviours of live, active objects (each counted once, whatever callbacks it has).</summary>
+    public int Count { get; private set; }
 
+    /// <summary>Called once per enable (the lifecycle guards against doubles).</summary>
     public void Add(Behaviour b)
     {
+        Count++;
         var hooks = Hooks.For(b.GetType());
         if (hooks.Fixed) _fixed.Add(b);
         if (hooks.Update) _update.Add(b);
@@ -25,6 +28,7 @@ internal sealed class BehaviourRegistry
 
     public void Remove(Behaviour b)
     {
+        Count--;
         _fixed.Remove(b);
         _update.Remove(b);
         _late.Remove(b);

@@ -31,7 +31,7 @@ internal sealed class Destroyer(Runtime runtime)
         var now = runtime.Clock.TimeSinceStart;
         for (var i = 0; i < _delayed.Count; i++)
         {
-            if (_delayed[i].DueTime > now + 1e-9) continue;
+            if (_delayed[i].DueTime > now + FrameClock.TimeTolerance) continue;
             var t = _delayed[i].Target;
             if (_queued.Add(t)) _due.Add(t);
             _delayed.RemoveAt(i--);

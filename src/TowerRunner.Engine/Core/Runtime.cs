@@ -11,7 +11,8 @@ public sealed partial class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _current;
 
-    private readonly List<EngineSystem> _systems = [];
+    // Phases walk an array that registration replaces, so a system asked for during a phase joins from the next one.
+    private EngineSystem[] _systems = [];
     private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
 
     /// <summary>The runtime of this thread. Throws when none was made current.</summary>
@@ -52,8 +53,10 @@ public sealed partial class Runtime : IDisposable
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T { Runtime = this };
         _systemsByType[typeof(T)] = sys;
-        var at = _systems.FindIndex(x => x.Order > sys.Order);
-        if (at < 0) _systems.Add(sys); else _systems.Insert(at, sys);
+        var list = new List<EngineSystem>(_systems);
+        var at = list.FindIndex(x => x.Order > sys.Order);
+        if (at < 0) list.Add(sys); else list.Insert(at, sys);
+        _systems = list.ToArray();
         return sys;
     }
 
@@ -70,7 +73,7 @@ public sealed partial class Runtime : IDisposable
 
     internal void AnnounceTree(SceneObject root)
     {
-        if (_systems.Count == 0) return;
+        if (_systems.Length == 0) return;
         var all = new List<SceneObject>();
         root.CollectTree(all);
         foreach (var o in all)

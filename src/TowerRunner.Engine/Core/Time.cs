@@ -9,6 +9,12 @@ public sealed class FrameClock
     /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
     public const int MaxPhysicsStepsPerFrame = 5;
 
+    /// <summary>
+    /// Timed waits and delayed destroys count as due this close to their time: frame times are floats,
+    /// so fifty frames of 0.02 s add up to a hair under one second.
+    /// </summary>
+    public const double TimeTolerance = 1e-5;
+
     private float _timeScale = 1f;
 
     /// <summary>Scaled seconds since the runtime started (inside a physics step: the step's time).</summary>

@@ -54,8 +54,8 @@ internal sealed class RoutineScheduler(Runtime runtime)
         return r.Kind switch
         {
             Routine.WaitKind.NextFrame => true,
-            Routine.WaitKind.ScaledTime => clock.TimeSinceStart >= r.WakeTime - 1e-9,
-            Routine.WaitKind.RealTime => clock.RealTimeSinceStart >= r.WakeTime - 1e-9,
+            Routine.WaitKind.ScaledTime => clock.TimeSinceStart >= r.WakeTime - FrameClock.TimeTolerance,
+            Routine.WaitKind.RealTime => clock.RealTimeSinceStart >= r.WakeTime - FrameClock.TimeTolerance,
             Routine.WaitKind.Condition => r.Condition!() != r.ConditionWhile,
             Routine.WaitKind.Routine => r.Awaited is not { IsRunning: true },
             _ => false,

@@ -1,0 +1,83 @@
+namespace TowerRunner.Engine.Tests.Core;
+
+public class SystemTests
+{
+    private sealed class Tracker : EngineSystem
+    {
+        public readonly List<string> Seen = [];
+        protected internal override void ComponentAdded(Component component) =>
+            Seen.Add($"{component.GetType().Name}@{component.Name}");
+        protected internal override void Destroying(EngineObject target)
+        {
+            if (target is SceneObject o) Seen.Add($"destroying {o.Name}");
+        }
+    }
+
+    private sealed class Box : Component;
+
+    private sealed class AwakeReporter : Behaviour
+    {
+        protected internal override void Awake() => Runtime.Current.GetSystem<Tracker>().Seen.Add($"Awake@{Name}");
+    }
+
+    [Fact]
+    public void Systems_hear_once_of_each_component_that_enters_a_live_scene_before_its_object_wakes()
+    {
+        using var runner = new HeadlessRunner();
+        var tracker = runner.Runtime.GetSystem<Tracker>();
+        runner.Load("level", _ =>
+        {
+            var a = new SceneObject("built");
+            a.AddComponent<Box>();
+            a.AddComponent<AwakeReporter>();
+            Assert.Empty(tracker.Seen); // not yet: the scene is still being built
+        });
+        Assert.Equal(["Box@built", "AwakeReporter@built", "Awake@built"], tracker.Seen);
+
+        tracker.Seen.Clear();
+        var template = SceneObject.CreateTemplate("copy");
+        template.AddComponent<Box>();
+        template.CreateChild("copy-child").AddComponent<Box>();
+        Assert.Empty(tracker.Seen);
+        EngineObject.Instantiate(template);
+        Assert.Equal(["Box@copy", "Box@copy-child"], tracker.Seen);
+
+        tracker.Seen.Clear();
+        var sleeper = new SceneObject("sleeper");
+        sleeper.SetActive(false);
+        sleeper.AddComponent<Box>();                                  // inactive objects are announced too
+        var loose = SceneObject.CreateTemplate("loose");
+        loose.AddComponent<Box>();
+        loose.Transform.SetParent(sleeper.Transform);                 // a template's object moved into the scene
+        sleeper.SetActive(true);                                      // activation does not announce again
+        Assert.Equal(["Box@sleeper", "Box@loose"], tracker.Seen);
+
+        tracker.Seen.Clear();
+        EngineObject.Destroy(sleeper);
+        runner.StepFrames(1);
+        Assert.Equal(["destroying sleeper", "destroying loose"], tracker.Seen);
+    }
+
+    private sealed class Early : EngineSystem
+    {
+        public override int Order => -10;
+        protected internal override void AfterUpdate(float dt) => Runtime.GetSystem<Journal>().Entries.Add("early");
+    }
+
+    private sealed class Late : EngineSystem
+    {
+        public override int Order => 10;
+        protected internal override void AfterUpdate(float dt) => Runtime.GetSystem<Journal>().Entries.Add("late");
+    }
+
+    [Fact]
+    public void Systems_run_by_order_whatever_order_they_were_first_asked_for()
+    {
+        using var world = new World();
+        world.Runtime.GetSystem<Late>();
+        world.Runtime.GetSystem<Early>();
+        Assert.Same(world.Runtime.GetSystem<Early>(), world.Runtime.FindSystem<Early>());
+        world.Step();
+        Assert.Equal(["early", "late"], world.Journal);
+    }
+}
