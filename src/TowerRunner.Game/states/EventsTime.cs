@@ -1,0 +1,8 @@
+namespace TowerRunner.Game;
+
+/// <summary>A named moment of the game clock.</summary>
+public sealed class EventsTime
+{
+    public string eventName = "";
+    public GameTime eventTime;
+}
