@@ -16,7 +16,7 @@ public sealed partial class Animator
         var current = _current!;
         var w = TransitionWeight;
         var cur = AnimatorStateInfo.Of(current, _currentTime).ClipTime;
-        foreach (var track in current.Tracks)
+        foreach (var track in current.TrackList)
         {
             var value = track.Sample(cur);
             if (_previous is not null && w < 1f && FindTrack(_previous, track) is { } from)
@@ -27,7 +27,7 @@ public sealed partial class Animator
 
     private static AnimationTrack? FindTrack(AnimatorState s, AnimationTrack like)
     {
-        foreach (var t in s.Tracks) if (t.Drives(like)) return t;
+        foreach (var t in s.TrackList) if (t.Drives(like)) return t;
         return null;
     }
 

@@ -4,8 +4,17 @@ namespace TowerRunner.Engine;
 
 public sealed partial class Animator
 {
-    /// <summary>How far root motion moved the object in the last advance (zero when it is off).</summary>
+    /// <summary>
+    /// The motion the playing states carried in the last advance (world units). It moves the object only
+    /// with <see cref="ApplyRootMotion"/>; without it, <see cref="RootPosition"/> says where it would be.
+    /// </summary>
     public Vector3 DeltaPosition { get; private set; }
+
+    /// <summary>Where the root motion puts the object: its position, plus the last delta when that was not applied.</summary>
+    public Vector3 RootPosition => ApplyRootMotion ? Transform.Position : Transform.Position + DeltaPosition;
+
+    /// <summary>The states carry no turning, so this is the object's rotation.</summary>
+    public Quaternion RootRotation => Transform.Rotation;
 
     /// <summary>True when some state of the controller carries root motion.</summary>
     public bool HasRootMotion
@@ -34,7 +43,7 @@ public sealed partial class Animator
         }
         if (_previous is null) TakeTransition();
         MoveRoot(dt);
-        if (_current.Tracks.Count > 0) ApplyTracks();
+        if (_current.TrackList.Count > 0) ApplyTracks();
     }
 
     private void TakeTransition()
@@ -73,11 +82,10 @@ public sealed partial class Animator
 
     private void MoveRoot(float dt)
     {
-        if (!ApplyRootMotion) { DeltaPosition = Vector3.Zero; return; }
         var w = TransitionWeight;
         var local = _current!.RootVelocity * w + (_previous?.RootVelocity ?? Vector3.Zero) * (1f - w);
         var t = Transform;
-        DeltaPosition = Vector3.Transform(local * dt, t.Rotation);
-        if (DeltaPosition != Vector3.Zero) t.Position += DeltaPosition;
+        DeltaPosition = local == Vector3.Zero ? Vector3.Zero : Vector3.Transform(local * dt, t.Rotation);
+        if (ApplyRootMotion && DeltaPosition != Vector3.Zero) t.Position += DeltaPosition;
     }
 }

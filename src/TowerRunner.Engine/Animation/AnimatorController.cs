@@ -29,14 +29,14 @@ public sealed class AnimatorState(string name, float length, bool loop)
     public float Speed { get; set; } = 1f;
     public System.Numerics.Vector3 RootVelocity { get; set; }
     internal readonly List<AnimatorTransition> Transitions = [];
-    private readonly List<AnimationTrack> _tracks = [];
+    internal readonly List<AnimationTrack> TrackList = [];
 
     /// <summary>Keyframed transform values this state poses while it plays (times in clip seconds).</summary>
-    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
+    public IReadOnlyList<AnimationTrack> Tracks => TrackList;
 
     public AnimatorState AddTrack(string path, AnimatedProperty property, params Keyframe[] keys)
     {
-        _tracks.Add(new AnimationTrack(path, property, keys));
+        TrackList.Add(new AnimationTrack(path, property, keys));
         return this;
     }
 }

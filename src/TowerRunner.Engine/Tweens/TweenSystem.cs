@@ -217,5 +217,11 @@ public sealed class TweenSystem : EngineSystem
         _activeCount = w;
     }
 
-    protected internal override void SceneUnloading(Scene scene) => Compact();
+    /// <summary>A destroyed target takes its tweens with it at once, without their callbacks.</summary>
+    protected internal override void Destroying(EngineObject target)
+    {
+        if (_activeCount == 0) return;
+        for (var i = 0; i < _activeCount; i++)
+            if (Get(_active[i].Slot, _active[i].Version) is { } d && Matches(d, target)) Release(d);
+    }
 }

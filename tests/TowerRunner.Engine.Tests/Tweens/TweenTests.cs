@@ -156,18 +156,26 @@ public class TweenTests
     }
 
     [Fact]
-    public void Destroying_the_target_kills_its_tweens_silently()
+    public void Destroying_the_target_kills_its_tweens_at_once_without_callbacks()
     {
         var (run, t) = Scene();
         using var _ = run;
-        var done = false;
-        var tween = t.TweenPosition(Vector3.One * 10, 1f).OnComplete(() => done = true);
+        var calls = 0;
+        var label = new SceneObject("label").AddComponent<AudioSource>(); // any component as a tween's target
+        var value = 0f;
+        var move = t.TweenPosition(Vector3.One * 10, 1f).OnComplete(() => calls++);
+        var fade = Tweens.To(() => value, v => value = v, 1f, 1f, target: label).OnComplete(() => calls++);
         run.StepFrames(2);
         EngineObject.Destroy(t.SceneObject);
+        EngineObject.Destroy(label.SceneObject);
         run.StepFrames(1);
+        Assert.False(move.IsActive);
+        Assert.False(fade.IsActive);
+        Assert.False(Tweens.IsTweening(t));
+        var frozen = value;
         run.Advance(2f);
-        Assert.False(tween.IsActive);
-        Assert.False(done);
+        Assert.Equal(0, calls);
+        Assert.Equal(frozen, value);
     }
 
     [Fact]
