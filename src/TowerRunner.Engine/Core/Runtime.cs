@@ -291,6 +291,8 @@ public sealed partial class Runtime : IDisposable
     {
         Scenes.UnloadAll();
         Destroyer.Flush();
+        foreach (var s in _systems)
+            if (s is IDisposable d) d.Dispose(); // systems holding files or threads (analytics) close them here
         if (ReferenceEquals(_current, this)) _current = null;
     }
 }

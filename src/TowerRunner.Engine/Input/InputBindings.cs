@@ -1,0 +1,122 @@
+using System.Text.Json;
+
+namespace TowerRunner.Engine;
+
+/// <summary>What can trigger a game action.</summary>
+public enum BindingTrigger
+{
+    /// <summary>The key goes down.</summary>
+    Key,
+    /// <summary>A short touch (or click) that barely moved.</summary>
+    Tap,
+    SwipeLeft,
+    SwipeRight,
+    SwipeUp,
+    SwipeDown,
+}
+
+/// <summary>One trigger of a named game action.</summary>
+public readonly record struct InputBinding(string Action, BindingTrigger Trigger, Key Key = Key.None)
+{
+    public override string ToString() => Trigger == BindingTrigger.Key ? $"{Action}: {Key}" : $"{Action}: {Trigger}";
+}
+
+/// <summary>
+/// Named game actions and what triggers them. Data: read from JSON shaped like
+/// <c>{ "Jump": ["Space", "Tap", "SwipeUp"], "MoveLeft": ["LeftArrow", "A", "SwipeLeft"] }</c>
+/// (each entry a <see cref="Key"/> name or a <see cref="BindingTrigger"/> gesture name, any letter case);
+/// <see cref="Defaults"/> are the game's own.
+/// </summary>
+public sealed class InputBindings
+{
+    public const string Jump = "Jump";
+    public const string MoveLeft = "MoveLeft";
+    public const string MoveRight = "MoveRight";
+    public const string MoveMiddle = "MoveMiddle";
+    public const string Pause = "Pause";
+
+    private readonly List<InputBinding> _items = [];
+
+    public IReadOnlyList<InputBinding> Items => _items;
+
+    public InputBindings Add(string action, Key key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(action);
+        _items.Add(new InputBinding(action, BindingTrigger.Key, key));
+        return this;
+    }
+
+    public InputBindings Add(string action, BindingTrigger gesture)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(action);
+        if (gesture == BindingTrigger.Key) throw new ArgumentException("give the key with Add(action, key)", nameof(gesture));
+        _items.Add(new InputBinding(action, gesture));
+        return this;
+    }
+
+    public void RemoveAction(string action) => _items.RemoveAll(b => b.Action == action);
+
+    public IEnumerable<string> Actions => _items.Select(b => b.Action).Distinct();
+
+    /// <summary>Jump: space, tap, swipe up. Lanes: arrows, A/S/D and sideways or downward swipes. Pause: escape.</summary>
+    public static InputBindings Defaults() => new InputBindings()
+        .Add(Jump, Key.Space).Add(Jump, BindingTrigger.Tap).Add(Jump, BindingTrigger.SwipeUp)
+        .Add(MoveLeft, Key.LeftArrow).Add(MoveLeft, Key.A).Add(MoveLeft, BindingTrigger.SwipeLeft)
+        .Add(MoveRight, Key.RightArrow).Add(MoveRight, Key.D).Add(MoveRight, BindingTrigger.SwipeRight)
+        .Add(MoveMiddle, Key.DownArrow).Add(MoveMiddle, Key.S).Add(MoveMiddle, BindingTrigger.SwipeDown)
+        .Add(Pause, Key.Escape);
+
+    /// <summary>
+    /// Reads bindings from JSON. A malformed document or an unknown trigger name throws a
+    /// <see cref="FormatException"/> naming <paramref name="source"/> and the offending entry.
+    /// </summary>
+    public static InputBindings FromJson(string json, string source = "bindings")
+    {
+        var result = new InputBindings();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"{source}: not valid JSON ({e.Message})", e);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new FormatException($"{source}: expected an object of action names to lists of keys and gestures");
+            foreach (var action in doc.RootElement.EnumerateObject())
+            {
+                if (action.Value.ValueKind != JsonValueKind.Array)
+                    throw new FormatException($"{source}: action '{action.Name}' must list its keys and gestures in an array");
+                foreach (var item in action.Value.EnumerateArray())
+                {
+                    var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : item.ToString();
+                    if (Enum.TryParse<BindingTrigger>(name, true, out var g) && g != BindingTrigger.Key) result.Add(action.Name, g);
+                    else if (Enum.TryParse<Key>(name, true, out var k) && k != Key.None && !int.TryParse(name, out _)) result.Add(action.Name, k);
+                    else throw new FormatException($"{source}: action '{action.Name}' has an unknown key or gesture '{name}'");
+                }
+            }
+        }
+        return result;
+    }
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var action in Actions)
+            {
+                w.WriteStartArray(action);
+                foreach (var b in _items)
+                    if (b.Action == action) w.WriteStringValue(b.Trigger == BindingTrigger.Key ? b.Key.ToString() : b.Trigger.ToString());
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+}

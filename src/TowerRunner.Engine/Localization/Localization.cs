@@ -1,0 +1,156 @@
+namespace TowerRunner.Engine;
+
+/// <summary>
+/// The current language and the phrase tables. Languages are known by name ("English", "Arabic";
+/// names match without regard to letter case and read back as first written). The choice is kept in
+/// the runtime's <see cref="IntStore"/> under <see cref="StoreKey"/> as the language's index in
+/// <see cref="Languages"/> (English 0, Arabic 1) and restored on first use. A phrase missing from the
+/// current language falls back to <see cref="DefaultLanguage"/>, then to its key (with one warning).
+/// </summary>
+public sealed class Localization : EngineSystem
+{
+    public const string StoreKey = "lang";
+    public const string English = "English";
+    public const string Arabic = "Arabic";
+    public const string DefaultLanguage = English;
+
+    private static readonly string[] RightToLeftLanguages = ["Arabic", "Persian", "Farsi", "Urdu", "Hebrew"];
+
+    private readonly List<string> _languages = [English, Arabic];
+    private readonly Dictionary<string, PhraseTable> _tables = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _missingReported = new(StringComparer.OrdinalIgnoreCase);
+    private string _current = DefaultLanguage;
+    private bool _restored;
+
+    /// <summary>Raised with the new language's name after the language changed.</summary>
+    public event Action<string>? LanguageChanged;
+
+    public IReadOnlyList<string> Languages => _languages;
+
+    public string CurrentLanguage
+    {
+        get
+        {
+            Restore();
+            return _current;
+        }
+        set => SetLanguage(value);
+    }
+
+    /// <summary>Whether the current language reads right to left.</summary>
+    public bool IsRightToLeft => IsRightToLeftLanguage(CurrentLanguage);
+
+    public static bool IsRightToLeftLanguage(string? language) =>
+        language is not null && RightToLeftLanguages.Contains(language, StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Makes <paramref name="language"/> current, remembers it for the next start and tells every listener.
+    /// An unknown name is reported and changes nothing (false). Choosing the current language again does nothing.
+    /// </summary>
+    public bool SetLanguage(string language)
+    {
+        Restore();
+        var known = Canonical(language);
+        if (known is null)
+        {
+            Runtime.Log.Warn($"Unknown language '{language}' (known: {string.Join(", ", _languages)}); the language stays {_current}.");
+            return false;
+        }
+        if (known == _current) return true;
+        _current = known;
+        Runtime.Store.SetInt(StoreKey, _languages.IndexOf(known));
+        LanguageChanged?.Invoke(known);
+        return true;
+    }
+
+    /// <summary>Adds (or replaces) a language's phrases; a new language is appended to <see cref="Languages"/>.</summary>
+    public void AddTable(PhraseTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var name = Canonical(table.Language);
+        if (name is null) _languages.Add(name = table.Language);
+        _tables[name] = table;
+        _missingReported.Clear();
+        if (_restored && string.Equals(name, _current, StringComparison.OrdinalIgnoreCase)) LanguageChanged?.Invoke(_current);
+    }
+
+    /// <summary>Reads one language's phrases from JSON text; a broken document is reported and the old table kept (false).</summary>
+    public bool LoadPhrases(string language, string json, string source = "phrases")
+    {
+        try
+        {
+            AddTable(PhraseTable.FromJson(language, json, source));
+            return true;
+        }
+        catch (FormatException e)
+        {
+            Runtime.Log.Warn($"Phrases not loaded: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads every <c>*.json</c> file of <paramref name="folder"/> as the phrases of the language its file is
+    /// named after (English.json, Arabic.json). Files that cannot be read are reported and skipped. Returns the number loaded.
+    /// </summary>
+    public int LoadFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            Runtime.Log.Warn($"The phrase folder {folder} does not exist; no phrases were loaded.");
+            return 0;
+        }
+        var loaded = 0;
+        foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            string json;
+            try
+            {
+                json = File.ReadAllText(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Runtime.Log.Warn($"Phrases not loaded: {file} cannot be read ({e.Message}).");
+                continue;
+            }
+            if (LoadPhrases(Path.GetFileNameWithoutExtension(file), json, file)) loaded++;
+        }
+        return loaded;
+    }
+
+    public PhraseTable? TableFor(string language) => _tables.GetValueOrDefault(language);
+
+    /// <summary>The phrase in the current language (or the default language); false when neither has it.</summary>
+    public bool TryTranslate(string key, out string text)
+    {
+        if (_tables.TryGetValue(CurrentLanguage, out var t) && t.TryGet(key, out text)) return true;
+        if (_tables.TryGetValue(DefaultLanguage, out var d) && d.TryGet(key, out text)) return true;
+        text = key;
+        return false;
+    }
+
+    /// <summary>The phrase in the current language, else the default language's, else the key itself.</summary>
+    public string Translate(string key)
+    {
+        if (TryTranslate(key, out var text)) return text;
+        if (_missingReported.Add(_current + "\n" + key))
+            Runtime.Log.Warn($"No phrase '{key}' in {_current} or {DefaultLanguage}; showing the key.");
+        return key;
+    }
+
+    private string? Canonical(string? language)
+    {
+        if (string.IsNullOrWhiteSpace(language)) return null;
+        foreach (var l in _languages)
+            if (string.Equals(l, language.Trim(), StringComparison.OrdinalIgnoreCase)) return l;
+        return null;
+    }
+
+    private void Restore()
+    {
+        if (_restored) return;
+        _restored = true;
+        var index = Runtime.Store.GetInt(StoreKey, 0);
+        _current = index >= 0 && index < _languages.Count ? _languages[index] : DefaultLanguage;
+    }
+}

@@ -1,0 +1,66 @@
+namespace TowerRunner.Engine;
+
+/// <summary>
+/// Writes the phrase <see cref="Key"/> of the current language into a label (the one on the same
+/// object unless <see cref="Target"/> is set) when enabled and whenever the language changes, while
+/// enabled. In a right-to-left language the phrase is shaped for display first (<see cref="ArabicShaper"/>)
+/// and the label set to read right to left. A disabled component leaves the label alone.
+/// </summary>
+public sealed class LocalizedText : Behaviour
+{
+    [Stored] private string _key = "";
+    [Stored] private Label? _target;
+    [Stored] private bool _shapeRightToLeft = true;
+    [Stored] private bool _keepDiacritics = true;
+    [Stored] private bool _easternDigits;
+    private Localization? _subscribed;
+
+    public string Key
+    {
+        get => _key;
+        set
+        {
+            _key = value ?? "";
+            if (IsActiveAndEnabled) Refresh();
+        }
+    }
+
+    public Label? Target
+    {
+        get => _target is { IsDestroyed: false } ? _target : OwnerOrNull is { IsDestroyed: false } o ? o.GetComponent<Label>() : null;
+        set => _target = value;
+    }
+
+    public bool ShapeRightToLeft { get => _shapeRightToLeft; set => _shapeRightToLeft = value; }
+    public bool KeepDiacritics { get => _keepDiacritics; set => _keepDiacritics = value; }
+    public bool EasternDigits { get => _easternDigits; set => _easternDigits = value; }
+
+    protected internal override void OnEnable()
+    {
+        _subscribed = Runtime.Current.GetSystem<Localization>();
+        _subscribed.LanguageChanged += OnLanguageChanged;
+        Refresh();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_subscribed is not null) _subscribed.LanguageChanged -= OnLanguageChanged;
+        _subscribed = null;
+    }
+
+    protected internal override void OnDestroy() => OnDisable();
+
+    private void OnLanguageChanged(string _) => Refresh();
+
+    /// <summary>Writes the phrase now.</summary>
+    public void Refresh()
+    {
+        if (Target is not { } label || _key.Length == 0) return;
+        var loc = Runtime.Current.GetSystem<Localization>();
+        var text = loc.Translate(_key);
+        var rtl = loc.IsRightToLeft;
+        if (rtl && _shapeRightToLeft) text = ArabicShaper.Shape(text, _keepDiacritics, _easternDigits);
+        label.Text = text;
+        label.Direction = rtl ? TextDirection.RightToLeft : TextDirection.LeftToRight;
+    }
+}

@@ -1,0 +1,121 @@
+namespace TowerRunner.Engine;
+
+/// <summary>Which way a label's text reads.</summary>
+public enum TextDirection
+{
+    /// <summary>Right to left when the text holds Arabic letters, else left to right.</summary>
+    Auto,
+    LeftToRight,
+    RightToLeft,
+}
+
+/// <summary>
+/// A text label: text, font size (canvas units), colour, alignment in its rectangle, word wrapping.
+/// Text is drawn as given, in display order: Arabic must be shaped first (<see cref="ArabicShaper"/>,
+/// <see cref="LocalizedText"/> does it). A disabled label is not drawn and keeps its text.
+/// </summary>
+public class Label : UIElement
+{
+    [Stored] private string _text = "";
+    [Stored] private float _fontSize = 36f;
+    [Stored] private Color _color = Color.White;
+    [Stored] private HorizontalAlign _alignment;
+    [Stored] private VerticalAlign _verticalAlignment;
+    [Stored] private bool _wordWrap = true;
+    [Stored] private bool _bold;
+    [Stored] private TextDirection _direction;
+
+    private readonly TextLayout _layout = new();
+    private List<TextRun>? _runs;
+
+    public Label() : base(raycastTarget: false) { }
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            _runs = null;
+        }
+    }
+
+    public float FontSize { get => _fontSize; set => _fontSize = MathF.Max(0f, value); }
+    public Color Color { get => _color; set => _color = value; }
+    public HorizontalAlign Alignment { get => _alignment; set => _alignment = value; }
+    public VerticalAlign VerticalAlignment { get => _verticalAlignment; set => _verticalAlignment = value; }
+    public bool WordWrap { get => _wordWrap; set => _wordWrap = value; }
+    public bool Bold
+    {
+        get => _bold;
+        set
+        {
+            _bold = value;
+            _runs = null;
+        }
+    }
+    public TextDirection Direction { get => _direction; set => _direction = value; }
+
+    /// <summary>The text reads right to left (by <see cref="Direction"/>, or detected for Auto).</summary>
+    public bool IsRightToLeft => _direction switch
+    {
+        TextDirection.RightToLeft => true,
+        TextDirection.LeftToRight => false,
+        _ => ArabicShaper.ContainsArabic(DisplayText),
+    };
+
+    /// <summary>The text as drawn (without markup for rich labels).</summary>
+    public virtual string DisplayText => _text;
+
+    /// <summary>The pieces of text with their looks.</summary>
+    public IReadOnlyList<TextRun> Runs => _runs ??= BuildRuns(_text);
+
+    /// <summary>Number of lines the text took the last time it was drawn.</summary>
+    public int LineCount => _layout.LineCount;
+
+    protected virtual List<TextRun> BuildRuns(string text) => text.Length == 0 ? [] : [new TextRun(text, null, _bold)];
+
+    /// <summary>Call when something that <see cref="BuildRuns"/> reads has changed.</summary>
+    protected void InvalidateRuns() => _runs = null;
+
+    protected internal override void Emit(UIDrawContext context, in Rect screenRect)
+    {
+        var runs = Runs;
+        if (runs.Count == 0 || _fontSize <= 0f || _color.A <= 0f && !HasOwnColors(runs)) return;
+        var size = _fontSize * context.Scale;
+        var rtl = IsRightToLeft;
+        _layout.Update(runs, runs, DisplayText, size, screenRect.Width, _wordWrap, rtl, context.Measurer);
+
+        var lineHeight = context.Measurer.LineHeight(size);
+        var blockHeight = lineHeight * _layout.LineCount;
+        var top = _verticalAlignment switch
+        {
+            VerticalAlign.Middle => screenRect.Y + (screenRect.Height - blockHeight) * 0.5f,
+            VerticalAlign.Bottom => screenRect.Bottom - blockHeight,
+            _ => screenRect.Y,
+        };
+        foreach (var p in _layout.Pieces)
+        {
+            var lineWidth = _layout.LineWidths[p.Line];
+            var left = _alignment switch
+            {
+                HorizontalAlign.Center => screenRect.X + (screenRect.Width - lineWidth) * 0.5f,
+                HorizontalAlign.Right => screenRect.Right - lineWidth,
+                _ => screenRect.X,
+            };
+            var color = p.Color ?? _color;
+            if (color.A <= 0f) continue;
+            var rect = new Rect(left + p.X, top + p.Line * lineHeight, p.Width, lineHeight);
+            context.List.Add(new UIDrawCommand(UIDrawKind.Text, rect, color, Text: p.Text, FontSize: size, Align: _alignment,
+                RightToLeft: rtl, Bold: p.Bold));
+        }
+    }
+
+    private static bool HasOwnColors(IReadOnlyList<TextRun> runs)
+    {
+        foreach (var r in runs) if (r.Color is { A: > 0f }) return true;
+        return false;
+    }
+}

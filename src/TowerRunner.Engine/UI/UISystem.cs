@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace TowerRunner.Engine;
+
+/// <summary>
+/// The UI of a runtime: its canvases, the draw list the host renders each frame, and the pointer's
+/// hit-testing. Draw order: canvases by sort order (then the order they were enabled); within a
+/// canvas, objects depth first (parents before children, children in order) and on each object its
+/// elements in component order; later is on top. Hit-testing walks the same order backwards, so the
+/// topmost element that is a raycast target wins. The host sets <see cref="ScreenSize"/> (or passes it to
+/// <see cref="BuildDrawList(Vector2)"/>) and, with its font, <see cref="TextMeasurer"/>.
+/// </summary>
+public sealed class UISystem : EngineSystem, IPointerHandler
+{
+    public static readonly Vector2 DefaultScreenSize = new(1920f, 1080f);
+
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<(UIElement Element, Rect ScreenRect, float Scale)> _ordered = [];
+    private readonly Dictionary<Finger, Button> _pressed = [];
+    private readonly UIDrawContext _context;
+    private long _orderedFrame = -1;
+    private Vector2 _orderedScreen;
+    private Button? _hovered;
+    private bool _registeredWithInput;
+
+    public UISystem()
+    {
+        DrawList = new UIDrawList();
+        _context = new UIDrawContext(DrawList);
+    }
+
+    public override int Order => -900;
+
+    /// <summary>The window size in pixels (the host keeps it current).</summary>
+    public Vector2 ScreenSize { get; set; } = DefaultScreenSize;
+
+    public ITextMeasurer TextMeasurer { get; set; } = MonospaceTextMeasurer.Instance;
+
+    /// <summary>The commands of the last <see cref="BuildDrawList()"/>.</summary>
+    public UIDrawList DrawList { get; }
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_registeredWithInput)
+        {
+            Runtime.GetSystem<InputSystem>().PointerHandler = this;
+            _registeredWithInput = true;
+        }
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        _orderedFrame = -1;
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _orderedFrame = -1;
+    }
+
+    // ---- drawing -----------------------------------------------------------------------------
+
+    public UIDrawList BuildDrawList(Vector2 screenSize)
+    {
+        ScreenSize = screenSize;
+        return BuildDrawList();
+    }
+
+    /// <summary>Lays out every canvas for <see cref="ScreenSize"/> and fills <see cref="DrawList"/> (phase 7).</summary>
+    public UIDrawList BuildDrawList()
+    {
+        Refresh(force: true);
+        DrawList.Clear();
+        DrawList.ScreenWidth = ScreenSize.X;
+        DrawList.ScreenHeight = ScreenSize.Y;
+        _context.Measurer = TextMeasurer;
+        foreach (var (element, _, _) in _ordered)
+            if (element is Button b) { b.State = StateOf(b); b.ApplyLook(); }
+        foreach (var (element, rect, scale) in _ordered)
+        {
+            _context.Scale = scale;
+            element.Emit(_context, rect);
+        }
+        return DrawList;
+    }
+
+    /// <summary>The element's rectangle on the screen in pixels (empty when it has no canvas).</summary>
+    public Rect ScreenRectOf(UIElement element)
+    {
+        var canvas = element.Canvas;
+        if (canvas is null) return default;
+        return CanvasRectOf(element.Rect, canvas).Scaled(canvas.ScaleFactorFor(ScreenSize));
+    }
+
+    internal static Rect CanvasRectOf(UIRect rect, Canvas? canvas)
+    {
+        if (canvas is null) return rect.Resolve(default);
+        var canvasObject = canvas.SceneObject;
+        var full = canvas.CanvasRect;
+        if (rect.SceneObject == canvasObject) return full;
+        var parentRect = full;
+        var parent = rect.Transform.Parent;
+        var parentUi = parent?.SceneObject.GetComponent<UIRect>();
+        while (parent is not null && parent.SceneObject != canvasObject && parentUi is null)
+        {
+            parent = parent.Parent;
+            parentUi = parent?.SceneObject.GetComponent<UIRect>();
+        }
+        if (parent is not null && parent.SceneObject != canvasObject && parentUi is not null)
+            parentRect = CanvasRectOf(parentUi, canvas);
+        return rect.Resolve(parentRect);
+    }
+
+    // ---- the walk ----------------------------------------------------------------------------
+
+    private void Refresh(bool force)
+    {
+        var frame = Runtime.Clock.FrameCount;
+        if (!force && frame == _orderedFrame && _orderedScreen == ScreenSize) return;
+        _orderedFrame = frame;
+        _orderedScreen = ScreenSize;
+        _ordered.Clear();
+        _canvases.RemoveAll(c => c.IsDestroyed);
+        var sorted = _canvases.Select((c, i) => (c, i)).OrderBy(x => x.c.SortOrder).ThenBy(x => x.i).Select(x => x.c).ToArray();
+        foreach (var canvas in sorted)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            var scale = canvas.ScaleFactorFor(ScreenSize);
+            var full = new Rect(0, 0, ScreenSize.X / scale, ScreenSize.Y / scale);
+            Walk(canvas.SceneObject, canvas, full, scale, isCanvasRoot: true);
+        }
+    }
+
+    private void Walk(SceneObject o, Canvas canvas, Rect parentRect, float scale, bool isCanvasRoot)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!isCanvasRoot && o.GetComponent<Canvas>() is { } nested && nested.IsActiveAndEnabled && _canvases.Contains(nested)) return;
+        var own = isCanvasRoot ? parentRect : o.GetComponent<UIRect>() is { } r ? r.Resolve(parentRect) : parentRect;
+        foreach (var c in o.Components)
+            if (c is UIElement { IsActiveAndEnabled: true } e)
+                _ordered.Add((e, own.Scaled(scale), scale));
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].SceneObject, canvas, own, scale, isCanvasRoot: false);
+    }
+
+    // ---- the pointer -------------------------------------------------------------------------
+
+    /// <summary>The topmost raycast-target element under the screen point, or null.</summary>
+    public UIElement? ElementAt(Vector2 screenPoint)
+    {
+        Refresh(force: false);
+        for (var i = _ordered.Count - 1; i >= 0; i--)
+        {
+            var (e, rect, _) = _ordered[i];
+            if (e.RaycastTarget && e.IsActiveAndEnabled && rect.Contains(screenPoint)) return e;
+        }
+        return null;
+    }
+
+    /// <summary>The button a hit at the screen point goes to: the nearest one on or above the topmost element there.</summary>
+    public Button? ButtonAt(Vector2 screenPoint) =>
+        ElementAt(screenPoint) is { } e ? e.GetComponentInParent<Button>() : null;
+
+    bool IPointerHandler.HitTest(Vector2 screenPoint) => ElementAt(screenPoint) is not null;
+
+    void IPointerHandler.ProcessPointer(InputSystem input)
+    {
+        Refresh(force: true);
+        _hovered = ButtonAt(input.PointerPosition);
+        foreach (var f in input.Fingers)
+            if (f.Down && ButtonAt(f.StartScreenPosition) is { Interactable: true } b)
+                _pressed[f] = b;
+        foreach (var f in input.EndedFingers)
+        {
+            if (!_pressed.Remove(f, out var b)) continue;
+            if (EngineObject.IsAlive(b) && b.IsActiveAndEnabled && b.Interactable && ButtonAt(f.ScreenPosition) == b) b.Click();
+        }
+        foreach (var stale in _pressed.Keys.Where(f => f.Up).ToArray()) _pressed.Remove(stale);
+        foreach (var (e, _, _) in _ordered)
+            if (e is Button button) button.State = StateOf(button);
+    }
+
+    private ButtonState StateOf(Button b)
+    {
+        if (!b.Interactable) return ButtonState.Disabled;
+        foreach (var (finger, pressed) in _pressed)
+            if (pressed == b && ButtonAt(finger.ScreenPosition) == b) return ButtonState.Pressed;
+        return _hovered == b ? ButtonState.Highlighted : ButtonState.Normal;
+    }
+}

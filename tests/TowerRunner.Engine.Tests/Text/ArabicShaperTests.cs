@@ -1,0 +1,103 @@
+using TowerRunner.Engine;
+
+namespace TowerRunner.Engine.Tests.Text;
+
+public class ArabicShaperTests
+{
+    /// <summary>Spells a string as code points, e.g. "FEE1 FEFC FEB3 0020 004C".</summary>
+    private static string Codes(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4")));
+
+    [Theory]
+    // seen-initial, lam-alef final ligature, meem isolated (after alef nothing joins), shown right to left
+    [InlineData("سلام", "FEE1 FEFC FEB3")]
+    // lam-alef alone is the isolated ligature
+    [InlineData("لا", "FEFB")]
+    // alef isolated, lam initial, lam medial, heh final (no ligature: the second lam is not followed by alef)
+    [InlineData("الله", "FEEA FEE0 FEDF FE8D")]
+    // right-joining letters only: nothing joins after dal or alef
+    [InlineData("دار", "FEAD FE8D FEA9")]
+    // meem initial, dal final, reh isolated (dal does not join onwards), seen initial, teh marbuta final
+    [InlineData("مدرسة", "FE94 FEB3 FEAD FEAA FEE3")]
+    // the other lam-alef ligatures: with madda, hamza above, hamza below (final after beh)
+    [InlineData("بلآ", "FEF6 FE91")]
+    [InlineData("لأ", "FEF7")]
+    [InlineData("بلإ", "FEFA FE91")]
+    // tatweel makes both sides join
+    [InlineData("بـب", "FE90 0640 FE91")]
+    // Persian letters: peh initial, gaf final (Forms-A)
+    [InlineData("پگ", "FB93 FB58")]
+    public void Words_take_their_contextual_forms_in_display_order(string logical, string expected) =>
+        Assert.Equal(expected, Codes(ArabicShaper.Shape(logical)));
+
+    [Fact]
+    public void Diacritics_are_kept_after_their_letter_or_dropped()
+    {
+        const string word = "بَيْت"; // beh fatha yeh sukun teh
+        // beh initial + fatha, yeh medial + sukun, teh final; reversed by letter, each mark still after its letter
+        Assert.Equal("FE96 FEF4 0652 FE91 064E", Codes(ArabicShaper.Shape(word, keepDiacritics: true)));
+        Assert.Equal("FE96 FEF4 FE91", Codes(ArabicShaper.Shape(word, keepDiacritics: false)));
+        // marks do not break the joining either way
+        Assert.Equal(ArabicShaper.Shape("بيت"), ArabicShaper.Shape(word, keepDiacritics: false));
+    }
+
+    [Fact]
+    public void A_mark_between_lam_and_alef_still_makes_the_ligature()
+    {
+        Assert.Equal("FEFB 0651", Codes(ArabicShaper.Shape("لّا")));
+        Assert.Equal("FEFB", Codes(ArabicShaper.Shape("لّا", keepDiacritics: false)));
+    }
+
+    [Theory]
+    [InlineData("Level 3 المستوى", false, "ىوتسملا Level 3")]
+    [InlineData("Level 3 المستوى", true, "ىوتسملا Level ٣")]
+    [InlineData("المستوى 3", false, "3 ىوتسملا")]
+    [InlineData("المستوى 12", true, "١٢ ىوتسملا")]
+    [InlineData("السعر 12.50", false, "12.50 رعسلا")]
+    [InlineData("Score 10", true, "Score ١٠")]
+    [InlineData("عربي 123 ABC", false, "ABC 123 يبرع")]
+    [InlineData("(مرحبا)", false, "(ابحرم)")]
+    public void Mixed_text_keeps_latin_and_numbers_readable(string logical, bool easternDigits, string expectedUnshaped)
+    {
+        // Compare after folding presentation forms back to their letters: the order is what is tested here.
+        var shaped = ArabicShaper.Shape(logical, easternDigits: easternDigits);
+        Assert.Equal(expectedUnshaped, Unshape(shaped));
+    }
+
+    [Fact]
+    public void Western_digits_stay_unless_asked()
+    {
+        Assert.Equal("123", ArabicShaper.Shape("123"));
+        Assert.Equal("١٢٣", ArabicShaper.Shape("123", easternDigits: true));
+    }
+
+    [Fact]
+    public void Each_line_is_laid_out_on_its_own()
+    {
+        var shaped = ArabicShaper.Shape("سلام\r\nLevel 3\nلا");
+        var lines = shaped.Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("FEE1 FEFC FEB3 000D", Codes(lines[0]));
+        Assert.Equal("Level 3", lines[1]);
+        Assert.Equal("FEFB", Codes(lines[2]));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Hello, world 42")]
+    [InlineData("\n\n")]
+    public void Text_without_arabic_comes_back_unchanged(string text) =>
+        Assert.Same(text, ArabicShaper.Shape(text));
+
+    [Fact]
+    public void Long_text_beyond_the_stack_buffer_is_shaped_like_short_text()
+    {
+        var word = "سلام ";
+        var longText = string.Concat(Enumerable.Repeat(word, 300));
+        var shaped = ArabicShaper.Shape(longText);
+        Assert.Equal(longText.Length - 300, shaped.Length); // one ligature per word
+        Assert.StartsWith(" " + ArabicShaper.Shape("سلام"), shaped);
+    }
+
+    /// <summary>Folds presentation forms back to their letters, keeping the display order.</summary>
+    private static string Unshape(string s) => string.Concat(s.Select(ArabicLetters.LettersOf));
+}
