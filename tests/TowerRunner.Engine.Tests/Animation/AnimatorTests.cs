@@ -191,6 +191,8 @@ public class AnimatorTests
         a.Play("Run");
         run.Advance(0.5f);
         Assert.Equal(System.Numerics.Vector3.Zero, a.Transform.Position);
+        Assert.Equal(2f * Frame, a.RootPosition.Z, 4); // where the last frame's motion would have put it
+        Assert.True(a.HasRootMotion);
         a.ApplyRootMotion = true;
         run.Advance(0.5f);
         Assert.Equal(1f, a.Transform.Position.Z, 3);

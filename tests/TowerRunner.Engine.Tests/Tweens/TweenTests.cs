@@ -135,6 +135,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void From_without_a_value_plays_from_the_given_end_back_to_the_current_value()
+    {
+        var (run, t) = Scene();
+        using var _ = run;
+        t.LocalScale = Vector3.One;
+        t.TweenScale(Vector3.Zero, 0.5f).SetEase(Ease.Linear).From();
+        Assert.Equal(Vector3.Zero, t.LocalScale);
+        run.Advance(0.2f);
+        Assert.Equal(0.4f, t.LocalScale.X, 3);
+        run.Advance(0.5f);
+        Assert.Equal(Vector3.One, t.LocalScale);
+    }
+
+    [Fact]
     public void Completions_in_one_frame_run_in_start_order_and_new_tweens_wait_a_frame()
     {
         var (run, t) = Scene();
