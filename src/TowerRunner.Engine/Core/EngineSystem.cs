@@ -44,4 +44,13 @@ public abstract class EngineSystem
 
     /// <summary>An object or component is being destroyed now.</summary>
     protected internal virtual void Destroying(EngineObject target) { }
+
+    /// <summary>
+    /// An object of a live scene and its subtree became active (created, copied, loaded or switched on),
+    /// after its behaviours were woken. Physics registers the subtree's bodies and colliders here.
+    /// </summary>
+    protected internal virtual void HierarchyActivated(SceneObject root) { }
+
+    /// <summary>An object and its subtree stopped being active, after its behaviours were disabled.</summary>
+    protected internal virtual void HierarchyDeactivated(SceneObject root) { }
 }

@@ -46,6 +46,7 @@ internal static class Lifecycle
             foreach (var c in o.ComponentList.ToArray())
                 if (c is Behaviour b && !b.IsDestroyed) Wake(b);
         }
+        Runtime.Current.NotifyHierarchyActivated(root);
     }
 
     /// <summary>The subtree became inactive: disable everything enabled and stop the objects' routines.</summary>
@@ -60,5 +61,6 @@ internal static class Lifecycle
                     CallDisable(b);
                     b.StopAllRoutines();
                 }
+        Runtime.Current.NotifyHierarchyDeactivated(root);
     }
 }

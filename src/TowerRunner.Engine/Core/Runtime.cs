@@ -38,6 +38,7 @@ public sealed partial class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Destroyer = new Destroyer(this);
+        GetSystem<PhysicsSystem>(); // colliders and bodies register as soon as they exist
     }
 
     /// <summary>Makes this runtime the current one of the calling thread again.</summary>
@@ -89,6 +90,16 @@ public sealed partial class Runtime : IDisposable
     internal void NotifySceneUnloading(Scene scene)
     {
         foreach (var s in _systems) s.SceneUnloading(scene);
+    }
+
+    internal void NotifyHierarchyActivated(SceneObject root)
+    {
+        foreach (var s in _systems) s.HierarchyActivated(root);
+    }
+
+    internal void NotifyHierarchyDeactivated(SceneObject root)
+    {
+        foreach (var s in _systems) s.HierarchyDeactivated(root);
     }
 
     // ---- the frame -----------------------------------------------------------------------------

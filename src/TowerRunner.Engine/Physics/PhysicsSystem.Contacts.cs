@@ -1,0 +1,283 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace TowerRunner.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    /// <summary>Below this sliding speed a contact holds with static friction; above it, dynamic friction brakes it.</summary>
+    private const float StaticFrictionSpeed = 0.05f;
+
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = [];
+    private readonly List<TriggerPair> _triggerList = [];
+    private readonly Dictionary<long, ContactPair> _contactPairs = [];
+    private readonly List<ContactPair> _contactList = [];
+    private readonly Stack<TriggerPair> _triggerPool = new();
+    private readonly Stack<ContactPair> _contactPool = new();
+    private bool _triggerListUnsorted;
+    private bool _contactListUnsorted;
+    private int _stamp;
+    private Action<IDynamicTreeProxy, IDynamicTreeProxy>? _overlapAction;
+
+    private static readonly Comparison<TriggerPair> ByTriggerKey = static (a, b) => a.Key.CompareTo(b.Key);
+    private static readonly Comparison<ContactPair> ByContactKey = static (a, b) => a.Key.CompareTo(b.Key);
+
+    private static long PairKey(ColliderState a, ColliderState b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    // ---- solid contacts (Jitter arbiters) -------------------------------------------------------
+
+    private void OnBeginCollide(Arbiter a)
+    {
+        ref var data = ref a.Handle.Data;
+        if (!_byShapeId.TryGetValue(data.Key.Key1, out var s1) || !_byShapeId.TryGetValue(data.Key.Key2, out var s2)) return;
+        var key = PairKey(s1, s2);
+        if (!_contactPairs.TryGetValue(key, out var pair))
+        {
+            pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
+            var (lo, hi) = s1.Id < s2.Id ? (s1, s2) : (s2, s1);
+            pair.Reset(lo, hi, key);
+            _contactPairs[key] = pair;
+            _contactList.Add(pair);
+            _contactListUnsorted = true;
+        }
+        if (ReferenceEquals(pair.Arbiter, a)) return; // raised once for each body
+        pair.Arbiter = a;
+        pair.LowIsBody1 = ReferenceEquals(pair.Low.Body.Body, a.Body1);
+        var ma = pair.Low.Collider.MaterialOrDefault;
+        var mb = pair.High.Collider.MaterialOrDefault;
+        data.Friction = PhysicsMaterial.CombineStaticFriction(ma, mb);
+        data.Restitution = PhysicsMaterial.CombineBounciness(ma, mb);
+    }
+
+    private void OnEndCollide(Arbiter a)
+    {
+        ref var data = ref a.Handle.Data;
+        if (!_byShapeId.TryGetValue(data.Key.Key1, out var s1) || !_byShapeId.TryGetValue(data.Key.Key2, out var s2)) return;
+        if (_contactPairs.TryGetValue(PairKey(s1, s2), out var pair) && ReferenceEquals(pair.Arbiter, a)) pair.Arbiter = null;
+    }
+
+    /// <summary>A body became kinematic: its contacts with bodies that are not dynamic end now.</summary>
+    private void EndCollisionsWithoutDynamic(BodyState b)
+    {
+        for (var i = 0; i < _contactList.Count; i++)
+        {
+            var pair = _contactList[i];
+            if (pair.Dead || (pair.Low.Body != b && pair.High.Body != b)) continue;
+            if (!pair.Low.Body.IsDynamic && !pair.High.Body.IsDynamic) EndContact(pair, silent: false);
+        }
+    }
+
+    /// <summary>The collider's shape is being replaced: its contacts wait for the new shape's arbiters.</summary>
+    private void DetachArbiters(ColliderState s)
+    {
+        foreach (var pair in _contactList)
+            if (!pair.Dead && (pair.Low == s || pair.High == s)) pair.Arbiter = null;
+    }
+
+    /// <summary>Refreshes each live contact's report (points, normals, relative velocity) and its friction.</summary>
+    private void UpdateContacts(float dt)
+    {
+        for (var i = 0; i < _contactList.Count; i++)
+        {
+            var pair = _contactList[i];
+            if (pair.Dead || pair.Arbiter is null) continue;
+            if (!pair.Low.Body.IsDynamic && !pair.High.Body.IsDynamic)
+            {
+                pair.Arbiter = null; // a body was switched kinematic: no dynamic side is left
+                continue;
+            }
+            FillReports(pair);
+        }
+    }
+
+    private static void FillReports(ContactPair pair)
+    {
+        var arbiter = pair.Arbiter!;
+        ref var data = ref arbiter.Handle.Data;
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        Vector3 p1 = b1.Position, p2 = b2.Position;
+        Vector3 v1 = b1.Velocity, v2 = b2.Velocity;
+        var (c1, c2) = pair.LowIsBody1 ? (pair.Low, pair.High) : (pair.High, pair.Low); // the colliders on body 1 and body 2
+        var forBody1 = pair.LowIsBody1 ? pair.ForLow : pair.ForHigh;
+        var forBody2 = pair.LowIsBody1 ? pair.ForHigh : pair.ForLow;
+        forBody1.ClearContacts();
+        forBody2.ClearContacts();
+        forBody1.Collider = c2.Collider;
+        forBody1.ThisCollider = c1.Collider;
+        forBody2.Collider = c1.Collider;
+        forBody2.ThisCollider = c2.Collider;
+        forBody1.RelativeVelocity = v2 - v1;
+        forBody2.RelativeVelocity = v1 - v2;
+
+        var mask = data.UsageMask;
+        var sliding = 0f;
+        for (var i = 0; i < 4; i++)
+        {
+            if (((mask >> i) & 1) == 0) continue;
+            ref var c = ref ContactAt(ref data, i);
+            var onBody1 = p1 + (Vector3)c.RelativePosition1;
+            var onBody2 = p2 + (Vector3)c.RelativePosition2;
+            Vector3 n = c.Normal; // from body 1 towards body 2: the way body 2 is pushed
+            var separation = Vector3.Dot(onBody2 - onBody1, n) + ContactSkin.Depth;
+            var point = (onBody1 + onBody2) * 0.5f;
+            forBody1.AddContact(new ContactPoint(point, -n, separation, c1.Collider, c2.Collider));
+            forBody2.AddContact(new ContactPoint(point, n, separation, c2.Collider, c1.Collider));
+            var rel = v1 - v2;
+            var tangential = rel - Vector3.Dot(rel, n) * n;
+            sliding = MathF.Max(sliding, tangential.Length());
+        }
+        var ma = c1.Collider.MaterialOrDefault;
+        var mb = c2.Collider.MaterialOrDefault;
+        data.Friction = sliding < StaticFrictionSpeed
+            ? PhysicsMaterial.CombineStaticFriction(ma, mb)
+            : PhysicsMaterial.CombineDynamicFriction(ma, mb);
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData data, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref data.Contact0;
+            case 1: return ref data.Contact1;
+            case 2: return ref data.Contact2;
+            default: return ref data.Contact3;
+        }
+    }
+
+    // ---- triggers (our own overlap pass) --------------------------------------------------------
+
+    private void FindTriggerOverlaps()
+    {
+        _stamp++;
+        if (_world is null) return;
+        _overlapAction ??= OnPotentialOverlap;
+        _world.DynamicTree.EnumerateOverlaps(_overlapAction, false);
+    }
+
+    private void OnPotentialOverlap(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
+    {
+        if (pa is not IColliderShape ca || pb is not IColliderShape cb) return;
+        var a = ca.State;
+        var b = cb.State;
+        if (!a.IsTrigger && !b.IsTrigger) return;
+        if (a.Removed || b.Removed || ReferenceEquals(a.Body, b.Body)) return;
+        if (a.Body.IsStatic && b.Body.IsStatic) return;
+        var sa = a.Shape!;
+        var sb = b.Shape!;
+        var boxA = sa.WorldBoundingBox;
+        var boxB = sb.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(boxA, boxB)) return;
+        var ba = a.Body.Body;
+        var bb = b.Body.Body;
+        if (!NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) return;
+        var key = PairKey(a, b);
+        if (!_triggerPairs.TryGetValue(key, out var pair))
+        {
+            pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
+            var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
+            pair.Reset(lo, hi, key);
+            _triggerPairs[key] = pair;
+            _triggerList.Add(pair);
+            _triggerListUnsorted = true;
+        }
+        pair.Stamp = _stamp;
+    }
+
+    // ---- leaving --------------------------------------------------------------------------------
+
+    /// <summary>Ends every pair of a collider that leaves the world, raising exit unless <paramref name="silent"/>.</summary>
+    private void EndPairsOf(ColliderState s, bool silent)
+    {
+        for (var i = 0; i < _triggerList.Count; i++)
+        {
+            var pair = _triggerList[i];
+            if (pair.Dead || (pair.Low != s && pair.High != s)) continue;
+            EndTrigger(pair, silent);
+        }
+        for (var i = 0; i < _contactList.Count; i++)
+        {
+            var pair = _contactList[i];
+            if (pair.Dead || (pair.Low != s && pair.High != s)) continue;
+            EndContact(pair, silent);
+        }
+    }
+
+    private void EndTrigger(TriggerPair pair, bool silent)
+    {
+        pair.Dead = true;
+        _triggerPairs.Remove(pair.Key);
+        if (silent) return;
+        if (pair.ToldLow) RaiseTrigger(pair.Low, pair.High, EventKind.Exit);
+        if (pair.ToldHigh) RaiseTrigger(pair.High, pair.Low, EventKind.Exit);
+    }
+
+    private void EndContact(ContactPair pair, bool silent)
+    {
+        pair.Dead = true;
+        pair.Arbiter = null;
+        _contactPairs.Remove(pair.Key);
+        if (silent) return;
+        pair.ForLow.ClearContacts();
+        pair.ForHigh.ClearContacts();
+        if (pair.ToldLow) RaiseCollision(pair.Low, pair.ForLow, EventKind.Exit);
+        if (pair.ToldHigh) RaiseCollision(pair.High, pair.ForHigh, EventKind.Exit);
+    }
+}
+
+internal enum EventKind
+{
+    Enter,
+    Stay,
+    Exit,
+}
+
+/// <summary>A trigger and something overlapping it. Low is the collider that joined the world first.</summary>
+internal sealed class TriggerPair
+{
+    public ColliderState Low = null!;
+    public ColliderState High = null!;
+    public long Key;
+    public int Stamp;
+    public bool ToldLow, ToldHigh, Dead;
+
+    public void Reset(ColliderState low, ColliderState high, long key)
+    {
+        Low = low;
+        High = high;
+        Key = key;
+        Stamp = 0;
+        ToldLow = ToldHigh = Dead = false;
+    }
+}
+
+/// <summary>Two solid colliders in contact through a Jitter arbiter, with one report for each side.</summary>
+internal sealed class ContactPair
+{
+    public ColliderState Low = null!;
+    public ColliderState High = null!;
+    public long Key;
+    public Arbiter? Arbiter;
+    public bool LowIsBody1;
+    public bool ToldLow, ToldHigh, Dead;
+    public readonly Collision ForLow = new();
+    public readonly Collision ForHigh = new();
+
+    public void Reset(ColliderState low, ColliderState high, long key)
+    {
+        Low = low;
+        High = high;
+        Key = key;
+        Arbiter = null;
+        ToldLow = ToldHigh = Dead = false;
+        ForLow.ClearContacts();
+        ForHigh.ClearContacts();
+        ForLow.Collider = high.Collider;
+        ForLow.ThisCollider = low.Collider;
+        ForHigh.Collider = low.Collider;
+        ForHigh.ThisCollider = high.Collider;
+    }
+}

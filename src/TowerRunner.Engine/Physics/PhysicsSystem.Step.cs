@@ -1,0 +1,230 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
+
+namespace TowerRunner.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    /// <summary>Below this a kinematic body is moved by its velocity; above it, it is placed (a teleport).</summary>
+    private const float PositionTolerance = 1e-5f;
+
+    protected internal override void PhysicsStep(float fixedDt)
+    {
+        if (_bodies.Count == 0 || fixedDt <= 0f) return;
+        PushTransforms(fixedDt);
+        StepDispatching = true;
+        try
+        {
+            World.Step(fixedDt, multiThread: false);
+        }
+        finally
+        {
+            StepDispatching = false;
+        }
+        PullTransforms();
+        FindTriggerOverlaps();
+        UpdateContacts(fixedDt);
+        Dispatch();
+    }
+
+    /// <summary>True while Jitter steps: no game code may run then.</summary>
+    private bool StepDispatching { get; set; }
+
+    private void PushTransforms(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            SyncGeometry(b, force: false);
+            var key = ChainKey(b.Transform);
+            var jb = b.Body;
+            if (b.IsStatic)
+            {
+                if (b.Fresh || key != b.PoseKey) Place(b);
+                b.PoseKey = key;
+                continue;
+            }
+            var owner = b.Owner!;
+            if (owner.IsKinematic)
+            {
+                b.TargetPose(out var p, out var q);
+                if (b.Fresh)
+                {
+                    Place(b);
+                    jb.Velocity = Vector3.Zero;
+                    jb.AngularVelocity = Vector3.Zero;
+                }
+                else
+                {
+                    jb.Velocity = ((Vector3)jb.Position - p) * (-1f / dt);
+                    jb.AngularVelocity = AngularVelocityBetween(jb.Orientation, q, dt);
+                }
+                b.PoseKey = key;
+                continue;
+            }
+            if (b.Fresh || key != b.PoseKey) Place(b);
+            b.PoseKey = key;
+            if (owner.PendingForceVelocity != Vector3.Zero)
+            {
+                jb.Velocity += owner.PendingForceVelocity * dt;
+                owner.PendingForceVelocity = Vector3.Zero;
+            }
+            var damping = (Math.Clamp(owner.Drag * dt, 0f, 1f), Math.Clamp(owner.AngularDrag * dt, 0f, 1f));
+            if (damping != b.Damping)
+            {
+                b.Damping = damping;
+                jb.Damping = damping;
+            }
+        }
+    }
+
+    /// <summary>Puts the Jitter body on its transform at once (velocity unchanged).</summary>
+    private static void Place(BodyState b)
+    {
+        b.TargetPose(out var p, out var q);
+        var jb = b.Body;
+        if ((Vector3)jb.Position != p) jb.Position = p;
+        if ((Quaternion)jb.Orientation != q) jb.Orientation = q;
+        b.Fresh = false;
+    }
+
+    private void PullTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.IsDynamic) continue;
+            var jb = b.Body;
+            Quaternion q = jb.Orientation;
+            var t = b.Transform;
+            var rot = ColliderState.IsIdentity(b.OffsetRotation) ? q : Quaternion.Normalize(q * Quaternion.Inverse(b.OffsetRotation));
+            var pos = (Vector3)jb.Position - Vector3.Transform(b.OffsetPosition, rot);
+            t.Position = pos;
+            if (!b.RotationFrozen) t.Rotation = rot;
+            b.PoseKey = ChainKey(t);
+        }
+    }
+
+    /// <summary>The world angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var d = to * Quaternion.Inverse(from);
+        if (d.W < 0f) d = -d;
+        var s = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        if (s < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(s, d.W);
+        return new Vector3(d.X, d.Y, d.Z) * (angle / (s * dt));
+    }
+
+    /// <summary>Changes whenever the transform or one of its parents is written (or re-parented).</summary>
+    internal static ulong ChainKey(Transform t)
+    {
+        var k = 14695981039346656037UL;
+        for (var c = t; c is not null; c = c.Parent)
+        {
+            k = (k ^ (uint)c.Version) * 1099511628211UL;
+            k = (k ^ (uint)RuntimeHelpers.GetHashCode(c)) * 1099511628211UL;
+        }
+        return k;
+    }
+
+    // ---- shapes -----------------------------------------------------------------------------------
+
+    /// <summary>Rebuilds the shapes of a body whose colliders changed size, centre, scale or place.</summary>
+    private void SyncGeometry(BodyState b, bool force)
+    {
+        if (b.Removed) return;
+        var changed = force || b.ShapesChanged;
+        b.ShapesChanged = false;
+        if (b.IsStatic)
+        {
+            var s = b.Colliders[0];
+            if (!changed && s.GeometryVersion == s.Collider.GeometryVersion && b.PoseKey == ChainKey(b.Transform)) return;
+            var d = s.Collider.Describe(b.Transform.LossyScale);
+            s.GeometryVersion = s.Collider.GeometryVersion;
+            if (!changed && d == s.Description && s.Shape is not null) return;
+            s.Description = d;
+            b.OffsetPosition = d.Center;
+            b.OffsetRotation = d.Rotation;
+            s.LocalPosition = Vector3.Zero;
+            s.LocalRotation = Quaternion.Identity;
+            ReplaceShape(b, s);
+            Place(b);
+            return;
+        }
+
+        // The first collider on the body's own object sets the body's origin.
+        var offset = Vector3.Zero;
+        var bodyScale = b.Transform.LossyScale;
+        for (var i = 0; i < b.Colliders.Count; i++)
+        {
+            var s = b.Colliders[i];
+            if (!ReferenceEquals(s.Object, b.Transform.SceneObject)) continue;
+            offset = s.Collider.Describe(bodyScale).Center;
+            break;
+        }
+        if (offset != b.OffsetPosition)
+        {
+            b.OffsetPosition = offset;
+            changed = true;
+            b.Fresh = true; // the Jitter body moves with its new origin
+        }
+
+        var reshaped = false;
+        Quaternion bodyRotInv = default;
+        Vector3 bodyPos = default;
+        var haveBodyPose = false;
+        for (var i = 0; i < b.Colliders.Count; i++)
+        {
+            var s = b.Colliders[i];
+            var t = s.Collider.Transform;
+            ShapeDescription d;
+            Vector3 localPos;
+            Quaternion localRot;
+            if (ReferenceEquals(t, b.Transform))
+            {
+                d = s.Collider.Describe(bodyScale);
+                localPos = d.Center - offset;
+                localRot = d.Rotation;
+            }
+            else
+            {
+                if (!haveBodyPose)
+                {
+                    bodyRotInv = Quaternion.Inverse(b.Transform.Rotation);
+                    bodyPos = b.Transform.Position;
+                    haveBodyPose = true;
+                }
+                d = s.Collider.Describe(t.LossyScale);
+                var relRot = Quaternion.Normalize(bodyRotInv * t.Rotation);
+                localPos = Vector3.Transform(t.Position - bodyPos, bodyRotInv) + Vector3.Transform(d.Center, relRot) - offset;
+                localRot = Quaternion.Normalize(relRot * d.Rotation);
+            }
+            if (!changed && s.Shape is not null && d == s.Description
+                && Vector3.DistanceSquared(localPos, s.LocalPosition) < PositionTolerance * PositionTolerance
+                && MathF.Abs(Quaternion.Dot(localRot, s.LocalRotation)) > 1f - 1e-9f) continue;
+            s.Description = d;
+            s.LocalPosition = localPos;
+            s.LocalRotation = localRot;
+            s.GeometryVersion = s.Collider.GeometryVersion;
+            ReplaceShape(b, s);
+            reshaped = true;
+        }
+        if (reshaped) b.ApplyMass();
+    }
+
+    private void ReplaceShape(BodyState b, ColliderState s)
+    {
+        if (s.Shape is not null)
+        {
+            // Its contacts lose their Jitter arbiter; a new one arrives in the next step if they still touch.
+            DetachArbiters(s);
+            _byShapeId.Remove(s.Shape.ShapeId);
+            b.Body.RemoveShape(s.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        s.Shape = s.BuildShape();
+        b.Body.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
+        _byShapeId[s.Shape.ShapeId] = s;
+    }
+}
