@@ -77,6 +77,7 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     public Tween From(float start) => From(new Vector3(start, 0f, 0f));
+    public Tween From(Vector2 start) => From(new Vector3(start, 0f));
 
     /// <summary>Plays backwards: the given end becomes the start, written at once, and the current value the end.</summary>
     public Tween From()

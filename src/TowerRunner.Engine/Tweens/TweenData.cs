@@ -9,6 +9,7 @@ internal enum TweenProperty
     LocalPosition,
     LocalScale,
     Float,
+    Vector2,
     Vector,
 }
 
@@ -31,6 +32,8 @@ internal sealed class TweenData
     public Action<float>? SetFloat;
     public Func<Vector3>? GetVector;
     public Action<Vector3>? SetVector;
+    public Func<Vector2>? GetVector2;
+    public Action<Vector2>? SetVector2;
 
     public Vector3 Start;
     public Vector3 End;
@@ -55,6 +58,8 @@ internal sealed class TweenData
         SetFloat = null;
         GetVector = null;
         SetVector = null;
+        GetVector2 = null;
+        SetVector2 = null;
         OnComplete = null;
         Start = End = default;
         Duration = Elapsed = DelayLeft = 0f;
@@ -77,6 +82,7 @@ internal sealed class TweenData
         TweenProperty.LocalPosition => Transform!.LocalPosition,
         TweenProperty.LocalScale => Transform!.LocalScale,
         TweenProperty.Float => new Vector3(GetFloat!(), 0f, 0f),
+        TweenProperty.Vector2 => new Vector3(GetVector2!(), 0f),
         _ => GetVector!(),
     };
 
@@ -89,6 +95,7 @@ internal sealed class TweenData
             case TweenProperty.LocalPosition: Transform!.LocalPosition = v; break;
             case TweenProperty.LocalScale: Transform!.LocalScale = v; break;
             case TweenProperty.Float: SetFloat!(v.X); break;
+            case TweenProperty.Vector2: SetVector2!(new Vector2(v.X, v.Y)); break;
             default: SetVector!(v); break;
         }
     }

@@ -77,6 +77,21 @@ public sealed class TweenSystem : EngineSystem
         return handle;
     }
 
+    /// <summary>For UI values in canvas units (an anchored position, a size).</summary>
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var (d, handle) = Rent();
+        d.Property = TweenProperty.Vector2;
+        d.GetVector2 = getter;
+        d.SetVector2 = setter;
+        d.Target = target;
+        d.End = new Vector3(end, 0f);
+        d.Duration = duration;
+        return handle;
+    }
+
     private Tween StartOn(Transform transform, TweenProperty property, Vector3 to, float duration, bool snapping)
     {
         ArgumentNullException.ThrowIfNull(transform);

@@ -23,6 +23,9 @@ public static class Tweens
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, object? target = null) =>
         System.To(getter, setter, end, duration, target);
 
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, object? target = null) =>
+        System.To(getter, setter, end, duration, target);
+
     /// <summary>Kills the tweens of a transform, its object, or a tween target; returns how many.</summary>
     public static int Kill(object target, bool complete = false) => System.Kill(target, complete);
 

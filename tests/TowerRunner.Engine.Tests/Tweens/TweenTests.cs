@@ -233,6 +233,18 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_ui_position_tweens_through_its_getter_and_setter_with_snapping()
+    {
+        var (run, _) = Scene();
+        using var __ = run;
+        var anchored = new Vector2(3f, 3f);
+        Tweens.To(() => anchored, v => anchored = v, new Vector2(0f, 150f), 1f).SetEase(Ease.Linear).SetSnapping().From(new Vector2(0.4f, 0f));
+        Assert.Equal(Vector2.Zero, anchored);
+        run.Advance(0.3f);
+        Assert.Equal(new Vector2(0f, 45f), anchored);
+    }
+
+    [Fact]
     public void Delay_holds_the_start_until_it_has_passed()
     {
         var (run, t) = Scene();
