@@ -93,8 +93,9 @@ public sealed class InputBindings
                 foreach (var item in action.Value.EnumerateArray())
                 {
                     var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : item.ToString();
-                    if (Enum.TryParse<BindingTrigger>(name, true, out var g) && g != BindingTrigger.Key) result.Add(action.Name, g);
-                    else if (Enum.TryParse<Key>(name, true, out var k) && k != Key.None && !int.TryParse(name, out _)) result.Add(action.Name, k);
+                    var named = name.Length > 0 && char.IsLetter(name[0]); // enum parsing would also take numbers
+                    if (named && Enum.TryParse<BindingTrigger>(name, true, out var g) && g != BindingTrigger.Key) result.Add(action.Name, g);
+                    else if (named && Enum.TryParse<Key>(name, true, out var k) && k != Key.None) result.Add(action.Name, k);
                     else throw new FormatException($"{source}: action '{action.Name}' has an unknown key or gesture '{name}'");
                 }
             }

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace TowerRunner.Engine.Tests.Input;
+
+public class ActionTests
+{
+    [Theory]
+    [InlineData(0, 0, 0, 0, InputBindings.Jump)]            // a tap
+    [InlineData(0, 0, -120, 0, InputBindings.MoveLeft)]
+    [InlineData(0, 0, 120, 10, InputBindings.MoveRight)]
+    [InlineData(0, 0, 10, -120, InputBindings.Jump)]        // swipe up
+    [InlineData(0, 0, -5, 120, InputBindings.MoveMiddle)]   // swipe down
+    public void Gestures_trigger_their_default_actions(float x0, float y0, float x1, float y1, string expected)
+    {
+        using var w = new InputWorld();
+        var fired = new List<string>();
+        foreach (var a in new[] { InputBindings.Jump, InputBindings.MoveLeft, InputBindings.MoveRight, InputBindings.MoveMiddle })
+            w.Input.AddActionListener(a, () => fired.Add(a));
+        var from = new Vector2(500 + x0, 500 + y0);
+        w.Script.Drag(from, new Vector2(500 + x1, 500 + y1), 1, frames: 3);
+        w.Step(6);
+        Assert.Equal([expected], fired);
+    }
+
+    [Fact]
+    public void A_slow_press_is_no_tap_and_a_slow_drag_no_swipe()
+    {
+        using var w = new InputWorld();
+        var fired = 0;
+        w.Input.AddActionListener(InputBindings.Jump, () => fired++);
+        w.Input.AddActionListener(InputBindings.MoveLeft, () => fired++);
+        w.Script.Click(V.P(10, 10), 1, holdFrames: 40);                // 0.8 s
+        w.Script.Drag(V.P(500, 500), V.P(400, 500), 50, frames: 60);   // 100 px in 1.2 s: only 50 px by the swipe time limit
+        w.Step(120);
+        Assert.Equal(0, fired);
+    }
+
+    [Fact]
+    public void Actions_are_dispatched_before_the_frame_callbacks_and_once_per_frame()
+    {
+        using var w = new InputWorld();
+        var log = new List<string>();
+        var probe = new SceneObject("probe").AddComponent<FrameProbe>();
+        probe.OnUpdate = () => log.Add($"update {Time.FrameCount}");
+        w.Input.AddActionListener(InputBindings.Jump, () => log.Add($"jump {Time.FrameCount}"));
+        // space and a tap land in the same frame: one trigger
+        w.Script.PressKey(Key.Space, 2).Click(V.P(5, 5), 1, holdFrames: 1);
+        w.Step(2);
+        Assert.Equal(["update 1", "jump 2", "update 2"], log);
+        Assert.True(w.Input.GetActionDown(InputBindings.Jump));
+        Assert.True(w.Input.GetAction(InputBindings.Jump));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(4, true)]   // 0.08 s after the press
+    [InlineData(5, true)]   // 0.10 s: still inside the window
+    [InlineData(6, false)]  // 0.12 s: too late
+    public void A_trigger_stays_readable_for_its_buffer_window(int framesLater, bool expected)
+    {
+        using var w = new InputWorld();
+        w.Script.TapKey(Key.Space, 1);
+        w.Step(1 + framesLater);
+        Assert.Equal(expected, w.Input.ConsumeAction(InputBindings.Jump));
+        Assert.False(w.Input.ConsumeAction(InputBindings.Jump)); // used up either way
+    }
+
+    [Fact]
+    public void A_listener_with_an_owner_goes_away_with_it()
+    {
+        using var w = new InputWorld();
+        var owner = new SceneObject("owner");
+        var calls = 0;
+        w.Input.AddActionListener(InputBindings.Pause, () => calls++, owner);
+        w.Script.TapKey(Key.Escape, 1).TapKey(Key.Escape, 4);
+        w.Step(2);
+        EngineObject.Destroy(owner);
+        w.Step(3);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Bindings_read_from_json_replace_the_defaults()
+    {
+        using var w = new InputWorld();
+        w.Input.Bindings = InputBindings.FromJson("""{ "Fire": ["enter", "Tap"], "Jump": ["W"] }""");
+        var fired = new List<string>();
+        w.Input.AddActionListener("Fire", () => fired.Add("fire"));
+        w.Input.AddActionListener(InputBindings.Jump, () => fired.Add("jump"));
+        w.Script.TapKey(Key.Space, 1).TapKey(Key.W, 3).TapKey(Key.Enter, 5);
+        w.Step(6);
+        Assert.Equal(["jump", "fire"], fired);
+        Assert.Equal(InputBindings.FromJson(w.Input.Bindings.ToJson()).Items, w.Input.Bindings.Items);
+    }
+
+    [Theory]
+    [InlineData("{ \"Jump\": [\"Spacebar\"] }", "'Spacebar'")]
+    [InlineData("{ \"Jump\": \"Space\" }", "'Jump'")]
+    [InlineData("[1, 2]", "expected an object")]
+    [InlineData("{ \"Jump\": [\"3\"] }", "'3'")]
+    [InlineData("{ nope", "not valid JSON")]
+    public void Broken_bindings_say_what_and_where(string json, string mention)
+    {
+        var e = Assert.Throws<FormatException>(() => InputBindings.FromJson(json, "bindings.json"));
+        Assert.Contains("bindings.json", e.Message, StringComparison.Ordinal);
+        Assert.Contains(mention, e.Message, StringComparison.Ordinal);
+    }
+}
