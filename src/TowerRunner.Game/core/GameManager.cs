@@ -17,6 +17,9 @@ public partial class GameManager : Behaviour
     /// <summary>The game manager created last.</summary>
     public static GameManager instance = null!;
 
+    public GameplayFSMManager gameplayFSMManager = null!;
+    public TimeManager timeManager = null!;
+
     public AudioSource musicSource = null!;
     [Stored] private AudioClip? currentMusicClip;
     public List<AudioClip> musicList = [];
@@ -52,6 +55,7 @@ public partial class GameManager : Behaviour
 
     private bool isStart;
     private bool isFinished;
+    private LevelUI? levelUI;
 
     public GameplayColor firstCharacterColor;
 
@@ -73,6 +77,8 @@ public partial class GameManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        gameplayFSMManager = GetComponent<GameplayFSMManager>()!;
+        timeManager = GetComponent<TimeManager>()!;
         // The gender is read here rather than at Start: player control creates the first character
         // from its own Start, and Starts run in the scene's order, so reading it on creation makes
         // every character of the level carry the saved gender whatever order the objects stand in.
@@ -81,6 +87,10 @@ public partial class GameManager : Behaviour
 
     protected override void Start()
     {
+        var ui = LevelUI.instance;
+        if (ui != null) levelUI = ui;
+        var analytics = FB_EventsHandler.instance;
+        if (analytics != null) analytics.LogLevels_AchievedEvent(ActiveBuildIndex);
         StartRoutine(CheckForLevelEnd());
         OnWin.AddListener(WinTheLevel);
     }
@@ -99,7 +109,8 @@ public partial class GameManager : Behaviour
 
     public void UpdatePlayerProgress()
     {
-        GetPlayerProgressValue();
+        if (levelUI == null) return;
+        levelUI.SetCurrentLevelProgress(GetPlayerProgressValue());
     }
 
     /// <summary>
@@ -123,7 +134,7 @@ public partial class GameManager : Behaviour
 
     private IEnumerator CheckForLevelEnd()
     {
-        yield return new WaitUntil(() => false);
+        yield return new WaitUntil(() => levelUI != null && levelUI.GetCurrentLevelProgress() >= 1f);
         OnWin.Invoke();
         isStart = false;
         isFinished = true;
@@ -138,13 +149,13 @@ public partial class GameManager : Behaviour
         Saves.SetInt(ImportantData.CurrentLevel, next);
     }
 
-    public void PauseGame() { }
+    public void PauseGame() => gameplayFSMManager.pauseGame();
 
-    public void ResumeGame() { }
+    public void ResumeGame() => gameplayFSMManager.resumeGame();
 
-    public void showMouseCursor() { }
+    public void showMouseCursor() => Input.CursorVisible = true;
 
-    public void hideMouseCursor() { }
+    public void hideMouseCursor() => Input.CursorVisible = false;
 
     public void OnSceneLoad() { }
 

@@ -10,7 +10,8 @@ public partial class LevelManager
     {
         get
         {
-            return currentWalkingCharacter == null;
+            var ui = LevelUI.instance;
+            return (ui != null && ui.isUIOpen) || currentWalkingCharacter == null;
         }
     }
 
