@@ -13,6 +13,8 @@ public partial class Character
     public const float StuckSeconds = 0.2f;
     /// <summary>How far a stuck runner is pushed along +z.</summary>
     public const float StuckPush = 5f;
+    /// <summary>The hurt sound picks one of this many clips of the gender's list.</summary>
+    public const int HurtClipChoices = 3;
 
     /// <summary>Recolours the character: records the colour and has the catalog show it.</summary>
     public void changeColorTo(GameplayColor color)
