@@ -15,7 +15,13 @@ public partial class CharacterStack
     public static void SetBody(Character character, bool hanging)
     {
         var input = character.GetComponent<LocomotionInput>();
+        var body = character.GetComponent<Rigidbody>();
         if (input != null) input.forward_movement = hanging ? 0f : 1f;
+        if (body != null)
+        {
+            body.IsKinematic = hanging;
+            body.UseGravity = !hanging;
+        }
         if (input != null) input.Enabled = !hanging;
     }
 

@@ -85,6 +85,11 @@ public sealed class LevelBuilder
         var stackObject = new SceneObject("Stack");
         var managerObject = new SceneObject("Game manager");
 
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, EndZ / 2f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(LaneCount * LaneSpacing + 10f, 1f, EndZ + 40f);
+        f.Ground = ground;
+
         var spawn = new SceneObject("Spawn point");
         spawn.Transform.Position = SpawnAt;
         f.SpawnPoint = spawn.Transform;

@@ -36,6 +36,8 @@ public sealed class LevelFixture : IDisposable
     public LevelManager Player { get; internal set; } = null!;
     public CharacterStack Stack { get; internal set; } = null!;
     public Transform SpawnPoint { get; internal set; } = null!;
+    /// <summary>A static floor under the whole track, its top at y = 0.</summary>
+    public SceneObject Ground { get; internal set; } = null!;
     public List<Transform> Lanes { get; } = [];
     public Transform EndPoint { get; internal set; } = null!;
 

@@ -10,6 +10,10 @@ public sealed class TestContent
 {
     public static readonly GameplayColor[] EffectOrder = [GameplayColor.Red, GameplayColor.Green, GameplayColor.Yellow];
 
+    /// <summary>The characters' capsule: shorter than the stack's spacing, so that stacked bodies do not touch.</summary>
+    public const float CharacterBodyHeight = 1.5f;
+    public const float CharacterRadius = 0.3f;
+
     public Character MaleTemplate { get; }
     public Character FemaleTemplate { get; }
     /// <summary>Trail effect templates, in the catalog's order: Red, Green, Yellow.</summary>
@@ -50,6 +54,12 @@ public sealed class TestContent
             .AddBool(Character.IsIdleParameter)
             .AddBool(Character.IsHanggingParameter)
             .AddBool(Character.IsDeadParameter);
+        var body = o.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = CharacterRadius;
+        capsule.Height = CharacterBodyHeight;
+        capsule.Center = new System.Numerics.Vector3(0f, CharacterBodyHeight / 2f, 0f);
         var character = o.AddComponent<Character>();
         character.currentGender = gender;
         character.Animator = animator;

@@ -89,13 +89,19 @@ public sealed class StackTests
         var chars = level.StackCharacters;
 
         var runnerInput = chars[0].GetComponent<LocomotionInput>()!;
+        var runnerBody = chars[0].GetComponent<Rigidbody>()!;
         Assert.True(runnerInput.Enabled);
         Assert.Equal(1f, runnerInput.forward_movement);
+        Assert.False(runnerBody.IsKinematic);
+        Assert.True(runnerBody.UseGravity);
         foreach (var hanging in chars.Skip(1))
         {
             var input = hanging.GetComponent<LocomotionInput>()!;
+            var body = hanging.GetComponent<Rigidbody>()!;
             Assert.False(input.Enabled);
             Assert.Equal(0f, input.forward_movement);
+            Assert.True(body.IsKinematic);
+            Assert.False(body.UseGravity);
         }
     }
 
