@@ -139,6 +139,7 @@ public partial class CharacterStack : Behaviour
         if (lm == null) return;
         lm.currentWalkingCharacter = front;
         lm.currentWalkingInputController = front.GetComponent<LocomotionInput>();
+        lm.FollowFront(front);
     }
 
     // Binding is idempotent: removing first keeps one subscription of each callback per character.

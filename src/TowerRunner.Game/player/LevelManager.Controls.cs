@@ -64,6 +64,7 @@ public partial class LevelManager
         if (removed != null)
         {
             removed!.isDequeued = false;
+            ReleaseFromCameras(removed);
             if (isObstacle) removed.changeToDyingAnimationState();
             if (currentWalkingCharacter != null) changecolortrailvfx(currentWalkingCharacter!.currentCharacterColor);
         }

@@ -67,6 +67,7 @@ public partial class LevelManager : Behaviour
     protected override void Start()
     {
         mainStack.Init();
+        StartCameras();
         if (mainStack.characters.Count > 0) mainStack.root_transform = mainStack.characters.Peek().Transform;
         hangFirstCharacter();
         var gm = GameManager.instance;
@@ -126,4 +127,14 @@ public partial class LevelManager : Behaviour
     }
 
     public void OnLose() => Debug.Log("lose");
+
+    /// <summary>Called by the stack whenever it has a new front character to follow.</summary>
+    internal void FollowFront(Character front) => PointCamerasAt(front);
+
+    // The cameras' side of player control, written with the cameras (a partial file of their own):
+    // start following the stack once its first character exists, follow each new front character,
+    // and let go of a character taken off the stack. Without the cameras these do nothing.
+    partial void StartCameras();
+    partial void PointCamerasAt(Character front);
+    partial void ReleaseFromCameras(Character removed);
 }

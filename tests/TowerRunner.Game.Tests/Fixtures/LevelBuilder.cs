@@ -7,8 +7,8 @@ namespace TowerRunner.Game.Tests.Fixtures;
 /// The settings of a <see cref="LevelFixture"/> and the code that lays its scene out. Each setter returns
 /// the builder; <see cref="With"/> adds objects of a test's own to the scene while it is built (they
 /// wake with the rest). The level stands in scene <see cref="SceneIndex"/> of a build of
-/// <see cref="SceneCount"/> scenes (the others are empty). Player control stands first in the scene,
-/// so its start-up runs before the stack's and the game manager's.
+/// <see cref="SceneCount"/> scenes (the others are empty). Player control stands first in the scene
+/// unless asked otherwise, so its start-up runs before the stack's and the game manager's.
 /// </summary>
 public sealed class LevelBuilder
 {
@@ -27,6 +27,7 @@ public sealed class LevelBuilder
     public float TransitionTime { get; private set; } = 0.2f;
     public Vector3 SpawnAt { get; private set; } = new(0f, 0f, 0f);
     public bool HasHud { get; private set; } = true;
+    public bool PlayerControlFirst { get; private set; } = true;
 
     public LevelBuilder Lanes(int count, float spacing = 2f, int startLane = 1)
     {
@@ -50,6 +51,9 @@ public sealed class LevelBuilder
     public LevelBuilder MidTransition(float seconds) { TransitionTime = seconds; return this; }
 
     public LevelBuilder Spawn(Vector3 at) { SpawnAt = at; return this; }
+
+    /// <summary>Lays the game manager and the stack out before player control (they wake and start first).</summary>
+    public LevelBuilder PlayerControlLast() { PlayerControlFirst = false; return this; }
 
     /// <summary>Leaves the HUD out: no progress bar, no UI flag.</summary>
     public LevelBuilder WithoutHud() { HasHud = false; return this; }
@@ -81,9 +85,19 @@ public sealed class LevelBuilder
         f.Scene = scene;
         var content = f.Content;
 
-        var playerObject = new SceneObject("Player control");
-        var stackObject = new SceneObject("Stack");
-        var managerObject = new SceneObject("Game manager");
+        SceneObject playerObject, stackObject, managerObject;
+        if (PlayerControlFirst)
+        {
+            playerObject = new SceneObject("Player control");
+            stackObject = new SceneObject("Stack");
+            managerObject = new SceneObject("Game manager");
+        }
+        else
+        {
+            managerObject = new SceneObject("Game manager");
+            stackObject = new SceneObject("Stack");
+            playerObject = new SceneObject("Player control");
+        }
 
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, EndZ / 2f);

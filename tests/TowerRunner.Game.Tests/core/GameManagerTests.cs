@@ -41,11 +41,14 @@ public sealed class GameManagerTests
     }
 
     [Theory]
-    [InlineData(0, CharacterGender.Male)]
-    [InlineData(1, CharacterGender.Female)]
-    public void The_saved_gender_makes_the_first_character_although_player_control_starts_first(int saved, CharacterGender expected)
+    [InlineData(0, CharacterGender.Male, true)]
+    [InlineData(1, CharacterGender.Female, true)]
+    [InlineData(1, CharacterGender.Female, false)]
+    public void The_saved_gender_makes_the_first_character_whichever_component_starts_first(
+        int saved, CharacterGender expected, bool playerControlFirst)
     {
-        using var level = LevelFixture.Create().Saved(ImportantData.gender, saved).Build();
+        var builder = LevelFixture.Create().Saved(ImportantData.gender, saved);
+        using var level = (playerControlFirst ? builder : builder.PlayerControlLast()).Build();
         level.Step();
 
         Assert.Equal(expected, level.GameManager.playerGender);
