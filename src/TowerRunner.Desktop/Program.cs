@@ -1,10 +1,53 @@
+using TowerRunner.Engine;
+
 namespace TowerRunner.Desktop;
 
+/// <summary>
+/// The desktop host: reads the command line, sets the game up, runs it in a window (or headless), and
+/// prints one outcome line when it quits. Exit codes: 0 done, 1 the game or the window failed, 2 a bad
+/// command line.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        Console.WriteLine("Tower Runner: the desktop host is being built.");
-        return 0;
+        var parsed = HostCommandLine.Parse(args, output, error);
+        if (parsed.ExitCode is { } code) return code;
+        var options = parsed.Options!;
+        foreach (var ext in HostCommandLine.Extensions)
+            if (ext.RunInstead(parsed.Parse, options, output, error) is { } extCode) return extCode;
+
+        using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir));
+        if (options.BenchRender is { } characters) return RenderBench.Run(options, characters, log, output);
+
+        using var session = HostSession.Create(options, log, error);
+        if (session is null)
+        {
+            error.WriteLine();
+            HostCommandLine.WriteUsage(error);
+            return HostCommandLine.BadUsageExitCode;
+        }
+        foreach (var ext in HostCommandLine.Extensions) ext.Attach(parsed.Parse, session);
+
+        using var cancel = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            cancel.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        int result;
+        try
+        {
+            result = options.Headless ? HeadlessHost.Run(session, cancel.Token) : WindowHost.Run(session, cancel.Token);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+        output.WriteLine(session.OutcomeLine());
+        return result;
     }
 }

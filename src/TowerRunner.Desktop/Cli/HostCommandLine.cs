@@ -1,0 +1,143 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace TowerRunner.Desktop;
+
+/// <summary>
+/// The host's command line. <see cref="Parse"/> turns arguments into <see cref="HostOptions"/>, or
+/// says what is wrong: a bad option or value gives the error, the usage and exit code 2.
+/// </summary>
+public static class HostCommandLine
+{
+    public const int BadUsageExitCode = 2;
+
+    /// <summary>Extra option groups; add yours before <see cref="Parse"/> runs (in <see cref="Program"/>).</summary>
+    public static List<IHostOptionExtension> Extensions { get; } = [];
+
+    private static readonly Option<string> SceneOption = new("--scene")
+    { Description = "Start in this scene: a build index or a scene name.", HelpName = "index|name" };
+    private static readonly Option<int?> LevelOption = new("--level")
+    { Description = "Play this level.", HelpName = "n" };
+    private static readonly Option<string> DataDirOption = new("--data-dir")
+    { Description = "Folder for saves, the log and screenshots.", HelpName = "dir" };
+    private static readonly Option<string> LangOption = new("--lang")
+    { Description = "Language of the texts.", HelpName = "en|ar" };
+    private static readonly Option<bool> FullscreenOption = new("--fullscreen")
+    { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
+    private static readonly Option<string> SizeOption = new("--size")
+    { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH" };
+    private static readonly Option<int?> SeedOption = new("--seed")
+    { Description = "Seed of the game's random draws.", HelpName = "n" };
+    private static readonly Option<int?> FramesOption = new("--frames")
+    { Description = "Quit after this many frames (exit code 0).", HelpName = "n" };
+    private static readonly Option<string> ScreenshotOption = new("--screenshot")
+    { Description = "Save the last frame as a PNG here before quitting.", HelpName = "path" };
+    private static readonly Option<bool> HeadlessOption = new("--headless")
+    { Description = "No window and no audio; frames of 1/60 s as fast as the machine allows." };
+    private static readonly Option<int?> BenchRenderOption = new("--bench-render")
+    { Description = "Measure drawing with this many characters in view, print the figures and quit.", HelpName = "characters" };
+
+    public static RootCommand CreateCommand()
+    {
+        var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
+        foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, LangOption, FullscreenOption, SizeOption, SeedOption,
+                     FramesOption, ScreenshotOption, HeadlessOption, BenchRenderOption])
+            root.Options.Add(o);
+        foreach (var ext in Extensions)
+            foreach (var o in ext.Options)
+                root.Options.Add(o);
+        return root;
+    }
+
+    /// <summary>The outcome of reading the command line.</summary>
+    public sealed record Result(HostOptions? Options, ParseResult Parse, int? ExitCode);
+
+    /// <summary>
+    /// Reads <paramref name="args"/>. <see cref="Result.ExitCode"/> is set when the host should stop at once:
+    /// 0 after <c>--help</c>, 2 after printing an error and the usage.
+    /// </summary>
+    public static Result Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = CreateCommand();
+        var parse = root.Parse(args);
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "/?"))
+        {
+            parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new Result(null, parse, 0);
+        }
+        var problems = parse.Errors.Select(e => e.Message).ToList();
+        HostOptions? options = null;
+        if (problems.Count == 0) options = Read(parse, problems);
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) error.WriteLine($"error: {p}");
+            error.WriteLine();
+            WriteUsage(error);
+            return new Result(null, parse, BadUsageExitCode);
+        }
+        return new Result(options, parse, null);
+    }
+
+    public static void WriteUsage(TextWriter writer) =>
+        CreateCommand().Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+
+    private static HostOptions Read(ParseResult p, List<string> problems)
+    {
+        var o = new HostOptions
+        {
+            Scene = p.GetValue(SceneOption),
+            Level = p.GetValue(LevelOption),
+            DataDir = p.GetValue(DataDirOption),
+            Language = p.GetValue(LangOption),
+            Fullscreen = p.GetValue(FullscreenOption),
+            Seed = p.GetValue(SeedOption),
+            Frames = p.GetValue(FramesOption),
+            Screenshot = p.GetValue(ScreenshotOption),
+            Headless = p.GetValue(HeadlessOption),
+            BenchRender = p.GetValue(BenchRenderOption),
+        };
+        if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) problems.Add("--scene needs a build index or a scene name.");
+        if (o.Level is < 0) problems.Add($"--level must be 0 or more, not {o.Level}.");
+        if (o.Language is { } lang && lang is not ("en" or "ar")) problems.Add($"--lang must be en or ar, not '{lang}'.");
+        if (o.Frames is < 1) problems.Add($"--frames must be at least 1, not {o.Frames}.");
+        if (o.BenchRender is < 1 or > 5000) problems.Add($"--bench-render takes 1 to 5000 characters, not {o.BenchRender}.");
+        if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) problems.Add("--data-dir needs a folder.");
+        if (o.Screenshot is { } shot)
+        {
+            if (string.IsNullOrWhiteSpace(shot)) problems.Add("--screenshot needs a file path.");
+            else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) problems.Add($"--screenshot saves PNG pictures: '{shot}' should end in .png.");
+            if (o.Headless) problems.Add("--screenshot needs a window: it cannot be used with --headless.");
+        }
+        if (o.Headless && o.BenchRender is not null) problems.Add("--bench-render needs a window: it cannot be used with --headless.");
+        if (p.GetValue(SizeOption) is { } size)
+        {
+            if (TryParseSize(size, out var w, out var h, out var why)) o = o with { Width = w, Height = h };
+            else problems.Add(why);
+        }
+        return o;
+    }
+
+    public const int MinSide = 160;
+    public const int MaxSide = 16384;
+
+    /// <summary>Reads "WxH" (e.g. 1280x720, with x or X); both sides between <see cref="MinSide"/> and <see cref="MaxSide"/>.</summary>
+    public static bool TryParseSize(string text, out int width, out int height, out string problem)
+    {
+        width = height = 0;
+        problem = "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height))
+        {
+            problem = $"--size must look like 1280x720, not '{text}'.";
+            return false;
+        }
+        if (width is < MinSide or > MaxSide || height is < MinSide or > MaxSide)
+        {
+            problem = $"--size {text}: each side must be between {MinSide} and {MaxSide} pixels.";
+            return false;
+        }
+        return true;
+    }
+}

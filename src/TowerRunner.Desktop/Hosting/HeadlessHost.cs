@@ -1,0 +1,22 @@
+using TowerRunner.Engine;
+
+namespace TowerRunner.Desktop;
+
+/// <summary>
+/// Runs the game with no window and no audio: frames of exactly 1/60 s, one after the other as fast as
+/// the machine allows, until the frame budget is spent, the game ends (won or lost) or it asks to quit.
+/// </summary>
+internal static class HeadlessHost
+{
+    public static int Run(HostSession session, CancellationToken cancel)
+    {
+        var frame = HeadlessRunner.DefaultFrameSeconds;
+        while (!session.ShouldStop && !cancel.IsCancellationRequested)
+        {
+            session.Runtime.Step(frame);
+            session.Frames++;
+            if (session.Options.Frames is null && session.Status.Outcome != GameOutcome.Running) break;
+        }
+        return 0;
+    }
+}

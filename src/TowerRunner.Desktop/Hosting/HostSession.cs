@@ -1,0 +1,98 @@
+using System.Globalization;
+using TowerRunner.Engine;
+using TowerRunner.Desktop.Showcase;
+
+namespace TowerRunner.Desktop;
+
+/// <summary>
+/// One run of the host: the options, the runtime, the game and what it reports, whatever the
+/// window (or its absence). Created by <see cref="Create"/>, which sets the game up and loads its
+/// first scene.
+/// </summary>
+public sealed class HostSession : IDisposable
+{
+    private HostSession(HostOptions options, Runtime runtime, HostContext context, IHostedGame game, string dataFolder)
+    {
+        Options = options;
+        Runtime = runtime;
+        Context = context;
+        Game = game;
+        DataFolder = dataFolder;
+    }
+
+    public HostOptions Options { get; }
+    public Runtime Runtime { get; }
+    public HostContext Context { get; }
+    public IHostedGame Game { get; }
+    public string DataFolder { get; }
+
+    /// <summary>Frames run so far (frames the host stood still in while paused do not count).</summary>
+    public long Frames { get; internal set; }
+
+    public IGameStatus Status => Context.Status;
+
+    /// <summary>
+    /// Makes the runtime, sets the game up and loads the start scene (or <c>--scene</c>'s). On a bad
+    /// scene name or index, writes the problem to <paramref name="error"/> and returns null.
+    /// </summary>
+    public static HostSession? Create(HostOptions options, Log log, TextWriter error, IHostedGame? game = null)
+    {
+        var dataFolder = Engine.DataFolder.Resolve(options.DataDir);
+        var store = IntStore.Open(dataFolder, log);
+        var runtime = new Runtime(store, log);
+        if (options.Seed is { } seed) TowerRunner.Game.GameRandom.Seed(seed);
+        var launch = new GameLaunchOptions { Level = options.Level, Language = options.LanguageName, Seed = options.Seed, Headless = options.Headless };
+        var context = new HostContext(runtime, launch, dataFolder);
+        game ??= GameDiscovery.Find(log) ?? new ShowcaseGame();
+        game.Setup(context);
+        // The showcase stays reachable by name whatever game runs.
+        if (runtime.Scenes.IndexOf(ShowcaseGame.SceneName) < 0) runtime.Scenes.Add(ShowcaseGame.SceneName, ShowcaseScene.Build);
+
+        var session = new HostSession(options, runtime, context, game, dataFolder);
+        var index = options.Scene is { } wanted ? ResolveScene(runtime.Scenes, wanted, error) : context.StartScene;
+        if (index is not { } start || start < 0 || start >= runtime.Scenes.SceneCountInBuild)
+        {
+            if (index is { } bad) error.WriteLine($"error: the game's start scene {bad} is not in its build list.");
+            session.Dispose();
+            return null;
+        }
+        runtime.Scenes.LoadNow(start);
+        return session;
+    }
+
+    /// <summary>A build index or a scene name; null (with a message) when it names no scene.</summary>
+    public static int? ResolveScene(SceneManager scenes, string wanted, TextWriter error)
+    {
+        if (int.TryParse(wanted, NumberStyles.None, CultureInfo.InvariantCulture, out var i))
+        {
+            if (i >= 0 && i < scenes.SceneCountInBuild) return i;
+        }
+        else if (scenes.IndexOf(wanted) is var byName and >= 0)
+        {
+            return byName;
+        }
+        var list = string.Join(", ", scenes.BuildList.Select((d, n) => $"{n} {d.Name}"));
+        error.WriteLine($"error: --scene {wanted}: there is no such scene. The scenes are: {list}.");
+        return null;
+    }
+
+    /// <summary>True once the run should end: the frame budget is spent or the game asked to quit.</summary>
+    public bool ShouldStop => Context.QuitRequested || (Options.Frames is { } n && Frames >= n);
+
+    /// <summary>The line printed on quitting.</summary>
+    public string OutcomeLine()
+    {
+        var s = Status;
+        var outcome = s.Outcome switch
+        {
+            GameOutcome.Won => "won",
+            GameOutcome.Lost => "lost",
+            _ => "running",
+        };
+        return FormattableString.Invariant(
+            $"outcome: {outcome} level={s.Level} frames={Frames} stack={s.StackSize} gold={s.Gold} crystal={s.Crystal}");
+    }
+
+    /// <summary>Unloads the scenes; the saves are already on disk (every change is written at once).</summary>
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using TowerRunner.Desktop.Rendering;
+using TowerRunner.Desktop.Showcase;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Desktop;
+
+/// <summary>
+/// <c>--bench-render N</c>: opens the window without vsync, draws a stack of N characters for a few
+/// hundred frames as fast as possible, and prints the median and 95th-percentile frame times and the
+/// draw calls per frame.
+/// </summary>
+internal static class RenderBench
+{
+    public const int WarmupFrames = 60;
+    public const int MeasuredFrames = 300;
+
+    public static int Run(HostOptions options, int characters, Log log, TextWriter output)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Tower Runner render bench");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (is there a display?).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            using var runtime = new Runtime(IntStore.InMemory(), log);
+            runtime.Scenes.Add("Bench", BenchScene.Builder(characters));
+            runtime.Scenes.LoadNow(0);
+            runtime.Step(1f / 60f);
+            using var renderer = new SceneRenderer(log, AppContext.BaseDirectory);
+            var times = new List<double>();
+            var watch = new Stopwatch();
+            for (var i = 0; i < WarmupFrames + MeasuredFrames; i++)
+            {
+                watch.Restart();
+                runtime.Frame(1f / 60f);
+                Raylib.BeginDrawing();
+                renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                Raylib.EndDrawing();
+                runtime.EndFrame();
+                if (i >= WarmupFrames) times.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            times.Sort();
+            var median = times[times.Count / 2];
+            var p95 = times[(int)(times.Count * 0.95)];
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench-render: characters={characters} size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={times.Count} median={median:0.00}ms p95={p95:0.00}ms draw-calls={renderer.DrawCalls} instances={renderer.Instances}"));
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using Raylib_cs;
+using TowerRunner.Desktop.Rendering;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Desktop;
+
+/// <summary>
+/// The windowed loop. Each displayed frame: host keys (pause, fullscreen, developer aids), then, unless
+/// paused, <c>runtime.Frame(dt)</c>, drawing, <c>runtime.EndFrame()</c>. While paused the game's loop
+/// stands still (no frame runs, no time passes) and the last picture is shown under the pause overlay.
+/// </summary>
+internal static class WindowHost
+{
+    /// <summary>A longer gap between frames (a stall, a dragged window) counts as this much.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    public static int Run(HostSession session, CancellationToken cancel)
+    {
+        var o = session.Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(o.Width, o.Height, session.Game.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            session.Runtime.Log.Error("The window could not be opened (is there a display?). Use --headless to run without one.");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 200);
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh is > 0 and < 1000 ? refresh : 60);
+            if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            using var loop = new WindowLoop(session);
+            loop.Run(cancel);
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TowerRunner.Desktop.Rendering;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Desktop;
+
+/// <summary>The frame loop of an open window, with the host's own keys and overlays.</summary>
+internal sealed class WindowLoop : IDisposable
+{
+    private readonly HostSession _session;
+    private readonly SceneRenderer _renderer;
+    private readonly HostOverlay _overlay;
+    private readonly FrameTimer _timer;
+    private readonly HostPause _pause;
+    private bool _showStats;
+
+    public WindowLoop(HostSession session)
+    {
+        _session = session;
+        var content = AppContext.BaseDirectory;
+        _renderer = new SceneRenderer(session.Runtime.Log, content);
+        _overlay = new HostOverlay(session.Runtime.Log, content);
+        _timer = FrameTimer.Attach(session.Runtime);
+        // A scripted run (--frames) does not stop for focus changes: nobody is there to resume it.
+        _pause = new HostPause(session, followFocus: session.Options.Frames is null);
+    }
+
+    public void Run(CancellationToken cancel)
+    {
+        var runtime = _session.Runtime;
+        var clock = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
+        {
+            var frameStart = clock.Elapsed.TotalMilliseconds;
+            HandleHostKeys();
+            _pause.Update();
+            var lastFrame = false;
+            if (!_pause.IsPaused)
+            {
+                var dt = Math.Min(Raylib.GetFrameTime(), WindowHost.MaxFrameSeconds);
+                runtime.Frame(dt);
+                _session.Frames++;
+                lastFrame = _session.ShouldStop;
+            }
+
+            Raylib.BeginDrawing();
+            _renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (_showStats) _overlay.DrawStats(_session, _renderer, _timer);
+            if (_pause.IsPaused) _overlay.DrawPause();
+            if (lastFrame && _session.Options.Screenshot is { } shot) SaveScreenshot(shot, announce: true);
+            if (_screenshotRequested)
+            {
+                _screenshotRequested = false;
+                SaveScreenshot(Path.Combine(_session.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), announce: true);
+            }
+            Raylib.EndDrawing();
+
+            if (!_pause.IsPaused) runtime.EndFrame();
+            _timer.EndHostFrame(clock.Elapsed.TotalMilliseconds - frameStart);
+            if (lastFrame) break;
+        }
+    }
+
+    private bool _screenshotRequested;
+
+    private void HandleHostKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
+        if (Raylib.IsKeyPressed(KeyboardKey.F4)) _renderer.ShowColliders = !_renderer.ShowColliders;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap).</summary>
+    private void SaveScreenshot(string path, bool announce)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _session.Runtime.Log.Warn($"The screenshot cannot be saved in {Path.GetDirectoryName(full)}: {e.Message}");
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) _session.Runtime.Log.Warn($"The screenshot could not be written to {full}.");
+        else if (announce) _session.Runtime.Log.Info($"Screenshot saved: {full}");
+    }
+
+    public void Dispose()
+    {
+        _overlay.Dispose();
+        _renderer.Dispose();
+    }
+}

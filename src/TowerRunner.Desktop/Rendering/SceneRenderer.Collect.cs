@@ -1,0 +1,136 @@
+using System.Numerics;
+using TowerRunner.Engine;
+using EngineColor = TowerRunner.Engine.Color;
+using EngineMesh = TowerRunner.Engine.Mesh;
+
+namespace TowerRunner.Desktop.Rendering;
+
+/// <summary>What shares one draw call: the mesh and everything of the material that is not its colour.</summary>
+internal readonly record struct BatchKey(EngineMesh Mesh, TextureSource? Texture, Vector2 Offset, Vector2 Scale, MaterialShading Shading);
+
+internal sealed partial class SceneRenderer
+{
+    /// <summary>The default sun when the scene has no light: from above, behind and to the left.</summary>
+    public static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
+
+    private readonly Dictionary<BatchKey, InstanceBatch> _opaque = [];
+    private readonly Dictionary<BatchKey, InstanceBatch> _transparent = [];
+    private readonly InstanceBatch _shadows = new();
+    private readonly List<HumanoidPart> _parts = [];
+    private (Vector3 Direction, EngineColor Color) _sun;
+    private bool _sunFound;
+
+    /// <summary>Objects visited by the last walk (active objects of the loaded scenes).</summary>
+    public int ObjectCount { get; private set; }
+
+    private void Collect(Runtime runtime, float time, RenderEnvironment env)
+    {
+        foreach (var b in _opaque.Values) b.Clear();
+        foreach (var b in _transparent.Values) b.Clear();
+        _shadows.Clear();
+        _sunFound = false;
+        _sun = (DefaultSunDirection, new EngineColor(1f, 0.97f, 0.9f));
+        ObjectCount = 0;
+        foreach (var scene in runtime.Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                Visit(root, time, env);
+        // Drop batches nobody used for a while so the dictionaries don't grow with old keys.
+        if (runtime.Clock.FrameCount % 300 == 0)
+        {
+            Prune(_opaque);
+            Prune(_transparent);
+        }
+    }
+
+    private static void Prune(Dictionary<BatchKey, InstanceBatch> batches)
+    {
+        foreach (var key in batches.Where(kv => kv.Value.Count == 0).Select(kv => kv.Key).ToList()) batches.Remove(key);
+    }
+
+    private void Visit(SceneObject o, float time, RenderEnvironment env)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        ObjectCount++;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer mr when mr.IsVisible && mr.Mesh is not null:
+                    AddMesh(mr, env);
+                    break;
+                case HumanoidRenderer hr when hr.IsVisible:
+                    AddHumanoid(hr, time, env);
+                    break;
+                case DirectionalLight { Enabled: true } light when !_sunFound:
+                    _sunFound = true;
+                    var dir = light.Transform.Forward;
+                    _sun = (dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : DefaultSunDirection, light.Color * light.Intensity);
+                    break;
+            }
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].SceneObject, time, env);
+    }
+
+    private void AddMesh(MeshRenderer r, RenderEnvironment env)
+    {
+        var material = r.SharedMaterial;
+        var color = material?.Color ?? EngineColor.White;
+        var world = r.Transform.LocalToWorld;
+        Batch(material, r.Mesh!, color.A < 0.999f).Add(world, color);
+        if (r.ShadowRadius > 0f) AddShadow(r.Transform.Position, r.ShadowRadius * MaxHorizontalScale(r.Transform), color.A, env);
+    }
+
+    private void AddHumanoid(HumanoidRenderer r, float time, RenderEnvironment env)
+    {
+        var joints = r.Evaluate(time);
+        var material = r.SharedMaterial;
+        var body = (material?.Color ?? new EngineColor(0.9f, 0.3f, 0.3f)) with { A = (material?.Color.A ?? 1f) * joints.Alpha };
+        if (body.A <= 0.01f) return;
+        var transparent = body.A < 0.999f;
+        HumanoidRig.Build(r.Build, joints, _parts);
+        var world = r.Transform.LocalToWorld;
+        foreach (var part in _parts)
+        {
+            var color = HumanoidRig.PaintColor(part.Paint, r.Build, body);
+            // Only the body takes the material's texture; skin, hair and shoes are plain.
+            var partMaterial = part.Paint is HumanoidPaint.Body or HumanoidPaint.BodyDark ? material : null;
+            Batch(partMaterial, HumanoidRig.MeshFor(part.Shape), transparent).Add(part.Local * world, color);
+        }
+        if (r.ShadowRadius > 0f) AddShadow(r.Transform.Position, r.ShadowRadius * MaxHorizontalScale(r.Transform), body.A, env);
+    }
+
+    private InstanceBatch Batch(Engine.Material? m, EngineMesh mesh, bool transparent)
+    {
+        var key = m is null
+            ? new BatchKey(mesh, null, Vector2.Zero, Vector2.One, MaterialShading.Lit)
+            : new BatchKey(mesh, m.Texture, m.Texture is null ? Vector2.Zero : m.TextureOffset, m.Texture is null ? Vector2.One : m.TextureScale,
+                m.Shading == MaterialShading.Unlit ? MaterialShading.Unlit : MaterialShading.Lit);
+        var batches = transparent ? _transparent : _opaque;
+        if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new InstanceBatch();
+        return batch;
+    }
+
+    /// <summary>Blob shadows darken less the higher their owner is above the ground, and vanish 2.5 units up.</summary>
+    public const float ShadowFadeHeight = 2.5f;
+    public const float ShadowStrength = 0.32f;
+
+    private void AddShadow(Vector3 at, float radius, float alpha, RenderEnvironment env)
+    {
+        var height = at.Y - env.ShadowGroundHeight;
+        if (height < -0.25f || height > ShadowFadeHeight) return;
+        var strength = ShadowStrength * alpha * (1f - Math.Clamp(height / ShadowFadeHeight, 0f, 1f));
+        if (strength < 0.01f) return;
+        var size = radius * 2f * (1f + 0.3f * Math.Clamp(height, 0f, ShadowFadeHeight));
+        var world = Matrix4x4.CreateScale(size, size, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) *
+                    Matrix4x4.CreateTranslation(at.X, env.ShadowGroundHeight + 0.015f, at.Z);
+        _shadows.Add(world, new EngineColor(0.05f, 0.07f, 0.15f, strength));
+    }
+
+    private static float MaxHorizontalScale(Transform t)
+    {
+        var s = t.LossyScale;
+        return MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+using TowerRunner.Engine;
+using EngineColor = TowerRunner.Engine.Color;
+using EngineMesh = TowerRunner.Engine.Mesh;
+
+namespace TowerRunner.Desktop.Rendering;
+
+/// <summary>
+/// Draws the loaded scenes through the main camera: lit meshes and humanoids grouped into instanced
+/// batches (one draw call per mesh and material setting, however many objects share it), the sky,
+/// blob shadows, particles and, on request, collider outlines. Counts its draw calls.
+/// </summary>
+internal sealed partial class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshes _meshes;
+    private readonly GpuTextures _textures;
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _spot;
+    private readonly ShaderProgram _sky;
+    private readonly EngineMesh _screenQuad = ScreenQuad();
+    private readonly EngineMesh _quad = Engine.Mesh.GetPrimitive(PrimitiveType.Quad);
+
+    public SceneRenderer(Log log, string contentFolder)
+    {
+        _meshes = new GpuMeshes(log);
+        _textures = new GpuTextures(log, contentFolder);
+        _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
+        _spot = new ShaderProgram(ShaderSources.SpotVertex, ShaderSources.SpotFragment, instanced: true);
+        _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, instanced: false);
+    }
+
+    /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh instances drawn by the last <see cref="Draw"/>.</summary>
+    public int Instances { get; private set; }
+
+    /// <summary>The view of the last frame drawn (for overlays that place things on screen).</summary>
+    public ViewMatrices View { get; private set; }
+
+    public bool ShowColliders { get; set; }
+
+    /// <summary>Draws the runtime's loaded scenes into the current framebuffer of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        DrawCalls = 0;
+        Instances = 0;
+        Engine.Camera.PixelWidth = Math.Max(1, width);
+        Engine.Camera.PixelHeight = Math.Max(1, height);
+        var env = runtime.GetSystem<RenderEnvironment>();
+        var cam = Engine.Camera.Main;
+        View = cam is null
+            ? ViewMatrices.Create(new Vector3(0, 6, -10), Quaternion.CreateFromYawPitchRoll(0, 0.45f, 0), 60f, Engine.Camera.Aspect, 0.3f, 1000f)
+            : ViewMatrices.Create(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, Engine.Camera.Aspect, cam.NearClipPlane, cam.FarClipPlane);
+
+        var drawSky = (cam is null || cam.ClearFlags == CameraClear.Sky) && env.Skybox is not null;
+        var background = cam?.BackgroundColor ?? new EngineColor(0.19f, 0.3f, 0.47f);
+        Raylib.ClearBackground(ToRaylib(drawSky ? env.EffectiveFogColor : background));
+
+        Collect(runtime, (float)runtime.Clock.TimeSinceStart, env);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View.View));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(View.Projection));
+        Rlgl.EnableBackfaceCulling();
+
+        SetLitUniforms(env);
+        DrawBatches(_opaque);
+        if (drawSky) DrawSky(env.Skybox!, runtime);
+        DrawSpots(_shadows, softness: 1f, additive: false);
+        Rlgl.DisableBackfaceCulling();
+        DrawBatches(_transparent);
+        Rlgl.EnableBackfaceCulling();
+        DrawParticles(runtime);
+        if (ShowColliders) DrawColliders(runtime);
+        Raylib.EndMode3D();
+    }
+
+    private void SetLitUniforms(RenderEnvironment env)
+    {
+        var (dir, color) = _sun;
+        _lit.Set("lightDirection", dir);
+        _lit.Set("lightColor", color);
+        _lit.Set("ambientColor", env.AmbientLight);
+        _lit.Set("cameraPosition", View.Position);
+        _lit.Set("fogColor", env.EffectiveFogColor);
+        _lit.Set("fogParams", new Vector3(env.FogStartDistance, MathF.Max(env.FogStartDistance + 0.01f, env.FogEndDistance), env.Fog ? 1f : 0f));
+    }
+
+    private void DrawBatches(Dictionary<BatchKey, InstanceBatch> batches)
+    {
+        foreach (var (key, batch) in batches)
+        {
+            if (batch.Count == 0) continue;
+            if (_meshes.Get(key.Mesh) is not { } mesh) continue;
+            _lit.SetTexture(_textures.Get(key.Texture));
+            _lit.Set("uvOffset", key.Offset);
+            _lit.Set("uvScale", key.Scale);
+            _lit.Set("unlit", key.Shading == MaterialShading.Unlit ? 1f : 0f);
+            Raylib.DrawMeshInstanced(mesh, _lit.Material, batch.Items, batch.Count);
+            DrawCalls++;
+            Instances += batch.Count;
+        }
+    }
+
+    private void DrawSpots(InstanceBatch batch, float softness, bool additive)
+    {
+        if (batch.Count == 0 || _meshes.Get(_quad) is not { } mesh) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        _spot.Set("softness", softness);
+        Raylib.DrawMeshInstanced(mesh, _spot.Material, batch.Items, batch.Count);
+        DrawCalls++;
+        Instances += batch.Count;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawSky(Engine.Material sky, Runtime runtime)
+    {
+        if (_meshes.Get(_screenQuad) is not { } mesh) return;
+        var tanV = MathF.Tan(View.FieldOfViewDegrees * MathF.PI / 360f);
+        _sky.Set("camRight", View.Right);
+        _sky.Set("camUp", View.Up);
+        _sky.Set("camForward", View.Forward);
+        _sky.Set("tanHalf", new Vector2(tanV * View.Aspect, tanV));
+        _sky.Set("topColor", sky.GetColor(Engine.Material.SkyTopColorName));
+        _sky.Set("horizonColor", sky.GetColor(Engine.Material.SkyHorizonColorName));
+        _sky.Set("groundColor", sky.GetColor(Engine.Material.SkyGroundColorName));
+        _sky.Set("sunDirection", -_sun.Direction);
+        _sky.Set("sunColor", _sun.Color);
+        _sky.Set("rotation", sky.GetFloat(Engine.Material.RotationName) * MathF.PI / 180f);
+        _sky.Set("clouds", sky.HasFloat(Engine.Material.CloudinessName) ? sky.GetFloat(Engine.Material.CloudinessName) : 0.5f);
+        _sky.Set("cloudTime", (float)runtime.Clock.RealTimeSinceStart);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(mesh, _sky.Material, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    /// <summary>Two triangles covering the screen in device coordinates.</summary>
+    private static EngineMesh ScreenQuad() => new("ScreenQuad")
+    {
+        Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+        Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+        Uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
+        Triangles = [0, 1, 2, 0, 2, 3],
+    };
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _lit.Dispose();
+        _spot.Dispose();
+        _sky.Dispose();
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace TowerRunner.Desktop.Rendering;
+
+/// <summary>
+/// The camera's matrices for OpenGL. Our world is left-handed (+z forward) and OpenGL's is
+/// right-handed (-z forward): the view mirrors z after going into camera space, so +x stays on the
+/// right of the screen when the camera looks along +z.
+/// </summary>
+internal readonly record struct ViewMatrices(Matrix4x4 View, Matrix4x4 Projection, Vector3 Position, Quaternion Rotation,
+    float FieldOfViewDegrees, float Aspect)
+{
+    public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    public static ViewMatrices Create(Vector3 position, Quaternion rotation, float fovDegrees, float aspect, float near, float far)
+    {
+        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(world, out var toCamera);
+        fovDegrees = Math.Clamp(fovDegrees, 1f, 179f);
+        near = MathF.Max(0.01f, near);
+        far = MathF.Max(near + 0.01f, far);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(fovDegrees * MathF.PI / 180f, MathF.Max(0.01f, aspect), near, far);
+        return new ViewMatrices(toCamera * MirrorZ, projection, position, rotation, fovDegrees, aspect);
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Where a world point lands in normalised device coordinates (x right, y up, -1 to 1).</summary>
+    public Vector3 ToNdc(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), View * Projection);
+        return new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace TowerRunner.Engine;
+
+public enum CameraClear
+{
+    /// <summary>The scene's sky material (<see cref="RenderSettings.Skybox"/>), or the background colour without one.</summary>
+    Sky,
+    SolidColor,
+}
+
+/// <summary>
+/// A perspective camera at its object's transform, looking along the object's forward (+z) axis.
+/// The host draws through <see cref="Main"/>: the first enabled camera on an active object tagged
+/// "MainCamera". The host writes <see cref="PixelWidth"/> and <see cref="PixelHeight"/> every frame.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 60f;
+    public float NearClipPlane = 0.3f;
+    public float FarClipPlane = 1000f;
+    public CameraClear ClearFlags = CameraClear.Sky;
+    public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
+
+    /// <summary>Size of the picture the camera draws into, in pixels (the window's size).</summary>
+    public static int PixelWidth { get; set; } = 1280;
+    public static int PixelHeight { get; set; } = 720;
+
+    public static float Aspect => PixelHeight <= 0 ? 1f : (float)PixelWidth / PixelHeight;
+
+    /// <summary>The camera the host draws through, or null when the loaded scenes have none.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var runtime = Runtime.CurrentOrNull;
+            if (runtime is null) return null;
+            foreach (var o in runtime.FindAllWithTag(MainCameraTag))
+            {
+                var cam = o.GetComponent<Camera>();
+                if (cam is { Enabled: true }) return cam;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>World to camera space, left-handed: +x right, +y up, +z into the picture.</summary>
+    public Matrix4x4 WorldToCamera
+    {
+        get
+        {
+            var t = Transform;
+            var world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            return Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+        }
+    }
+
+    /// <summary>
+    /// The point's place on the screen: x and y in pixels from the bottom-left corner, z the distance in
+    /// front of the camera (negative behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var c = Vector3.Transform(world, WorldToCamera);
+        var f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var depth = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
+        var ndcX = c.X * f / Aspect / depth;
+        var ndcY = c.Y * f / depth;
+        return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (ndcY + 1f) * 0.5f * PixelHeight, c.Z);
+    }
+
+    /// <summary>A ray from the camera through a screen point (pixels from the bottom-left corner); the direction is normalised.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
+    {
+        var f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var ndcX = screen.X / Math.Max(1, PixelWidth) * 2f - 1f;
+        var ndcY = screen.Y / Math.Max(1, PixelHeight) * 2f - 1f;
+        var local = new Vector3(ndcX * Aspect / f, ndcY / f, 1f);
+        var dir = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
+        return (Transform.Position, dir);
+    }
+}

@@ -1,0 +1,88 @@
+namespace TowerRunner.Engine;
+
+/// <summary>
+/// Draws the built-in humanoid (head, torso, arms, legs) at its object: feet on the object's origin,
+/// facing its forward axis, <see cref="HumanoidRig.ModelHeight"/> tall at scale 1. The material's
+/// colour dresses it. The pose comes from <see cref="Pose"/> when set, else from the animator on the
+/// same object (its current state's name, see <see cref="PoseForState"/>); changes cross-fade.
+/// </summary>
+public sealed partial class HumanoidRenderer : Renderer
+{
+    public HumanoidBuild Build = HumanoidBuild.Male;
+
+    /// <summary>When set, the humanoid shows this pose whatever its animator says.</summary>
+    public HumanoidPose? Pose;
+
+    /// <summary>Pace of the looping motions (1 normal).</summary>
+    public float MotionSpeed = 1f;
+
+    /// <summary>Seconds a change of pose takes to blend in.</summary>
+    public float CrossFadeSeconds = 0.15f;
+
+    private HumanoidPose _current = HumanoidPose.Idle;
+    private HumanoidPose _previous = HumanoidPose.Idle;
+    private double _currentSince = double.NaN;
+    private double _previousSince;
+    private float _fadeSeconds;
+
+    public HumanoidRenderer() => ShadowRadius = 0.3f;
+
+    /// <summary>The pose shown now (the target of a cross-fade in progress).</summary>
+    public HumanoidPose CurrentPose => _current;
+
+    /// <summary>
+    /// The joints at <paramref name="time"/> (scaled seconds since start; the host passes the frame's
+    /// time). Follows the pose source, starting a cross-fade when the pose changes.
+    /// </summary>
+    public HumanoidJoints Evaluate(double time)
+    {
+        var wanted = Pose ?? AnimatorPose() ?? _current;
+        var fade = CrossFadeSeconds;
+        if (double.IsNaN(_currentSince))
+        {
+            _current = _previous = wanted;
+            _currentSince = _previousSince = time;
+        }
+        else if (wanted != _current)
+        {
+            _previous = _current;
+            _previousSince = _currentSince;
+            _current = wanted;
+            _currentSince = time;
+            _fadeSeconds = fade;
+        }
+        var inPose = (float)(time - _currentSince);
+        var target = HumanoidMotion.Sample(_current, inPose, MotionSpeed * AnimatorSpeed());
+        if (_fadeSeconds <= 0f || inPose >= _fadeSeconds) return target;
+        var from = HumanoidMotion.Sample(_previous, (float)(time - _previousSince), MotionSpeed);
+        return HumanoidJoints.Lerp(from, target, inPose / _fadeSeconds);
+    }
+
+    /// <summary>
+    /// The pose for an animator state name, by the usual names (case does not matter): Idle,
+    /// IdleGrounded; Run, Running; Hang, Hanging, IdleHanging; Jump, Jumping; Die, Dying, Death, Dead;
+    /// Exit, ExitingStack, Fall; Celebrate, Celebrating, Victory, Dance; Wave, Waving; Attention;
+    /// Talk, Talking, Talking01, Talking02. Null for any other name.
+    /// </summary>
+    public static HumanoidPose? PoseForState(string? state)
+    {
+        if (string.IsNullOrEmpty(state)) return null;
+        return StateNames.TryGetValue(state, out var pose) ? pose : null;
+    }
+
+    private static readonly Dictionary<string, HumanoidPose> StateNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Idle"] = HumanoidPose.Idle, ["IdleGrounded"] = HumanoidPose.Idle, ["Standing"] = HumanoidPose.Idle,
+        ["Run"] = HumanoidPose.Run, ["Running"] = HumanoidPose.Run,
+        ["Hang"] = HumanoidPose.Hang, ["Hanging"] = HumanoidPose.Hang, ["IdleHanging"] = HumanoidPose.Hang,
+        ["Jump"] = HumanoidPose.Jump, ["Jumping"] = HumanoidPose.Jump,
+        ["Die"] = HumanoidPose.Die, ["Dying"] = HumanoidPose.Die, ["Death"] = HumanoidPose.Die, ["Dead"] = HumanoidPose.Die,
+        ["Exit"] = HumanoidPose.ExitStack, ["ExitingStack"] = HumanoidPose.ExitStack, ["ExitStack"] = HumanoidPose.ExitStack,
+        ["Fall"] = HumanoidPose.ExitStack,
+        ["Celebrate"] = HumanoidPose.Celebrate, ["Celebrating"] = HumanoidPose.Celebrate, ["Victory"] = HumanoidPose.Celebrate,
+        ["Dance"] = HumanoidPose.Celebrate,
+        ["Wave"] = HumanoidPose.Wave, ["Waving"] = HumanoidPose.Wave,
+        ["Attention"] = HumanoidPose.Attention,
+        ["Talk"] = HumanoidPose.Talk, ["Talking"] = HumanoidPose.Talk, ["Talking01"] = HumanoidPose.Talk, ["Talking02"] = HumanoidPose.Talk,
+    };
+}

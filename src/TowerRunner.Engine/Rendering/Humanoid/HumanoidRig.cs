@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace TowerRunner.Engine;
+
+/// <summary>The simple shapes the humanoid is made of.</summary>
+public enum HumanoidShape
+{
+    Sphere,
+    Capsule,
+    Cube,
+    Skirt,
+}
+
+/// <summary>Which colour a part takes: the material's (<see cref="Body"/>), a darker shade of it, or a fixed one.</summary>
+public enum HumanoidPaint
+{
+    Body,
+    BodyDark,
+    Skin,
+    Hair,
+    Shoe,
+    Eye,
+    Mouth,
+}
+
+/// <summary>One part of the humanoid: a shape placed in the model's space (feet at the origin, facing +z, 1 unit tall).</summary>
+public readonly record struct HumanoidPart(HumanoidShape Shape, Matrix4x4 Local, HumanoidPaint Paint);
+
+/// <summary>
+/// Lays the humanoid's parts out for a build and a set of joints. The model stands on the origin,
+/// faces +z and is about 1 unit tall; its renderer's transform places and scales it.
+/// </summary>
+public static class HumanoidRig
+{
+    public const float ModelHeight = 1f;
+
+    // Proportions: a large head on a short body reads well at a distance.
+    private const float HipHeight = 0.42f;
+    private const float ThighLength = 0.2f;
+    private const float ShinLength = 0.19f;
+    private const float NeckHeight = 0.29f;   // above the hips, in the torso's frame
+    private const float ShoulderHeight = 0.27f;
+    private const float HeadRadius = 0.145f;
+
+    private static readonly Lazy<Mesh>[] Meshes =
+    [
+        new(() => PrimitiveMeshes.CreateSphere(12, 8)),
+        new(() => PrimitiveMeshes.CreateCapsule(10, 6)),
+        new(() => Mesh.GetPrimitive(PrimitiveType.Cube)),
+        new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 12)),
+    ];
+
+    /// <summary>The shared, light mesh of a part shape.</summary>
+    public static Mesh MeshFor(HumanoidShape shape) => Meshes[(int)shape].Value;
+
+    /// <summary>The fixed colours of skin, hair, shoes, eyes and mouth; body parts use the material.</summary>
+    public static Color PaintColor(HumanoidPaint paint, HumanoidBuild build, Color body) => paint switch
+    {
+        HumanoidPaint.Body => body,
+        HumanoidPaint.BodyDark => new Color(body.R * 0.55f, body.G * 0.55f, body.B * 0.6f, body.A),
+        HumanoidPaint.Skin => new Color(1f, 0.8f, 0.66f, body.A),
+        HumanoidPaint.Hair => build == HumanoidBuild.Female ? new Color(0.55f, 0.27f, 0.1f, body.A) : new Color(0.2f, 0.13f, 0.08f, body.A),
+        HumanoidPaint.Shoe => new Color(0.96f, 0.96f, 0.98f, body.A),
+        HumanoidPaint.Eye => new Color(0.08f, 0.08f, 0.12f, body.A),
+        HumanoidPaint.Mouth => new Color(0.55f, 0.12f, 0.15f, body.A),
+        _ => body,
+    };
+
+    /// <summary>Writes the parts for these joints into <paramref name="parts"/> (cleared first).</summary>
+    public static void Build(HumanoidBuild build, in HumanoidJoints j, List<HumanoidPart> parts)
+    {
+        parts.Clear();
+        var female = build == HumanoidBuild.Female;
+        var root = Rot(j.RootYaw, j.RootPitch, j.RootRoll) * Matrix4x4.CreateTranslation(j.RootX, j.RootY, j.RootZ);
+        var hips = Matrix4x4.CreateTranslation(0, HipHeight, 0) * root;
+        var torso = Rot(j.SpineYaw, j.SpinePitch, j.SpineRoll) * hips;
+        var head = Rot(j.HeadYaw, j.HeadPitch, j.HeadRoll) * Matrix4x4.CreateTranslation(0, NeckHeight, 0) * torso;
+
+        // Legs.
+        var hipSpread = female ? 0.065f : 0.075f;
+        Leg(parts, hips, -hipSpread, j.LeftLegPitch, j.LeftKnee, female);
+        Leg(parts, hips, hipSpread, j.RightLegPitch, j.RightKnee, female);
+
+        // Hips: shorts, or a flared skirt.
+        if (female)
+            parts.Add(new(HumanoidShape.Skirt, Scale(0.4f, 0.2f, 0.36f) * Matrix4x4.CreateTranslation(0, -0.13f, 0) * hips, HumanoidPaint.Body));
+        else
+            parts.Add(new(HumanoidShape.Cube, Scale(0.22f, 0.1f, 0.14f) * Matrix4x4.CreateTranslation(0, -0.01f, 0) * hips, HumanoidPaint.BodyDark));
+
+        // Chest: broad and square-shouldered, or narrower.
+        var chest = female ? Scale(0.22f, 0.17f, 0.15f) : Scale(0.29f, 0.17f, 0.18f);
+        parts.Add(new(HumanoidShape.Capsule, chest * Matrix4x4.CreateTranslation(0, 0.15f, 0) * torso, HumanoidPaint.Body));
+
+        // Arms and hands.
+        var shoulder = female ? 0.125f : 0.165f;
+        Arm(parts, torso, -shoulder, j.LeftArmPitch, j.LeftArmSpread, female);
+        Arm(parts, torso, shoulder, j.RightArmPitch, j.RightArmSpread, female);
+
+        // Head, face and hair.
+        var headCentre = Matrix4x4.CreateTranslation(0, HeadRadius * 0.95f, 0) * head;
+        parts.Add(new(HumanoidShape.Sphere, Scale(HeadRadius * 2f, HeadRadius * 2f * 0.96f, HeadRadius * 2f) * headCentre, HumanoidPaint.Skin));
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            parts.Add(new(HumanoidShape.Sphere, Scale(0.045f, 0.055f, 0.03f) * Matrix4x4.CreateTranslation(side * 0.055f, 0.02f, HeadRadius * 0.9f) * headCentre,
+                HumanoidPaint.Eye));
+        var mouth = 0.012f + 0.04f * Math.Clamp(j.MouthOpen, 0f, 1f);
+        parts.Add(new(HumanoidShape.Sphere, Scale(0.06f, mouth, 0.03f) * Matrix4x4.CreateTranslation(0, -0.06f, HeadRadius * 0.88f) * headCentre,
+            HumanoidPaint.Mouth));
+        if (female)
+        {
+            parts.Add(new(HumanoidShape.Sphere, Scale(0.32f, 0.26f, 0.32f) * Matrix4x4.CreateTranslation(0, 0.045f, -0.02f) * headCentre, HumanoidPaint.Hair));
+            // The ponytail swings a little behind the head.
+            var swing = Matrix4x4.CreateRotationX(0.5f - 0.25f * MathF.Sin(j.HeadPitch + j.RootY * 20f));
+            parts.Add(new(HumanoidShape.Capsule, Scale(0.09f, 0.12f, 0.09f) * Matrix4x4.CreateTranslation(0, -0.11f, 0) * swing *
+                Matrix4x4.CreateTranslation(0, 0.06f, -0.15f) * headCentre, HumanoidPaint.Hair));
+        }
+        else
+        {
+            parts.Add(new(HumanoidShape.Sphere, Scale(0.31f, 0.2f, 0.31f) * Matrix4x4.CreateTranslation(0, 0.065f, -0.015f) * headCentre, HumanoidPaint.Hair));
+        }
+    }
+
+    private static void Leg(List<HumanoidPart> parts, Matrix4x4 hips, float x, float pitch, float knee, bool female)
+    {
+        var thighWidth = female ? 0.085f : 0.1f;
+        var hip = Matrix4x4.CreateTranslation(x, 0, 0) * hips;
+        var thigh = Swing(pitch) * hip;
+        parts.Add(new(HumanoidShape.Capsule, Scale(thighWidth, ThighLength * 0.5f + 0.02f, thighWidth) *
+            Matrix4x4.CreateTranslation(0, -ThighLength * 0.5f, 0) * thigh, female ? HumanoidPaint.Skin : HumanoidPaint.BodyDark));
+        var kneeJoint = Swing(-MathF.Max(0f, knee)) * Matrix4x4.CreateTranslation(0, -ThighLength, 0) * thigh;
+        parts.Add(new(HumanoidShape.Capsule, Scale(0.08f, ShinLength * 0.5f + 0.02f, 0.08f) *
+            Matrix4x4.CreateTranslation(0, -ShinLength * 0.5f, 0) * kneeJoint, female ? HumanoidPaint.Skin : HumanoidPaint.BodyDark));
+        parts.Add(new(HumanoidShape.Cube, Scale(0.09f, 0.055f, 0.15f) * Matrix4x4.CreateTranslation(0, -ShinLength - 0.005f, 0.03f) * kneeJoint,
+            HumanoidPaint.Shoe));
+    }
+
+    private static void Arm(List<HumanoidPart> parts, Matrix4x4 torso, float x, float pitch, float spread, bool female)
+    {
+        var length = female ? 0.27f : 0.3f;
+        var width = female ? 0.075f : 0.09f;
+        var side = MathF.Sign(x);
+        var joint = Matrix4x4.CreateRotationZ(side * spread) * Swing(pitch) * Matrix4x4.CreateTranslation(x, ShoulderHeight, 0) * torso;
+        parts.Add(new(HumanoidShape.Capsule, Scale(width, length * 0.5f, width) * Matrix4x4.CreateTranslation(0, -length * 0.5f, 0) * joint,
+            HumanoidPaint.Body));
+        parts.Add(new(HumanoidShape.Sphere, Scale(0.085f, 0.085f, 0.085f) * Matrix4x4.CreateTranslation(0, -length - 0.01f, 0) * joint,
+            HumanoidPaint.Skin));
+    }
+
+    /// <summary>Turns something that hangs down (-y) forward by <paramref name="pitch"/> (towards +z).</summary>
+    private static Matrix4x4 Swing(float pitch) => Matrix4x4.CreateRotationX(-pitch);
+
+    /// <summary>Yaw about +y, lean forward (pitch) and lean left (roll), applied roll first.</summary>
+    private static Matrix4x4 Rot(float yaw, float pitch, float roll) =>
+        Matrix4x4.CreateRotationZ(roll) * Matrix4x4.CreateRotationX(pitch) * Matrix4x4.CreateRotationY(yaw);
+
+    private static Matrix4x4 Scale(float x, float y, float z) => Matrix4x4.CreateScale(x, y, z);
+}

@@ -1,0 +1,68 @@
+using TowerRunner.Desktop;
+
+namespace TowerRunner.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static (HostCommandLine.Result Result, string Out, string Err) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var result = HostCommandLine.Parse(args, output, error);
+        return (result, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--lang fr", "--lang must be en or ar")]
+    [InlineData("--size 1280", "--size must look like 1280x720")]
+    [InlineData("--size 10x10", "between 160 and 16384")]
+    [InlineData("--size -5x100", "--size must look like")]
+    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--frames many", "many")]
+    [InlineData("--level -1", "--level must be 0 or more")]
+    [InlineData("--screenshot shot.jpg", "should end in .png")]
+    [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
+    [InlineData("--no-such-option", "--no-such-option")]
+    public void A_bad_option_or_value_prints_the_error_and_the_usage_and_exits_with_2(string args, string expected)
+    {
+        var (result, _, err) = Parse(args.Split(' '));
+
+        Assert.Equal(HostCommandLine.BadUsageExitCode, result.ExitCode);
+        Assert.Null(result.Options);
+        Assert.Contains(expected, err);
+        Assert.Contains("Usage:", err);
+        Assert.Contains("--scene", err);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_with_0()
+    {
+        var (result, output, _) = Parse("--help");
+
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--scene", "--level", "--data-dir", "--lang", "--fullscreen", "--size", "--seed", "--frames",
+                     "--screenshot", "--headless", "--bench-render" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void Good_options_are_read_into_the_host_settings()
+    {
+        var (result, _, err) = Parse("--scene", "Showcase", "--level", "3", "--data-dir", "/tmp/x", "--lang", "ar", "--fullscreen",
+            "--size", "800X600", "--seed", "42", "--frames", "10", "--screenshot", "/tmp/a.PNG");
+
+        Assert.Equal("", err);
+        Assert.Null(result.ExitCode);
+        var o = result.Options!;
+        Assert.Equal(("Showcase", 3, "/tmp/x", "ar", "Arabic"), (o.Scene, o.Level, o.DataDir, o.Language, o.LanguageName));
+        Assert.Equal((true, 800, 600, 42, 10, "/tmp/a.PNG"), (o.Fullscreen, o.Width, o.Height, o.Seed, o.Frames, o.Screenshot));
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Without_options_the_window_is_1280_by_720()
+    {
+        var o = Parse().Result.Options!;
+        Assert.Equal((1280, 720, false, null), (o.Width, o.Height, o.Headless, o.Frames));
+    }
+}

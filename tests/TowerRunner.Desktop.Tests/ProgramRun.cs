@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace TowerRunner.Desktop.Tests;
+
+/// <summary>Starts the built program (the TowerRunner.dll next to the tests) as its own process.</summary>
+internal static class ProgramRun
+{
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "TowerRunner.dll");
+
+    public sealed record Outcome(int ExitCode, string Output, string Error);
+
+    /// <summary>Runs <c>[prefix...] dotnet TowerRunner.dll args...</c> and waits up to <paramref name="timeout"/>.</summary>
+    public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, TimeSpan timeout)
+    {
+        var command = prefix.Concat(["dotnet", ProgramPath]).Concat(args).ToList();
+        var psi = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {command[0]}");
+        var output = new StringBuilder();
+        var error = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{string.Join(' ', command)} did not finish in {timeout.TotalSeconds} s.\n{output}\n{error}");
+        }
+        p.WaitForExit();
+        return new Outcome(p.ExitCode, output.ToString(), error.ToString());
+    }
+
+    /// <summary>The path of a program on PATH, or null.</summary>
+    public static string? Which(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+
+    public static string TempFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tower-runner-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

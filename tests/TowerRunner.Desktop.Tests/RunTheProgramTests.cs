@@ -1,0 +1,82 @@
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace TowerRunner.Desktop.Tests;
+
+/// <summary>The real program, started as a player would start it: headless, and in a window under Xvfb.</summary>
+public partial class RunTheProgramTests(ITestOutputHelper log)
+{
+    [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+) stack=\d+ gold=\d+ crystal=\d+$", RegexOptions.Multiline)]
+    private static partial Regex OutcomeLine();
+
+    [Fact]
+    public void A_headless_run_of_600_frames_exits_0_and_prints_its_outcome()
+    {
+        var data = ProgramRun.TempFolder();
+
+        var run = ProgramRun.Run([], ["--headless", "--frames", "600", "--data-dir", data], TimeSpan.FromSeconds(90));
+
+        log.WriteLine(run.Output + run.Error);
+        Assert.Equal(0, run.ExitCode);
+        var m = OutcomeLine().Match(run.Output);
+        Assert.True(m.Success, $"no outcome line in:\n{run.Output}");
+        Assert.Equal("600", m.Groups[2].Value);
+    }
+
+    [Fact]
+    public void A_bad_scene_exits_2_and_names_the_scenes_there_are()
+    {
+        var run = ProgramRun.Run([], ["--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", ProgramRun.TempFolder()],
+            TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--scene Nowhere", run.Error);
+        Assert.Contains("Showcase", run.Error);
+        Assert.Contains("Usage:", run.Error);
+    }
+
+    [SkippableFact]
+    public void A_windowed_run_under_Xvfb_draws_a_picture_and_prints_its_outcome()
+    {
+        var xvfb = ProgramRun.Which("xvfb-run");
+        if (xvfb is null) log.WriteLine("Skipped: xvfb-run is not installed (.ci/run installs it).");
+        Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
+        var data = ProgramRun.TempFolder();
+        var shot = Path.Combine(data, "shots", "last.png");
+
+        var run = ProgramRun.Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24"],
+            ["--frames", "120", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));
+
+        log.WriteLine(run.Output + run.Error);
+        Assert.Equal(0, run.ExitCode);
+        var m = OutcomeLine().Match(run.Output);
+        Assert.True(m.Success, $"no outcome line in:\n{run.Output}");
+        Assert.Equal("120", m.Groups[2].Value);
+        Assert.True(File.Exists(shot), "the screenshot was not written");
+        var (width, height, colours) = Sample(shot);
+        Assert.Equal((1280, 720), (width, height));
+        Assert.True(colours > 50, $"the picture is nearly flat: {colours} distinct colours in a 32x18 grid");
+    }
+
+    /// <summary>The picture's size and the number of distinct colours on a coarse grid over it.</summary>
+    private static (int Width, int Height, int Colours) Sample(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var seen = new HashSet<(byte, byte, byte)>();
+            for (var gy = 0; gy < 18; gy++)
+                for (var gx = 0; gx < 32; gx++)
+                {
+                    var c = Raylib.GetImageColor(image, (int)((gx + 0.5f) * image.Width / 32f), (int)((gy + 0.5f) * image.Height / 18f));
+                    seen.Add((c.R, c.G, c.B));
+                }
+            return (image.Width, image.Height, seen.Count);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

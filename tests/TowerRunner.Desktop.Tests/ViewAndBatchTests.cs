@@ -1,0 +1,45 @@
+using System.Numerics;
+using TowerRunner.Desktop.Rendering;
+using EngineColor = TowerRunner.Engine.Color;
+
+namespace TowerRunner.Desktop.Tests;
+
+public class ViewAndBatchTests
+{
+    [Theory]
+    [InlineData(0f, 2f, 0f, 1f, 0f)]   // right of a camera looking along +z: right of the screen
+    [InlineData(0f, -2f, 0f, -1f, 0f)]
+    [InlineData(0f, 0f, 2f, 0f, 1f)]   // above: up on the screen
+    [InlineData(MathF.PI / 2f, 0f, 0f, 0f, 0f)] // turned to look along +x: the point ahead is centred
+    public void The_mirrored_view_keeps_right_on_the_right_and_up_on_top(float yaw, float x, float y, float expectX, float expectY)
+    {
+        var view = ViewMatrices.Create(Vector3.Zero, Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f), 60f, 16f / 9f, 0.3f, 100f);
+        var ahead = Vector3.Transform(new Vector3(0, 0, 10), Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f));
+
+        var ndc = view.ToNdc(ahead + new Vector3(x, y, 0));
+
+        Assert.Equal(MathF.Sign(expectX), MathF.Sign(MathF.Round(ndc.X, 3)));
+        Assert.Equal(MathF.Sign(expectY), MathF.Sign(MathF.Round(ndc.Y, 3)));
+        Assert.InRange(ndc.Z, -1f, 1f);
+    }
+
+    [Fact]
+    public void A_point_behind_the_camera_is_outside_the_depth_range()
+    {
+        var view = ViewMatrices.Create(Vector3.Zero, Quaternion.Identity, 60f, 1f, 0.3f, 100f);
+        var clip = Vector4.Transform(new Vector4(0, 0, -5, 1), view.View * view.Projection);
+        Assert.True(clip.W < 0f);
+    }
+
+    [Fact]
+    public void An_instance_carries_its_colour_without_changing_its_placement()
+    {
+        var world = Matrix4x4.CreateScale(2f, 0.5f, 1f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.2f, 0.1f) * Matrix4x4.CreateTranslation(3, 4, 5);
+        var color = new EngineColor(0.9f, 0.2f, 0.1f, 0.5f);
+
+        var (back, c) = InstanceBatch.Unpack(InstanceBatch.Pack(world, color));
+
+        Assert.Equal(world, back);
+        Assert.Equal(color, c);
+    }
+}
