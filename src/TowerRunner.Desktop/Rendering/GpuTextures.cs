@@ -79,7 +79,7 @@ internal sealed class GpuTextures : IDisposable
         var pixels = TexturePainter.Paint(p, size);
         fixed (byte* data = pixels)
         {
-            var img = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return Raylib.LoadTextureFromImage(img);
         }
     }

@@ -65,7 +65,7 @@ internal sealed partial class SceneRenderer
                 case DirectionalLight { Enabled: true } light when !_sunFound:
                     _sunFound = true;
                     var dir = light.Transform.Forward;
-                    _sun = (dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : DefaultSunDirection, light.Color * light.Intensity);
+                    _sun = (dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : DefaultSunDirection, light.Color.Shade(light.Intensity));
                     break;
             }
         }

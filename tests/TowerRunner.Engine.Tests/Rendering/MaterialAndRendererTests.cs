@@ -102,7 +102,7 @@ public class MaterialAndRendererTests
     }
 
     [Theory]
-    [InlineData("#FFF")]
+    [InlineData("#FFFF")]
     [InlineData("#GGGGGG")]
     [InlineData("")]
     public void A_malformed_hex_colour_says_what_it_expected(string hex)
