@@ -1,0 +1,137 @@
+namespace TowerRunner.Engine.Tests.Localization;
+
+using Localization = TowerRunner.Engine.Localization;
+
+public sealed class LocalizationTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tr-loc-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static Localization WithPhrases(HeadlessRunner run)
+    {
+        var loc = run.Runtime.GetSystem<Localization>();
+        loc.LoadPhrases("English", """{ "start": "Tap to start", "level": "Level" }""");
+        loc.LoadPhrases("Arabic", """{ "start": "اضغط للبدء" }""");
+        return loc;
+    }
+
+    [Fact]
+    public void Switching_rewrites_enabled_texts_and_tells_listeners()
+    {
+        using var run = new HeadlessRunner();
+        run.Load("menu", _ => { });
+        var loc = WithPhrases(run);
+        var changes = new List<string>();
+        loc.LanguageChanged += changes.Add;
+        var label = new SceneObject("caption").AddComponent<Label>();
+        var text = label.SceneObject.AddComponent<LocalizedText>();
+        text.Key = "start";
+        Assert.Equal("Tap to start", label.Text);
+
+        Assert.True(loc.SetLanguage("arabic"));
+        Assert.Equal("Arabic", loc.CurrentLanguage);
+        Assert.Equal(ArabicShaper.Shape("اضغط للبدء"), label.Text); // shaped for display
+        Assert.Equal(TextDirection.RightToLeft, label.Direction);
+
+        Assert.True(loc.SetLanguage("Arabic")); // already current: nothing happens
+        Assert.True(new SceneObject("toggle").AddComponent<LocalizationManager>().SetLanguage("English"));
+        Assert.Equal("English", loc.CurrentLanguage);
+        Assert.Equal("Tap to start", label.Text);
+        Assert.Equal(["Arabic", "English"], changes);
+    }
+
+    [Fact]
+    public void A_disabled_text_is_left_alone_and_catches_up_when_enabled()
+    {
+        using var run = new HeadlessRunner();
+        run.Load("menu", _ => { });
+        var loc = WithPhrases(run);
+        var label = new SceneObject("caption").AddComponent<Label>();
+        var text = label.SceneObject.AddComponent<LocalizedText>();
+        text.Key = "start";
+        text.Enabled = false;
+        label.Text = "typing...";
+        loc.SetLanguage("Arabic");
+        Assert.Equal("typing...", label.Text);
+        text.Enabled = true;
+        Assert.Equal(ArabicShaper.Shape("اضغط للبدء"), label.Text);
+    }
+
+    [Fact]
+    public void Missing_phrases_fall_back_to_english_then_the_key_and_unknown_languages_change_nothing()
+    {
+        using var run = new HeadlessRunner();
+        run.Load("menu", _ => { });
+        var loc = WithPhrases(run);
+        loc.SetLanguage("Arabic");
+        Assert.Equal("Level", loc.Translate("level"));
+        Assert.Equal("Level", loc.Translate("LEVEL")); // keys ignore letter case
+        Assert.Equal("nope", loc.Translate("nope"));
+        Assert.Equal("nope", loc.Translate("nope"));
+        Assert.Single(run.Runtime.Log.Lines, l => l.Contains("'nope'", StringComparison.Ordinal));
+
+        Assert.False(loc.SetLanguage("Klingon"));
+        Assert.Equal("Arabic", loc.CurrentLanguage);
+        Assert.Contains(run.Runtime.Log.Lines, l => l.Contains("Klingon", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_choice_is_kept_for_the_next_start()
+    {
+        using (var first = new HeadlessRunner(IntStore.Open(_folder)))
+        {
+            first.Load("menu", _ => { });
+            Assert.Equal("English", first.Runtime.GetSystem<Localization>().CurrentLanguage);
+            first.Runtime.GetSystem<Localization>().SetLanguage("Arabic");
+        }
+        var store = IntStore.Open(_folder);
+        Assert.Equal(1, store.GetInt(Localization.StoreKey));
+        using var second = new HeadlessRunner(store);
+        second.Load("menu", _ => { });
+        var loc = WithPhrases(second);
+        var label = new SceneObject("caption").AddComponent<Label>();
+        label.SceneObject.AddComponent<LocalizedText>().Key = "start";
+        Assert.Equal("Arabic", loc.CurrentLanguage);
+        Assert.Equal(ArabicShaper.Shape("اضغط للبدء"), label.Text);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_stored_choice_out_of_range_starts_in_english(int stored)
+    {
+        var store = IntStore.InMemory();
+        store.SetInt(Localization.StoreKey, stored);
+        using var run = new HeadlessRunner(store);
+        Assert.Equal("English", run.Runtime.GetSystem<Localization>().CurrentLanguage);
+    }
+
+    [Fact]
+    public void A_folder_loads_one_table_per_file_and_reports_broken_ones()
+    {
+        File.WriteAllText(Path.Combine(_folder, "English.json"), """{ "start": "Start" }""");
+        File.WriteAllText(Path.Combine(_folder, "Arabic.json"), """{ "start": "ابدأ", }""");
+        File.WriteAllText(Path.Combine(_folder, "French.json"), """{ "start": 3 }""");
+        File.WriteAllText(Path.Combine(_folder, "notes.txt"), "not phrases");
+        using var run = new HeadlessRunner();
+        var loc = run.Runtime.GetSystem<Localization>();
+        Assert.Equal(2, loc.LoadFolder(_folder));
+        Assert.Equal("Start", loc.TableFor("english")!.TryGet("START", out var t) ? t : null);
+        Assert.Equal(["English", "Arabic"], loc.Languages);
+        var warning = Assert.Single(run.Runtime.Log.Lines, l => l.Contains("French.json", StringComparison.Ordinal));
+        Assert.Contains("'start'", warning, StringComparison.Ordinal);
+
+        Assert.Equal(0, loc.LoadFolder(Path.Combine(_folder, "missing")));
+        Assert.Contains(run.Runtime.Log.Lines, l => l.Contains("does not exist", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_broken_reload_keeps_the_old_table()
+    {
+        using var run = new HeadlessRunner();
+        var loc = WithPhrases(run);
+        Assert.False(loc.LoadPhrases("English", "{ broken", "English.json"));
+        Assert.Equal("Tap to start", loc.Translate("start"));
+    }
+}
