@@ -31,7 +31,7 @@ public sealed class Collision
     public Transform Transform => Collider.Transform;
     /// <summary>The other collider's body; null when it is static.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
-    /// <summary>The other body's velocity relative to the receiver's.</summary>
+    /// <summary>The other body's velocity relative to the receiver's as the step began: the impact speed on enter.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
     /// <summary>The contact points now (none on the exit report).</summary>
     public IReadOnlyList<ContactPoint> Contacts => _contacts;

@@ -100,7 +100,8 @@ public sealed partial class PhysicsSystem
         var b1 = arbiter.Body1;
         var b2 = arbiter.Body2;
         Vector3 p1 = b1.Position, p2 = b2.Position;
-        Vector3 v1 = b1.Velocity, v2 = b2.Velocity;
+        var v1 = ((BodyState)b1.Tag!).VelocityBeforeStep;
+        var v2 = ((BodyState)b2.Tag!).VelocityBeforeStep;
         var (c1, c2) = pair.LowIsBody1 ? (pair.Low, pair.High) : (pair.High, pair.Low); // the colliders on body 1 and body 2
         var forBody1 = pair.LowIsBody1 ? pair.ForLow : pair.ForHigh;
         var forBody2 = pair.LowIsBody1 ? pair.ForHigh : pair.ForLow;
@@ -126,7 +127,7 @@ public sealed partial class PhysicsSystem
             var point = (onBody1 + onBody2) * 0.5f;
             forBody1.AddContact(new ContactPoint(point, -n, separation, c1.Collider, c2.Collider));
             forBody2.AddContact(new ContactPoint(point, n, separation, c2.Collider, c1.Collider));
-            var rel = v1 - v2;
+            var rel = (Vector3)b1.Velocity - b2.Velocity;
             var tangential = rel - Vector3.Dot(rel, n) * n;
             sliding = MathF.Max(sliding, tangential.Length());
         }
@@ -211,8 +212,8 @@ public sealed partial class PhysicsSystem
         pair.Dead = true;
         _triggerPairs.Remove(pair.Key);
         if (silent) return;
-        if (pair.ToldLow) RaiseTrigger(pair.Low, pair.High, EventKind.Exit);
-        if (pair.ToldHigh) RaiseTrigger(pair.High, pair.Low, EventKind.Exit);
+        if (ReferenceEquals(_delivering, pair)) pair.ExitOwed = true;
+        else RaiseExits(pair);
     }
 
     private void EndContact(ContactPair pair, bool silent)
@@ -221,10 +222,8 @@ public sealed partial class PhysicsSystem
         pair.Arbiter = null;
         _contactPairs.Remove(pair.Key);
         if (silent) return;
-        pair.ForLow.ClearContacts();
-        pair.ForHigh.ClearContacts();
-        if (pair.ToldLow) RaiseCollision(pair.Low, pair.ForLow, EventKind.Exit);
-        if (pair.ToldHigh) RaiseCollision(pair.High, pair.ForHigh, EventKind.Exit);
+        if (ReferenceEquals(_delivering, pair)) pair.ExitOwed = true;
+        else RaiseExits(pair);
     }
 }
 
@@ -235,14 +234,23 @@ internal enum EventKind
     Exit,
 }
 
-/// <summary>A trigger and something overlapping it. Low is the collider that joined the world first.</summary>
-internal sealed class TriggerPair
+/// <summary>Two colliders that touch. Low is the one that joined the world first.</summary>
+internal abstract class Pair
 {
     public ColliderState Low = null!;
     public ColliderState High = null!;
     public long Key;
+    /// <summary>Whether each side has been sent the enter (and so is owed an exit).</summary>
+    public bool ToldLow, ToldHigh;
+    public bool Dead;
+    /// <summary>Ended by a callback of its own delivery: the exit follows once that side is done.</summary>
+    public bool ExitOwed;
+}
+
+/// <summary>A trigger and something overlapping it.</summary>
+internal sealed class TriggerPair : Pair
+{
     public int Stamp;
-    public bool ToldLow, ToldHigh, Dead;
 
     public void Reset(ColliderState low, ColliderState high, long key)
     {
@@ -250,19 +258,15 @@ internal sealed class TriggerPair
         High = high;
         Key = key;
         Stamp = 0;
-        ToldLow = ToldHigh = Dead = false;
+        ToldLow = ToldHigh = Dead = ExitOwed = false;
     }
 }
 
 /// <summary>Two solid colliders in contact through a Jitter arbiter, with one report for each side.</summary>
-internal sealed class ContactPair
+internal sealed class ContactPair : Pair
 {
-    public ColliderState Low = null!;
-    public ColliderState High = null!;
-    public long Key;
     public Arbiter? Arbiter;
     public bool LowIsBody1;
-    public bool ToldLow, ToldHigh, Dead;
     public readonly Collision ForLow = new();
     public readonly Collision ForHigh = new();
 
@@ -272,7 +276,7 @@ internal sealed class ContactPair
         High = high;
         Key = key;
         Arbiter = null;
-        ToldLow = ToldHigh = Dead = false;
+        ToldLow = ToldHigh = Dead = ExitOwed = false;
         ForLow.ClearContacts();
         ForHigh.ClearContacts();
         ForLow.Collider = high.Collider;

@@ -29,11 +29,14 @@ public sealed partial class PhysicsSystem
                 }
                 var kind = pair.ToldLow ? EventKind.Stay : EventKind.Enter;
                 pair.ToldLow = true;
+                BeginSide(pair);
                 RaiseTrigger(pair.Low, pair.High, kind);
-                if (pair.Dead) continue;
+                if (EndSide(pair)) continue;
                 kind = pair.ToldHigh ? EventKind.Stay : EventKind.Enter;
                 pair.ToldHigh = true;
+                BeginSide(pair);
                 RaiseTrigger(pair.High, pair.Low, kind);
+                EndSide(pair);
             }
             n = _contactList.Count;
             for (var i = 0; i < n; i++)
@@ -47,11 +50,14 @@ public sealed partial class PhysicsSystem
                 }
                 var kind = pair.ToldLow ? EventKind.Stay : EventKind.Enter;
                 pair.ToldLow = true;
+                BeginSide(pair);
                 RaiseCollision(pair.Low, pair.ForLow, kind);
-                if (pair.Dead) continue;
+                if (EndSide(pair)) continue;
                 kind = pair.ToldHigh ? EventKind.Stay : EventKind.Enter;
                 pair.ToldHigh = true;
+                BeginSide(pair);
                 RaiseCollision(pair.High, pair.ForHigh, kind);
+                EndSide(pair);
             }
         }
         finally
@@ -83,6 +89,39 @@ public sealed partial class PhysicsSystem
             else list[w++] = p;
         }
         list.RemoveRange(w, list.Count - w);
+    }
+
+    // A callback may end the pair it is called for (switching a collider off, deactivating an
+    // object). The side being called still gets its enter or stay in every behaviour, then the
+    // exit; the other side, if it was not told of the enter yet, hears nothing.
+    private Pair? _delivering;
+
+    private void BeginSide(Pair pair) => _delivering = pair;
+
+    /// <summary>Ends a side's delivery; raises the exit the callbacks caused. True when the pair ended.</summary>
+    private bool EndSide(Pair pair)
+    {
+        _delivering = null;
+        if (!pair.ExitOwed) return pair.Dead;
+        pair.ExitOwed = false;
+        RaiseExits(pair);
+        return true;
+    }
+
+    private void RaiseExits(Pair pair)
+    {
+        if (pair is ContactPair c)
+        {
+            c.ForLow.ClearContacts();
+            c.ForHigh.ClearContacts();
+            if (c.ToldLow) RaiseCollision(c.Low, c.ForLow, EventKind.Exit);
+            if (c.ToldHigh) RaiseCollision(c.High, c.ForHigh, EventKind.Exit);
+        }
+        else
+        {
+            if (pair.ToldLow) RaiseTrigger(pair.Low, pair.High, EventKind.Exit);
+            if (pair.ToldHigh) RaiseTrigger(pair.High, pair.Low, EventKind.Exit);
+        }
     }
 
     private static void RaiseTrigger(ColliderState receiver, ColliderState other, EventKind kind)

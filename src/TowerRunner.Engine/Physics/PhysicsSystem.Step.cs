@@ -61,6 +61,7 @@ public sealed partial class PhysicsSystem
                     jb.AngularVelocity = AngularVelocityBetween(jb.Orientation, q, dt);
                 }
                 b.PoseKey = key;
+                b.VelocityBeforeStep = jb.Velocity;
                 continue;
             }
             if (b.Fresh || key != b.PoseKey) Place(b);
@@ -76,6 +77,7 @@ public sealed partial class PhysicsSystem
                 b.Damping = damping;
                 jb.Damping = damping;
             }
+            b.VelocityBeforeStep = jb.Velocity;
         }
     }
 
