@@ -64,7 +64,7 @@ public abstract class Behaviour : Component
     /// active in a loaded scene. The routine ends when its body does, when stopped by its handle, or when
     /// the object is deactivated or destroyed.
     /// </summary>
-    public Routine StartRoutine(System.Collections.IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => RuntimeOf(this).Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

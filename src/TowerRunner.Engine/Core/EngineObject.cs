@@ -56,33 +56,40 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? target, float delaySeconds = 0f)
     {
         if (target is null || target.IsDestroyed) return;
-        Runtime.Current.Destroyer.Schedule(target, delaySeconds);
+        RuntimeOf(target).Destroyer.Schedule(target, delaySeconds);
     }
 
     /// <summary>Copies a template or a live object. See <see cref="Runtime.Instantiate(SceneObject, SceneObject?)"/>.</summary>
     public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null) =>
-        Runtime.Current.Instantiate(template, parent);
+        RuntimeOf(parent).Instantiate(template, parent);
 
     public static SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position,
         System.Numerics.Quaternion rotation, SceneObject? parent = null) =>
-        Runtime.Current.Instantiate(template, position, rotation, parent);
+        RuntimeOf(parent).Instantiate(template, position, rotation, parent);
 
     public static SceneObject Instantiate(SceneObject template, SceneObject parent, bool keepWorldPosition) =>
-        Runtime.Current.Instantiate(template, parent, keepWorldPosition);
+        RuntimeOf(parent).Instantiate(template, parent, keepWorldPosition);
 
     /// <summary>Copies the component's object (with its children) and returns this component's counterpart in the copy.</summary>
     public static T Instantiate<T>(T template, SceneObject? parent = null) where T : Component =>
-        (T)ObjectCopier.CopyComponent(Runtime.Current, template, parent, null, null, keepWorldPosition: false);
+        (T)ObjectCopier.CopyComponent(RuntimeOf(parent), template, parent, null, null, keepWorldPosition: false);
 
     public static T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation,
         SceneObject? parent = null) where T : Component =>
-        (T)ObjectCopier.CopyComponent(Runtime.Current, template, parent, position, rotation, keepWorldPosition: false);
+        (T)ObjectCopier.CopyComponent(RuntimeOf(parent), template, parent, position, rotation, keepWorldPosition: false);
 
     /// <summary>
     /// Moves the object into the scene that is never unloaded. For a child (or a component) the whole
     /// hierarchy it belongs to moves, from its root down.
     /// </summary>
-    public static void KeepAcrossSceneLoads(EngineObject target) => Runtime.Current.Scenes.KeepAcrossLoads(target);
+    public static void KeepAcrossSceneLoads(EngineObject target) => RuntimeOf(target).Scenes.KeepAcrossLoads(target);
+
+    /// <summary>The runtime whose scene holds <paramref name="o"/>; the current one for templates and null.</summary>
+    internal static Runtime RuntimeOf(EngineObject? o)
+    {
+        var owner = o as SceneObject ?? (o as Component)?.OwnerOrNull;
+        return owner is { IsDestroyed: false } && owner.SceneUnchecked is { } scene ? scene.Runtime : Runtime.Current;
+    }
 }
 
 public sealed class ObjectDestroyedException(EngineObject target)

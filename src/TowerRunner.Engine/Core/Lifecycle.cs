@@ -18,7 +18,7 @@ internal static class Lifecycle
     {
         if (b.EnabledCalled || b.IsDestroyed) return;
         b.EnabledCalled = true;
-        var rt = Runtime.Current;
+        var rt = EngineObject.RuntimeOf(b);
         rt.Behaviours.Add(b);
         if (!b.Started) rt.Behaviours.QueueStart(b);
         b.OnEnable();
@@ -28,7 +28,7 @@ internal static class Lifecycle
     {
         if (!b.EnabledCalled) return;
         b.EnabledCalled = false;
-        Runtime.Current.Behaviours.Remove(b);
+        EngineObject.RuntimeOf(b).Behaviours.Remove(b);
         b.OnDisable();
     }
 

@@ -298,12 +298,24 @@ public sealed partial class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Destroys every object of its scenes (their OnDisable and OnDestroy run), then disposes the systems
+    /// that hold resources. Another runtime that was current stays current.
+    /// </summary>
     public void Dispose()
     {
-        Scenes.UnloadAll();
-        Destroyer.Flush();
-        foreach (var s in _systems)
-            if (s is IDisposable d) d.Dispose(); // systems holding files or threads (analytics) close them here
-        if (ReferenceEquals(_current, this)) _current = null;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Scenes.UnloadAll();
+            Destroyer.Flush();
+            foreach (var s in _systems)
+                if (s is IDisposable d) d.Dispose(); // systems holding files or threads (analytics) close them here
+        }
+        finally
+        {
+            _current = ReferenceEquals(previous, this) ? null : previous;
+        }
     }
 }

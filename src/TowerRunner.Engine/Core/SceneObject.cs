@@ -193,7 +193,7 @@ public sealed partial class SceneObject : EngineObject
         c.Attach(this);
         _components.Add(c);
         if (!IsLive) return;
-        var rt = Runtime.Current;
+        var rt = SceneUnchecked!.Runtime;
         rt.Announce(c);
         if (wake && c is Behaviour b && IsActiveInHierarchyUnchecked)
             Lifecycle.Wake(b);
@@ -335,7 +335,7 @@ public sealed partial class SceneObject : EngineObject
     internal void RefreshActivation(bool wasActiveInHierarchy, bool wasLive)
     {
         var live = IsLive;
-        if (live && !wasLive) Runtime.Current.AnnounceTree(this);
+        if (live && !wasLive) SceneUnchecked!.Runtime.AnnounceTree(this);
         var now = live && IsActiveInHierarchyUnchecked;
         var was = wasActiveInHierarchy && wasLive;
         if (now == was) return;

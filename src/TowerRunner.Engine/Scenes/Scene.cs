@@ -5,11 +5,15 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(Runtime runtime, string name, int buildIndex)
     {
+        Runtime = runtime;
         Name = name;
         BuildIndex = buildIndex;
     }
+
+    /// <summary>The runtime this scene belongs to: its objects' callbacks, routines and destroys go there.</summary>
+    internal Runtime Runtime { get; }
 
     public string Name { get; }
 

@@ -23,13 +23,14 @@ public sealed class SceneManager
     private readonly List<(int Index, SceneLoadOperation? Op)> _applying = [];
     private readonly Scene[] _loadedWithActive = new Scene[2];
     private readonly Scene[] _loadedAlone = new Scene[1];
-    private readonly Scene _persistent = new("KeepAcrossLoads", -1) { IsAwake = true };
+    private readonly Scene _persistent;
     private Scene? _active;
     private Scene? _loading;
 
     internal SceneManager(Runtime runtime)
     {
         _runtime = runtime;
+        _persistent = new Scene(runtime, "KeepAcrossLoads", -1) { IsAwake = true };
         _loadedAlone[0] = _persistent;
         _loadedWithActive[1] = _persistent;
     }
@@ -141,7 +142,7 @@ public sealed class SceneManager
     private Scene Activate(int index, SceneDefinition? adHoc = null)
     {
         var def = adHoc ?? _build[index];
-        var scene = new Scene(def.Name, index);
+        var scene = new Scene(_runtime, def.Name, index);
         var outer = _loading;
         _loading = scene;
         try

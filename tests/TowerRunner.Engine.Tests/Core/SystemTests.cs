@@ -81,3 +81,33 @@ public class SystemTests
         Assert.Equal(["early", "late"], world.Journal);
     }
 }
+
+public class TwoRuntimesTests
+{
+    [Fact]
+    public void Objects_belong_to_their_own_runtime_even_when_another_one_is_current()
+    {
+        using var first = new HeadlessRunner();
+        SceneObject? a = null;
+        first.Load("first", _ => (a = new SceneObject("a")).AddComponent<Recorder>());
+        using var second = new HeadlessRunner(); // now current on this thread
+        second.Load("second", _ => new SceneObject("b").AddComponent<Recorder>());
+
+        a!.SetActive(false);
+        a.SetActive(true);
+        first.StepFrames(1);
+        Assert.Equal(1, first.Runtime.LiveBehaviourCount);
+        Assert.Equal(1, second.Runtime.LiveBehaviourCount);
+        Assert.Contains("a.Update", first.Runtime.GetSystem<Journal>().Entries);
+
+        EngineObject.Destroy(a);
+        first.StepFrames(1);
+        Assert.True(a == null);
+
+        second.Runtime.MakeCurrent();
+        first.Dispose(); // tearing down a runtime that is not current leaves the current one alone
+        Assert.Same(second.Runtime, Runtime.Current);
+        second.StepFrames(1);
+        Assert.Contains("b.Update", second.Runtime.GetSystem<Journal>().Entries);
+    }
+}

@@ -208,10 +208,13 @@ public class RoutineTests
         var (world, host) = Setup();
         using var _ = world;
         var r = host.StartRoutine(Failing());
+        var after = host.StartRoutine(host.Ticker("after"));
         var e = Assert.Throws<InvalidOperationException>(() => world.Step());
         Assert.Equal("boom", e.Message);
         Assert.False(r.IsRunning);
-        world.Step(); // the loop goes on afterwards
+        world.Step(); // the loop goes on afterwards, and so do the routines the failure cut short
+        Assert.True(after.IsRunning);
+        Assert.Equal(["after@1", "after@3"], host.Notes);
 
         static IEnumerator Failing()
         {
