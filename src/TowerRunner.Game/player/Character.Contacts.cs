@@ -67,14 +67,21 @@ public partial class Character
         latestHitObstacle = wall;
     }
 
-    protected override void OnCollisionStay(Collision collision)
+    protected override void OnCollisionStay(Collision collision) => StuckContact(collision.SceneObject, Time.DeltaTime);
+
+    protected override void OnCollisionExit(Collision collision) => timer = 0f;
+
+    /// <summary>
+    /// One step of contact with <paramref name="other"/>: time against another player body adds up
+    /// (once per touching body), and past <see cref="StuckSeconds"/> the walking character is pushed on
+    /// along +z, unchecked; the timer then starts again, pushed or not.
+    /// </summary>
+    internal void StuckContact(SceneObject other, float seconds)
     {
-        if (!collision.SceneObject.CompareTag(ImportantData.PlayerTag)) return;
-        timer += Time.DeltaTime;
+        if (!other.CompareTag(ImportantData.PlayerTag)) return;
+        timer += seconds;
         if (timer <= StuckSeconds) return;
         if (IsWalkingCharacter()) Transform.Position += new System.Numerics.Vector3(0f, 0f, StuckPush);
         timer = 0f;
     }
-
-    protected override void OnCollisionExit(Collision collision) => timer = 0f;
 }
