@@ -40,10 +40,16 @@ public partial class GameManager
     private IEnumerator turnOfStateFSMHit()
     {
         yield return new WaitForSeconds(StateHintSeconds);
+        var hint = gameplayFSMManager != null ? gameplayFSMManager.hintTxt : null;
+        if (hint == null || !hint.Enabled) yield break;
+        hint.Enabled = false;
+        hint.Text = "";
+        hint.Color = Color.White;
     }
 
     private void RaiseClockEvent(TimeEvents? clockEvent, Func<GameTime, float> value)
     {
-        // Raised once the clock component is linked on this object.
+        if (clockEvent is null || timeManager == null) return;
+        clockEvent(value(timeManager.gameTime));
     }
 }

@@ -9,16 +9,21 @@ namespace TowerRunner.Game;
 /// </summary>
 public sealed class GameplayFSMManager : Behaviour
 {
+    /// <summary>Optional: shows the top state's name after every push.</summary>
+    public Label? currentStateTxt;
+    /// <summary>Optional: hidden at start; shows the self-mapping error.</summary>
+    public Label? hintTxt;
 
     private readonly Stack<IGameplayState> stateStack = new();
 
-    [NotStored] public AssemblyDissassemblyState assemblyDissassemblyState = null!;
-    [NotStored] public AssemblyDisAssemblyTutorialState assemblyDisAssemblyTutorialState = null!;
-    [NotStored] public ShootingState shootingState = null!;
-    [NotStored] public TestingState testingState = null!;
-    [NotStored] public TutorialState tutorialState = null!;
-    [NotStored] public StateTransition stateTransition = null!;
-    [NotStored] public PauseState pauseState = null!;
+    // The seven states, made at start; the stack holds references to these objects.
+    [NotStored] public IGameplayState assemblyDissassemblyState = null!;
+    [NotStored] public IGameplayState assemblyDisAssemblyTutorialState = null!;
+    [NotStored] public IGameplayState shootingState = null!;
+    [NotStored] public IGameplayState testingState = null!;
+    [NotStored] public IGameplayState tutorialState = null!;
+    [NotStored] public IGameplayState stateTransition = null!;
+    [NotStored] public IGameplayState pauseState = null!;
 
     /// <summary>The state that was on top when the game was paused; null while not paused.</summary>
     [NotStored] public IGameplayState? tempFromPause;
@@ -41,6 +46,7 @@ public sealed class GameplayFSMManager : Behaviour
         stateTransition = new StateTransition { gameplayFSMManager = this };
 
         PushState(tutorialState);
+        if (hintTxt != null) hintTxt.Enabled = false;
     }
 
     protected override void Update()
@@ -52,6 +58,7 @@ public sealed class GameplayFSMManager : Behaviour
     {
         newState.OnStateEnter();
         stateStack.Push(newState);
+        if (currentStateTxt != null) currentStateTxt.Text = stateStack.Peek().ToString();
     }
 
     public void PopState()

@@ -1,3 +1,5 @@
+using TowerRunner.Engine;
+
 namespace TowerRunner.Game;
 
 /// <summary>
@@ -68,7 +70,12 @@ public sealed class StateTransition : IGameplayState
     /// </summary>
     public void printSelfMappingError(GameplayState backTo)
     {
-        // The hint label arrives with the UI kit.
+        var fsm = gameplayFSMManager;
+        if (fsm == null || fsm.hintTxt == null) return;
+        fsm.hintTxt.Text = SelfMappingError;
+        fsm.hintTxt.Color = Color.Red;
+        fsm.hintTxt.Enabled = true;
+        fsm.changeToAState(backTo);
     }
 
     // Any state but the transition itself, within the enumeration.

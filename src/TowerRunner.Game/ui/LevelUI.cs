@@ -1,3 +1,4 @@
+using System.Globalization;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game;
@@ -13,11 +14,25 @@ public sealed class LevelUI : SceneHandller
 {
     public static LevelUI? instance;
 
+    [Stored] private Label[] goldTxts = [];
+    [Stored] private Label[] crystalTxts = [];
+    [Stored] private Label? currentLevelTxt;
+    [Stored] private Label? nextLevelTxt;
+    [Stored] private ProgressBar? currentLevelProgress;
+    [Stored] private Label? LevelIndecator;
+
     /// <summary>A panel of the interface is open: player control ignores lane changes and jumps.</summary>
     public bool isUIOpen = true;
 
     private bool isDuplicate;
-    private float progress;
+
+    // The HUD's parts, set by the scene's content.
+    public Label[] GoldTexts { get => goldTxts; set => goldTxts = value ?? []; }
+    public Label[] CrystalTexts { get => crystalTxts; set => crystalTxts = value ?? []; }
+    public Label? CurrentLevelText { get => currentLevelTxt; set => currentLevelTxt = value; }
+    public Label? NextLevelText { get => nextLevelTxt; set => nextLevelTxt = value; }
+    public ProgressBar? LevelProgressBar { get => currentLevelProgress; set => currentLevelProgress = value; }
+    public Label? LevelIndicator { get => LevelIndecator; set => LevelIndecator = value; }
 
     protected override void Awake()
     {
@@ -43,28 +58,35 @@ public sealed class LevelUI : SceneHandller
         }
         SetGold(gold);
         SetCrystal(crystal);
+        if (LevelIndecator != null)
+        {
+            var level = Runtime.Current.Scenes.ActiveScene?.BuildIndex ?? 0;
+            LevelIndecator.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Saves the gold total and shows it on every gold label.</summary>
     public void SetGold(int gold)
     {
         Saves.SetInt(ImportantData.gold, gold);
+        Show(goldTxts, gold);
     }
 
     /// <summary>Saves the crystal total and shows it on every crystal label.</summary>
     public void SetCrystal(int crystal)
     {
         Saves.SetInt(ImportantData.crystal, crystal);
+        Show(crystalTxts, crystal);
     }
 
     /// <summary>Sets the progress bar, which keeps the value inside its range.</summary>
     public void SetCurrentLevelProgress(float progress)
     {
-        this.progress = Math.Clamp(progress, 0f, 1f);
+        if (currentLevelProgress != null) currentLevelProgress.Value = progress;
     }
 
     /// <summary>The progress bar's value (0 without a bar).</summary>
-    public float GetCurrentLevelProgress() => progress;
+    public float GetCurrentLevelProgress() => currentLevelProgress != null ? currentLevelProgress.Value : 0f;
 
     public void ToggleISUIOpen(bool enabeld) => isUIOpen = enabeld;
 
@@ -73,4 +95,11 @@ public sealed class LevelUI : SceneHandller
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    private static void Show(Label[]? labels, int total)
+    {
+        if (labels == null || labels.Length == 0) return;
+        var text = CompactNumber.Format(total);
+        foreach (var label in labels)
+            if (label != null) label.Text = text;
+    }
 }

@@ -13,26 +13,38 @@ public class SceneHandller : Behaviour
     /// <summary>Scaled seconds between a button press and the start of the load.</summary>
     public const float LoadDelaySeconds = 0.5f;
 
-    public void QuitTheGame() { }
+    /// <summary>
+    /// What quitting does: the game's host sets it when it starts (ending its loop after the frame).
+    /// Without a host (headless runs, tests) a quit is only logged.
+    /// </summary>
+    public static Action? QuitHandler;
 
-    public void BackToMainMenu() => StartRoutine(LoadAsynchronously(0));
+    public void QuitTheGame()
+    {
+        if (QuitHandler is { } quit) quit();
+        else Debug.Log("Quit requested; no host to end the run.");
+    }
+
+    public void BackToMainMenu() => StartRoutine(LoadAsynchronously(0, null));
 
     public void RestartLevel()
     {
         var active = Runtime.Current.Scenes.ActiveScene;
         if (active == null) return;
-        StartRoutine(LoadAsynchronously(active.Name));
+        StartRoutine(LoadAsynchronously(active.Name, null));
     }
 
-    public void LoadNextLevel() => StartRoutine(LoadAsynchronously(NextLevelIndex()));
+    public void LoadNextLevel(ProgressBar? loading) => StartRoutine(LoadAsynchronously(NextLevelIndex(), loading));
 
-    public void LoadLevel(int scencNum) => StartRoutine(LoadAsynchronously(scencNum));
+    public void LoadLevel(int scencNum, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencNum, loading));
 
-    public void LoadLevel(string scencName) => StartRoutine(LoadAsynchronously(scencName));
+    public void LoadLevel(string scencName, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencName, loading));
 
-    public IEnumerator LoadAsynchronously(int scencNum) => Load(() => Runtime.Current.Scenes.LoadSceneAsync(scencNum));
+    public IEnumerator LoadAsynchronously(int scencNum, ProgressBar? loading) =>
+        Load(() => Runtime.Current.Scenes.LoadSceneAsync(scencNum), loading);
 
-    public IEnumerator LoadAsynchronously(string scencName) => Load(() => Runtime.Current.Scenes.LoadSceneAsync(scencName));
+    public IEnumerator LoadAsynchronously(string scencName, ProgressBar? loading) =>
+        Load(() => Runtime.Current.Scenes.LoadSceneAsync(scencName), loading);
 
     /// <summary>The level after the active scene; past the last scene comes scene 1, never the start scene.</summary>
     public static int NextLevelIndex()
@@ -43,10 +55,14 @@ public class SceneHandller : Behaviour
         return next <= 0 ? 1 : next;
     }
 
-    private static IEnumerator Load(Func<SceneLoadOperation> start)
+    private static IEnumerator Load(Func<SceneLoadOperation> start, ProgressBar? loading)
     {
         yield return new WaitForSeconds(LoadDelaySeconds);
         var operation = start();
-        while (!operation.IsDone) yield return null;
+        while (!operation.IsDone)
+        {
+            if (loading != null) loading.Value = operation.Progress;
+            yield return null;
+        }
     }
 }

@@ -11,6 +11,11 @@ public sealed class StartWithCurrentLevel : SceneHandller
 {
     public const int FirstLevel = 1;
 
+    [Stored] private ProgressBar? loading;
+
+    /// <summary>The optional bar that shows the load's progress.</summary>
+    public ProgressBar? Loading { get => loading; set => loading = value; }
+
     protected override void Start()
     {
         var count = Runtime.Current.Scenes.SceneCountInBuild;
@@ -27,6 +32,6 @@ public sealed class StartWithCurrentLevel : SceneHandller
                              $"(levels {FirstLevel} to {count - 1}); loading level {FirstLevel}.");
             level = FirstLevel;
         }
-        LoadLevel(level);
+        LoadLevel(level, loading);
     }
 }
