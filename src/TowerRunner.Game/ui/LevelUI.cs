@@ -25,6 +25,8 @@ public sealed class LevelUI : SceneHandller
     public bool isUIOpen = true;
 
     private bool isDuplicate;
+    // The progress of a HUD laid out without a bar.
+    private float barlessProgress;
 
     // The HUD's parts, set by the scene's content.
     public Label[] GoldTexts { get => goldTxts; set => goldTxts = value ?? []; }
@@ -79,14 +81,15 @@ public sealed class LevelUI : SceneHandller
         Show(crystalTxts, crystal);
     }
 
-    /// <summary>Sets the progress bar, which keeps the value inside its range.</summary>
+    /// <summary>Sets the progress bar, which keeps the value inside its range (0 to 1 while the HUD has no bar).</summary>
     public void SetCurrentLevelProgress(float progress)
     {
         if (currentLevelProgress != null) currentLevelProgress.Value = progress;
+        else barlessProgress = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
     }
 
-    /// <summary>The progress bar's value (0 without a bar).</summary>
-    public float GetCurrentLevelProgress() => currentLevelProgress != null ? currentLevelProgress.Value : 0f;
+    /// <summary>The progress bar's value, after clamping.</summary>
+    public float GetCurrentLevelProgress() => currentLevelProgress != null ? currentLevelProgress.Value : barlessProgress;
 
     public void ToggleISUIOpen(bool enabeld) => isUIOpen = enabeld;
 

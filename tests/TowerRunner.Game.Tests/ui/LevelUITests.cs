@@ -103,6 +103,17 @@ public sealed class LevelUITests : IDisposable
     }
 
     [Fact]
+    public void Without_a_bar_the_progress_is_kept_between_0_and_1()
+    {
+        Level();
+        _hud.LevelProgressBar = null;
+        _hud.SetCurrentLevelProgress(1.4f);
+        Assert.Equal(1f, _hud.GetCurrentLevelProgress());
+        _hud.SetCurrentLevelProgress(float.NaN);
+        Assert.Equal(0f, _hud.GetCurrentLevelProgress());
+    }
+
+    [Fact]
     public void A_second_HUD_removes_its_own_object_and_leaves_the_first_in_charge()
     {
         Level((ImportantData.gold, 40));
