@@ -104,6 +104,10 @@ public sealed class LevelBuilder
         ground.AddComponent<BoxCollider>().Size = new Vector3(LaneCount * LaneSpacing + 10f, 1f, EndZ + 40f);
         f.Ground = ground;
 
+        var camera = new SceneObject("Main camera") { Tag = LocomotionInput.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 6f, -8f);
+        f.MainCamera = camera;
+
         var spawn = new SceneObject("Spawn point");
         spawn.Transform.Position = SpawnAt;
         f.SpawnPoint = spawn.Transform;

@@ -38,6 +38,8 @@ public sealed class LevelFixture : IDisposable
     public Transform SpawnPoint { get; internal set; } = null!;
     /// <summary>A static floor under the whole track, its top at y = 0.</summary>
     public SceneObject Ground { get; internal set; } = null!;
+    /// <summary>The object tagged "MainCamera", behind the start, looking along +z.</summary>
+    public SceneObject MainCamera { get; internal set; } = null!;
     public List<Transform> Lanes { get; } = [];
     public Transform EndPoint { get; internal set; } = null!;
 
@@ -64,8 +66,8 @@ public sealed class LevelFixture : IDisposable
 
     /// <summary>
     /// Makes a lane-like tower of <paramref name="count"/> characters of <paramref name="color"/> standing at
-    /// <paramref name="at"/>, ground character first, with the lane's body callbacks bound, ready for
-    /// <see cref="LevelManager.combine"/>.
+    /// <paramref name="at"/>, ground character first, waiting as a lane leaves them (idle, kinematic, input
+    /// off) with the lane's body callbacks bound, ready for <see cref="LevelManager.combine"/>.
     /// </summary>
     public Queue<Character> MakeTower(int count, GameplayColor color, Vector3 at)
     {
@@ -77,6 +79,8 @@ public sealed class LevelFixture : IDisposable
             c.currentCharacterColor = color;
             c.OnAnimationStateHanging += ch => CharacterStack.SetBody(ch, hanging: true);
             c.OnAnimationStateRunning += ch => CharacterStack.SetBody(ch, hanging: false);
+            c.OnAnimationStateIdleGrounded += ch => CharacterStack.SetBody(ch, hanging: true);
+            c.OnAnimationStateIdleHanging += ch => CharacterStack.SetBody(ch, hanging: true);
             if (i == 0) c.changeToIdleGroundedAnimationState();
             else c.changeToIdleHangingAnimationState();
             queue.Enqueue(c);

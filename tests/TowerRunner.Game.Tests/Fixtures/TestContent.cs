@@ -50,10 +50,21 @@ public sealed class TestContent
     {
         var o = SceneObject.CreateTemplate(name);
         var animator = o.AddComponent<Animator>();
-        animator.Controller = new AnimatorController("Character")
+        var controller = new AnimatorController("Character")
             .AddBool(Character.IsIdleParameter)
             .AddBool(Character.IsHanggingParameter)
-            .AddBool(Character.IsDeadParameter);
+            .AddBool(Character.IsDeadParameter)
+            .AddFloat("InputHorizontal")
+            .AddFloat("InputVertical")
+            .AddFloat("InputMagnitude")
+            .AddBool("IsGrounded")
+            .AddBool("IsStrafing")
+            .AddBool("IsSprinting")
+            .AddFloat("GroundDistance");
+        controller.DefaultState = controller.AddState("Locomotion");
+        controller.AddState("Jump", 0.6f, loop: false);
+        controller.AddState("JumpMove", 0.6f, loop: false);
+        animator.Controller = controller;
         var body = o.AddComponent<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         var capsule = o.AddComponent<CapsuleCollider>();

@@ -79,9 +79,14 @@ public sealed class GameManagerTests
 
         level.Player.RemoveLastPlayer(true); // the only character: the root itself leaves and dies
         level.Advance(2.5f);
-
         Assert.True(level.Stack.root_transform == null);
-        Assert.Equal(0.2f, level.GameManager.GetPlayerProgressValue(), 5);
+        var last = level.Hud!.GetCurrentLevelProgress(); // fed up to the frame before it went
+        Assert.True(last >= 0.2f);
+
+        level.Step(10);
+        Assert.Equal(last, level.GameManager.GetPlayerProgressValue(), 5);
+        Assert.Equal(last, level.Hud.GetCurrentLevelProgress(), 5);
+        Assert.DoesNotContain(level.LogLines, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
     [Theory]

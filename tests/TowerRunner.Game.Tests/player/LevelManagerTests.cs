@@ -215,7 +215,7 @@ public sealed class LevelManagerTests
             var p = chars[i].Transform.Position;
             Assert.Equal(runner.X, p.X, 3);
             Assert.Equal(runner.Y + 1.75f * i, p.Y, 3);
-            Assert.Equal(runner.Z, p.Z, 0); // the runner may have moved on since the step read it
+            Assert.InRange(runner.Z - p.Z, 0f, 0.5f); // the runner may have moved on since the step read it
         }
     }
 
