@@ -42,8 +42,9 @@ public sealed partial class InputSystem
     /// <summary>Some key bound to the action is held.</summary>
     public bool GetAction(string action)
     {
-        foreach (var b in _bindings.Items)
-            if (b.Trigger == BindingTrigger.Key && b.Action == action && _now.IsKeyDown(b.Key)) return true;
+        var items = _bindings.Items;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Trigger == BindingTrigger.Key && items[i].Action == action && _now.IsKeyDown(items[i].Key)) return true;
         return false;
     }
 
@@ -99,8 +100,10 @@ public sealed partial class InputSystem
     private void TriggerBoundActions()
     {
         _triggeredThisFrame.Clear();
-        foreach (var b in _bindings.Items)
+        var items = _bindings.Items;
+        for (var i = 0; i < items.Count; i++)
         {
+            var b = items[i];
             if (!Fires(b)) continue;
             if (Mark(b.Action) is not null) _triggeredThisFrame.Add(b.Action);
         }
@@ -128,7 +131,8 @@ public sealed partial class InputSystem
 
     private static void Dispatch(ActionState s)
     {
-        s.Listeners.RemoveAll(l => l.Owner is not null && !EngineObject.IsAlive(l.Owner));
-        foreach (var (_, handler) in s.Listeners.ToArray()) handler();
+        s.Listeners.RemoveAll(static l => l.Owner is not null && !EngineObject.IsAlive(l.Owner));
+        if (s.Listeners.Count == 0) return;
+        foreach (var (_, handler) in s.Listeners.ToArray()) handler(); // a handler may add or remove listeners
     }
 }

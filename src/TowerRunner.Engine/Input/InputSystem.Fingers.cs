@@ -42,7 +42,7 @@ public sealed partial class InputSystem
         for (var i = _fingers.Count - 1; i >= 0; i--)
         {
             var f = _fingers[i];
-            var stillDown = f.IsMouse ? _now.IsButtonDown(PointerButton.Left) : _now.Touches.Exists(t => t.Id == f.Index);
+            var stillDown = f.IsMouse ? _now.IsButtonDown(PointerButton.Left) : HasTouch(f.Index);
             if (stillDown) continue;
             f.Up = true;
             f.Age = (float)(now - f.StartRealTime);
@@ -50,10 +50,10 @@ public sealed partial class InputSystem
             _endedFingers.Insert(0, f);
         }
 
-        if (_now.IsButtonDown(PointerButton.Left) && !_fingers.Exists(f => f.IsMouse))
+        if (_now.IsButtonDown(PointerButton.Left) && FindFinger(Finger.MouseIndex, mouse: true) is null)
             _fingers.Add(new Finger(Finger.MouseIndex, true, _now.PointerPosition, now));
         foreach (var t in _now.Touches)
-            if (!_fingers.Exists(f => !f.IsMouse && f.Index == t.Id))
+            if (FindFinger(t.Id, mouse: false) is null)
                 _fingers.Add(new Finger(t.Id, false, t.Position, now));
 
         foreach (var f in _fingers)
@@ -69,6 +69,20 @@ public sealed partial class InputSystem
                 f.ScreenPosition = _now.PointerPosition;
                 f.MaxTravel = MathF.Max(f.MaxTravel, Vector2.Distance(f.ScreenPosition, f.StartScreenPosition));
             }
+    }
+
+    private Finger? FindFinger(int index, bool mouse)
+    {
+        foreach (var f in _fingers)
+            if (f.IsMouse == mouse && f.Index == index) return f;
+        return null;
+    }
+
+    private bool HasTouch(int id)
+    {
+        foreach (var t in _now.Touches)
+            if (t.Id == id) return true;
+        return false;
     }
 
     private Vector2 TouchPosition(int id)

@@ -15,6 +15,8 @@ public sealed class UISystem : EngineSystem, IPointerHandler
     public static readonly Vector2 DefaultScreenSize = new(1920f, 1080f);
 
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sorted = [];
+    private readonly List<Finger> _stale = [];
     private readonly List<(UIElement Element, Rect ScreenRect, float Scale)> _ordered = [];
     private readonly Dictionary<Finger, Button> _pressed = [];
     private readonly UIDrawContext _context;
@@ -120,9 +122,16 @@ public sealed class UISystem : EngineSystem, IPointerHandler
         _orderedFrame = frame;
         _orderedScreen = ScreenSize;
         _ordered.Clear();
-        _canvases.RemoveAll(c => c.IsDestroyed);
-        var sorted = _canvases.Select((c, i) => (c, i)).OrderBy(x => x.c.SortOrder).ThenBy(x => x.i).Select(x => x.c).ToArray();
-        foreach (var canvas in sorted)
+        _canvases.RemoveAll(static c => c.IsDestroyed);
+        // A stable insertion sort by sort order into a reused list: no garbage per frame.
+        _sorted.Clear();
+        foreach (var c in _canvases)
+        {
+            var at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].SortOrder > c.SortOrder) at--;
+            _sorted.Insert(at, c);
+        }
+        foreach (var canvas in _sorted)
         {
             if (!canvas.IsActiveAndEnabled) continue;
             var scale = canvas.ScaleFactorFor(ScreenSize);
@@ -136,8 +145,9 @@ public sealed class UISystem : EngineSystem, IPointerHandler
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (!isCanvasRoot && o.GetComponent<Canvas>() is { } nested && nested.IsActiveAndEnabled && _canvases.Contains(nested)) return;
         var own = isCanvasRoot ? parentRect : o.GetComponent<UIRect>() is { } r ? r.Resolve(parentRect) : parentRect;
-        foreach (var c in o.Components)
-            if (c is UIElement { IsActiveAndEnabled: true } e)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UIElement { IsActiveAndEnabled: true } e)
                 _ordered.Add((e, own.Scaled(scale), scale));
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i].SceneObject, canvas, own, scale, isCanvasRoot: false);
@@ -175,7 +185,10 @@ public sealed class UISystem : EngineSystem, IPointerHandler
             if (!_pressed.Remove(f, out var b)) continue;
             if (EngineObject.IsAlive(b) && b.IsActiveAndEnabled && b.Interactable && ButtonAt(f.ScreenPosition) == b) b.Click();
         }
-        foreach (var stale in _pressed.Keys.Where(f => f.Up).ToArray()) _pressed.Remove(stale);
+        _stale.Clear();
+        foreach (var f in _pressed.Keys)
+            if (f.Up) _stale.Add(f);
+        foreach (var f in _stale) _pressed.Remove(f);
         foreach (var (e, _, _) in _ordered)
             if (e is Button button) button.State = StateOf(button);
     }

@@ -92,6 +92,22 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_swipe_that_starts_on_the_ui_is_not_the_games()
+    {
+        using var w = new UIWorld();
+        w.Add<Panel>("menu", 0, 0, 400, 400);
+        var fired = new List<string>();
+        w.Input.AddActionListener(InputBindings.MoveLeft, () => fired.Add("left"));
+        w.Input.FingerSwipe += (_, d) => fired.Add($"swipe {d}");
+        w.Script.Drag(new Vector2(350, 200), new Vector2(200, 200), 1, frames: 3);   // starts on the panel
+        w.Script.Drag(new Vector2(900, 200), new Vector2(300, 200), 10, frames: 3);  // starts off it, ends on it
+        w.Step(1);
+        Assert.True(w.Input.Fingers[0].StartedOverUI);
+        w.Step(20);
+        Assert.Equal(["left", "swipe Left"], fired);
+    }
+
+    [Fact]
     public void A_hit_on_a_child_counts_for_the_button_above_it_and_a_label_never_blocks()
     {
         using var w = new UIWorld();
