@@ -7,6 +7,18 @@ namespace TowerRunner.Engine;
 /// frame phase the behaviour takes part in; then each frame <see cref="FixedUpdate"/> (every physics
 /// step), the trigger and collision callbacks, <see cref="Update"/> and <see cref="LateUpdate"/>;
 /// <see cref="OnDisable"/> when disabled or deactivated; <see cref="OnDestroy"/> when destroyed.
+/// <para>Choices the engine makes where the game's rules are silent:</para>
+/// <list type="bullet">
+/// <item>Awake runs for every behaviour of an object that becomes active, enabled or not; a disabled one gets
+/// OnEnable (and later Start) only once it is switched on. OnDestroy runs only for behaviours that woke.</item>
+/// <item>Pending Starts run at the beginning of every physics step, of the frame callbacks and of the late
+/// callbacks, for every behaviour waiting, whichever callbacks it has: a behaviour made during the frame
+/// callbacks starts before the late callbacks of that frame (and gets them), and updates from the next frame.</item>
+/// <item>Within one pass behaviours are called in the order they were enabled. One enabled during a pass
+/// waits for the next pass; one disabled during a pass is skipped at once.</item>
+/// <item>An exception thrown by a callback or a routine is not swallowed: it leaves <see cref="Runtime.Frame"/>
+/// (the rest of that pass is skipped) and the loop stays usable for the next frame.</item>
+/// </list>
 /// </summary>
 public abstract class Behaviour : Component
 {

@@ -109,12 +109,14 @@ public sealed partial class Runtime : IDisposable
     /// 1 input and host bindings; 2 physics steps (fixed-step callbacks, world step, contacts,
     /// routines waiting for the step); 3 starts and frame callbacks; 4 routines; 5 tweens;
     /// 6 late-frame callbacks; (7 the host draws after this returns); 8 end-of-frame routines,
-    /// deferred destroys and scene loads.
+    /// deferred destroys and scene loads. The first frame is frame 1. A negative, NaN or infinite
+    /// frame time counts as 0; at most <see cref="FrameClock.MaxPhysicsStepsPerFrame"/> steps run and a longer
+    /// backlog is dropped, so a stall never makes the game race to catch up.
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
         MakeCurrent();
-        if (realDeltaSeconds < 0f || float.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0f;
+        if (!(realDeltaSeconds > 0f) || !float.IsFinite(realDeltaSeconds)) realDeltaSeconds = 0f;
         var clock = Clock;
         clock.FrameCount++;
         clock.UnscaledDeltaTime = realDeltaSeconds;
@@ -218,13 +220,16 @@ public sealed partial class Runtime : IDisposable
     // ---- creation --------------------------------------------------------------------------------
 
     /// <summary>
-    /// Copies a template (or a live object) and its hierarchy into the active scene, under
-    /// <paramref name="parent"/> if given, keeping the template's local pose. The copy's behaviours get
-    /// Awake and OnEnable before this returns.
+    /// Copies a template (or a live object) and its hierarchy into the active scene (the scene being
+    /// built, during a load), under <paramref name="parent"/> if given, keeping the template's local pose.
+    /// The copy keeps the template's names, tags, layers and active flags. Its systems are told and its
+    /// behaviours get Awake and OnEnable before this returns (in a scene being built: when the scene
+    /// wakes). See <see cref="ObjectCopier"/> for what is copied.
     /// </summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) =>
         ObjectCopier.Copy(this, template, parent, null, null, keepWorldPosition: false);
 
+    /// <summary>The copy is placed at a world pose (under <paramref name="parent"/> if given); its local scale is the template's.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
         ObjectCopier.Copy(this, template, parent, position, rotation, keepWorldPosition: false);
 

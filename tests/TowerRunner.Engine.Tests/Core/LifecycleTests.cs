@@ -246,3 +246,46 @@ public class LifecycleTests
         Assert.True(o == null);
     }
 }
+
+public class PauseAndRunnerTests
+{
+    private sealed class PauseListener : Behaviour
+    {
+        public List<bool> Calls = [];
+        protected internal override void OnApplicationPause(bool paused) => Calls.Add(paused);
+    }
+
+    [Fact]
+    public void Pause_and_resume_reach_the_running_behaviours_only()
+    {
+        using var world = new World();
+        var on = new SceneObject("on").AddComponent<PauseListener>();
+        var disabled = new SceneObject("disabled").AddComponent<PauseListener>();
+        disabled.Enabled = false;
+        var inactive = new SceneObject("inactive").AddComponent<PauseListener>();
+        inactive.SceneObject.SetActive(false);
+        var kept = new SceneObject("kept").AddComponent<PauseListener>();
+        EngineObject.KeepAcrossSceneLoads(kept);
+
+        world.Runtime.SendApplicationPause(true);
+        world.Runtime.SendApplicationPause(false);
+
+        Assert.Equal([true, false], on.Calls);
+        Assert.Equal([true, false], kept.Calls);
+        Assert.Empty(disabled.Calls);
+        Assert.Empty(inactive.Calls);
+    }
+
+    [Fact]
+    public void The_headless_runner_steps_until_a_condition_holds_or_gives_up()
+    {
+        using var runner = new HeadlessRunner(frameSeconds: 0.05f);
+        runner.Load("s", _ => { });
+        Assert.True(runner.StepUntil(() => Time.TimeSinceStart >= 0.5f, maxFrames: 100));
+        Assert.Equal(10, Time.FrameCount);
+        Assert.False(runner.StepUntil(() => false, maxFrames: 3));
+        Assert.Equal(13, Time.FrameCount);
+        runner.Advance(1f);
+        Assert.Equal(33, Time.FrameCount);
+    }
+}

@@ -113,6 +113,18 @@ public class TransformTests
     }
 
     [Fact]
+    public void Rotate_turns_about_local_or_world_axes()
+    {
+        var t = SceneObject.CreateTemplate("t").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);          // facing +x
+        t.Rotate(new Vector3(90, 0, 0));                // pitch about its own right axis (-z): nose down
+        AssertClose(new Vector3(0, -1, 0), t.Forward);
+        t.EulerAngles = new Vector3(0, 90, 0);
+        t.Rotate(new Vector3(0, 90, 0), worldSpace: true);
+        AssertClose(new Vector3(0, 0, -1), t.Forward);
+    }
+
+    [Fact]
     public void Changes_bump_the_version_that_physics_reads()
     {
         var t = SceneObject.CreateTemplate("t").Transform;
