@@ -33,6 +33,10 @@ public partial class GameManager
         return template;
     }
 
+    public Material? fetchMaleMaterialByName(string name) => FindByName(maleCharactersMaterials, name);
+
+    public Material? fetchFemaleMaterialByName(string name) => FindByName(femaleCharactersMaterials, name);
+
     /// <summary>Shows <paramref name="color"/> on the character's renderer; its recorded colour is left as it is.</summary>
     public void changeModelToColor(Character character, GameplayColor color, CharacterGender gender) =>
         ShowColor(character, color, gender);
@@ -52,8 +56,25 @@ public partial class GameManager
 
     public SceneObject? GetTrailVFXObject(GameplayColor color) => EffectFor(trailVFXsPrefabs, color);
 
+    /// <summary>The colour material for a colour and gender ("Male_Red", "Female_Green"...), or null.</summary>
+    public Material? ColorMaterial(GameplayColor color, CharacterGender gender) =>
+        gender == CharacterGender.Male
+            ? fetchMaleMaterialByName(MaleMaterialPrefix + color)
+            : fetchFemaleMaterialByName(FemaleMaterialPrefix + color);
+
     private void ShowColor(Character character, GameplayColor color, CharacterGender gender)
     {
+        // A missing material leaves the renderer without one: the character is drawn uncoloured.
+        if (character.meshRenderer is Renderer renderer && renderer != null)
+            renderer.SharedMaterial = ColorMaterial(color, gender);
+    }
+
+    private static Material? FindByName(List<Material> materials, string name)
+    {
+        var wanted = name.ToLowerInvariant();
+        foreach (var m in materials)
+            if (m is not null && m.Name.ToLowerInvariant() == wanted) return m;
+        return null;
     }
 
     private static SceneObject? EffectFor(List<SceneObject> effects, GameplayColor color) =>

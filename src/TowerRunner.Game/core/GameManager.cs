@@ -42,6 +42,8 @@ public partial class GameManager : Behaviour
     public float oneCharacterHeightJumpPowerUnit;
 
     public List<Character> charactersPrefabs = [];
+    public List<Material> maleCharactersMaterials = [];
+    public List<Material> femaleCharactersMaterials = [];
     public List<SceneObject> colorChangerLinesPrefabs = [];
     public List<SceneObject> jumpBoostersPrefab = [];
     public List<SceneObject> combinationVFXsPrefabs = [];

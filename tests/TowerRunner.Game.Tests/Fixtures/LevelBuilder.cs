@@ -150,6 +150,8 @@ public sealed class LevelBuilder
         gm.maleHurtAudioClip = [.. content.MaleHurt];
         gm.femaleHurtAudioClip = [.. content.FemaleHurt];
         gm.charactersPrefabs = [content.MaleTemplate, content.FemaleTemplate];
+        gm.maleCharactersMaterials = [.. content.MaleMaterials];
+        gm.femaleCharactersMaterials = [.. content.FemaleMaterials];
         gm.trailVFXsPrefabs = [.. content.Trails];
         gm.combinationVFXsPrefabs = [.. content.Combinations];
         gm.firstCharacterColor = FirstCharacterColor;

@@ -1,18 +1,15 @@
+using TowerRunner.Content;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game.Tests.Fixtures;
 
 /// <summary>
-/// The content a level needs, made in code: character templates of both genders, effect templates of
-/// the three colours and short sound clips. Templates live outside every scene, like editor assets.
+/// The content a level needs: the game's character templates of both genders, their colour materials,
+/// effect templates of the three colours and short sound clips. Templates live outside every scene, like editor assets.
 /// </summary>
 public sealed class TestContent
 {
     public static readonly GameplayColor[] EffectOrder = [GameplayColor.Red, GameplayColor.Green, GameplayColor.Yellow];
-
-    /// <summary>The characters' capsule: shorter than the stack's spacing, so that stacked bodies do not touch.</summary>
-    public const float CharacterBodyHeight = 1.5f;
-    public const float CharacterRadius = 0.3f;
 
     public Character MaleTemplate { get; }
     public Character FemaleTemplate { get; }
@@ -28,11 +25,13 @@ public sealed class TestContent
     public AudioClip ColorChanger { get; } = Clip("colour changer", 0.05f);
     public List<AudioClip> MaleHurt { get; } = [Clip("male hurt 0", 0.05f), Clip("male hurt 1", 0.05f), Clip("male hurt 2", 0.05f)];
     public List<AudioClip> FemaleHurt { get; } = [Clip("female hurt 0", 0.05f), Clip("female hurt 1", 0.05f), Clip("female hurt 2", 0.05f)];
+    public List<Material> MaleMaterials { get; } = Materials(GameManager.MaleMaterialPrefix);
+    public List<Material> FemaleMaterials { get; } = Materials(GameManager.FemaleMaterialPrefix);
 
     public TestContent()
     {
-        MaleTemplate = CharacterTemplate("Male character", CharacterGender.Male);
-        FemaleTemplate = CharacterTemplate("Female character", CharacterGender.Female);
+        MaleTemplate = CharacterTemplate(CharacterGender.Male);
+        FemaleTemplate = CharacterTemplate(CharacterGender.Female);
         foreach (var color in EffectOrder)
         {
             Trails.Add(Effect($"Trail {color}"));
@@ -46,38 +45,24 @@ public sealed class TestContent
     public static AudioClip Clip(string name, float seconds) =>
         new(name, new float[Math.Max(1, (int)(seconds * 8000))], 8000);
 
-    public static Character CharacterTemplate(string name, CharacterGender gender)
+    /// <summary>
+    /// The game's own character template of a gender, with a renderer for the colour materials when the
+    /// template brings none.
+    /// </summary>
+    public static Character CharacterTemplate(CharacterGender gender)
     {
-        var o = SceneObject.CreateTemplate(name);
-        var animator = o.AddComponent<Animator>();
-        var controller = new AnimatorController("Character")
-            .AddBool(Character.IsIdleParameter)
-            .AddBool(Character.IsHanggingParameter)
-            .AddBool(Character.IsDeadParameter)
-            .AddFloat("InputHorizontal")
-            .AddFloat("InputVertical")
-            .AddFloat("InputMagnitude")
-            .AddBool("IsGrounded")
-            .AddBool("IsStrafing")
-            .AddBool("IsSprinting")
-            .AddFloat("GroundDistance");
-        controller.DefaultState = controller.AddState("Locomotion");
-        controller.AddState("Jump", 0.6f, loop: false);
-        controller.AddState("JumpMove", 0.6f, loop: false);
-        animator.Controller = controller;
-        var body = o.AddComponent<Rigidbody>();
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = o.AddComponent<CapsuleCollider>();
-        capsule.Radius = CharacterRadius;
-        capsule.Height = CharacterBodyHeight;
-        capsule.Center = new System.Numerics.Vector3(0f, CharacterBodyHeight / 2f, 0f);
-        var character = o.AddComponent<Character>();
-        character.currentGender = gender;
-        character.Animator = animator;
-        o.AddComponent<LocomotionController>();
-        o.AddComponent<LocomotionInput>();
+        var character = CharacterTemplates.Create(gender);
+        if (character.meshRenderer == null)
+        {
+            var model = character.Transform.Find("Model")?.SceneObject ?? character.SceneObject;
+            character.meshRenderer = model.AddComponent<MeshRenderer>();
+        }
         return character;
     }
+
+    /// <summary>The colour materials of a gender, named as the catalog looks them up ("Male_Red"...).</summary>
+    public static List<Material> Materials(string prefix) =>
+        [.. Enum.GetValues<GameplayColor>().Select(c => new Material(prefix + c))];
 
     private static SceneObject Effect(string name)
     {
