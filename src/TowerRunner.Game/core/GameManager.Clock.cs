@@ -3,7 +3,7 @@ using TowerRunner.Engine;
 
 namespace TowerRunner.Game;
 
-// The game manager's part for the state machine and the game clock: the transition-end event and the
+// What the game manager carries for the state machine and the game clock: the transition-end event and the
 // four clock events, raised with the values of the clock on this object.
 public partial class GameManager
 {
