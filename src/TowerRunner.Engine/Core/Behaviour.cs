@@ -26,6 +26,7 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    internal Runtime? EnabledIn; // the runtime whose frame loop calls it while enabled
     internal List<Routine>? Routines;
 
     /// <summary>

@@ -19,6 +19,7 @@ internal static class Lifecycle
         if (b.EnabledCalled || b.IsDestroyed) return;
         b.EnabledCalled = true;
         var rt = EngineObject.RuntimeOf(b);
+        b.EnabledIn = rt;
         rt.Behaviours.Add(b);
         if (!b.Started) rt.Behaviours.QueueStart(b);
         b.OnEnable();
@@ -28,7 +29,8 @@ internal static class Lifecycle
     {
         if (!b.EnabledCalled) return;
         b.EnabledCalled = false;
-        EngineObject.RuntimeOf(b).Behaviours.Remove(b);
+        (b.EnabledIn ?? EngineObject.RuntimeOf(b)).Behaviours.Remove(b);
+        b.EnabledIn = null;
         b.OnDisable();
     }
 
@@ -46,7 +48,7 @@ internal static class Lifecycle
             foreach (var c in o.ComponentList.ToArray())
                 if (c is Behaviour b && !b.IsDestroyed) Wake(b);
         }
-        Runtime.Current.NotifyHierarchyActivated(root);
+        EngineObject.RuntimeOf(root).NotifyHierarchyActivated(root);
     }
 
     /// <summary>The subtree became inactive: disable everything enabled and stop the objects' routines.</summary>
@@ -61,6 +63,6 @@ internal static class Lifecycle
                     CallDisable(b);
                     b.StopAllRoutines();
                 }
-        Runtime.Current.NotifyHierarchyDeactivated(root);
+        EngineObject.RuntimeOf(root).NotifyHierarchyDeactivated(root);
     }
 }

@@ -23,7 +23,16 @@ public sealed class FrameClock
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
     public double RealTimeSinceStart { get; internal set; }
-    public float FixedDeltaTime { get; set; } = DefaultFixedStep;
+    private float _fixedDeltaTime = DefaultFixedStep;
+
+    /// <summary>The physics step in scaled seconds; must be positive.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The physics step must be a positive number of seconds.");
+    }
     /// <summary>Scaled seconds simulated by physics so far.</summary>
     public double FixedTime { get; internal set; }
     public long FrameCount { get; internal set; }

@@ -71,12 +71,15 @@ public class TimeTests
     }
 
     [Fact]
-    public void A_negative_time_scale_or_frame_time_counts_as_zero()
+    public void A_negative_time_scale_or_frame_time_counts_as_zero_and_the_step_must_be_positive()
     {
         using var world = new World();
         Time.TimeScale = -1;
         Assert.Equal(0, Time.TimeScale);
         world.Runtime.Step(-5);
+        world.Runtime.Step(float.PositiveInfinity);
         Assert.Equal(0, Time.RealTimeSinceStart);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Time.FixedDeltaTime = 0);
+        Assert.Equal(FrameClock.DefaultFixedStep, Time.FixedDeltaTime);
     }
 }
