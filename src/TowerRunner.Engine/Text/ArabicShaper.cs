@@ -38,8 +38,18 @@ public static class ArabicShaper
     /// Writes the display form of <paramref name="text"/> into <paramref name="destination"/>, which must
     /// hold at least <c>text.Length</c> characters (the display form is never longer), and returns its length.
     /// </summary>
-    public static int Shape(ReadOnlySpan<char> text, Span<char> destination, bool keepDiacritics = true, bool easternDigits = false)
+    public static int Shape(ReadOnlySpan<char> text, Span<char> destination, bool keepDiacritics = true, bool easternDigits = false) =>
+        Shape(text, destination, [], keepDiacritics, easternDigits);
+
+    /// <summary>
+    /// As <see cref="Shape(ReadOnlySpan{char}, Span{char}, bool, bool)"/>, and, when <paramref name="sources"/> is not
+    /// empty, writes for each character written the index of the text character it comes from (for a
+    /// lam-alef ligature: the lam).
+    /// </summary>
+    internal static int Shape(ReadOnlySpan<char> text, Span<char> destination, Span<int> sources, bool keepDiacritics, bool easternDigits)
     {
+        if (!sources.IsEmpty && sources.Length < text.Length)
+            throw new ArgumentException("the source map must be at least as long as the text", nameof(sources));
         if (destination.Length < text.Length)
             throw new ArgumentException("the destination must be at least as long as the text", nameof(destination));
         byte[]? rented = null;
@@ -53,10 +63,11 @@ public static class ArabicShaper
                 var nl = text[start..].IndexOf('\n');
                 var end = nl < 0 ? text.Length : start + nl;
                 var contentEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
-                written += ShapeLine(text[start..contentEnd], destination[written..], levels, keepDiacritics, easternDigits);
-                if (contentEnd < end) destination[written++] = '\r';
+                var map = sources.IsEmpty ? sources : sources[written..];
+                written += ShapeLine(text[start..contentEnd], destination[written..], map, start, levels, keepDiacritics, easternDigits);
+                if (contentEnd < end) Put(destination, sources, ref written, '\r', contentEnd);
                 if (nl < 0) break;
-                destination[written++] = '\n';
+                Put(destination, sources, ref written, '\n', end);
                 start = end + 1;
             }
             return written;
@@ -75,15 +86,22 @@ public static class ArabicShaper
         return false;
     }
 
-    private static int ShapeLine(ReadOnlySpan<char> line, Span<char> dst, Span<byte> levels, bool keepDiacritics, bool easternDigits)
+    private static void Put(Span<char> dst, Span<int> map, ref int n, char c, int source)
+    {
+        if (!map.IsEmpty) map[n] = source;
+        dst[n++] = c;
+    }
+
+    private static int ShapeLine(ReadOnlySpan<char> line, Span<char> dst, Span<int> map, int offset, Span<byte> levels,
+        bool keepDiacritics, bool easternDigits)
     {
         var n = 0;
         for (var i = 0; i < line.Length; i++)
         {
             var c = line[i];
             if (!keepDiacritics && ArabicLetters.IsDiacritic(c)) continue;
-            if (easternDigits && c is >= '0' and <= '9') { dst[n++] = (char)('\u0660' + (c - '0')); continue; }
-            if (!ArabicLetters.TryGetForms(c, out var forms)) { dst[n++] = c; continue; }
+            if (easternDigits && c is >= '0' and <= '9') { Put(dst, map, ref n, (char)('\u0660' + (c - '0')), offset + i); continue; }
+            if (!ArabicLetters.TryGetForms(c, out var forms)) { Put(dst, map, ref n, c, offset + i); continue; }
 
             var joinsPrevious = JoinsForward(PreviousBase(line, i));
             var nextAt = NextBaseIndex(line, i);
@@ -91,22 +109,22 @@ public static class ArabicShaper
 
             if (c == ArabicLetters.Lam && ArabicLetters.LamAlef(next) is { Isolated: not '\0' } lig)
             {
-                dst[n++] = joinsPrevious ? lig.Final : lig.Isolated;
+                Put(dst, map, ref n, joinsPrevious ? lig.Final : lig.Isolated, offset + i);
                 // Marks between lam and alef ride on the ligature; alef's own marks follow it.
                 for (var k = i + 1; k < nextAt; k++)
-                    if (keepDiacritics || !ArabicLetters.IsDiacritic(line[k])) dst[n++] = line[k];
+                    if (keepDiacritics || !ArabicLetters.IsDiacritic(line[k])) Put(dst, map, ref n, line[k], offset + k);
                 i = nextAt;
                 continue;
             }
 
             var joinsNext = forms.Initial != 0 && JoinsBackward(next);
             joinsPrevious &= forms.Final != 0;
-            dst[n++] = (char)(joinsPrevious
+            Put(dst, map, ref n, (char)(joinsPrevious
                 ? (joinsNext ? forms.Medial : forms.Final)
-                : (joinsNext ? forms.Initial : forms.Isolated));
+                : (joinsNext ? forms.Initial : forms.Isolated)), offset + i);
         }
         var shaped = dst[..n];
-        if (ContainsArabic(shaped)) BidiLine.ReorderRightToLeft(shaped, levels[..n]);
+        if (ContainsArabic(shaped)) BidiLine.ReorderRightToLeft(shaped, levels[..n], map.IsEmpty ? map : map[..n]);
         return n;
     }
 

@@ -32,7 +32,7 @@ internal static class BidiLine
     // Working codes while resolving; the low two bits are the final level.
     private const byte LatinNumber = Ltr | 4, ArabicNumber = Ltr | 8;
 
-    public static void ReorderRightToLeft(Span<char> s, Span<byte> levels)
+    public static void ReorderRightToLeft(Span<char> s, Span<byte> levels, Span<int> map)
     {
         var n = s.Length;
         var lastStrong = Kind.Right; // the paragraph's own direction stands before the line
@@ -72,7 +72,7 @@ internal static class BidiLine
             if (levels[i] != Rtl) continue;
             var j = i + 1;
             while (j < n && levels[j] == Rtl && KindOf(s[j]) == Kind.Mark) j++;
-            if (j - i > 1) s[i..j].Reverse();
+            if (j - i > 1) Reverse(s, map, i, j);
             i = j - 1;
         }
         // Left-to-right runs are reversed twice and so keep their order.
@@ -81,12 +81,18 @@ internal static class BidiLine
             if (levels[i] != Ltr) continue;
             var j = i;
             while (j < n && levels[j] == Ltr) j++;
-            s[i..j].Reverse();
+            Reverse(s, map, i, j);
             i = j - 1;
         }
         for (var i = 0; i < n; i++)
             if (levels[i] == Rtl) s[i] = Mirror(s[i]);
-        s.Reverse();
+        Reverse(s, map, 0, n);
+    }
+
+    private static void Reverse(Span<char> s, Span<int> map, int from, int to)
+    {
+        s[from..to].Reverse();
+        if (!map.IsEmpty) map[from..to].Reverse();
     }
 
     private static byte SideOf(byte code) => code is Ltr or LatinNumber ? Ltr : Rtl;

@@ -101,3 +101,30 @@ public class ArabicShaperTests
     /// <summary>Folds presentation forms back to their letters, keeping the display order.</summary>
     private static string Unshape(string s) => string.Concat(s.Select(ArabicLetters.LettersOf));
 }
+
+public class RichTextShapingTests
+{
+    [Fact]
+    public void Markup_stays_around_its_letters_in_display_order()
+    {
+        var shaped = RichText.ShapeArabic("<color=#ff0000>سلام</color> عليكم");
+        Assert.Equal(
+            [(ArabicShaper.Shape(" عليكم"), null), (ArabicShaper.Shape("سلام"), "#FF0000FF")],
+            RichText.Parse(shaped).Select(r => (r.Text, r.Color?.ToHex())));
+    }
+
+    [Fact]
+    public void Letters_join_across_a_tag()
+    {
+        // seen and lam in bold, alef and meem plain: the lam-alef ligature still forms and goes with the lam
+        var runs = RichText.Parse(RichText.ShapeArabic("<b>سل</b>ام"));
+        Assert.Equal([("\uFEE1", false), ("\uFEFC\uFEB3", true)], runs.Select(r => (r.Text, r.Bold)));
+    }
+
+    [Theory]
+    [InlineData("Level <b>3</b>")]
+    [InlineData("plain")]
+    [InlineData("")]
+    public void Latin_markup_comes_back_as_it_was(string markup) =>
+        Assert.Equal(RichText.Parse(markup), RichText.Parse(RichText.ShapeArabic(markup)));
+}
