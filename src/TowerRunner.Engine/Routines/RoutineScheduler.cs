@@ -8,7 +8,8 @@ namespace TowerRunner.Engine;
 /// for the same point again goes to the next pass: waits never resume in the pass that set them,
 /// except that a physics-step wait set in a physics-step callback resumes after that same step.
 /// Routines resume in the order they started waiting. A wait of zero (or negative) seconds lasts one
-/// frame; a condition already true still waits for phase 4 of the frame.
+/// frame; a condition already true still waits for phase 4 of the frame. Timed waits count from the
+/// clock when the wait began (inside a physics step: that step's time).
 /// </summary>
 internal sealed class RoutineScheduler(Runtime runtime)
 {
