@@ -28,6 +28,7 @@ public sealed class LevelBuilder
     public Vector3 SpawnAt { get; private set; } = new(0f, 0f, 0f);
     public bool HasHud { get; private set; } = true;
     public bool PlayerControlFirst { get; private set; } = true;
+    public bool HasAnalytics { get; private set; }
 
     public LevelBuilder Lanes(int count, float spacing = 2f, int startLane = 1)
     {
@@ -54,6 +55,9 @@ public sealed class LevelBuilder
 
     /// <summary>Lays the game manager and the stack out before player control (they wake and start first).</summary>
     public LevelBuilder PlayerControlLast() { PlayerControlFirst = false; return this; }
+
+    /// <summary>Adds the analytics sender; its events land in <see cref="LevelFixture.AnalyticsEvents"/>.</summary>
+    public LevelBuilder WithAnalytics() { HasAnalytics = true; return this; }
 
     /// <summary>Leaves the HUD out: no progress bar, no UI flag.</summary>
     public LevelBuilder WithoutHud() { HasHud = false; return this; }
@@ -160,6 +164,7 @@ public sealed class LevelBuilder
         f.GameManager = gm;
 
         if (HasHud) f.Hud = new SceneObject("HUD").AddComponent<LevelUI>();
+        if (HasAnalytics) f.AnalyticsSender = new SceneObject("Analytics").AddComponent<FB_EventsHandler>();
 
         foreach (var extra in _extras) extra(f);
     }

@@ -33,6 +33,12 @@ public sealed class LevelFixture : IDisposable
     public TimeManager Clock { get; internal set; } = null!;
     /// <summary>The level's HUD; null when built <see cref="LevelBuilder.WithoutHud"/>.</summary>
     public LevelUI? Hud { get; internal set; }
+    /// <summary>The analytics sender; null unless built <see cref="LevelBuilder.WithAnalytics"/>.</summary>
+    public FB_EventsHandler? AnalyticsSender { get; internal set; }
+
+    /// <summary>The app events sent so far (kept in memory).</summary>
+    public IReadOnlyList<AnalyticsEvent> AnalyticsEvents =>
+        Runtime.GetSystem<Analytics>().Backend is MemoryAnalyticsBackend memory ? memory.Events : [];
     public LevelManager Player { get; internal set; } = null!;
     public CharacterStack Stack { get; internal set; } = null!;
     public Transform SpawnPoint { get; internal set; } = null!;

@@ -133,4 +133,26 @@ public sealed class GameManagerTests
         level.Step(3);
         Assert.Equal(3, assist.FrameCounter);
     }
+
+    [Fact]
+    public void Start_up_reports_the_level_by_its_build_index()
+    {
+        using var level = LevelFixture.Create().InScene(3, 5).WithAnalytics().Build();
+        level.Step(3);
+
+        var e = Assert.Single(level.AnalyticsEvents);
+        Assert.Equal(FB_EventsHandler.LevelsAchievedEvent, e.Name);
+        Assert.Equal(1.0, e.ValueToSum);
+        Assert.Equal(3, e.Parameters![FB_EventsHandler.LevelNumberParameter]);
+    }
+
+    [Fact]
+    public void The_cursor_can_be_shown_and_hidden()
+    {
+        using var level = LevelFixture.Create().Build();
+        level.GameManager.hideMouseCursor();
+        Assert.False(Input.CursorVisible);
+        level.GameManager.showMouseCursor();
+        Assert.True(Input.CursorVisible);
+    }
 }
