@@ -43,3 +43,26 @@ public class ViewAndBatchTests
         Assert.Equal(color, c);
     }
 }
+
+public class DesktopInputTests
+{
+    [Fact]
+    public void Every_engine_key_has_a_raylib_key()
+    {
+        var mapped = RaylibInput.MappedKeys.ToHashSet();
+        var missing = Enum.GetValues<TowerRunner.Engine.Key>().Where(k => k != TowerRunner.Engine.Key.None && !mapped.Contains(k)).ToList();
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Space_Up_and_W_jump_without_taking_keys_the_game_bound_elsewhere()
+    {
+        var bindings = new TowerRunner.Engine.InputBindings().Add("Climb", TowerRunner.Engine.Key.W);
+
+        RaylibInput.AddDesktopJumpKeys(bindings);
+        RaylibInput.AddDesktopJumpKeys(bindings);
+
+        var jumps = bindings.Items.Where(b => b.Action == TowerRunner.Engine.InputBindings.Jump).Select(b => b.Key).ToList();
+        Assert.Equal([TowerRunner.Engine.Key.Space, TowerRunner.Engine.Key.UpArrow], jumps);
+    }
+}

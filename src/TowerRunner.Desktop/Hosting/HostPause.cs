@@ -22,6 +22,9 @@ internal sealed class HostPause
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Raised after pausing (true) or resuming (false).</summary>
+    public event Action<bool>? Changed;
+
     /// <summary>True while a click that resumed the game is still held: the game must not see it as a tap.</summary>
     public bool SwallowPointer { get; private set; }
 
@@ -46,5 +49,6 @@ internal sealed class HostPause
         _session.Runtime.SendApplicationPause(paused);
         if (paused) _session.Context.PauseHandler?.OnHostPaused();
         else _session.Context.PauseHandler?.OnHostResumed();
+        Changed?.Invoke(paused);
     }
 }

@@ -45,6 +45,8 @@ public sealed class HostSession : IDisposable
         var context = new HostContext(runtime, launch, dataFolder);
         game ??= GameDiscovery.Find(log) ?? new ShowcaseGame();
         game.Setup(context);
+        RaylibInput.AddDesktopJumpKeys(runtime.GetSystem<InputSystem>().Bindings);
+        if (options.LanguageName is { } language) runtime.GetSystem<Localization>().SetLanguage(language);
         // The showcase stays reachable by name whatever game runs.
         if (runtime.Scenes.IndexOf(ShowcaseGame.SceneName) < 0) runtime.Scenes.Add(ShowcaseGame.SceneName, ShowcaseScene.Build);
 

@@ -13,6 +13,8 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostOverlay _overlay;
     private readonly FrameTimer _timer;
     private readonly HostPause _pause;
+    private readonly UIRenderer _ui;
+    private readonly RaylibAudio? _audio;
     private bool _showStats;
 
     public WindowLoop(HostSession session)
@@ -21,9 +23,19 @@ internal sealed class WindowLoop : IDisposable
         var content = AppContext.BaseDirectory;
         _renderer = new SceneRenderer(session.Runtime.Log, content);
         _overlay = new HostOverlay(session.Runtime.Log, content);
+        _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
         _timer = FrameTimer.Attach(session.Runtime);
         // A scripted run (--frames) does not stop for focus changes: nobody is there to resume it.
         _pause = new HostPause(session, followFocus: session.Options.Frames is null);
+        _pause.Changed += paused =>
+        {
+            if (paused) _audio?.PauseAll();
+            else _audio?.ResumeAll();
+        };
+        var runtime = session.Runtime;
+        runtime.GetSystem<InputSystem>().Backend = new RaylibInput { HoldPointer = () => _pause.SwallowPointer };
+        _audio = RaylibAudio.TryOpen(runtime.Log);
+        if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
     }
 
     public void Run(CancellationToken cancel)
@@ -45,7 +57,9 @@ internal sealed class WindowLoop : IDisposable
             }
 
             Raylib.BeginDrawing();
-            _renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            _renderer.Draw(runtime, width, height);
+            _ui.Draw(runtime, width, height);
             if (_showStats) _overlay.DrawStats(_session, _renderer, _timer);
             if (_pause.IsPaused) _overlay.DrawPause();
             if (lastFrame && _session.Options.Screenshot is { } shot) SaveScreenshot(shot, announce: true);
@@ -96,6 +110,7 @@ internal sealed class WindowLoop : IDisposable
 
     public void Dispose()
     {
+        // The audio system owns the backend once installed; it closes the device when the runtime goes.
         _overlay.Dispose();
         _renderer.Dispose();
     }

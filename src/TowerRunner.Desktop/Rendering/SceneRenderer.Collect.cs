@@ -28,6 +28,8 @@ internal sealed partial class SceneRenderer
         foreach (var b in _opaque.Values) b.Clear();
         foreach (var b in _transparent.Values) b.Clear();
         _shadows.Clear();
+        _effects.Clear();
+        _colliders.Clear();
         _sunFound = false;
         _sun = (DefaultSunDirection, new EngineColor(1f, 0.97f, 0.9f));
         ObjectCount = 0;
@@ -61,6 +63,12 @@ internal sealed partial class SceneRenderer
                     break;
                 case HumanoidRenderer hr when hr.IsVisible:
                     AddHumanoid(hr, time, env);
+                    break;
+                case ParticleEffect { Enabled: true, AliveCount: > 0 } effect:
+                    _effects.Add(effect);
+                    break;
+                case Collider { Enabled: true } collider when ShowColliders:
+                    _colliders.Add(collider);
                     break;
                 case DirectionalLight { Enabled: true } light when !_sunFound:
                     _sunFound = true;

@@ -30,6 +30,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, instanced: false);
     }
 
+    /// <summary>The uploaded textures (the UI draws its sprites from them too).</summary>
+    public GpuTextures Textures => _textures;
+
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -72,8 +75,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawBatches(_transparent);
         Rlgl.EnableBackfaceCulling();
-        DrawParticles(runtime);
-        if (ShowColliders) DrawColliders(runtime);
+        DrawParticles();
+        if (ShowColliders) DrawColliders();
         Raylib.EndMode3D();
     }
 

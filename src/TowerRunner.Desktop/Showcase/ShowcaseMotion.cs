@@ -60,6 +60,7 @@ public sealed class PoseLooper : Behaviour
 /// <summary>Sways a running stack from side to side, as a player steering between lanes.</summary>
 public sealed class StackBob : Behaviour
 {
+    public float Amplitude = 0.35f;
     private Vector3 _home;
 
     protected override void Start() => _home = Transform.Position;
@@ -67,9 +68,28 @@ public sealed class StackBob : Behaviour
     protected override void Update()
     {
         var t = Time.TimeSinceStart;
-        Transform.Position = _home + new Vector3(0.35f * MathF.Sin(t * 0.9f), 0f, 0f);
+        Transform.Position = _home + new Vector3(Amplitude * MathF.Sin(t * 0.9f), 0f, 0f);
         var lean = 0.06f * MathF.Cos(t * 0.9f);
         foreach (var child in Transform.Children)
             child.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 0f, lean);
+    }
+}
+
+/// <summary>Turns its object about the vertical axis, as coins do, optionally tipped over.</summary>
+public sealed class Spinner : Behaviour
+{
+    public float TurnsPerSecond = 0.6f;
+    public float Phase;
+    /// <summary>Lean in radians (a coin stands up at pi/2 from a lying cylinder).</summary>
+    public float Tilt = MathF.PI / 2f;
+    private Vector3 _home;
+
+    protected override void Start() => _home = Transform.Position;
+
+    protected override void Update()
+    {
+        var t = Time.TimeSinceStart;
+        Transform.Rotation = Quaternion.CreateFromYawPitchRoll((t * TurnsPerSecond + Phase) * MathF.Tau, Tilt, 0f);
+        Transform.Position = _home + new Vector3(0f, 0.08f * MathF.Sin(t * 2.5f + Phase * 4f), 0f);
     }
 }

@@ -4,7 +4,9 @@ namespace TowerRunner.Engine;
 /// Draws the built-in humanoid (head, torso, arms, legs) at its object: feet on the object's origin,
 /// facing its forward axis, <see cref="HumanoidRig.ModelHeight"/> tall at scale 1. The material's
 /// colour dresses it. The pose comes from <see cref="Pose"/> when set, else from the animator on the
-/// same object (its current state's name, see <see cref="PoseForState"/>); changes cross-fade.
+/// same object: its current state's name (see <see cref="PoseForState"/>) at the state's time, with the
+/// animator's cross-fades; states of other names fall back on the flags "IsDead", "IsHangging" and
+/// "IsIdle". Poses set by code cross-fade over <see cref="CrossFadeSeconds"/>.
 /// </summary>
 public sealed partial class HumanoidRenderer : Renderer
 {
@@ -36,7 +38,12 @@ public sealed partial class HumanoidRenderer : Renderer
     /// </summary>
     public HumanoidJoints Evaluate(double time)
     {
-        var wanted = Pose ?? AnimatorPose() ?? _current;
+        if (Pose is null && SampleAnimator() is { } animated)
+        {
+            _currentSince = double.NaN; // a later pose set by code starts fresh
+            return animated;
+        }
+        var wanted = Pose ?? _current;
         var fade = CrossFadeSeconds;
         if (double.IsNaN(_currentSince))
         {
@@ -52,7 +59,7 @@ public sealed partial class HumanoidRenderer : Renderer
             _fadeSeconds = fade;
         }
         var inPose = (float)(time - _currentSince);
-        var target = HumanoidMotion.Sample(_current, inPose, MotionSpeed * AnimatorSpeed());
+        var target = HumanoidMotion.Sample(_current, inPose, MotionSpeed);
         if (_fadeSeconds <= 0f || inPose >= _fadeSeconds) return target;
         var from = HumanoidMotion.Sample(_previous, (float)(time - _previousSince), MotionSpeed);
         return HumanoidJoints.Lerp(from, target, inPose / _fadeSeconds);
@@ -60,7 +67,7 @@ public sealed partial class HumanoidRenderer : Renderer
 
     /// <summary>
     /// The pose for an animator state name, by the usual names (case does not matter): Idle,
-    /// IdleGrounded; Run, Running; Hang, Hanging, IdleHanging; Jump, Jumping; Die, Dying, Death, Dead;
+    /// IdleGrounded; Run, Running; Hang, Hanging, IdleHanging; Jump, Jumping, JumpMove; Die, Dying, Death, Dead;
     /// Exit, ExitingStack, Fall; Celebrate, Celebrating, Victory, Dance; Wave, Waving; Attention;
     /// Talk, Talking, Talking01, Talking02. Null for any other name.
     /// </summary>
@@ -75,7 +82,7 @@ public sealed partial class HumanoidRenderer : Renderer
         ["Idle"] = HumanoidPose.Idle, ["IdleGrounded"] = HumanoidPose.Idle, ["Standing"] = HumanoidPose.Idle,
         ["Run"] = HumanoidPose.Run, ["Running"] = HumanoidPose.Run,
         ["Hang"] = HumanoidPose.Hang, ["Hanging"] = HumanoidPose.Hang, ["IdleHanging"] = HumanoidPose.Hang,
-        ["Jump"] = HumanoidPose.Jump, ["Jumping"] = HumanoidPose.Jump,
+        ["Jump"] = HumanoidPose.Jump, ["Jumping"] = HumanoidPose.Jump, ["JumpMove"] = HumanoidPose.Jump,
         ["Die"] = HumanoidPose.Die, ["Dying"] = HumanoidPose.Die, ["Death"] = HumanoidPose.Die, ["Dead"] = HumanoidPose.Die,
         ["Exit"] = HumanoidPose.ExitStack, ["ExitingStack"] = HumanoidPose.ExitStack, ["ExitStack"] = HumanoidPose.ExitStack,
         ["Fall"] = HumanoidPose.ExitStack,

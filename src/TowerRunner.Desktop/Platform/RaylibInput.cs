@@ -1,0 +1,87 @@
+using Raylib_cs;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Desktop;
+
+/// <summary>
+/// Feeds the engine's input system from Raylib: keyboard, mouse (the left button is also the first
+/// finger, so clicks are taps and drags are swipes) and touches. The host's own keys (Esc, F3, F4,
+/// F11, F12 and Alt+Enter) stay with the host and never reach the game.
+/// </summary>
+internal sealed class RaylibInput : IInputBackend
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private static readonly KeyboardKey[] HostKeys =
+        [KeyboardKey.Escape, KeyboardKey.F3, KeyboardKey.F4, KeyboardKey.F11, KeyboardKey.F12];
+
+    /// <summary>While true the left button reads as up (a click that resumed the game is not a tap).</summary>
+    public Func<bool> HoldPointer { get; init; } = () => false;
+
+    public void Poll(InputSnapshot state, long frame)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (key, rl) in KeyMap)
+        {
+            var down = Raylib.IsKeyDown(rl) && Array.IndexOf(HostKeys, rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter);
+            state.SetKey(key, down);
+        }
+        var held = HoldPointer();
+        state.SetButton(PointerButton.Left, !held && Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.PointerPosition = Raylib.GetMousePosition();
+        state.Scroll = Raylib.GetMouseWheelMoveV();
+        state.Touches.Clear();
+        // Raylib reports the mouse as touch 0 on desktops; real touches come with their own ids.
+        var touches = Raylib.GetTouchPointCount();
+        for (var i = 0; i < touches && touches > 1; i++)
+            state.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+    }
+
+    public void SetCursorVisible(bool visible)
+    {
+        if (visible) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (var i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 10; i++) map.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        for (var i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        map.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right), (Key.UpArrow, KeyboardKey.Up),
+            (Key.DownArrow, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
+            (Key.Slash, KeyboardKey.Slash), (Key.Backslash, KeyboardKey.Backslash), (Key.Backquote, KeyboardKey.Grave),
+            (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadMinus, KeyboardKey.KpSubtract),
+        ]);
+        return map.ToArray();
+    }
+
+    /// <summary>Every engine key the map covers (for tests).</summary>
+    internal static IEnumerable<Key> MappedKeys => KeyMap.Select(k => k.Key);
+
+    /// <summary>
+    /// Adds the desktop's extra jump keys (Up and W) to the bindings when the game's bindings lack them,
+    /// so that Space, Up, W and a click all jump.
+    /// </summary>
+    public static void AddDesktopJumpKeys(InputBindings bindings)
+    {
+        foreach (var key in (ReadOnlySpan<Key>)[Key.Space, Key.UpArrow, Key.W])
+            if (!bindings.Items.Any(b => b.Trigger == BindingTrigger.Key && b.Key == key))
+                bindings.Add(InputBindings.Jump, key);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI's draw list over the 3D picture, in window pixels, and measures text for the UI's
+/// layout with the same fonts, so what is laid out is what is drawn. The font atlas follows the
+/// largest text on screen, so text stays sharp at any window size.
+/// </summary>
+internal sealed class UIRenderer : ITextMeasurer
+{
+    public const float LineSpacing = 1.3f;
+
+    private readonly FontSet _fonts;
+    private readonly GpuTextures _sprites;
+    private float _largest = 48f;
+
+    public UIRenderer(FontSet fonts, GpuTextures sprites)
+    {
+        _fonts = fonts;
+        _sprites = sprites;
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        if (text.IsEmpty || fontSize <= 0f) return 0f;
+        return _fonts.Measure(text.ToString(), fontSize, bold).X;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LineSpacing;
+
+    /// <summary>Lays the UI out for the window and draws it; returns the number of commands drawn.</summary>
+    public int Draw(Runtime runtime, int width, int height)
+    {
+        var ui = runtime.GetSystem<UISystem>();
+        ui.TextMeasurer = this;
+        // The fonts must be there before the layout measures; their atlas follows last frame's largest text.
+        _fonts.Prepare(_largest);
+        var list = ui.BuildDrawList(new Vector2(width, height));
+        _largest = 32f;
+        foreach (var c in list.Commands)
+            if (c.Kind == UIDrawKind.Text) _largest = MathF.Max(_largest, c.FontSize);
+        foreach (var c in list.Commands) DrawCommand(c);
+        return list.Count;
+    }
+
+    private void DrawCommand(in UIDrawCommand c)
+    {
+        var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+        var color = SceneRenderer.ToRaylib(c.Color);
+        switch (c.Kind)
+        {
+            case UIDrawKind.Rect:
+                Raylib.DrawRectangleRec(r, color);
+                break;
+            case UIDrawKind.RoundedRect:
+            case UIDrawKind.ProgressFill:
+                Rounded(r, c.CornerRadius, color);
+                break;
+            case UIDrawKind.Text when !string.IsNullOrEmpty(c.Text):
+                _fonts.Draw(c.Text, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), c.FontSize, color, c.Bold);
+                break;
+            case UIDrawKind.Image:
+                if (c.Sprite is null)
+                {
+                    Rounded(r, c.CornerRadius, color);
+                    break;
+                }
+                var tex = _sprites.Get(new NamedTexture(c.Sprite));
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0f, color);
+                break;
+        }
+    }
+
+    private static void Rounded(Rectangle r, float radius, Raylib_cs.Color color)
+    {
+        var shorter = MathF.Min(r.Width, r.Height);
+        if (radius <= 0f || shorter <= 0f)
+        {
+            Raylib.DrawRectangleRec(r, color);
+            return;
+        }
+        Raylib.DrawRectangleRounded(r, Math.Clamp(radius * 2f / shorter, 0f, 1f), 8, color);
+    }
+}
