@@ -28,6 +28,10 @@ public static class CharacterTemplates
 
     public const float JumpSpeed = 4f;
 
+    public const float MarkerDiameter = 1.1f;
+    public const float MarkerHeight = 0.03f;
+    public static readonly Color MarkerColor = new(1f, 1f, 1f, 0.7f);
+
     public static Character Male() => Create(CharacterGender.Male);
 
     public static Character Female() => Create(CharacterGender.Female);
@@ -55,12 +59,22 @@ public static class CharacterTemplates
         model.Transform.LocalScale = new Vector3(ModelScale);
         var animator = model.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Controller;
+        var renderer = model.AddComponent<HumanoidRenderer>();
+        renderer.Build = gender == CharacterGender.Female ? HumanoidBuild.Female : HumanoidBuild.Male;
+        // Drawn in red until the catalog or a lane gives it its colour.
+        renderer.SharedMaterial = CharacterMaterials.For(gender)[(int)GameplayColor.Red];
 
+        // A flat ring under the feet of a tower's bottom character; hidden once the character moves on.
         var marker = root.CreateChild("Tower Marker");
         marker.Layer = CharacterLayer;
+        marker.Transform.LocalPosition = new Vector3(0f, MarkerHeight / 2f, 0f);
+        marker.Transform.LocalScale = new Vector3(MarkerDiameter, MarkerHeight / 2f, MarkerDiameter); // the cylinder is 2 tall
+        var ring = marker.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cylinder);
+        ring.SharedMaterial = new Material("Tower Marker", MarkerColor) { Shading = MaterialShading.Unlit };
 
         var character = root.AddComponent<Character>();
         character.currentGender = gender;
+        character.meshRenderer = renderer;
         character.Animator = animator;
         character.Obstacle = marker;
 

@@ -47,7 +47,7 @@ public partial class Character : Behaviour
     public CharacterAnimationState animationState = CharacterAnimationState.IdleHanging;
     public GameplayColor currentCharacterColor = GameplayColor.Red;
     /// <summary>The model whose material the catalog swaps to show the colour.</summary>
-    public Component? meshRenderer;
+    public Renderer? meshRenderer;
     [Stored] private Animator? myAnim;
 
     /// <summary>
