@@ -44,7 +44,7 @@ internal sealed class BodyState(RigidBody body, Rigidbody? owner, Transform tran
         if (Owner is null || Removed) return;
         var type = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (Body.MotionType != type) Body.MotionType = type;
-        Body.AffectedByGravity = Owner.UseGravity;
+        Body.AffectedByGravity = false; // added by the physics system itself, see PushTransforms
         var axes = Owner.IsKinematic ? MotionAxes.All : ToAxes(Owner.Constraints);
         if (Body.AllowedMotion != axes) Body.AllowedMotion = axes;
     }

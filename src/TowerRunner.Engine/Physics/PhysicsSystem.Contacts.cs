@@ -48,7 +48,9 @@ public sealed partial class PhysicsSystem
         pair.LowIsBody1 = ReferenceEquals(pair.Low.Body.Body, a.Body1);
         var ma = pair.Low.Collider.MaterialOrDefault;
         var mb = pair.High.Collider.MaterialOrDefault;
-        data.Friction = PhysicsMaterial.CombineStaticFriction(ma, mb);
+        // A new contact starts out holding; Jitter renews the arbiter of a sliding pair now and then,
+        // and that keeps the friction it slides with.
+        data.Friction = pair.Sliding ? PhysicsMaterial.CombineDynamicFriction(ma, mb) : PhysicsMaterial.CombineStaticFriction(ma, mb);
         data.Restitution = PhysicsMaterial.CombineBounciness(ma, mb);
     }
 
@@ -105,8 +107,6 @@ public sealed partial class PhysicsSystem
         var (c1, c2) = pair.LowIsBody1 ? (pair.Low, pair.High) : (pair.High, pair.Low); // the colliders on body 1 and body 2
         var forBody1 = pair.LowIsBody1 ? pair.ForLow : pair.ForHigh;
         var forBody2 = pair.LowIsBody1 ? pair.ForHigh : pair.ForLow;
-        forBody1.ClearContacts();
-        forBody2.ClearContacts();
         forBody1.Collider = c2.Collider;
         forBody1.ThisCollider = c1.Collider;
         forBody2.Collider = c1.Collider;
@@ -114,7 +114,12 @@ public sealed partial class PhysicsSystem
         forBody1.RelativeVelocity = v2 - v1;
         forBody2.RelativeVelocity = v1 - v2;
 
+        // Jitter may keep a pair's arbiter for a step with no live point: the reports then keep the
+        // points of the last step that had some.
         var mask = data.UsageMask;
+        if ((mask & ContactData.MaskContactAll) == 0) return;
+        forBody1.ClearContacts();
+        forBody2.ClearContacts();
         var sliding = 0f;
         for (var i = 0; i < 4; i++)
         {
@@ -133,6 +138,7 @@ public sealed partial class PhysicsSystem
         }
         var ma = c1.Collider.MaterialOrDefault;
         var mb = c2.Collider.MaterialOrDefault;
+        pair.Sliding = sliding >= StaticFrictionSpeed;
         data.Friction = sliding < StaticFrictionSpeed
             ? PhysicsMaterial.CombineStaticFriction(ma, mb)
             : PhysicsMaterial.CombineDynamicFriction(ma, mb);
@@ -267,6 +273,8 @@ internal sealed class ContactPair : Pair
 {
     public Arbiter? Arbiter;
     public bool LowIsBody1;
+    /// <summary>Slid during the last step: dynamic friction applies.</summary>
+    public bool Sliding;
     public readonly Collision ForLow = new();
     public readonly Collision ForHigh = new();
 
@@ -276,6 +284,7 @@ internal sealed class ContactPair : Pair
         High = high;
         Key = key;
         Arbiter = null;
+        Sliding = false;
         ToldLow = ToldHigh = Dead = ExitOwed = false;
         ForLow.ClearContacts();
         ForHigh.ClearContacts();

@@ -48,6 +48,7 @@ public sealed partial class PhysicsSystem
                     EndContact(pair, silent: false);
                     continue;
                 }
+                if (pair.ForLow.ContactCount == 0) continue; // touching is told once there is a point to show
                 var kind = pair.ToldLow ? EventKind.Stay : EventKind.Enter;
                 pair.ToldLow = true;
                 BeginSide(pair);

@@ -66,9 +66,11 @@ public sealed partial class PhysicsSystem
             }
             if (b.Fresh || key != b.PoseKey) Place(b);
             b.PoseKey = key;
-            if (owner.PendingForceVelocity != Vector3.Zero)
+            var dv = owner.PendingForceVelocity;
+            if (owner.UseGravity) dv += _gravity;
+            if (dv != Vector3.Zero)
             {
-                jb.Velocity += owner.PendingForceVelocity * dt;
+                jb.Velocity += dv * dt;
                 owner.PendingForceVelocity = Vector3.Zero;
             }
             var damping = (Math.Clamp(owner.Drag * dt, 0f, 1f), Math.Clamp(owner.AngularDrag * dt, 0f, 1f));
@@ -205,7 +207,7 @@ public sealed partial class PhysicsSystem
             }
             if (!changed && s.Shape is not null && d == s.Description
                 && Vector3.DistanceSquared(localPos, s.LocalPosition) < PositionTolerance * PositionTolerance
-                && MathF.Abs(Quaternion.Dot(localRot, s.LocalRotation)) > 1f - 1e-9f) continue;
+                && MathF.Abs(Quaternion.Dot(localRot, s.LocalRotation)) >= 1f - 1e-6f) continue;
             s.Description = d;
             s.LocalPosition = localPos;
             s.LocalRotation = localRot;

@@ -51,11 +51,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     public Vector3 Gravity
     {
         get => _gravity;
-        set
-        {
-            _gravity = value;
-            if (_world is not null) _world.Gravity = value;
-        }
+        set => _gravity = value;
     }
 
     /// <summary>Number of colliders in the world.</summary>
@@ -67,13 +63,17 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>The Jitter world, created on first use.</summary>
     internal World World => _world ??= CreateWorld();
 
+    private static readonly Jitter2.LinearMath.JVector JVectorZero = new(0f, 0f, 0f);
+
     private World CreateWorld()
     {
         var w = new World
         {
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = false,
-            Gravity = _gravity,
+            // Gravity is added to each body's velocity as the step begins (see PushTransforms):
+            // Jitter's own gravity would lag a step behind a body's gravity flag.
+            Gravity = JVectorZero,
         };
         w.BroadPhaseFilter = new SolidPairsOnly();
         w.NarrowPhaseFilter = new ContactSkin();

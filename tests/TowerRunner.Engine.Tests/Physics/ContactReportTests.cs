@@ -84,7 +84,7 @@ public class ContactReportTests
         Assert.True(side.Enter!.ContactCount >= 3, $"{side.Enter.ContactCount} contacts");
         foreach (var c in side.Enter.Contacts)
         {
-            Assert.Equal(Vector3.UnitY, c.Normal);
+            Assert.True(Vector3.DistanceSquared(Vector3.UnitY, c.Normal) < 1e-10f, $"normal {c.Normal}"); // as exact as the obstacles need
             Assert.InRange(c.Point.Y, -0.02f, 0.02f);
             Assert.InRange(c.Separation, -0.02f, 0.001f);
             Assert.Same(side.Enter.ThisCollider, c.ThisCollider);
