@@ -1,8 +1,8 @@
-using System.Collections;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game;
 
+// The contacts a character reacts to (walls, the end line, the treasure box) and the stuck push.
 public partial class Character
 {
     public const string WallTag = "Wall";
@@ -13,22 +13,6 @@ public partial class Character
     public const float StuckSeconds = 0.2f;
     /// <summary>How far a stuck runner is pushed along +z.</summary>
     public const float StuckPush = 5f;
-    /// <summary>The hurt sound picks one of this many clips of the gender's list.</summary>
-    public const int HurtClipChoices = 3;
-
-    /// <summary>Recolours the character: records the colour and has the catalog show it.</summary>
-    public void changeColorTo(GameplayColor color)
-    {
-        currentCharacterColor = color;
-        ShowColor(color);
-    }
-
-    /// <summary>The hurt sound: a zero-second wait, then one of the gender's first three hurt clips on the effects source.</summary>
-    public IEnumerator playCoinsCharacterHitSound()
-    {
-        yield return new WaitForSeconds(0f);
-        PlayHurtClip();
-    }
 
     protected override void OnCollisionEnter(Collision collision) => OnCollide(collision.SceneObject);
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game;
@@ -41,6 +42,8 @@ public partial class Character : Behaviour
     public const string IsIdleParameter = "IsIdle";
     public const string IsHanggingParameter = "IsHangging";
     public const string IsDeadParameter = "IsDead";
+    /// <summary>The hurt sound picks one of this many clips of the gender's list.</summary>
+    public const int HurtClipChoices = 3;
 
     /// <summary>Gender of the model; set on each template to match it.</summary>
     public CharacterGender currentGender = CharacterGender.Male;
@@ -126,6 +129,20 @@ public partial class Character : Behaviour
         animationState = CharacterAnimationState.ExitingStack;
         OnAnimationStateExitingStack?.Invoke(this);
         HideObstacle();
+    }
+
+    /// <summary>Recolours the character: records the colour and has the catalog show it.</summary>
+    public void changeColorTo(GameplayColor color)
+    {
+        currentCharacterColor = color;
+        ShowColor(color);
+    }
+
+    /// <summary>The hurt sound: a zero-second wait, then one of the gender's first three hurt clips on the effects source.</summary>
+    public IEnumerator playCoinsCharacterHitSound()
+    {
+        yield return new WaitForSeconds(0f);
+        PlayHurtClip();
     }
 
     private void SetBool(string parameter, bool value)

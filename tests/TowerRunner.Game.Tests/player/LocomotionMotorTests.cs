@@ -215,4 +215,23 @@ public sealed class LocomotionMotorTests
             Assert.True(runner.Transform.Position.Z > foot + 1f && runner.Transform.Position.Y > 0.3f);
         }
     }
+
+    [Fact]
+    public void In_the_air_the_body_is_steered_towards_the_air_speed_and_the_highest_point_is_kept()
+    {
+        using var world = new CharacterWorld();
+        var runner = world.Spawn(new Vector3(0f, 6f, 0f), forward: 1f);
+        var c = runner.GetComponent<LocomotionController>()!;
+        world.Frames(2);
+        Assert.False(c.isGrounded);
+        var top = c.heightReached;
+
+        world.Seconds(0.4f);
+
+        Assert.False(c.isGrounded);
+        Assert.True(c._rigidbody!.Velocity.Z > 0.8f * c.airSpeed); // moving towards airSpeed along the input
+        Assert.True(c.heightReached >= top && top >= 5.9f);
+        Assert.True(c.verticalVelocity < -3f); // falling, under gravity and the extra pull
+        Assert.Equal("slippyPhysics", c._capsuleCollider!.Material!.Name);
+    }
 }
