@@ -1,0 +1,54 @@
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+/// <summary>
+/// The one content entry point for a level's game manager: fills its catalogs (character templates,
+/// colour materials, boosters, gates, effects) and its clips from the game's content, and gives it its
+/// effects and music sources if it has none. Values that belong to the level (the height unit, the first
+/// colour) are left to the level.
+/// </summary>
+public static class TrackCatalog
+{
+    /// <summary>Fills <paramref name="gm"/> with fresh templates and returns the track templates used.</summary>
+    public static TrackTemplates Fill(GameManager gm) => Fill(gm, new TrackTemplates());
+
+    public static TrackTemplates Fill(GameManager gm, TrackTemplates templates)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        ArgumentNullException.ThrowIfNull(templates);
+        gm.charactersPrefabs = CharacterTemplates.Both();
+        gm.maleCharactersMaterials = Materials(GameManager.MaleMaterialPrefix);
+        gm.femaleCharactersMaterials = Materials(GameManager.FemaleMaterialPrefix);
+        gm.jumpBoostersPrefab = templates.InCatalogOrder(templates.Booster);
+        gm.colorChangerLinesPrefabs = templates.InCatalogOrder(templates.Gate);
+        gm.combinationVFXsPrefabs = templates.InCatalogOrder(templates.Combination);
+        gm.trailVFXsPrefabs = templates.InCatalogOrder(templates.Trail);
+        gm.goodJumpVFX = templates.GoodJumpEffect;
+        gm.badJumpVFX = templates.BadJumpEffect;
+
+        gm.normalJumpingAudioClip = TrackSounds.NormalJump;
+        gm.boostedJumpingAudioClip = TrackSounds.BoostedJump;
+        gm.bouncHitAudioClip = TrackSounds.BadJump;
+        gm.characterCombinationAudioClip = TrackSounds.Combination;
+        gm.coinCollectionAudioClip = TrackSounds.Coin;
+        gm.colorChangerAudioClip = TrackSounds.ColorChange;
+        gm.maleHurtAudioClip = CharacterSounds.MaleHurt();
+        gm.femaleHurtAudioClip = CharacterSounds.FemaleHurt();
+
+        if (gm.sfxSource == null) gm.sfxSource = gm.SceneObject.AddComponent<AudioSource>();
+        if (gm.musicSource == null)
+        {
+            var music = gm.SceneObject.CreateChild("Music").AddComponent<AudioSource>();
+            music.Channel = AudioChannel.Music;
+            music.Loop = true;
+            gm.musicSource = music;
+        }
+        return templates;
+    }
+
+    /// <summary>The colour materials of one gender, named as the catalog looks them up ("Male_Red"...).</summary>
+    public static List<Material> Materials(string prefix) =>
+        [.. Enum.GetValues<GameplayColor>().Select(c => new Material(prefix + c, TrackPalette.Of(c)))];
+}

@@ -1,0 +1,29 @@
+using TowerRunner.Engine;
+
+namespace TowerRunner.Content;
+
+/// <summary>The track's sounds, synthesised once per process (clips are shared, read-only assets).</summary>
+public static class TrackSounds
+{
+    private static readonly Lazy<AudioClip> JumpClip = new(SynthSounds.Jump);
+    private static readonly Lazy<AudioClip> BoostedJumpClip = new(SynthSounds.BoostedJump);
+    private static readonly Lazy<AudioClip> BounceClip = new(SynthSounds.BounceHit);
+    private static readonly Lazy<AudioClip> CombinationClip = new(SynthSounds.Combination);
+    private static readonly Lazy<AudioClip> CoinClip = new(SynthSounds.Coin);
+    private static readonly Lazy<AudioClip> ColorChangeClip = new(SynthSounds.ColorChange);
+    private static readonly Lazy<AudioClip> ChestClip = new(SynthSounds.Chest);
+
+    /// <summary>A tap-jump.</summary>
+    public static AudioClip NormalJump => JumpClip.Value;
+    /// <summary>A good jump at a booster.</summary>
+    public static AudioClip BoostedJump => BoostedJumpClip.Value;
+    /// <summary>A jump of the wrong colour at a booster (played by the bad-jump effect).</summary>
+    public static AudioClip BadJump => BounceClip.Value;
+    /// <summary>A tower joining the stack.</summary>
+    public static AudioClip Combination => CombinationClip.Value;
+    public static AudioClip Coin => CoinClip.Value;
+    /// <summary>The stack passing a colour gate.</summary>
+    public static AudioClip ColorChange => ColorChangeClip.Value;
+    /// <summary>The chest opening (played by the chest effect).</summary>
+    public static AudioClip Chest => ChestClip.Value;
+}
