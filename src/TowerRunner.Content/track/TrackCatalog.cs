@@ -19,8 +19,8 @@ public static class TrackCatalog
         ArgumentNullException.ThrowIfNull(gm);
         ArgumentNullException.ThrowIfNull(templates);
         gm.charactersPrefabs = CharacterTemplates.Both();
-        gm.maleCharactersMaterials = Materials(GameManager.MaleMaterialPrefix);
-        gm.femaleCharactersMaterials = Materials(GameManager.FemaleMaterialPrefix);
+        gm.maleCharactersMaterials = CharacterMaterials.Male();
+        gm.femaleCharactersMaterials = CharacterMaterials.Female();
         gm.jumpBoostersPrefab = templates.InCatalogOrder(templates.Booster);
         gm.colorChangerLinesPrefabs = templates.InCatalogOrder(templates.Gate);
         gm.combinationVFXsPrefabs = templates.InCatalogOrder(templates.Combination);
@@ -47,8 +47,4 @@ public static class TrackCatalog
         }
         return templates;
     }
-
-    /// <summary>The colour materials of one gender, named as the catalog looks them up ("Male_Red"...).</summary>
-    public static List<Material> Materials(string prefix) =>
-        [.. Enum.GetValues<GameplayColor>().Select(c => new Material(prefix + c, TrackPalette.Of(c)))];
 }

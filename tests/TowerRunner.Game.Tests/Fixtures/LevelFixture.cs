@@ -48,6 +48,8 @@ public sealed class LevelFixture : IDisposable
     public SceneObject MainCamera { get; internal set; } = null!;
     public List<Transform> Lanes { get; } = [];
     public Transform EndPoint { get; internal set; } = null!;
+    /// <summary>The track pieces the builder's track steps placed (TrackBuilder.cs).</summary>
+    public TrackObjects Track { get; } = new();
 
     /// <summary>The stack's characters, bottom (runner) first.</summary>
     public Character[] StackCharacters => Stack.characters.ToArray();
@@ -108,6 +110,9 @@ public sealed class LevelFixture : IDisposable
         LevelUI.instance = null;
         FB_EventsHandler.instance = null;
         Character.latestHitObstacle = null;
+        CamFollow.instance = null;
+        CameraGroupController.instance = null;
+        ObjectPooler.Instance = null;
         GameRandom.Seed(1);
     }
 }
