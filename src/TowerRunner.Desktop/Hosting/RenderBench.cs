@@ -36,22 +36,33 @@ internal static class RenderBench
             runtime.Step(1f / 60f);
             using var renderer = new SceneRenderer(log, AppContext.BaseDirectory);
             var times = new List<double>();
+            var collect = new List<double>();
+            var submit = new List<double>();
             var watch = new Stopwatch();
             for (var i = 0; i < WarmupFrames + MeasuredFrames; i++)
             {
                 watch.Restart();
                 runtime.Frame(1f / 60f);
                 Raylib.BeginDrawing();
+                var drawStart = watch.Elapsed.TotalMilliseconds;
                 renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                var drawEnd = watch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 runtime.EndFrame();
-                if (i >= WarmupFrames) times.Add(watch.Elapsed.TotalMilliseconds);
+                if (i >= WarmupFrames)
+                {
+                    times.Add(watch.Elapsed.TotalMilliseconds);
+                    collect.Add(renderer.CollectMilliseconds);
+                    submit.Add(drawEnd - drawStart);
+                }
             }
             times.Sort();
+            collect.Sort();
+            submit.Sort();
             var median = times[times.Count / 2];
             var p95 = times[(int)(times.Count * 0.95)];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench-render: characters={characters} size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={times.Count} median={median:0.00}ms p95={p95:0.00}ms draw-calls={renderer.DrawCalls} instances={renderer.Instances}"));
+                $"bench-render: characters={characters} size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={times.Count} median={median:0.00}ms p95={p95:0.00}ms draw-calls={renderer.DrawCalls} instances={renderer.Instances} collect={collect[collect.Count / 2]:0.00}ms draw={submit[submit.Count / 2]:0.00}ms"));
             return 0;
         }
         finally

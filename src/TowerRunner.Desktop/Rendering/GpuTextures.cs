@@ -113,6 +113,8 @@ internal static class TexturePainter
                     TexturePattern.Grid => Line(u * cells, size / (float)cells) || Line(v * cells, size / (float)cells) ? 1f : 0f,
                     TexturePattern.Noise => ValueNoise(u * cells, v * cells, cells),
                     TexturePattern.Gradient => v,
+                    TexturePattern.Clouds => 0.55f * ValueNoise(u * cells, v * cells, cells) + 0.3f * ValueNoise(u * cells * 2, v * cells * 2, cells * 2)
+                                             + 0.15f * ValueNoise(u * cells * 4, v * cells * 4, cells * 4),
                     _ => 0f,
                 };
                 var i = (y * size + x) * 4;

@@ -16,6 +16,7 @@ internal sealed partial class SceneRenderer
     private readonly Dictionary<BatchKey, InstanceBatch> _opaque = [];
     private readonly Dictionary<BatchKey, InstanceBatch> _transparent = [];
     private readonly InstanceBatch _shadows = new();
+    private readonly MergedBatch _crowd = new();
     private readonly List<HumanoidPart> _parts = [];
     private (Vector3 Direction, EngineColor Color) _sun;
     private bool _sunFound;
@@ -28,11 +29,13 @@ internal sealed partial class SceneRenderer
         foreach (var b in _opaque.Values) b.Clear();
         foreach (var b in _transparent.Values) b.Clear();
         _shadows.Clear();
+        _crowd.Clear();
         _effects.Clear();
         _colliders.Clear();
         _sunFound = false;
         _sun = (DefaultSunDirection, new EngineColor(1f, 0.97f, 0.9f));
         ObjectCount = 0;
+        PrepareView();
         foreach (var scene in runtime.Scenes.LoadedScenes)
             foreach (var root in scene.Roots)
                 Visit(root, time, env);
@@ -92,21 +95,60 @@ internal sealed partial class SceneRenderer
 
     private void AddHumanoid(HumanoidRenderer r, float time, RenderEnvironment env)
     {
+        var t = r.Transform;
+        var height = HumanoidRig.ModelHeight * MathF.Abs(t.LossyScale.Y);
+        var centre = t.Position + new Vector3(0f, height * 0.5f, 0f);
+        if (!InView(centre, height, out var pixelsTall)) return;
         var joints = r.Evaluate(time);
         var material = r.SharedMaterial;
         var body = (material?.Color ?? new EngineColor(0.9f, 0.3f, 0.3f)) with { A = (material?.Color.A ?? 1f) * joints.Alpha };
         if (body.A <= 0.01f) return;
         var transparent = body.A < 0.999f;
-        HumanoidRig.Build(r.Build, joints, _parts);
-        var world = r.Transform.LocalToWorld;
+        var detail = HumanoidRig.DetailFor(pixelsTall);
+        // Small, solid, plain figures are baked into the crowd mesh; the rest are instanced.
+        var crowd = detail == HumanoidDetail.Minimal && !transparent && material?.Texture is null;
+        HumanoidRig.Build(r.Build, joints, _parts, detail);
+        var world = t.LocalToWorld;
         foreach (var part in _parts)
         {
             var color = HumanoidRig.PaintColor(part.Paint, r.Build, body);
             // Only the body takes the material's texture; skin, hair and shoes are plain.
             var partMaterial = part.Paint is HumanoidPaint.Body or HumanoidPaint.BodyDark ? material : null;
-            Batch(partMaterial, HumanoidRig.MeshFor(part.Shape), transparent).Add(part.Local * world, color);
+            var mesh = HumanoidRig.MeshFor(part.Shape, detail);
+            if (crowd) _crowd.Add(mesh, part.Local * world, color);
+            else Batch(partMaterial, mesh, transparent).Add(part.Local * world, color);
         }
         if (r.ShadowRadius > 0f) AddShadow(r.Transform.Position, r.ShadowRadius * MaxHorizontalScale(r.Transform), body.A, env);
+    }
+
+    /// <summary>
+    /// Whether a sphere of <paramref name="size"/> across at <paramref name="centre"/> can be on the screen,
+    /// and how many pixels tall it appears there.
+    /// </summary>
+    private bool InView(Vector3 centre, float size, out float pixelsTall)
+    {
+        var v = centre - View.Position;
+        var z = Vector3.Dot(v, _viewForward);
+        var radius = size * 0.75f;
+        pixelsTall = 0f;
+        if (z < -radius) return false;
+        var x = MathF.Abs(Vector3.Dot(v, _viewRight));
+        var y = MathF.Abs(Vector3.Dot(v, _viewUp));
+        var slack = radius * 1.5f;
+        if (x > MathF.Max(z, 0f) * _tanHalfV * View.Aspect + slack || y > MathF.Max(z, 0f) * _tanHalfV + slack) return false;
+        pixelsTall = z <= 0.01f ? float.MaxValue : size / (2f * z * _tanHalfV) * Engine.Camera.PixelHeight;
+        return true;
+    }
+
+    private Vector3 _viewForward, _viewRight, _viewUp;
+    private float _tanHalfV;
+
+    private void PrepareView()
+    {
+        _viewForward = View.Forward;
+        _viewRight = View.Right;
+        _viewUp = View.Up;
+        _tanHalfV = MathF.Tan(View.FieldOfViewDegrees * MathF.PI / 360f);
     }
 
     private InstanceBatch Batch(Engine.Material? m, EngineMesh mesh, bool transparent)

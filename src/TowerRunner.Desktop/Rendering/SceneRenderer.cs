@@ -44,6 +44,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public bool ShowColliders { get; set; }
 
+    /// <summary>Time the last <see cref="Draw"/> spent walking the scene and filling batches (CPU only).</summary>
+    public double CollectMilliseconds { get; private set; }
+
     /// <summary>Draws the runtime's loaded scenes into the current framebuffer of <paramref name="width"/> by <paramref name="height"/>.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -61,15 +64,20 @@ internal sealed partial class SceneRenderer : IDisposable
         var background = cam?.BackgroundColor ?? new EngineColor(0.19f, 0.3f, 0.47f);
         Raylib.ClearBackground(ToRaylib(drawSky ? env.EffectiveFogColor : background));
 
+        var collectStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(runtime, (float)runtime.Clock.TimeSinceStart, env);
+        CollectMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View.View));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(View.Projection));
         Rlgl.EnableBackfaceCulling();
+        // Meshes without vertex colours read this constant colour: white, so they take their tint unchanged.
+        SetDefaultVertexColor();
 
         SetLitUniforms(env);
         DrawBatches(_opaque);
+        DrawCalls += _crowd.Draw(_lit, _textures.White);
         if (drawSky) DrawSky(env.Skybox!, runtime);
         DrawSpots(_shadows, softness: 1f, additive: false);
         Rlgl.DisableBackfaceCulling();
@@ -78,6 +86,14 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawParticles();
         if (ShowColliders) DrawColliders();
         Raylib.EndMode3D();
+    }
+
+    private unsafe void SetDefaultVertexColor()
+    {
+        var location = _lit.Shader.Locs[(int)ShaderLocationIndex.VertexColor];
+        if (location < 0) return;
+        var white = stackalloc float[] { 1f, 1f, 1f, 1f };
+        Rlgl.SetVertexAttributeDefault(location, white, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
     private void SetLitUniforms(RenderEnvironment env)
@@ -137,6 +153,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _sky.Set("rotation", sky.GetFloat(Engine.Material.RotationName) * MathF.PI / 180f);
         _sky.Set("clouds", sky.HasFloat(Engine.Material.CloudinessName) ? sky.GetFloat(Engine.Material.CloudinessName) : 0.5f);
         _sky.Set("cloudTime", (float)runtime.Clock.RealTimeSinceStart);
+        _sky.SetTexture(_textures.Get(CloudNoise));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(mesh, _sky.Material, Matrix4x4.Identity);
@@ -144,6 +161,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
+
+    private static readonly ProceduralTexture CloudNoise = new(TexturePattern.Clouds, Engine.Color.Black, Engine.Color.White, 4, 256);
 
     /// <summary>Two triangles covering the screen in device coordinates.</summary>
     private static EngineMesh ScreenQuad() => new("ScreenQuad")
@@ -162,6 +181,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _crowd.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _lit.Dispose();

@@ -18,6 +18,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;      // white unless the mesh carries colours (merged crowds)
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 uvOffset;
@@ -35,7 +36,7 @@ internal static class ShaderSources
             fragNormal = normalize(mat3(m) * (vertexNormal / max(s, vec3(1e-8))));
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-            fragColor = tint;
+            fragColor = tint * vertexColor;
             gl_Position = mvp * world;
         }
         """;
@@ -139,14 +140,7 @@ internal static class ShaderSources
         uniform float cloudTime;
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
-        }
+        uniform sampler2D texture0; // tiling cloud noise
 
         void main()
         {
@@ -159,8 +153,8 @@ internal static class ShaderSources
                 : mix(horizonColor, groundColor, clamp(-up * 4.0, 0.0, 1.0));
             if (up > 0.0 && clouds > 0.0)
             {
-                vec2 uv = turned.xz / (up + 0.12) * 1.6 + vec2(cloudTime * 0.01, 0.0);
-                float n = noise(uv) * 0.55 + noise(uv * 2.3) * 0.3 + noise(uv * 5.1) * 0.15;
+                vec2 uv = turned.xz / (up + 0.12) * 0.35 + vec2(cloudTime * 0.002, 0.0);
+                float n = texture(texture0, uv).r;
                 float cover = smoothstep(1.0 - clouds * 0.75, 1.05 - clouds * 0.45, n);
                 color = mix(color, vec3(1.0), cover * smoothstep(0.0, 0.18, up) * 0.9);
             }

@@ -21,6 +21,8 @@ public enum TexturePattern
     Noise,
     /// <summary>Top-to-bottom blend from the first colour to the second.</summary>
     Gradient,
+    /// <summary>Billowing noise of several sizes, for clouds and smoke.</summary>
+    Clouds,
 }
 
 /// <summary>A pattern of two colours, <paramref name="Cells"/> repeats across, painted at <paramref name="Size"/> pixels square.</summary>

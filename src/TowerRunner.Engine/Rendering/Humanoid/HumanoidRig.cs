@@ -23,6 +23,20 @@ public enum HumanoidPaint
     Mouth,
 }
 
+/// <summary>
+/// How finely the humanoid is built, chosen by its size on the screen: a face and smooth shapes up
+/// close, plain low shapes for a figure a few pixels tall (a hundred-strong stack seen whole).
+/// </summary>
+public enum HumanoidDetail
+{
+    /// <summary>Everything: face, hands, shoes, ponytail, smooth shapes.</summary>
+    Full,
+    /// <summary>No face; lighter shapes.</summary>
+    Reduced,
+    /// <summary>Head, hair, body, skirt, arms and legs in the lightest shapes; no hands or shoes.</summary>
+    Minimal,
+}
+
 /// <summary>One part of the humanoid: a shape placed in the model's space (feet at the origin, facing +z, 1 unit tall).</summary>
 public readonly record struct HumanoidPart(HumanoidShape Shape, Matrix4x4 Local, HumanoidPaint Paint);
 
@@ -42,16 +56,31 @@ public static class HumanoidRig
     private const float ShoulderHeight = 0.27f;
     private const float HeadRadius = 0.145f;
 
-    private static readonly Lazy<Mesh>[] Meshes =
-    [
-        new(() => PrimitiveMeshes.CreateSphere(12, 8)),
-        new(() => PrimitiveMeshes.CreateCapsule(10, 6)),
-        new(() => Mesh.GetPrimitive(PrimitiveType.Cube)),
-        new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 12)),
-    ];
+    /// <summary>Projected heights (pixels) from which the finer details are drawn.</summary>
+    public const float FullDetailPixels = 60f;
+    public const float ReducedDetailPixels = 24f;
 
-    /// <summary>The shared, light mesh of a part shape.</summary>
-    public static Mesh MeshFor(HumanoidShape shape) => Meshes[(int)shape].Value;
+    // Full and reduced detail share one set of meshes, so a crowd seen from one distance needs the
+    // same few draw calls however many it counts; only minimal detail has its own, lighter set.
+    private static readonly Lazy<Mesh>[,] Meshes =
+    {
+        {
+            new(() => PrimitiveMeshes.CreateSphere(10, 7)), new(() => PrimitiveMeshes.CreateCapsule(8, 4)),
+            new(() => Mesh.GetPrimitive(PrimitiveType.Cube)), new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 10)),
+        },
+        {
+            new(() => PrimitiveMeshes.CreateSphere(6, 4)), new(() => PrimitiveMeshes.CreateCapsule(5, 2)),
+            new(() => Mesh.GetPrimitive(PrimitiveType.Cube)), new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 5)),
+        },
+    };
+
+    /// <summary>The shared mesh of a part shape at a level of detail.</summary>
+    public static Mesh MeshFor(HumanoidShape shape, HumanoidDetail detail = HumanoidDetail.Full) =>
+        Meshes[detail == HumanoidDetail.Minimal ? 1 : 0, (int)shape].Value;
+
+    /// <summary>The detail for a humanoid that appears <paramref name="pixelsTall"/> pixels tall.</summary>
+    public static HumanoidDetail DetailFor(float pixelsTall) =>
+        pixelsTall >= FullDetailPixels ? HumanoidDetail.Full : pixelsTall >= ReducedDetailPixels ? HumanoidDetail.Reduced : HumanoidDetail.Minimal;
 
     /// <summary>The fixed colours of skin, hair, shoes, eyes and mouth; body parts use the material.</summary>
     public static Color PaintColor(HumanoidPaint paint, HumanoidBuild build, Color body) => paint switch
@@ -67,10 +96,11 @@ public static class HumanoidRig
     };
 
     /// <summary>Writes the parts for these joints into <paramref name="parts"/> (cleared first).</summary>
-    public static void Build(HumanoidBuild build, in HumanoidJoints j, List<HumanoidPart> parts)
+    public static void Build(HumanoidBuild build, in HumanoidJoints j, List<HumanoidPart> parts, HumanoidDetail detail = HumanoidDetail.Full)
     {
         parts.Clear();
         var female = build == HumanoidBuild.Female;
+        var minimal = detail == HumanoidDetail.Minimal;
         var root = Rot(j.RootYaw, j.RootPitch, j.RootRoll) * Matrix4x4.CreateTranslation(j.RootX, j.RootY, j.RootZ);
         var hips = Matrix4x4.CreateTranslation(0, HipHeight, 0) * root;
         var torso = Rot(j.SpineYaw, j.SpinePitch, j.SpineRoll) * hips;
@@ -78,8 +108,8 @@ public static class HumanoidRig
 
         // Legs.
         var hipSpread = female ? 0.065f : 0.075f;
-        Leg(parts, hips, -hipSpread, j.LeftLegPitch, j.LeftKnee, female);
-        Leg(parts, hips, hipSpread, j.RightLegPitch, j.RightKnee, female);
+        Leg(parts, hips, -hipSpread, j.LeftLegPitch, j.LeftKnee, female, minimal);
+        Leg(parts, hips, hipSpread, j.RightLegPitch, j.RightKnee, female, minimal);
 
         // Hips: shorts, or a flared skirt.
         if (female)
@@ -93,21 +123,25 @@ public static class HumanoidRig
 
         // Arms and hands.
         var shoulder = female ? 0.125f : 0.165f;
-        Arm(parts, torso, -shoulder, j.LeftArmPitch, j.LeftArmSpread, female);
-        Arm(parts, torso, shoulder, j.RightArmPitch, j.RightArmSpread, female);
+        Arm(parts, torso, -shoulder, j.LeftArmPitch, j.LeftArmSpread, female, minimal);
+        Arm(parts, torso, shoulder, j.RightArmPitch, j.RightArmSpread, female, minimal);
 
         // Head, face and hair.
         var headCentre = Matrix4x4.CreateTranslation(0, HeadRadius * 0.95f, 0) * head;
         parts.Add(new(HumanoidShape.Sphere, Scale(HeadRadius * 2f, HeadRadius * 2f * 0.96f, HeadRadius * 2f) * headCentre, HumanoidPaint.Skin));
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            parts.Add(new(HumanoidShape.Sphere, Scale(0.045f, 0.055f, 0.03f) * Matrix4x4.CreateTranslation(side * 0.055f, 0.02f, HeadRadius * 0.9f) * headCentre,
-                HumanoidPaint.Eye));
-        var mouth = 0.012f + 0.04f * Math.Clamp(j.MouthOpen, 0f, 1f);
-        parts.Add(new(HumanoidShape.Sphere, Scale(0.06f, mouth, 0.03f) * Matrix4x4.CreateTranslation(0, -0.06f, HeadRadius * 0.88f) * headCentre,
-            HumanoidPaint.Mouth));
+        if (detail == HumanoidDetail.Full)
+        {
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                parts.Add(new(HumanoidShape.Sphere, Scale(0.045f, 0.055f, 0.03f) * Matrix4x4.CreateTranslation(side * 0.055f, 0.02f, HeadRadius * 0.9f) * headCentre,
+                    HumanoidPaint.Eye));
+            var mouth = 0.012f + 0.04f * Math.Clamp(j.MouthOpen, 0f, 1f);
+            parts.Add(new(HumanoidShape.Sphere, Scale(0.06f, mouth, 0.03f) * Matrix4x4.CreateTranslation(0, -0.06f, HeadRadius * 0.88f) * headCentre,
+                HumanoidPaint.Mouth));
+        }
         if (female)
         {
             parts.Add(new(HumanoidShape.Sphere, Scale(0.32f, 0.26f, 0.32f) * Matrix4x4.CreateTranslation(0, 0.045f, -0.02f) * headCentre, HumanoidPaint.Hair));
+            if (minimal) return;
             // The ponytail swings a little behind the head.
             var swing = Matrix4x4.CreateRotationX(0.5f - 0.25f * MathF.Sin(j.HeadPitch + j.RootY * 20f));
             parts.Add(new(HumanoidShape.Capsule, Scale(0.09f, 0.12f, 0.09f) * Matrix4x4.CreateTranslation(0, -0.11f, 0) * swing *
@@ -119,11 +153,19 @@ public static class HumanoidRig
         }
     }
 
-    private static void Leg(List<HumanoidPart> parts, Matrix4x4 hips, float x, float pitch, float knee, bool female)
+    private static void Leg(List<HumanoidPart> parts, Matrix4x4 hips, float x, float pitch, float knee, bool female, bool minimal)
     {
         var thighWidth = female ? 0.085f : 0.1f;
         var hip = Matrix4x4.CreateTranslation(x, 0, 0) * hips;
         var thigh = Swing(pitch) * hip;
+        if (minimal)
+        {
+            // One straight leg, bent half as much as the knee would.
+            var leg = Swing(pitch - MathF.Max(0f, knee) * 0.5f) * hip;
+            parts.Add(new(HumanoidShape.Capsule, Scale(thighWidth, (ThighLength + ShinLength) * 0.5f + 0.02f, thighWidth) *
+                Matrix4x4.CreateTranslation(0, -(ThighLength + ShinLength) * 0.5f, 0) * leg, female ? HumanoidPaint.Skin : HumanoidPaint.BodyDark));
+            return;
+        }
         parts.Add(new(HumanoidShape.Capsule, Scale(thighWidth, ThighLength * 0.5f + 0.02f, thighWidth) *
             Matrix4x4.CreateTranslation(0, -ThighLength * 0.5f, 0) * thigh, female ? HumanoidPaint.Skin : HumanoidPaint.BodyDark));
         var kneeJoint = Swing(-MathF.Max(0f, knee)) * Matrix4x4.CreateTranslation(0, -ThighLength, 0) * thigh;
@@ -133,7 +175,7 @@ public static class HumanoidRig
             HumanoidPaint.Shoe));
     }
 
-    private static void Arm(List<HumanoidPart> parts, Matrix4x4 torso, float x, float pitch, float spread, bool female)
+    private static void Arm(List<HumanoidPart> parts, Matrix4x4 torso, float x, float pitch, float spread, bool female, bool minimal)
     {
         var length = female ? 0.27f : 0.3f;
         var width = female ? 0.075f : 0.09f;
@@ -141,6 +183,7 @@ public static class HumanoidRig
         var joint = Matrix4x4.CreateRotationZ(side * spread) * Swing(pitch) * Matrix4x4.CreateTranslation(x, ShoulderHeight, 0) * torso;
         parts.Add(new(HumanoidShape.Capsule, Scale(width, length * 0.5f, width) * Matrix4x4.CreateTranslation(0, -length * 0.5f, 0) * joint,
             HumanoidPaint.Body));
+        if (minimal) return;
         parts.Add(new(HumanoidShape.Sphere, Scale(0.085f, 0.085f, 0.085f) * Matrix4x4.CreateTranslation(0, -length - 0.01f, 0) * joint,
             HumanoidPaint.Skin));
     }
