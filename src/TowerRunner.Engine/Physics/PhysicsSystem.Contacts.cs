@@ -19,7 +19,8 @@ public sealed partial class PhysicsSystem
     private bool _triggerListUnsorted;
     private bool _contactListUnsorted;
     private int _stamp;
-    private Action<IDynamicTreeProxy, IDynamicTreeProxy>? _overlapAction;
+    private readonly List<(ColliderState, ColliderState)> _triggerCandidates = [];
+    private readonly List<BodyState> _moved = [];
 
     private static readonly Comparison<TriggerPair> ByTriggerKey = static (a, b) => a.Key.CompareTo(b.Key);
     private static readonly Comparison<ContactPair> ByContactKey = static (a, b) => a.Key.CompareTo(b.Key);
@@ -157,32 +158,56 @@ public sealed partial class PhysicsSystem
 
     // ---- triggers (our own overlap pass) --------------------------------------------------------
 
+    /// <summary>
+    /// Finds the trigger pairs that overlap after the step: the candidates Jitter's broad phase
+    /// offered during the step, plus the neighbours of bodies placed or reshaped just before it.
+    /// </summary>
     private void FindTriggerOverlaps()
     {
         _stamp++;
+        for (var i = 0; i < _triggerCandidates.Count; i++)
+        {
+            var (a, b) = _triggerCandidates[i];
+            TestTriggerPair(a, b);
+        }
+        _triggerCandidates.Clear();
         if (_world is null) return;
-        _overlapAction ??= OnPotentialOverlap;
-        _world.DynamicTree.EnumerateOverlaps(_overlapAction, false);
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var body = _moved[i];
+            body.Moved = false;
+            if (body.Removed) continue;
+            for (var c = 0; c < body.Colliders.Count; c++)
+            {
+                var s = body.Colliders[c];
+                if (s.Shape is null) continue;
+                _candidates.Clear();
+                var sink = new ListSink(_candidates);
+                var box = s.Shape.WorldBoundingBox;
+                _world.DynamicTree.Query(ref sink, box);
+                for (var k = 0; k < _candidates.Count; k++)
+                    if (_candidates[k] is IColliderShape other) TestTriggerPair(s, other.State);
+                _candidates.Clear();
+            }
+        }
+        _moved.Clear();
     }
 
-    private void OnPotentialOverlap(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
+    private void TestTriggerPair(ColliderState a, ColliderState b)
     {
-        if (pa is not IColliderShape ca || pb is not IColliderShape cb) return;
-        var a = ca.State;
-        var b = cb.State;
         if (!a.IsTrigger && !b.IsTrigger) return;
         if (a.Removed || b.Removed || ReferenceEquals(a.Body, b.Body)) return;
         if (a.Body.IsStatic && b.Body.IsStatic) return;
+        var key = PairKey(a, b);
+        _triggerPairs.TryGetValue(key, out var pair);
+        if (pair is not null && pair.Stamp == _stamp) return; // already found this step
         var sa = a.Shape!;
         var sb = b.Shape!;
         var boxA = sa.WorldBoundingBox;
         var boxB = sb.WorldBoundingBox;
         if (JBoundingBox.Disjoint(boxA, boxB)) return;
-        var ba = a.Body.Body;
-        var bb = b.Body.Body;
-        if (!NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) return;
-        var key = PairKey(a, b);
-        if (!_triggerPairs.TryGetValue(key, out var pair))
+        if (!TriggerOverlap.Test(a, b)) return;
+        if (pair is null)
         {
             pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
             var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);

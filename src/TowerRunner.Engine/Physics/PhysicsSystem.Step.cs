@@ -36,29 +36,39 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            SyncGeometry(b, force: false);
             var key = ChainKey(b.Transform);
             var jb = b.Body;
             if (b.IsStatic)
             {
+                var s = b.Colliders[0];
+                if (!b.Fresh && !b.ShapesChanged && key == b.PoseKey && s.GeometryVersion == s.Collider.GeometryVersion) continue;
+                SyncGeometry(b, force: false);
                 if (b.Fresh || key != b.PoseKey) Place(b);
                 b.PoseKey = key;
                 continue;
             }
+            SyncGeometry(b, force: false);
             var owner = b.Owner!;
             if (owner.IsKinematic)
             {
-                b.TargetPose(out var p, out var q);
                 if (b.Fresh)
                 {
                     Place(b);
                     jb.Velocity = Vector3.Zero;
                     jb.AngularVelocity = Vector3.Zero;
                 }
+                else if (key == b.PoseKey)
+                {
+                    // Not moved since the last step, which brought it onto its transform.
+                    jb.Velocity = Vector3.Zero;
+                    jb.AngularVelocity = Vector3.Zero;
+                }
                 else
                 {
+                    b.TargetPose(out var p, out var q);
                     jb.Velocity = ((Vector3)jb.Position - p) * (-1f / dt);
-                    jb.AngularVelocity = AngularVelocityBetween(jb.Orientation, q, dt);
+                    Quaternion current = jb.Orientation;
+                    jb.AngularVelocity = current == q ? Vector3.Zero : AngularVelocityBetween(current, q, dt);
                 }
                 b.PoseKey = key;
                 b.VelocityBeforeStep = jb.Velocity;
@@ -84,8 +94,9 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Puts the Jitter body on its transform at once (velocity unchanged).</summary>
-    private static void Place(BodyState b)
+    private void Place(BodyState b)
     {
+        MarkMoved(b);
         b.TargetPose(out var p, out var q);
         var jb = b.Body;
         if ((Vector3)jb.Position != p) jb.Position = p;
@@ -108,6 +119,13 @@ public sealed partial class PhysicsSystem
             if (!b.RotationFrozen) t.Rotation = rot;
             b.PoseKey = ChainKey(t);
         }
+    }
+
+    private void MarkMoved(BodyState b)
+    {
+        if (b.Moved) return;
+        b.Moved = true;
+        _moved.Add(b);
     }
 
     /// <summary>The world angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
@@ -144,7 +162,6 @@ public sealed partial class PhysicsSystem
         if (b.IsStatic)
         {
             var s = b.Colliders[0];
-            if (!changed && s.GeometryVersion == s.Collider.GeometryVersion && b.PoseKey == ChainKey(b.Transform)) return;
             var d = s.Collider.Describe(b.Transform.LossyScale);
             s.GeometryVersion = s.Collider.GeometryVersion;
             if (!changed && d == s.Description && s.Shape is not null) return;
@@ -161,11 +178,15 @@ public sealed partial class PhysicsSystem
         // The first collider on the body's own object sets the body's origin.
         var offset = Vector3.Zero;
         var bodyScale = b.Transform.LossyScale;
+        var firstOwn = -1;
+        ShapeDescription firstDescription = default;
         for (var i = 0; i < b.Colliders.Count; i++)
         {
             var s = b.Colliders[i];
             if (!ReferenceEquals(s.Object, b.Transform.SceneObject)) continue;
-            offset = s.Collider.Describe(bodyScale).Center;
+            firstOwn = i;
+            firstDescription = s.Collider.Describe(bodyScale);
+            offset = firstDescription.Center;
             break;
         }
         if (offset != b.OffsetPosition)
@@ -188,7 +209,7 @@ public sealed partial class PhysicsSystem
             Quaternion localRot;
             if (ReferenceEquals(t, b.Transform))
             {
-                d = s.Collider.Describe(bodyScale);
+                d = i == firstOwn ? firstDescription : s.Collider.Describe(bodyScale);
                 localPos = d.Center - offset;
                 localRot = d.Rotation;
             }
@@ -229,6 +250,7 @@ public sealed partial class PhysicsSystem
         }
         s.Shape = s.BuildShape();
         b.Body.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
+        MarkMoved(b);
         _byShapeId[s.Shape.ShapeId] = s;
     }
 }

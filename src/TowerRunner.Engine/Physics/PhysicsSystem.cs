@@ -60,6 +60,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Number of Jitter bodies (rigid bodies, plus one per static collider).</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Pairs touching now: trigger overlaps and solid contacts.</summary>
+    internal (int Triggers, int Contacts) PairCounts => (_triggerPairs.Count, _contactPairs.Count);
+
     /// <summary>The Jitter world, created on first use.</summary>
     internal World World => _world ??= CreateWorld();
 
@@ -75,7 +78,17 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             // Jitter's own gravity would lag a step behind a body's gravity flag.
             Gravity = JVectorZero,
         };
-        w.BroadPhaseFilter = new SolidPairsOnly();
+        var filter = new SolidPairsOnly(_triggerCandidates);
+        w.BroadPhaseFilter = filter;
+        // Pairs that start to overlap during a step reach the broad phase only in the next one:
+        // note the trigger pairs among them as they are found, so they count in this step.
+        var keepPair = w.DynamicTree.Filter;
+        w.DynamicTree.Filter = (a, b) =>
+        {
+            if (!keepPair(a, b)) return false;
+            filter.NoteNewPair(a, b);
+            return true;
+        };
         w.NarrowPhaseFilter = new ContactSkin();
         return w;
     }

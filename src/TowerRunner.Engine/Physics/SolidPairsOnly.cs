@@ -4,11 +4,31 @@ using Jitter2.LinearMath;
 
 namespace TowerRunner.Engine;
 
-/// <summary>Keeps triggers out of Jitter's contact solving: their overlaps are found by our own pass.</summary>
-internal sealed class SolidPairsOnly : IBroadPhaseFilter
+/// <summary>
+/// Keeps triggers out of Jitter's contact solving. Jitter asks about every pair whose (slightly
+/// enlarged) bounds overlap, so the trigger pairs it is asked about are the candidates of our own
+/// overlap pass after the step.
+/// </summary>
+internal sealed class SolidPairsOnly(List<(ColliderState, ColliderState)> triggerCandidates) : IBroadPhaseFilter
 {
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is IColliderShape a && proxyB is IColliderShape b && !a.State.IsTrigger && !b.State.IsTrigger;
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        var sa = a.State;
+        var sb = b.State;
+        if (!sa.IsTrigger && !sb.IsTrigger) return true;
+        if (!(sa.Body.IsStatic && sb.Body.IsStatic)) triggerCandidates.Add((sa, sb));
+        return false;
+    }
+
+    /// <summary>A pair whose bounds just began to overlap.</summary>
+    public void NoteNewPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return;
+        var sa = a.State;
+        var sb = b.State;
+        if ((sa.IsTrigger || sb.IsTrigger) && !(sa.Body.IsStatic && sb.Body.IsStatic)) triggerCandidates.Add((sa, sb));
+    }
 }
 
 /// <summary>

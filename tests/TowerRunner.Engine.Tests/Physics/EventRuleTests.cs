@@ -106,9 +106,10 @@ public class EventRuleTests
         Assert.Equal(1, wallLog.Count("trigger-enter:hanging"));
         Assert.Equal(1, wallLog.Count("trigger-exit:hanging"));
         Assert.Equal(0, log.Count("collision"));
-        // The capsule (radius 0.5) overlaps the wall (z 4.75 to 5.25) while its centre is within 4.25..5.75.
-        Assert.InRange(entered, 41, 43);
-        Assert.InRange(exited, 56, 58);
+        // The capsule (radius 0.5) overlaps the wall (z 4.75 to 5.25) while its centre is within 4.25..5.75:
+        // from the step that carries it to 4.3 until the one that carries it to 5.8.
+        Assert.Equal(42, entered);
+        Assert.Equal(57, exited);
         Assert.Equal(exited - entered - 1, log.Count("trigger-stay:wall"));
         Assert.Equal(written, hanging.Transform.Position); // physics never writes a kinematic body's transform
     }
@@ -146,5 +147,44 @@ public class EventRuleTests
         Assert.Equal("collision-enter:ground", bodyLog.Lines[0]);
         // The body rests on its child's sphere: the sphere's bottom on the ground.
         Assert.InRange(body.Transform.Position.Y, 0.74f, 0.76f);
+    }
+
+    [Fact]
+    public void Trigger_overlaps_are_found_in_the_step_they_begin_however_the_bodies_move()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground(new Vector3(60f, 1f, 60f));
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 40; i++)
+            colliders.Add(PhysicsFixture.TriggerBox(new Vector3(-10f + (i % 10) * 2f, 1f + (i / 10) * 1.5f, 0f), new Vector3(0.8f, 0.8f, 0.8f), "t" + i)
+                .GetComponent<Collider>()!);
+        var movers = new List<Rigidbody>();
+        for (var i = 0; i < 12; i++)
+        {
+            var rb = PhysicsFixture.Capsule(new Vector3(-10f + i * 1.7f, 0f, 0f), kinematic: i % 2 == 0, name: "m" + i, radius: 0.3f, height: 1.2f);
+            rb.UseGravity = false;
+            movers.Add(rb);
+            colliders.Add(rb.GetComponent<Collider>()!);
+        }
+        var rng = new Random(5);
+        for (var step = 0; step < 200; step++)
+        {
+            foreach (var rb in movers)
+            {
+                // Jerky moves: velocity changes, sudden speed-ups and the odd teleport.
+                var jump = new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) * (step % 17 == 0 ? 3f : 0.4f);
+                var target = Vector3.Clamp(rb.Transform.Position + jump, new Vector3(-11f, 0f, -1f), new Vector3(10f, 5f, 1f));
+                if (rb.IsKinematic) rb.Transform.Position = target;
+                else rb.Velocity = (target - rb.Transform.Position) / PhysicsFixture.Step;
+            }
+            f.Steps(1);
+            var expected = 0;
+            foreach (var a in colliders)
+                foreach (var b in colliders)
+                    if (a.State!.Id < b.State!.Id && (a.IsTrigger || b.IsTrigger) && !(a.State.Body.IsStatic && b.State.Body.IsStatic)
+                        && TriggerOverlap.Test(a.State, b.State))
+                        expected++;
+            Assert.Equal(expected, f.System.PairCounts.Triggers);
+        }
     }
 }
