@@ -6,19 +6,26 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// The host's pause: losing the window's focus or pressing Esc pauses; Esc or a click resumes. Pausing
 /// tells the behaviours (OnApplicationPause) and the game's <see cref="IHostPauseHandler"/>, then the
-/// loop stands still until resumed.
+/// loop stands still until resumed. A game whose handler is an <see cref="IHostPauseMenu"/> keeps its
+/// own pause panel working: the loop runs frames of zero seconds, a click goes to the panel, and the
+/// panel's resume ends the pause.
 /// </summary>
 internal sealed class HostPause
 {
     private readonly HostSession _session;
     private readonly bool _followFocus;
     private bool _wasFocused = true;
+    private bool _resumeRequested;
 
     public HostPause(HostSession session, bool followFocus)
     {
         _session = session;
         _followFocus = followFocus;
+        if (session.Context.PauseHandler is IHostPauseMenu menu) menu.AttachResume(() => _resumeRequested = true);
     }
+
+    /// <summary>The game draws its own pause panel: paused frames run (with no time passing) and a click does not resume.</summary>
+    public bool GameShowsMenu { get; private set; }
 
     public bool IsPaused { get; private set; }
 
@@ -34,8 +41,13 @@ internal sealed class HostPause
         var focused = Raylib.IsWindowFocused();
         if (_followFocus && _wasFocused && !focused && !IsPaused) Set(true);
         _wasFocused = focused;
+        if (_resumeRequested)
+        {
+            _resumeRequested = false;
+            Set(false);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Set(!IsPaused);
-        else if (IsPaused && focused && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        else if (IsPaused && !GameShowsMenu && focused && Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             SwallowPointer = true;
             Set(false);
@@ -46,9 +58,11 @@ internal sealed class HostPause
     {
         if (paused == IsPaused) return;
         IsPaused = paused;
+        _resumeRequested = false;
         _session.Runtime.SendApplicationPause(paused);
         if (paused) _session.Context.PauseHandler?.OnHostPaused();
         else _session.Context.PauseHandler?.OnHostResumed();
+        GameShowsMenu = paused && _session.Context.PauseHandler is IHostPauseMenu { ShowsPauseMenu: true };
         Changed?.Invoke(paused);
     }
 }

@@ -55,13 +55,18 @@ internal sealed class WindowLoop : IDisposable
                 _session.Frames++;
                 lastFrame = _session.ShouldStop;
             }
+            else if (_pause.GameShowsMenu)
+            {
+                // The game's pause panel takes input; no time passes and the frame is not counted.
+                runtime.Frame(0f);
+            }
 
             Raylib.BeginDrawing();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             _renderer.Draw(runtime, width, height);
             _ui.Draw(runtime, width, height);
             if (_showStats) _overlay.DrawStats(_session, _renderer, _timer);
-            if (_pause.IsPaused) _overlay.DrawPause();
+            if (_pause.IsPaused && !_pause.GameShowsMenu) _overlay.DrawPause();
             if (lastFrame && _session.Options.Screenshot is { } shot) SaveScreenshot(shot, announce: true);
             if (_screenshotRequested)
             {
@@ -70,7 +75,7 @@ internal sealed class WindowLoop : IDisposable
             }
             Raylib.EndDrawing();
 
-            if (!_pause.IsPaused) runtime.EndFrame();
+            if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
             _timer.EndHostFrame(clock.Elapsed.TotalMilliseconds - frameStart);
             if (lastFrame) break;
         }

@@ -1,0 +1,32 @@
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game;
+
+/// <summary>
+/// Lets the Jump action (a tap anywhere, Space, Up, W) press the button on its object while it is shown,
+/// so a prompt can be answered from the keyboard. The press happens after the frame's updates and uses
+/// the action up, so it is not also a jump.
+/// </summary>
+public sealed class ClickOnJump : Behaviour
+{
+    private bool pending;
+
+    protected override void Awake() =>
+        Runtime.Current.GetSystem<InputSystem>().AddActionListener(InputBindings.Jump, OnJump, SceneObject);
+
+    private void OnJump()
+    {
+        if (IsActiveAndEnabled) pending = true;
+    }
+
+    protected override void OnDisable() => pending = false;
+
+    protected override void LateUpdate()
+    {
+        if (!pending) return;
+        pending = false;
+        Runtime.Current.GetSystem<InputSystem>().ConsumeAction(InputBindings.Jump, float.MaxValue);
+        var button = GetComponent<Button>();
+        if (button != null) button.Click();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+// The win, lose and pause panels.
+public static partial class HudBuilder
+{
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 CardTop = new(0.5f, 0f);
+
+    private static (Panel Panel, Label Gold, Label Crystal, Button Next, ProgressBar Loading) WinPanel(SceneObject root, HudPanels panels)
+    {
+        var size = new Vector2(1000f, 760f);
+        var (panel, card) = HudWidgets.Card(root, "Win Panel", size, HudLook.Go);
+        Title(card, "win.title");
+        HudWidgets.Text(card, "Coins Caption", "win.coins", CardTop, new Vector2(0f, 230f), new Vector2(900f, 70f), 48f, HudLook.Ink, shadow: false);
+        var gold = HudWidgets.Counter(card, "Gold Gained", CardTop, new Vector2(-150f, 320f), HudLook.Gold, HudLook.GoldDark);
+        var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, 320f), HudLook.Crystal, HudLook.CrystalDark);
+        var next = HudWidgets.Button(card, "Next Button", "win.next", CardTop, new Vector2(0f, 500f), HudLook.Go);
+        OnClick(next, panels, p => p.Next());
+        var loading = card.CreateChild("Next Loading").AddComponent<ProgressBar>();
+        loading.FillColor = HudLook.Go;
+        loading.BackgroundColor = HudLook.Off.WithAlpha(0.6f);
+        loading.CornerRadius = 14f;
+        loading.Rect.SetAnchored(CardTop, new Vector2(0f, 670f), new Vector2(600f, 28f));
+        loading.SceneObject.AddComponent<RtlMirror>();
+        loading.SceneObject.SetActive(false);
+        return (panel, gold, crystal, next, loading);
+    }
+
+    private static (Panel Panel, Button Retry) LosePanel(SceneObject root, HudPanels panels)
+    {
+        var (panel, card) = HudWidgets.Card(root, "Lose Panel", new Vector2(1000f, 620f), HudLook.Stop);
+        Title(card, "lose.title");
+        HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, 210f), new Vector2(860f, 160f), 44f, HudLook.Ink, shadow: false);
+        var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(0f, 430f), HudLook.Stop);
+        OnClick(retry, panels, p => p.Retry());
+        return (panel, retry);
+    }
+
+    private static (Panel Panel, Button Resume, Button Retry, Button Settings) PausePanel(SceneObject root, HudPanels panels)
+    {
+        var (panel, card) = HudWidgets.Card(root, "Pause Panel", new Vector2(900f, 740f), HudLook.Violet);
+        Title(card, "pause.title");
+        var resume = HudWidgets.Button(card, "Resume Button", "pause.resume", CardTop, new Vector2(0f, 220f), HudLook.Go);
+        var retry = HudWidgets.Button(card, "Retry Button", "pause.retry", CardTop, new Vector2(0f, 380f), HudLook.Sky);
+        var settings = HudWidgets.Button(card, "Settings Button", "pause.settings", CardTop, new Vector2(0f, 540f), HudLook.Violet);
+        OnClick(resume, panels, p => p.Resume());
+        OnClick(retry, panels, p => p.Retry());
+        OnClick(settings, panels, p => p.OpenSettings());
+        return (panel, resume, retry, settings);
+    }
+
+    /// <summary>The card's title, white on its coloured band.</summary>
+    private static Label Title(SceneObject card, string phrase) =>
+        HudWidgets.Text(card, "Title", phrase, CardTop, new Vector2(0f, 20f), new Vector2(900f, 130f), HudLook.TitleFont * 0.8f, Color.White);
+}

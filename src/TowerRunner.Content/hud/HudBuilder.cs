@@ -1,0 +1,170 @@
+using System.Numerics;
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+/// <summary>
+/// Adds a level's HUD to the scene being built: the LevelUI with the gold and crystal counters, the level
+/// number and the progress bar, the tap-to-start overlay, and the win, lose, pause and settings panels,
+/// wired to the game manager and player control as the scene's events. Call it from the level's builder
+/// after the game manager and player control exist.
+/// </summary>
+public static partial class HudBuilder
+{
+    public const int CanvasSortOrder = 10;
+
+    public static LevelHud AddTo(Scene scene, LevelHudOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        options ??= new LevelHudOptions();
+        GamePhrases.EnsureLoaded();
+        var gm = options.GameManager ?? FindInScene<GameManager>(scene);
+        var player = options.Player ?? FindInScene<LevelManager>(scene);
+        if (gm is null) Debug.LogWarning("The level HUD found no game manager: its win and lose panels and the start tap will not reach it.");
+        if (player is null) Debug.LogWarning("The level HUD found no player control: the start tap will not start the runner.");
+
+        var root = new SceneObject("HUD");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasSortOrder;
+        var levelUI = root.AddComponent<LevelUI>();
+        var panels = root.AddComponent<HudPanels>();
+        root.AddComponent<LocalizationManager>();
+
+        var (gold, crystal, level, progress, settingsButton) = TopBar(root);
+        levelUI.GoldTexts = [gold];
+        levelUI.CrystalTexts = [crystal];
+        levelUI.LevelIndicator = level;
+        levelUI.LevelProgressBar = progress;
+
+        var tap = TapOverlay(root, options.ShowControlsHint);
+        if (gm is not null) tap.onStart.AddPersistentListener(gm, g => g.StartGame());
+        if (player is not null) tap.onStart.AddPersistentListener(player, p => p.runFirstCharacter());
+        tap.onStart.AddPersistentListener(levelUI, ui => ui.ToggleISUIOpen(false));
+
+        var win = WinPanel(root, panels);
+        var lose = LosePanel(root, panels);
+        var pause = PausePanel(root, panels);
+        var settings = SettingsPanel(root, panels, scene);
+        OnClick(settingsButton, panels, p => p.OpenSettings());
+
+        if (gm is not null)
+        {
+            gm.OnWin.AddPersistentListener(panels, p => p.ShowWin());
+            gm.OnLose.AddPersistentListener(panels, p => p.ShowLose());
+        }
+
+        panels.tapToStart = tap;
+        panels.winPanel = win.Panel;
+        panels.goldGainedTxt = win.Gold;
+        panels.crystalGainedTxt = win.Crystal;
+        panels.nextBtn = win.Next;
+        panels.nextLoading = win.Loading;
+        panels.losePanel = lose.Panel;
+        panels.pausePanel = pause.Panel;
+        panels.settingsPanel = settings.Panel;
+        panels.retryBtns = [lose.Retry, pause.Retry];
+
+        return new LevelHud
+        {
+            Root = root, Canvas = canvas, LevelUI = levelUI, Panels = panels, TapToStart = tap,
+            GoldText = gold, CrystalText = crystal, LevelText = level, Progress = progress, SettingsButton = settingsButton,
+            WinPanel = win.Panel, GoldGainedText = win.Gold, CrystalGainedText = win.Crystal, NextButton = win.Next, NextLoading = win.Loading,
+            LosePanel = lose.Panel, RetryButton = lose.Retry,
+            PausePanel = pause.Panel, ResumeButton = pause.Resume, PauseRetryButton = pause.Retry, PauseSettingsButton = pause.Settings,
+            SettingsPanel = settings.Panel, Settings = settings.Settings, EnglishButton = settings.English, ArabicButton = settings.Arabic,
+            SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close, ExtraButtons = settings.Extras,
+        };
+    }
+
+    private static (Label Gold, Label Crystal, Label Level, ProgressBar Progress, Button Settings) TopBar(SceneObject root)
+    {
+        var top = new Vector2(0.5f, 0f);
+        var pill = root.CreateChild("Level");
+        var back = pill.AddComponent<Image>();
+        back.Color = HudLook.Ink.WithAlpha(0.85f);
+        back.CornerRadius = 38f;
+        back.RaycastTarget = false;
+        back.Rect.SetAnchored(top, new Vector2(0f, 24f), new Vector2(320f, 76f));
+        var level = HudWidgets.Text(pill, "Level Number", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 76f), 46f, Color.White, shadow: false);
+        level.WordWrap = false;
+        level.SceneObject.AddComponent<LocalizedNumber>().key = "hud.level";
+        level.SceneObject.AddComponent<LevelNumberSource>();
+
+        var bar = root.CreateChild("Progress").AddComponent<ProgressBar>();
+        bar.MinValue = 0f;
+        bar.MaxValue = 1f;
+        bar.FillColor = HudLook.Gold;
+        bar.BackgroundColor = new Color(1f, 1f, 1f, 0.7f);
+        bar.CornerRadius = 17f;
+        bar.Rect.SetAnchored(top, new Vector2(0f, 118f), new Vector2(680f, 34f));
+        bar.SceneObject.AddComponent<RtlMirror>();
+
+        var gold = HudWidgets.Counter(root, "Gold", new Vector2(1f, 0f), new Vector2(-28f, 24f), HudLook.Gold, HudLook.GoldDark);
+        gold.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
+        var crystal = HudWidgets.Counter(root, "Crystal", new Vector2(1f, 0f), new Vector2(-28f, 112f), HudLook.Crystal, HudLook.CrystalDark);
+        crystal.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
+
+        var settings = IconButton(root, "Settings Button", new Vector2(0f, 0f), new Vector2(28f, 24f));
+        settings.SceneObject.AddComponent<RtlMirror>();
+        return (gold, crystal, level, bar, settings);
+    }
+
+    /// <summary>A round button with three white bars: the way into the settings.</summary>
+    private static Button IconButton(SceneObject parent, string name, Vector2 anchor, Vector2 offset)
+    {
+        var o = parent.CreateChild(name);
+        var hit = o.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        hit.Rect.SetAnchored(anchor, offset, new Vector2(104f, 104f));
+        var face = o.CreateChild("Face").AddComponent<Image>();
+        face.Color = HudLook.Violet;
+        face.CornerRadius = 52f;
+        face.RaycastTarget = false;
+        face.Rect.Stretch();
+        for (var i = 0; i < 3; i++)
+        {
+            var line = o.CreateChild("Bar").AddComponent<Image>();
+            line.Color = Color.White;
+            line.CornerRadius = 5f;
+            line.RaycastTarget = false;
+            line.Rect.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0f, (i - 1) * 22f), new Vector2(52f, 10f));
+        }
+        var button = o.AddComponent<Button>();
+        button.TargetImage = face;
+        return button;
+    }
+
+    private static TapToStart TapOverlay(SceneObject root, bool controlsHint)
+    {
+        var o = root.CreateChild("Tap To Start");
+        var shade = o.AddComponent<Image>();
+        shade.Color = new Color(0.05f, 0.1f, 0.3f, 0.18f);
+        shade.RaycastTarget = false; // the tap goes through to the game's Jump binding
+        shade.Rect.Stretch();
+        var band = o.CreateChild("Band").AddComponent<Image>();
+        band.Color = new Color(0.06f, 0.09f, 0.25f, 0.45f);
+        band.RaycastTarget = false;
+        band.Rect.SetAnchored(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(4000f, controlsHint ? 250f : 170f));
+        var text = HudWidgets.Text(o, "Tap Text", "hud.tapToStart", new Vector2(0.5f, 0.7f), new Vector2(0f, controlsHint ? -40f : 0f),
+            new Vector2(1400f, 130f), 104f, Color.White);
+        text.SceneObject.AddComponent<Pulse>();
+        if (controlsHint)
+            HudWidgets.Text(o, "Controls", "hud.controls", new Vector2(0.5f, 0.7f), new Vector2(0f, 70f), new Vector2(1600f, 70f), 46f, HudLook.Cream);
+        return o.AddComponent<TapToStart>();
+    }
+
+    internal static void OnClick<T>(Button button, T target, Action<T> call) where T : EngineObject
+    {
+        button.OnClick.AddPersistentListener(button, static _ => GameFeel.PlayClick());
+        button.OnClick.AddPersistentListener(target, call);
+    }
+
+    private static T? FindInScene<T>(Scene scene) where T : Component
+    {
+        foreach (var root in scene.Roots)
+            foreach (var o in root.SelfAndDescendants())
+                if (o.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+}

@@ -1,0 +1,69 @@
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game;
+
+// The pause and settings panels.
+public sealed partial class HudPanels
+{
+    /// <summary>The host paused: shows the pause panel and pauses the game through the game manager.</summary>
+    public void OnHostPaused()
+    {
+        if (paused) return;
+        paused = true;
+        OpenMenu();
+        if (pausePanel != null) pausePanel.Show();
+        var gm = GameManager.instance;
+        if (gm != null) gm.PauseGame();
+    }
+
+    /// <summary>The host resumed: hides the pause and settings panels and resumes the game through the game manager.</summary>
+    public void OnHostResumed()
+    {
+        if (!paused) return;
+        paused = false;
+        if (settingsPanel != null && settingsPanel.IsShown)
+        {
+            settingsPanel.Hide();
+            CloseMenu();
+        }
+        if (pausePanel != null) pausePanel.Hide();
+        CloseMenu();
+        var gm = GameManager.instance;
+        if (gm != null) gm.ResumeGame();
+    }
+
+    /// <summary>The pause panel's Resume: ends the host's pause (which comes back to <see cref="OnHostResumed"/>).</summary>
+    public void Resume()
+    {
+        if (!paused) return;
+        if (HostResume is { } resume) resume();
+        else OnHostResumed();
+    }
+
+    /// <summary>Opens the settings panel over whatever is shown.</summary>
+    public void OpenSettings()
+    {
+        if (settingsPanel == null || settingsPanel.IsShown) return;
+        OpenMenu();
+        settingsPanel.Show();
+    }
+
+    public void CloseSettings()
+    {
+        if (settingsPanel == null || !settingsPanel.IsShown) return;
+        settingsPanel.Hide();
+        CloseMenu();
+    }
+
+    /// <summary>An extra scene's button: leaves the level for that scene (resuming the host first, so the scene does not open paused).</summary>
+    public void OpenScene(SceneMappingNode node)
+    {
+        if (leaving || node == null) return;
+        leaving = true;
+        foreach (var prompt in Find.All<TutorialInGame>())
+            if (prompt.HoldsTime) prompt.StartTime();
+        if (paused) Resume();
+        if (SceneMappingManager.instance == null) new SceneObject("Scene Mapping").AddComponent<SceneMappingManager>();
+        node.ChangeScene();
+    }
+}

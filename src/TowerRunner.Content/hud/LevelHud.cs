@@ -1,0 +1,57 @@
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+/// <summary>What <see cref="HudBuilder.AddTo"/> needs from the level scene; missing parts are looked up in the scene.</summary>
+public sealed record LevelHudOptions
+{
+    /// <summary>The level's game manager (its OnWin and OnLose show the panels; the start tap calls StartGame).</summary>
+    public GameManager? GameManager { get; init; }
+
+    /// <summary>The level's player control (the start tap calls runFirstCharacter).</summary>
+    public LevelManager? Player { get; init; }
+
+    /// <summary>Show the controls line under "Tap to start" (on by default).</summary>
+    public bool ShowControlsHint { get; init; } = true;
+}
+
+/// <summary>The HUD added to a level scene, with handles on its parts.</summary>
+public sealed class LevelHud
+{
+    public required SceneObject Root { get; init; }
+    public required Canvas Canvas { get; init; }
+    public required LevelUI LevelUI { get; init; }
+    public required HudPanels Panels { get; init; }
+    public required TapToStart TapToStart { get; init; }
+    public required Label GoldText { get; init; }
+    public required Label CrystalText { get; init; }
+    public required Label LevelText { get; init; }
+    public required ProgressBar Progress { get; init; }
+    public required Button SettingsButton { get; init; }
+
+    public required Panel WinPanel { get; init; }
+    public required Label GoldGainedText { get; init; }
+    public required Label CrystalGainedText { get; init; }
+    public required Button NextButton { get; init; }
+    public required ProgressBar NextLoading { get; init; }
+
+    public required Panel LosePanel { get; init; }
+    public required Button RetryButton { get; init; }
+
+    public required Panel PausePanel { get; init; }
+    public required Button ResumeButton { get; init; }
+    public required Button PauseRetryButton { get; init; }
+    public required Button PauseSettingsButton { get; init; }
+
+    public required Panel SettingsPanel { get; init; }
+    public required GameSettingsPanel Settings { get; init; }
+    public required Button EnglishButton { get; init; }
+    public required Button ArabicButton { get; init; }
+    public required Button SoundButton { get; init; }
+    public required Button MusicButton { get; init; }
+    public required Button CloseSettingsButton { get; init; }
+
+    /// <summary>One button per extra scene of the build, by scene name.</summary>
+    public required IReadOnlyDictionary<SceneName, Button> ExtraButtons { get; init; }
+}

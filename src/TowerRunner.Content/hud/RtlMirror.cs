@@ -1,0 +1,51 @@
+using System.Numerics;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game;
+
+/// <summary>
+/// Mirrors its element's place across the parent's vertical middle while the language reads right to
+/// left (counters move from the right corner to the left one), and puts it back for left-to-right.
+/// </summary>
+public sealed class RtlMirror : Behaviour
+{
+    private Vector2 anchorMin, anchorMax, pivot, position;
+    private bool captured;
+    private Localization? subscribed;
+
+    protected override void OnEnable()
+    {
+        subscribed = Runtime.Current.GetSystem<Localization>();
+        subscribed.LanguageChanged += OnLanguageChanged;
+        Apply(subscribed.IsRightToLeft);
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribed is not null) subscribed.LanguageChanged -= OnLanguageChanged;
+        subscribed = null;
+    }
+
+    private void OnLanguageChanged(string language) => Apply(Localization.IsRightToLeftLanguage(language));
+
+    /// <summary>Places the element for a right-to-left (true) or left-to-right layout.</summary>
+    public void Apply(bool rightToLeft)
+    {
+        var rect = GetComponent<UIRect>();
+        if (rect == null) return;
+        if (!captured)
+        {
+            (anchorMin, anchorMax, pivot, position) = (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition);
+            captured = true;
+        }
+        if (!rightToLeft)
+        {
+            (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition) = (anchorMin, anchorMax, pivot, position);
+            return;
+        }
+        rect.AnchorMin = new Vector2(1f - anchorMax.X, anchorMin.Y);
+        rect.AnchorMax = new Vector2(1f - anchorMin.X, anchorMax.Y);
+        rect.Pivot = new Vector2(1f - pivot.X, pivot.Y);
+        rect.AnchoredPosition = new Vector2(-position.X, position.Y);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+/// <summary>
+/// The start scene (build index 0): the game's title over a bright sky, a little tower of runners and
+/// the loading bar of <see cref="StartWithCurrentLevel"/>, which loads the saved level after its
+/// half-second wait. Register it first in the build: <c>scenes.Add(StartSceneBuilder.SceneName, StartSceneBuilder.Build)</c>.
+/// </summary>
+public static class StartSceneBuilder
+{
+    public const string SceneName = "Start";
+
+    private static readonly Color SkyTop = Color.FromHex("#3F7BFF");
+    private static readonly Color SkyBottom = Color.FromHex("#9FE3FF");
+    private const int SkyBands = 12;
+
+    /// <summary>Lays the start scene out in the scene being built.</summary>
+    public static StartWithCurrentLevel Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        GamePhrases.EnsureLoaded();
+        var root = new SceneObject("Start Screen");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = HudBuilder.CanvasSortOrder;
+        root.AddComponent<StartScreen>();
+
+        Sky(root);
+        RunnerTower(root);
+        HudWidgets.Text(root, "Title", "game.title", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1700f, 200f), 150f, Color.White);
+        HudWidgets.Text(root, "Tagline", "start.tagline", new Vector2(0.5f, 0.3f), new Vector2(0f, 150f), new Vector2(1500f, 80f), 54f, HudLook.Cream);
+
+        var loadingText = HudWidgets.Text(root, "Loading Text", "start.loading", new Vector2(0.5f, 1f), new Vector2(0f, -170f),
+            new Vector2(900f, 70f), 50f, Color.White);
+        loadingText.SceneObject.AddComponent<Pulse>();
+        var bar = root.CreateChild("Loading Bar").AddComponent<ProgressBar>();
+        bar.MinValue = 0f;
+        bar.MaxValue = 1f;
+        bar.FillColor = HudLook.Gold;
+        bar.BackgroundColor = new Color(1f, 1f, 1f, 0.55f);
+        bar.CornerRadius = 22f;
+        bar.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 44f));
+        bar.SceneObject.AddComponent<RtlMirror>();
+
+        var loader = new SceneObject("Level Loader").AddComponent<StartWithCurrentLevel>();
+        loader.Loading = bar;
+        return loader;
+    }
+
+    // A vertical gradient in flat bands: the sky the levels run under.
+    private static void Sky(SceneObject root)
+    {
+        for (var i = 0; i < SkyBands; i++)
+        {
+            var band = root.CreateChild("Sky").AddComponent<Image>();
+            band.Color = Color.Lerp(SkyTop, SkyBottom, i / (SkyBands - 1f));
+            band.RaycastTarget = false;
+            band.Rect.AnchorMin = new Vector2(0f, i / (float)SkyBands);
+            band.Rect.AnchorMax = new Vector2(1f, (i + 1) / (float)SkyBands);
+            band.Rect.OffsetMin = new Vector2(0f, -1f);
+            band.Rect.OffsetMax = new Vector2(0f, 1f);
+        }
+        var ground = root.CreateChild("Ground").AddComponent<Image>();
+        ground.Color = Color.FromHex("#7ED957");
+        ground.RaycastTarget = false;
+        ground.Rect.AnchorMin = new Vector2(0f, 0.78f);
+        ground.Rect.AnchorMax = Vector2.One;
+        ground.Rect.OffsetMin = Vector2.Zero;
+        ground.Rect.OffsetMax = Vector2.Zero;
+    }
+
+    // Three towers of round-headed runners in the game's colours, standing on the ground line.
+    private static void RunnerTower(SceneObject root)
+    {
+        Color[] colours = [Color.FromHex("#FF4D5A"), Color.FromHex("#FFD23F"), Color.FromHex("#3DDC68")];
+        int[] heights = [3, 5, 4];
+        for (var t = 0; t < colours.Length; t++)
+        {
+            var x = (t - 1) * 300f;
+            for (var i = 0; i < heights[t]; i++)
+            {
+                var y = -i * 86f;
+                var body = root.CreateChild("Runner").AddComponent<Image>();
+                body.Color = colours[t];
+                body.CornerRadius = 26f;
+                body.RaycastTarget = false;
+                body.Rect.SetAnchored(new Vector2(0.5f, 0.78f), new Vector2(x, y - 4f), new Vector2(72f, 62f));
+                body.Rect.Pivot = new Vector2(0.5f, 1f);
+                var head = body.SceneObject.CreateChild("Head").AddComponent<Image>();
+                head.Color = Color.FromHex("#FFE0C2");
+                head.CornerRadius = 16f;
+                head.RaycastTarget = false;
+                head.Rect.SetAnchored(new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(32f, 32f));
+            }
+        }
+    }
+}

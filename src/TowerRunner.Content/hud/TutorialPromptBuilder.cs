@@ -1,0 +1,104 @@
+using System.Numerics;
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+/// <summary>
+/// Places an in-level tutorial prompt: a trigger volume on the track with its <see cref="TutorialInGame"/>,
+/// and its hidden UI (a shade behind, and a big card-like button that carries the message). Pressing the
+/// button (or tapping, Space, Up, W) lets time run again and hides the prompt. The message is a phrase
+/// key, shown in the current language.
+/// </summary>
+public static class TutorialPromptBuilder
+{
+    public const int CanvasSortOrder = HudBuilder.CanvasSortOrder + 10;
+
+    /// <summary>The volume's default size: all lanes wide, a little tall and deep.</summary>
+    public static readonly Vector3 DefaultSize = new(12f, 4f, 1f);
+
+    /// <param name="phrase">The message's phrase key (e.g. "tutorial.jump").</param>
+    /// <param name="position">The volume's centre on the track.</param>
+    /// <param name="size">The volume's size; <see cref="DefaultSize"/> when omitted.</param>
+    /// <param name="parent">The object to place it under (world position kept); a root object when omitted.</param>
+    public static TutorialInGame Add(string phrase, Vector3 position, Vector3? size = null, SceneObject? parent = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(phrase);
+        GamePhrases.EnsureLoaded();
+        var volume = new SceneObject("Tutorial Prompt " + phrase);
+        volume.Transform.Position = position;
+        if (parent is not null) volume.Transform.SetParent(parent.Transform, keepWorldPosition: true);
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size ?? DefaultSize;
+
+        var ui = new SceneObject("Tutorial Prompt UI " + phrase);
+        ui.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        var bg = ui.CreateChild("Background");
+        var shade = bg.AddComponent<Panel>();
+        shade.Color = new Color(0.05f, 0.08f, 0.22f, 0.5f);
+        shade.Rect.Stretch();
+        bg.SetActive(false);
+
+        var button = MessageButton(ui);
+        var prompt = volume.AddComponent<TutorialInGame>();
+        prompt.Background = bg;
+        prompt.TutorialButton = button.SceneObject;
+        volume.AddComponent<TutorialPhrase>().key = phrase;
+
+        button.OnClick.AddPersistentListener(button, static _ => GameFeel.PlayClick());
+        button.OnClick.AddPersistentListener(prompt, static p => p.StartTime());
+        button.OnClick.AddPersistentListener(bg, static o => o.SetActive(false));
+        button.OnClick.AddPersistentListener(button.SceneObject, static o => o.SetActive(false));
+        button.SceneObject.AddComponent<ClickOnJump>();
+        button.SceneObject.SetActive(false);
+        return prompt;
+    }
+
+    // The message card: a white rounded button with the message first and "Got it!" under it.
+    private static Button MessageButton(SceneObject ui)
+    {
+        var size = new Vector2(1300f, 460f);
+        var o = ui.CreateChild("Prompt Button");
+        var hit = o.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        hit.Rect.SetAnchored(new Vector2(0.5f, 0.42f), Vector2.Zero, size);
+        var drop = o.CreateChild("Drop").AddComponent<Image>();
+        drop.Color = HudLook.Ink.WithAlpha(0.35f);
+        drop.CornerRadius = HudLook.CardRadius;
+        drop.RaycastTarget = false;
+        drop.Rect.Stretch(0f, 14f, 0f, -14f);
+        var face = o.CreateChild("Face").AddComponent<Image>();
+        face.Color = HudLook.Card;
+        face.CornerRadius = HudLook.CardRadius;
+        face.RaycastTarget = false;
+        face.Rect.Stretch();
+        var message = o.CreateChild("Message").AddComponent<Label>();
+        message.FontSize = 62f;
+        message.Bold = true;
+        message.Color = HudLook.Ink;
+        message.Alignment = HorizontalAlign.Center;
+        message.VerticalAlignment = VerticalAlign.Middle;
+        message.WordWrap = true;
+        message.Rect.Stretch(70f, 40f, 70f, 150f);
+        var ok = o.CreateChild("Ok");
+        var pill = ok.AddComponent<Image>();
+        pill.Color = HudLook.Go;
+        pill.CornerRadius = 50f;
+        pill.RaycastTarget = false;
+        pill.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(420f, 100f));
+        var okText = ok.CreateChild("Ok Text").AddComponent<Label>();
+        okText.FontSize = 50f;
+        okText.Bold = true;
+        okText.Color = Color.White;
+        okText.Alignment = HorizontalAlign.Center;
+        okText.VerticalAlignment = VerticalAlign.Middle;
+        okText.WordWrap = false;
+        okText.Rect.Stretch();
+        okText.SceneObject.AddComponent<LocalizedText>().Key = "tutorial.continue";
+        ok.AddComponent<Pulse>();
+        var button = o.AddComponent<Button>();
+        button.TargetImage = face;
+        return button;
+    }
+}
