@@ -80,13 +80,13 @@ public abstract class Collider : Component
         }
     }
 
-    internal static Rigidbody? FindBodyAbove(Transform t)
+    internal static Rigidbody? FindBodyAbove(Transform t, Rigidbody? leaving = null)
     {
         for (Transform? cur = t; cur is not null; cur = cur.Parent)
         {
             var comps = cur.SceneObject.Components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody rb && !rb.IsDestroyed) return rb;
+                if (comps[i] is Rigidbody rb && !rb.IsDestroyed && !ReferenceEquals(rb, leaving)) return rb;
         }
         return null;
     }

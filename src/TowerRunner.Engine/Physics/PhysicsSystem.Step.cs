@@ -33,6 +33,7 @@ public sealed partial class PhysicsSystem
 
     private void PushTransforms(float dt)
     {
+        _rehome.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -42,6 +43,11 @@ public sealed partial class PhysicsSystem
             {
                 var s = b.Colliders[0];
                 if (!b.Fresh && !b.ShapesChanged && key == b.PoseKey && s.GeometryVersion == s.Collider.GeometryVersion) continue;
+                if (key != b.PoseKey && Collider.FindBodyAbove(s.Collider.Transform) is not null)
+                {
+                    _rehome.Add(s.Collider); // moved under a rigid body
+                    continue;
+                }
                 SyncGeometry(b, force: false);
                 if (b.Fresh || key != b.PoseKey) Place(b);
                 b.PoseKey = key;
@@ -91,7 +97,17 @@ public sealed partial class PhysicsSystem
             }
             b.VelocityBeforeStep = jb.Velocity;
         }
+        if (_rehome.Count == 0) return;
+        // Colliders whose object was moved into another body's hierarchy join that body.
+        foreach (var c in _rehome)
+        {
+            RemoveCollider(c, silent: false);
+            AddCollider(c);
+        }
+        _rehome.Clear(); // (joining builds the shape at the transform's current pose)
     }
+
+    private readonly List<Collider> _rehome = [];
 
     /// <summary>Puts the Jitter body on its transform at once (velocity unchanged).</summary>
     private void Place(BodyState b)
@@ -215,6 +231,11 @@ public sealed partial class PhysicsSystem
             }
             else
             {
+                if (!ReferenceEquals(Collider.FindBodyAbove(t), b.Owner))
+                {
+                    _rehome.Add(s.Collider); // moved out from under this body
+                    continue;
+                }
                 if (!haveBodyPose)
                 {
                     bodyRotInv = Quaternion.Inverse(b.Transform.Rotation);

@@ -35,6 +35,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     private readonly Dictionary<Rigidbody, BodyState> _rigidbodies = new(ReferenceEqualityComparer.Instance);
     private readonly List<BodyState> _bodies = [];
     private readonly Dictionary<ulong, ColliderState> _byShapeId = [];
+    private Rigidbody? _leaving;
     private int _nextColliderId;
     private int _nextBodyId;
     private readonly Action<Arbiter> _onBeginCollide;
@@ -176,7 +177,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     internal void AddCollider(Collider c)
     {
         if (_colliders.ContainsKey(c) || !c.Enabled || !CanJoin(c)) return;
-        var rb = Collider.FindBodyAbove(c.Transform);
+        var rb = Collider.FindBodyAbove(c.Transform, _leaving);
         BodyState body;
         if (rb is not null)
         {
@@ -275,9 +276,17 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         }
         _bodies.Remove(b);
         if (_world is not null) _world.Remove(b.Body);
-        if (rehome)
+        if (!rehome) return;
+        _leaving = b.Owner; // being destroyed, but not marked so yet
+        try
+        {
             foreach (var s in orphans)
                 if (!s.Collider.IsDestroyed) AddCollider(s.Collider);
+        }
+        finally
+        {
+            _leaving = null;
+        }
     }
 
     private void RemoveObject(SceneObject o, bool silent)
