@@ -11,7 +11,10 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, game: null);
+
+    /// <summary>Runs with the given game instead of the one found in the game's assemblies (tests).</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, IHostedGame? game)
     {
         var parsed = HostCommandLine.Parse(args, output, error);
         if (parsed.ExitCode is { } code) return code;
@@ -22,7 +25,7 @@ public static class Program
         using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir));
         if (options.BenchRender is { } characters) return RenderBench.Run(options, characters, log, output);
 
-        using var session = HostSession.Create(options, log, error);
+        using var session = HostSession.Create(options, log, error, game);
         if (session is null)
         {
             error.WriteLine();
@@ -42,6 +45,12 @@ public static class Program
         try
         {
             result = options.Headless ? HeadlessHost.Run(session, cancel.Token) : WindowHost.Run(session, cancel.Token);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The saves are written as they change, so nothing is lost; say what broke and where.
+            log.Error($"The game stopped after {session.Frames} frames: {e}");
+            result = 1;
         }
         finally
         {

@@ -16,10 +16,6 @@ internal static class ShowcaseHud
     public static void Build()
     {
         var hud = Canvas("HUD", sortOrder: 0);
-        var top = hud.CreateChild("Top bar");
-        top.AddComponent<Panel>().Color = new EngineColor(0.05f, 0.1f, 0.25f, 0.28f);
-        top.GetComponent<Panel>()!.Rect.SetAnchored(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(1280f, 74f));
-
         Pill(hud, new Vector2(0f, 0f), new Vector2(22f, 14f), new Vector2(150f, 46f), "LEVEL 3", EngineColor.FromHex("#FFFFFF"), EngineColor.FromHex("#2A3B8F"));
         Counter(hud, new Vector2(1f, 0f), new Vector2(-22f, 14f), EngineColor.FromHex("#FFD23F"), "1.5K");
         Counter(hud, new Vector2(1f, 0f), new Vector2(-172f, 14f), EngineColor.FromHex("#5EE6FF"), "24");
@@ -38,6 +34,11 @@ internal static class ShowcaseHud
         Text(hud, "TOWER RUNNER", new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(900f, 70f), 58f, EngineColor.White, bold: true, shadow: true);
         Text(hud, ArabicShaper.Shape(ArabicTitle), new Vector2(0.5f, 0f), new Vector2(0f, 148f), new Vector2(900f, 50f), 38f,
             EngineColor.FromHex("#FFF1B8"), bold: true, shadow: true);
+        var hints = hud.CreateChild("Hint panel").AddComponent<Image>();
+        hints.Color = new EngineColor(0.08f, 0.12f, 0.32f, 0.55f);
+        hints.CornerRadius = 22f;
+        hints.RaycastTarget = false;
+        hints.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(560f, 92f));
         Text(hud, "Swipe to change lanes, tap to jump", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(1000f, 44f), 32f,
             EngineColor.White, bold: true, shadow: true);
         Text(hud, ArabicShaper.Shape(ArabicHint), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(1000f, 44f), 30f,

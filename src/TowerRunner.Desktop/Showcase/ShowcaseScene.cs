@@ -86,8 +86,8 @@ public static class ShowcaseScene
         }
         var booster = new SceneObject($"Booster {lane}");
         booster.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = new Material("Booster", Colors[lane].Shade(1.1f));
-        booster.Transform.LocalScale = new Vector3(1.5f, 0.12f, 2.2f);
-        booster.Transform.Position = new Vector3(x, 0.35f, 12.2f);
+        booster.Transform.LocalScale = new Vector3(1.6f, 0.14f, 2.4f);
+        booster.Transform.Position = new Vector3(x, 0.36f, 12.2f);
         booster.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, -0.3f, 0f);
         var glow = booster.CreateChild("Sparkles");
         ShowcaseEffects.Sparkles(glow, EngineColor.White);

@@ -34,9 +34,9 @@ internal static class ShowcaseTrack
         {
             var stripe = new SceneObject($"Lane {lane}");
             stripe.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial =
-                new Material($"Lane {lane}", ShowcaseScene.Colors[lane].Shade(1.08f) with { A = 1f });
-            stripe.Transform.LocalScale = new Vector3(LaneWidth - 0.35f, 0.04f, 6f);
-            stripe.Transform.Position = new Vector3((lane - 1) * ShowcaseScene.LaneSpacing, 0.01f, 12.5f);
+                new Material($"Lane {lane}", EngineColor.Lerp(ShowcaseScene.Colors[lane], EngineColor.White, 0.4f));
+            stripe.Transform.LocalScale = new Vector3(LaneWidth - 0.3f, 0.04f, 110f);
+            stripe.Transform.Position = new Vector3((lane - 1) * ShowcaseScene.LaneSpacing, 0.01f, 52f);
         }
 
         var coinMat = new Material("Gold", EngineColor.FromHex("#FFD23F"));
