@@ -59,6 +59,8 @@ public sealed class SceneLoadOperation
     public bool IsDone { get; internal set; }
     public string SceneName { get; internal set; } = "";
     public int BuildIndex { get; internal set; }
+    /// <summary>The named scene being loaded; null for a scene of the build list.</summary>
+    internal SceneDefinition? Named;
     internal int FramesLeft;
     internal int FramesTotal;
     internal Exception? Error;

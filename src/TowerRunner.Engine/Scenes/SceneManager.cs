@@ -10,6 +10,9 @@ namespace TowerRunner.Engine;
 /// scene active and untouched; its half-built objects are discarded and the error goes to the caller
 /// (for end-of-frame loads: out of <see cref="Runtime.EndFrame"/>). When several loads come due in
 /// the same frame they are applied in the order they were asked for, so the last one stays active.
+/// Besides the numbered build list there are named scenes (<see cref="AddNamed(string, Action{Scene})"/>):
+/// loaded by name like any other, with build index -1, and not counted in <see cref="SceneCountInBuild"/>,
+/// so a menu or a test bench never becomes "the next level". Names are unique across both lists.
 /// </summary>
 public sealed class SceneManager
 {
@@ -18,9 +21,10 @@ public sealed class SceneManager
 
     private readonly Runtime _runtime;
     private readonly List<SceneDefinition> _build = [];
+    private readonly List<SceneDefinition> _named = [];
     private readonly List<SceneLoadOperation> _async = [];
-    private readonly List<(int Index, SceneLoadOperation? Op)> _pending = [];
-    private readonly List<(int Index, SceneLoadOperation? Op)> _applying = [];
+    private readonly List<(int Index, SceneDefinition? Named, SceneLoadOperation? Op)> _pending = [];
+    private readonly List<(int Index, SceneDefinition? Named, SceneLoadOperation? Op)> _applying = [];
     private readonly Scene[] _loadedWithActive = new Scene[2];
     private readonly Scene[] _loadedAlone = new Scene[1];
     private readonly Scene _persistent;
@@ -37,6 +41,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<SceneDefinition> BuildList => _build;
     public int SceneCountInBuild => _build.Count;
+
+    /// <summary>The scenes loadable by name only, in the order they were added.</summary>
+    public IReadOnlyList<SceneDefinition> NamedScenes => _named;
 
     /// <summary>The active scene; null before the first load.</summary>
     public Scene? ActiveScene => _active;
@@ -62,8 +69,23 @@ public sealed class SceneManager
     public void Add(SceneDefinition definition)
     {
         if (IndexOf(definition.Name) >= 0) throw new ArgumentException($"A scene named '{definition.Name}' is already in the build list.");
+        if (FindNamed(definition.Name) is not null) throw new ArgumentException($"A scene named '{definition.Name}' is already a named scene.");
         _build.Add(definition);
     }
+
+    /// <summary>Adds a scene that loads by name only: build index -1, outside <see cref="SceneCountInBuild"/>.</summary>
+    public void AddNamed(SceneDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        if (IndexOf(definition.Name) >= 0) throw new ArgumentException($"A scene named '{definition.Name}' is already in the build list.");
+        if (FindNamed(definition.Name) is not null) throw new ArgumentException($"A scene named '{definition.Name}' is already a named scene.");
+        _named.Add(definition);
+    }
+
+    public void AddNamed(string name, Action<Scene> build) => AddNamed(new SceneDefinition(name, build));
+
+    /// <summary>Whether a scene of the build list or a named scene answers to <paramref name="name"/>.</summary>
+    public bool HasScene(string name) => IndexOf(name) >= 0 || FindNamed(name) is not null;
 
     public void Add(string name, Action<Scene> build) => Add(new SceneDefinition(name, build));
 
@@ -74,6 +96,10 @@ public sealed class SceneManager
         return i >= 0 ? i : _build.FindIndex(d => string.Equals(d.Name, name, StringComparison.OrdinalIgnoreCase));
     }
 
+    /// <summary>A named scene by name (case-sensitive, then case-insensitive); null if absent.</summary>
+    private SceneDefinition? FindNamed(string name) =>
+        _named.Find(d => d.Name == name) ?? _named.Find(d => string.Equals(d.Name, name, StringComparison.OrdinalIgnoreCase));
+
     internal Scene SceneForNewObjects =>
         _loading ?? _active ?? throw new InvalidOperationException("No scene is loaded: load one, or make a template.");
 
@@ -81,10 +107,15 @@ public sealed class SceneManager
     public void LoadScene(int buildIndex)
     {
         CheckIndex(buildIndex);
-        _pending.Add((buildIndex, null));
+        _pending.Add((buildIndex, null, null));
     }
 
-    public void LoadScene(string name) => LoadScene(IndexOrThrow(name));
+    /// <summary>Loads the scene of the build list, or else the named scene, at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (IndexOf(name) < 0 && FindNamed(name) is { } named) _pending.Add((-1, named, null));
+        else LoadScene(IndexOrThrow(name));
+    }
 
     /// <summary>Loads over <see cref="AsyncLoadFrames"/> frames, reporting progress, then activates at a frame's end.</summary>
     public SceneLoadOperation LoadSceneAsync(int buildIndex)
@@ -99,7 +130,17 @@ public sealed class SceneManager
         return op;
     }
 
-    public SceneLoadOperation LoadSceneAsync(string name) => LoadSceneAsync(IndexOrThrow(name));
+    /// <summary>As <see cref="LoadSceneAsync(int)"/>, for a scene of the build list or else a named scene.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        if (IndexOf(name) >= 0 || FindNamed(name) is not { } named) return LoadSceneAsync(IndexOrThrow(name));
+        var op = new SceneLoadOperation
+        {
+            BuildIndex = -1, SceneName = named.Name, Named = named, FramesLeft = AsyncLoadFrames, FramesTotal = AsyncLoadFrames,
+        };
+        _async.Add(op);
+        return op;
+    }
 
     /// <summary>Builds and activates a scene right now (tests and the host's first scene).</summary>
     public Scene LoadNow(int buildIndex)
@@ -108,7 +149,9 @@ public sealed class SceneManager
         return Activate(buildIndex);
     }
 
-    public Scene LoadNow(string name) => LoadNow(IndexOrThrow(name));
+    /// <summary>Builds and activates a scene of the build list, or else a named scene, right now.</summary>
+    public Scene LoadNow(string name) =>
+        IndexOf(name) < 0 && FindNamed(name) is { } named ? Activate(-1, named) : LoadNow(IndexOrThrow(name));
 
     /// <summary>Builds an ad-hoc scene outside the build list and activates it now (tests).</summary>
     public Scene LoadNow(string name, Action<Scene> build) => Activate(-1, new SceneDefinition(name, build));
@@ -122,15 +165,15 @@ public sealed class SceneManager
             op.Progress = MathF.Min(0.9f, 0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
             if (op.FramesLeft > 0) continue;
             _async.RemoveAt(i--);
-            _pending.Add((op.BuildIndex, op));
+            _pending.Add((op.BuildIndex, op.Named, op));
         }
         if (_pending.Count == 0) return;
         _applying.Clear();
         _applying.AddRange(_pending);
         _pending.Clear();
-        foreach (var (index, op) in _applying)
+        foreach (var (index, named, op) in _applying)
         {
-            Activate(index);
+            Activate(index, named);
             if (op is null) continue;
             op.Progress = 1f;
             op.IsDone = true;
@@ -216,6 +259,6 @@ public sealed class SceneManager
     private int IndexOrThrow(string name)
     {
         var i = IndexOf(name);
-        return i >= 0 ? i : throw new ArgumentException($"No scene named '{name}' in the build list.");
+        return i >= 0 ? i : throw new ArgumentException($"No scene named '{name}' in the build list or among the named scenes.");
     }
 }

@@ -23,7 +23,7 @@ public sealed class SceneMappingManager : Behaviour
     {
         var name = sceneName.ToString();
         var scenes = Runtime.Current.Scenes;
-        if (scenes.IndexOf(name) < 0)
+        if (!scenes.HasScene(name))
         {
             Debug.LogWarning($"No scene named '{name}' is in this build; the scene was not changed.");
             return;
