@@ -25,6 +25,8 @@ internal sealed class BodyState(RigidBody body, Rigidbody? owner, Transform tran
     public bool Removed;
     public (float Linear, float Angular) Damping = (-1f, -1f);
     public bool ShapesChanged;
+    /// <summary>The world scale the shapes were last built for.</summary>
+    public Vector3 ShapeScale = new(float.NaN);
     /// <summary>Placed or reshaped since the last step: Jitter's pair list may not know its new neighbours yet.</summary>
     public bool Moved;
     /// <summary>The velocity the body entered the last step with (contact reports give impact speeds).</summary>

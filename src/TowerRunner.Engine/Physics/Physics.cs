@@ -14,9 +14,9 @@ public static class Physics
     /// <summary>Every layer but "Ignore Raycast" (layer 2).</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
-    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers. Default true.</summary>
     [ThreadStatic] private static bool _ignoreTriggers;
 
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers. Default true.</summary>
     public static bool QueriesHitTriggers
     {
         get => !_ignoreTriggers;

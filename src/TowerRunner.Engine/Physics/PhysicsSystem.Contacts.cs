@@ -81,7 +81,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Refreshes each live contact's report (points, normals, relative velocity) and its friction.</summary>
-    private void UpdateContacts(float dt)
+    private void UpdateContacts()
     {
         for (var i = 0; i < _contactList.Count; i++)
         {

@@ -6,30 +6,19 @@ namespace TowerRunner.Engine;
 
 public sealed partial class PhysicsSystem
 {
-    /// <summary>Below this a kinematic body is moved by its velocity; above it, it is placed (a teleport).</summary>
+    /// <summary>A child collider whose place inside its body moved less than this keeps its shape.</summary>
     private const float PositionTolerance = 1e-5f;
 
     protected internal override void PhysicsStep(float fixedDt)
     {
         if (_bodies.Count == 0 || fixedDt <= 0f) return;
         PushTransforms(fixedDt);
-        StepDispatching = true;
-        try
-        {
-            World.Step(fixedDt, multiThread: false);
-        }
-        finally
-        {
-            StepDispatching = false;
-        }
+        World.Step(fixedDt, multiThread: false); // no game code runs inside: contacts are only noted
         PullTransforms();
         FindTriggerOverlaps();
-        UpdateContacts(fixedDt);
+        UpdateContacts();
         Dispatch();
     }
-
-    /// <summary>True while Jitter steps: no game code may run then.</summary>
-    private bool StepDispatching { get; set; }
 
     private void PushTransforms(float dt)
     {
@@ -191,9 +180,12 @@ public sealed partial class PhysicsSystem
             return;
         }
 
+        var bodyScale = b.Transform.LossyScale;
+        if (!changed && bodyScale == b.ShapeScale && ShapesUpToDate(b)) return;
+        b.ShapeScale = bodyScale;
+
         // The first collider on the body's own object sets the body's origin.
         var offset = Vector3.Zero;
-        var bodyScale = b.Transform.LossyScale;
         var firstOwn = -1;
         ShapeDescription firstDescription = default;
         for (var i = 0; i < b.Colliders.Count; i++)
@@ -247,17 +239,29 @@ public sealed partial class PhysicsSystem
                 localPos = Vector3.Transform(t.Position - bodyPos, bodyRotInv) + Vector3.Transform(d.Center, relRot) - offset;
                 localRot = Quaternion.Normalize(relRot * d.Rotation);
             }
+            s.GeometryVersion = s.Collider.GeometryVersion;
             if (!changed && s.Shape is not null && d == s.Description
                 && Vector3.DistanceSquared(localPos, s.LocalPosition) < PositionTolerance * PositionTolerance
                 && MathF.Abs(Quaternion.Dot(localRot, s.LocalRotation)) >= 1f - 1e-6f) continue;
             s.Description = d;
             s.LocalPosition = localPos;
             s.LocalRotation = localRot;
-            s.GeometryVersion = s.Collider.GeometryVersion;
             ReplaceShape(b, s);
             reshaped = true;
         }
         if (reshaped) b.ApplyMass();
+    }
+
+    /// <summary>Every collider sits on the body's own object and kept its values: nothing to rebuild.</summary>
+    private static bool ShapesUpToDate(BodyState b)
+    {
+        for (var i = 0; i < b.Colliders.Count; i++)
+        {
+            var s = b.Colliders[i];
+            if (s.Shape is null || s.GeometryVersion != s.Collider.GeometryVersion || !ReferenceEquals(s.Object, b.Transform.SceneObject))
+                return false;
+        }
+        return true;
     }
 
     private void ReplaceShape(BodyState b, ColliderState s)
