@@ -3,7 +3,7 @@ using TowerRunner.Content;
 using TowerRunner.Engine;
 using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Camera;
+namespace TowerRunner.Game.Tests.Cameras;
 
 /// <summary>The stack-framing camera: where it stands, where it looks, its targets, and the view switch.</summary>
 public sealed class CamFollowTests

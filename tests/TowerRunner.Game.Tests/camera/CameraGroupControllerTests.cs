@@ -3,7 +3,7 @@ using TowerRunner.Content;
 using TowerRunner.Engine;
 using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Camera;
+namespace TowerRunner.Game.Tests.Cameras;
 
 /// <summary>The group rig's controller: member weights, the count of characters and the follow offset.</summary>
 public sealed class CameraGroupControllerTests
