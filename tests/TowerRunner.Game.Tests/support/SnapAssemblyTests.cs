@@ -3,6 +3,8 @@ using TowerRunner.Engine;
 
 namespace TowerRunner.Game.Tests.Support;
 
+using Camera = TowerRunner.Engine.Camera; // not the TowerRunner.Game.Tests.Camera namespace
+
 public sealed class SnapAssemblyTests : IDisposable
 {
     private TrainingBench _bench = null!;
