@@ -36,6 +36,16 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         Assert.Contains("Usage:", run.Error);
     }
 
+    [Fact]
+    public void Without_a_display_a_windowed_run_says_so_and_exits_1()
+    {
+        var run = ProgramRun.Run([], ["--frames", "5", "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no display", run.Output + run.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.Matches(OutcomeLine(), run.Output);
+    }
+
     [SkippableFact]
     public void A_windowed_run_under_Xvfb_draws_a_picture_and_prints_its_outcome()
     {

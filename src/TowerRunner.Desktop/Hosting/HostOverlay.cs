@@ -44,7 +44,7 @@ internal sealed class HostOverlay : IDisposable
         const string title = "PAUSED";
         const string hint = "Press Esc or click to play";
         var titleSize = 96f * s;
-        var hintSize = 30f * s;
+        var hintSize = 36f * s;
         var t = Fonts.Measure(title, titleSize, bold: true);
         var hh = Fonts.Measure(hint, hintSize);
         Fonts.DrawOutlined(title, new Vector2((w - t.X) / 2f, h * 0.5f - t.Y), titleSize, Raylib_cs.Color.White);

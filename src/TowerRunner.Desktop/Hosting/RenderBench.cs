@@ -19,6 +19,11 @@ internal static class RenderBench
 
     public static int Run(HostOptions options, int characters, Log log, TextWriter output)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            log.Error(problem);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Tower Runner render bench");

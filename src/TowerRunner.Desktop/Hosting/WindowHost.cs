@@ -17,6 +17,11 @@ internal static class WindowHost
     public static int Run(HostSession session, CancellationToken cancel)
     {
         var o = session.Options;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            session.Runtime.Log.Error(problem);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(o.Width, o.Height, session.Game.Title);

@@ -71,9 +71,12 @@ internal sealed class MergedBatch : IDisposable
         private byte[] _col = new byte[4096 * 4];
         private ushort[] _idx = new ushort[8192];
         private int _indexCount;
-        private RlMesh _gpu;
-        private int _capacityVertices;
-        private int _capacityIndices;
+        // Three uploaded copies used in turn: rewriting the buffer the previous frame still draws from
+        // would make the software renderer finish that frame first.
+        private readonly RlMesh[] _gpu = new RlMesh[3];
+        private readonly int[] _capacityVertices = new int[3];
+        private readonly int[] _capacityIndices = new int[3];
+        private int _turn;
 
         public int VertexCount { get; private set; }
 
@@ -131,32 +134,37 @@ internal sealed class MergedBatch : IDisposable
 
         public unsafe RlMesh Upload()
         {
-            if (_gpu.VaoId == 0 || VertexCount > _capacityVertices || _indexCount > _capacityIndices)
+            _turn = (_turn + 1) % _gpu.Length;
+            ref var gpu = ref _gpu[_turn];
+            if (gpu.VaoId == 0 || VertexCount > _capacityVertices[_turn] || _indexCount > _capacityIndices[_turn])
             {
-                if (_gpu.VaoId != 0) Raylib.UnloadMesh(_gpu);
-                _capacityVertices = _pos.Length;
-                _capacityIndices = _idx.Length;
-                _gpu = new RlMesh(_capacityVertices, _capacityIndices / 3);
-                _gpu.AllocVertices();
-                _gpu.AllocNormals();
-                _gpu.AllocColors();
-                _gpu.AllocTexCoords();
-                _gpu.AllocIndices();
-                Raylib.UploadMesh(ref _gpu, dynamic: true);
+                if (gpu.VaoId != 0) Raylib.UnloadMesh(gpu);
+                _capacityVertices[_turn] = _pos.Length;
+                _capacityIndices[_turn] = _idx.Length;
+                gpu = new RlMesh(_pos.Length, _idx.Length / 3);
+                gpu.AllocVertices();
+                gpu.AllocNormals();
+                gpu.AllocColors();
+                gpu.AllocTexCoords();
+                gpu.AllocIndices();
+                Raylib.UploadMesh(ref gpu, dynamic: true);
             }
-            fixed (Vector3* p = _pos) Raylib.UpdateMeshBuffer(_gpu, 0, p, VertexCount * sizeof(Vector3), 0);
-            fixed (Vector3* n = _nrm) Raylib.UpdateMeshBuffer(_gpu, 2, n, VertexCount * sizeof(Vector3), 0);
-            fixed (byte* c = _col) Raylib.UpdateMeshBuffer(_gpu, 3, c, VertexCount * 4, 0);
-            fixed (ushort* i = _idx) Raylib.UpdateMeshBuffer(_gpu, 6, i, _indexCount * sizeof(ushort), 0);
-            var draw = _gpu;
+            fixed (Vector3* p = _pos) Raylib.UpdateMeshBuffer(gpu, 0, p, VertexCount * sizeof(Vector3), 0);
+            fixed (Vector3* n = _nrm) Raylib.UpdateMeshBuffer(gpu, 2, n, VertexCount * sizeof(Vector3), 0);
+            fixed (byte* c = _col) Raylib.UpdateMeshBuffer(gpu, 3, c, VertexCount * 4, 0);
+            fixed (ushort* i = _idx) Raylib.UpdateMeshBuffer(gpu, 6, i, _indexCount * sizeof(ushort), 0);
+            var draw = gpu;
             draw.TriangleCount = _indexCount / 3;
             return draw;
         }
 
         public void Dispose()
         {
-            if (_gpu.VaoId != 0) Raylib.UnloadMesh(_gpu);
-            _gpu = default;
+            for (var i = 0; i < _gpu.Length; i++)
+            {
+                if (_gpu[i].VaoId != 0) Raylib.UnloadMesh(_gpu[i]);
+                _gpu[i] = default;
+            }
         }
     }
 }

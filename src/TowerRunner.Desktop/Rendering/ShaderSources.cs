@@ -67,7 +67,8 @@ internal static class ShaderSources
             float hemi = 0.5 + 0.5 * n.y;
             vec3 light = ambientColor * mix(0.7, 1.1, hemi) + lightColor * diffuse * 0.75;
             vec3 toEye = normalize(cameraPosition - fragPosition);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.22;
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * 0.22;
             vec3 lit = base.rgb * light + rim * lightColor;
             vec3 color = mix(lit, base.rgb, unlit);
             float dist = length(fragPosition - cameraPosition);
@@ -149,7 +150,7 @@ internal static class ShaderSources
             vec3 turned = vec3(c * dir.x - s * dir.z, dir.y, s * dir.x + c * dir.z);
             float up = dir.y;
             vec3 color = up >= 0.0
-                ? mix(horizonColor, topColor, pow(clamp(up, 0.0, 1.0), 0.55))
+                ? mix(horizonColor, topColor, sqrt(clamp(up, 0.0, 1.0)))
                 : mix(horizonColor, groundColor, clamp(-up * 4.0, 0.0, 1.0));
             if (up > 0.0 && clouds > 0.0)
             {
@@ -159,7 +160,10 @@ internal static class ShaderSources
                 color = mix(color, vec3(1.0), cover * smoothstep(0.0, 0.18, up) * 0.9);
             }
             float sun = max(dot(dir, sunDirection), 0.0);
-            color += sunColor * (pow(sun, 900.0) * 1.2 + pow(sun, 12.0) * 0.18);
+            float s2 = sun * sun;
+            float s4 = s2 * s2;
+            float glow = s4 * s4 * s4;   // sun^12: a soft halo
+            color += sunColor * (smoothstep(0.9985, 0.9995, sun) * 1.2 + glow * 0.18);
             finalColor = vec4(color, 1.0);
         }
         """;
