@@ -33,13 +33,13 @@ public static partial class HudBuilder
         RowLabel(card, "settings.sound", 340f);
         var sound = Choice(card, "Sound Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 340f), HudLook.Go, wide: true);
         OnClick(sound, settings, s => s.ToggleSound());
-        settings.soundState = sound.GetComponentInChildren<LocalizedText>();
+        settings.soundState = sound.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.soundSwitch = sound.TargetImage;
 
         RowLabel(card, "settings.music", 460f);
         var music = Choice(card, "Music Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 460f), HudLook.Go, wide: true);
         OnClick(music, settings, s => s.ToggleMusic());
-        settings.musicState = music.GetComponentInChildren<LocalizedText>();
+        settings.musicState = music.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.musicSwitch = music.TargetImage;
 
         var buttons = new Dictionary<SceneName, Button>();

@@ -65,9 +65,15 @@ public static partial class HudBuilder
         panels.settingsPanel = settings.Panel;
         panels.retryBtns = [lose.Retry, pause.Retry];
 
+        var feel = new SceneObject("Level Feel").AddComponent<LevelFeel>();
+        feel.music = GameMusic.Loop;
+        feel.goldEffect = FeelEffects.GoldPickup();
+        feel.crystalEffect = FeelEffects.CrystalPickup();
+        feel.gateEffects = FeelEffects.GateBursts();
+
         return new LevelHud
         {
-            Root = root, Canvas = canvas, LevelUI = levelUI, Panels = panels, TapToStart = tap,
+            Root = root, Canvas = canvas, LevelUI = levelUI, Panels = panels, TapToStart = tap, Feel = feel,
             GoldText = gold, CrystalText = crystal, LevelText = level, Progress = progress, SettingsButton = settingsButton,
             WinPanel = win.Panel, GoldGainedText = win.Gold, CrystalGainedText = win.Crystal, NextButton = win.Next, NextLoading = win.Loading,
             LosePanel = lose.Panel, RetryButton = lose.Retry,

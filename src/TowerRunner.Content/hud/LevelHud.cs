@@ -24,6 +24,8 @@ public sealed class LevelHud
     public required LevelUI LevelUI { get; init; }
     public required HudPanels Panels { get; init; }
     public required TapToStart TapToStart { get; init; }
+    /// <summary>The level's music, pickup sparkles, gate bursts and knock-off shake.</summary>
+    public required LevelFeel Feel { get; init; }
     public required Label GoldText { get; init; }
     public required Label CrystalText { get; init; }
     public required Label LevelText { get; init; }

@@ -6,6 +6,7 @@ namespace TowerRunner.Game;
 /// <summary>
 /// Mirrors its element's place across the parent's vertical middle while the language reads right to
 /// left (counters move from the right corner to the left one), and puts it back for left-to-right.
+/// A progress bar on the same object also fills from the right.
 /// </summary>
 public sealed class RtlMirror : Behaviour
 {
@@ -31,6 +32,8 @@ public sealed class RtlMirror : Behaviour
     /// <summary>Places the element for a right-to-left (true) or left-to-right layout.</summary>
     public void Apply(bool rightToLeft)
     {
+        if (GetComponent<ProgressBar>() is { } bar && bar != null)
+            bar.Direction = rightToLeft ? FillDirection.RightToLeft : FillDirection.LeftToRight;
         var rect = GetComponent<UIRect>();
         if (rect == null) return;
         if (!captured)

@@ -68,10 +68,11 @@ public sealed class LevelBuilder
     /// <summary>Runs while the scene is built, after the level's own objects.</summary>
     public LevelBuilder With(Action<LevelFixture> extra) { _extras.Add(extra); return this; }
 
-    public LevelFixture Build()
+    /// <summary>Builds and loads the level; with <paramref name="store"/> the saves of an earlier run carry over.</summary>
+    public LevelFixture Build(IntStore? store = null)
     {
         LevelFixture.ResetStatics();
-        var store = IntStore.InMemory();
+        store ??= IntStore.InMemory();
         foreach (var save in _saves) save(store);
         var fixture = new LevelFixture(this, new TestContent(), store);
         var scenes = fixture.Runtime.Scenes;
@@ -87,6 +88,7 @@ public sealed class LevelBuilder
     private void Lay(LevelFixture f, Scene scene)
     {
         f.Scene = scene;
+        f.Lanes.Clear(); // a reload of the level lays it out again
         var content = f.Content;
 
         SceneObject playerObject, stackObject, managerObject;

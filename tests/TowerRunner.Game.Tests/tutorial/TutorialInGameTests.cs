@@ -1,0 +1,140 @@
+using System.Numerics;
+using TowerRunner.Content;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game.Tests.Tutorial;
+
+/// <summary>A prompt made by the content builder, standing at z = 0 across the track, and bodies that walk through it.</summary>
+public sealed class TutorialInGameTests : IDisposable
+{
+    private readonly HeadlessRunner _runner = new();
+    private TutorialInGame _prompt = null!;
+
+    public TutorialInGameTests()
+    {
+        _runner.Load("prompt", _ => _prompt = TutorialPromptBuilder.Add("tutorial.jump", Vector3.Zero, new Vector3(6f, 4f, 1f)));
+        _runner.StepFrames(1);
+    }
+
+    public void Dispose()
+    {
+        _runner.Dispose();
+        HudPanels.instance = null;
+    }
+
+    private Runtime Runtime => _runner.Runtime;
+    private SceneObject Background => _prompt.Background!;
+    private SceneObject PromptButton => _prompt.TutorialButton!;
+    private Label Message => PromptButton.GetComponentInChildren<Label>(includeInactive: true)!;
+
+    /// <summary>A kinematic body with the tag, a little before the volume.</summary>
+    private Transform Walker(string tag, float z = -3f)
+    {
+        var o = new SceneObject(tag + " walker") { Tag = tag };
+        var body = o.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        o.AddComponent<SphereCollider>().Radius = 0.3f;
+        o.Transform.Position = new Vector3(0f, 0f, z);
+        return o.Transform;
+    }
+
+    /// <summary>Moves every walker forward by <paramref name="dz"/> and runs two frames (physics runs only while time does).</summary>
+    private void Walk(float dz, params Transform[] walkers)
+    {
+        foreach (var w in walkers) w.Position += new Vector3(0f, 0f, dz);
+        _runner.StepFrames(2);
+    }
+
+    [Fact]
+    public void Stacked_players_passing_one_after_another_show_the_prompt_and_freeze_time_once()
+    {
+        var stack = new[] { Walker("Player", -3f), Walker("Player", -5f), Walker("Player", -7f) };
+        var shown = 0;
+        Walk(3f, stack);
+        Assert.True(_prompt.IsTriggered);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Background.ActiveSelf);
+        Assert.True(PromptButton.ActiveSelf);
+        Assert.Equal("Tap (or press Space) just before a booster of your colour to jump onto its tower.", Message.Text);
+        shown++;
+
+        PromptButton.GetComponent<Button>()!.Click();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Background.ActiveSelf, "the button hides the prompt");
+        Assert.False(PromptButton.ActiveSelf);
+
+        for (var i = 0; i < 6; i++)
+        {
+            Walk(1f, stack);
+            if (Background.ActiveSelf) shown++;
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        Assert.Equal(1, shown);
+        Assert.True(stack[2].Position.Z > 0.5f, "the last walker went through the volume");
+    }
+
+    [Fact]
+    public void Another_tag_first_does_not_show_the_prompt_and_a_later_player_still_does()
+    {
+        var dummy = Walker("dummy", -3f);
+        Walk(3f, dummy);
+        Assert.False(_prompt.IsTriggered);
+        Assert.False(Background.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        var player = Walker("Player", -3f);
+        Walk(3f, player);
+        Assert.True(_prompt.IsTriggered);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void StartTime_lets_time_run_and_leaves_the_panels_as_they_are()
+    {
+        Walk(3f, Walker("Player"));
+        _prompt.StartTime();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Background.ActiveSelf);
+        Assert.True(PromptButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void StopTime_alone_freezes_without_showing_anything()
+    {
+        var seconds = Time.TimeSinceStart;
+        _prompt.StopTime();
+        _runner.StepFrames(10);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(seconds, Time.TimeSinceStart);
+        Assert.False(_prompt.IsTriggered);
+        Assert.False(Background.ActiveSelf);
+        Assert.False(PromptButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_message_follows_the_language_and_Space_answers_the_prompt()
+    {
+        Runtime.GetSystem<Localization>().SetLanguage(Localization.Arabic);
+        Walk(3f, Walker("Player"));
+        Assert.Equal(ArabicShaper.Shape("انقر (أو اضغط المسافة) قبل منصة القفز التي بلونك مباشرة لتقفز إلى برجها."), Message.Text);
+        Assert.True(Message.IsRightToLeft);
+
+        Runtime.GetSystem<InputSystem>().UseScript().TapKey(Key.Space, Runtime.Clock.FrameCount + 1);
+        _runner.StepFrames(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(PromptButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_level_while_the_prompt_holds_time_does_not_freeze_the_next_scene()
+    {
+        Runtime.Scenes.Add("next", _ => { });
+        Walk(3f, Walker("Player"));
+        Assert.Equal(0f, Time.TimeScale);
+
+        Runtime.Scenes.LoadScene("next");
+        _runner.StepFrames(1);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
