@@ -25,7 +25,13 @@ namespace TowerRunner.Engine;
 /// is raised right away to each side that had been told of the enter and whose behaviours still
 /// run — so the other side hears of it, while a deactivated or destroyed side (its behaviours
 /// already disabled) does not. Objects of a scene that unloads leave silently. A collider that comes
-/// back while still overlapping gets a fresh enter.</para>
+/// back while still overlapping gets a fresh enter. When a callback ends the very pair it is called
+/// for, the rest of that side's behaviours still get the enter or stay, then the exit follows.</para>
+/// <para>Contacts: a collision is told once Jitter has a contact point for it (so a report always has
+/// one); resting bodies settle about 0.001 units into what they stand on. Friction: a contact holds
+/// with the combined static friction and, once it slides faster than 0.05 units per second, brakes
+/// with the combined dynamic friction. Gravity and forces are added to each dynamic body's velocity
+/// as the step begins, so switching gravity or adding a force acts in that very step.</para>
 /// </summary>
 public sealed partial class PhysicsSystem : EngineSystem, IDisposable
 {
