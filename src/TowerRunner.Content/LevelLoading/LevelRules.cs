@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace TowerRunner.Content;
+
+/// <summary>The level files' defaults and limits, and which keys each kind of track object reads.</summary>
+public static class LevelRules
+{
+    public const int DefaultLanes = 3;
+    public const int MaxLanes = 5;
+    public const float DefaultLaneWidth = 2.2f;
+    public const float MinLaneWidth = 1.2f;
+    public const float MaxLaneWidth = 6f;
+
+    public const float DefaultCharacterHeight = 1.75f;
+    public const float DefaultJumpTapThreshold = 0.35f;
+    public const float DefaultTransitionTime = 0.25f;
+    public const float DefaultRunningSpeed = 7f;
+    public const float DefaultJumpHeight = 4f;
+    public static readonly Vector3 DefaultCameraOffset = new(0f, 7f, -9f);
+    public static readonly Vector3 DefaultCameraLookOffset = new(0f, 0f, 6f);
+    public static readonly Vector3 DefaultFollowOffset = new(0f, 6.5f, -8.5f);
+    public const float DefaultGroupRadius = 0.5f;
+
+    public const float DefaultTowerGap = 3.5f;
+    public const float DefaultCoinSpacing = 1.5f;
+    public const int DefaultGoldValue = 1;
+    public const int DefaultCrystalValue = 1;
+    public const float DefaultWallHeight = 2.4f;
+    public const float DefaultBonusSpacing = 4f;
+    public const int MaxBonusSteps = 40;
+    public const int MaxQueue = 10;
+    public const int MaxCoinsInRow = 50;
+    public const int DefaultBirds = 5;
+    public const int DefaultTrees = 24;
+
+    /// <summary>The level end point stands this far past whatever comes last when a file does not place it.</summary>
+    public const float LevelEndMargin = 4f;
+
+    /// <summary>Languages a tutorial prompt may carry; English is required.</summary>
+    public static readonly string[] TutorialLanguages = ["en", "ar"];
+
+    public const string Segment = "segment";
+    public const string Gate = "gate";
+    public const string Coins = "coins";
+    public const string Coin = "coin";
+    public const string Wall = "wall";
+    public const string Obstacle = "obstacle";
+    public const string Queue = "queue";
+    public const string Tutorial = "tutorial";
+
+    /// <summary>Every kind of track object and the keys it reads besides "type" and "z".</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> Keys = new Dictionary<string, string[]>
+    {
+        [Segment] = ["colors", "towerGap"],
+        [Gate] = ["color", "lanes"],
+        [Coins] = ["lane", "count", "spacing", "coin", "value"],
+        [Coin] = ["lane", "coin", "value"],
+        [Wall] = ["lanes", "height"],
+        [Obstacle] = ["lane", "kind", "sides"],
+        [Queue] = ["lane", "count", "color"],
+        [Tutorial] = ["text"],
+    };
+
+    /// <summary>The obstacle's side flags, in its own names.</summary>
+    public static readonly string[] SideNames = ["forword", "backword", "right", "left", "up", "down"];
+
+    public static readonly string[] ColorNames = ["red", "yellow", "green"];
+}
