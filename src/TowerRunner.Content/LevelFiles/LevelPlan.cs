@@ -57,8 +57,8 @@ public readonly record struct ObstacleSides(bool forword, bool backword, bool ri
 /// <summary>A group of <see cref="Count"/> waiting characters that joins the stack when the runner reaches it.</summary>
 public sealed record QueuePlan(float Z, int Lane, int Count, GameplayColor Color);
 
-/// <summary>An in-level prompt; <see cref="Texts"/> by language code ("en", "ar").</summary>
-public sealed record TutorialPlan(float Z, IReadOnlyDictionary<string, string> Texts);
+/// <summary>An in-level prompt: a phrase key of the game's tables, or its own <see cref="Texts"/> by language code ("en", "ar").</summary>
+public sealed record TutorialPlan(float Z, string? Phrase, IReadOnlyDictionary<string, string> Texts);
 
 /// <summary>The steps behind the end line: step i stands at <see cref="StepZ"/>(i) with a coin row before it.</summary>
 public sealed record BonusPlan(int Steps, float Spacing, int Coins, CoinType Coin, int Value, int ValueStep)

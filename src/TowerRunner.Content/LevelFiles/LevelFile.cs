@@ -20,7 +20,7 @@ public static partial class LevelFile
     }
 
     /// <summary>Reads the file at <paramref name="path"/>; <paramref name="shownAs"/> names it in messages (default: the path).</summary>
-    public static Result Read(string path, string? shownAs = null)
+    public static Result Read(string path, string? shownAs = null, Func<string, bool>? knownPhrase = null)
     {
         var name = shownAs ?? path;
         byte[] bytes;
@@ -33,12 +33,14 @@ public static partial class LevelFile
             var why = e is FileNotFoundException or DirectoryNotFoundException ? "the file does not exist" : $"the file cannot be read ({e.Message})";
             return new Result(null, [new LevelProblem(name, 0, "", why)]);
         }
-        return Parse(bytes, name);
+        return Parse(bytes, name, knownPhrase);
     }
 
-    public static Result Parse(string json, string shownAs) => Parse(System.Text.Encoding.UTF8.GetBytes(json), shownAs);
+    public static Result Parse(string json, string shownAs, Func<string, bool>? knownPhrase = null) =>
+        Parse(System.Text.Encoding.UTF8.GetBytes(json), shownAs, knownPhrase);
 
-    public static Result Parse(ReadOnlySpan<byte> utf8, string shownAs)
+    /// <summary>Reads a level from UTF-8 JSON; <paramref name="knownPhrase"/> checks tutorial phrase keys when given.</summary>
+    public static Result Parse(ReadOnlySpan<byte> utf8, string shownAs, Func<string, bool>? knownPhrase = null)
     {
         // A byte-order mark is allowed; the reader wants the text after it.
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
@@ -52,7 +54,7 @@ public static partial class LevelFile
             return new Result(null, [FromJsonError(e, shownAs)]);
         }
         if (data is null) return new Result(null, [new LevelProblem(shownAs, 1, "", "the file holds null instead of a level object")]);
-        var (plan, problems) = LevelChecker.Check(data, shownAs, JsonLines.Read(utf8));
+        var (plan, problems) = LevelChecker.Check(data, shownAs, JsonLines.Read(utf8), knownPhrase);
         return new Result(plan, problems);
     }
 

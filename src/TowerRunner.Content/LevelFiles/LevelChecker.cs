@@ -13,17 +13,23 @@ public sealed partial class LevelChecker
     private readonly string _file;
     private readonly JsonLines _lines;
     private readonly List<LevelProblem> _problems = [];
+    private readonly Func<string, bool>? _knownPhrase;
 
-    private LevelChecker(string file, JsonLines lines)
+    private LevelChecker(string file, JsonLines lines, Func<string, bool>? knownPhrase)
     {
         _file = file;
         _lines = lines;
+        _knownPhrase = knownPhrase;
     }
 
-    /// <summary>The plan of a sound level, or null with the problems of a broken one.</summary>
-    public static (LevelPlan? Plan, IReadOnlyList<LevelProblem> Problems) Check(LevelData data, string file, JsonLines lines)
+    /// <summary>
+    /// The plan of a sound level, or null with the problems of a broken one. <paramref name="knownPhrase"/>,
+    /// when given, tells whether a tutorial's phrase key is in the game's phrase tables.
+    /// </summary>
+    public static (LevelPlan? Plan, IReadOnlyList<LevelProblem> Problems) Check(LevelData data, string file, JsonLines lines,
+        Func<string, bool>? knownPhrase = null)
     {
-        var checker = new LevelChecker(file, lines);
+        var checker = new LevelChecker(file, lines, knownPhrase);
         var plan = checker.Run(data);
         return checker._problems.Count == 0 ? (plan, []) : (null, checker._problems);
     }

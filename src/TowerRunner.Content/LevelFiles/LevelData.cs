@@ -79,7 +79,9 @@ public sealed class TrackObjectData
     public string? Kind { get; set; }
     /// <summary>An obstacle's side flags: forword, backword, right, left, up, down.</summary>
     public List<string>? Sides { get; set; }
-    /// <summary>A tutorial prompt's text by language code ("en", "ar").</summary>
+    /// <summary>A tutorial prompt's message: a key of the game's phrase tables ("tutorial.jump")...</summary>
+    public string? Phrase { get; set; }
+    /// <summary>...or its own text by language code ("en", "ar").</summary>
     public Dictionary<string, string>? Text { get; set; }
     public float? Height { get; set; }
 }

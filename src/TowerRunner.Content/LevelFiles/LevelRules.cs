@@ -58,7 +58,7 @@ public static class LevelRules
         [Wall] = ["lanes", "height"],
         [Obstacle] = ["lane", "kind", "sides"],
         [Queue] = ["lane", "count", "color"],
-        [Tutorial] = ["text"],
+        [Tutorial] = ["phrase", "text"],
     };
 
     /// <summary>The obstacle's side flags, in its own names.</summary>

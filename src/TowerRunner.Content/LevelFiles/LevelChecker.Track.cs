@@ -86,7 +86,7 @@ public sealed partial class LevelChecker
                         ColorOf(o.Color, $"{path}.color", GameplayColor.Red, place)));
                     break;
                 case LevelRules.Tutorial:
-                    tutorials.Add(new TutorialPlan(z, Texts(o.Text, path, place)));
+                    tutorials.Add(Tutorial(o, z, path, place));
                     break;
             }
         }
@@ -175,12 +175,24 @@ public sealed partial class LevelChecker
         return new ObstacleSides(flags[0], flags[1], flags[2], flags[3], flags[4], flags[5]);
     }
 
-    private IReadOnlyDictionary<string, string> Texts(Dictionary<string, string>? texts, string path, string place)
+    private TutorialPlan Tutorial(TrackObjectData o, float z, string path, string place)
+    {
+        if (o.Phrase is { } phrase)
+        {
+            if (o.Text is not null) Problem($"{path}.text", place, "give either a \"phrase\" or a \"text\", not both");
+            else if (string.IsNullOrWhiteSpace(phrase)) Problem($"{path}.phrase", place, "the phrase key is empty");
+            else if (_knownPhrase is { } known && !known(phrase)) Problem($"{path}.phrase", place, $"no phrase '{phrase}' in the game's phrase tables");
+            return new TutorialPlan(z, phrase, new Dictionary<string, string>());
+        }
+        return new TutorialPlan(z, null, Texts(o.Text, path, place));
+    }
+
+    private Dictionary<string, string> Texts(Dictionary<string, string>? texts, string path, string place)
     {
         var result = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         if (texts is null)
         {
-            Problem(path, place, "a tutorial prompt needs its \"text\": { \"en\": \"...\", \"ar\": \"...\" }");
+            Problem(path, place, "a tutorial prompt needs a \"phrase\" key or its \"text\": { \"en\": \"...\", \"ar\": \"...\" }");
             return result;
         }
         foreach (var (language, text) in texts)
@@ -209,6 +221,7 @@ public sealed partial class LevelChecker
         if (o.Value is not null) yield return "value";
         if (o.Kind is not null) yield return "kind";
         if (o.Sides is not null) yield return "sides";
+        if (o.Phrase is not null) yield return "phrase";
         if (o.Text is not null) yield return "text";
         if (o.Height is not null) yield return "height";
     }

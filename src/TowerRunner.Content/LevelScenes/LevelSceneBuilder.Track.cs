@@ -1,0 +1,114 @@
+using System.Numerics;
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+// The track's objects, from the plan: segments and their lanes, gates, coins, walls, obstacles, queues,
+// tutorial prompts, the bonus steps and the chest.
+public static partial class LevelSceneBuilder
+{
+    /// <summary>A lane's tower stands this far beside its running line, so a runner that does not jump passes it.</summary>
+    public const float TowerBeside = 0.9f;
+    public const float BoosterLead = 2.5f;
+    public static readonly Vector3 HurdleSize = new(1.6f, 0.9f, 0.6f);
+    public static readonly Vector3 BlockSize = new(1.8f, 2.6f, 1.2f);
+    public const float BonusStepHeight = 1.2f;
+    public const float BonusStepDepth = 0.5f;
+    public const float ChestScale = 2.6f;
+
+    private static void Segment(TrackKit kit, LevelPlanner planner, LevelPlan plan, SegmentPlan s)
+    {
+        var segment = kit.Segment(planner, startZ: s.Z - BoosterLead, length: BoosterLead + s.TowerGap + 2f);
+        for (var i = 0; i < plan.Lanes; i++)
+            kit.Lane(segment, plan.LaneX(i), s.Colors[i], boosterZ: s.Z, towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap),
+                width: plan.LaneWidth - 0.1f);
+    }
+
+    private static void Track(TrackKit kit, LevelPlan plan)
+    {
+        foreach (var g in plan.Gates)
+            foreach (var (x, width) in Spans(plan, g.Lanes))
+                kit.Gate(g.Color, new Vector3(x, 0f, g.Z), width);
+
+        foreach (var row in plan.Coins)
+            for (var i = 0; i < row.Count; i++)
+                kit.Coin(row.Type, new Vector3(plan.LaneX(row.Lane), 0f, row.Z + i * row.Spacing)).CoinValue = row.Value;
+
+        foreach (var w in plan.Walls)
+            foreach (var (x, width) in Spans(plan, w.Lanes))
+                kit.Wall(new Vector3(x, 0f, w.Z), new Vector3(width, w.Height, HazardTemplates.WallDepth));
+
+        foreach (var o in plan.Obstacles)
+        {
+            var size = o.Kind == ObstacleKind.Block ? BlockSize : HurdleSize;
+            var handler = kit.Obstacle(new Vector3(plan.LaneX(o.Lane), 0f, o.Z), size, ignoreTop: o.Sides.up);
+            handler.IgnoreFront = o.Sides.forword;
+            handler.IgnoreBack = o.Sides.backword;
+            handler.IgnoreRight = o.Sides.right;
+            handler.IgnoreLeft = o.Sides.left;
+            handler.IgnoreTop = o.Sides.up;
+            handler.IgnoreBottom = o.Sides.down;
+        }
+
+        foreach (var q in plan.Queues)
+            kit.QueueTrigger(new Vector3(plan.LaneX(q.Lane), 0f, q.Z), q.Color, q.Count, plan.LaneWidth - 0.1f);
+
+        for (var i = 0; i < plan.Tutorials.Count; i++)
+            LevelHudHook.Prompt(plan, plan.Tutorials[i], i, new Vector3(0f, 2f, plan.Tutorials[i].Z), new Vector3(plan.TrackWidth + 4f, 4f, 1f));
+    }
+
+    /// <summary>
+    /// The steps behind the end line: low bars across the track, each with a coin row before it in every
+    /// lane. A bar keeps the first character that reaches it (it stands there, past the end line), so a
+    /// taller stack climbs more steps and picks up more rows.
+    /// </summary>
+    private static List<SceneObject> BonusSteps(TrackKit kit, LevelPlan plan)
+    {
+        var steps = new List<SceneObject>();
+        var b = plan.Bonus;
+        for (var i = 0; i < b.Steps; i++)
+        {
+            var z = b.StepZ(plan.EndLineZ, i);
+            var step = kit.Wall(new Vector3(0f, 0f, z), new Vector3(plan.TrackWidth, BonusStepHeight, BonusStepDepth));
+            step.Name = $"Bonus Step {i + 1}";
+            if (step.Transform.Find("Bricks")?.SceneObject.GetComponent<MeshRenderer>() is { } look)
+                look.SharedMaterial = BonusLook.StepMaterial(i);
+            steps.Add(step);
+            for (var lane = 0; lane < plan.Lanes; lane++)
+                for (var c = 0; c < b.Coins; c++)
+                {
+                    var coinZ = z - b.Spacing * 0.75f + c * (b.Spacing * 0.5f / Math.Max(1, b.Coins));
+                    kit.Coin(b.Coin, new Vector3(plan.LaneX(lane), 0f, coinZ)).CoinValue = b.ValueOf(i);
+                }
+        }
+        return steps;
+    }
+
+    private static OpenChest Chest(TrackKit kit, LevelPlan plan, float z)
+    {
+        var chest = kit.Chest(new Vector3(0f, 0f, z));
+        // One chest across the whole track, whatever lane the stack ends in.
+        chest.Transform.LocalScale = new Vector3(plan.TrackWidth / 1.4f, ChestScale, ChestScale * 0.8f);
+        return chest;
+    }
+
+    /// <summary>The lanes as runs of neighbours: each run's centre x and width.</summary>
+    private static IEnumerable<(float X, float Width)> Spans(LevelPlan plan, IReadOnlyList<int> lanes)
+    {
+        var i = 0;
+        while (i < lanes.Count)
+        {
+            var first = lanes[i];
+            var last = first;
+            while (i + 1 < lanes.Count && lanes[i + 1] == last + 1) last = lanes[++i];
+            i++;
+            var width = (last - first + 1) * plan.LaneWidth;
+            if (first == 0) width += FloorMargin / 2f;
+            if (last == plan.Lanes - 1) width += FloorMargin / 2f;
+            var x = (plan.LaneX(first) + plan.LaneX(last)) / 2f
+                    + (last == plan.Lanes - 1 ? FloorMargin / 4f : 0f) - (first == 0 ? FloorMargin / 4f : 0f);
+            yield return (x, width);
+        }
+    }
+}
