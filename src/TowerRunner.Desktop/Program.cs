@@ -16,6 +16,7 @@ public static class Program
     /// <summary>Runs with the given game instead of the one found in the game's assemblies (tests).</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error, IHostedGame? game)
     {
+        LevelToolsOptions.Register();
         var parsed = HostCommandLine.Parse(args, output, error);
         if (parsed.ExitCode is { } code) return code;
         var options = parsed.Options!;

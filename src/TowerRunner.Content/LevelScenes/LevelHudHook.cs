@@ -1,51 +1,42 @@
+using System.Globalization;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
-/// <summary>Where the level scene meets the HUD: the HUD and its panels, and the in-level tutorial prompts.</summary>
+/// <summary>Where the level scene meets the HUD: the HUD with its panels, and the in-level tutorial prompts.</summary>
 internal static class LevelHudHook
 {
-    public static LevelUI Add(Scene scene, GameManager gm, LevelManager player)
+    public static LevelHud Add(Scene scene, GameManager gm, LevelManager player) =>
+        HudBuilder.AddTo(scene, new LevelHudOptions { GameManager = gm, Player = player });
+
+    /// <summary>
+    /// A prompt volume across the track. A prompt with its own texts gets a phrase key of the level's own
+    /// ("level.&lt;file&gt;.tutorial.&lt;n&gt;"), written into the phrase tables of its languages.
+    /// </summary>
+    public static TutorialInGame Prompt(LevelPlan plan, TutorialPlan prompt, int index, Vector3 position, Vector3 size)
     {
-        var root = new SceneObject("HUD");
-        root.AddComponent<Canvas>();
-        var ui = root.AddComponent<LevelUI>();
-        var bar = root.CreateChild("Progress").AddComponent<ProgressBar>();
-        bar.MinValue = 0f;
-        bar.MaxValue = 1f;
-        ui.LevelProgressBar = bar;
-        var start = root.AddComponent<StartOnJump>();
-        start.gm = gm;
-        start.player = player;
-        start.ui = ui;
-        return ui;
+        var key = prompt.Phrase ?? OwnPhrase(plan, prompt, index);
+        return TutorialPromptBuilder.Add(key, position, size);
     }
 
-    public static void Prompt(LevelPlan plan, TutorialPlan prompt, int index, Vector3 position, Vector3 size)
+    private static string OwnPhrase(LevelPlan plan, TutorialPlan prompt, int index)
     {
-    }
-}
-
-/// <summary>Starts the run on the first Jump action.</summary>
-public sealed class StartOnJump : Behaviour
-{
-    public GameManager? gm;
-    public LevelManager? player;
-    public LevelUI? ui;
-    private bool started;
-    private bool pending;
-
-    protected override void Awake() =>
-        Runtime.Current.GetSystem<InputSystem>().AddActionListener(InputBindings.Jump, () => pending = !started, SceneObject);
-
-    protected override void LateUpdate()
-    {
-        if (!pending || started) return;
-        started = true;
-        gm?.StartGame();
-        player?.runFirstCharacter();
-        ui?.ToggleISUIOpen(false);
+        GamePhrases.EnsureLoaded();
+        var loc = Runtime.Current.GetSystem<Localization>();
+        var key = string.Create(CultureInfo.InvariantCulture, $"level.{Path.GetFileNameWithoutExtension(plan.Source)}.tutorial.{index}");
+        foreach (var (code, text) in prompt.Texts)
+        {
+            var language = code == "ar" ? Localization.Arabic : Localization.English;
+            var table = loc.TableFor(language);
+            if (table is null)
+            {
+                table = new PhraseTable(language);
+                loc.AddTable(table);
+            }
+            table.Set(key, text);
+        }
+        return key;
     }
 }

@@ -10,7 +10,7 @@ public sealed class LevelScene
     public required GameManager GameManager { get; init; }
     public required LevelManager Player { get; init; }
     public required CharacterStack Stack { get; init; }
-    public required LevelUI Hud { get; init; }
+    public required LevelHud Hud { get; init; }
     public required LevelPlanner Planner { get; init; }
     public required CameraSet Cameras { get; init; }
     public required Transform LevelEndPoint { get; init; }

@@ -47,10 +47,15 @@ public sealed class HostSession : IDisposable
         game.Setup(context);
         RaylibInput.AddDesktopJumpKeys(runtime.GetSystem<InputSystem>().Bindings);
         if (options.LanguageName is { } language) runtime.GetSystem<Localization>().SetLanguage(language);
-        // The showcase stays reachable by name whatever game runs.
-        if (runtime.Scenes.IndexOf(ShowcaseGame.SceneName) < 0) runtime.Scenes.Add(ShowcaseGame.SceneName, ShowcaseScene.Build);
+        // The showcase stays reachable by name whatever game runs, outside the game's numbered build.
+        if (!runtime.Scenes.HasScene(ShowcaseGame.SceneName)) runtime.Scenes.AddNamed(ShowcaseGame.SceneName, ShowcaseScene.Build);
 
         var session = new HostSession(options, runtime, context, game, dataFolder);
+        if (options.Scene is { } name && runtime.Scenes.IndexOf(name) < 0 && runtime.Scenes.HasScene(name))
+        {
+            runtime.Scenes.LoadNow(name); // a named scene, outside the numbered build
+            return session;
+        }
         var index = options.Scene is { } wanted ? ResolveScene(runtime.Scenes, wanted, error) : context.StartScene;
         if (index is not { } start || start < 0 || start >= runtime.Scenes.SceneCountInBuild)
         {
@@ -73,7 +78,7 @@ public sealed class HostSession : IDisposable
         {
             return byName;
         }
-        var list = string.Join(", ", scenes.BuildList.Select((d, n) => $"{n} {d.Name}"));
+        var list = string.Join(", ", scenes.BuildList.Select((d, n) => $"{n} {d.Name}").Concat(scenes.NamedScenes.Select(d => d.Name)));
         error.WriteLine($"error: --scene {wanted}: there is no such scene. The scenes are: {list}.");
         return null;
     }

@@ -1,0 +1,148 @@
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game;
+
+// The bot's play: which lane to be in, when to change lanes and when to jump.
+public sealed partial class AutoplayBot
+{
+    private void Play(InputBindings bindings)
+    {
+        var r = _runner;
+        var lane = _view.LaneAt(r.Position.X);
+        if (_wantedLane < 0 || _frame - _lastLanePress > 30) _wantedLane = lane;
+
+        var target = TargetLane(r, lane);
+        if (r.Grounded) Steer(bindings, target); // not while carried onto a tower or over a hurdle
+        JumpIfDue(bindings, r);
+    }
+
+    /// <summary>The lane the bot wants now: the next booster's lane by its rule, unless something in the way sends it aside.</summary>
+    private int TargetLane(in BotRunner r, int lane)
+    {
+        var z = r.Position.Z;
+        var next = NextBoosterRow(z, out var rowZ);
+        int target;
+        if (next < 0) target = lane;
+        else
+        {
+            var colour = ColourAt(r.Color, z, rowZ);
+            target = PickLane(rowZ, colour, lane);
+            if (Mode == AutoplayMode.best && QueueAhead(z, rowZ) is { } queueLane) target = queueLane;
+        }
+        return AvoidBlocks(z, target, lane);
+    }
+
+    /// <summary>The index of the first booster not yet passed, and the z of its row; -1 when none is left.</summary>
+    private int NextBoosterRow(float z, out float rowZ)
+    {
+        var boosters = _view.Boosters;
+        for (var i = 0; i < boosters.Count; i++)
+        {
+            if (boosters[i].Z + BotView.PadHalfLength < z) continue;
+            rowZ = boosters[i].Z;
+            return i;
+        }
+        rowZ = float.PositiveInfinity;
+        return -1;
+    }
+
+    /// <summary>The runner's colour once it reaches <paramref name="untilZ"/>: the colour of the last gate passed on the way.</summary>
+    private GameplayColor ColourAt(GameplayColor now, float fromZ, float untilZ)
+    {
+        var colour = now;
+        foreach (var g in _view.Gates)
+            if (g.Z > fromZ && g.Z < untilZ) colour = g.Color;
+        return colour;
+    }
+
+    /// <summary>
+    /// Among the lanes of the booster row at <paramref name="rowZ"/>, the nearest one whose colour is the
+    /// runner's (best) or another than the runner's (wrong).
+    /// </summary>
+    private int PickLane(float rowZ, GameplayColor colour, int lane)
+    {
+        var best = -1;
+        foreach (var b in _view.Boosters)
+        {
+            if (MathF.Abs(b.Z - rowZ) > 0.5f) continue;
+            var match = b.Color == colour;
+            if (match != (Mode == AutoplayMode.best)) continue;
+            var l = _view.LaneAt(b.X);
+            if (best < 0 || Math.Abs(l - lane) < Math.Abs(best - lane)) best = l;
+        }
+        return best < 0 ? lane : best;
+    }
+
+    /// <summary>The lane of a waiting group between the runner and the next boosters, if one is there.</summary>
+    private int? QueueAhead(float z, float rowZ)
+    {
+        foreach (var q in _view.Queues)
+            if (q.Z > z + 0.5f && q.Z < rowZ) return _view.LaneAt(q.X);
+        return null;
+    }
+
+    /// <summary>Keeps out of a lane with a block close ahead (a hurdle is jumped instead).</summary>
+    private int AvoidBlocks(float z, int target, int lane)
+    {
+        if (!Blocked(z, target)) return target;
+        for (var step = 1; step < _view.LaneX.Count; step++)
+            foreach (var candidate in (ReadOnlySpan<int>)[target - step, target + step])
+                if (candidate >= 0 && candidate < _view.LaneX.Count && !Blocked(z, candidate)) return candidate;
+        return lane;
+    }
+
+    private bool Blocked(float z, int lane)
+    {
+        foreach (var o in _view.Obstacles)
+        {
+            if (o.Height <= JumpableHeight || !_view.Covers(o, lane)) continue;
+            if (o.Z > z - 1f && o.Z < z + ObstacleLookAhead) return true;
+        }
+        return false;
+    }
+
+    private void Steer(InputBindings bindings, int target)
+    {
+        if (target == _wantedLane || _frame - _lastLanePress < 3) return;
+        var action = target < _wantedLane ? InputBindings.MoveLeft : InputBindings.MoveRight;
+        if (!Tap(bindings, action)) return;
+        _wantedLane += target < _wantedLane ? -1 : 1;
+        _lastLanePress = _frame;
+    }
+
+    private void JumpIfDue(InputBindings bindings, in BotRunner r)
+    {
+        if (!r.Running || _frame - _lastJump < 6) return;
+        var z = r.Position.Z;
+        var speed = Math.Max(r.Speed, 1f);
+        var lane = _view.LaneAt(r.Position.X);
+
+        // A booster of the lane the runner is in, by the bot's rule for colours.
+        foreach (var b in _view.Boosters)
+        {
+            var front = b.Z - BotView.PadHalfLength;
+            if (front + 2f * BotView.PadHalfLength < z || _view.LaneAt(b.X) != lane || b.Z <= _boosterTapped) continue;
+            if (front - z > speed * BoosterLeadSeconds) break;
+            var match = b.Color == r.Color;
+            if (match == (Mode == AutoplayMode.best) && r.Grounded && Tap(bindings, InputBindings.Jump))
+            {
+                _lastJump = _frame;
+                _boosterTapped = b.Z;
+            }
+            return;
+        }
+
+        // A hurdle ahead in the lane, or a runner stopped in front of one.
+        foreach (var o in _view.Obstacles)
+        {
+            if (o.Height > JumpableHeight || !_view.Covers(o, lane) || o.Z <= _hurdleTapped || o.Z < z - 0.5f) continue;
+            if (o.Z - z > speed * HurdleLeadSeconds && r.StillSeconds < 0.2f) break;
+            if (r.Grounded && Tap(bindings, InputBindings.Jump))
+            {
+                _lastJump = _frame;
+                if (r.StillSeconds < 0.2f) _hurdleTapped = o.Z;
+            }
+            return;
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game;
+
+/// <summary>
+/// The autoplay bot: every frame, before the input is read, it looks at the level as a player sees it
+/// (<see cref="BotView"/>) and taps the keys bound to the game's actions, as a player would: Jump to
+/// start the run and to answer a tutorial prompt, MoveLeft and MoveRight towards the lane it wants, Jump
+/// just before a booster and before a hurdle. It never touches the game's state. Install it with
+/// <see cref="Attach"/>; <see cref="Mode"/> says how it plays.
+/// </summary>
+public sealed partial class AutoplayBot : EngineSystem
+{
+    /// <summary>Seconds before the booster's pad that the bot taps (the jump window is open for longer).</summary>
+    public const float BoosterLeadSeconds = 0.12f;
+    /// <summary>Seconds before a hurdle's front that the bot jumps.</summary>
+    public const float HurdleLeadSeconds = 0.26f;
+    /// <summary>Obstacles taller than this cannot be jumped: the bot changes lanes to pass them.</summary>
+    public const float JumpableHeight = 1.2f;
+    /// <summary>How far ahead (world units) the bot looks for obstacles in its lane.</summary>
+    public const float ObstacleLookAhead = 14f;
+    /// <summary>Frames between two answers to a prompt or the start overlay.</summary>
+    public const int AnswerGapFrames = 20;
+
+    private readonly BotKeys _keys = new();
+    private readonly BotView _view = new();
+    private BotRunner _runner;
+    private int _wantedLane = -1;
+    private long _lastAnswer = -AnswerGapFrames;
+    private long _lastLanePress = -100;
+    private long _lastJump = -100;
+    private long _frame;
+    private float _boosterTapped = float.NegativeInfinity;
+    private float _hurdleTapped = float.NegativeInfinity;
+    private bool _startTapped;
+    private long _readAgainAt;
+
+    public override int Order => -1100; // before the input system reads the devices
+
+    public AutoplayMode Mode { get; set; } = AutoplayMode.best;
+
+    /// <summary>Key taps made so far (for tools and tests).</summary>
+    public int Taps { get; private set; }
+
+    /// <summary>Starts the bot on <paramref name="runtime"/>: from the next frame on it plays.</summary>
+    public static AutoplayBot Attach(Runtime runtime, AutoplayMode mode)
+    {
+        var bot = runtime.GetSystem<AutoplayBot>();
+        bot.Mode = mode;
+        bot._keys.LayOver(runtime.GetSystem<InputSystem>());
+        return bot;
+    }
+
+    protected override void FrameStart(float unscaledDt)
+    {
+        var input = Runtime.GetSystem<InputSystem>();
+        _keys.LayOver(input); // the host may have put its own devices in since
+        _frame = Runtime.Clock.FrameCount;
+        if (!ReferenceEquals(_view.Scene, Runtime.Scenes.ActiveScene) || _view.LaneX.Count == 0) NewScene();
+        else if (_frame == _readAgainAt) _view.Read(Runtime); // the lanes have made their boosters by now
+        if (_view.LaneX.Count == 0) return;
+
+        if (_view.StartShown)
+        {
+            if (!_startTapped) _startTapped = Answer(input.Bindings);
+            return;
+        }
+        if (Mode == AutoplayMode.idle) return;
+        if (_view.PromptShown())
+        {
+            Answer(input.Bindings);
+            return;
+        }
+        if (!_runner.See(Runtime, _frame)) return;
+        Play(input.Bindings);
+    }
+
+    private void NewScene()
+    {
+        _view.Read(Runtime);
+        _readAgainAt = _frame + 2;
+        _runner = default;
+        _wantedLane = -1;
+        _boosterTapped = _hurdleTapped = float.NegativeInfinity;
+        _startTapped = false;
+    }
+
+    private bool Answer(InputBindings bindings)
+    {
+        if (_frame - _lastAnswer < AnswerGapFrames) return false;
+        if (!Tap(bindings, InputBindings.Jump)) return false;
+        _lastAnswer = _frame;
+        return true;
+    }
+
+    private bool Tap(InputBindings bindings, string action)
+    {
+        if (!_keys.Tap(bindings, action, _frame)) return false;
+        Taps++;
+        return true;
+    }
+}

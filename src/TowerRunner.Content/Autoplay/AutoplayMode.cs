@@ -1,0 +1,12 @@
+namespace TowerRunner.Game;
+
+/// <summary>How the autoplay bot plays.</summary>
+public enum AutoplayMode
+{
+    /// <summary>Heads for the booster of its own colour, jumps onto every tower it can, takes the queues, jumps the hurdles.</summary>
+    best,
+    /// <summary>Taps to start the run, then does nothing.</summary>
+    idle,
+    /// <summary>Plays like best but always heads for a lane of another colour than its runner's.</summary>
+    wrong,
+}

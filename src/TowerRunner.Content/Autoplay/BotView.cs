@@ -1,0 +1,111 @@
+using System.Numerics;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game;
+
+/// <summary>
+/// What the bot sees of a level, as a player sees it on the screen: where the lanes run, the boosters
+/// and their colours, the gates, walls, obstacles, coins and waiting groups on the track, the runner
+/// (the character tagged "Player") and its colour, the tap-to-start overlay and the tutorial prompts.
+/// The layout is read once per scene, after the lanes have populated themselves; the runner every frame.
+/// </summary>
+internal sealed class BotView
+{
+    public readonly record struct Booster(float Z, float X, GameplayColor Color);
+    public readonly record struct Span(float Z, float MinX, float MaxX, float Height, GameplayColor Color);
+    public readonly record struct Spot(float Z, float X);
+
+    /// <summary>Half the length of a booster's pad along the track.</summary>
+    public const float PadHalfLength = 1.2f;
+
+    public readonly List<float> LaneX = [];
+    public readonly List<Booster> Boosters = [];
+    public readonly List<Span> Gates = [];
+    public readonly List<Span> Walls = [];
+    public readonly List<Span> Obstacles = [];
+    public readonly List<Spot> Queues = [];
+    public readonly List<CoinHandller> Coins = [];
+    public readonly List<TutorialInGame> Prompts = [];
+    public TapToStart? StartOverlay;
+    public Scene? Scene;
+
+    /// <summary>Reads the layout of the active scene; false while it has no lanes yet.</summary>
+    public bool Read(Runtime runtime)
+    {
+        Clear();
+        Scene = runtime.Scenes.ActiveScene;
+        var lm = LevelManager.instance;
+        if (Scene is null || lm == null) return false;
+        foreach (var marker in lm.lanepoints)
+            if (marker != null) LaneX.Add(marker.Position.X);
+        LaneX.Sort();
+        foreach (var b in runtime.FindAll<JumpBooster>())
+            if (b.lane != null) Boosters.Add(new Booster(b.Transform.Position.Z, b.Transform.Position.X, b.lane.laneColor));
+        Boosters.Sort((a, b) => a.Z.CompareTo(b.Z));
+        foreach (var g in runtime.FindAll<ColorChangerLine>())
+            if (g.GetComponent<BoxCollider>() is { } box) Gates.Add(Extent(box, g.colorChangerColor));
+        foreach (var w in runtime.FindAllWithTag(Character.WallTag))
+            if (w.GetComponent<BoxCollider>() is { } box) Walls.Add(Extent(box, GameplayColor.Red));
+        foreach (var o in runtime.FindAll<ObstacleHandler>())
+            if (o.GetComponent<BoxCollider>() is { } box) Obstacles.Add(Extent(box, GameplayColor.Red));
+        foreach (var q in runtime.FindAll<GroupedCharactersQueue>())
+            Queues.Add(new Spot(q.Transform.Position.Z, q.Transform.Position.X));
+        Coins.AddRange(runtime.FindAll<CoinHandller>());
+        Prompts.AddRange(runtime.FindAll<TutorialInGame>(includeInactive: true));
+        StartOverlay = runtime.FindFirst<TapToStart>(includeInactive: true);
+        Gates.Sort((a, b) => a.Z.CompareTo(b.Z));
+        Walls.Sort((a, b) => a.Z.CompareTo(b.Z));
+        Obstacles.Sort((a, b) => a.Z.CompareTo(b.Z));
+        return LaneX.Count > 0;
+    }
+
+    public void Clear()
+    {
+        LaneX.Clear();
+        Boosters.Clear();
+        Gates.Clear();
+        Walls.Clear();
+        Obstacles.Clear();
+        Queues.Clear();
+        Coins.Clear();
+        Prompts.Clear();
+        StartOverlay = null;
+        Scene = null;
+    }
+
+    /// <summary>The lane whose centre is nearest to <paramref name="x"/>.</summary>
+    public int LaneAt(float x)
+    {
+        var best = 0;
+        for (var i = 1; i < LaneX.Count; i++)
+            if (MathF.Abs(LaneX[i] - x) < MathF.Abs(LaneX[best] - x)) best = i;
+        return best;
+    }
+
+    /// <summary>Whether a span covers the centre of <paramref name="lane"/>.</summary>
+    public bool Covers(in Span s, int lane) => LaneX[lane] >= s.MinX && LaneX[lane] <= s.MaxX;
+
+    /// <summary>A prompt is on the screen: its button is shown.</summary>
+    public bool PromptShown()
+    {
+        foreach (var p in Prompts)
+            if (p != null && p.TutorialButton is { } button && button != null && button.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    public bool StartShown => StartOverlay != null && StartOverlay!.SceneObject.ActiveInHierarchy && !StartOverlay.HasStarted;
+
+    private static Span Extent(BoxCollider box, GameplayColor color)
+    {
+        var t = box.Transform;
+        var scale = t.LossyScale;
+        var centre = t.TransformPoint(box.Center);
+        var half = new Vector3(MathF.Abs(box.Size.X * scale.X), MathF.Abs(box.Size.Y * scale.Y), MathF.Abs(box.Size.Z * scale.Z)) / 2f;
+        // Gates are modelled lying down and stood up by their rotation: measure along the world axes.
+        var right = Vector3.Abs(t.TransformDirection(new Vector3(half.X, 0f, 0f)));
+        var up = Vector3.Abs(t.TransformDirection(new Vector3(0f, half.Y, 0f)));
+        var forward = Vector3.Abs(t.TransformDirection(new Vector3(0f, 0f, half.Z)));
+        var extent = right + up + forward;
+        return new Span(centre.Z - extent.Z, centre.X - extent.X, centre.X + extent.X, centre.Y + extent.Y, color);
+    }
+}

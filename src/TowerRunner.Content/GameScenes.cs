@@ -1,0 +1,55 @@
+using System.Globalization;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Content;
+
+/// <summary>
+/// The one place that registers the game's scenes. The numbered build: index 0 the start scene, then
+/// one scene per level file (level n is build index n). The scenes of the training components are
+/// registered by name only, outside the numbered build, so that the level after the last one is
+/// level 1 again.
+/// </summary>
+public static class GameScenes
+{
+    public const string LevelScenePrefix = "Level ";
+
+    /// <summary>Fills an empty build list; returns the number of levels registered.</summary>
+    public static int Register(SceneManager scenes, LevelLibrary levels)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(levels);
+        if (scenes.SceneCountInBuild != 0) throw new InvalidOperationException("The game's scenes go into an empty build list.");
+        scenes.Add(StartSceneBuilder.SceneName, scene => StartSceneBuilder.Build(scene));
+        for (var n = 1; n <= levels.Count; n++)
+        {
+            var level = n;
+            scenes.Add(LevelSceneName(level), scene => BuildLevel(scene, levels, level));
+        }
+        return levels.Count;
+    }
+
+    public static string LevelSceneName(int level) => LevelScenePrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Reads the level's file now and lays the level out; a broken file builds the notice that says what
+    /// is wrong and opens the first sound level instead.
+    /// </summary>
+    public static void BuildLevel(Scene scene, LevelLibrary levels, int level)
+    {
+        var read = levels.Read(level);
+        if (read.Plan is { } plan)
+        {
+            LevelSceneBuilder.Build(scene, plan);
+            return;
+        }
+        LevelProblemNotice.Build(scene, level, read.Problems, FirstSoundLevel(levels, except: level));
+    }
+
+    /// <summary>The first level whose file reads without a problem, or 0.</summary>
+    public static int FirstSoundLevel(LevelLibrary levels, int except = 0)
+    {
+        for (var n = 1; n <= levels.Count; n++)
+            if (n != except && levels.Read(n).IsValid) return n;
+        return 0;
+    }
+}

@@ -1,0 +1,40 @@
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+/// <summary>
+/// Tower Runner as the desktop host runs it: the build list (the start scene, then the levels of the
+/// content folder), the status line, the pause panel and the quit button. <c>--level n</c> opens level n
+/// directly instead of the start scene's saved level.
+/// </summary>
+public sealed class TowerRunnerGame : IHostedGame
+{
+    private readonly string _levelFolder;
+
+    public TowerRunnerGame() : this(LevelLibrary.DefaultFolder) { }
+
+    public TowerRunnerGame(string levelFolder) => _levelFolder = levelFolder;
+
+    public string Title => "Tower Runner";
+
+    public void Setup(HostContext host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var runtime = host.Runtime;
+        var levels = new LevelLibrary(_levelFolder);
+        if (levels.Count == 0) runtime.Log.Error($"No level files in {_levelFolder}: the game has only its start scene.");
+        GameScenes.Register(runtime.Scenes, levels);
+        host.Status = new GameStatus(runtime);
+        host.PauseHandler = new HudPauseHandler();
+        SceneHandller.QuitHandler = () => host.QuitRequested = true;
+
+        host.StartScene = 0;
+        if (host.Launch.Level is { } level)
+        {
+            if (level >= 1 && level <= levels.Count) host.StartScene = level;
+            else if (level != 0)
+                runtime.Log.Warn($"There is no level {level} (the game has levels 1 to {levels.Count}); starting with the saved level.");
+        }
+    }
+}
