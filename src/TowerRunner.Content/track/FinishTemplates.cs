@@ -40,7 +40,9 @@ public static class FinishTemplates
             TextureScale = new Vector2(EndLineWidth, 1f),
         };
         TrackParts.Box(root, "Strip", check, new Vector3(0f, 0.02f, 0f), new Vector3(EndLineWidth, 0.04f, 1f));
-        TrackParts.Box(root, "Banner", check, new Vector3(0f, EndLineHeight, 0f), new Vector3(EndLineWidth + 0.4f, 0.5f, 0.1f));
+        // Square cells on the banner too: two rows over its height.
+        var banner = new Material(check) { Name = "Finish banner", TextureScale = new Vector2((EndLineWidth + 0.4f) / 2f, 0.25f) };
+        TrackParts.Box(root, "Banner", banner, new Vector3(0f, EndLineHeight, 0f), new Vector3(EndLineWidth + 0.4f, 0.5f, 0.1f));
         var post = new Material("Finish post", TrackPalette.Finish);
         foreach (var side in new[] { -1, 1 })
             TrackParts.Box(root, side < 0 ? "Post L" : "Post R", post,

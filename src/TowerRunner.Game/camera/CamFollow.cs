@@ -26,6 +26,7 @@ public class CamFollow : Behaviour
     public float maxZoom = 10f;
     public float zoomLimiter = 50f;
 
+    private Camera? cam;
     private int playersStacked;
     [Stored] private Vector3 addToCenterPoint;
     private Vector3 camNewPosition;
@@ -35,7 +36,14 @@ public class CamFollow : Behaviour
     /// <summary>Targets added minus targets removed.</summary>
     public int PlayersStacked => playersStacked;
 
-    protected override void Awake() => instance = this;
+    /// <summary>The camera on this object (null when the object has none).</summary>
+    public Camera? Camera => cam;
+
+    protected override void Awake()
+    {
+        instance = this;
+        cam = GetComponent<Camera>();
+    }
 
     protected override void OnDestroy()
     {
