@@ -67,7 +67,10 @@ public sealed class GateAndCoinTests
     [Fact]
     public void A_gold_coin_adds_its_value_once_shows_and_saves_the_total_and_leaves_the_track()
     {
-        using var level = LevelFixture.Create().Saved(ImportantData.gold, 995).WithCoin(CoinType.Gold, 1, z: 5f).Build();
+        Label label = null!;
+        using var level = LevelFixture.Create().Saved(ImportantData.gold, 995).WithCoin(CoinType.Gold, 1, z: 5f)
+            .With(f => f.Hud!.GoldTexts = [label = f.Hud.SceneObject.CreateChild("Gold").AddComponent<Label>()])
+            .Build();
         level.Step(2);
         var coin = level.Track.Coins[0];
         Assert.Equal(995, level.GameManager.gold);
@@ -82,6 +85,7 @@ public sealed class GateAndCoinTests
         Assert.True(coin.IsCollected);
         Assert.Equal(1000, level.GameManager.gold);
         Assert.Equal(1000, level.Store.GetInt(ImportantData.gold, 0));
+        Assert.Equal(CompactNumber.Format(1000), label.Text);
         Assert.Same(level.Content.Coin, level.GameManager.sfxSource.Clip);
         level.Runtime.EndFrame();
         Assert.True(coin == null);
