@@ -15,7 +15,7 @@ namespace TowerRunner.Desktop;
 internal static class RenderBench
 {
     public const int WarmupFrames = 60;
-    public const int MeasuredFrames = 300;
+    public const int MeasuredFrames = 600;
 
     public static int Run(HostOptions options, int characters, Log log, TextWriter output)
     {

@@ -18,7 +18,6 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _spot;
     private readonly ShaderProgram _sky;
-    private readonly EngineMesh _screenQuad = ScreenQuad();
     private readonly EngineMesh _quad = Engine.Mesh.GetPrimitive(PrimitiveType.Quad);
 
     public SceneRenderer(Log log, string contentFolder)
@@ -136,42 +135,6 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
-
-    private void DrawSky(Engine.Material sky, Runtime runtime)
-    {
-        if (_meshes.Get(_screenQuad) is not { } mesh) return;
-        var tanV = MathF.Tan(View.FieldOfViewDegrees * MathF.PI / 360f);
-        _sky.Set("camRight", View.Right);
-        _sky.Set("camUp", View.Up);
-        _sky.Set("camForward", View.Forward);
-        _sky.Set("tanHalf", new Vector2(tanV * View.Aspect, tanV));
-        _sky.Set("topColor", sky.GetColor(Engine.Material.SkyTopColorName));
-        _sky.Set("horizonColor", sky.GetColor(Engine.Material.SkyHorizonColorName));
-        _sky.Set("groundColor", sky.GetColor(Engine.Material.SkyGroundColorName));
-        _sky.Set("sunDirection", -_sun.Direction);
-        _sky.Set("sunColor", _sun.Color);
-        _sky.Set("rotation", sky.GetFloat(Engine.Material.RotationName) * MathF.PI / 180f);
-        _sky.Set("clouds", sky.HasFloat(Engine.Material.CloudinessName) ? sky.GetFloat(Engine.Material.CloudinessName) : 0.5f);
-        _sky.Set("cloudTime", (float)runtime.Clock.RealTimeSinceStart);
-        _sky.SetTexture(_textures.Get(CloudNoise));
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(mesh, _sky.Material, Matrix4x4.Identity);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
-    }
-
-    private static readonly ProceduralTexture CloudNoise = new(TexturePattern.Clouds, Engine.Color.Black, Engine.Color.White, 4, 256);
-
-    /// <summary>Two triangles covering the screen in device coordinates.</summary>
-    private static EngineMesh ScreenQuad() => new("ScreenQuad")
-    {
-        Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
-        Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
-        Uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
-        Triangles = [0, 1, 2, 0, 2, 3],
-    };
 
     public static Raylib_cs.Color ToRaylib(EngineColor c)
     {

@@ -8,7 +8,7 @@ namespace TowerRunner.Desktop.Rendering;
 /// right of the screen when the camera looks along +z.
 /// </summary>
 internal readonly record struct ViewMatrices(Matrix4x4 View, Matrix4x4 Projection, Vector3 Position, Quaternion Rotation,
-    float FieldOfViewDegrees, float Aspect)
+    float FieldOfViewDegrees, float Aspect, float Near, float Far)
 {
     public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
@@ -20,7 +20,7 @@ internal readonly record struct ViewMatrices(Matrix4x4 View, Matrix4x4 Projectio
         near = MathF.Max(0.01f, near);
         far = MathF.Max(near + 0.01f, far);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fovDegrees * MathF.PI / 180f, MathF.Max(0.01f, aspect), near, far);
-        return new ViewMatrices(toCamera * MirrorZ, projection, position, rotation, fovDegrees, aspect);
+        return new ViewMatrices(toCamera * MirrorZ, projection, position, rotation, fovDegrees, aspect, near, far);
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);

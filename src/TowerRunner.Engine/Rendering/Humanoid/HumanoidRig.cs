@@ -33,7 +33,7 @@ public enum HumanoidDetail
     Full,
     /// <summary>No face; lighter shapes.</summary>
     Reduced,
-    /// <summary>Head, hair, body, skirt, arms and legs in the lightest shapes; no hands or shoes.</summary>
+    /// <summary>Head, body, skirt, arms and legs in the lightest shapes; no hair, hands or shoes.</summary>
     Minimal,
 }
 
@@ -68,10 +68,20 @@ public static class HumanoidRig
             new(() => PrimitiveMeshes.CreateSphere(10, 7)), new(() => PrimitiveMeshes.CreateCapsule(8, 4)),
             new(() => Mesh.GetPrimitive(PrimitiveType.Cube)), new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 10)),
         },
+        // A figure a few pixels tall: every triangle costs the software renderer the same, seen or not.
         {
-            new(() => PrimitiveMeshes.CreateSphere(6, 4)), new(() => PrimitiveMeshes.CreateCapsule(5, 2)),
-            new(() => Mesh.GetPrimitive(PrimitiveType.Cube)), new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 5)),
+            new(() => PrimitiveMeshes.CreateSphere(5, 3)), new(() => Stretched(Mesh.GetPrimitive(PrimitiveType.Cube), 2f)),
+            new(() => Mesh.GetPrimitive(PrimitiveType.Cube)), new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 4)),
         },
+    };
+
+    /// <summary>A box in place of a capsule: the capsule's size, 1 across and 2 tall.</summary>
+    private static Mesh Stretched(Mesh cube, float height) => new("Limb box")
+    {
+        Vertices = cube.Vertices.Select(v => v with { Y = v.Y * height }).ToArray(),
+        Normals = cube.Normals,
+        Uv = cube.Uv,
+        Triangles = cube.Triangles,
     };
 
     /// <summary>The shared mesh of a part shape at a level of detail.</summary>
@@ -138,10 +148,10 @@ public static class HumanoidRig
             parts.Add(new(HumanoidShape.Sphere, Scale(0.06f, mouth, 0.03f) * Matrix4x4.CreateTranslation(0, -0.06f, HeadRadius * 0.88f) * headCentre,
                 HumanoidPaint.Mouth));
         }
+        if (minimal) return; // hair and face are below a pixel at this size
         if (female)
         {
             parts.Add(new(HumanoidShape.Sphere, Scale(0.32f, 0.26f, 0.32f) * Matrix4x4.CreateTranslation(0, 0.045f, -0.02f) * headCentre, HumanoidPaint.Hair));
-            if (minimal) return;
             // The ponytail swings a little behind the head.
             var swing = Matrix4x4.CreateRotationX(0.5f - 0.25f * MathF.Sin(j.HeadPitch + j.RootY * 20f));
             parts.Add(new(HumanoidShape.Capsule, Scale(0.09f, 0.12f, 0.09f) * Matrix4x4.CreateTranslation(0, -0.11f, 0) * swing *
