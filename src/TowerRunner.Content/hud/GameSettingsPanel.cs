@@ -3,13 +3,13 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// The settings panel: the language (English or Arabic), sound and music on or off (remembered in the
-/// saved integers), and the extra scenes of the build. The buttons are wired to the operations here;
-/// the on/off labels and the chosen language's highlight follow the current state.
+/// The settings panel: sound and music on or off (remembered in the saved integers) and the state the
+/// panel shows: the on/off labels and the chosen language's highlight. The language buttons go through
+/// the scene's <see cref="ToggleLanguage"/> and then <see cref="Refresh"/>; the extra scenes' buttons
+/// through their <see cref="SceneMappingNode"/>s.
 /// </summary>
 public sealed class GameSettingsPanel : Behaviour
 {
-    public LocalizationManager? ll;
     public Button? englishBtn;
     public Button? arabicBtn;
     public LocalizedText? soundState;
@@ -17,14 +17,14 @@ public sealed class GameSettingsPanel : Behaviour
     public Image? soundSwitch;
     public Image? musicSwitch;
 
+    public static readonly Color OnColor = Color.FromHex("#3DDC68");
+    public static readonly Color ChosenColor = Color.FromHex("#4C8DFF");
+    public static readonly Color OffColor = Color.FromHex("#B8C0D8");
+
     public const string OnPhrase = "settings.on";
     public const string OffPhrase = "settings.off";
 
     protected override void OnEnable() => Refresh();
-
-    public void SwitchToEnglish() => Choose(Localization.English);
-
-    public void SwitchToArabic() => Choose(Localization.Arabic);
 
     public void ToggleSound()
     {
@@ -35,13 +35,6 @@ public sealed class GameSettingsPanel : Behaviour
     public void ToggleMusic()
     {
         AudioPreferences.SetMusic(!AudioPreferences.MusicOn);
-        Refresh();
-    }
-
-    private void Choose(string language)
-    {
-        if (ll != null) ll.SetLanguage(language);
-        else Runtime.Current.GetSystem<Localization>().SetLanguage(language);
         Refresh();
     }
 
@@ -58,13 +51,21 @@ public sealed class GameSettingsPanel : Behaviour
     private static void Show(LocalizedText? state, Image? @switch, bool on)
     {
         if (state != null) state.Key = on ? OnPhrase : OffPhrase;
-        if (@switch != null) @switch.Color = on ? new Color(0.24f, 0.86f, 0.41f) : new Color(0.72f, 0.75f, 0.85f);
+        if (@switch != null) Paint(@switch, on ? OnColor : OffColor);
     }
 
-    // The chosen language's button stands out; the other is dimmed.
+    // The chosen language's button is coloured; the other is grey.
     private static void Mark(Button? button, bool chosen)
     {
         if (button == null || button.TargetImage is not { } face) return;
-        face.Color = face.Color.WithAlpha(chosen ? 1f : 0.45f);
+        Paint(face, chosen ? ChosenColor : OffColor);
+    }
+
+    // A button's face and the darker drop under it.
+    private static void Paint(Image face, Color color)
+    {
+        face.Color = color;
+        foreach (var image in face.SceneObject.Transform.Parent!.SceneObject.GetComponentsInChildren<Image>(includeInactive: true))
+            if (image.SceneObject.Name == "Drop") image.Color = color.Shade(0.7f);
     }
 }

@@ -15,9 +15,9 @@ public static partial class HudBuilder
         var size = new Vector2(1000f, 760f);
         var (panel, card) = HudWidgets.Card(root, "Win Panel", size, HudLook.Go);
         Title(card, "win.title");
-        HudWidgets.Text(card, "Coins Caption", "win.coins", CardTop, new Vector2(0f, 230f), new Vector2(900f, 70f), 48f, HudLook.Ink, shadow: false);
-        var gold = HudWidgets.Counter(card, "Gold Gained", CardTop, new Vector2(-150f, 320f), HudLook.Gold, HudLook.GoldDark);
-        var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, 320f), HudLook.Crystal, HudLook.CrystalDark);
+        HudWidgets.Text(card, "Coins Caption", "win.coins", CardTop, new Vector2(0f, 215f), new Vector2(900f, 80f), 58f, HudLook.Ink, shadow: false);
+        var gold = HudWidgets.Counter(card, "Gold Gained", CardTop, new Vector2(-150f, 315f), HudLook.Gold, HudLook.GoldDark, HudLook.Well);
+        var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, 315f), HudLook.Crystal, HudLook.CrystalDark, HudLook.Well);
         var next = HudWidgets.Button(card, "Next Button", "win.next", CardTop, new Vector2(0f, 500f), HudLook.Go);
         OnClick(next, panels, p => p.Next());
         var loading = card.CreateChild("Next Loading").AddComponent<ProgressBar>();
@@ -34,7 +34,7 @@ public static partial class HudBuilder
     {
         var (panel, card) = HudWidgets.Card(root, "Lose Panel", new Vector2(1000f, 620f), HudLook.Stop);
         Title(card, "lose.title");
-        HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, 210f), new Vector2(860f, 160f), 44f, HudLook.Ink, shadow: false);
+        HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, 200f), new Vector2(880f, 200f), 54f, HudLook.Ink, shadow: false);
         var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(0f, 430f), HudLook.Stop);
         OnClick(retry, panels, p => p.Retry());
         return (panel, retry);

@@ -19,14 +19,17 @@ public static partial class HudBuilder
         var height = extras.Count > 0 ? 1040f : 780f;
         var (panel, card) = HudWidgets.Card(root, "Settings Panel", new Vector2(1200f, height), HudLook.Sky);
         var settings = card.AddComponent<GameSettingsPanel>();
-        settings.ll = root.GetComponent<LocalizationManager>();
+        var language = card.AddComponent<ToggleLanguage>();
+        language.ll = root.GetComponent<LocalizationManager>();
         Title(card, "settings.title");
 
         RowLabel(card, "settings.language", 220f);
         var english = Choice(card, "English Button", "settings.english", new Vector2(30f, 220f), HudLook.Sky);
         var arabic = Choice(card, "Arabic Button", "settings.arabic", new Vector2(350f, 220f), HudLook.Sky);
-        OnClick(english, settings, s => s.SwitchToEnglish());
-        OnClick(arabic, settings, s => s.SwitchToArabic());
+        OnClick(english, language, l => l.SwitchToEnglish());
+        OnClick(arabic, language, l => l.SwitchToArabic());
+        english.OnClick.AddPersistentListener(settings, s => s.Refresh());
+        arabic.OnClick.AddPersistentListener(settings, s => s.Refresh());
         settings.englishBtn = english;
         settings.arabicBtn = arabic;
 
@@ -52,7 +55,7 @@ public static partial class HudBuilder
                 var column = i % 3;
                 var row = i / 3;
                 var b = HudWidgets.Button(card, "Extra " + name, "scene." + name, CardTop,
-                    new Vector2((column - 1) * 340f, 690f + row * 104f), HudLook.Violet, new Vector2(320f, 88f), 36f);
+                    new Vector2((column - 1) * 340f, 690f + row * 104f), HudLook.Violet, new Vector2(320f, 88f), 44f);
                 b.SceneObject.AddComponent<RtlMirror>();
                 var node = b.SceneObject.AddComponent<SceneMappingNode>();
                 node.sceneName = name;
@@ -72,13 +75,13 @@ public static partial class HudBuilder
         var scenes = Runtime.Current.Scenes;
         var found = new List<SceneName>();
         foreach (var name in Enum.GetValues<SceneName>())
-            if (scenes.IndexOf(name.ToString()) >= 0) found.Add(name);
+            if (scenes.HasScene(name.ToString())) found.Add(name);
         return found;
     }
 
     private static void RowLabel(SceneObject card, string phrase, float y)
     {
-        var label = HudWidgets.Text(card, "Row " + phrase, phrase, new Vector2(0f, 0f), new Vector2(70f, y), RowLabelSize, 50f, HudLook.Ink,
+        var label = HudWidgets.Text(card, "Row " + phrase, phrase, new Vector2(0f, 0f), new Vector2(70f, y), RowLabelSize, 60f, HudLook.Ink,
             shadow: false, align: HorizontalAlign.Left);
         label.SceneObject.AddComponent<RtlMirror>();
         label.SceneObject.AddComponent<AlignWithLanguage>();
@@ -87,7 +90,7 @@ public static partial class HudBuilder
     private static Button Choice(SceneObject card, string name, string phrase, Vector2 offset, Color color, bool wide = false)
     {
         var size = wide ? new Vector2(620f, ChoiceSize.Y) : ChoiceSize;
-        var b = HudWidgets.Button(card, name, phrase, CardTop, offset, color, size, 46f);
+        var b = HudWidgets.Button(card, name, phrase, CardTop, offset, color, size, 56f);
         b.SceneObject.AddComponent<RtlMirror>();
         return b;
     }

@@ -91,8 +91,8 @@ public static partial class HudBuilder
         back.Color = HudLook.Ink.WithAlpha(0.85f);
         back.CornerRadius = 38f;
         back.RaycastTarget = false;
-        back.Rect.SetAnchored(top, new Vector2(0f, 24f), new Vector2(320f, 76f));
-        var level = HudWidgets.Text(pill, "Level Number", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 76f), 46f, Color.White, shadow: false);
+        back.Rect.SetAnchored(top, new Vector2(0f, 24f), new Vector2(340f, 80f));
+        var level = HudWidgets.Text(pill, "Level Number", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 80f), 58f, Color.White, shadow: false);
         level.WordWrap = false;
         level.SceneObject.AddComponent<LocalizedNumber>().key = "hud.level";
         level.SceneObject.AddComponent<LevelNumberSource>();
@@ -149,14 +149,14 @@ public static partial class HudBuilder
         shade.RaycastTarget = false; // the tap goes through to the game's Jump binding
         shade.Rect.Stretch();
         var band = o.CreateChild("Band").AddComponent<Image>();
-        band.Color = new Color(0.06f, 0.09f, 0.25f, 0.45f);
+        band.Color = new Color(0.06f, 0.09f, 0.25f, 0.38f);
         band.RaycastTarget = false;
-        band.Rect.SetAnchored(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(4000f, controlsHint ? 250f : 170f));
-        var text = HudWidgets.Text(o, "Tap Text", "hud.tapToStart", new Vector2(0.5f, 0.7f), new Vector2(0f, controlsHint ? -40f : 0f),
-            new Vector2(1400f, 130f), 104f, Color.White);
+        band.Rect.SetAnchored(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(4000f, controlsHint ? 290f : 190f));
+        var text = HudWidgets.Text(o, "Tap Text", "hud.tapToStart", new Vector2(0.5f, 0.7f), new Vector2(0f, controlsHint ? -44f : 0f),
+            new Vector2(1400f, 150f), 132f, Color.White);
         text.SceneObject.AddComponent<Pulse>();
         if (controlsHint)
-            HudWidgets.Text(o, "Controls", "hud.controls", new Vector2(0.5f, 0.7f), new Vector2(0f, 70f), new Vector2(1600f, 70f), 46f, HudLook.Cream);
+            HudWidgets.Text(o, "Controls", "hud.controls", new Vector2(0.5f, 0.7f), new Vector2(0f, 84f), new Vector2(1700f, 80f), 58f, HudLook.Cream);
         return o.AddComponent<TapToStart>();
     }
 

@@ -19,10 +19,11 @@ public static class HudLook
     public static readonly Color Shade = new(0.06f, 0.09f, 0.25f, 0.55f);
     public static readonly Color Shadow = new(0.08f, 0.12f, 0.3f, 0.45f);
     public static readonly Color Off = Color.FromHex("#B8C0D8");
+    public static readonly Color Well = Color.FromHex("#EEF2FB");
 
     public const float ButtonHeight = 130f;
     public const float ButtonWidth = 460f;
-    public const float ButtonFont = 54f;
-    public const float TitleFont = 88f;
+    public const float ButtonFont = 70f;
+    public const float TitleFont = 96f;
     public const float CardRadius = 48f;
 }

@@ -7,6 +7,9 @@ namespace TowerRunner.Content;
 /// <summary>Small builders for the HUD's pieces: labels with a localized phrase, rounded buttons, cards and counters.</summary>
 public static class HudWidgets
 {
+    /// <summary>The game's font sits high in its line: middle-aligned text is moved down by this share of its size.</summary>
+    public const float FontDrop = 0.1f;
+
     /// <summary>
     /// A bold label placed at <paramref name="anchor"/>, over a soft shadow copy of itself; with a
     /// <paramref name="phrase"/> key it shows that phrase in the current language.
@@ -32,7 +35,7 @@ public static class HudWidgets
         label.Alignment = align;
         label.VerticalAlignment = VerticalAlign.Middle;
         label.WordWrap = true;
-        label.Rect.SetAnchored(anchor, offset, size);
+        label.Rect.SetAnchored(anchor, offset + new Vector2(0f, fontSize * FontDrop), size);
         return label;
     }
 
@@ -66,7 +69,7 @@ public static class HudWidgets
         label.Alignment = HorizontalAlign.Center;
         label.VerticalAlignment = VerticalAlign.Middle;
         label.WordWrap = false;
-        label.Rect.Stretch(12f, 0f, 12f, 8f);
+        label.Rect.Stretch(12f, s.Y * 0.12f, 12f, 0f); // the font sits high in its line
         label.SceneObject.AddComponent<LocalizedText>().Key = phrase;
         return button;
     }
@@ -88,29 +91,33 @@ public static class HudWidgets
         band.CornerRadius = HudLook.CardRadius;
         band.RaycastTarget = false;
         band.Rect.SetAnchored(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size.X, 170f));
+        var square = card.CreateChild("Band Edge").AddComponent<Image>();
+        square.Color = accent;
+        square.RaycastTarget = false;
+        square.Rect.SetAnchored(new Vector2(0.5f, 0f), new Vector2(0f, 170f - HudLook.CardRadius), new Vector2(size.X, HudLook.CardRadius));
         o.SetActive(false);
         return (panel, card);
     }
 
     /// <summary>A white pill with a round coin icon and a number; returns the number's label.</summary>
-    public static Label Counter(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Color coin, Color coinEdge)
+    public static Label Counter(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Color coin, Color coinEdge, Color? background = null)
     {
         var o = parent.CreateChild(name);
         var back = o.AddComponent<Image>();
-        back.Color = new Color(1f, 1f, 1f, 0.94f);
+        back.Color = background ?? new Color(1f, 1f, 1f, 0.94f);
         back.CornerRadius = 38f;
         back.RaycastTarget = false;
         back.Rect.SetAnchored(anchor, offset, new Vector2(250f, 76f));
         Coin(o, new Vector2(8f, 8f), 60f, coin, coinEdge);
         var label = o.CreateChild("Amount").AddComponent<Label>();
-        label.FontSize = 46f;
+        label.FontSize = 58f;
         label.Bold = true;
         label.Color = HudLook.Ink;
         label.Alignment = HorizontalAlign.Center;
         label.VerticalAlignment = VerticalAlign.Middle;
         label.WordWrap = false;
         label.Direction = TextDirection.LeftToRight;
-        label.Rect.SetTopLeft(72f, 0f, 170f, 76f);
+        label.Rect.SetTopLeft(70f, 58f * FontDrop, 172f, 76f);
         return label;
     }
 

@@ -6,7 +6,7 @@ namespace TowerRunner.Game;
 public sealed class Pulse : Behaviour
 {
     public float periodSeconds = 1.2f;
-    public float lowAlpha = 0.45f;
+    public float lowAlpha = 0.6f;
 
     protected override void Update()
     {

@@ -15,7 +15,7 @@ public static class StartSceneBuilder
 
     private static readonly Color SkyTop = Color.FromHex("#3F7BFF");
     private static readonly Color SkyBottom = Color.FromHex("#9FE3FF");
-    private const int SkyBands = 12;
+    private const int SkyBands = 40;
 
     /// <summary>Lays the start scene out in the scene being built.</summary>
     public static StartWithCurrentLevel Build(Scene scene)
@@ -29,11 +29,11 @@ public static class StartSceneBuilder
 
         Sky(root);
         RunnerTower(root);
-        HudWidgets.Text(root, "Title", "game.title", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1700f, 200f), 150f, Color.White);
-        HudWidgets.Text(root, "Tagline", "start.tagline", new Vector2(0.5f, 0.3f), new Vector2(0f, 150f), new Vector2(1500f, 80f), 54f, HudLook.Cream);
+        HudWidgets.Text(root, "Title", "game.title", new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(1800f, 230f), 190f, Color.White);
+        HudWidgets.Text(root, "Tagline", "start.tagline", new Vector2(0.5f, 0.1f), new Vector2(0f, 215f), new Vector2(1700f, 90f), 68f, HudLook.Cream);
 
         var loadingText = HudWidgets.Text(root, "Loading Text", "start.loading", new Vector2(0.5f, 1f), new Vector2(0f, -170f),
-            new Vector2(900f, 70f), 50f, Color.White);
+            new Vector2(900f, 80f), 62f, Color.White);
         loadingText.SceneObject.AddComponent<Pulse>();
         var bar = root.CreateChild("Loading Bar").AddComponent<ProgressBar>();
         bar.MinValue = 0f;

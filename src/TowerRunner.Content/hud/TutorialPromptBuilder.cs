@@ -94,7 +94,7 @@ public static class TutorialPromptBuilder
         okText.Alignment = HorizontalAlign.Center;
         okText.VerticalAlignment = VerticalAlign.Middle;
         okText.WordWrap = false;
-        okText.Rect.Stretch();
+        okText.Rect.Stretch(0f, 50f * HudWidgets.FontDrop, 0f, 0f);
         okText.SceneObject.AddComponent<LocalizedText>().Key = "tutorial.continue";
         ok.AddComponent<Pulse>();
         var button = o.AddComponent<Button>();

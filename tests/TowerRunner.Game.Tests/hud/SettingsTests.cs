@@ -48,10 +48,11 @@ public sealed class SettingsTests : IDisposable
     {
         var h = _level = HudLevel.Create(LevelFixture.Create().With(f =>
         {
-            f.Runtime.Scenes.Add(nameof(SceneName.Testing), _ => new SceneObject("Lab"));
-            f.Runtime.Scenes.Add(nameof(SceneName.MainUI), _ => new SceneObject("Menu"));
+            f.Runtime.Scenes.AddNamed(nameof(SceneName.Testing), _ => new SceneObject("Lab"));
+            f.Runtime.Scenes.AddNamed(nameof(SceneName.MainUI), _ => new SceneObject("Menu"));
         }));
         Assert.Equal([SceneName.MainUI, SceneName.Testing], h.Hud.ExtraButtons.Keys.Order());
+        Assert.Equal(3, h.Runtime.Scenes.SceneCountInBuild);
 
         h.Click(h.Hud.SettingsButton);
         h.Click(h.Hud.ExtraButtons[SceneName.Testing]);
