@@ -204,7 +204,11 @@ public sealed class TrackKit(TrackTemplates templates)
         group.Weight = s.GroupBaseWeight;
         group.Radius = s.GroupMemberRadius;
         virtualCamera.Follow = rig.Transform;
-        virtualCamera.LookAt = rig.Transform;
+        var look = new SceneObject("Group Look Point");
+        var ahead = look.AddComponent<GroupLookAhead>();
+        ahead.Group = rig.GetComponent<TargetGroup>();
+        ahead.Offset = s.GroupLookAhead;
+        virtualCamera.LookAt = look.Transform;
         rig.SetActive(true);
 
         var main = new SceneObject("Main Camera") { Tag = CameraBrain.MainCameraTag };
@@ -229,6 +233,8 @@ public sealed record CameraSettings
     /// <summary>The group rig's follow offset before any character is counted (each one adds 0.12 up, 2 back).</summary>
     public Vector3 GroupFollowOffset { get; init; } = new(0f, 4.2f, -5f);
     public Vector3 GroupDamping { get; init; } = new(0.35f, 0.5f, 0.15f);
+    /// <summary>Where the group rig's camera looks, from the group's centre: a little down the track.</summary>
+    public Vector3 GroupLookAhead { get; init; } = new(0f, 0f, 4f);
     public float GroupBaseWeight { get; init; }
     public float GroupMemberRadius { get; init; } = 0.5f;
     /// <summary><see cref="CamFollow.offset"/>: the stack camera's fixed x and y, and its distance behind the first character.</summary>
