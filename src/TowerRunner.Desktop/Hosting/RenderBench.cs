@@ -10,7 +10,7 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// <c>--bench-render N</c>: opens the window without vsync, draws a stack of N characters for a few
 /// hundred frames as fast as possible, and prints the median and 95th-percentile frame times and the
-/// draw calls per frame.
+/// draw calls per frame (and saves the last frame with <c>--screenshot</c>).
 /// </summary>
 internal static class RenderBench
 {
@@ -52,6 +52,13 @@ internal static class RenderBench
                 var drawStart = watch.Elapsed.TotalMilliseconds;
                 renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 var drawEnd = watch.Elapsed.TotalMilliseconds;
+                if (i == WarmupFrames + MeasuredFrames - 1 && options.Screenshot is { } shot)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    var image = Raylib.LoadImageFromScreen();
+                    Raylib.ExportImage(image, shot);
+                    Raylib.UnloadImage(image);
+                }
                 Raylib.EndDrawing();
                 runtime.EndFrame();
                 if (i >= WarmupFrames)

@@ -10,7 +10,7 @@ namespace TowerRunner.Desktop.Rendering;
 /// Many small meshes baked on the CPU into a few big ones each frame: positions and normals already
 /// in world space, the colour per vertex. A far crowd (a hundred characters a few pixels tall) then
 /// costs one draw call per 65,535 vertices instead of one instance per body part, which the software
-/// renderer handles far faster. Used for humanoids at minimal detail.
+/// renderer handles far faster. Used for humanoids below full detail.
 /// </summary>
 internal sealed class MergedBatch : IDisposable
 {

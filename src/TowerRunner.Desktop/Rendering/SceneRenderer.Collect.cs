@@ -105,8 +105,9 @@ internal sealed partial class SceneRenderer
         if (body.A <= 0.01f) return;
         var transparent = body.A < 0.999f;
         var detail = HumanoidRig.DetailFor(pixelsTall);
-        // Small, solid, plain figures are baked into the crowd mesh; the rest are instanced.
-        var crowd = detail == HumanoidDetail.Minimal && !transparent && material?.Texture is null;
+        // Close-ups are instanced; every smaller solid, plain figure is baked into the crowd mesh, where
+        // the software renderer draws thousands of small parts far faster than as instances.
+        var crowd = detail != HumanoidDetail.Full && !transparent && material?.Texture is null;
         HumanoidRig.Build(r.Build, joints, _parts, detail);
         var world = t.LocalToWorld;
         foreach (var part in _parts)

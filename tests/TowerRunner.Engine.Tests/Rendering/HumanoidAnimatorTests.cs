@@ -71,6 +71,7 @@ public class HumanoidAnimatorTests
     [InlineData(200f, HumanoidDetail.Full)]
     [InlineData(HumanoidRig.FullDetailPixels, HumanoidDetail.Full)]
     [InlineData(40f, HumanoidDetail.Reduced)]
+    [InlineData(HumanoidRig.ReducedDetailPixels - 1f, HumanoidDetail.Minimal)]
     [InlineData(6f, HumanoidDetail.Minimal)]
     public void Detail_follows_the_size_on_screen(float pixels, HumanoidDetail detail)
     {
@@ -78,7 +79,7 @@ public class HumanoidAnimatorTests
     }
 
     [Fact]
-    public void Less_detail_drops_the_face_first_and_then_hands_and_shoes()
+    public void The_smallest_figures_drop_face_hands_shoes_and_hair()
     {
         var j = HumanoidMotion.Sample(HumanoidPose.Idle, 0f);
         int Count(HumanoidDetail d, Func<HumanoidPart, bool> what)
@@ -89,9 +90,8 @@ public class HumanoidAnimatorTests
         }
 
         Assert.Equal(2, Count(HumanoidDetail.Full, p => p.Paint == HumanoidPaint.Eye));
-        Assert.Equal(0, Count(HumanoidDetail.Reduced, p => p.Paint is HumanoidPaint.Eye or HumanoidPaint.Mouth));
-        Assert.Equal(2, Count(HumanoidDetail.Reduced, p => p.Paint == HumanoidPaint.Shoe));
-        Assert.Equal(0, Count(HumanoidDetail.Minimal, p => p.Paint == HumanoidPaint.Shoe));
+        Assert.Equal(Count(HumanoidDetail.Full, _ => true), Count(HumanoidDetail.Reduced, _ => true));
+        Assert.Equal(0, Count(HumanoidDetail.Minimal, p => p.Paint is HumanoidPaint.Eye or HumanoidPaint.Mouth or HumanoidPaint.Shoe or HumanoidPaint.Hair));
         Assert.Equal(1, Count(HumanoidDetail.Minimal, p => p.Shape == HumanoidShape.Skirt));
         Assert.True(HumanoidRig.MeshFor(HumanoidShape.Sphere, HumanoidDetail.Minimal).VertexCount
                     < HumanoidRig.MeshFor(HumanoidShape.Sphere).VertexCount);

@@ -29,9 +29,9 @@ public enum HumanoidPaint
 /// </summary>
 public enum HumanoidDetail
 {
-    /// <summary>Everything: face, hands, shoes, ponytail, smooth shapes.</summary>
+    /// <summary>Everything: face, hands, shoes, ponytail, smooth shapes; a close-up.</summary>
     Full,
-    /// <summary>No face; lighter shapes.</summary>
+    /// <summary>The same figure, for the many of a stack or a crowd (the host may bake these together).</summary>
     Reduced,
     /// <summary>Head, body, skirt, arms and legs in the lightest shapes; no hair, hands or shoes.</summary>
     Minimal,
@@ -57,7 +57,7 @@ public static class HumanoidRig
     private const float HeadRadius = 0.145f;
 
     /// <summary>Projected heights (pixels) from which the finer details are drawn.</summary>
-    public const float FullDetailPixels = 60f;
+    public const float FullDetailPixels = 100f;
     public const float ReducedDetailPixels = 24f;
 
     // Full and reduced detail share one set of meshes, so a crowd seen from one distance needs the
@@ -139,7 +139,7 @@ public static class HumanoidRig
         // Head, face and hair.
         var headCentre = Matrix4x4.CreateTranslation(0, HeadRadius * 0.95f, 0) * head;
         parts.Add(new(HumanoidShape.Sphere, Scale(HeadRadius * 2f, HeadRadius * 2f * 0.96f, HeadRadius * 2f) * headCentre, HumanoidPaint.Skin));
-        if (detail == HumanoidDetail.Full)
+        if (!minimal)
         {
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 parts.Add(new(HumanoidShape.Sphere, Scale(0.045f, 0.055f, 0.03f) * Matrix4x4.CreateTranslation(side * 0.055f, 0.02f, HeadRadius * 0.9f) * headCentre,
