@@ -3,8 +3,8 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// Lets the Jump action (a tap anywhere, Space, Up, W) press the button on its object while it is shown,
-/// so a prompt can be answered from the keyboard. The press happens after the frame's updates and uses
+/// Lets the Jump action (a tap anywhere, Space, Up, W) press the button on its object while it is shown
+/// and no HUD menu is open over it, so a prompt can be answered from the keyboard or by a tap anywhere. The press happens after the frame's updates and uses
 /// the action up, so it is not also a jump.
 /// </summary>
 public sealed class ClickOnJump : Behaviour
@@ -16,7 +16,10 @@ public sealed class ClickOnJump : Behaviour
 
     private void OnJump()
     {
-        if (IsActiveAndEnabled) pending = true;
+        if (!IsActiveAndEnabled) return;
+        var panels = HudPanels.instance;
+        if (panels != null && panels.IsMenuOpen) return; // the key belongs to the pause or settings panel over it
+        pending = true;
     }
 
     protected override void OnDisable() => pending = false;

@@ -97,11 +97,16 @@ public static partial class HudBuilder
         level.SceneObject.AddComponent<LocalizedNumber>().key = "hud.level";
         level.SceneObject.AddComponent<LevelNumberSource>();
 
+        var frame = root.CreateChild("Progress Frame").AddComponent<Image>();
+        frame.Color = HudLook.Ink.WithAlpha(0.55f);
+        frame.CornerRadius = 23f;
+        frame.RaycastTarget = false;
+        frame.Rect.SetAnchored(top, new Vector2(0f, 112f), new Vector2(696f, 46f));
         var bar = root.CreateChild("Progress").AddComponent<ProgressBar>();
         bar.MinValue = 0f;
         bar.MaxValue = 1f;
         bar.FillColor = HudLook.Gold;
-        bar.BackgroundColor = new Color(1f, 1f, 1f, 0.7f);
+        bar.BackgroundColor = new Color(1f, 1f, 1f, 0.85f);
         bar.CornerRadius = 17f;
         bar.Rect.SetAnchored(top, new Vector2(0f, 118f), new Vector2(680f, 34f));
         bar.SceneObject.AddComponent<RtlMirror>();

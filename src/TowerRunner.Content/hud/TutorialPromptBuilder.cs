@@ -12,7 +12,8 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class TutorialPromptBuilder
 {
-    public const int CanvasSortOrder = HudBuilder.CanvasSortOrder + 10;
+    // Under the HUD: the pause and settings panels open over a prompt.
+    public const int CanvasSortOrder = HudBuilder.CanvasSortOrder - 5;
 
     /// <summary>The volume's default size: all lanes wide, a little tall and deep.</summary>
     public static readonly Vector3 DefaultSize = new(12f, 4f, 1f);
@@ -38,6 +39,7 @@ public static class TutorialPromptBuilder
         var shade = bg.AddComponent<Panel>();
         shade.Color = new Color(0.05f, 0.08f, 0.22f, 0.5f);
         shade.Rect.Stretch();
+        shade.RaycastTarget = false; // a tap beside the card reaches the Jump binding, which answers the prompt too
         bg.SetActive(false);
 
         var button = MessageButton(ui);

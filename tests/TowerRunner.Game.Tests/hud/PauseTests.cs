@@ -92,6 +92,24 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void Keys_pressed_while_paused_go_to_the_pause_panel_not_to_a_prompt_under_it()
+    {
+        var h = Running();
+        var prompt = Content.TutorialPromptBuilder.Add("tutorial.lanes", new System.Numerics.Vector3(0f, 0f, 50f));
+        prompt.TutorialButton!.SetActive(true);
+        prompt.StopTime();
+        _host.OnHostPaused();
+        h.Tap(Key.Space);
+        Assert.True(prompt.TutorialButton.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        _host.OnHostResumed();
+        h.Tap(Key.Space);
+        Assert.False(prompt.TutorialButton.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Without_a_level_HUD_the_handler_leaves_the_pause_to_the_host()
     {
         var h = Running();

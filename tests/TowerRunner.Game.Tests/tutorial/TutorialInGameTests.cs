@@ -127,6 +127,16 @@ public sealed class TutorialInGameTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_beside_the_card_answers_the_prompt_too()
+    {
+        Walk(3f, Walker("Player"));
+        Runtime.GetSystem<InputSystem>().UseScript().Click(new Vector2(120f, 1000f), Runtime.Clock.FrameCount + 1);
+        _runner.StepFrames(3);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Background.ActiveSelf);
+    }
+
+    [Fact]
     public void Leaving_the_level_while_the_prompt_holds_time_does_not_freeze_the_next_scene()
     {
         Runtime.Scenes.Add("next", _ => { });
