@@ -49,6 +49,8 @@ public sealed class HostSession : IDisposable
         if (options.LanguageName is { } language) runtime.GetSystem<Localization>().SetLanguage(language);
         // The showcase stays reachable by name whatever game runs, outside the game's numbered build.
         if (!runtime.Scenes.HasScene(ShowcaseGame.SceneName)) runtime.Scenes.AddNamed(ShowcaseGame.SceneName, ShowcaseScene.Build);
+        // So do the training scenes (the game may have registered them already).
+        TowerRunner.Content.NamedScenes.Register(runtime.Scenes);
 
         var session = new HostSession(options, runtime, context, game, dataFolder);
         if (options.Scene is { } name && runtime.Scenes.IndexOf(name) < 0 && runtime.Scenes.HasScene(name))
