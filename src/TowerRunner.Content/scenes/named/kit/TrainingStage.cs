@@ -108,6 +108,31 @@ public static class TrainingStage
         return button;
     }
 
+    /// <summary>A button whose own image is its face (so a look component on the button's object can restyle it), with a caption.</summary>
+    public static Button FlatButton(SceneObject parent, string name, string? phrase, string? text, Vector2 anchor, Vector2 offset, Vector2 size,
+        Color face, Color ink, float fontSize = TrainingLook.ButtonFont)
+    {
+        var o = parent.CreateChild(name);
+        var image = o.AddComponent<Image>();
+        image.Color = face;
+        image.CornerRadius = MathF.Min(TrainingLook.Radius, size.Y * 0.4f);
+        image.Rect.SetAnchored(anchor, offset, size);
+        var button = o.AddComponent<Button>();
+        button.PressedColor = new Color(0.8f, 0.8f, 0.85f);
+        button.HighlightedColor = new Color(0.92f, 0.94f, 1f);
+        var label = o.CreateChild("Caption").AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Bold = true;
+        label.Color = ink;
+        label.Alignment = HorizontalAlign.Center;
+        label.VerticalAlignment = VerticalAlign.Middle;
+        label.WordWrap = false;
+        label.Rect.Stretch(10f, 0f, 10f, 2f);
+        if (phrase is not null) label.SceneObject.AddComponent<LocalizedText>().Key = phrase;
+        else label.Text = text ?? "";
+        return button;
+    }
+
     /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>
     public static Label Caption(Button button) => button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!;
 
