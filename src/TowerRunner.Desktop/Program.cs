@@ -9,7 +9,14 @@ namespace TowerRunner.Desktop;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    /// <summary>Option groups that come with the program (an autoplay bot, a level validator...): register them here.</summary>
+    private static readonly IHostOptionExtension[] BuiltInExtensions = [];
+
+    public static int Main(string[] args)
+    {
+        HostCommandLine.Extensions.AddRange(BuiltInExtensions);
+        return Run(args, Console.Out, Console.Error);
+    }
 
     public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, game: null);
 

@@ -115,7 +115,8 @@ internal sealed class WindowLoop : IDisposable
 
     public void Dispose()
     {
-        // The audio system owns the backend once installed; it closes the device when the runtime goes.
+        // Voices the game stops later (while its scenes unload) are already gone: stopping them does nothing.
+        _audio?.Dispose();
         _overlay.Dispose();
         _renderer.Dispose();
     }

@@ -65,7 +65,7 @@ internal sealed class RaylibAudio : IAudioBackend
 
     public void Load(AudioClip clip)
     {
-        if (_sounds.ContainsKey(clip.Id)) return;
+        if (_disposed || _sounds.ContainsKey(clip.Id)) return;
         var wave = Raylib.LoadWaveFromMemory(".wav", clip.ToWav());
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
@@ -74,6 +74,7 @@ internal sealed class RaylibAudio : IAudioBackend
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        if (_disposed) return 0;
         Load(clip);
         var sound = _sounds[clip.Id];
         if (!Raylib.IsSoundValid(sound)) return 0;
@@ -122,8 +123,13 @@ internal sealed class RaylibAudio : IAudioBackend
         }
     }
 
+    private bool _disposed;
+
+    /// <summary>Stops every voice and closes the device; safe to call twice.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         foreach (var v in _voices.Values)
         {
             Raylib.StopSound(v.Alias);
