@@ -52,13 +52,23 @@ public sealed partial class Runtime : IDisposable
     public T GetSystem<T>() where T : EngineSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var sys = new T { Runtime = this };
-        _systemsByType[typeof(T)] = sys;
-        var list = new List<EngineSystem>(_systems);
-        var at = list.FindIndex(x => x.Order > sys.Order);
-        if (at < 0) list.Add(sys); else list.Insert(at, sys);
-        _systems = list.ToArray();
+        var sys = new T();
+        Register(sys);
         return sys;
+    }
+
+    // Kept apart from the look-up so that finding a system allocates nothing.
+    private void Register(EngineSystem sys)
+    {
+        sys.Runtime = this;
+        _systemsByType[sys.GetType()] = sys;
+        var at = 0;
+        while (at < _systems.Length && _systems[at].Order <= sys.Order) at++;
+        var systems = new EngineSystem[_systems.Length + 1];
+        Array.Copy(_systems, systems, at);
+        systems[at] = sys;
+        Array.Copy(_systems, at, systems, at + 1, _systems.Length - at);
+        _systems = systems;
     }
 
     public T? FindSystem<T>() where T : EngineSystem =>

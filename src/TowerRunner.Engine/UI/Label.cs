@@ -96,8 +96,10 @@ public class Label : UIElement
             VerticalAlign.Bottom => screenRect.Bottom - blockHeight,
             _ => screenRect.Y,
         };
-        foreach (var p in _layout.Pieces)
+        var pieces = _layout.Pieces; // indexed: a foreach over the interface would box its enumerator every frame
+        for (var i = 0; i < pieces.Count; i++)
         {
+            var p = pieces[i];
             var lineWidth = _layout.LineWidths[p.Line];
             var left = _alignment switch
             {
@@ -115,7 +117,7 @@ public class Label : UIElement
 
     private static bool HasOwnColors(IReadOnlyList<TextRun> runs)
     {
-        foreach (var r in runs) if (r.Color is { A: > 0f }) return true;
+        for (var i = 0; i < runs.Count; i++) if (runs[i].Color is { A: > 0f }) return true;
         return false;
     }
 }

@@ -70,15 +70,23 @@ public class SystemTests
         protected internal override void AfterUpdate(float dt) => Runtime.GetSystem<Journal>().Entries.Add("late");
     }
 
+    private sealed class AlsoLate : EngineSystem
+    {
+        public override int Order => 10;
+        protected internal override void AfterUpdate(float dt) => Runtime.GetSystem<Journal>().Entries.Add("also late");
+    }
+
     [Fact]
     public void Systems_run_by_order_whatever_order_they_were_first_asked_for()
     {
         using var world = new World();
         world.Runtime.GetSystem<Late>();
+        world.Runtime.GetSystem<AlsoLate>();
         world.Runtime.GetSystem<Early>();
         Assert.Same(world.Runtime.GetSystem<Early>(), world.Runtime.FindSystem<Early>());
         world.Step();
-        Assert.Equal(["early", "late"], world.Journal);
+        // Equal orders keep the order they were first asked for in.
+        Assert.Equal(["early", "late", "also late"], world.Journal);
     }
 }
 
