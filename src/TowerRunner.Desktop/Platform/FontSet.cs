@@ -61,11 +61,50 @@ internal sealed class FontSet : IDisposable
 
     public Font Get(bool bold) => bold ? _bold : _regular;
 
-    public Vector2 Measure(string text, float size, bool bold = false) =>
-        Raylib.MeasureTextEx(Get(bold), text, size, Spacing(size));
+    /// <summary>Width and height of one line (combining marks take no room).</summary>
+    public Vector2 Measure(string text, float size, bool bold = false) => new(Walk(text, Vector2.Zero, size, default, bold, draw: false), size);
 
+    /// <summary>
+    /// Draws one line from its top-left corner. Unlike Raylib's own text drawing, combining marks
+    /// (Arabic harakat, accents) sit over the letter before them instead of taking a place of their own.
+    /// </summary>
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color, bool bold = false) =>
-        Raylib.DrawTextEx(Get(bold), text, position, size, Spacing(size), color);
+        Walk(text, position, size, color, bold, draw: true);
+
+    private unsafe float Walk(string text, Vector2 origin, float size, Raylib_cs.Color color, bool bold, bool draw)
+    {
+        var font = Get(bold);
+        if (font.GlyphCount == 0 || font.BaseSize == 0) return 0f;
+        var scale = size / font.BaseSize;
+        var spacing = Spacing(size);
+        var x = 0f;
+        var lastStart = 0f;
+        var lastWidth = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp == '\n' || cp == '\r') continue;
+            var index = Raylib.GetGlyphIndex(font, cp);
+            var glyph = font.Glyphs[index];
+            var advance = (glyph.AdvanceX == 0 ? font.Recs[index].Width : glyph.AdvanceX) * scale;
+            if (rune.Value <= char.MaxValue && MonospaceTextMeasurer.IsZeroWidth((char)rune.Value))
+            {
+                // Centre the mark over the letter it belongs to; the pen does not move.
+                if (draw && cp > ' ')
+                {
+                    var markWidth = font.Recs[index].Width * scale;
+                    var at = origin + new Vector2(lastStart + (lastWidth - markWidth) / 2f - glyph.OffsetX * scale, 0f);
+                    Raylib.DrawTextCodepoint(font, cp, at, size, color);
+                }
+                continue;
+            }
+            if (draw && cp != ' ') Raylib.DrawTextCodepoint(font, cp, origin + new Vector2(x, 0f), size, color);
+            lastStart = x + glyph.OffsetX * scale;
+            lastWidth = font.Recs[index].Width * scale;
+            x += advance + spacing;
+        }
+        return MathF.Max(0f, x - spacing);
+    }
 
     /// <summary>Text with a soft dark outline, readable over any background.</summary>
     public void DrawOutlined(string text, Vector2 position, float size, Raylib_cs.Color color, bool bold = true)
