@@ -26,7 +26,8 @@ public sealed partial class HudPanels
             settingsPanel.Hide();
             CloseMenu();
         }
-        if (pausePanel != null) pausePanel.Hide();
+        // Leaving from the pause panel (Retry, an extra scene): it stays up until the next scene replaces it.
+        if (pausePanel != null && !leaving) pausePanel.Hide();
         CloseMenu();
         var gm = GameManager.instance;
         if (gm != null) gm.ResumeGame();

@@ -65,7 +65,7 @@ public sealed partial class HudPanels : Behaviour
     /// <summary>The level is won: shows the coins gained and the Next button (once, whatever raised the win).</summary>
     public void ShowWin()
     {
-        if (outcomeShown) return;
+        if (outcomeShown || leaving) return;
         outcomeShown = true;
         HoldControls();
         if (goldGainedTxt != null) goldGainedTxt.Text = "+" + CompactNumber.Format(GoldGained);
@@ -76,10 +76,10 @@ public sealed partial class HudPanels : Behaviour
         GameFeel.PlayWin();
     }
 
-    /// <summary>The level is lost: shows the Retry panel (once).</summary>
+    /// <summary>The level is lost: shows the Retry panel (once; not while the level is being left).</summary>
     public void ShowLose()
     {
-        if (outcomeShown) return;
+        if (outcomeShown || leaving) return;
         outcomeShown = true;
         HoldControls();
         HideStart();

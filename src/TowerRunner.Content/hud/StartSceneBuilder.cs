@@ -28,6 +28,7 @@ public static class StartSceneBuilder
         root.AddComponent<StartScreen>();
 
         Sky(root);
+        Clouds(root);
         RunnerTower(root);
         HudWidgets.Text(root, "Title", "game.title", new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(1800f, 230f), 190f, Color.White);
         HudWidgets.Text(root, "Tagline", "start.tagline", new Vector2(0.5f, 0.1f), new Vector2(0f, 215f), new Vector2(1700f, 90f), 68f, HudLook.Cream);
@@ -71,6 +72,34 @@ public static class StartSceneBuilder
         ground.Rect.OffsetMax = Vector2.Zero;
     }
 
+    // Soft white clouds that drift to and fro.
+    private static void Clouds(SceneObject root)
+    {
+        (Vector2 At, float Scale)[] clouds = [(new(-640f, 330f), 1f), (new(560f, 250f), 0.8f), (new(480f, 440f), 0.6f), (new(-820f, 60f), 0.5f)];
+        for (var c = 0; c < clouds.Length; c++)
+        {
+            var (at, scale) = clouds[c];
+            var cloud = root.CreateChild("Cloud");
+            var hold = cloud.AddComponent<Image>();
+            hold.Color = Color.Clear;
+            hold.RaycastTarget = false;
+            hold.Rect.SetAnchored(new Vector2(0.5f, 0f), at, new Vector2(360f, 140f) * scale);
+            (float X, float Y, float W, float H)[] puffs = [(0f, 50f, 360f, 90f), (50f, 10f, 150f, 130f), (160f, 0f, 130f, 110f)];
+            foreach (var (x, y, w, h) in puffs)
+            {
+                var puff = cloud.CreateChild("Puff").AddComponent<Image>();
+                puff.Color = new Color(1f, 1f, 1f, 0.85f);
+                puff.CornerRadius = MathF.Min(w, h) * scale / 2f;
+                puff.RaycastTarget = false;
+                puff.Rect.SetTopLeft(x * scale, y * scale, w * scale, h * scale);
+            }
+            var drift = cloud.AddComponent<Bob>();
+            drift.amplitude = new Vector2(40f + 20f * c, 0f);
+            drift.periodSeconds = 9f + 3f * c;
+            drift.phase = c * 0.25f;
+        }
+    }
+
     // Three towers of round-headed runners in the game's colours, standing on the ground line.
     private static void RunnerTower(SceneObject root)
     {
@@ -88,6 +117,9 @@ public static class StartSceneBuilder
                 body.RaycastTarget = false;
                 body.Rect.SetAnchored(new Vector2(0.5f, 0.78f), new Vector2(x, y - 4f), new Vector2(72f, 62f));
                 body.Rect.Pivot = new Vector2(0.5f, 1f);
+                var bob = body.SceneObject.AddComponent<Bob>();
+                bob.amplitude = new Vector2(0f, 6f + i * 3f);
+                bob.phase = t * 0.3f - i * 0.08f;
                 var head = body.SceneObject.CreateChild("Head").AddComponent<Image>();
                 head.Color = Color.FromHex("#FFE0C2");
                 head.CornerRadius = 16f;

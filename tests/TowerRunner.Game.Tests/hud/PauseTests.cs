@@ -86,7 +86,10 @@ public sealed class PauseTests : IDisposable
 
         h.Click(h.Hud.PauseRetryButton);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(h.Hud.PausePanel.IsShown);
+        Assert.NotEqual(GameplayState.Pause, State);
+        Assert.False(h.Hud.PauseRetryButton.Interactable);
+        h.Level.GameManager.OnLose.Invoke(); // the run goes on for the load's wait: nothing else pops up
+        Assert.False(h.Hud.LosePanel.IsShown);
         h.Level.Advance(1f);
         Assert.NotSame(before, h.Runtime.Scenes.ActiveScene);
     }
