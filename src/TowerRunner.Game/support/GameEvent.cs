@@ -11,6 +11,8 @@ namespace TowerRunner.Game;
 public sealed class GameEvent : SharedAsset
 {
     private readonly List<GameEventListener> Listeners = [];
+    // The same listeners, for telling quickly whether one is still registered.
+    private readonly HashSet<GameEventListener> registered = new(ReferenceEqualityComparer.Instance);
 
     public GameEvent(string name = "GameEvent") : base(name) { }
 
@@ -27,7 +29,7 @@ public sealed class GameEvent : SharedAsset
         try
         {
             for (var i = count - 1; i >= 0; i--)
-                if (Listeners.Contains(snapshot[i])) snapshot[i].OnEventRaised();
+                if (registered.Contains(snapshot[i])) snapshot[i].OnEventRaised();
         }
         finally
         {
@@ -38,8 +40,13 @@ public sealed class GameEvent : SharedAsset
 
     public void RegisterListener(GameEventListener listener)
     {
-        if (!Listeners.Contains(listener)) Listeners.Add(listener);
+        if (listener is null || !registered.Add(listener)) return;
+        Listeners.Add(listener);
     }
 
-    public void UnregisterListener(GameEventListener listener) => Listeners.Remove(listener);
+    public void UnregisterListener(GameEventListener listener)
+    {
+        if (listener is null || !registered.Remove(listener)) return;
+        Listeners.Remove(listener);
+    }
 }

@@ -203,4 +203,46 @@ public sealed class NamedScenesTests : IDisposable
         var open = Find.All<SnapOrder>().Select(o => (o.Name, Open: o.MySnapZone.GetComponent<Collider>()!.Enabled)).ToArray();
         Assert.Equal([("Base", true), ("Body", true), ("Roof", false), ("Flag", false)], open);
     }
+
+    [Fact]
+    public void In_the_city_the_lane_keys_move_the_runner_and_holding_space_makes_it_jump()
+    {
+        var script = _runner.Runtime.GetSystem<InputSystem>().UseScript();
+        Open(SceneName.Production_GameplayCity_Quorin_Scnene);
+        _runner.StepFrames(30);
+        var rig = Find.ByName("Runner Rig")!.Transform;
+        var runner = Find.ByName("Runner")!.Transform;
+        var ground = runner.Position.Y;
+
+        script.TapKey(Key.D, script.NextFrame);
+        _runner.StepFrames(30);
+        Assert.Equal(2f, rig.Position.X, 3);
+
+        script.PressKey(Key.Space, script.NextFrame);
+        var peak = ground;
+        for (var i = 0; i < 20; i++)
+        {
+            _runner.StepFrames(1);
+            peak = MathF.Max(peak, runner.Position.Y);
+        }
+        Assert.True(peak > ground + 0.5f, $"peak {peak}, ground {ground}");
+        Assert.Contains("jump", _runner.Runtime.Log.Lines);
+    }
+
+    [Fact]
+    public void A_sideways_swipe_spins_the_hub_turntable_faster_and_the_spin_dies_away()
+    {
+        var script = _runner.Runtime.GetSystem<InputSystem>().UseScript();
+        Open(SceneName.MainUI);
+        var spin = Find.First<Spin>()!;
+        var baseSpeed = spin.degreesPerSecond;
+
+        script.Drag(new System.Numerics.Vector2(200f, 500f), new System.Numerics.Vector2(500f, 500f), script.NextFrame, frames: 6);
+        _runner.StepFrames(8);
+        var fast = MathF.Abs(spin.degreesPerSecond - baseSpeed);
+        _runner.StepFrames(240);
+
+        Assert.True(fast > 20f, $"spin changed by {fast}");
+        Assert.Equal(baseSpeed, spin.degreesPerSecond, 1);
+    }
 }

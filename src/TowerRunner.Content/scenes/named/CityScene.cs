@@ -35,12 +35,54 @@ public static class CityScene
         for (var i = 0; i < LampNames.Length; i++) lamps.Add(Lamp(LampNames[i], new Vector3((i - 1) * 3.4f, 0f, 8.2f), log));
         LampButtons(stage.Ui, lamps);
         VariablePanel(stage.Ui);
+        Runner(stage.Ui);
+    }
+
+    /// <summary>A runner on three lanes in front of the fountain: the lane switcher moves its rig, the space key makes it jump.</summary>
+    private static void Runner(SceneObject ui)
+    {
+        Color[] laneColors = [Color.FromHex("#FF4D5A"), Color.FromHex("#FFD23F"), Color.FromHex("#3DDC68")];
+        var switcher = new SceneObject("Lane Switcher");
+        switcher.Transform.Position = new Vector3(0f, 1f, 1.2f);
+        var lanes = switcher.AddComponent<SwitchLanes>();
+        lanes.transition_time = 0.25f;
+        for (var i = 0; i < 3; i++)
+        {
+            var strip = TrainingStage.Solid($"Lane {i}", PrimitiveType.Cube, new Vector3((i - 1) * 2f, 0.11f, 1.2f), new Vector3(1.6f, 0.02f, 3f), laneColors[i]);
+            strip.ShadowRadius = 0f;
+            lanes.lanes.Add(strip.Transform);
+        }
+        var rig = new SceneObject("Runner Rig");
+        rig.Transform.Position = new Vector3(0f, 1f, 1.2f);
+        lanes.laner = rig.Transform;
+        switcher.AddComponent<LaneKeys>().lanes = lanes;
+
+        var runner = rig.CreateChild("Runner");
+        runner.Transform.LocalPosition = new Vector3(0f, -0.85f, 0f);
+        var body = runner.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        var capsule = runner.AddComponent<CapsuleCollider>();
+        (capsule.Height, capsule.Radius, capsule.Center) = (1.6f, 0.3f, new Vector3(0f, 0.8f, 0f));
+        var character = runner.AddComponent<ThirdPersonCharacter>();
+        character.jumpPower = 6f;
+        runner.AddComponent<PlayerController>();
+        var model = runner.CreateChild("Model");
+        model.Transform.LocalScale = new Vector3(1.6f);
+        var humanoid = model.AddComponent<HumanoidRenderer>();
+        (humanoid.Build, humanoid.SharedMaterial) = (HumanoidBuild.Male, new Material("Runner", laneColors[1]));
+        var pose = runner.AddComponent<RunnerPose>();
+        (pose.model, pose.body, pose.rig) = (humanoid, body, rig.Transform);
+        character.groundLayers = 1 << SceneObject.DefaultLayer;
+        runner.Layer = 8;
+
+        TrainingStage.Pill(ui, "Controls", "training.city.controls", TrainingStage.Top, new Vector2(0f, 150f), new Vector2(1000f, 70f));
     }
 
     private static void Plaza()
     {
         var plaza = TrainingStage.Solid("Plaza", PrimitiveType.Cube, new Vector3(0f, 0.05f, 3f), new Vector3(12f, 0.1f, 14f), Color.White);
         plaza.ShadowRadius = 0f;
+        plaza.SceneObject.AddComponent<BoxCollider>();
         var m = plaza.SharedMaterial!;
         m.Texture = new ProceduralTexture(TexturePattern.Stripes, Color.FromHex("#F2E6D0"), Color.FromHex("#D9C7A7"), 10);
         m.TextureScale = new Vector2(3f, 3f);

@@ -37,13 +37,19 @@ public static class MainUIScene
         new SceneObject("Sky").AddComponent<SkyboxMotion>().xOffSetSpeed = 2f;
         Turntable();
         Menu(stage.Ui);
+        TrainingStage.Pill(stage.Ui, "Swipe Hint", "training.menu.swipe", TrainingStage.BottomLeft, new Vector2(60f, -40f), new Vector2(640f, 70f));
     }
 
     private static void Turntable()
     {
         // The turning pivot carries no scale of its own, so the runners on it keep their shape.
         var pivot = new SceneObject("Turntable");
-        pivot.AddComponent<Spin>().degreesPerSecond = 10f;
+        var spin = pivot.AddComponent<Spin>();
+        spin.degreesPerSecond = 10f;
+        var swipe = pivot.AddComponent<SwipeSpeed>();
+        swipe.scrollDecay = 0.95f;
+        var spinner = pivot.AddComponent<SwipeSpin>();
+        (spinner.swipe, spinner.spin) = (swipe, spin);
         var table = TrainingStage.Solid("Table", PrimitiveType.Cylinder, new Vector3(0f, 0.15f, 0f), new Vector3(6.4f, 0.15f, 6.4f),
             Color.FromHex("#FFF1D6"), pivot);
         table.ShadowRadius = 0f;
@@ -73,18 +79,18 @@ public static class MainUIScene
             34f, TrainingLook.Ink.WithAlpha(0.75f), bold: false);
 
         var handler = card.AddComponent<SceneHandller>();
-        var play = TrainingStage.Button(card, "Play Button", "training.menu.play", null, TrainingStage.Top, new Vector2(0f, 230f),
+        var play = TrainingStage.Button(card, "Play Button", "training.menu.play", null, TrainingStage.Top, new Vector2(0f, 215f),
             new Vector2(620f, 100f), HudLook.Go, 50f);
         var loading = card.CreateChild("Loading").AddComponent<ProgressBar>();
         (loading.MinValue, loading.MaxValue, loading.FillColor, loading.BackgroundColor) = (0f, 1f, HudLook.Gold, new Color(0f, 0f, 0f, 0.06f));
         loading.CornerRadius = 6f;
-        loading.Rect.SetAnchored(TrainingStage.Top, new Vector2(0f, 314f), new Vector2(600f, 12f));
+        loading.Rect.SetAnchored(TrainingStage.Top, new Vector2(0f, 330f), new Vector2(600f, 12f));
         play.OnClick.AddPersistentListener(handler, h => h.LoadLevel(0, h.GetComponentInChildren<ProgressBar>()));
 
         for (var i = 0; i < Rooms.Length; i++)
         {
             var (room, color) = Rooms[i];
-            var b = TrainingStage.Button(card, $"Open {room}", "scene." + room, null, TrainingStage.Top, new Vector2(0f, 384f + i * 90f),
+            var b = TrainingStage.Button(card, $"Open {room}", "scene." + room, null, TrainingStage.Top, new Vector2(0f, 360f + i * 86f),
                 new Vector2(620f, 76f), color, 40f);
             var node = b.SceneObject.AddComponent<SceneMappingNode>();
             node.sceneName = room;
@@ -93,13 +99,13 @@ public static class MainUIScene
 
         var language = card.AddComponent<ToggleLanguage>();
         language.ll = card.AddComponent<LocalizationManager>();
-        var english = TrainingStage.Button(card, "English", "settings.english", null, TrainingStage.Top, new Vector2(-160f, 835f),
+        var english = TrainingStage.Button(card, "English", "settings.english", null, TrainingStage.Top, new Vector2(-160f, 796f),
             new Vector2(300f, 72f), TrainingLook.Stone);
         english.OnClick.AddPersistentListener(language, l => l.SwitchToEnglish());
-        var arabic = TrainingStage.Button(card, "Arabic", "settings.arabic", null, TrainingStage.Top, new Vector2(160f, 835f),
+        var arabic = TrainingStage.Button(card, "Arabic", "settings.arabic", null, TrainingStage.Top, new Vector2(160f, 796f),
             new Vector2(300f, 72f), TrainingLook.Stone);
         arabic.OnClick.AddPersistentListener(language, l => l.SwitchToArabic());
-        var quit = TrainingStage.Button(card, "Quit", "training.menu.quit", null, TrainingStage.Top, new Vector2(0f, 915f),
+        var quit = TrainingStage.Button(card, "Quit", "training.menu.quit", null, TrainingStage.Top, new Vector2(0f, 884f),
             new Vector2(620f, 60f), TrainingLook.Ink.Shade(1.6f), 32f);
         quit.OnClick.AddPersistentListener(handler, h => h.QuitTheGame());
     }

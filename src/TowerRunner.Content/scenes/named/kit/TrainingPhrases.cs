@@ -52,6 +52,8 @@ public static class TrainingPhrases
         ("training.step.done.text", "That is the whole lesson. Switch the language and play it again!", "هذا هو الدرس كله. غيّر اللغة والعبه مرة أخرى!"),
         ("training.assembly.hint", "Drag the glowing part onto the tower. Lift the top part off to take it apart.",
             "اسحب القطعة المضيئة إلى البرج. ارفع القطعة العليا لتفكيكه."),
+        ("training.city.controls", "A / D or the arrows: change lanes · hold Space: jump", "A / D أو الأسهم: غيّر المسار · اضغط المسافة مطولًا: اقفز"),
+        ("training.menu.swipe", "Swipe the turntable to spin it", "اسحب المنصة لتدور"),
         ("training.assembly.reset", "Start over", "ابدأ من جديد"),
     ];
 

@@ -153,6 +153,15 @@ public static class TrainingStage
         return label;
     }
 
+    /// <summary>A line of advice in white on a dark pill, readable over any part of the room.</summary>
+    public static Label Pill(SceneObject parent, string name, string phrase, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize = 34f)
+    {
+        var card = Card(parent, name, anchor, offset, size, TrainingLook.Ink.WithAlpha(0.6f));
+        card.GetComponent<Image>()!.RaycastTarget = false;
+        card.GetComponent<Image>()!.CornerRadius = size.Y / 2f;
+        return Text(card, "Text", phrase, null, Middle, Vector2.Zero, size - new Vector2(30f, 6f), fontSize, Color.White);
+    }
+
     /// <summary>A rounded card to group labels and buttons on.</summary>
     public static SceneObject Card(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
     {
