@@ -66,3 +66,20 @@ public class DesktopInputTests
         Assert.Equal([TowerRunner.Engine.Key.Space, TowerRunner.Engine.Key.UpArrow], jumps);
     }
 }
+
+public class FontCodepointTests
+{
+    [Fact]
+    public void The_font_is_loaded_with_the_built_in_ranges_and_every_character_of_the_phrase_tables()
+    {
+        var folder = ProgramRun.TempFolder();
+        File.WriteAllText(Path.Combine(folder, "Extra.json"), "{ \"price\": \"5 €\", \"tick\": \"✓\" }");
+
+        var codepoints = FontSet.Codepoints(folder).ToHashSet();
+
+        foreach (var c in new[] { 'A', '~', 'ب', '\uFB50', '\uFDFF', '\uFE70', '\uFEFC', '€', '✓' })
+            Assert.Contains(c, codepoints);
+        Assert.DoesNotContain('\n', codepoints);
+        Assert.NotEmpty(FontSet.Codepoints(Path.Combine(folder, "missing")));
+    }
+}

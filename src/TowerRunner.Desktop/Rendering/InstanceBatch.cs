@@ -17,6 +17,9 @@ internal sealed class InstanceBatch
 
     public void Clear() => Count = 0;
 
+    /// <summary>Turns the order round: the last added is drawn first.</summary>
+    public void Reverse() => Array.Reverse(_items, 0, Count);
+
     public void Add(in Matrix4x4 world, EngineColor color)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

@@ -75,8 +75,10 @@ internal sealed partial class SceneRenderer : IDisposable
         SetDefaultVertexColor();
 
         SetLitUniforms(env);
-        DrawBatches(_opaque);
+        // Small things first and big ground last, so that the depth test spares most of the ground's
+        // pixels: scenes are usually built ground first, details on top later.
         DrawCalls += _crowd.Draw(_lit, _textures.White);
+        DrawBatches(_opaque, backToFrontOfCreation: true);
         if (drawSky) DrawSky(env.Skybox!, runtime);
         DrawSpots(_shadows, softness: 1f, additive: false);
         Rlgl.DisableBackfaceCulling();
@@ -106,11 +108,17 @@ internal sealed partial class SceneRenderer : IDisposable
         _lit.Set("fogParams", new Vector3(env.FogStartDistance, MathF.Max(env.FogStartDistance + 0.01f, env.FogEndDistance), env.Fog ? 1f : 0f));
     }
 
-    private void DrawBatches(Dictionary<BatchKey, InstanceBatch> batches)
+    private readonly List<KeyValuePair<BatchKey, InstanceBatch>> _order = [];
+
+    private void DrawBatches(Dictionary<BatchKey, InstanceBatch> batches, bool backToFrontOfCreation = false)
     {
-        foreach (var (key, batch) in batches)
+        _order.Clear();
+        _order.AddRange(batches);
+        if (backToFrontOfCreation) _order.Reverse();
+        foreach (var (key, batch) in _order)
         {
             if (batch.Count == 0) continue;
+            if (backToFrontOfCreation) batch.Reverse();
             if (_meshes.Get(key.Mesh) is not { } mesh) continue;
             _lit.SetTexture(_textures.Get(key.Texture));
             _lit.Set("uvOffset", key.Offset);
