@@ -40,9 +40,10 @@ public static partial class HudBuilder
         return (panel, retry);
     }
 
-    private static (Panel Panel, Button Resume, Button Retry, Button Settings) PausePanel(SceneObject root, HudPanels panels)
+    private static (Panel Panel, Button Resume, Button Retry, Button Settings, Button Quit) PausePanel(SceneObject root, HudPanels panels,
+        LevelUI levelUI)
     {
-        var (panel, card) = HudWidgets.Card(root, "Pause Panel", new Vector2(900f, 740f), HudLook.Violet);
+        var (panel, card) = HudWidgets.Card(root, "Pause Panel", new Vector2(900f, 860f), HudLook.Violet);
         Title(card, "pause.title");
         var resume = HudWidgets.Button(card, "Resume Button", "pause.resume", CardTop, new Vector2(0f, 220f), HudLook.Go);
         var retry = HudWidgets.Button(card, "Retry Button", "pause.retry", CardTop, new Vector2(0f, 380f), HudLook.Sky);
@@ -50,7 +51,9 @@ public static partial class HudBuilder
         OnClick(resume, panels, p => p.Resume());
         OnClick(retry, panels, p => p.Retry());
         OnClick(settings, panels, p => p.OpenSettings());
-        return (panel, resume, retry, settings);
+        var quit = HudWidgets.Button(card, "Quit Button", "pause.quit", CardTop, new Vector2(0f, 700f), HudLook.Stop, new Vector2(320f, 100f), 58f);
+        OnClick(quit, levelUI, ui => ui.QuitTheGame());
+        return (panel, resume, retry, settings, quit);
     }
 
     /// <summary>The card's title, white on its coloured band.</summary>

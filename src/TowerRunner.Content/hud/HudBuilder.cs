@@ -44,7 +44,7 @@ public static partial class HudBuilder
 
         var win = WinPanel(root, panels);
         var lose = LosePanel(root, panels);
-        var pause = PausePanel(root, panels);
+        var pause = PausePanel(root, panels, levelUI);
         var settings = SettingsPanel(root, panels, scene);
         OnClick(settingsButton, panels, p => p.OpenSettings());
 
@@ -78,6 +78,7 @@ public static partial class HudBuilder
             WinPanel = win.Panel, GoldGainedText = win.Gold, CrystalGainedText = win.Crystal, NextButton = win.Next, NextLoading = win.Loading,
             LosePanel = lose.Panel, RetryButton = lose.Retry,
             PausePanel = pause.Panel, ResumeButton = pause.Resume, PauseRetryButton = pause.Retry, PauseSettingsButton = pause.Settings,
+            QuitButton = pause.Quit,
             SettingsPanel = settings.Panel, Settings = settings.Settings, EnglishButton = settings.English, ArabicButton = settings.Arabic,
             SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close, ExtraButtons = settings.Extras,
         };

@@ -45,6 +45,8 @@ public sealed class LevelHud
     public required Button ResumeButton { get; init; }
     public required Button PauseRetryButton { get; init; }
     public required Button PauseSettingsButton { get; init; }
+    /// <summary>Quits the game through the scene handler's QuitTheGame (the host's quit).</summary>
+    public required Button QuitButton { get; init; }
 
     public required Panel SettingsPanel { get; init; }
     public required GameSettingsPanel Settings { get; init; }

@@ -113,6 +113,25 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void Quit_on_the_pause_panel_asks_the_host_to_quit()
+    {
+        var h = Running();
+        var quits = 0;
+        SceneHandller.QuitHandler = () => quits++;
+        try
+        {
+            _host.OnHostPaused();
+            h.Step();
+            h.Click(h.Hud.QuitButton);
+            Assert.Equal(1, quits);
+        }
+        finally
+        {
+            SceneHandller.QuitHandler = null;
+        }
+    }
+
+    [Fact]
     public void Without_a_level_HUD_the_handler_leaves_the_pause_to_the_host()
     {
         var h = Running();
