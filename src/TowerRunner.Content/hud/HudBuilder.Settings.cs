@@ -23,9 +23,9 @@ public static partial class HudBuilder
         language.ll = root.GetComponent<LocalizationManager>();
         Title(card, "settings.title");
 
-        RowLabel(card, "settings.language", 220f);
-        var english = Choice(card, "English Button", "settings.english", new Vector2(30f, 220f), HudLook.Sky);
-        var arabic = Choice(card, "Arabic Button", "settings.arabic", new Vector2(350f, 220f), HudLook.Sky);
+        RowLabel(card, "settings.language", 200f);
+        var english = Choice(card, "English Button", "settings.english", new Vector2(30f, 200f), HudLook.Sky);
+        var arabic = Choice(card, "Arabic Button", "settings.arabic", new Vector2(350f, 200f), HudLook.Sky);
         OnClick(english, language, l => l.SwitchToEnglish());
         OnClick(arabic, language, l => l.SwitchToArabic());
         english.OnClick.AddPersistentListener(settings, s => s.Refresh());
@@ -33,14 +33,14 @@ public static partial class HudBuilder
         settings.englishBtn = english;
         settings.arabicBtn = arabic;
 
-        RowLabel(card, "settings.sound", 340f);
-        var sound = Choice(card, "Sound Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 340f), HudLook.Go, wide: true);
+        RowLabel(card, "settings.sound", 320f);
+        var sound = Choice(card, "Sound Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 320f), HudLook.Go, wide: true);
         OnClick(sound, settings, s => s.ToggleSound());
         settings.soundState = sound.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.soundSwitch = sound.TargetImage;
 
-        RowLabel(card, "settings.music", 460f);
-        var music = Choice(card, "Music Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 460f), HudLook.Go, wide: true);
+        RowLabel(card, "settings.music", 440f);
+        var music = Choice(card, "Music Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 440f), HudLook.Go, wide: true);
         OnClick(music, settings, s => s.ToggleMusic());
         settings.musicState = music.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.musicSwitch = music.TargetImage;
@@ -48,14 +48,14 @@ public static partial class HudBuilder
         var buttons = new Dictionary<SceneName, Button>();
         if (extras.Count > 0)
         {
-            RowLabel(card, "settings.extras", 580f);
+            RowLabel(card, "settings.extras", 555f);
             for (var i = 0; i < extras.Count; i++)
             {
                 var name = extras[i];
                 var column = i % 3;
                 var row = i / 3;
                 var b = HudWidgets.Button(card, "Extra " + name, "scene." + name, CardTop,
-                    new Vector2((column - 1) * 340f, 690f + row * 104f), HudLook.Violet, new Vector2(320f, 88f), 44f);
+                    new Vector2((column - 1) * 340f, 650f + row * 100f), HudLook.Violet, new Vector2(320f, 88f), 44f);
                 b.SceneObject.AddComponent<RtlMirror>();
                 var node = b.SceneObject.AddComponent<SceneMappingNode>();
                 node.sceneName = name;
