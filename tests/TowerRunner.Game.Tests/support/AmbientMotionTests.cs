@@ -132,6 +132,28 @@ public sealed class AmbientMotionTests : IDisposable
     }
 }
 
+public sealed class AmbientSceneryTests : IDisposable
+{
+    private TrainingBench? _bench;
+
+    public void Dispose() => _bench?.Dispose();
+
+    [Fact]
+    public void A_flock_shares_one_ring_of_waypoints_each_bird_starting_at_its_own_place_and_flying_it_in_order()
+    {
+        List<RandomFlyingPath> birds = null!;
+        _bench = new TrainingBench(() => birds = TowerRunner.Content.AmbientScenery.Birds(new Vector3(0f, 8f, 0f), 6f, 3, points: 6, speed: 5f));
+        var ring = birds[0].waypoints.ToHashSet();
+
+        Assert.Equal(3, birds.Count);
+        Assert.All(birds, b => Assert.True(ring.SetEquals(b.waypoints)));
+        Assert.Equal(3, birds.Select(b => b.waypoints[0]).Distinct().Count());
+        _bench.Seconds(3f);
+        Assert.All(birds, b => Assert.NotEqual(0, b.Current)); // each has reached waypoints along the ring
+        Assert.All(birds, b => Assert.InRange(b.Transform.Position.Y, 6f, 10f));
+    }
+}
+
 internal static class ObjectSetup
 {
     public static T Also<T>(this T o, Action<T> setup)
