@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace TowerRunner.Engine;
 
@@ -61,9 +62,20 @@ public sealed partial class PhysicsSystem
                 else
                 {
                     b.TargetPose(out var p, out var q);
-                    jb.Velocity = ((Vector3)jb.Position - p) * (-1f / dt);
-                    Quaternion current = jb.Orientation;
-                    jb.AngularVelocity = current == q ? Vector3.Zero : AngularVelocityBetween(current, q, dt);
+                    var move = p - (Vector3)jb.Position;
+                    if (IsJump(b, move))
+                    {
+                        // Placed rather than moved: it arrives without sweeping what lies between.
+                        Place(b);
+                        jb.Velocity = Vector3.Zero;
+                        jb.AngularVelocity = Vector3.Zero;
+                    }
+                    else
+                    {
+                        jb.Velocity = move * (1f / dt);
+                        Quaternion current = jb.Orientation;
+                        jb.AngularVelocity = current == q ? Vector3.Zero : AngularVelocityBetween(current, q, dt);
+                    }
                 }
                 b.PoseKey = key;
                 b.VelocityBeforeStep = jb.Velocity;
@@ -97,6 +109,30 @@ public sealed partial class PhysicsSystem
     }
 
     private readonly List<Collider> _rehome = [];
+
+    /// <summary>
+    /// A kinematic move that is longer than the body itself along the move (so that where it goes does
+    /// not overlap where it was): a placement, not a motion to carry things along.
+    /// </summary>
+    private static bool IsJump(BodyState b, Vector3 move)
+    {
+        var length = move.Length();
+        if (!(length > 0f)) return false;
+        Quaternion orientation = b.Body.Orientation;
+        JVector along = Vector3.Transform(move / length, Quaternion.Conjugate(orientation)); // in the body's frame
+        JVector back = -along;
+        var front = float.NegativeInfinity;
+        var rear = float.PositiveInfinity;
+        for (var i = 0; i < b.Colliders.Count; i++)
+        {
+            if (b.Colliders[i].Shape is not { } shape) continue;
+            shape.SupportMap(along, out var far);
+            shape.SupportMap(back, out var near);
+            front = MathF.Max(front, JVector.Dot(far, along));
+            rear = MathF.Min(rear, JVector.Dot(near, along));
+        }
+        return front >= rear && length > front - rear;
+    }
 
     /// <summary>Puts the Jitter body on its transform at once (velocity unchanged).</summary>
     private void Place(BodyState b)

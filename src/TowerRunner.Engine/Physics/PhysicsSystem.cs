@@ -9,9 +9,12 @@ namespace TowerRunner.Engine;
 /// no sleeping). Colliders and rigid bodies join it as soon as they are on an active object of a
 /// live scene, and leave it at once when switched off, deactivated or destroyed.
 /// <para>Each physics step, after the physics-step callbacks: transforms are pushed to bodies
-/// (kinematic bodies get the velocity that carries them to their transform during the step; a
-/// dynamic body whose transform, or a parent's, was written since the last step is teleported there
-/// keeping its velocity; moved static colliders follow), the world steps, dynamic bodies are pulled
+/// (kinematic bodies get the velocity that carries them to their transform during the step, pushing
+/// what is in the way — unless the move is longer than the body itself measures along it, which is a
+/// placement: the body is put there at rest, so that laying a column out afresh or handing a
+/// character over does not fling its neighbours at the speed of the jump; a dynamic body whose
+/// transform, or a parent's, was written since the last step is teleported there keeping its
+/// velocity; moved static colliders follow), the world steps, dynamic bodies are pulled
 /// back to their transforms (world pose, also under a parent), trigger overlaps are found, and the
 /// trigger and collision callbacks run: trigger pairs first, then collision pairs, each in the order
 /// the colliders joined the world, the lower one's object first.</para>

@@ -7,7 +7,9 @@ namespace TowerRunner.Engine;
 /// A dynamic body moves by gravity, forces and contacts, and its transform follows it after each
 /// step (a transform under a parent gets the body's world pose). Writing a dynamic body's transform
 /// from code teleports the body there, keeping its velocity. A kinematic body follows its transform
-/// every step, pushing dynamic bodies out of its way; velocities and forces do not move it.
+/// every step, pushing dynamic bodies out of its way; velocities and forces do not move it. A
+/// kinematic move longer than the body itself along the move is a placement: it arrives at rest
+/// without sweeping what lies between.
 /// Switching <see cref="IsKinematic"/> or <see cref="UseGravity"/> takes effect at once.
 /// </summary>
 public sealed class Rigidbody : Component
@@ -122,7 +124,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Moves the body to <paramref name="position"/>: a kinematic body travels there during the next
-    /// step (pushing what is in the way); a dynamic body is teleported.
+    /// step (pushing what is in the way), or is placed there when that is further than its own size;
+    /// a dynamic body is teleported.
     /// </summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
 

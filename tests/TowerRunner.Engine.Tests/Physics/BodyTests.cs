@@ -82,6 +82,54 @@ public class BodyTests
         Assert.Equal(3f, pusher.Transform.Position.X, 4);
     }
 
+    /// <summary>The capsule is 1 wide and 2 tall: a move longer than that along its direction is a placement.</summary>
+    [Theory]
+    [InlineData(0.9f, 0f, true)]
+    [InlineData(1.1f, 0f, false)]
+    [InlineData(-1.1f, 0f, false)]
+    [InlineData(0f, 1.9f, true)]
+    [InlineData(0f, 2.1f, false)]
+    [InlineData(0f, -2.1f, false)]
+    [InlineData(0.8f, 0.8f, true)] // 1.13 along a diagonal, where the capsule measures 1.71
+    public void A_kinematic_move_longer_than_the_body_itself_is_a_placement_not_a_sweep(float dx, float dy, bool swept)
+    {
+        using var f = new PhysicsFixture();
+        var rb = PhysicsFixture.Capsule(new Vector3(0f, 10f, 0f), kinematic: true);
+        f.Steps(2);
+        var move = new Vector3(dx, dy, 0f);
+        rb.Transform.Position += move;
+        f.Steps(1);
+        Assert.Equal(new Vector3(0f, 10f, 0f) + move, rb.Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(0f, 11f, 0f) + move, rb.State!.Body.Position) < 1e-5f); // the body is there too
+        var expected = swept ? move / PhysicsFixture.Step : Vector3.Zero;
+        Assert.True(Vector3.Distance(expected, rb.Velocity) < 1e-2f, $"velocity {rb.Velocity}, expected {expected}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_placed_far_away_leaves_the_dynamic_body_it_touched_standing()
+    {
+        // The stack's column laid out a tower higher: a hanging character touching the new runner is
+        // put up above it in one step (and half a unit over, onto its line). Swept there, it would
+        // drag the runner along at 175 units per second; placed there, the runner stays put.
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground(new Vector3(20f, 1f, 20f));
+        var runner = PhysicsFixture.Capsule(Vector3.Zero, name: "runner");
+        var hanging = PhysicsFixture.Capsule(new Vector3(0.9f, 0f, 0f), kinematic: true, name: "hanging");
+        f.Seconds(0.5f);
+        var stood = runner.Transform.Position;
+
+        hanging.Transform.Position = new Vector3(0.4f, 3.5f, 0f);
+        var fastest = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            f.Steps(1);
+            fastest = MathF.Max(fastest, runner.Velocity.Length());
+        }
+        Assert.InRange(fastest, 0f, 0.01f);
+        Assert.True(Vector3.Distance(stood, runner.Transform.Position) < 0.01f, $"runner moved from {stood} to {runner.Transform.Position}");
+        Assert.Equal(new Vector3(0.4f, 3.5f, 0f), hanging.Transform.Position);
+    }
+
     [Fact]
     public void Switching_kinematic_and_gravity_takes_effect_at_once()
     {

@@ -105,6 +105,42 @@ public sealed class StackTests
         }
     }
 
+    /// <summary>
+    /// A tower met on the run goes under the stack: the old column is laid out a tower's height higher
+    /// within one step. Its characters are kinematic, so they must land there without sweeping through
+    /// the new runner at their feet (which would throw it into the air), and the stack runs on.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_tower_joining_on_the_run_leaves_its_runner_on_the_ground(int towerHeight)
+    {
+        using var level = Started();
+        level.StartRun();
+        level.Advance(0.5f);
+        var old = level.WalkingCharacter!;
+        var tower = level.MakeTower(towerHeight, GameplayColor.Green, old.Transform.Position with { Y = 0f } + new Vector3(0f, 0f, 0.5f));
+        var runner = tower.Peek();
+        level.Player.combine(tower);
+
+        var body = runner.GetComponent<Rigidbody>()!;
+        var startZ = runner.Transform.Position.Z;
+        var highest = 0f;
+        var fastestUp = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            level.Step();
+            highest = MathF.Max(highest, runner.Transform.Position.Y);
+            fastestUp = MathF.Max(fastestUp, body.Velocity.Y);
+        }
+        Assert.InRange(highest, 0f, 0.1f);
+        Assert.InRange(fastestUp, 0f, 1f);
+        Assert.Same(runner, level.WalkingCharacter);
+        Assert.Equal(towerHeight + 1, level.StackCharacters.Length);
+        Assert.True(runner.Transform.Position.Z - startZ > 2f, $"the stack ran on only {runner.Transform.Position.Z - startZ} units");
+    }
+
     [Fact]
     public void Removing_the_only_character_returns_it_and_leaves_nothing_walking()
     {
