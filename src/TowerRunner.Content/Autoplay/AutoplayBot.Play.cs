@@ -29,7 +29,7 @@ public sealed partial class AutoplayBot
             target = PickLane(rowZ, colour, lane);
             if (Mode == AutoplayMode.best && QueueAhead(z, rowZ) is { } queueLane) target = queueLane;
         }
-        return AvoidBlocks(z, target, lane);
+        return AvoidBlocks(z, target);
     }
 
     /// <summary>The index of the first booster not yet passed, and the z of its row; -1 when none is left.</summary>
@@ -81,23 +81,27 @@ public sealed partial class AutoplayBot
         return null;
     }
 
-    /// <summary>Keeps out of a lane with a block close ahead (a hurdle is jumped instead).</summary>
-    private int AvoidBlocks(float z, int target, int lane)
+    /// <summary>
+    /// Keeps out of a lane with a block or a wall close ahead (a hurdle is jumped instead): the nearest
+    /// free lane to the target, or the target itself when no lane is free.
+    /// </summary>
+    private int AvoidBlocks(float z, int target)
     {
         if (!Blocked(z, target)) return target;
         for (var step = 1; step < _view.LaneX.Count; step++)
             foreach (var candidate in (ReadOnlySpan<int>)[target - step, target + step])
                 if (candidate >= 0 && candidate < _view.LaneX.Count && !Blocked(z, candidate)) return candidate;
-        return lane;
+        return target;
     }
 
     private bool Blocked(float z, int lane)
     {
         foreach (var o in _view.Obstacles)
-        {
-            if (o.Height <= JumpableHeight || !_view.Covers(o, lane)) continue;
-            if (o.Z > z - 1f && o.Z < z + ObstacleLookAhead) return true;
-        }
+            if (o.Height > JumpableHeight && _view.Covers(o, lane) && o.Z > z - 1f && o.Z < z + ObstacleLookAhead) return true;
+        // A player who always picks the wrong colour does not dodge walls either.
+        if (Mode == AutoplayMode.wrong) return false;
+        foreach (var w in _view.Walls)
+            if (_view.Covers(w, lane) && w.Z > z - 1f && w.Z < z + ObstacleLookAhead) return true;
         return false;
     }
 
@@ -116,6 +120,8 @@ public sealed partial class AutoplayBot
         var z = r.Position.Z;
         var speed = Math.Max(r.Speed, 1f);
         var lane = _view.LaneAt(r.Position.X);
+        // Only from the middle of the lane it meant to be in: a tap while crossing over lands on the next lane's booster.
+        if (lane != _wantedLane || MathF.Abs(r.Position.X - _view.LaneX[lane]) > SettledX) return;
 
         // A booster of the lane the runner is in, by the bot's rule for colours.
         foreach (var b in _view.Boosters)

@@ -19,6 +19,8 @@ public sealed partial class AutoplayBot : EngineSystem
     public const float JumpableHeight = 1.2f;
     /// <summary>How far ahead (world units) the bot looks for obstacles in its lane.</summary>
     public const float ObstacleLookAhead = 14f;
+    /// <summary>How close to its lane's centre (world units) the runner must be before the bot jumps.</summary>
+    public const float SettledX = 0.4f;
     /// <summary>Frames between two answers to a prompt or the start overlay.</summary>
     public const int AnswerGapFrames = 20;
 

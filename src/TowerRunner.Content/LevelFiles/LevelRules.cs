@@ -17,8 +17,8 @@ public static class LevelRules
     public const float DefaultRunningSpeed = 7f;
     public const float DefaultJumpHeight = 4f;
     public static readonly Vector3 DefaultCameraOffset = new(0f, 7f, -9f);
-    public static readonly Vector3 DefaultCameraLookOffset = new(0f, 0f, 6f);
-    public static readonly Vector3 DefaultFollowOffset = new(0f, 6.5f, -8.5f);
+    public static readonly Vector3 DefaultCameraLookOffset = new(0f, 0f, 7f);
+    public static readonly Vector3 DefaultFollowOffset = new(0f, 5f, -6f);
     public const float DefaultGroupRadius = 0.5f;
 
     public const float DefaultTowerGap = 3.5f;

@@ -37,7 +37,14 @@ public static partial class LevelSceneBuilder
 
         foreach (var w in plan.Walls)
             foreach (var (x, width) in Spans(plan, w.Lanes))
-                kit.Wall(new Vector3(x, 0f, w.Z), new Vector3(width, w.Height, HazardTemplates.WallDepth));
+            {
+                var wall = kit.Wall(new Vector3(x, 0f, w.Z), new Vector3(width, w.Height, HazardTemplates.WallDepth));
+                // Before the end line a wall crumbles once it has taken its character; behind it walls stay.
+                if (w.Z >= plan.EndLineZ) continue;
+                var spent = wall.AddComponent<SpentWall>();
+                spent.wallCollider = wall.GetComponent<Collider>();
+                spent.bricks = wall.Transform.Find("Bricks");
+            }
 
         foreach (var o in plan.Obstacles)
         {

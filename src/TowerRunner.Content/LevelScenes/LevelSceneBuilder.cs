@@ -85,6 +85,10 @@ public static partial class LevelSceneBuilder
             GroupBaseWeight = t.GroupWeight,
             GroupMemberRadius = t.GroupRadius,
         });
+        var focus = new SceneObject("Camera Focus").AddComponent<CameraFocus>();
+        focus.group = cameras.Group.TargetGroup ?? cameras.Group.GetComponent<TargetGroup>();
+        focus.ahead = t.CameraLookOffset;
+        cameras.GroupCamera.LookAt = focus.Transform;
         Scenery(plan);
 
         return new LevelScene

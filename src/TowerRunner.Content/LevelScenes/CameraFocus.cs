@@ -1,0 +1,22 @@
+using System.Numerics;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game;
+
+/// <summary>
+/// The point the group rig's camera looks at: the stack's framed centre, moved <see cref="ahead"/> along
+/// the track, so the view looks down the lanes at the next booster rather than at the runner's back.
+/// Placed late in every frame, before the camera rig reads it.
+/// </summary>
+public sealed class CameraFocus : Behaviour
+{
+    public TargetGroup? group;
+    public Vector3 ahead = new(0f, 0f, 6f);
+
+    protected override void LateUpdate()
+    {
+        if (group == null || group!.IsEmpty) return;
+        var c = group.Centre;
+        Transform.Position = new Vector3(0f, c.Y, c.Z) + ahead;
+    }
+}
