@@ -21,6 +21,8 @@ public sealed partial class AutoplayBot : EngineSystem
     public const float ObstacleLookAhead = 14f;
     /// <summary>How close to its lane's centre (world units) the runner must be before the bot jumps.</summary>
     public const float SettledX = 0.4f;
+    /// <summary>Frames between two looks at the track ahead (what comes into view).</summary>
+    public const int LookAgainFrames = 60;
     /// <summary>Frames between two answers to a prompt or the start overlay.</summary>
     public const int AnswerGapFrames = 20;
 
@@ -59,7 +61,8 @@ public sealed partial class AutoplayBot : EngineSystem
         _keys.LayOver(input); // the host may have put its own devices in since
         _frame = Runtime.Clock.FrameCount;
         if (!ReferenceEquals(_view.Scene, Runtime.Scenes.ActiveScene) || _view.LaneX.Count == 0) NewScene();
-        else if (_frame == _readAgainAt) _view.Read(Runtime); // the lanes have made their boosters by now
+        // Look again once the lanes have made their boosters, then every so often as the track comes into view.
+        else if (_frame == _readAgainAt || _frame % LookAgainFrames == 0) _view.Read(Runtime);
         if (_view.LaneX.Count == 0) return;
 
         if (_view.StartShown)

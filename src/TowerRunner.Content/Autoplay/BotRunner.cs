@@ -22,8 +22,10 @@ internal struct BotRunner
 
     public bool See(Runtime runtime, long frame)
     {
-        var o = runtime.FindWithTag(ImportantData.PlayerTag);
-        var c = o != null ? o.GetComponent<Character>() : null;
+        // The runner stays the runner until it is tagged otherwise: look for it again only then.
+        var c = Character != null && Character!.CompareTag(ImportantData.PlayerTag) && Character.SceneObject.ActiveInHierarchy
+            ? Character
+            : runtime.FindWithTag(ImportantData.PlayerTag)?.GetComponent<Character>();
         if (c == null)
         {
             Character = null;

@@ -29,37 +29,59 @@ internal sealed class BotView
     public TapToStart? StartOverlay;
     public Scene? Scene;
 
-    /// <summary>Reads the layout of the active scene; false while it has no lanes yet.</summary>
+    /// <summary>
+    /// Reads the layout of the active scene (what is switched on: the track in view), in one walk over
+    /// its objects; false while it has no lanes yet. The prompts and the start overlay, hidden until
+    /// they show, are found once per scene.
+    /// </summary>
     public bool Read(Runtime runtime)
     {
-        Clear();
-        Scene = runtime.Scenes.ActiveScene;
+        var scene = runtime.Scenes.ActiveScene;
+        var sameScene = ReferenceEquals(scene, Scene);
+        Clear(keepHidden: sameScene);
+        Scene = scene;
         var lm = LevelManager.instance;
         if (Scene is null || lm == null) return false;
         foreach (var marker in lm.lanepoints)
             if (marker != null) LaneX.Add(marker.Position.X);
         LaneX.Sort();
-        foreach (var b in runtime.FindAll<JumpBooster>())
-            if (b.lane != null) Boosters.Add(new Booster(b.Transform.Position.Z, b.Transform.Position.X, b.lane.laneColor));
-        Boosters.Sort((a, b) => a.Z.CompareTo(b.Z));
-        foreach (var g in runtime.FindAll<ColorChangerLine>())
-            if (g.GetComponent<BoxCollider>() is { } box) Gates.Add(Extent(box, g.colorChangerColor));
-        foreach (var w in runtime.FindAllWithTag(Character.WallTag))
-            if (w.GetComponent<BoxCollider>() is { } box) Walls.Add(Extent(box, GameplayColor.Red));
-        foreach (var o in runtime.FindAll<ObstacleHandler>())
-            if (o.GetComponent<BoxCollider>() is { } box) Obstacles.Add(Extent(box, GameplayColor.Red));
-        foreach (var q in runtime.FindAll<GroupedCharactersQueue>())
-            Queues.Add(new Spot(q.Transform.Position.Z, q.Transform.Position.X));
-        Coins.AddRange(runtime.FindAll<CoinHandller>());
-        Prompts.AddRange(runtime.FindAll<TutorialInGame>(includeInactive: true));
-        StartOverlay = runtime.FindFirst<TapToStart>(includeInactive: true);
-        Gates.Sort((a, b) => a.Z.CompareTo(b.Z));
-        Walls.Sort((a, b) => a.Z.CompareTo(b.Z));
-        Obstacles.Sort((a, b) => a.Z.CompareTo(b.Z));
+        foreach (var c in runtime.FindAll<Component>())
+        {
+            switch (c)
+            {
+                case JumpBooster b when b.lane != null:
+                    Boosters.Add(new Booster(b.Transform.Position.Z, b.Transform.Position.X, b.lane.laneColor));
+                    break;
+                case ColorChangerLine g when g.GetComponent<BoxCollider>() is { } box:
+                    Gates.Add(Extent(box, g.colorChangerColor));
+                    break;
+                case ObstacleHandler o when o.GetComponent<BoxCollider>() is { } box:
+                    Obstacles.Add(Extent(box, GameplayColor.Red));
+                    break;
+                case BoxCollider box when box.SceneObject.CompareTag(Character.WallTag):
+                    Walls.Add(Extent(box, GameplayColor.Red));
+                    break;
+                case GroupedCharactersQueue q:
+                    Queues.Add(new Spot(q.Transform.Position.Z, q.Transform.Position.X));
+                    break;
+                case CoinHandller coin:
+                    Coins.Add(coin);
+                    break;
+            }
+        }
+        if (!sameScene)
+        {
+            Prompts.AddRange(runtime.FindAll<TutorialInGame>(includeInactive: true));
+            StartOverlay = runtime.FindFirst<TapToStart>(includeInactive: true);
+        }
+        Boosters.Sort(static (a, b) => a.Z.CompareTo(b.Z));
+        Gates.Sort(static (a, b) => a.Z.CompareTo(b.Z));
+        Walls.Sort(static (a, b) => a.Z.CompareTo(b.Z));
+        Obstacles.Sort(static (a, b) => a.Z.CompareTo(b.Z));
         return LaneX.Count > 0;
     }
 
-    public void Clear()
+    public void Clear(bool keepHidden = false)
     {
         LaneX.Clear();
         Boosters.Clear();
@@ -68,6 +90,7 @@ internal sealed class BotView
         Obstacles.Clear();
         Queues.Clear();
         Coins.Clear();
+        if (keepHidden) return;
         Prompts.Clear();
         StartOverlay = null;
         Scene = null;

@@ -17,4 +17,5 @@ public sealed class LevelScene
     public required LevelEndLine EndLine { get; init; }
     public OpenChest? Chest { get; init; }
     public required IReadOnlyList<SceneObject> BonusSteps { get; init; }
+    public required TrackStreamer Streamer { get; init; }
 }

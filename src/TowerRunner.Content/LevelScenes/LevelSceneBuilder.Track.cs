@@ -17,28 +17,37 @@ public static partial class LevelSceneBuilder
     public const float BonusStepDepth = 0.5f;
     public const float ChestScale = 2.6f;
 
-    private static void Segment(TrackKit kit, LevelPlanner planner, LevelPlan plan, SegmentPlan s)
+    /// <summary>Length of the stretches the track is cut into for <see cref="TrackStreamer"/>.</summary>
+    public const float StretchLength = 20f;
+
+    private static void Segment(TrackKit kit, LevelPlanner planner, LevelPlan plan, SegmentPlan s, TrackStreamer streamer)
     {
         var segment = kit.Segment(planner, startZ: s.Z - BoosterLead, length: BoosterLead + s.TowerGap + 2f);
+        streamer.Add(segment.Transform.Parent!.SceneObject, s.Z - BoosterLead, s.TowerZ + 2f);
         for (var i = 0; i < plan.Lanes; i++)
             kit.Lane(segment, plan.LaneX(i), s.Colors[i], boosterZ: s.Z, towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap),
                 width: plan.LaneWidth - 0.1f);
     }
 
-    private static void Track(TrackKit kit, LevelPlan plan)
+    private static void Track(TrackKit kit, LevelPlan plan, Stretches stretches)
     {
         foreach (var g in plan.Gates)
             foreach (var (x, width) in Spans(plan, g.Lanes))
-                kit.Gate(g.Color, new Vector3(x, 0f, g.Z), width);
+                stretches.Hold(kit.Gate(g.Color, new Vector3(x, 0f, g.Z), width).Transform.Root.SceneObject);
 
         foreach (var row in plan.Coins)
             for (var i = 0; i < row.Count; i++)
-                kit.Coin(row.Type, new Vector3(plan.LaneX(row.Lane), 0f, row.Z + i * row.Spacing)).CoinValue = row.Value;
+            {
+                var coin = kit.Coin(row.Type, new Vector3(plan.LaneX(row.Lane), 0f, row.Z + i * row.Spacing));
+                coin.CoinValue = row.Value;
+                stretches.Hold(coin.SceneObject);
+            }
 
         foreach (var w in plan.Walls)
             foreach (var (x, width) in Spans(plan, w.Lanes))
             {
                 var wall = kit.Wall(new Vector3(x, 0f, w.Z), new Vector3(width, w.Height, HazardTemplates.WallDepth));
+                stretches.Hold(wall);
                 // Before the end line a wall crumbles once it has taken its character; behind it walls stay.
                 if (w.Z >= plan.EndLineZ) continue;
                 var spent = wall.AddComponent<SpentWall>();
@@ -50,6 +59,7 @@ public static partial class LevelSceneBuilder
         {
             var size = o.Kind == ObstacleKind.Block ? BlockSize : HurdleSize;
             var handler = kit.Obstacle(new Vector3(plan.LaneX(o.Lane), 0f, o.Z), size, ignoreTop: o.Sides.up);
+            stretches.Hold(handler.SceneObject);
             handler.IgnoreFront = o.Sides.forword;
             handler.IgnoreBack = o.Sides.backword;
             handler.IgnoreRight = o.Sides.right;
@@ -59,7 +69,7 @@ public static partial class LevelSceneBuilder
         }
 
         foreach (var q in plan.Queues)
-            kit.QueueTrigger(new Vector3(plan.LaneX(q.Lane), 0f, q.Z), q.Color, q.Count, plan.LaneWidth - 0.1f);
+            stretches.Hold(kit.QueueTrigger(new Vector3(plan.LaneX(q.Lane), 0f, q.Z), q.Color, q.Count, plan.LaneWidth - 0.1f).SceneObject);
 
         for (var i = 0; i < plan.Tutorials.Count; i++)
             LevelHudHook.Prompt(plan, plan.Tutorials[i], i, new Vector3(0f, 2f, plan.Tutorials[i].Z), new Vector3(plan.TrackWidth + 4f, 4f, 1f));
@@ -70,7 +80,7 @@ public static partial class LevelSceneBuilder
     /// lane. A bar keeps the first character that reaches it (it stands there, past the end line), so a
     /// taller stack climbs more steps and picks up more rows.
     /// </summary>
-    private static List<SceneObject> BonusSteps(TrackKit kit, LevelPlan plan)
+    private static List<SceneObject> BonusSteps(TrackKit kit, LevelPlan plan, Stretches stretches)
     {
         var steps = new List<SceneObject>();
         var b = plan.Bonus;
@@ -79,6 +89,7 @@ public static partial class LevelSceneBuilder
             var z = b.StepZ(plan.EndLineZ, i);
             var step = kit.Wall(new Vector3(0f, 0f, z), new Vector3(plan.TrackWidth, BonusStepHeight, BonusStepDepth));
             step.Name = $"Bonus Step {i + 1}";
+            stretches.Hold(step);
             if (step.Transform.Find("Bricks")?.SceneObject.GetComponent<MeshRenderer>() is { } look)
                 look.SharedMaterial = BonusLook.StepMaterial(i);
             steps.Add(step);
@@ -86,7 +97,9 @@ public static partial class LevelSceneBuilder
                 for (var c = 0; c < b.Coins; c++)
                 {
                     var coinZ = z - b.Spacing * 0.75f + c * (b.Spacing * 0.5f / Math.Max(1, b.Coins));
-                    kit.Coin(b.Coin, new Vector3(plan.LaneX(lane), 0f, coinZ)).CoinValue = b.ValueOf(i);
+                    var coin = kit.Coin(b.Coin, new Vector3(plan.LaneX(lane), 0f, coinZ));
+                    coin.CoinValue = b.ValueOf(i);
+                    stretches.Hold(coin.SceneObject);
                 }
         }
         return steps;
@@ -116,6 +129,27 @@ public static partial class LevelSceneBuilder
             var x = (plan.LaneX(first) + plan.LaneX(last)) / 2f
                     + (last == plan.Lanes - 1 ? FloorMargin / 4f : 0f) - (first == 0 ? FloorMargin / 4f : 0f);
             yield return (x, width);
+        }
+    }
+
+    /// <summary>The track's stretches: root objects that hold what stands between two z, each in the streamer's care.</summary>
+    private sealed class Stretches(TrackStreamer streamer)
+    {
+        private readonly Dictionary<int, SceneObject> _byIndex = [];
+
+        /// <summary>Puts a root object of the track under the stretch its position falls in.</summary>
+        public void Hold(SceneObject part)
+        {
+            var z = part.Transform.Position.Z;
+            var index = (int)MathF.Floor(z / StretchLength);
+            if (!_byIndex.TryGetValue(index, out var stretch))
+            {
+                stretch = new SceneObject($"Track Stretch {index}");
+                _byIndex[index] = stretch;
+                // Things reach a little past their own position (a coin row's end, a wall's depth).
+                streamer.Add(stretch, index * StretchLength - 2f, (index + 1) * StretchLength + 2f);
+            }
+            part.Transform.SetParent(stretch.Transform, keepWorldPosition: true);
         }
     }
 }

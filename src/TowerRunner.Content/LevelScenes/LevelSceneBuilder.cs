@@ -70,11 +70,13 @@ public static partial class LevelSceneBuilder
 
         var hud = LevelHudHook.Add(scene, gm, player);
 
+        var streamer = new SceneObject("Track Streamer").AddComponent<TrackStreamer>();
+        var stretches = new Stretches(streamer);
         var planner = kit.Planner();
-        foreach (var segment in plan.Segments) Segment(kit, planner, plan, segment);
-        Track(kit, plan);
+        foreach (var segment in plan.Segments) Segment(kit, planner, plan, segment, streamer);
+        Track(kit, plan, stretches);
         var endLine = kit.EndLine(plan.EndLineZ, width: plan.TrackWidth + FloorMargin);
-        var steps = BonusSteps(kit, plan);
+        var steps = BonusSteps(kit, plan, stretches);
         var chest = plan.ChestZ is { } chestZ ? Chest(kit, plan, chestZ) : null;
 
         var cameras = kit.Cameras(new CameraSettings
@@ -94,7 +96,7 @@ public static partial class LevelSceneBuilder
         return new LevelScene
         {
             Plan = plan, GameManager = gm, Player = player, Stack = stack, Hud = hud, Planner = planner, Cameras = cameras,
-            LevelEndPoint = end.Transform, EndLine = endLine, Chest = chest, BonusSteps = steps,
+            LevelEndPoint = end.Transform, EndLine = endLine, Chest = chest, BonusSteps = steps, Streamer = streamer,
         };
     }
 
