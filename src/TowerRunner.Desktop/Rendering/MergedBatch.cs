@@ -47,6 +47,7 @@ internal sealed class MergedBatch : IDisposable
         lit.Set("uvOffset", Vector2.Zero);
         lit.Set("uvScale", Vector2.One);
         lit.Set("unlit", 0f);
+        lit.Set("textured", 0f);
         Matrix4x4[] identity = [InstanceBatch.Pack(Matrix4x4.Identity, EngineColor.White)];
         foreach (var c in _chunks)
         {

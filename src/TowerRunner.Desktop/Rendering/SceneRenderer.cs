@@ -121,6 +121,7 @@ internal sealed partial class SceneRenderer : IDisposable
             if (backToFrontOfCreation) batch.Reverse();
             if (_meshes.Get(key.Mesh) is not { } mesh) continue;
             _lit.SetTexture(_textures.Get(key.Texture));
+            _lit.Set("textured", key.Texture is null ? 0f : 1f);
             _lit.Set("uvOffset", key.Offset);
             _lit.Set("uvScale", key.Scale);
             _lit.Set("unlit", key.Shading == MaterialShading.Unlit ? 1f : 0f);

@@ -60,10 +60,12 @@ internal static class ShaderSources
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform float unlit;
+        uniform float textured;   // 0: plain colour, the texture is not read
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 tex = textured > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0);
+            vec4 base = tex * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             // Wrapped diffuse and a sky-to-ground ambient: soft, bright, toy-like shading.
             float diffuse = clamp((dot(n, -lightDirection) + 0.35) / 1.35, 0.0, 1.0);
