@@ -25,6 +25,7 @@ public static class GameScenes
             var level = n;
             scenes.Add(LevelSceneName(level), scene => BuildLevel(scene, levels, level));
         }
+        NamedScenes.Register(scenes);
         return levels.Count;
     }
 

@@ -10,7 +10,10 @@ public static partial class LevelSceneBuilder
 {
     public const float TreeRowOffset = 5f;
 
-    private static void Scenery(LevelPlan plan)
+    /// <summary>One flock of birds circles beside the track every this many world units.</summary>
+    public const float FlockEvery = 110f;
+
+    private static void Scenery(LevelPlan plan, Stretches stretches)
     {
         var env = Runtime.Current.GetSystem<RenderEnvironment>();
         (env.Skybox, env.AmbientLight) = plan.Ambient.Sky switch
@@ -72,6 +75,25 @@ public static partial class LevelSceneBuilder
         grass.Transform.LocalScale = new Vector3(30f, 1f, length / 10f + 4f);
 
         Trees(plan, width);
+        AmbientScenery.TurningSky(0.6f);
+        Flocks(plan, width, stretches);
+    }
+
+    /// <summary>The level's birds, in flocks that circle above the fields on alternate sides along the track.</summary>
+    private static void Flocks(LevelPlan plan, float trackWidth, Stretches stretches)
+    {
+        var birds = plan.Ambient.Birds;
+        if (birds <= 0) return;
+        var flocks = Math.Max(1, (int)MathF.Ceiling(plan.LevelEndZ / FlockEvery));
+        for (var k = 0; k < flocks; k++)
+        {
+            var count = birds / flocks + (k < birds % flocks ? 1 : 0);
+            if (count == 0) continue;
+            var side = k % 2 == 0 ? 1f : -1f;
+            var centre = new Vector3(side * (trackWidth / 2f + 16f), 10f, 30f + k * FlockEvery);
+            foreach (var bird in AmbientScenery.Birds(centre, 9f, count, points: 8, speed: 5f))
+                stretches.Hold(bird.SceneObject, centre.Z);
+        }
     }
 
     private static void Trees(LevelPlan plan, float trackWidth)

@@ -138,9 +138,11 @@ public static partial class LevelSceneBuilder
         private readonly Dictionary<int, SceneObject> _byIndex = [];
 
         /// <summary>Puts a root object of the track under the stretch its position falls in.</summary>
-        public void Hold(SceneObject part)
+        public void Hold(SceneObject part) => Hold(part, part.Transform.Position.Z);
+
+        /// <summary>Puts a root object under the stretch of <paramref name="z"/> (for things that move about a place).</summary>
+        public void Hold(SceneObject part, float z)
         {
-            var z = part.Transform.Position.Z;
             var index = (int)MathF.Floor(z / StretchLength);
             if (!_byIndex.TryGetValue(index, out var stretch))
             {

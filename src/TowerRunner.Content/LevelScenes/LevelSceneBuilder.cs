@@ -91,7 +91,7 @@ public static partial class LevelSceneBuilder
         focus.group = cameras.Group.TargetGroup ?? cameras.Group.GetComponent<TargetGroup>();
         focus.ahead = t.CameraLookOffset;
         cameras.GroupCamera.LookAt = focus.Transform;
-        Scenery(plan);
+        Scenery(plan, stretches);
 
         return new LevelScene
         {

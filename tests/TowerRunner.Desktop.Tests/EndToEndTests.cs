@@ -1,0 +1,41 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace TowerRunner.Desktop.Tests;
+
+/// <summary>
+/// The whole game in its window under Xvfb: the bot plays level 1 to its end (tutorial prompts
+/// included), then the game is started again with the same data folder, as a player would come back.
+/// </summary>
+public sealed partial class EndToEndTests(ITestOutputHelper log)
+{
+    [GeneratedRegex(@"^outcome: (?<outcome>won|lost|running) level=(?<level>\d+) frames=\d+ stack=\d+ gold=(?<gold>\d+) crystal=(?<crystal>\d+)$",
+        RegexOptions.Multiline)]
+    private static partial Regex OutcomeLine();
+
+    [SkippableFact]
+    public void The_bot_wins_level_one_in_the_window_and_the_next_start_opens_level_two_with_the_totals_kept()
+    {
+        var xvfb = ProgramRun.Which("xvfb-run");
+        if (xvfb is null) log.WriteLine("Skipped: xvfb-run is not installed (.ci/run installs it).");
+        Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
+        string[] display = [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
+        var data = ProgramRun.TempFolder();
+
+        var played = ProgramRun.Run(display, ["--level", "1", "--autoplay", "--data-dir", data], TimeSpan.FromSeconds(240));
+        log.WriteLine(played.Output + played.Error);
+        Assert.Equal(0, played.ExitCode);
+        var won = OutcomeLine().Match(played.Output);
+        Assert.True(won.Success, $"no outcome line in:\n{played.Output}");
+        Assert.Equal(("won", "1"), (won.Groups["outcome"].Value, won.Groups["level"].Value));
+        Assert.NotEqual("0", won.Groups["gold"].Value);
+
+        var again = ProgramRun.Run(display, ["--frames", "240", "--data-dir", data], TimeSpan.FromSeconds(120));
+        log.WriteLine(again.Output + again.Error);
+        Assert.Equal(0, again.ExitCode);
+        var next = OutcomeLine().Match(again.Output);
+        Assert.True(next.Success, $"no outcome line in:\n{again.Output}");
+        Assert.Equal(("running", "2"), (next.Groups["outcome"].Value, next.Groups["level"].Value));
+        Assert.Equal((won.Groups["gold"].Value, won.Groups["crystal"].Value), (next.Groups["gold"].Value, next.Groups["crystal"].Value));
+    }
+}

@@ -1,0 +1,98 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace TowerRunner.Desktop.Tests;
+
+/// <summary>The level tools of the command line: --validate checks level files, --autoplay lets the bot play.</summary>
+public sealed partial class LevelToolsTests(ITestOutputHelper log)
+{
+    [GeneratedRegex(@"^outcome: (?<outcome>won|lost|running) level=(?<level>\d+) frames=\d+ stack=\d+ gold=(?<gold>\d+) crystal=(?<crystal>\d+)$",
+        RegexOptions.Multiline)]
+    private static partial Regex OutcomeLine();
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = Program.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private static string ShippedLevels => Path.Combine(AppContext.BaseDirectory, "levels");
+
+    [Fact]
+    public void Validating_the_game_s_levels_finds_them_all_sound()
+    {
+        var (code, output, error) = Run("--validate", ShippedLevels);
+
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+        Assert.Contains("level01.json: ok", output);
+        Assert.Matches(@"(1[2-9]|[2-9]\d) level file\(s\) checked: all sound\.", output);
+    }
+
+    [Fact]
+    public void Validating_a_broken_file_prints_the_same_messages_as_the_game_and_exits_1()
+    {
+        var folder = ProgramRun.TempFolder();
+        var file = Path.Combine(folder, "level07.json");
+        File.WriteAllText(file, """
+            {
+              "track": [
+                { "type": "wall", "z": 30, "lanes": [0, 3] },
+                { "type": "boulder", "z": 40 }
+              ],
+              "endLine": { "z": 60 }
+            }
+            """);
+
+        var (code, output, error) = Run("--validate", file);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"{file}:3: track[0] wall at z 30: lane 3 is out of range (this level has lanes 0 to 2)", error);
+        Assert.Contains($"{file}:4: track[1]: unknown object 'boulder'", error);
+        Assert.Contains("1 level file(s) checked: 1 with problems (2 in all).", output);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("empty")]
+    public void Validating_nothing_is_an_error(string what)
+    {
+        var folder = ProgramRun.TempFolder();
+        var path = what == "missing" ? Path.Combine(folder, "nowhere.json") : folder;
+
+        var (code, _, error) = Run("--validate", path);
+
+        Assert.Equal(1, code);
+        Assert.Contains(path, error);
+    }
+
+    [Fact]
+    public void An_unknown_bot_is_a_bad_command_line()
+    {
+        var (code, _, error) = Run("--headless", "--autoplay", "clever", "--data-dir", ProgramRun.TempFolder());
+
+        Assert.Equal(2, code);
+        Assert.Contains("--autoplay takes best, idle or wrong, not 'clever'", error);
+        Assert.Contains("Usage:", error);
+    }
+
+    [Fact]
+    public void A_headless_autoplay_run_wins_its_level_and_the_next_run_opens_the_next_level_with_the_totals_kept()
+    {
+        var data = ProgramRun.TempFolder();
+
+        var first = ProgramRun.Run([], ["--headless", "--level", "2", "--autoplay", "--data-dir", data], TimeSpan.FromSeconds(120));
+        log.WriteLine(first.Output + first.Error);
+        var won = OutcomeLine().Match(first.Output);
+        Assert.Equal((0, "won", "2"), (first.ExitCode, won.Groups["outcome"].Value, won.Groups["level"].Value));
+
+        var second = ProgramRun.Run([], ["--headless", "--frames", "120", "--data-dir", data], TimeSpan.FromSeconds(120));
+        log.WriteLine(second.Output + second.Error);
+        var next = OutcomeLine().Match(second.Output);
+        Assert.Equal(("running", "3"), (next.Groups["outcome"].Value, next.Groups["level"].Value));
+        Assert.Equal((won.Groups["gold"].Value, won.Groups["crystal"].Value), (next.Groups["gold"].Value, next.Groups["crystal"].Value));
+        Assert.NotEqual("0", next.Groups["gold"].Value);
+    }
+}
