@@ -97,5 +97,13 @@ public static class Physics
     }
 
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) => OverlapSphere(center, radius, layerMask, triggers).Length > 0;
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var found = _checkResults ??= [];
+        var any = OverlapSphere(center, radius, found, layerMask, triggers) > 0;
+        found.Clear(); // holds no colliders between calls
+        return any;
+    }
+
+    [ThreadStatic] private static List<Collider>? _checkResults;
 }
