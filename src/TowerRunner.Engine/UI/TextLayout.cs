@@ -12,6 +12,10 @@ internal sealed class TextLayout
 
     private readonly List<Piece> _pieces = [];
     private readonly List<float> _lineWidths = [];
+    // Working space of a layout, kept so that a label whose text changes lays out without garbage.
+    private readonly List<(int Start, int End)> _lines = [];
+    private readonly List<(int, int)> _rtlLines = [];
+    private int[] _runStarts = new int[2];
 
     public IReadOnlyList<Piece> Pieces => _pieces;
     public IReadOnlyList<float> LineWidths => _lineWidths;
@@ -44,20 +48,23 @@ internal sealed class TextLayout
     {
         _pieces.Clear();
         _lineWidths.Clear();
-        var lines = new List<(int Start, int End)>();
+        var lines = _lines;
+        lines.Clear();
         var paragraphStart = 0;
         while (paragraphStart <= plain.Length)
         {
             var nl = plain.IndexOf('\n', paragraphStart);
             var end = nl < 0 ? plain.Length : nl;
             var contentEnd = end > paragraphStart && plain[end - 1] == '\r' ? end - 1 : end;
-            BreakParagraph(plain, paragraphStart, contentEnd, fontSize, wrap ? maxWidth : float.PositiveInfinity, rtl, m, lines);
+            BreakParagraph(plain, paragraphStart, contentEnd, fontSize, wrap ? maxWidth : float.PositiveInfinity, rtl, m, lines, _rtlLines);
             if (nl < 0) break;
             paragraphStart = nl + 1;
         }
 
         // Offsets of the runs in the plain text.
-        var runStarts = new int[runs.Count + 1];
+        if (_runStarts.Length < runs.Count + 1) _runStarts = new int[runs.Count + 1];
+        var runStarts = _runStarts;
+        runStarts[0] = 0;
         for (var r = 0; r < runs.Count; r++) runStarts[r + 1] = runStarts[r] + runs[r].Text.Length;
 
         for (var li = 0; li < lines.Count; li++)
@@ -79,7 +86,7 @@ internal sealed class TextLayout
     }
 
     private static void BreakParagraph(string s, int start, int end, float size, float maxWidth, bool rtl, ITextMeasurer m,
-        List<(int, int)> lines)
+        List<(int, int)> lines, List<(int, int)> rtlLines)
     {
         if (end <= start || float.IsPositiveInfinity(maxWidth) || m.MeasureWidth(s.AsSpan(start, end - start), size, false) <= maxWidth)
         {
@@ -109,7 +116,7 @@ internal sealed class TextLayout
             return;
         }
         // Right to left: the sentence starts at the right end of the display-order text.
-        var rtlLines = new List<(int, int)>();
+        rtlLines.Clear();
         var lineEndR = end;
         while (lineEndR > start)
         {

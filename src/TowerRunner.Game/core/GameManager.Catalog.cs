@@ -59,8 +59,24 @@ public partial class GameManager
     /// <summary>The colour material for a colour and gender ("Male_Red", "Female_Green"...), or null.</summary>
     public Material? ColorMaterial(GameplayColor color, CharacterGender gender) =>
         gender == CharacterGender.Male
-            ? fetchMaleMaterialByName(MaleMaterialPrefix + color)
-            : fetchFemaleMaterialByName(FemaleMaterialPrefix + color);
+            ? fetchMaleMaterialByName(MaterialName(MaleMaterialNames, MaleMaterialPrefix, color))
+            : fetchFemaleMaterialByName(MaterialName(FemaleMaterialNames, FemaleMaterialPrefix, color));
+
+    // The names made once: a gate recolours every character of the stack.
+    private static readonly string[] MaleMaterialNames = MaterialNames(MaleMaterialPrefix);
+    private static readonly string[] FemaleMaterialNames = MaterialNames(FemaleMaterialPrefix);
+
+    private static string[] MaterialNames(string prefix)
+    {
+        var last = 0;
+        foreach (var c in Enum.GetValues<GameplayColor>()) last = Math.Max(last, (int)c);
+        var names = new string[last + 1];
+        for (var i = 0; i < names.Length; i++) names[i] = prefix + (GameplayColor)i;
+        return names;
+    }
+
+    private static string MaterialName(string[] names, string prefix, GameplayColor color) =>
+        (uint)color < (uint)names.Length ? names[(int)color] : prefix + color;
 
     private void ShowColor(Character character, GameplayColor color, CharacterGender gender)
     {
@@ -71,10 +87,21 @@ public partial class GameManager
 
     private static Material? FindByName(List<Material> materials, string name)
     {
-        var wanted = name.ToLowerInvariant();
         foreach (var m in materials)
-            if (m is not null && m.Name.ToLowerInvariant() == wanted) return m;
+            if (m is not null && SameInLowerCase(m.Name, name)) return m;
         return null;
+    }
+
+    /// <summary>The two names are equal once lower-cased (invariant), compared without making lower-case copies.</summary>
+    private static bool SameInLowerCase(string a, string b)
+    {
+        if (a.Length != b.Length) return false; // lower-casing keeps the length
+        if (a.Length > 64) return a.ToLowerInvariant() == b.ToLowerInvariant();
+        Span<char> lowerA = stackalloc char[a.Length];
+        Span<char> lowerB = stackalloc char[b.Length];
+        a.AsSpan().ToLowerInvariant(lowerA);
+        b.AsSpan().ToLowerInvariant(lowerB);
+        return lowerA.SequenceEqual(lowerB);
     }
 
     private static SceneObject? EffectFor(List<SceneObject> effects, GameplayColor color) =>
