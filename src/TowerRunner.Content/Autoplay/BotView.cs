@@ -45,9 +45,28 @@ internal sealed class BotView
         foreach (var marker in lm.lanepoints)
             if (marker != null) LaneX.Add(marker.Position.X);
         LaneX.Sort();
-        foreach (var c in runtime.FindAll<Component>())
+        var roots = Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf) Look(roots[i]);
+        if (!sameScene)
         {
-            switch (c)
+            Prompts.AddRange(runtime.FindAll<TutorialInGame>(includeInactive: true));
+            StartOverlay = runtime.FindFirst<TapToStart>(includeInactive: true);
+        }
+        Boosters.Sort(ByZ.Instance);
+        Gates.Sort(ByZ.Instance);
+        Walls.Sort(ByZ.Instance);
+        Obstacles.Sort(ByZ.Instance);
+        return LaneX.Count > 0;
+    }
+
+    // One walk over the active objects, by index (no lists made): what a glance down the track takes in.
+    private void Look(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
             {
                 case JumpBooster b when b.lane != null:
                     Boosters.Add(new Booster(b.Transform.Position.Z, b.Transform.Position.X, b.lane.laneColor));
@@ -55,10 +74,10 @@ internal sealed class BotView
                 case ColorChangerLine g when g.GetComponent<BoxCollider>() is { } box:
                     Gates.Add(Extent(box, g.colorChangerColor));
                     break;
-                case ObstacleHandler o when o.GetComponent<BoxCollider>() is { } box:
+                case ObstacleHandler h when h.GetComponent<BoxCollider>() is { } box:
                     Obstacles.Add(Extent(box, GameplayColor.Red));
                     break;
-                case BoxCollider box when box.SceneObject.CompareTag(Character.WallTag):
+                case BoxCollider box when o.CompareTag(Character.WallTag):
                     Walls.Add(Extent(box, GameplayColor.Red));
                     break;
                 case GroupedCharactersQueue q:
@@ -69,16 +88,16 @@ internal sealed class BotView
                     break;
             }
         }
-        if (!sameScene)
-        {
-            Prompts.AddRange(runtime.FindAll<TutorialInGame>(includeInactive: true));
-            StartOverlay = runtime.FindFirst<TapToStart>(includeInactive: true);
-        }
-        Boosters.Sort(static (a, b) => a.Z.CompareTo(b.Z));
-        Gates.Sort(static (a, b) => a.Z.CompareTo(b.Z));
-        Walls.Sort(static (a, b) => a.Z.CompareTo(b.Z));
-        Obstacles.Sort(static (a, b) => a.Z.CompareTo(b.Z));
-        return LaneX.Count > 0;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveSelf) Look(children[i].SceneObject);
+    }
+
+    private sealed class ByZ : IComparer<Booster>, IComparer<Span>
+    {
+        public static readonly ByZ Instance = new();
+        public int Compare(Booster a, Booster b) => a.Z.CompareTo(b.Z);
+        public int Compare(Span a, Span b) => a.Z.CompareTo(b.Z);
     }
 
     public void Clear(bool keepHidden = false)
