@@ -4,7 +4,10 @@ using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
-/// <summary>Small builders for the HUD's pieces: labels with a localized phrase, rounded buttons, cards and counters.</summary>
+/// <summary>
+/// Small builders for the game's canvas pieces: labels with a localized phrase, raised buttons, cards and
+/// counters for the HUD, and the plain labels, shapes and buttons the prompts and training rooms are made of.
+/// </summary>
 public static class HudWidgets
 {
     /// <summary>The game's font sits high in its line: middle-aligned text is moved down by this share of its size.</summary>
@@ -28,15 +31,62 @@ public static class HudWidgets
     private static Label Plain(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize,
         Color color, HorizontalAlign align)
     {
+        var label = NewLabel(parent, name, fontSize, color, wordWrap: true, align);
+        label.Rect.SetAnchored(anchor, offset + new Vector2(0f, fontSize * FontDrop), size);
+        return label;
+    }
+
+    /// <summary>A middle-aligned label on a new child of <paramref name="parent"/>, for the caller to place.</summary>
+    public static Label NewLabel(SceneObject parent, string name, float fontSize, Color color, bool wordWrap,
+        HorizontalAlign align = HorizontalAlign.Center, bool bold = true)
+    {
         var label = parent.CreateChild(name).AddComponent<Label>();
         label.FontSize = fontSize;
-        label.Bold = true;
+        label.Bold = bold;
         label.Color = color;
         label.Alignment = align;
         label.VerticalAlignment = VerticalAlign.Middle;
-        label.WordWrap = true;
-        label.Rect.SetAnchored(anchor, offset + new Vector2(0f, fontSize * FontDrop), size);
+        label.WordWrap = wordWrap;
         return label;
+    }
+
+    /// <summary>Shows the phrase by its key when there is one, else the fixed <paramref name="text"/>.</summary>
+    public static Label ShowPhraseOrText(Label label, string? phrase, string? text)
+    {
+        if (phrase is not null) label.SceneObject.AddComponent<LocalizedText>().Key = phrase;
+        else label.Text = text ?? "";
+        return label;
+    }
+
+    /// <summary>A plain or rounded image on a new child that the pointer passes through, for the caller to place.</summary>
+    public static Image Shape(SceneObject parent, string name, Color color, float cornerRadius = 0f)
+    {
+        var image = parent.CreateChild(name).AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>
+    /// A button standing on a darker copy of itself: a clear image of <paramref name="size"/> takes the
+    /// pointer, and its children "Drop" (pushed down by <paramref name="depth"/>) and "Face" are drawn in
+    /// that order, both with <paramref name="cornerRadius"/>. The face follows the button's state; its
+    /// caption and listeners are the caller's.
+    /// </summary>
+    public static Button Raised(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color face, Color drop,
+        float cornerRadius, float depth)
+    {
+        var o = parent.CreateChild(name);
+        var hit = o.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        hit.Rect.SetAnchored(anchor, offset, size);
+        Shape(o, "Drop", drop, cornerRadius).Rect.Stretch(0f, depth, 0f, -depth);
+        var top = Shape(o, "Face", face, cornerRadius);
+        top.Rect.Stretch();
+        var button = o.AddComponent<Button>();
+        button.TargetImage = top;
+        return button;
     }
 
     /// <summary>A rounded button with a phrase on it; its click listeners are added by the caller.</summary>
@@ -44,31 +94,9 @@ public static class HudWidgets
         Vector2? size = null, float fontSize = HudLook.ButtonFont)
     {
         var s = size ?? new Vector2(HudLook.ButtonWidth, HudLook.ButtonHeight);
-        var o = parent.CreateChild(name);
-        var drop = o.CreateChild("Drop").AddComponent<Image>();
-        drop.Color = color.Shade(0.7f);
-        drop.CornerRadius = s.Y * 0.4f;
-        drop.RaycastTarget = false;
-        drop.Rect.Stretch(0f, 10f, 0f, -10f);
-        // The button's own image only takes the pointer; the drop and the face are children drawn in that order.
-        var image = o.AddComponent<Image>();
-        image.Color = Color.Clear;
-        image.Rect.SetAnchored(anchor, offset, s);
-        var face = o.CreateChild("Face").AddComponent<Image>();
-        face.Color = color;
-        face.CornerRadius = s.Y * 0.4f;
-        face.RaycastTarget = false;
-        face.Rect.Stretch();
-        var button = o.AddComponent<Button>();
-        button.TargetImage = face;
+        var button = Raised(parent, name, anchor, offset, s, color, color.Shade(0.7f), s.Y * 0.4f, 10f);
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
-        var label = o.CreateChild("Label").AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Bold = true;
-        label.Color = Color.White;
-        label.Alignment = HorizontalAlign.Center;
-        label.VerticalAlignment = VerticalAlign.Middle;
-        label.WordWrap = false;
+        var label = NewLabel(button.SceneObject, "Label", fontSize, Color.White, wordWrap: false);
         label.Rect.Stretch(12f, s.Y * 0.12f, 12f, 0f); // the font sits high in its line
         label.SceneObject.AddComponent<LocalizedText>().Key = phrase;
         return button;
@@ -86,15 +114,8 @@ public static class HudWidgets
         back.Color = HudLook.Card;
         back.CornerRadius = HudLook.CardRadius;
         back.Rect.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var band = card.CreateChild("Band").AddComponent<Image>();
-        band.Color = accent;
-        band.CornerRadius = HudLook.CardRadius;
-        band.RaycastTarget = false;
-        band.Rect.SetAnchored(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size.X, 170f));
-        var square = card.CreateChild("Band Edge").AddComponent<Image>();
-        square.Color = accent;
-        square.RaycastTarget = false;
-        square.Rect.SetAnchored(new Vector2(0.5f, 0f), new Vector2(0f, 170f - HudLook.CardRadius), new Vector2(size.X, HudLook.CardRadius));
+        Shape(card, "Band", accent, HudLook.CardRadius).Rect.SetAnchored(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size.X, 170f));
+        Shape(card, "Band Edge", accent).Rect.SetAnchored(new Vector2(0.5f, 0f), new Vector2(0f, 170f - HudLook.CardRadius), new Vector2(size.X, HudLook.CardRadius));
         o.SetActive(false);
         return (panel, card);
     }
@@ -109,13 +130,7 @@ public static class HudWidgets
         back.RaycastTarget = false;
         back.Rect.SetAnchored(anchor, offset, new Vector2(250f, 76f));
         Coin(o, new Vector2(8f, 8f), 60f, coin, coinEdge);
-        var label = o.CreateChild("Amount").AddComponent<Label>();
-        label.FontSize = 58f;
-        label.Bold = true;
-        label.Color = HudLook.Ink;
-        label.Alignment = HorizontalAlign.Center;
-        label.VerticalAlignment = VerticalAlign.Middle;
-        label.WordWrap = false;
+        var label = NewLabel(o, "Amount", 58f, HudLook.Ink, wordWrap: false);
         label.Direction = TextDirection.LeftToRight;
         label.Rect.SetTopLeft(70f, 58f * FontDrop, 172f, 76f);
         return label;
@@ -124,15 +139,8 @@ public static class HudWidgets
     /// <summary>A round coin: a darker rim and a bright face.</summary>
     public static void Coin(SceneObject parent, Vector2 topLeft, float size, Color face, Color rim)
     {
-        var edge = parent.CreateChild("Coin").AddComponent<Image>();
-        edge.Color = rim;
-        edge.CornerRadius = size / 2f;
-        edge.RaycastTarget = false;
+        var edge = Shape(parent, "Coin", rim, size / 2f);
         edge.Rect.SetTopLeft(topLeft.X, topLeft.Y, size, size);
-        var inner = edge.SceneObject.CreateChild("Face").AddComponent<Image>();
-        inner.Color = face;
-        inner.CornerRadius = size * 0.36f;
-        inner.RaycastTarget = false;
-        inner.Rect.Stretch(size * 0.12f, size * 0.12f, size * 0.12f, size * 0.16f);
+        Shape(edge.SceneObject, "Face", face, size * 0.36f).Rect.Stretch(size * 0.12f, size * 0.12f, size * 0.12f, size * 0.16f);
     }
 }

@@ -61,27 +61,10 @@ public static class TutorialPromptBuilder
     private static Button MessageButton(SceneObject ui)
     {
         var size = new Vector2(1300f, 460f);
-        var o = ui.CreateChild("Prompt Button");
-        var hit = o.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        hit.Rect.SetAnchored(new Vector2(0.5f, 0.42f), Vector2.Zero, size);
-        var drop = o.CreateChild("Drop").AddComponent<Image>();
-        drop.Color = HudLook.Ink.WithAlpha(0.35f);
-        drop.CornerRadius = HudLook.CardRadius;
-        drop.RaycastTarget = false;
-        drop.Rect.Stretch(0f, 14f, 0f, -14f);
-        var face = o.CreateChild("Face").AddComponent<Image>();
-        face.Color = HudLook.Card;
-        face.CornerRadius = HudLook.CardRadius;
-        face.RaycastTarget = false;
-        face.Rect.Stretch();
-        var message = o.CreateChild("Message").AddComponent<Label>();
-        message.FontSize = 62f;
-        message.Bold = true;
-        message.Color = HudLook.Ink;
-        message.Alignment = HorizontalAlign.Center;
-        message.VerticalAlignment = VerticalAlign.Middle;
-        message.WordWrap = true;
+        var button = HudWidgets.Raised(ui, "Prompt Button", new Vector2(0.5f, 0.42f), Vector2.Zero, size, HudLook.Card,
+            HudLook.Ink.WithAlpha(0.35f), HudLook.CardRadius, 14f);
+        var o = button.SceneObject;
+        var message = HudWidgets.NewLabel(o, "Message", 62f, HudLook.Ink, wordWrap: true);
         message.Rect.Stretch(70f, 40f, 70f, 150f);
         var ok = o.CreateChild("Ok");
         var pill = ok.AddComponent<Image>();
@@ -89,18 +72,10 @@ public static class TutorialPromptBuilder
         pill.CornerRadius = 50f;
         pill.RaycastTarget = false;
         pill.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(420f, 100f));
-        var okText = ok.CreateChild("Ok Text").AddComponent<Label>();
-        okText.FontSize = 50f;
-        okText.Bold = true;
-        okText.Color = Color.White;
-        okText.Alignment = HorizontalAlign.Center;
-        okText.VerticalAlignment = VerticalAlign.Middle;
-        okText.WordWrap = false;
+        var okText = HudWidgets.NewLabel(ok, "Ok Text", 50f, Color.White, wordWrap: false);
         okText.Rect.Stretch(0f, 50f * HudWidgets.FontDrop, 0f, 0f);
         okText.SceneObject.AddComponent<LocalizedText>().Key = "tutorial.continue";
         ok.AddComponent<Pulse>();
-        var button = o.AddComponent<Button>();
-        button.TargetImage = face;
         return button;
     }
 }

@@ -9,8 +9,8 @@ public sealed record Stage(SceneObject Ui, Camera Camera);
 
 /// <summary>
 /// The room every training scene stands in: a sky, a sun, a floor, the main camera, a canvas with the
-/// scene's title and a button back to <see cref="SceneName.MainUI"/>; and small builders for the
-/// pieces the scenes share (rounded buttons, labels, cards, lit solids).
+/// scene's title and a button back to <see cref="SceneName.MainUI"/>; and the rooms' look of the
+/// pieces in <see cref="HudWidgets"/> (rounded buttons, labels, cards) and lit solids.
 /// </summary>
 public static class TrainingStage
 {
@@ -78,33 +78,11 @@ public static class TrainingStage
     public static Button Button(SceneObject parent, string name, string? phrase, string? text, Vector2 anchor, Vector2 offset, Vector2 size,
         Color color, float fontSize = TrainingLook.ButtonFont)
     {
-        var o = parent.CreateChild(name);
-        var image = o.AddComponent<Image>();
-        image.Color = Color.Clear;
-        image.Rect.SetAnchored(anchor, offset, size);
-        var drop = o.CreateChild("Drop").AddComponent<Image>();
-        drop.Color = color.Shade(0.7f);
-        drop.CornerRadius = MathF.Min(TrainingLook.Radius, size.Y * 0.4f);
-        drop.RaycastTarget = false;
-        drop.Rect.Stretch(0f, 8f, 0f, -8f);
-        var face = o.CreateChild("Face").AddComponent<Image>();
-        face.Color = color;
-        face.CornerRadius = drop.CornerRadius;
-        face.RaycastTarget = false;
-        face.Rect.Stretch();
-        var button = o.AddComponent<Button>();
-        button.TargetImage = face;
+        var button = HudWidgets.Raised(parent, name, anchor, offset, size, color, color.Shade(0.7f), MathF.Min(TrainingLook.Radius, size.Y * 0.4f), 8f);
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
-        var label = o.CreateChild("Caption").AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Bold = true;
-        label.Color = Color.White;
-        label.Alignment = HorizontalAlign.Center;
-        label.VerticalAlignment = VerticalAlign.Middle;
-        label.WordWrap = false;
+        var label = HudWidgets.NewLabel(button.SceneObject, "Caption", fontSize, Color.White, wordWrap: false);
         label.Rect.Stretch(10f, 0f, 10f, 4f);
-        if (phrase is not null) label.SceneObject.AddComponent<LocalizedText>().Key = phrase;
-        else label.Text = text ?? "";
+        HudWidgets.ShowPhraseOrText(label, phrase, text);
         return button;
     }
 
@@ -120,16 +98,9 @@ public static class TrainingStage
         var button = o.AddComponent<Button>();
         button.PressedColor = new Color(0.8f, 0.8f, 0.85f);
         button.HighlightedColor = new Color(0.92f, 0.94f, 1f);
-        var label = o.CreateChild("Caption").AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Bold = true;
-        label.Color = ink;
-        label.Alignment = HorizontalAlign.Center;
-        label.VerticalAlignment = VerticalAlign.Middle;
-        label.WordWrap = false;
+        var label = HudWidgets.NewLabel(o, "Caption", fontSize, ink, wordWrap: false);
         label.Rect.Stretch(10f, 0f, 10f, 2f);
-        if (phrase is not null) label.SceneObject.AddComponent<LocalizedText>().Key = phrase;
-        else label.Text = text ?? "";
+        HudWidgets.ShowPhraseOrText(label, phrase, text);
         return button;
     }
 
@@ -140,17 +111,9 @@ public static class TrainingStage
     public static Label Text(SceneObject parent, string name, string? phrase, string? text, Vector2 anchor, Vector2 offset, Vector2 size,
         float fontSize, Color color, HorizontalAlign align = HorizontalAlign.Center, bool bold = true)
     {
-        var label = parent.CreateChild(name).AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Bold = bold;
-        label.Color = color;
-        label.Alignment = align;
-        label.VerticalAlignment = VerticalAlign.Middle;
-        label.WordWrap = true;
+        var label = HudWidgets.NewLabel(parent, name, fontSize, color, wordWrap: true, align, bold);
         label.Rect.SetAnchored(anchor, offset, size);
-        if (phrase is not null) label.SceneObject.AddComponent<LocalizedText>().Key = phrase;
-        else label.Text = text ?? "";
-        return label;
+        return HudWidgets.ShowPhraseOrText(label, phrase, text);
     }
 
     /// <summary>A line of advice in white on a dark pill, readable over any part of the room.</summary>
