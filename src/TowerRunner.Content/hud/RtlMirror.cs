@@ -8,26 +8,12 @@ namespace TowerRunner.Game;
 /// left (counters move from the right corner to the left one), and puts it back for left-to-right.
 /// A progress bar on the same object also fills from the right.
 /// </summary>
-public sealed class RtlMirror : Behaviour
+public sealed class RtlMirror : ReadingDirectionBehaviour
 {
     private Vector2 anchorMin, anchorMax, pivot, position;
     private bool captured;
-    private Localization? subscribed;
 
-    protected override void OnEnable()
-    {
-        subscribed = Runtime.Current.GetSystem<Localization>();
-        subscribed.LanguageChanged += OnLanguageChanged;
-        Apply(subscribed.IsRightToLeft);
-    }
-
-    protected override void OnDisable()
-    {
-        if (subscribed is not null) subscribed.LanguageChanged -= OnLanguageChanged;
-        subscribed = null;
-    }
-
-    private void OnLanguageChanged(string language) => Apply(Localization.IsRightToLeftLanguage(language));
+    protected override void ApplyDirection(bool rightToLeft) => Apply(rightToLeft);
 
     /// <summary>Places the element for a right-to-left (true) or left-to-right layout.</summary>
     public void Apply(bool rightToLeft)
