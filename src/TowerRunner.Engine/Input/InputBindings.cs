@@ -73,19 +73,8 @@ public sealed class InputBindings
     public static InputBindings FromJson(string json, string source = "bindings")
     {
         var result = new InputBindings();
-        JsonDocument doc;
-        try
+        using (var doc = JsonObjects.ParseObject(json, source, "an object of action names to lists of keys and gestures"))
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"{source}: not valid JSON ({e.Message})", e);
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"{source}: expected an object of action names to lists of keys and gestures");
             foreach (var action in doc.RootElement.EnumerateObject())
             {
                 if (action.Value.ValueKind != JsonValueKind.Array)

@@ -32,19 +32,8 @@ public sealed class PhraseTable
     public static PhraseTable FromJson(string language, string json, string source)
     {
         var table = new PhraseTable(language);
-        JsonDocument doc;
-        try
+        using (var doc = JsonObjects.ParseObject(json, source, "an object of phrase keys to texts"))
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"{source}: not valid JSON ({e.Message})", e);
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"{source}: expected an object of phrase keys to texts");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.String)
