@@ -9,6 +9,8 @@ namespace TowerRunner.Content;
 public static partial class LevelSceneBuilder
 {
     public const float TreeRowOffset = 5f;
+    /// <summary>Length of one tile of the track's look.</summary>
+    public const float FloorTileLength = 8f;
 
     /// <summary>One flock of birds circles beside the track every this many world units.</summary>
     public const float FlockEvery = 110f;
@@ -36,37 +38,40 @@ public static partial class LevelSceneBuilder
         var centreZ = (plan.LevelEndZ + FloorAfter - FloorBefore) / 2f;
         var width = plan.TrackWidth + FloorMargin * 2f;
 
-        // The floor is the characters' ground: a static box on the default layer, its top at y = 0.
+        // The floor is the characters' ground: a static box on the default layer, its top at y = 0. Its
+        // look is cut into short tiles: the renderer works the fog out per vertex, and one long box would
+        // take the horizon's colour all along.
         var floor = new SceneObject("Track Floor");
         floor.Transform.Position = new Vector3(0f, -0.25f, centreZ);
         floor.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, length);
-        var look = floor.CreateChild("Look");
-        look.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = new Material("Track", TrackPalette.Track)
+        var track = new Material("Track", TrackPalette.Track)
         {
             Texture = new ProceduralTexture(TexturePattern.Checker, Color.White, Color.FromHex("#ECE6DA"), 2),
-            TextureScale = new Vector2(plan.Lanes, length / 2f),
+            TextureScale = new Vector2(plan.Lanes, FloorTileLength / 2f),
         };
-        look.Transform.LocalScale = new Vector3(width, 0.5f, length);
-
         var edge = new Material("Track edge", Color.FromHex("#5C6BC0"));
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var rail = new SceneObject(side < 0 ? "Edge L" : "Edge R");
-            rail.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = edge;
-            rail.Transform.Position = new Vector3(side * (width / 2f + 0.15f), 0.05f, centreZ);
-            rail.Transform.LocalScale = new Vector3(0.3f, 0.4f, length);
-        }
         var divider = new Material("Lane divider", Color.White.WithAlpha(0.9f));
-        for (var i = 1; i < plan.Lanes; i++)
+        var tiles = (int)MathF.Ceiling(length / FloorTileLength);
+        for (var k = 0; k < tiles; k++)
         {
-            var line = new SceneObject($"Lane Divider {i}");
-            line.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = divider;
-            line.Transform.Position = new Vector3((plan.LaneX(i - 1) + plan.LaneX(i)) / 2f, 0.005f, centreZ);
-            line.Transform.LocalScale = new Vector3(0.08f, 0.01f, length);
+            var z = -FloorBefore + (k + 0.5f) * FloorTileLength;
+            var tile = floor.CreateChild($"Tile {k}");
+            tile.Transform.Position = new Vector3(0f, -0.25f, z);
+            Box(tile, "Floor", track, Vector3.Zero, new Vector3(width, 0.5f, FloorTileLength));
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                Box(tile, "Edge", edge, new Vector3(side * (width / 2f + 0.15f), 0.3f, 0f), new Vector3(0.3f, 0.4f, FloorTileLength));
+            for (var i = 1; i < plan.Lanes; i++)
+                Box(tile, "Divider", divider, new Vector3((plan.LaneX(i - 1) + plan.LaneX(i)) / 2f, 0.255f, 0f), new Vector3(0.08f, 0.01f, FloorTileLength * 0.6f));
         }
 
         var grass = new SceneObject("Grass");
-        grass.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Plane).SharedMaterial = new Material("Grass", Color.FromHex("#7FD86A"))
+        var grassColor = plan.Ambient.Sky switch
+        {
+            SkyLook.Night => Color.FromHex("#3F7F55"),
+            SkyLook.Dusk => Color.FromHex("#9CCB6E"),
+            _ => Color.FromHex("#7FD86A"),
+        };
+        grass.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Plane).SharedMaterial = new Material("Grass", grassColor)
         {
             Texture = new ProceduralTexture(TexturePattern.Noise, Color.White, Color.FromHex("#CFEBC4"), 8),
             TextureScale = new Vector2(20f, length / 10f),
@@ -94,6 +99,14 @@ public static partial class LevelSceneBuilder
             foreach (var bird in AmbientScenery.Birds(centre, 9f, count, points: 8, speed: 5f))
                 stretches.Hold(bird.SceneObject, centre.Z);
         }
+    }
+
+    private static void Box(SceneObject parent, string name, Material material, Vector3 local, Vector3 size)
+    {
+        var o = parent.CreateChild(name);
+        o.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = material;
+        o.Transform.LocalPosition = local;
+        o.Transform.LocalScale = size;
     }
 
     private static void Trees(LevelPlan plan, float trackWidth)

@@ -69,7 +69,11 @@ public static partial class LevelSceneBuilder
         }
 
         foreach (var q in plan.Queues)
-            stretches.Hold(kit.QueueTrigger(new Vector3(plan.LaneX(q.Lane), 0f, q.Z), q.Color, q.Count, plan.LaneWidth - 0.1f).SceneObject);
+        {
+            var queue = kit.QueueTrigger(new Vector3(plan.LaneX(q.Lane), 0f, q.Z), q.Color, q.Count, plan.LaneWidth - 0.1f);
+            queue.SceneObject.AddComponent<QueueCameraFeed>();
+            stretches.Hold(queue.SceneObject);
+        }
 
         for (var i = 0; i < plan.Tutorials.Count; i++)
             LevelHudHook.Prompt(plan, plan.Tutorials[i], i, new Vector3(0f, 2f, plan.Tutorials[i].Z), new Vector3(plan.TrackWidth + 4f, 4f, 1f));
