@@ -16,9 +16,10 @@ public static class LevelRules
     public const float DefaultTransitionTime = 0.25f;
     public const float DefaultRunningSpeed = 7f;
     public const float DefaultJumpHeight = 4f;
-    public static readonly Vector3 DefaultCameraOffset = new(0f, 7f, -9f);
-    public static readonly Vector3 DefaultCameraLookOffset = new(0f, 0f, 7f);
-    public static readonly Vector3 DefaultFollowOffset = new(0f, 5f, -6f);
+    // The cameras' defaults are the camera kit's own tuning.
+    public static readonly Vector3 DefaultCameraOffset = CameraSettings.Defaults.FollowOffset;
+    public static readonly Vector3 DefaultCameraLookOffset = CameraSettings.Defaults.GroupLookAhead;
+    public static readonly Vector3 DefaultFollowOffset = CameraSettings.Defaults.GroupFollowOffset;
     public const float DefaultGroupRadius = 0.5f;
 
     public const float DefaultTowerGap = 3.5f;

@@ -184,7 +184,8 @@ public sealed class TrackKit(TrackTemplates templates)
     /// Both stack cameras and the view switch: the main camera (tagged "MainCamera") with the
     /// stack-framing <see cref="CamFollow"/>, and the group rig (<see cref="TargetGroup"/>,
     /// <see cref="CameraGroupController"/> and its <see cref="VirtualCamera"/>), whose view the player
-    /// sees until C switches to the other one.
+    /// sees until C switches to the other one. The rig's object stays at the stack's centre, so that the
+    /// camera holds its place when the last character has gone (the view of a won or lost level).
     /// </summary>
     public CameraSet Cameras(CameraSettings? settings = null)
     {
@@ -195,10 +196,12 @@ public sealed class TrackKit(TrackTemplates templates)
         virtualCamera.Damping = s.GroupDamping;
         virtualCamera.FieldOfView = s.FieldOfView;
         virtualCamera.FrameGroup = true;
+        virtualCamera.FramingPadding = s.GroupFramingPadding;
 
         var rig = new SceneObject("Camera Rig");
         rig.SetActive(false); // the controller reads the virtual camera's offset when it wakes
         rig.AddComponent<TargetGroup>();
+        rig.AddComponent<GroupAnchor>();
         var group = rig.AddComponent<CameraGroupController>();
         group.VirtualCamera = virtualCamera;
         group.Weight = s.GroupBaseWeight;
@@ -227,21 +230,33 @@ public sealed class TrackKit(TrackTemplates templates)
 public sealed record CameraSet(SceneObject MainCamera, CamFollow Follow, CameraGroupController Group, VirtualCamera GroupCamera,
     CameraViewSwitch ViewSwitch);
 
-/// <summary>The editor values of the two stack cameras.</summary>
+/// <summary>
+/// The editor values of the two stack cameras. The group rig sits high behind the stack and looks down
+/// the track at a steep angle, so that the next booster and the stack both read clearly and a wall the
+/// stack has just passed does not stand between the camera and the runner; every counted character
+/// lifts it a little and pulls it back (see <see cref="CameraGroupController"/>), which flattens the
+/// view as the stack grows.
+/// </summary>
 public sealed record CameraSettings
 {
+    /// <summary>The values a level gets when it sets none of its own.</summary>
+    public static CameraSettings Defaults { get; } = new();
+
     /// <summary>The group rig's follow offset before any character is counted (each one adds 0.12 up, 2 back).</summary>
-    public Vector3 GroupFollowOffset { get; init; } = new(0f, 4.2f, -5f);
+    public Vector3 GroupFollowOffset { get; init; } = new(0f, 7.5f, -5f);
     public Vector3 GroupDamping { get; init; } = new(0.35f, 0.5f, 0.15f);
     /// <summary>Where the group rig's camera looks, from the group's centre: a little down the track.</summary>
-    public Vector3 GroupLookAhead { get; init; } = new(0f, 0f, 4f);
+    public Vector3 GroupLookAhead { get; init; } = new(0f, 0f, 6f);
+    /// <summary>Extra room the rig leaves around a tall stack, as a share of the stack's framing radius.</summary>
+    public float GroupFramingPadding { get; init; } = 0.25f;
     public float GroupBaseWeight { get; init; }
     public float GroupMemberRadius { get; init; } = 0.5f;
     /// <summary><see cref="CamFollow.offset"/>: the stack camera's fixed x and y, and its distance behind the first character.</summary>
     public Vector3 FollowOffset { get; init; } = new(0f, 7f, -9f);
     /// <summary><see cref="CamFollow.AddToCenterPoint"/>: where it looks, from the stack's centre.</summary>
     public Vector3 FollowLookAhead { get; init; } = new(0f, 0f, 7f);
-    public float FieldOfView { get; init; } = 55f;
+    /// <summary>Vertical field of view of both views, in degrees.</summary>
+    public float FieldOfView { get; init; } = 60f;
 }
 
 /// <summary>The length of a segment along the track, for the floors of its lanes.</summary>

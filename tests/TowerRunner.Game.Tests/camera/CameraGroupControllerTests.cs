@@ -85,5 +85,24 @@ public sealed class CameraGroupControllerTests
         Assert.Equal(1, cams.Group.PlayersStacked);
     }
 
+    [Fact]
+    public void When_the_stack_has_lost_its_last_character_the_rig_camera_stays_by_it_and_does_not_fly_back_to_the_start()
+    {
+        using var level = LevelFixture.Create().EndAt(100f).WithCameras().Build();
+        level.Step(2);
+        level.StartRun();
+        Assert.True(level.StepUntil(() => level.WalkingCharacter!.Transform.Position.Z >= 20f, 400));
+        var cams = level.Track.Cameras!;
+        var lastZ = level.WalkingCharacter!.Transform.Position.Z;
+
+        level.Player.RemoveLastPlayer(isObstacle: true);
+        Assert.True(cams.Group.TargetGroup!.IsEmpty);
+        level.Advance(3f);
+
+        // With no members the rig follows its own object, which the anchor left where the stack was.
+        var view = cams.MainCamera.Transform.Position;
+        Assert.InRange(view.Z - lastZ, cams.Group.InitialCamOffset.Z - 2f, 0f);
+    }
+
     private static readonly Vector3Comparer Near = new(1e-4f);
 }
