@@ -14,7 +14,9 @@ namespace TowerRunner.Bench.Game;
 /// scenery, the lanes' floors, spinning coins on the side lanes), started by its start overlay, with a
 /// stack of <see cref="StackSize"/> characters running the middle lane: the frame, the HUD's draw list
 /// the host asks for, and the end of the frame. Nothing happens in these frames but the run itself (the
-/// runner is put back before the coins run out), so they show what a steady frame costs.
+/// runner is put back before the coins run out, and the track streamer keeps the whole track switched
+/// on, so no stretch of it wakes or sleeps), so they show what a steady frame costs. The sky has no
+/// birds: each logs the waypoints it reaches, and a headless run's memory log keeps every line.
 /// Target: 0 bytes per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -39,7 +41,7 @@ public class RunningLevelBenchmark
             track.Append(CultureInfo.InvariantCulture, $"{{\"type\":\"coins\",\"z\":{z},\"lane\":0,\"count\":5}},");
             track.Append(CultureInfo.InvariantCulture, $"{{\"type\":\"coins\",\"z\":{z + 12},\"lane\":2,\"count\":5,\"coin\":\"crystal\"}}");
         }
-        return $"{{\"name\":\"Bench run\",\"firstColor\":\"green\",\"track\":[{track}],\"endLine\":{{\"z\":5000}},\"chest\":{{\"z\":5030}},\"levelEnd\":{{\"z\":5040}}}}";
+        return $"{{\"name\":\"Bench run\",\"firstColor\":\"green\",\"track\":[{track}],\"endLine\":{{\"z\":5000}},\"chest\":{{\"z\":5030}},\"levelEnd\":{{\"z\":5040}},\"ambient\":{{\"birds\":0}}}}";
     }
 
     [GlobalSetup]
@@ -55,6 +57,11 @@ public class RunningLevelBenchmark
         _run = new HeadlessRunner(frameSeconds: Dt);
         _run.Load("Level 1", scene => LevelSceneBuilder.Build(scene, plan));
         _ui = _run.Runtime.GetSystem<UISystem>();
+        foreach (var streamer in Find.All<TrackStreamer>())
+        {
+            streamer.ahead = float.MaxValue;
+            streamer.behind = float.MaxValue;
+        }
         _run.StepFrames(5);
         var gm = GameManager.instance;
         var player = LevelManager.instance;

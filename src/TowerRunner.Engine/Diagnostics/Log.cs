@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace TowerRunner.Engine;
 
 /// <summary>
@@ -78,7 +80,12 @@ public sealed class Log : IDisposable
             if (_file is null) return;
             try
             {
-                _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}");
+                // The stamp is formatted in place: a line costs no garbage.
+                Span<char> stamp = stackalloc char[24];
+                DateTime.Now.TryFormat(stamp, out var length, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+                _file.Write(stamp[..length]);
+                _file.Write(' ');
+                _file.WriteLine(line);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException)
             {
