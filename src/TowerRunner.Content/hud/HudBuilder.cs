@@ -87,22 +87,15 @@ public static partial class HudBuilder
     private static (Label Gold, Label Crystal, Label Level, ProgressBar Progress, Button Settings) TopBar(SceneObject root)
     {
         var top = new Vector2(0.5f, 0f);
-        var pill = root.CreateChild("Level");
-        var back = pill.AddComponent<Image>();
-        back.Color = HudLook.Ink.WithAlpha(0.85f);
-        back.CornerRadius = 38f;
-        back.RaycastTarget = false;
+        var back = HudWidgets.Shape(root, "Level", HudLook.Ink.WithAlpha(0.85f), 38f);
         back.Rect.SetAnchored(top, new Vector2(0f, 24f), new Vector2(340f, 80f));
+        var pill = back.SceneObject;
         var level = HudWidgets.Text(pill, "Level Number", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 80f), 58f, Color.White, shadow: false);
         level.WordWrap = false;
         level.SceneObject.AddComponent<LocalizedNumber>().key = "hud.level";
         level.SceneObject.AddComponent<LevelNumberSource>();
 
-        var frame = root.CreateChild("Progress Frame").AddComponent<Image>();
-        frame.Color = HudLook.Ink.WithAlpha(0.55f);
-        frame.CornerRadius = 23f;
-        frame.RaycastTarget = false;
-        frame.Rect.SetAnchored(top, new Vector2(0f, 112f), new Vector2(696f, 46f));
+        HudWidgets.Shape(root, "Progress Frame", HudLook.Ink.WithAlpha(0.55f), 23f).Rect.SetAnchored(top, new Vector2(0f, 112f), new Vector2(696f, 46f));
         var bar = root.CreateChild("Progress").AddComponent<ProgressBar>();
         bar.MinValue = 0f;
         bar.MaxValue = 1f;
@@ -129,19 +122,10 @@ public static partial class HudBuilder
         var hit = o.AddComponent<Image>();
         hit.Color = Color.Clear;
         hit.Rect.SetAnchored(anchor, offset, new Vector2(104f, 104f));
-        var face = o.CreateChild("Face").AddComponent<Image>();
-        face.Color = HudLook.Violet;
-        face.CornerRadius = 52f;
-        face.RaycastTarget = false;
+        var face = HudWidgets.Shape(o, "Face", HudLook.Violet, 52f);
         face.Rect.Stretch();
         for (var i = 0; i < 3; i++)
-        {
-            var line = o.CreateChild("Bar").AddComponent<Image>();
-            line.Color = Color.White;
-            line.CornerRadius = 5f;
-            line.RaycastTarget = false;
-            line.Rect.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0f, (i - 1) * 22f), new Vector2(52f, 10f));
-        }
+            HudWidgets.Shape(o, "Bar", Color.White, 5f).Rect.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0f, (i - 1) * 22f), new Vector2(52f, 10f));
         var button = o.AddComponent<Button>();
         button.TargetImage = face;
         return button;
@@ -154,10 +138,7 @@ public static partial class HudBuilder
         shade.Color = new Color(0.05f, 0.1f, 0.3f, 0.18f);
         shade.RaycastTarget = false; // the tap goes through to the game's Jump binding
         shade.Rect.Stretch();
-        var band = o.CreateChild("Band").AddComponent<Image>();
-        band.Color = new Color(0.06f, 0.09f, 0.25f, 0.38f);
-        band.RaycastTarget = false;
-        band.Rect.SetAnchored(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(4000f, controlsHint ? 290f : 190f));
+        HudWidgets.Shape(o, "Band", new Color(0.06f, 0.09f, 0.25f, 0.38f)).Rect.SetAnchored(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(4000f, controlsHint ? 290f : 190f));
         var text = HudWidgets.Text(o, "Tap Text", "hud.tapToStart", new Vector2(0.5f, 0.7f), new Vector2(0f, controlsHint ? -44f : 0f),
             new Vector2(1400f, 150f), 132f, Color.White);
         text.SceneObject.AddComponent<Pulse>();

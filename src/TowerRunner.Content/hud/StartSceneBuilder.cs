@@ -55,17 +55,13 @@ public static class StartSceneBuilder
     {
         for (var i = 0; i < SkyBands; i++)
         {
-            var band = root.CreateChild("Sky").AddComponent<Image>();
-            band.Color = Color.Lerp(SkyTop, SkyBottom, i / (SkyBands - 1f));
-            band.RaycastTarget = false;
+            var band = HudWidgets.Shape(root, "Sky", Color.Lerp(SkyTop, SkyBottom, i / (SkyBands - 1f)));
             band.Rect.AnchorMin = new Vector2(0f, i / (float)SkyBands);
             band.Rect.AnchorMax = new Vector2(1f, (i + 1) / (float)SkyBands);
             band.Rect.OffsetMin = new Vector2(0f, -1f);
             band.Rect.OffsetMax = new Vector2(0f, 1f);
         }
-        var ground = root.CreateChild("Ground").AddComponent<Image>();
-        ground.Color = Color.FromHex("#7ED957");
-        ground.RaycastTarget = false;
+        var ground = HudWidgets.Shape(root, "Ground", Color.FromHex("#7ED957"));
         ground.Rect.AnchorMin = new Vector2(0f, 0.78f);
         ground.Rect.AnchorMax = Vector2.One;
         ground.Rect.OffsetMin = Vector2.Zero;
@@ -79,18 +75,13 @@ public static class StartSceneBuilder
         for (var c = 0; c < clouds.Length; c++)
         {
             var (at, scale) = clouds[c];
-            var cloud = root.CreateChild("Cloud");
-            var hold = cloud.AddComponent<Image>();
-            hold.Color = Color.Clear;
-            hold.RaycastTarget = false;
+            var hold = HudWidgets.Shape(root, "Cloud", Color.Clear);
             hold.Rect.SetAnchored(new Vector2(0.5f, 0f), at, new Vector2(360f, 140f) * scale);
+            var cloud = hold.SceneObject;
             (float X, float Y, float W, float H)[] puffs = [(0f, 50f, 360f, 90f), (50f, 10f, 150f, 130f), (160f, 0f, 130f, 110f)];
             foreach (var (x, y, w, h) in puffs)
             {
-                var puff = cloud.CreateChild("Puff").AddComponent<Image>();
-                puff.Color = new Color(1f, 1f, 1f, 0.85f);
-                puff.CornerRadius = MathF.Min(w, h) * scale / 2f;
-                puff.RaycastTarget = false;
+                var puff = HudWidgets.Shape(cloud, "Puff", new Color(1f, 1f, 1f, 0.85f), MathF.Min(w, h) * scale / 2f);
                 puff.Rect.SetTopLeft(x * scale, y * scale, w * scale, h * scale);
             }
             var drift = cloud.AddComponent<Bob>();
@@ -111,20 +102,13 @@ public static class StartSceneBuilder
             for (var i = 0; i < heights[t]; i++)
             {
                 var y = -i * 86f;
-                var body = root.CreateChild("Runner").AddComponent<Image>();
-                body.Color = colours[t];
-                body.CornerRadius = 26f;
-                body.RaycastTarget = false;
+                var body = HudWidgets.Shape(root, "Runner", colours[t], 26f);
                 body.Rect.SetAnchored(new Vector2(0.5f, 0.78f), new Vector2(x, y - 4f), new Vector2(72f, 62f));
                 body.Rect.Pivot = new Vector2(0.5f, 1f);
                 var bob = body.SceneObject.AddComponent<Bob>();
                 bob.amplitude = new Vector2(0f, 6f + i * 3f);
                 bob.phase = t * 0.3f - i * 0.08f;
-                var head = body.SceneObject.CreateChild("Head").AddComponent<Image>();
-                head.Color = Color.FromHex("#FFE0C2");
-                head.CornerRadius = 16f;
-                head.RaycastTarget = false;
-                head.Rect.SetAnchored(new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(32f, 32f));
+                HudWidgets.Shape(body.SceneObject, "Head", Color.FromHex("#FFE0C2"), 16f).Rect.SetAnchored(new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(32f, 32f));
             }
         }
     }

@@ -143,11 +143,7 @@ public static class PennywickTutorialScene
         card.AddComponent<TextTypingAnimation>().letterWritingSpeed = 0.015f;
         TrainingStage.Text(card, "Question", "training.tutorial.question", null, TrainingStage.Top, new Vector2(0f, 50f), new Vector2(740f, 60f),
             40f, TrainingLook.Ink);
-        var tileBack = card.CreateChild("Answer Back").AddComponent<Image>();
-        tileBack.Color = new Color(0.95f, 0.93f, 1f);
-        tileBack.CornerRadius = 20f;
-        tileBack.RaycastTarget = false;
-        tileBack.Rect.SetAnchored(TrainingStage.Bottom, new Vector2(0f, -24f), new Vector2(750f, 170f));
+        HudWidgets.Shape(card, "Answer Back", new Color(0.95f, 0.93f, 1f), 20f).Rect.SetAnchored(TrainingStage.Bottom, new Vector2(0f, -24f), new Vector2(750f, 170f));
 
         var colors = new[] { TrainingLook.Ocean, TrainingLook.Mint, TrainingLook.Coral };
         var choices = new List<SingleChoiceDisplayer>();
