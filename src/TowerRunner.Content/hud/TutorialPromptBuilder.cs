@@ -66,12 +66,9 @@ public static class TutorialPromptBuilder
         var o = button.SceneObject;
         var message = HudWidgets.NewLabel(o, "Message", 62f, HudLook.Ink, wordWrap: true);
         message.Rect.Stretch(70f, 40f, 70f, 150f);
-        var ok = o.CreateChild("Ok");
-        var pill = ok.AddComponent<Image>();
-        pill.Color = HudLook.Go;
-        pill.CornerRadius = 50f;
-        pill.RaycastTarget = false;
+        var pill = HudWidgets.Shape(o, "Ok", HudLook.Go, 50f);
         pill.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(420f, 100f));
+        var ok = pill.SceneObject;
         var okText = HudWidgets.NewLabel(ok, "Ok Text", 50f, Color.White, wordWrap: false);
         okText.Rect.Stretch(0f, 50f * HudWidgets.FontDrop, 0f, 0f);
         okText.SceneObject.AddComponent<LocalizedText>().Key = "tutorial.continue";
