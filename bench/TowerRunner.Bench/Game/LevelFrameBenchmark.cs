@@ -64,11 +64,8 @@ public class LevelFrameBenchmark
         _run.StepFrames(2);
         if (StackSize > 1)
         {
-            var tower = new Queue<Character>();
             var template = gm.GetCharacterPrefab(GameplayColor.Green, CharacterGender.Male)!;
-            for (var i = 0; i < StackSize - 1; i++)
-                tower.Enqueue(Waiting(EngineObject.Instantiate(template, new Vector3(0f, i * 1.75f, 2f), Quaternion.Identity), i));
-            player.combine(tower);
+            WaitingTower.Join(player, template, new Vector3(0f, 0f, 2f), StackSize - 1);
         }
         gm.StartGame();
         player.runFirstCharacter();
@@ -76,21 +73,6 @@ public class LevelFrameBenchmark
         _run.StepFrames(120);
         if (player.currentWalkingCharacter is not { } runner || runner.Transform.Position.Z < 5f)
             throw new InvalidOperationException("the stack is not running: the benchmark would time a standing stack");
-    }
-
-    /// <summary>
-    /// A tower character as a lane leaves it (idle, kinematic, with the lane's body callbacks), so that
-    /// once it joins, its bottom character turns dynamic and runs with the rest of the stack on top.
-    /// </summary>
-    private static Character Waiting(Character c, int index)
-    {
-        c.OnAnimationStateHanging += ch => CharacterStack.SetBody(ch, hanging: true);
-        c.OnAnimationStateRunning += ch => CharacterStack.SetBody(ch, hanging: false);
-        c.OnAnimationStateIdleGrounded += ch => CharacterStack.SetBody(ch, hanging: true);
-        c.OnAnimationStateIdleHanging += ch => CharacterStack.SetBody(ch, hanging: true);
-        if (index == 0) c.changeToIdleGroundedAnimationState();
-        else c.changeToIdleHangingAnimationState();
-        return c;
     }
 
     [GlobalCleanup]

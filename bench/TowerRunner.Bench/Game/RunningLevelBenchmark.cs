@@ -69,27 +69,12 @@ public class RunningLevelBenchmark
         {
             var template = gm.GetCharacterPrefab(GameplayColor.Green, gm.playerGender)!;
             var at = player.currentWalkingCharacter!.Transform.Position + new Vector3(0f, 0f, 0.5f);
-            var tower = new Queue<Character>();
-            for (var i = 0; i < StackSize - 1; i++)
-                tower.Enqueue(Waiting(EngineObject.Instantiate(template, at + new Vector3(0f, i * 1.75f, 0f), Quaternion.Identity), i));
-            player.combine(tower);
+            WaitingTower.Join(player, template, at, StackSize - 1);
         }
         foreach (var start in Find.All<TapToStart>()) start.Begin();
         for (var i = 0; i < 180; i++) Frame();
         if (player.currentWalkingCharacter is not { } runner || runner.Transform.Position.Z < 5f)
             throw new InvalidOperationException("the stack is not running: the benchmark would time a standing stack");
-    }
-
-    /// <summary>A tower character as a lane leaves it (idle, kinematic, with the lane's body callbacks).</summary>
-    private static Character Waiting(Character c, int index)
-    {
-        c.OnAnimationStateHanging += ch => CharacterStack.SetBody(ch, hanging: true);
-        c.OnAnimationStateRunning += ch => CharacterStack.SetBody(ch, hanging: false);
-        c.OnAnimationStateIdleGrounded += ch => CharacterStack.SetBody(ch, hanging: true);
-        c.OnAnimationStateIdleHanging += ch => CharacterStack.SetBody(ch, hanging: true);
-        if (index == 0) c.changeToIdleGroundedAnimationState();
-        else c.changeToIdleHangingAnimationState();
-        return c;
     }
 
     [GlobalCleanup]
