@@ -14,12 +14,8 @@ public sealed class LanguageAndShapingTests : IDisposable
 
     private TrainingBench Bench(Action build) => _bench = new TrainingBench(build);
 
-    [Theory]
-    [InlineData(true, true)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(false, false)]
-    public void The_switches_choose_eastern_digits_and_keep_or_drop_the_diacritics(bool hinduNumbers, bool tashkeel)
+    /// <summary>A label with a text fixer set up by <paramref name="set"/>, after its first frame.</summary>
+    private (Label Label, FixText Fix) FixedLabel(Action<FixText> set)
     {
         Label label = null!;
         FixText fix = null!;
@@ -28,9 +24,20 @@ public sealed class LanguageAndShapingTests : IDisposable
             var o = new SceneObject("Label");
             label = o.AddComponent<Label>();
             fix = o.AddComponent<FixText>();
-            (fix.text, fix.hinduNumbers, fix.tashkeel) = (Arabic, hinduNumbers, tashkeel);
+            set(fix);
         });
         _bench!.Frames();
+        return (label, fix);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void The_switches_choose_eastern_digits_and_keep_or_drop_the_diacritics(bool hinduNumbers, bool tashkeel)
+    {
+        var (label, _) = FixedLabel(fix => (fix.text, fix.hinduNumbers, fix.tashkeel) = (Arabic, hinduNumbers, tashkeel));
 
         Assert.Equal(ArabicShaper.Shape(Arabic, tashkeel, hinduNumbers), label.Text);
         Assert.Equal(hinduNumbers, label.Text.Contains('\u0662') && label.Text.Contains('\u0665'));
@@ -42,20 +49,11 @@ public sealed class LanguageAndShapingTests : IDisposable
     [Fact]
     public void The_text_field_is_the_only_source_of_the_label()
     {
-        Label label = null!;
-        FixText fix = null!;
-        Bench(() =>
-        {
-            var o = new SceneObject("Label");
-            label = o.AddComponent<Label>();
-            fix = o.AddComponent<FixText>();
-            fix.text = Arabic;
-        });
-        _bench!.Frames();
+        var (label, fix) = FixedLabel(fix => fix.text = Arabic);
         var shaped = label.Text;
 
         label.Text = "written elsewhere";
-        _bench.Frames();
+        _bench!.Frames();
         Assert.Equal(shaped, label.Text);
 
         fix.text = "Level 3";
@@ -66,17 +64,10 @@ public sealed class LanguageAndShapingTests : IDisposable
     [Fact]
     public void An_unchanged_text_is_shaped_once_and_the_same_string_is_reused_every_frame()
     {
-        Label label = null!;
-        Bench(() =>
-        {
-            var o = new SceneObject("Label");
-            label = o.AddComponent<Label>();
-            o.AddComponent<FixText>().text = Arabic;
-        });
-        _bench!.Frames();
+        var (label, _) = FixedLabel(fix => fix.text = Arabic);
         var first = label.Text;
         label.Text = "other";
-        _bench.Frames(3);
+        _bench!.Frames(3);
 
         Assert.Same(first, label.Text);
     }
