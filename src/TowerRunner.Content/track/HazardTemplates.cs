@@ -7,7 +7,7 @@ namespace TowerRunner.Content;
 /// <summary>
 /// Walls and obstacles. A wall is a brick block tagged "Wall" with a trigger volume, so that the
 /// runner and the hanging characters (kinematic bodies) all meet it; the first character it catches
-/// switches it off. An obstacle is a solid striped barrier with an <see cref="ObstacleHandler"/>: the
+/// switches it off; it turns see-through while it hides the runner from the camera. An obstacle is a solid striped barrier with an <see cref="ObstacleHandler"/>: the
 /// first runner that runs into it loses its bottom character; landing on its top is ignored.
 /// </summary>
 public static class HazardTemplates
@@ -36,6 +36,7 @@ public static class HazardTemplates
         root.Tag = WallTag;
         TrackParts.Box(root, "Bricks", Brick.Value, new Vector3(0f, WallHeight / 2f, 0f), new Vector3(WallWidth, WallHeight, WallDepth));
         TrackParts.Trigger(root, new Vector3(WallWidth, WallHeight, WallDepth), new Vector3(0f, WallHeight / 2f, 0f));
+        root.AddComponent<SeeThroughWall>();
         return root;
     }
 
