@@ -12,6 +12,9 @@ public sealed class Log : IDisposable
 {
     public const string FileName = "tower-runner.log";
 
+    /// <summary>A memory log keeps at most this many of its newest lines, so long headless runs stay small.</summary>
+    public const int MemoryLineLimit = 10_000;
+
     private readonly object _gate = new();
     private readonly TextWriter? _console;
     private StreamWriter? _file;
@@ -27,7 +30,7 @@ public sealed class Log : IDisposable
     /// <summary>Standard output only.</summary>
     public static Log Console() => new(System.Console.Out, null, null);
 
-    /// <summary>Nothing printed; lines are kept in <see cref="Lines"/> (tests).</summary>
+    /// <summary>Nothing printed; the newest <see cref="MemoryLineLimit"/> lines are kept in <see cref="Lines"/> (tests, headless runs).</summary>
     public static Log Memory() => new(null, null, []);
 
     /// <summary>Standard output and <c>folder/tower-runner.log</c> (the folder is made if needed).</summary>
@@ -75,7 +78,12 @@ public sealed class Log : IDisposable
         var line = level == "info" ? text : $"{level}: {text}";
         lock (_gate)
         {
-            _memory?.Add(line);
+            if (_memory is not null)
+            {
+                // Drop the oldest half at once rather than one line per write.
+                if (_memory.Count >= MemoryLineLimit) _memory.RemoveRange(0, MemoryLineLimit / 2);
+                _memory.Add(line);
+            }
             _console?.WriteLine(line);
             if (_file is null) return;
             try

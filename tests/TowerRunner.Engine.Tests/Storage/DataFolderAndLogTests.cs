@@ -50,4 +50,17 @@ public class DataFolderAndLogTests
         Assert.Contains("warn: The log file cannot be written", console.ToString());
         Assert.Contains("still here", console.ToString());
     }
+
+    [Fact]
+    public void A_memory_log_keeps_its_newest_lines_within_the_limit()
+    {
+        using var log = Log.Memory();
+        for (var i = 0; i < Log.MemoryLineLimit * 2 + 3; i++) log.Info(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var lines = log.Lines;
+        Assert.InRange(lines.Count, Log.MemoryLineLimit / 2, Log.MemoryLineLimit);
+        Assert.Equal((Log.MemoryLineLimit * 2 + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), lines[^1]);
+        // What is kept is a contiguous run of the newest lines.
+        Assert.Equal(int.Parse(lines[^1], System.Globalization.CultureInfo.InvariantCulture) - lines.Count + 1,
+            int.Parse(lines[0], System.Globalization.CultureInfo.InvariantCulture));
+    }
 }
