@@ -158,11 +158,9 @@ public static class PennywickTutorialScene
             button.SceneObject.AddComponent<RtlMirror>(); // the first choice stands where reading starts
             var choice = button.SceneObject.AddComponent<SingleChoiceDisplayer>();
             choice.BG = face;
-            var tile = card.CreateChild($"Answer {i + 1}");
-            var answer = tile.AddComponent<Label>();
-            (answer.FontSize, answer.Color, answer.WordWrap, answer.VerticalAlignment) = (32f, TrainingLook.Ink, true, VerticalAlign.Middle);
-            answer.Alignment = HorizontalAlign.Center;
+            var answer = HudWidgets.NewLabel(card, $"Answer {i + 1}", 32f, TrainingLook.Ink, wordWrap: true, bold: false);
             answer.Rect.SetAnchored(TrainingStage.Bottom, new Vector2(0f, -34f), new Vector2(710f, 150f));
+            var tile = answer.SceneObject;
             tile.AddComponent<LocalizedText>().Key = $"training.tutorial.answer{i + 1}";
             tile.SetActive(false);
             choice.paragraphTile = tile;
@@ -177,10 +175,9 @@ public static class PennywickTutorialScene
     /// <summary>A pill that swings 150 units sideways and back without end; its right edge starts at <paramref name="topRight"/>.</summary>
     private static void Hint(SceneObject ui, string name, string phrase, Vector2 topRight, Color color, int direction)
     {
-        var pill = ui.CreateChild(name);
-        var back = pill.AddComponent<Image>();
-        (back.Color, back.CornerRadius, back.RaycastTarget) = (color, 35f, false);
+        var back = HudWidgets.Shape(ui, name, color, 35f);
         back.Rect.SetAnchored(TrainingStage.TopRight, topRight, new Vector2(220f, 70f));
+        var pill = back.SceneObject;
         TrainingStage.Text(pill, "Caption", phrase, null, TrainingStage.Middle, Vector2.Zero, new Vector2(210f, 64f), 32f, Color.White);
         var swing = pill.AddComponent<TutorialAnimation>();
         (swing.animatedElement, swing.animationType, swing.direction) = (pill, TutorialAnimation.AnimationType.Horizontal, direction);
