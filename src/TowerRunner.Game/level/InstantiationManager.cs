@@ -16,12 +16,7 @@ public class InstantiationManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            Enabled = false;
-            Destroy(SceneObject);
-            return;
-        }
+        if (FirstInstance.GivesWay(this, instance)) return;
         instance = this;
     }
 

@@ -49,13 +49,7 @@ public partial class LevelManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            // Switched off too, so that it does not start before the end-of-frame destroy.
-            Enabled = false;
-            Destroy(SceneObject);
-            return;
-        }
+        if (FirstInstance.GivesWay(this, instance)) return;
         instance = this;
     }
 

@@ -36,12 +36,7 @@ public sealed class SwipeSpeed : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            Enabled = false;
-            Destroy(SceneObject);
-            return;
-        }
+        if (FirstInstance.GivesWay(this, instance)) return;
         instance = this;
     }
 
