@@ -13,6 +13,9 @@ public static class FinishTemplates
 {
     public const float EndLineWidth = 7f;
     public const float EndLineHeight = 3.2f;
+    /// <summary>The chequered banner across the top of the arch, centred at <see cref="EndLineHeight"/>.</summary>
+    public const float BannerHeight = 0.9f;
+    private const int CheckerCells = 8;
     public const string OpenState = "Open";
     public const float OpenSeconds = 0.6f;
     public const float ChestEffectDelay = 0.35f;
@@ -34,19 +37,27 @@ public static class FinishTemplates
         root.Tag = LevelEndLine.EndLineTag;
         root.AddComponent<LevelEndLine>();
         TrackParts.Trigger(root, new Vector3(EndLineWidth, EndLineHeight, 0.5f), new Vector3(0f, EndLineHeight / 2f, 0f));
+        // Chequers big enough to read from the chase camera (finer cells blur to grey): half-unit squares
+        // on the ground, two rows on the banner.
         var check = new Material("Finish", TrackPalette.Finish)
         {
-            Texture = new ProceduralTexture(TexturePattern.Checker, TrackPalette.Finish, TrackPalette.FinishCheck, 8),
-            TextureScale = new Vector2(EndLineWidth, 1f),
+            Texture = new ProceduralTexture(TexturePattern.Checker, TrackPalette.Finish, TrackPalette.FinishCheck, CheckerCells),
+            TextureScale = new Vector2(EndLineWidth / (CheckerCells * 0.5f), 1f / (CheckerCells * 0.5f)),
         };
         TrackParts.Box(root, "Strip", check, new Vector3(0f, 0.02f, 0f), new Vector3(EndLineWidth, 0.04f, 1f));
-        // Square cells on the banner too: two rows over its height.
-        var banner = new Material(check) { Name = "Finish banner", TextureScale = new Vector2((EndLineWidth + 0.4f) / 2f, 0.25f) };
-        TrackParts.Box(root, "Banner", banner, new Vector3(0f, EndLineHeight, 0f), new Vector3(EndLineWidth + 0.4f, 0.5f, 0.1f));
-        var post = new Material("Finish post", TrackPalette.Finish);
+        var bannerWidth = EndLineWidth + 0.6f;
+        var cell = BannerHeight / 2f;
+        // A box's side faces run their texture's u up the face and v across it.
+        var banner = new Material(check)
+        {
+            Name = "Finish banner", TextureScale = new Vector2(BannerHeight / (CheckerCells * cell), bannerWidth / (CheckerCells * cell)),
+        };
+        TrackParts.Box(root, "Banner", banner, new Vector3(0f, EndLineHeight, 0f), new Vector3(bannerWidth, BannerHeight, 0.16f));
+        var post = new Material("Finish post", TrackPalette.FinishPost);
         foreach (var side in new[] { -1, 1 })
             TrackParts.Box(root, side < 0 ? "Post L" : "Post R", post,
-                new Vector3(side * (EndLineWidth / 2f + 0.2f), EndLineHeight / 2f, 0f), new Vector3(0.2f, EndLineHeight, 0.2f));
+                new Vector3(side * (EndLineWidth / 2f + 0.2f), (EndLineHeight + BannerHeight / 2f) / 2f, 0f),
+                new Vector3(0.3f, EndLineHeight + BannerHeight / 2f, 0.3f));
         return root;
     }
 

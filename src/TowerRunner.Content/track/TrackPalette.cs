@@ -30,6 +30,8 @@ public static class TrackPalette
     public static readonly EngineColor HazardStripe = EngineColor.FromHex("#2B2B2B");
     public static readonly EngineColor Finish = EngineColor.White;
     public static readonly EngineColor FinishCheck = EngineColor.FromHex("#202020");
+    /// <summary>The finish arch's posts: a colour no lane or gate uses, so they read as the finish.</summary>
+    public static readonly EngineColor FinishPost = EngineColor.FromHex("#7C4DFF");
     public static readonly EngineColor ChestWood = EngineColor.FromHex("#A0522D");
     public static readonly EngineColor ChestBand = EngineColor.FromHex("#F2C14E");
     public static readonly EngineColor Track = EngineColor.FromHex("#F4F1EA");
