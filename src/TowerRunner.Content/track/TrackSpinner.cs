@@ -13,6 +13,8 @@ public sealed class TrackSpinner : Behaviour
     public float DegreesPerSecond = 90f;
     public float BobHeight;
     public float BobSeconds = 1.2f;
+    /// <summary>How far into its turn and bob a spinner starts, per unit of distance along the track.</summary>
+    public const float PhaseSecondsPerUnit = 0.12f;
 
     private Vector3 _rest;
     private Quaternion _restRotation = Quaternion.Identity;
@@ -24,6 +26,10 @@ public sealed class TrackSpinner : Behaviour
         _rest = Target!.LocalPosition;
         _restRotation = Target.LocalRotation;
     }
+
+    // Things further down the track start further on in their turn, so a row of coins ripples rather
+    // than turning edge-on all at once.
+    protected override void Start() => _time = Transform.Position.Z * PhaseSecondsPerUnit;
 
     protected override void Update()
     {
