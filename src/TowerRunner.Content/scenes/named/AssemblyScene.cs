@@ -14,9 +14,9 @@ public static class AssemblyScene
     public const float BenchTop = 0.8f;
     private static readonly Vector3 Site = new(0f, BenchTop, 1f);
 
-    private sealed record PartSpec(string Name, Color Color, Vector3 Rest, float Height, Func<SceneObject, float, List<Renderer>> Model, Vector3 Box);
+    private sealed record PartDesign(string Name, Color Color, Vector3 Rest, float Height, Func<SceneObject, float, List<Renderer>> Model, Vector3 Box);
 
-    private static readonly PartSpec[] Parts =
+    private static readonly PartDesign[] Parts =
     [
         new("Base", TrainingLook.Stone, Site, 0.25f, (o, h) => [Piece(o, PrimitiveType.Cylinder, new Vector3(1.9f, h / 2f, 1.9f), h / 2f)], new Vector3(1.9f, 0.25f, 1.9f)),
         new("Body", TrainingLook.Coral, new Vector3(-2.7f, BenchTop, 0.2f), 1f,
@@ -79,32 +79,32 @@ public static class AssemblyScene
     }
 
     /// <summary>A zone: a trigger the pointer's ray passes through, and a ghost of its part that shows while it is open.</summary>
-    private static SceneObject Zone(PartSpec spec, Vector3 at, bool ghost)
+    private static SceneObject Zone(PartDesign design, Vector3 at, bool ghost)
     {
-        var zone = new SceneObject(spec.Name + " Zone");
+        var zone = new SceneObject(design.Name + " Zone");
         zone.Transform.Position = at;
         var trigger = zone.AddComponent<BoxCollider>();
-        (trigger.IsTrigger, trigger.Size, trigger.Center) = (true, spec.Box, new Vector3(0f, spec.Box.Y / 2f, 0f));
+        (trigger.IsTrigger, trigger.Size, trigger.Center) = (true, design.Box, new Vector3(0f, design.Box.Y / 2f, 0f));
         if (!ghost) return zone; // the base's own zone takes nothing
         var shape = zone.CreateChild("Ghost");
         var r = shape.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube);
-        shape.Transform.LocalPosition = new Vector3(0f, spec.Box.Y / 2f, 0f);
-        shape.Transform.LocalScale = spec.Box * 1.04f;
-        r.SharedMaterial = new Material(spec.Name + " Ghost", spec.Color.WithAlpha(0.35f)) { Shading = MaterialShading.Unlit };
+        shape.Transform.LocalPosition = new Vector3(0f, design.Box.Y / 2f, 0f);
+        shape.Transform.LocalScale = design.Box * 1.04f;
+        r.SharedMaterial = new Material(design.Name + " Ghost", design.Color.WithAlpha(0.35f)) { Shading = MaterialShading.Unlit };
         var look = shape.AddComponent<SnapZoneLook>();
-        (look.zone, look.color) = (trigger, Color.Lerp(spec.Color, Color.White, 0.4f).WithAlpha(0.4f));
+        (look.zone, look.color) = (trigger, Color.Lerp(design.Color, Color.White, 0.4f).WithAlpha(0.4f));
         return zone;
     }
 
-    private static (SnapOrder, SnapPartLook?) Part(PartSpec spec, bool isBase, SceneObject myZone, List<SceneObject> nextZones)
+    private static (SnapOrder, SnapPartLook?) Part(PartDesign design, bool isBase, SceneObject myZone, List<SceneObject> nextZones)
     {
-        var o = new SceneObject(spec.Name);
-        o.Transform.Position = spec.Rest;
+        var o = new SceneObject(design.Name);
+        o.Transform.Position = design.Rest;
         var collider = o.AddComponent<BoxCollider>();
-        (collider.Size, collider.Center) = (spec.Box, new Vector3(0f, spec.Box.Y / 2f, 0f));
-        var renderers = spec.Model(o, spec.Height);
+        (collider.Size, collider.Center) = (design.Box, new Vector3(0f, design.Box.Y / 2f, 0f));
+        var renderers = design.Model(o, design.Height);
         foreach (var r in renderers)
-            if (r.SharedMaterial is { Color: var c } m && c == Color.White) m.Color = spec.Color;
+            if (r.SharedMaterial is { Color: var c } m && c == Color.White) m.Color = design.Color;
         var order = o.AddComponent<SnapOrder>();
         (order.MySnapZone, order.snapZones) = (myZone, nextZones);
         if (isBase) return (order, null);
@@ -113,7 +113,7 @@ public static class AssemblyScene
         snap.onSnapped.AddPersistentListener(order, p => p.OnSnappingThis());
         snap.onUnsnapped.AddPersistentListener(order, p => p.OnUnSnappingThis());
         var look = o.AddComponent<SnapPartLook>();
-        (look.part, look.color, look.renderers) = (snap, spec.Color, [renderers[0]]);
+        (look.part, look.color, look.renderers) = (snap, design.Color, [renderers[0]]);
         return (order, look);
     }
 
