@@ -24,9 +24,7 @@ public class LevelFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameManager.instance = null!;
-        LevelManager.instance = null!;
-        LevelUI.instance = null;
+        GameStatics.ResetAll();
         _run = new HeadlessRunner(frameSeconds: FrameClock.DefaultFixedStep);
         CharacterStack stack = null!;
         LevelManager player = null!;

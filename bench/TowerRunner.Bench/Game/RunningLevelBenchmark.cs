@@ -47,12 +47,7 @@ public class RunningLevelBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameManager.instance = null!;
-        LevelManager.instance = null!;
-        LevelUI.instance = null;
-        CamFollow.instance = null;
-        CameraGroupController.instance = null;
-        ObjectPooler.Instance = null;
+        GameStatics.ResetAll();
         var plan = LevelFile.Parse(LevelJson(), "bench level").PlanOrThrow();
         _run = new HeadlessRunner(frameSeconds: Dt);
         _run.Load("Level 1", scene => LevelSceneBuilder.Build(scene, plan));

@@ -22,8 +22,7 @@ public class HudBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        GameManager.instance = null!;
-        LevelUI.instance = null;
+        GameStatics.ResetAll();
         _run = new HeadlessRunner();
         _run.Runtime.Scenes.Add("Start", _ => { });
         _run.Runtime.Scenes.Add("Level 1", _ =>

@@ -46,8 +46,7 @@ public class HudPanelsBenchmarks
     {
         _run.Dispose();
         HudPanels.instance = null;
-        LevelUI.instance = null;
-        GameManager.instance = null!;
+        GameStatics.ResetAll();
     }
 
     /// <summary>A frame waiting for the first tap, and the draw list the host renders.</summary>

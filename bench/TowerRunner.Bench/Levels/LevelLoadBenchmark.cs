@@ -43,13 +43,5 @@ public class LevelLoadBenchmark
 /// <summary>The game's statics that a level leaves behind, cleared before a benchmark builds its own.</summary>
 internal static class LevelStatics
 {
-    public static void Reset()
-    {
-        GameManager.instance = null!;
-        LevelManager.instance = null!;
-        LevelUI.instance = null;
-        FB_EventsHandler.instance = null;
-        Character.latestHitObstacle = null;
-        GameRandom.Seed(1);
-    }
+    public static void Reset() => GameStatics.ResetAll();
 }

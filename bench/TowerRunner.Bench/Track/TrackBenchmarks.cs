@@ -73,15 +73,7 @@ public class TrackBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _run.Dispose();
 
-    private static void Reset()
-    {
-        GameManager.instance = null!;
-        LevelManager.instance = null!;
-        LevelUI.instance = null;
-        CamFollow.instance = null;
-        CameraGroupController.instance = null;
-        ObjectPooler.Instance = null;
-    }
+    private static void Reset() => GameStatics.ResetAll();
 
     private static void Build(TrackTemplates templates, int segments)
     {

@@ -25,6 +25,9 @@ public class InstantiationManager : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>Forgets the instance, for a harness that builds a fresh game in the same process.</summary>
+    internal static void ClearInstance() => instance = null;
+
     /// <summary>A copy of the bank's first template named <paramref name="objName"/>, under <paramref name="parent"/> at the template's local pose; null if none.</summary>
     public SceneObject? InstantiateGameobject(PrefabsBank prefabsBank, string objName, Transform? parent) =>
         Find(prefabsBank, objName) is { } item ? Strip(Instantiate(item.SceneObject, parent?.SceneObject)) : null;

@@ -103,16 +103,5 @@ public sealed class LevelFixture : IDisposable
     }
 
     /// <summary>Clears every static the game's components keep between levels.</summary>
-    public static void ResetStatics()
-    {
-        GameManager.instance = null!;
-        LevelManager.instance = null!;
-        LevelUI.instance = null;
-        FB_EventsHandler.instance = null;
-        Character.latestHitObstacle = null;
-        CamFollow.instance = null;
-        CameraGroupController.instance = null;
-        ObjectPooler.Instance = null;
-        GameRandom.Seed(1);
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 }

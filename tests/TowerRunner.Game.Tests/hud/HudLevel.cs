@@ -71,6 +71,5 @@ public sealed class HudLevel : IDisposable
         LevelFixture.ResetStatics();
         HudPanels.instance = null;
         HudPanels.HostResume = null;
-        SceneMappingManager.instance = null;
     }
 }

@@ -64,13 +64,5 @@ internal sealed class LevelRun : IDisposable
         Reset();
     }
 
-    public static void Reset()
-    {
-        GameManager.instance = null!;
-        LevelManager.instance = null!;
-        LevelUI.instance = null;
-        FB_EventsHandler.instance = null;
-        Character.latestHitObstacle = null;
-        GameRandom.Seed(1);
-    }
+    public static void Reset() => GameStatics.ResetAll();
 }

@@ -62,13 +62,10 @@ public sealed class ManagerScene : IDisposable
         ResetStatics();
     }
 
-    /// <summary>Clears the statics of the game manager, the HUD, the analytics sender and the scene flow.</summary>
+    /// <summary>Clears the game's statics and the quit hook a host attaches.</summary>
     public static void ResetStatics()
     {
-        GameManager.instance = null!;
-        LevelUI.instance = null;
-        FB_EventsHandler.instance = null;
-        SceneMappingManager.instance = null;
+        GameStatics.ResetAll();
         SceneHandller.QuitHandler = null;
     }
 }

@@ -43,7 +43,5 @@ internal sealed class TrainingBench : IDisposable
     public static void ResetStatics()
     {
         ManagerScene.ResetStatics();
-        SwipeSpeed.instance = null;
-        TutorialManager.Instance = null;
     }
 }
