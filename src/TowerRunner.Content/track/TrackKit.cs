@@ -243,10 +243,10 @@ public sealed record CameraSettings
     public static CameraSettings Defaults { get; } = new();
 
     /// <summary>The group rig's follow offset before any character is counted (each one adds 0.12 up, 2 back).</summary>
-    public Vector3 GroupFollowOffset { get; init; } = new(0f, 7.5f, -5f);
+    public Vector3 GroupFollowOffset { get; init; } = new(0f, 7.5f, -5.5f);
     public Vector3 GroupDamping { get; init; } = new(0.35f, 0.5f, 0.15f);
     /// <summary>Where the group rig's camera looks, from the group's centre: a little down the track.</summary>
-    public Vector3 GroupLookAhead { get; init; } = new(0f, 0f, 6f);
+    public Vector3 GroupLookAhead { get; init; } = new(0f, 0f, 8f);
     /// <summary>Extra room the rig leaves around a tall stack, as a share of the stack's framing radius.</summary>
     public float GroupFramingPadding { get; init; } = 0.25f;
     public float GroupBaseWeight { get; init; }
