@@ -75,10 +75,11 @@ public sealed class TrackKit(TrackTemplates templates)
         spot.Transform.Position = jump.Transform.Position + (towerOffset ?? DefaultTowerOffset);
         lane.charactersSpawnSpot = spot.Transform;
 
-        var floor = TrackParts.Box(laneObject, "Floor", LaneFloor.MaterialOf(color),
+        var floor = TrackParts.Box(laneObject, "Floor", TrackPalette.LaneFloor(color),
             new Vector3(0f, FloorThickness / 2f, length / 2f), new Vector3(width, FloorThickness, length));
         var look = laneObject.AddComponent<LaneFloor>();
         look.Lane = lane;
+        look.Materials = TrackPalette.LaneFloors;
         look.Floor = floor.GetComponent<MeshRenderer>();
         segment.lanes.Add(lane);
         return lane;
@@ -171,7 +172,7 @@ public sealed class TrackKit(TrackTemplates templates)
         o.SetActive(false);
         o.Transform.Position = position;
         TrackParts.Trigger(o, new Vector3(width, BoosterTemplates.TriggerHeight, 1f), new Vector3(0f, BoosterTemplates.TriggerHeight / 2f, 0f));
-        TrackParts.Box(o, "Floor", LaneFloor.MaterialOf(color), new Vector3(0f, FloorThickness, 0.6f), new Vector3(width, FloorThickness, 2.4f));
+        TrackParts.Box(o, "Floor", TrackPalette.LaneFloor(color), new Vector3(0f, FloorThickness, 0.6f), new Vector3(width, FloorThickness, 2.4f));
         var queue = o.AddComponent<GroupedCharactersQueue>();
         var tower = o.AddComponent<QueueTower>();
         tower.Color = color;
@@ -207,11 +208,10 @@ public sealed class TrackKit(TrackTemplates templates)
         group.Weight = s.GroupBaseWeight;
         group.Radius = s.GroupMemberRadius;
         virtualCamera.Follow = rig.Transform;
-        var look = new SceneObject("Group Look Point");
-        var ahead = look.AddComponent<GroupLookAhead>();
-        ahead.Group = rig.GetComponent<TargetGroup>();
-        ahead.Offset = s.GroupLookAhead;
-        virtualCamera.LookAt = look.Transform;
+        var focus = new SceneObject("Camera Focus").AddComponent<CameraFocus>();
+        focus.group = rig.GetComponent<TargetGroup>();
+        focus.ahead = s.GroupLookAhead;
+        virtualCamera.LookAt = focus.Transform;
         rig.SetActive(true);
 
         var main = new SceneObject("Main Camera") { Tag = CameraBrain.MainCameraTag };
@@ -257,10 +257,4 @@ public sealed record CameraSettings
     public Vector3 FollowLookAhead { get; init; } = new(0f, 0f, 7f);
     /// <summary>Vertical field of view of both views, in degrees.</summary>
     public float FieldOfView { get; init; } = 60f;
-}
-
-/// <summary>The length of a segment along the track, for the floors of its lanes.</summary>
-public sealed class SegmentLength : Behaviour
-{
-    public float Length = 10f;
 }

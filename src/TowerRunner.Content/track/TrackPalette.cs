@@ -53,6 +53,13 @@ public static class TrackPalette
         _ => ColorShape.Pyramid,
     };
 
+    /// <summary>The lane floor material of each colour (indexed by <see cref="GameplayColor"/>): the colour, a little lighter.</summary>
+    public static readonly Material[] LaneFloors = [LaneFloorOf(GameplayColor.Red), LaneFloorOf(GameplayColor.Yellow), LaneFloorOf(GameplayColor.Green)];
+
+    public static Material LaneFloor(GameplayColor color) => LaneFloors[(int)color];
+
+    private static Material LaneFloorOf(GameplayColor color) => new($"Lane floor {color}", Of(color).Shade(1.08f) with { A = 1f });
+
     /// <summary>A lit material of a gameplay colour.</summary>
     public static Material Material(GameplayColor color, string what) => new($"{what} {color}", Of(color));
 

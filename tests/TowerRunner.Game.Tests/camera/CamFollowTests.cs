@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Cameras;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>The stack-framing camera: where it stands, where it looks, its targets, and the view switch.</summary>
 public sealed class CamFollowTests

@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Cameras;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>The group rig's controller: member weights, the count of characters and the follow offset.</summary>
 public sealed class CameraGroupControllerTests

@@ -1,8 +1,7 @@
 using System.Numerics;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Cameras;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>The simple follow camera that player control adds, and the axis follower.</summary>
 public sealed class FollowerTests

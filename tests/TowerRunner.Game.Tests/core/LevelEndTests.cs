@@ -1,8 +1,7 @@
 using System.Numerics;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Core;
+namespace TowerRunner.Game.Tests;
 
 public sealed class LevelEndTests
 {

@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 using State = TowerRunner.Game.Character.CharacterAnimationState;
 
-namespace TowerRunner.Game.Tests.Core;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>A whole level, stepped frame by frame: start-up, the run, controls, hits and the two endings.</summary>
 public sealed class LevelLoopTests

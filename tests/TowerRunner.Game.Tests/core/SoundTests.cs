@@ -1,7 +1,6 @@
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Core;
+namespace TowerRunner.Game.Tests;
 
 public sealed class SoundTests
 {

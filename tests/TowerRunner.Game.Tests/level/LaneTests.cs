@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 using State = TowerRunner.Game.Character.CharacterAnimationState;
 
-namespace TowerRunner.Game.Tests.Level;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>A lane populating itself at level start: its tower, its booster and the effect above the tower.</summary>
 public sealed class LaneTests

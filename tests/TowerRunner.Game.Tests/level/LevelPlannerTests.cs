@@ -1,7 +1,6 @@
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Level;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>The planner collecting its segments at level start, and its reset.</summary>
 public sealed class LevelPlannerTests

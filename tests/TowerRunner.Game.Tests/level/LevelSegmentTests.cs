@@ -1,6 +1,5 @@
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Level;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>The segment's random lane colours and its colour checks.</summary>
 public sealed class LevelSegmentTests

@@ -1,8 +1,7 @@
 using System.Numerics;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Level;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>The pool, the template banks, the gate spawner and the coin rows.</summary>
 public sealed class SpawningTests

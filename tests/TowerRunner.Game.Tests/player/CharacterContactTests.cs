@@ -1,10 +1,9 @@
 using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 using State = TowerRunner.Game.Character.CharacterAnimationState;
 
-namespace TowerRunner.Game.Tests.Player;
+namespace TowerRunner.Game.Tests;
 
 public sealed class CharacterContactTests
 {

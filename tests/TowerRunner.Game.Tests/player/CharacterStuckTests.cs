@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Player;
+namespace TowerRunner.Game.Tests;
 
 public sealed class CharacterStuckTests
 {

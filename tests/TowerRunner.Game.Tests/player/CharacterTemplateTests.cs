@@ -3,7 +3,7 @@ using TowerRunner.Content;
 using TowerRunner.Engine;
 using State = TowerRunner.Game.Character.CharacterAnimationState;
 
-namespace TowerRunner.Game.Tests.Player;
+namespace TowerRunner.Game.Tests;
 
 public sealed class CharacterTemplateTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
 
-namespace TowerRunner.Game.Tests.Player;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>
 /// A headless scene for one or a few characters made from the game's character templates: a flat

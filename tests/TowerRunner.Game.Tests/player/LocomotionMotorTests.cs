@@ -2,7 +2,7 @@ using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
 
-namespace TowerRunner.Game.Tests.Player;
+namespace TowerRunner.Game.Tests;
 
 public sealed class LocomotionMotorTests
 {

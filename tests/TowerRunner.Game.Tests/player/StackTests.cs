@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 using State = TowerRunner.Game.Character.CharacterAnimationState;
 
-namespace TowerRunner.Game.Tests.Player;
+namespace TowerRunner.Game.Tests;
 
 public sealed class StackTests
 {

@@ -1,4 +1,4 @@
-namespace TowerRunner.Game.Tests.States;
+namespace TowerRunner.Game.Tests;
 
 public sealed class GameClockTests : IDisposable
 {

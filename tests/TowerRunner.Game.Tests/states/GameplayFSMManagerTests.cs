@@ -1,6 +1,6 @@
 using TowerRunner.Engine;
 
-namespace TowerRunner.Game.Tests.States;
+namespace TowerRunner.Game.Tests;
 
 public sealed class GameplayFSMManagerTests : IDisposable
 {

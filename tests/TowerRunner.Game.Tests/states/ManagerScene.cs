@@ -1,6 +1,6 @@
 using TowerRunner.Engine;
 
-namespace TowerRunner.Game.Tests.States;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>
 /// A level scene holding only the game manager's object with its state machine and clock (and, if asked,

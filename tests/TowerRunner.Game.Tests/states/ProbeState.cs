@@ -1,4 +1,4 @@
-namespace TowerRunner.Game.Tests.States;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>A state that counts its hooks; it poses as <see cref="As"/>.</summary>
 public sealed class ProbeState(GameplayState As) : IGameplayState

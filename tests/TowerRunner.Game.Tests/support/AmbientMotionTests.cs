@@ -1,7 +1,7 @@
 using System.Numerics;
 using TowerRunner.Engine;
 
-namespace TowerRunner.Game.Tests.Support;
+namespace TowerRunner.Game.Tests;
 
 public sealed class AmbientMotionTests : IDisposable
 {

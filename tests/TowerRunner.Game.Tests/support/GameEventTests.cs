@@ -1,6 +1,6 @@
 using TowerRunner.Engine;
 
-namespace TowerRunner.Game.Tests.Support;
+namespace TowerRunner.Game.Tests;
 
 public sealed class GameEventTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TowerRunner.Engine;
 
-namespace TowerRunner.Game.Tests.Support;
+namespace TowerRunner.Game.Tests;
 
 using Camera = TowerRunner.Engine.Camera; // not the TowerRunner.Game.Tests.Camera namespace
 

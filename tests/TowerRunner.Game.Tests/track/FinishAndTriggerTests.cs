@@ -1,10 +1,9 @@
 using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
-using static TowerRunner.Game.Tests.Track.GateAndCoinTests;
+using static TowerRunner.Game.Tests.GateAndCoinTests;
 
-namespace TowerRunner.Game.Tests.Track;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>The end line, the chest, the queue triggers, the test combiners and the box respawner.</summary>
 public sealed class FinishAndTriggerTests

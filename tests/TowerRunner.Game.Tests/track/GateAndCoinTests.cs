@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Track;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>Colour gates and coins meeting the runner, hanging characters and other bodies.</summary>
 public sealed class GateAndCoinTests

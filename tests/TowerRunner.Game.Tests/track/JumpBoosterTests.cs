@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Track;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>The runner on a lane's booster: the jump decision, the carry onto the tower and the combination.</summary>
 public sealed class JumpBoosterTests

@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 using State = TowerRunner.Game.Character.CharacterAnimationState;
 
-namespace TowerRunner.Game.Tests.Track;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>Obstacles taking the bottom character, their side flags, and the face a ray lands on.</summary>
 public sealed class ObstacleTests

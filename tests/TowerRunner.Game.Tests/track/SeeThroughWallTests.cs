@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Track;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>Walls turning see-through while they stand between the camera and the runner.</summary>
 public sealed class SeeThroughWallTests

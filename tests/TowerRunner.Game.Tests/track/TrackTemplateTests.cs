@@ -1,9 +1,8 @@
 using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Fixtures;
 
-namespace TowerRunner.Game.Tests.Track;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>The game's track templates and the catalog entry point, as a level builder relies on them.</summary>
 public sealed class TrackTemplateTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using TowerRunner.Content;
 using TowerRunner.Engine;
 
-namespace TowerRunner.Game.Tests.Tutorial;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>A prompt made by the content builder, standing at z = 0 across the track, and bodies that walk through it.</summary>
 public sealed class TutorialInGameTests : IDisposable

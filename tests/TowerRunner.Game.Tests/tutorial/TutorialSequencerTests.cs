@@ -1,7 +1,6 @@
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Support;
 
-namespace TowerRunner.Game.Tests.Tutorial;
+namespace TowerRunner.Game.Tests;
 
 public sealed class TutorialSequencerTests : IDisposable
 {

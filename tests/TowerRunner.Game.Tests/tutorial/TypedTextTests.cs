@@ -1,8 +1,7 @@
 using System.Numerics;
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.Support;
 
-namespace TowerRunner.Game.Tests.Tutorial;
+namespace TowerRunner.Game.Tests;
 
 public sealed class TypedTextTests : IDisposable
 {

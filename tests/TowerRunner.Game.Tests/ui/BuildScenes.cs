@@ -1,7 +1,6 @@
 using TowerRunner.Engine;
-using TowerRunner.Game.Tests.States;
 
-namespace TowerRunner.Game.Tests.Ui;
+namespace TowerRunner.Game.Tests;
 
 /// <summary>
 /// A headless build of several scenes named "Scene 0", "Scene 1", ... (or by the names given), each laid

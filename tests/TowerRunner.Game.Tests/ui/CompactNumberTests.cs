@@ -1,4 +1,4 @@
-namespace TowerRunner.Game.Tests.Ui;
+namespace TowerRunner.Game.Tests;
 
 public class CompactNumberTests
 {

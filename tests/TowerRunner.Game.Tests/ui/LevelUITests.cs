@@ -1,6 +1,6 @@
 using TowerRunner.Engine;
 
-namespace TowerRunner.Game.Tests.Ui;
+namespace TowerRunner.Game.Tests;
 
 public sealed class LevelUITests : IDisposable
 {

@@ -1,0 +1,98 @@
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game.Tests;
+
+public sealed class SettingsTests : IDisposable
+{
+    private HudLevel? _level;
+
+    public void Dispose() => _level?.Dispose();
+
+    private static string Shaped(string text) => ArabicShaper.Shape(text);
+
+    [Fact]
+    public void Language_sound_and_music_choices_are_kept_across_a_restart_of_the_game()
+    {
+        var store = IntStore.InMemory();
+        var h = _level = HudLevel.Create(store: store);
+        Assert.False(AudioSettings.SoundMuted);
+        Assert.False(AudioSettings.MusicMuted);
+        h.Click(h.Hud.SettingsButton);
+        h.Click(h.Hud.SoundButton);
+        h.Click(h.Hud.MusicButton);
+        h.Click(h.Hud.ArabicButton);
+        Assert.True(AudioSettings.SoundMuted);
+        Assert.True(AudioSettings.MusicMuted);
+        h.Dispose();
+
+        h = _level = HudLevel.Create(store: store);
+        Assert.True(AudioSettings.SoundMuted);
+        Assert.True(AudioSettings.MusicMuted);
+        Assert.Equal(Localization.Arabic, h.Runtime.GetSystem<Localization>().CurrentLanguage);
+        h.Click(h.Hud.SettingsButton);
+        Assert.Equal(Shaped("إيقاف"), Label(h.Hud.SoundButton).Text);
+
+        h.Click(h.Hud.SoundButton);
+        h.Click(h.Hud.EnglishButton);
+        Assert.False(AudioSettings.SoundMuted);
+        Assert.True(AudioSettings.MusicMuted);
+        Assert.Equal("On", Label(h.Hud.SoundButton).Text);
+        Assert.Equal("Off", Label(h.Hud.MusicButton).Text);
+    }
+
+    private static Label Label(Button button) => button.SceneObject.GetComponentInChildren<Label>()!;
+
+    [Fact]
+    public void Extras_list_the_named_scenes_the_build_has_and_open_them()
+    {
+        var h = _level = HudLevel.Create(LevelFixture.Create().With(f =>
+        {
+            f.Runtime.Scenes.AddNamed(nameof(SceneName.Testing), _ => new SceneObject("Lab"));
+            f.Runtime.Scenes.AddNamed(nameof(SceneName.MainUI), _ => new SceneObject("Menu"));
+        }));
+        Assert.Equal([SceneName.MainUI, SceneName.Testing], h.Hud.ExtraButtons.Keys.Order());
+        Assert.Equal(3, h.Runtime.Scenes.SceneCountInBuild);
+
+        h.Click(h.Hud.SettingsButton);
+        h.Click(h.Hud.ExtraButtons[SceneName.Testing]);
+        Assert.Equal(nameof(SceneName.Testing), h.Runtime.Scenes.ActiveScene!.Name);
+        Assert.NotNull(Find.ByName("Lab"));
+    }
+
+    [Fact]
+    public void In_Arabic_the_whole_HUD_reads_right_to_left_and_the_corners_swap()
+    {
+        var h = _level = HudLevel.Create(LevelFixture.Create().Saved(Localization.StoreKey, 1).Saved(ImportantData.gold, 1500));
+        h.Step();
+
+        Assert.Equal(Shaped("انقر للبدء"), TapText(h).Text);
+        Assert.True(TapText(h).IsRightToLeft);
+        Assert.Equal(Shaped("المستوى 1"), h.Hud.LevelText.Text);
+        Assert.Equal("1.5K", h.Hud.GoldText.Text);
+        var gold = h.Hud.GoldText.GetScreenRect();
+        var settings = h.Hud.SettingsButton.GetScreenRect();
+        Assert.True(gold.Center.X < 960f && settings.Center.X > 960f, "the counters go left and the settings button right");
+        Assert.Equal(FillDirection.RightToLeft, h.Hud.Progress.Direction);
+
+        // Every phrase of every panel is in Arabic: no label falls back to English.
+        var english = h.Runtime.GetSystem<Localization>().TableFor(Localization.English)!;
+        foreach (var text in h.Hud.Root.GetComponentsInChildren<LocalizedText>(includeInactive: true))
+        {
+            Assert.True(h.Runtime.GetSystem<Localization>().TableFor(Localization.Arabic)!.TryGet(text.Key, out _), text.Key);
+            if (text.Key is "settings.english") continue;
+            english.TryGet(text.Key, out var inEnglish);
+            Assert.NotEqual(inEnglish, text.Target!.Text);
+        }
+
+        h.Click(h.Hud.SettingsButton);
+        h.Click(h.Hud.EnglishButton);
+        Assert.Equal("Tap to start", TapText(h).Text);
+        Assert.Equal("Level 1", h.Hud.LevelText.Text);
+        Assert.True(h.Hud.GoldText.GetScreenRect().Center.X > 960f);
+        Assert.Equal(FillDirection.LeftToRight, h.Hud.Progress.Direction);
+    }
+
+    private static Label TapText(HudLevel h) =>
+        h.Hud.TapToStart.SceneObject.GetComponentsInChildren<LocalizedText>(includeInactive: true)
+            .First(t => t.Key == "hud.tapToStart" && t.Target!.Color.A > 0.2f && t.SceneObject.Name == "Tap Text").Target!;
+}
