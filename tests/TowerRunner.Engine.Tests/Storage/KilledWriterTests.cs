@@ -12,6 +12,7 @@ public class KilledWriterTests
 {
     // The writer has each change on disk within its delay plus the write; a loaded test machine gets slack.
     private static readonly TimeSpan AllowedLag = TimeSpan.FromMilliseconds(300);
+    private const int UnreportedSlack = 100;
 
     [Fact]
     public void A_process_killed_in_the_middle_of_many_saves_leaves_the_old_or_the_new_file()
@@ -52,7 +53,8 @@ public class KilledWriterTests
             Assert.True(second is null || !second.OnDisk || !writer.OnDisk, "two copies wrote to one folder");
 
             var floor = writer.LastSeenBefore(killedAt, AllowedLag);
-            var counter = AssertWhole(folder, atLeast: Math.Max(floor, lastReported), atMost: last + 1);
+            // The writer may have set (and saved) a few values whose lines had not reached us yet.
+            var counter = AssertWhole(folder, atLeast: Math.Max(floor, lastReported), atMost: last + UnreportedSlack);
             worstLagMs = Math.Max(worstLagMs, LagMs(writer, counter, killedAt));
             lastReported = counter;
         }
