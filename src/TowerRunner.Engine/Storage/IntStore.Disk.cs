@@ -39,12 +39,6 @@ public sealed partial class IntStore
         if (lockProblem is not null) Tell(lockProblem);
         _writeToDisk = locked;
         IsMemoryOnly = !locked;
-        if (!locked) return;
-
-        _changed = new AutoResetEvent(false);
-        _stopping = new ManualResetEventSlim(false);
-        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Saves writer" };
-        _writer.Start();
     }
 
     private bool Release(bool locked)
@@ -79,7 +73,7 @@ public sealed partial class IntStore
             lock (_values) ReadValues(bytes);
             return true;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (IsUnreadable(e))
         {
             lock (_values) _values.Clear();
             return SetAside(path, target, e);
@@ -171,7 +165,23 @@ public sealed partial class IntStore
 
     private void Changed()
     {
-        if (_writeToDisk) _changed?.Set();
+        if (!_writeToDisk) return;
+        if (_writer is null) StartWriter();
+        _changed!.Set();
+    }
+
+    // The writer starts with the first change: a store that is only read (a tool, a second look) has no thread.
+    private void StartWriter()
+    {
+        lock (_io)
+        {
+            if (_writer is not null) return;
+            _changed = new AutoResetEvent(false);
+            _stopping = new ManualResetEventSlim(false);
+            var writer = new Thread(WriterLoop) { IsBackground = true, Name = "Saves writer" };
+            writer.Start();
+            _writer = writer;
+        }
     }
 
     private void WriterLoop()

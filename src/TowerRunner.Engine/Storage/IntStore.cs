@@ -141,6 +141,23 @@ public sealed partial class IntStore : IDisposable
         NoticeVersion++;
     }
 
+    /// <summary>Reads a saves file's bytes as the store does, without the file: true when read, false when it would be set aside.</summary>
+    internal static bool TryRead(byte[] bytes)
+    {
+        var store = InMemory();
+        try
+        {
+            store.ReadValues(bytes);
+            return true;
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            return false;
+        }
+    }
+
+    private static bool IsUnreadable(Exception e) => e is JsonException or NotSupportedException or InvalidOperationException;
+
     private void ReadValues(byte[] bytes)
     {
         var data = JsonSerializer.Deserialize(bytes, StoreJson.Default.DictionaryStringInt32)
