@@ -42,15 +42,17 @@ public class KilledWriterTests
         var worstLagMs = 0.0;
         for (var trial = 0; trial < trials; trial++)
         {
-            using var writer = SaveWriterProcess.Start(folder.Path, "background");
-            // Every few trials a second copy starts on the same folder: it must never write.
+            using var first = SaveWriterProcess.Start(folder.Path, "background");
+            // Every few trials a second copy starts on the same folder: only one of the two may write.
             using var second = trial % 4 == 3 ? SaveWriterProcess.Start(folder.Path, "background") : null;
-            writer.WaitForCounter(lastReported + 1);
+            first.WaitForCounter(lastReported + 1);
+            second?.WaitForCounter(lastReported + 1);
+            Assert.True(second is null || first.OnDisk != second.OnDisk, "two copies wrote to one folder, or neither did");
+            var writer = second is { OnDisk: true } ? second : first;
             Thread.Sleep(random.Next(0, 120));
             var killedAt = Stopwatch.GetTimestamp();
             var last = writer.KillAndWait();
-            second?.KillAndWait();
-            Assert.True(second is null || !second.OnDisk || !writer.OnDisk, "two copies wrote to one folder");
+            (second is null ? null : ReferenceEquals(writer, first) ? second : first)?.KillAndWait();
 
             var floor = writer.LastSeenBefore(killedAt, AllowedLag);
             // The writer may have set (and saved) a few values whose lines had not reached us yet.
