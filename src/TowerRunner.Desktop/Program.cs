@@ -56,8 +56,11 @@ public static class Program
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The saves are written as they change, so nothing is lost; say what broke and where.
+            // Saves first, then a report that says what broke and where, and how to run it again.
             log.Error($"The game stopped after {session.Frames} frames: {e}");
+            var report = CrashReport.Write(session, e);
+            error.WriteLine($"The game stopped: {e.GetType().Name}: {e.Message}");
+            if (report is not null) error.WriteLine($"A crash report was saved to {report}");
             result = 1;
         }
         finally

@@ -80,6 +80,29 @@ public class HostSessionTests
         Assert.Contains("outcome: running level=4 frames=2", output);
     }
 
+    [Fact]
+    public void A_crash_writes_the_saves_then_a_report_that_says_where_and_how_to_run_it_again()
+    {
+        var game = new TestGame(frame =>
+        {
+            if (frame == 2) Saves.SetInt("gold", 77); // still with the background writer when the frame after throws
+            if (frame == 3) throw new InvalidOperationException("boom");
+        });
+        var data = ProgramRun.TempFolder();
+        var error = new StringWriter();
+
+        var code = Program.Run(["--headless", "--frames", "100", "--seed", "5", "--data-dir", data], new StringWriter(), error, game);
+
+        Assert.Equal(1, code);
+        Assert.Contains("\"gold\": 77", File.ReadAllText(Path.Combine(data, IntStore.FileName)));
+        var report = Assert.Single(Directory.GetFiles(data, "crash-*.txt"));
+        Assert.Contains($"A crash report was saved to {report}", error.ToString());
+        var text = File.ReadAllText(report);
+        Assert.Contains("level: 4   frame: 2", text);
+        Assert.Contains("seed: 5", text);
+        Assert.Contains("InvalidOperationException: boom", text);
+    }
+
     [Theory]
     [InlineData("0", "Menu")]
     [InlineData("level", "Level")]

@@ -51,5 +51,49 @@ internal sealed class HostOverlay : IDisposable
         Fonts.DrawOutlined(hint, new Vector2((w - hh.X) / 2f, h * 0.5f + 10f * s), hintSize, new Raylib_cs.Color(255, 236, 160, 255), bold: false);
     }
 
+    private string? _notice;
+    private double _noticeUntil;
+
+    /// <summary>Shows a short line at the bottom of the window for <paramref name="seconds"/> (the newest replaces the last).</summary>
+    public void ShowNotice(string text, float seconds)
+    {
+        _notice = text;
+        _noticeUntil = Raylib.GetTime() + seconds;
+    }
+
+    public void DrawNotice()
+    {
+        if (_notice is null) return;
+        if (Raylib.GetTime() > _noticeUntil)
+        {
+            _notice = null;
+            return;
+        }
+        var s = Scale;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var size = 22f * s;
+        Fonts.Prepare(64f * s);
+        var m = Fonts.Measure(_notice, size);
+        var box = new Rectangle((w - m.X) / 2f - 16f * s, h - m.Y - 40f * s, m.X + 32f * s, m.Y + 16f * s);
+        Raylib.DrawRectangleRounded(box, 0.3f, 8, new Raylib_cs.Color(10, 20, 40, 210));
+        Fonts.Draw(_notice, new Vector2(box.X + 16f * s, box.Y + 8f * s), size, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Lines of plain text in the middle of the window, the first one larger.</summary>
+    public void DrawMessage(IReadOnlyList<string> lines)
+    {
+        var s = Scale;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Fonts.Prepare(48f * s);
+        var y = h * 0.35f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var size = (i == 0 ? 40f : 24f) * s;
+            var m = Fonts.Measure(lines[i], size);
+            Fonts.Draw(lines[i], new Vector2(MathF.Max(10f * s, (w - m.X) / 2f), y), size, Raylib_cs.Color.White);
+            y += m.Y + 14f * s;
+        }
+    }
+
     public void Dispose() => Fonts.Dispose();
 }

@@ -60,6 +60,7 @@ internal sealed class HostPause
         IsPaused = paused;
         _resumeRequested = false;
         _session.Runtime.SendApplicationPause(paused);
+        if (paused) _session.Runtime.Store.Save(); // a pause or a lost focus may be the last the game sees
         if (paused) _session.Context.PauseHandler?.OnHostPaused();
         else _session.Context.PauseHandler?.OnHostResumed();
         GameShowsMenu = paused && _session.Context.PauseHandler is IHostPauseMenu { ShowsPauseMenu: true };

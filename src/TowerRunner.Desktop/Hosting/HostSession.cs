@@ -38,7 +38,7 @@ public sealed class HostSession : IDisposable
     public static HostSession? Create(HostOptions options, Log log, TextWriter error, IHostedGame? game = null)
     {
         var dataFolder = Engine.DataFolder.Resolve(options.DataDir);
-        var store = IntStore.Open(dataFolder, log);
+        var store = IntStore.Open(dataFolder, log, TowerRunner.Game.ImportantData.SavedRanges);
         var runtime = new Runtime(store, log);
         if (options.Seed is { } seed) TowerRunner.Game.GameRandom.Seed(seed);
         var launch = new GameLaunchOptions { Level = options.Level, Language = options.LanguageName, Seed = options.Seed, Headless = options.Headless };
@@ -102,6 +102,16 @@ public sealed class HostSession : IDisposable
             $"outcome: {outcome} level={s.Level} frames={Frames} stack={s.StackSize} gold={s.Gold} crystal={s.Crystal}");
     }
 
-    /// <summary>Unloads the scenes; the saves are already on disk (every change is written at once).</summary>
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>Unloads the scenes, then writes what the saves still hold and lets go of the data folder.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Runtime.Dispose();
+        }
+        finally
+        {
+            Runtime.Store.Dispose();
+        }
+    }
 }

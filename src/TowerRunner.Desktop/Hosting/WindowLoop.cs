@@ -40,6 +40,41 @@ internal sealed class WindowLoop : IDisposable
 
     public void Run(CancellationToken cancel)
     {
+        try
+        {
+            RunFrames(cancel);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            var report = CrashReport.Write(_session, e);
+            // A player sees why the window goes away; a scripted run (--frames) ends at once.
+            if (_session.Options.Frames is null && !cancel.IsCancellationRequested) ShowCrash(e, report);
+            throw;
+        }
+    }
+
+    private const float CrashShownSeconds = 10f;
+    private const float StoreNoticeSeconds = 6f;
+    private int _storeNotice;
+
+    private void ShowCrash(Exception e, string? report)
+    {
+        var lines = new List<string> { "The game stopped because of an error.", $"{e.GetType().Name}: {e.Message}" };
+        lines.Add(report is null ? "The crash report could not be saved (see the log)." : $"A crash report was saved to {report}");
+        lines.Add("Press any key to close.");
+        var shown = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && shown.Elapsed.TotalSeconds < CrashShownSeconds)
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 12, 16, 255));
+            _overlay.DrawMessage(lines);
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void RunFrames(CancellationToken cancel)
+    {
         var runtime = _session.Runtime;
         var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
@@ -66,6 +101,13 @@ internal sealed class WindowLoop : IDisposable
             _renderer.Draw(runtime, width, height);
             _ui.Draw(runtime, width, height);
             if (_showStats) _overlay.DrawStats(_session, _renderer, _timer);
+            var store = runtime.Store;
+            if (store.NoticeVersion != _storeNotice)
+            {
+                _storeNotice = store.NoticeVersion;
+                if (store.Notice is { } notice) _overlay.ShowNotice(notice, StoreNoticeSeconds);
+            }
+            _overlay.DrawNotice();
             if (_pause.IsPaused && !_pause.GameShowsMenu) _overlay.DrawPause();
             if (lastFrame && _session.Options.Screenshot is { } shot) SaveScreenshot(shot, announce: true);
             if (_screenshotRequested)

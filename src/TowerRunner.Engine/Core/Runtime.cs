@@ -315,7 +315,7 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>
     /// Destroys every object of its scenes (their OnDisable and OnDestroy run), then disposes the systems
-    /// that hold resources. Another runtime that was current stays current.
+    /// that hold resources and writes the saves. Another runtime that was current stays current.
     /// </summary>
     public void Dispose()
     {
@@ -330,6 +330,7 @@ public sealed partial class Runtime : IDisposable
         }
         finally
         {
+            Store.Save(); // what the saves still hold reaches the disk before the runtime goes
             _current = ReferenceEquals(previous, this) ? null : previous;
         }
     }

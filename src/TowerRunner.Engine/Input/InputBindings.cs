@@ -77,6 +77,8 @@ public sealed class InputBindings
         {
             foreach (var action in doc.RootElement.EnumerateObject())
             {
+                if (string.IsNullOrWhiteSpace(action.Name))
+                    throw new FormatException($"{source}: an action has no name");
                 if (action.Value.ValueKind != JsonValueKind.Array)
                     throw new FormatException($"{source}: action '{action.Name}' must list its keys and gestures in an array");
                 foreach (var item in action.Value.EnumerateArray())

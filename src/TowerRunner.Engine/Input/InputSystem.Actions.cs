@@ -129,6 +129,27 @@ public sealed partial class InputSystem
         }
     }
 
+    // Listeners with an owner go with it: when it is destroyed or its scene unloads, whether or not
+    // their action ever fired (a level's controls must not keep every level played alive).
+    protected internal override void Destroying(EngineObject target) => RemoveOwnedListeners(target, null);
+
+    protected internal override void SceneUnloading(Scene scene) => RemoveOwnedListeners(null, scene);
+
+    private void RemoveOwnedListeners(EngineObject? owner, Scene? scene)
+    {
+        foreach (var state in _actions.Values)
+        {
+            var list = state.Listeners;
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                var o = list[i].Owner;
+                if (o is null) continue;
+                if (ReferenceEquals(o, owner) || !EngineObject.IsAlive(o) || (scene is not null && o is SceneObject so && so.Scene == scene))
+                    list.RemoveAt(i);
+            }
+        }
+    }
+
     private static void Dispatch(ActionState s)
     {
         s.Listeners.RemoveAll(static l => l.Owner is not null && !EngineObject.IsAlive(l.Owner));

@@ -4,142 +4,178 @@ using System.Text.Json.Serialization;
 namespace TowerRunner.Engine;
 
 /// <summary>
-/// The player's saved integers (key to integer, with defaults), kept in one JSON file. Every write goes
-/// to disk at once and atomically (temporary file, flush, rename), so a process killed at any moment
-/// leaves either the old or the new file. A file that cannot be read is moved aside and the game starts
-/// from defaults; a folder that cannot be written is reported once and the values live on in memory.
+/// The player's saved integers (key to integer, with defaults), kept in one JSON file. A change never
+/// waits on the disk: it is handed to a background writer that coalesces changes and has each one on
+/// disk within <see cref="WriteDelayMilliseconds"/> plus the write itself. <see cref="Save"/> (a level end,
+/// a pause, losing focus, quitting) writes at once and returns when the file is down.
+/// <para>
+/// Every write is atomic (a temporary file of its own, flushed, renamed over the file, the folder synced),
+/// so a process killed at any moment leaves either the old or the new file. The store holds an advisory
+/// lock on its folder: a second copy of the game on the same folder reads the saves and plays without
+/// writing. A file that cannot be read is moved aside and the game starts from defaults; one that may not
+/// be read (permission) is left alone and the game runs from memory; a read-only file is respected; a
+/// symbolic link is written through to its target. Each such state is told once in <see cref="Notice"/>.
+/// </para>
 /// </summary>
-public sealed class IntStore
+public sealed partial class IntStore : IDisposable
 {
     public const string FileName = "saves.json";
+    public const string LockFileName = "tower-runner.lock";
+
+    /// <summary>How long the writer waits after a change for more changes to join the same write.</summary>
+    public const int WriteDelayMilliseconds = 40;
 
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly IReadOnlyDictionary<string, (int Min, int Max)>? _ranges;
     private readonly string? _path;
     private readonly Log? _log;
-    private bool _writeFailureReported;
-    private bool _keepOffDisk;
+    private long _version;
 
-    private IntStore(string? path, Log? log)
+    private IntStore(string? path, Log? log, IReadOnlyDictionary<string, (int Min, int Max)>? ranges)
     {
         _path = path;
         _log = log;
+        _ranges = ranges;
     }
 
     /// <summary>A store that never touches the disk (tests, benchmarks).</summary>
-    public static IntStore InMemory() => new(null, null);
+    public static IntStore InMemory() => new(null, null, null);
 
-    /// <summary>Opens (or starts) the store in <paramref name="folder"/>; problems are reported to <paramref name="log"/> (default: standard output).</summary>
-    public static IntStore Open(string folder, Log? log = null)
+    /// <summary>
+    /// Opens (or starts) the store in <paramref name="folder"/>; problems are reported to
+    /// <paramref name="log"/> (default: standard output). A key of <paramref name="ranges"/> whose stored
+    /// value lies outside its range is read as 0, with a log line.
+    /// </summary>
+    public static IntStore Open(string folder, Log? log = null, IReadOnlyDictionary<string, (int Min, int Max)>? ranges = null) =>
+        Open(folder, log, ranges, File.ReadAllBytes);
+
+    internal static IntStore Open(string folder, Log? log, IReadOnlyDictionary<string, (int Min, int Max)>? ranges, Func<string, byte[]> readFile)
     {
-        var store = new IntStore(Path.Combine(Path.GetFullPath(folder), FileName), log ?? Log.Console());
-        store.Load();
+        var store = new IntStore(Path.Combine(Path.GetFullPath(folder), FileName), log ?? Log.Console(), ranges);
+        store.OpenDisk(readFile);
         return store;
     }
 
     public string? FilePath => _path;
 
-    /// <summary>True once a write could not reach the disk; the values still work in memory.</summary>
+    /// <summary>True while changes cannot reach the disk (a failed write, an unreadable or read-only file, another copy running); the values still work in memory.</summary>
     public bool IsMemoryOnly { get; private set; }
+
+    /// <summary>What the player should be told about the saves, or null; <see cref="NoticeVersion"/> counts its changes.</summary>
+    public string? Notice { get; private set; }
+
+    public int NoticeVersion { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) ? v : defaultValue;
+        lock (_values) return _values.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.ContainsKey(key);
+        lock (_values) return _values.ContainsKey(key);
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value) return;
-        _values[key] = value;
-        Save();
+        lock (_values)
+        {
+            if (_values.TryGetValue(key, out var old) && old == value) return;
+            _values[key] = value;
+            _version++;
+        }
+        Changed();
+    }
+
+    /// <summary>Sets several keys as one change: they reach the disk together or not at all.</summary>
+    public void SetInts(ReadOnlySpan<(string Key, int Value)> values)
+    {
+        lock (_values)
+        {
+            foreach (var (key, value) in values)
+            {
+                ArgumentNullException.ThrowIfNull(key);
+                _values[key] = value;
+            }
+            _version++;
+        }
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key)) Save();
+        lock (_values)
+        {
+            if (!_values.Remove(key)) return;
+            _version++;
+        }
+        Changed();
     }
 
     public void DeleteAll()
     {
-        _values.Clear();
-        Save();
-    }
-
-    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values);
-
-    /// <summary>Writes the whole store atomically. Called by every change; safe to call again.</summary>
-    public void Save()
-    {
-        if (_path is null || _keepOffDisk) return;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var tmp = _path + ".tmp";
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, int>(_values), StoreJson.Default.DictionaryStringInt32);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _path, overwrite: true);
-            IsMemoryOnly = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            IsMemoryOnly = true;
-            if (_writeFailureReported) return;
-            _writeFailureReported = true;
-            _log?.Warn($"Saves cannot be written to {_path} ({e.Message}); progress is kept in memory for this run.");
-        }
-    }
-
-    private void Load()
-    {
-        if (_path is null || !File.Exists(_path)) return;
-        try
-        {
-            var data = JsonSerializer.Deserialize(File.ReadAllBytes(_path), StoreJson.Default.DictionaryStringInt32)
-                       ?? throw new JsonException("the file holds null");
-            foreach (var (k, v) in data) _values[k] = v;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        lock (_values)
         {
             _values.Clear();
-            var aside = FreeAsidePath(_path);
-            try
-            {
-                File.Move(_path, aside, overwrite: false);
-                _log?.Warn($"The save file {_path} could not be read ({e.Message}); it was moved to {aside} and the game starts from defaults.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                // Never write over a file we could neither read nor set aside.
-                IsMemoryOnly = true;
-                _keepOffDisk = true;
-                _log?.Warn($"The save file {_path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); " +
-                           "the game starts from defaults and keeps progress in memory for this run.");
-            }
+            _version++;
+        }
+        Changed();
+    }
+
+    public IReadOnlyDictionary<string, int> Snapshot()
+    {
+        lock (_values) return new Dictionary<string, int>(_values);
+    }
+
+    /// <summary>Writes every change made so far and returns once it is on disk (or the write failed). Safe to call again.</summary>
+    public void Save() => WriteLatest();
+
+    private void Tell(string message)
+    {
+        _log?.Warn(message);
+        Notice = message;
+        NoticeVersion++;
+    }
+
+    /// <summary>Reads a saves file's bytes as the store does, without the file: true when read, false when it would be set aside.</summary>
+    internal static bool TryRead(byte[] bytes)
+    {
+        var store = InMemory();
+        try
+        {
+            store.ReadValues(bytes);
+            return true;
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            return false;
         }
     }
 
-    /// <summary><c>saves.json.corrupt-20250101-120000</c>, with a counter when that name is taken: an earlier set-aside file is never overwritten.</summary>
-    private static string FreeAsidePath(string path)
+    private static bool IsUnreadable(Exception e) => e is JsonException or NotSupportedException or InvalidOperationException;
+
+    private void ReadValues(byte[] bytes)
     {
-        var stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var candidate = stem;
-        for (var n = 2; File.Exists(candidate); n++) candidate = $"{stem}-{n}";
-        return candidate;
+        var data = JsonSerializer.Deserialize(bytes, StoreJson.Default.DictionaryStringInt32)
+                   ?? throw new JsonException("the file holds null");
+        foreach (var (k, v) in data)
+        {
+            if (_ranges is not null && _ranges.TryGetValue(k, out var range) && (v < range.Min || v > range.Max))
+            {
+                _log?.Warn($"The saved \"{k}\" of {v} is outside {range.Min}..{range.Max}; it is read as 0.");
+                _values[k] = 0;
+                continue;
+            }
+            _values[k] = v;
+        }
     }
 }
 
 [JsonSerializable(typeof(Dictionary<string, int>))]
+[JsonSerializable(typeof(SortedDictionary<string, int>))]
 [JsonSourceGenerationOptions(WriteIndented = true)]
 internal sealed partial class StoreJson : JsonSerializerContext;

@@ -57,6 +57,8 @@ public sealed class GameStatus : IGameStatus
 
     private void Decide(GameOutcome outcome)
     {
-        if (Outcome == GameOutcome.Running) Outcome = outcome;
+        if (Outcome != GameOutcome.Running) return;
+        Outcome = outcome;
+        _runtime.Store.Save(); // a level's end is on disk at once, not a moment later
     }
 }

@@ -80,6 +80,32 @@ public class ActionTests
     }
 
     [Fact]
+    public void A_listener_whose_action_never_fires_is_let_go_with_its_owner_and_with_its_scene()
+    {
+        using var w = new InputWorld();
+        var (destroyed, unloaded) = ListenUntilGone(w);
+        w.Step(1);
+        w.Runner.Load("next", _ => { });
+        w.Step(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(destroyed.IsAlive, "the destroyed owner's listener is still held");
+        Assert.False(unloaded.IsAlive, "the unloaded scene's listener is still held");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference Destroyed, WeakReference Unloaded) ListenUntilGone(InputWorld w)
+    {
+        object a = new(), b = new();
+        var owner = new SceneObject("owner");
+        w.Input.AddActionListener(InputBindings.MoveMiddle, () => GC.KeepAlive(a), owner);
+        EngineObject.Destroy(owner);
+        w.Input.AddActionListener(InputBindings.MoveMiddle, () => GC.KeepAlive(b), new SceneObject("in the scene"));
+        return (new WeakReference(a), new WeakReference(b));
+    }
+
+    [Fact]
     public void Bindings_read_from_json_replace_the_defaults()
     {
         using var w = new InputWorld();

@@ -14,12 +14,13 @@ public class IntStoreTests
         store.SetInt("crystal", int.MinValue);
         store.DeleteKey("level");
         store.DeleteKey("never-there");
+        store.Save();
 
         var reopened = IntStore.Open(folder.Path, Log.Memory());
         Assert.Equal((120, int.MinValue), (reopened.GetInt("gold"), reopened.GetInt("crystal")));
         Assert.False(reopened.HasKey("level"));
         Assert.Equal(5, reopened.GetInt("level", 5));
-        Assert.False(File.Exists(folder.File(IntStore.FileName + ".tmp")));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
     [Theory]
@@ -51,6 +52,7 @@ public class IntStoreTests
         Assert.Contains(aside, line);
 
         store.SetInt("gold", 1); // and saving works again
+        store.Save();
         Assert.Equal(1, IntStore.Open(folder.Path, Log.Memory()).GetInt("gold"));
     }
 
@@ -60,9 +62,9 @@ public class IntStoreTests
         using var folder = new TempFolder();
         var path = folder.File(IntStore.FileName);
         File.WriteAllText(path, "{ one");
-        IntStore.Open(folder.Path, Log.Memory());
+        IntStore.Open(folder.Path, Log.Memory()).Dispose();
         File.WriteAllText(path, "{ two");
-        IntStore.Open(folder.Path, Log.Memory());
+        IntStore.Open(folder.Path, Log.Memory()).Dispose();
         var kept = Directory.GetFiles(folder.Path, IntStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order();
         Assert.Equal(["{ one", "{ two"], kept);
     }

@@ -1,77 +1,85 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace TowerRunner.Engine.Tests.Storage;
 
 /// <summary>
-/// Runs the save-writer helper as a child process, kills it (SIGKILL) while it saves in a loop, and
-/// reads what it left: always a whole file, holding the last value it reported or the one after.
+/// Kills the save-writer helper (SIGKILL) while it saves, and reads what it left: always a whole file,
+/// holding a state the writer had and no older than the changes it made a moment before the kill.
+/// <c>TOWER_RUNNER_KILL_TRIALS</c> sets the number of background-writer trials (the durability harness
+/// runs 1,000: <c>TOWER_RUNNER_KILL_TRIALS=1000 dotnet test tests/TowerRunner.Engine.Tests --filter KilledWriter</c>).
 /// </summary>
 public class KilledWriterTests
 {
-    private const int FixedKeys = 50;
-    private const int FixedValue = 7;
+    // The writer has each change on disk within its delay plus the write; a loaded test machine gets slack.
+    private static readonly TimeSpan AllowedLag = TimeSpan.FromMilliseconds(300);
+    private const int UnreportedSlack = 100;
 
     [Fact]
     public void A_process_killed_in_the_middle_of_many_saves_leaves_the_old_or_the_new_file()
     {
         using var folder = new TempFolder();
         var lastReported = 0;
-        // Kill after a varying number of saves so the kill lands at different points of a write.
         foreach (var saves in new[] { 40, 97, 151 })
         {
-            var (ready, last) = RunAndKill(folder.Path, lastReported + saves);
-            Assert.Equal(lastReported, ready); // each run picks up exactly where the last one's file was
-
-            var log = Log.Memory();
-            var store = IntStore.Open(folder.Path, log);
-            Assert.Empty(log.Lines);
-            var counter = store.GetInt("counter");
-            Assert.InRange(counter, last, last + 1);
-            for (var i = 0; i < FixedKeys; i++) Assert.Equal(FixedValue, store.GetInt($"fixed{i:D2}"));
-            Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
-            lastReported = counter;
+            int last;
+            using (var writer = SaveWriterProcess.Start(folder.Path, "save"))
+            {
+                writer.WaitForCounter(lastReported + saves);
+                Assert.Equal(lastReported, writer.Ready); // each run picks up exactly where the last one's file was
+                last = writer.KillAndWait();
+            }
+            lastReported = AssertWhole(folder, atLeast: last, atMost: last + 1);
         }
     }
 
-    private static (int Ready, int Last) RunAndKill(string folder, int killAfter)
+    [Fact]
+    public void Killing_background_writers_at_random_moments_never_loses_a_file_or_more_than_a_moment_of_play()
     {
-        var helper = Path.Combine(AppContext.BaseDirectory, "TowerRunner.SaveWriter.dll");
-        var start = new ProcessStartInfo(DotnetHost())
+        var trials = int.TryParse(Environment.GetEnvironmentVariable("TOWER_RUNNER_KILL_TRIALS"), out var n) ? n : 12;
+        var random = new Random(20261224);
+        using var folder = new TempFolder();
+        var lastReported = 0;
+        var worstLagMs = 0.0;
+        for (var trial = 0; trial < trials; trial++)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(helper);
-        start.ArgumentList.Add(folder);
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start the save writer");
+            using var first = SaveWriterProcess.Start(folder.Path, "background");
+            // Every few trials a second copy starts on the same folder: only one of the two may write.
+            using var second = trial % 4 == 3 ? SaveWriterProcess.Start(folder.Path, "background") : null;
+            first.WaitForCounter(lastReported + 1);
+            second?.WaitForCounter(lastReported + 1);
+            Assert.True(second is null || first.OnDisk != second.OnDisk, "two copies wrote to one folder, or neither did");
+            var writer = second is { OnDisk: true } ? second : first;
+            Thread.Sleep(random.Next(0, 120));
+            var killedAt = Stopwatch.GetTimestamp();
+            var last = writer.KillAndWait();
+            (second is null ? null : ReferenceEquals(writer, first) ? second : first)?.KillAndWait();
 
-        var ready = -1;
-        var last = 0;
-        var reachedTarget = new ManualResetEventSlim();
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            if (e.Data.StartsWith("ready ", StringComparison.Ordinal)) ready = int.Parse(e.Data[6..], System.Globalization.CultureInfo.InvariantCulture);
-            else if (int.TryParse(e.Data, out var n)) Volatile.Write(ref last, n);
-            if (Volatile.Read(ref last) >= killAfter) reachedTarget.Set();
-        };
-        child.BeginOutputReadLine();
-        var stderr = child.StandardError.ReadToEndAsync();
-        var reached = reachedTarget.Wait(TimeSpan.FromSeconds(30));
-        child.Kill(); // SIGKILL on Linux: no chance to finish the write in hand
-        child.WaitForExit();
-        Assert.True(reached, $"the save writer did not get to {killAfter} saves: {stderr.Result}");
-        return (ready, Volatile.Read(ref last));
+            var floor = writer.LastSeenBefore(killedAt, AllowedLag);
+            // The writer may have set (and saved) a few values whose lines had not reached us yet.
+            var counter = AssertWhole(folder, atLeast: Math.Max(floor, lastReported), atMost: last + UnreportedSlack);
+            worstLagMs = Math.Max(worstLagMs, LagMs(writer, counter, killedAt));
+            lastReported = counter;
+        }
+        Console.WriteLine($"{trials} kills of the background writer: every file whole; worst loss {worstLagMs:F0} ms of changes.");
     }
 
-    private static string DotnetHost()
+    // How long before the kill the first change that did not reach the file was made.
+    private static double LagMs(SaveWriterProcess writer, int kept, long killedAt)
     {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        var beside = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
-        return File.Exists(beside) ? beside : "dotnet";
+        for (var ms = 0; ms <= 2000; ms += 5)
+            if (writer.LastSeenBefore(killedAt, TimeSpan.FromMilliseconds(ms)) <= kept) return ms;
+        return 2000;
+    }
+
+    private static int AssertWhole(TempFolder folder, int atLeast, int atMost)
+    {
+        var log = Log.Memory();
+        using var store = IntStore.Open(folder.Path, log);
+        Assert.Empty(log.Lines);
+        var counter = store.GetInt("counter");
+        Assert.InRange(counter, atLeast, atMost);
+        for (var i = 0; i < SaveWriterProcess.FixedKeys; i++) Assert.Equal(SaveWriterProcess.FixedValue, store.GetInt($"fixed{i:D2}"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        return counter;
     }
 }

@@ -1,0 +1,332 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace TowerRunner.Engine;
+
+// The store's file: opening, the folder lock, the background writer and the atomic write.
+public sealed partial class IntStore
+{
+    // Folders this process holds the lock of, with the number of stores open on each: stores of one
+    // process share the lock (tests and tools open a folder twice); another process is kept out.
+    private static readonly Dictionary<string, (FileStream Lock, int Users)> HeldFolders = new(StringComparer.Ordinal);
+    private static int s_tempCounter;
+
+    private readonly object _io = new();
+    private readonly SortedDictionary<string, int> _writeCopy = new(StringComparer.Ordinal);
+    private AutoResetEvent? _changed;
+    private ManualResetEventSlim? _stopping;
+    private Thread? _writer;
+    private string? _lockedFolder;
+    private bool _writeToDisk;
+    private bool _writeFailureTold;
+    private long _written;
+    private bool _disposed;
+
+    /// <summary>Tests stand a failing disk in here: called before each write, an exception it returns fails that write.</summary>
+    internal Func<Exception?>? WriteFault;
+
+    private void OpenDisk(Func<string, byte[]> readFile)
+    {
+        var path = _path!;
+        var folder = Path.GetDirectoryName(path)!;
+        var locked = TryLockFolder(folder, out var lockProblem);
+        if (!TryLoad(path, readFile)) locked = Release(locked);
+        if (locked && IsReadOnlyFile(ResolveTarget(path)))
+        {
+            Tell($"The save file {path} is read-only; the game plays without saving.");
+            locked = Release(locked);
+        }
+        if (lockProblem is not null) Tell(lockProblem);
+        _writeToDisk = locked;
+        IsMemoryOnly = !locked;
+    }
+
+    private bool Release(bool locked)
+    {
+        if (locked) UnlockFolder();
+        return false;
+    }
+
+    /// <summary>False when the file is there but must not be written over (it could be neither read nor set aside, or may not be read).</summary>
+    private bool TryLoad(string path, Func<string, byte[]> readFile)
+    {
+        var target = ResolveTarget(path);
+        if (!File.Exists(target)) return true;
+        byte[] bytes;
+        try
+        {
+            if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(target) & UnixFileMode.UserRead) == 0)
+                throw new UnauthorizedAccessException("the file may not be read");
+            bytes = readFile(target);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Tell($"The save file {path} cannot be read ({e.Message}); it is left as it is and the game runs from memory without saving.");
+            return false;
+        }
+        catch (IOException e)
+        {
+            return SetAside(path, target, e);
+        }
+        try
+        {
+            lock (_values) ReadValues(bytes);
+            return true;
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            lock (_values) _values.Clear();
+            return SetAside(path, target, e);
+        }
+    }
+
+    private bool SetAside(string path, string target, Exception why)
+    {
+        var aside = FreeAsidePath(target);
+        try
+        {
+            File.Move(target, aside, overwrite: false);
+            _log?.Warn($"The save file {path} could not be read ({why.Message}); it was moved to {aside} and the game starts from defaults.");
+            return true;
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            // Never write over a file we could neither read nor set aside.
+            Tell($"The save file {path} could not be read ({why.Message}) nor moved aside ({moveError.Message}); " +
+                 "the game starts from defaults and keeps progress in memory for this run.");
+            return false;
+        }
+    }
+
+    private bool TryLockFolder(string folder, out string? problem)
+    {
+        problem = null;
+        lock (HeldFolders)
+        {
+            if (HeldFolders.TryGetValue(folder, out var held))
+            {
+                HeldFolders[folder] = (held.Lock, held.Users + 1);
+                _lockedFolder = folder;
+                return true;
+            }
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var lockFile = new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                HeldFolders[folder] = (lockFile, 1);
+                _lockedFolder = folder;
+            }
+            catch (IOException e) when (Directory.Exists(folder) && File.Exists(Path.Combine(folder, LockFileName)) && !IsDiskProblem(e))
+            {
+                problem = $"Another copy of the game is using {folder}; this one plays without saving.";
+                return false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"Saves cannot be written to {folder} ({e.Message}); progress is kept in memory for this run.";
+                return false;
+            }
+        }
+        RemoveStaleTemporaryFiles(folder);
+        return true;
+    }
+
+    private static bool IsDiskProblem(IOException e) => e is PathTooLongException or DirectoryNotFoundException or DriveNotFoundException;
+
+    private void UnlockFolder()
+    {
+        if (_lockedFolder is not { } folder) return;
+        _lockedFolder = null;
+        lock (HeldFolders)
+        {
+            if (!HeldFolders.TryGetValue(folder, out var held)) return;
+            if (held.Users > 1)
+            {
+                HeldFolders[folder] = (held.Lock, held.Users - 1);
+                return;
+            }
+            HeldFolders.Remove(folder);
+            held.Lock.Dispose();
+        }
+    }
+
+    /// <summary>Temporary files of writes that a killed process left behind (only the lock holder writes, so none is in use).</summary>
+    private static void RemoveStaleTemporaryFiles(string folder)
+    {
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(folder, FileName + ".*.tmp")) File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start: they are never read.
+        }
+    }
+
+    private void Changed()
+    {
+        if (!_writeToDisk) return;
+        if (_writer is null) StartWriter();
+        _changed!.Set();
+    }
+
+    // The writer starts with the first change: a store that is only read (a tool, a second look) has no thread.
+    private void StartWriter()
+    {
+        lock (_io)
+        {
+            if (_writer is not null) return;
+            _changed = new AutoResetEvent(false);
+            _stopping = new ManualResetEventSlim(false);
+            var writer = new Thread(WriterLoop) { IsBackground = true, Name = "Saves writer" };
+            writer.Start();
+            _writer = writer;
+        }
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            _changed!.WaitOne();
+            if (_stopping!.IsSet) return;
+            // Let the changes of the next moment join this write; a stop cuts the wait short.
+            _stopping.Wait(WriteDelayMilliseconds);
+            WriteLatest();
+            if (_stopping.IsSet) return;
+        }
+    }
+
+    private void WriteLatest()
+    {
+        lock (_io)
+        {
+            if (!_writeToDisk) return;
+            long version;
+            lock (_values)
+            {
+                version = _version;
+                if (version == _written) return;
+                _writeCopy.Clear();
+                foreach (var (k, v) in _values) _writeCopy[k] = v;
+            }
+            if (WriteFile(_writeCopy)) _written = version;
+        }
+    }
+
+    private bool WriteFile(SortedDictionary<string, int> values)
+    {
+        var target = ResolveTarget(_path!);
+        var tmp = $"{target}.{Environment.ProcessId}.{Interlocked.Increment(ref s_tempCounter)}.tmp";
+        try
+        {
+            if (WriteFault?.Invoke() is { } fault) throw fault;
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, StoreJson.Default.SortedDictionaryStringInt32);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, target, overwrite: true);
+            SyncFolder(Path.GetDirectoryName(target)!);
+            if (IsMemoryOnly) _log?.Info($"Saves are written to {target} again.");
+            IsMemoryOnly = false;
+            _writeFailureTold = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(tmp);
+            IsMemoryOnly = true;
+            if (!_writeFailureTold)
+            {
+                _writeFailureTold = true;
+                Tell($"Saves cannot be written to {target} ({e.Message}); the last good save is kept and progress is held in memory.");
+            }
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk may refuse even this; the next start removes it.
+        }
+    }
+
+    /// <summary>The file a write lands in: the saves file, or the final target when it is a symbolic link.</summary>
+    private static string ResolveTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is null) return path;
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path;
+        }
+    }
+
+    private static bool IsReadOnlyFile(string target)
+    {
+        if (!File.Exists(target)) return false;
+        if (OperatingSystem.IsWindows()) return File.GetAttributes(target).HasFlag(FileAttributes.ReadOnly);
+        return (File.GetUnixFileMode(target) & UnixFileMode.UserWrite) == 0;
+    }
+
+    /// <summary>Makes the rename itself durable: without it a power cut soon after can bring the old file back.</summary>
+    private static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var fd = Native.open(folder, 0 /* O_RDONLY */);
+        if (fd < 0) return;
+        Native.fsync(fd);
+        Native.close(fd);
+    }
+
+    /// <summary><c>saves.json.corrupt-20250101-120000</c>, with a counter when that name is taken: an earlier set-aside file is never overwritten.</summary>
+    private static string FreeAsidePath(string path)
+    {
+        var stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var candidate = stem;
+        for (var n = 2; File.Exists(candidate); n++) candidate = $"{stem}-{n}";
+        return candidate;
+    }
+
+    /// <summary>Writes what is pending, stops the writer and lets go of the folder.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_writer is not null)
+        {
+            _stopping!.Set();
+            _changed!.Set();
+            _writer.Join();
+        }
+        WriteLatest();
+        _writeToDisk = false;
+        _changed?.Dispose();
+        _stopping?.Dispose();
+        UnlockFolder();
+    }
+
+    private static class Native
+    {
+        [DllImport("libc", SetLastError = true)]
+        internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        internal static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        internal static extern int close(int fd);
+    }
+}
