@@ -11,6 +11,9 @@ namespace TowerRunner.Bench.Game;
 /// One frame of a running level: a stack of <see cref="StackSize"/> characters on its runner (physics,
 /// locomotion, the re-stacking tweens, the lane pull, the progress fed to the HUD). Frames last one
 /// fixed step. Target: well under a millisecond and no allocation per frame from the level's own code.
+/// <see cref="CoinFrame"/> is the same frame with a coin picked up: the totals change and the saves (on
+/// disk, in a temporary folder) take the change; target within 10% of <see cref="Frame"/>, no allocation.
+/// Warm, in-process figures.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 5)]
@@ -20,12 +23,17 @@ public class LevelFrameBenchmark
     public int StackSize;
 
     private HeadlessRunner _run = null!;
+    private IntStore _store = null!;
+    private string _saves = "";
+    private GameManager _gm = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         GameStatics.ResetAll();
-        _run = new HeadlessRunner(frameSeconds: FrameClock.DefaultFixedStep);
+        _saves = Path.Combine(Path.GetTempPath(), "tower-runner-bench", Guid.NewGuid().ToString("N"));
+        _store = IntStore.Open(_saves, Log.Memory());
+        _run = new HeadlessRunner(_store, frameSeconds: FrameClock.DefaultFixedStep);
         CharacterStack stack = null!;
         LevelManager player = null!;
         GameManager gm = null!;
@@ -65,6 +73,7 @@ public class LevelFrameBenchmark
             var template = gm.GetCharacterPrefab(GameplayColor.Green, CharacterGender.Male)!;
             WaitingTower.Join(player, template, new Vector3(0f, 0f, 2f), StackSize - 1);
         }
+        _gm = gm;
         gm.StartGame();
         player.runFirstCharacter();
         LevelUI.instance!.ToggleISUIOpen(false);
@@ -74,8 +83,21 @@ public class LevelFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _run.Dispose();
+    public void Cleanup()
+    {
+        _run.Dispose();
+        _store.Dispose();
+        Directory.Delete(_saves, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void Frame() => _run.Runtime.Step(FrameClock.DefaultFixedStep);
 
     [Benchmark]
-    public void Frame() => _run.Runtime.Step(FrameClock.DefaultFixedStep);
+    public void CoinFrame()
+    {
+        _gm.AddGold(1);
+        LevelUI.instance!.SetGold(_gm.gold);
+        _run.Runtime.Step(FrameClock.DefaultFixedStep);
+    }
 }
