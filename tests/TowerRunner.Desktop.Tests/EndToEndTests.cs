@@ -6,6 +6,8 @@ namespace TowerRunner.Desktop.Tests;
 /// <summary>
 /// The whole game in its window under Xvfb: the bot plays level 1 to its end (tutorial prompts
 /// included), then the game is started again with the same data folder, as a player would come back.
+/// Both runs step the game by the headless frame time and draw every frame as fast as they can
+/// (<c>--fixed-step</c>) in a small window, so the level takes its drawing time, not its playing time.
 /// </summary>
 public sealed partial class EndToEndTests(ITestOutputHelper log)
 {
@@ -20,9 +22,10 @@ public sealed partial class EndToEndTests(ITestOutputHelper log)
         if (xvfb is null) log.WriteLine("Skipped: xvfb-run is not installed (.ci/run installs it).");
         Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
         string[] display = [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
+        string[] window = ["--fixed-step", "--size", "320x200"];
         var data = ProgramRun.TempFolder();
 
-        var played = ProgramRun.Run(display, ["--level", "1", "--autoplay", "--data-dir", data], TimeSpan.FromSeconds(240));
+        var played = ProgramRun.Run(display, [.. window, "--level", "1", "--autoplay", "--data-dir", data], TimeSpan.FromSeconds(240));
         log.WriteLine(played.Output + played.Error);
         Assert.Equal(0, played.ExitCode);
         var won = OutcomeLine().Match(played.Output);
@@ -30,7 +33,7 @@ public sealed partial class EndToEndTests(ITestOutputHelper log)
         Assert.Equal(("won", "1"), (won.Groups["outcome"].Value, won.Groups["level"].Value));
         Assert.NotEqual("0", won.Groups["gold"].Value);
 
-        var again = ProgramRun.Run(display, ["--frames", "240", "--data-dir", data], TimeSpan.FromSeconds(120));
+        var again = ProgramRun.Run(display, [.. window, "--frames", "240", "--data-dir", data], TimeSpan.FromSeconds(120));
         log.WriteLine(again.Output + again.Error);
         Assert.Equal(0, again.ExitCode);
         var next = OutcomeLine().Match(again.Output);
