@@ -41,7 +41,7 @@ public class CommandLineTests
 
         Assert.Equal(0, result.ExitCode);
         foreach (var option in new[] { "--scene", "--level", "--data-dir", "--lang", "--fullscreen", "--size", "--seed", "--frames",
-                     "--screenshot", "--headless", "--bench-render" })
+                     "--screenshot", "--headless", "--fixed-step", "--bench-render" })
             Assert.Contains(option, output);
     }
 
@@ -49,7 +49,7 @@ public class CommandLineTests
     public void Good_options_are_read_into_the_host_settings()
     {
         var (result, _, err) = Parse("--scene", "Showcase", "--level", "3", "--data-dir", "/tmp/x", "--lang", "ar", "--fullscreen",
-            "--size", "800X600", "--seed", "42", "--frames", "10", "--screenshot", "/tmp/a.PNG");
+            "--size", "800X600", "--seed", "42", "--frames", "10", "--screenshot", "/tmp/a.PNG", "--fixed-step");
 
         Assert.Equal("", err);
         Assert.Null(result.ExitCode);
@@ -57,12 +57,13 @@ public class CommandLineTests
         Assert.Equal(("Showcase", 3, "/tmp/x", "ar", "Arabic"), (o.Scene, o.Level, o.DataDir, o.Language, o.LanguageName));
         Assert.Equal((true, 800, 600, 42, 10, "/tmp/a.PNG"), (o.Fullscreen, o.Width, o.Height, o.Seed, o.Frames, o.Screenshot));
         Assert.False(o.Headless);
+        Assert.True(o.FixedStep);
     }
 
     [Fact]
     public void Without_options_the_window_is_1280_by_720()
     {
         var o = Parse().Result.Options!;
-        Assert.Equal((1280, 720, false, null), (o.Width, o.Height, o.Headless, o.Frames));
+        Assert.Equal((1280, 720, false, false, null), (o.Width, o.Height, o.Headless, o.FixedStep, o.Frames));
     }
 }

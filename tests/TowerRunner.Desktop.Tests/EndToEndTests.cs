@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
@@ -6,10 +7,12 @@ namespace TowerRunner.Desktop.Tests;
 /// <summary>
 /// The whole game in its window under Xvfb: the bot plays level 1 to its end (tutorial prompts
 /// included), then the game is started again with the same data folder, as a player would come back.
+/// Both runs step the game by the headless frame time and draw every frame as fast as they can
+/// (<c>--fixed-step</c>) in a small window, so the level takes its drawing time, not its playing time.
 /// </summary>
 public sealed partial class EndToEndTests(ITestOutputHelper log)
 {
-    [GeneratedRegex(@"^outcome: (?<outcome>won|lost|running) level=(?<level>\d+) frames=\d+ stack=\d+ gold=(?<gold>\d+) crystal=(?<crystal>\d+)$",
+    [GeneratedRegex(@"^outcome: (?<outcome>won|lost|running) level=(?<level>\d+) frames=(?<frames>\d+) stack=\d+ gold=(?<gold>\d+) crystal=(?<crystal>\d+)$",
         RegexOptions.Multiline)]
     private static partial Regex OutcomeLine();
 
@@ -20,17 +23,28 @@ public sealed partial class EndToEndTests(ITestOutputHelper log)
         if (xvfb is null) log.WriteLine("Skipped: xvfb-run is not installed (.ci/run installs it).");
         Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
         string[] display = [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
+        string[] window = ["--fixed-step", "--size", "320x200"];
         var data = ProgramRun.TempFolder();
+        // The same level headless, for the frames it takes: at the same step the window must play it alike.
+        var headless = Task.Run(() => ProgramRun.Run([], ["--headless", "--level", "1", "--autoplay", "--data-dir", ProgramRun.TempFolder()],
+            TimeSpan.FromSeconds(120)));
 
-        var played = ProgramRun.Run(display, ["--level", "1", "--autoplay", "--data-dir", data], TimeSpan.FromSeconds(240));
+        var played = ProgramRun.Run(display, [.. window, "--level", "1", "--autoplay", "--data-dir", data], TimeSpan.FromSeconds(240));
         log.WriteLine(played.Output + played.Error);
         Assert.Equal(0, played.ExitCode);
         var won = OutcomeLine().Match(played.Output);
         Assert.True(won.Success, $"no outcome line in:\n{played.Output}");
         Assert.Equal(("won", "1"), (won.Groups["outcome"].Value, won.Groups["level"].Value));
         Assert.NotEqual("0", won.Groups["gold"].Value);
+        var alone = OutcomeLine().Match(headless.Result.Output);
+        Assert.True(alone.Success, $"no outcome line in the headless run:\n{headless.Result.Output}{headless.Result.Error}");
+        Assert.Equal(("won", won.Groups["gold"].Value, won.Groups["crystal"].Value),
+            (alone.Groups["outcome"].Value, alone.Groups["gold"].Value, alone.Groups["crystal"].Value));
+        // A headless run stops at the outcome; the window goes on for a moment to show it.
+        var after = int.Parse(won.Groups["frames"].Value, CultureInfo.InvariantCulture) - int.Parse(alone.Groups["frames"].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(after, LevelToolsOptions.FramesAfterOutcome, LevelToolsOptions.FramesAfterOutcome + 1);
 
-        var again = ProgramRun.Run(display, ["--frames", "240", "--data-dir", data], TimeSpan.FromSeconds(120));
+        var again = ProgramRun.Run(display, [.. window, "--frames", "240", "--data-dir", data], TimeSpan.FromSeconds(120));
         log.WriteLine(again.Output + again.Error);
         Assert.Equal(0, again.ExitCode);
         var next = OutcomeLine().Match(again.Output);

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using TowerRunner.Engine;
 
 namespace TowerRunner.Desktop;
 
@@ -32,8 +33,12 @@ public static class HostCommandLine
     { Description = "Quit after this many frames (exit code 0).", HelpName = "n" };
     private static readonly Option<string> ScreenshotOption = new("--screenshot")
     { Description = "Save the last frame as a PNG here before quitting.", HelpName = "path" };
+    // The frame time headless and fixed-step runs advance by, as the help shows it ("1/60 s").
+    private static readonly string FixedFrame = FormattableString.Invariant($"1/{Math.Round(1 / HeadlessRunner.DefaultFrameSeconds)} s");
     private static readonly Option<bool> HeadlessOption = new("--headless")
-    { Description = "No window and no audio; frames of 1/60 s as fast as the machine allows." };
+    { Description = $"No window and no audio; frames of {FixedFrame} as fast as the machine allows." };
+    private static readonly Option<bool> FixedStepOption = new("--fixed-step")
+    { Description = $"In the window too, frames of {FixedFrame} of game time, drawn as fast as the machine allows (no vsync, no frame cap)." };
     private static readonly Option<int?> BenchRenderOption = new("--bench-render")
     { Description = "Measure drawing with this many characters in view, print the figures and quit.", HelpName = "characters" };
 
@@ -41,7 +46,7 @@ public static class HostCommandLine
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
         foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, LangOption, FullscreenOption, SizeOption, SeedOption,
-                     FramesOption, ScreenshotOption, HeadlessOption, BenchRenderOption])
+                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, BenchRenderOption])
             root.Options.Add(o);
         foreach (var ext in Extensions)
             foreach (var o in ext.Options)
@@ -94,6 +99,7 @@ public static class HostCommandLine
             Frames = p.GetValue(FramesOption),
             Screenshot = p.GetValue(ScreenshotOption),
             Headless = p.GetValue(HeadlessOption),
+            FixedStep = p.GetValue(FixedStepOption),
             BenchRender = p.GetValue(BenchRenderOption),
         };
         if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) problems.Add("--scene needs a build index or a scene name.");

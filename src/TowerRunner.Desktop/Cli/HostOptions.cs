@@ -21,6 +21,11 @@ public sealed record HostOptions
     /// <summary>Save the last frame here before quitting.</summary>
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
+    /// <summary>
+    /// In the window, every frame advances the game by the headless frame time and frames follow each
+    /// other as fast as they are drawn (no vsync, no frame cap). Headless runs always step this way.
+    /// </summary>
+    public bool FixedStep { get; init; }
     /// <summary>Measure drawing with this many characters in view instead of running the game.</summary>
     public int? BenchRender { get; init; }
 

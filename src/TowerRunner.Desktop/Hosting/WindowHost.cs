@@ -8,6 +8,8 @@ namespace TowerRunner.Desktop;
 /// The windowed loop. Each displayed frame: host keys (pause, fullscreen, developer aids), then, unless
 /// paused, <c>runtime.Frame(dt)</c>, drawing, <c>runtime.EndFrame()</c>. While paused the game's loop
 /// stands still (no frame runs, no time passes) and the last picture is shown under the pause overlay.
+/// With <c>--fixed-step</c> every frame is <see cref="HeadlessRunner.DefaultFrameSeconds"/> of game time
+/// and frames are not held back for the display, so a scripted run takes as long as its drawing.
 /// </summary>
 internal static class WindowHost
 {
@@ -23,7 +25,7 @@ internal static class WindowHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(o.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(o.Width, o.Height, session.Game.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -35,7 +37,7 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 200);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(refresh is > 0 and < 1000 ? refresh : 60);
+            Raylib.SetTargetFPS(o.FixedStep ? 0 : refresh is > 0 and < 1000 ? refresh : 60);
             if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var loop = new WindowLoop(session);
             loop.Run(cancel);

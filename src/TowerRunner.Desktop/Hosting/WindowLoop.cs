@@ -85,7 +85,9 @@ internal sealed class WindowLoop : IDisposable
             var lastFrame = false;
             if (!_pause.IsPaused)
             {
-                var dt = Math.Min(Raylib.GetFrameTime(), WindowHost.MaxFrameSeconds);
+                var dt = _session.Options.FixedStep
+                    ? HeadlessRunner.DefaultFrameSeconds
+                    : Math.Min(Raylib.GetFrameTime(), WindowHost.MaxFrameSeconds);
                 runtime.Frame(dt);
                 _session.Frames++;
                 lastFrame = _session.ShouldStop;
