@@ -89,7 +89,7 @@ public static class PennywickTutorialScene
             [TutorialEvent.CleaningStarted] = root.CreateChild("Chores"),
         };
         var loose = new SceneObject("Lesson Steps");
-        var chime = SynthSounds.Coin();
+        var chime = GameSounds.Coin();
         foreach (var (name, ev, pose, phrase, mapped) in Steps)
         {
             var o = mapped ? groups[ev].CreateChild(name) : loose.CreateChild(name);
