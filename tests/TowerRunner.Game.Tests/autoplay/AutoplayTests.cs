@@ -26,6 +26,7 @@ public sealed class AutoplayTests
         Assert.InRange(run.PlaySeconds, 25f, 60f);
         Assert.Equal(level == LevelCount ? 1 : level + 1, run.Store.GetInt(ImportantData.CurrentLevel, -1));
         Assert.True(run.Status.Gold > 0 && run.Status.Crystal > 0, $"gold {run.Status.Gold}, crystal {run.Status.Crystal}");
+        Assert.DoesNotContain(run.Runtime.Log.Lines, l => l.Contains("pose map", StringComparison.OrdinalIgnoreCase)); // every state the characters reach has its pose
     }
 
     [Theory]
