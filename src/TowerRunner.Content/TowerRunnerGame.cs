@@ -25,6 +25,7 @@ public sealed class TowerRunnerGame : IHostedGame
         var levels = new LevelLibrary(_levelFolder);
         if (levels.Count == 0) runtime.Log.Error($"No level files in {_levelFolder}: the game has only its start scene.");
         GameScenes.Register(runtime.Scenes, levels);
+        GameControls.Install(runtime.GetSystem<InputSystem>());
         host.Status = new GameStatus(runtime);
         host.PauseHandler = new HudPauseHandler();
         SceneHandller.QuitHandler = () => host.QuitRequested = true;

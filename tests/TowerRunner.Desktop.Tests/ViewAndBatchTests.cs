@@ -59,10 +59,10 @@ public class DesktopInputTests
     {
         var bindings = new TowerRunner.Engine.InputBindings().Add("Climb", TowerRunner.Engine.Key.W);
 
-        RaylibInput.AddDesktopJumpKeys(bindings);
-        RaylibInput.AddDesktopJumpKeys(bindings);
+        RaylibInput.AddDesktopJumpKeys(bindings, "Jump");
+        RaylibInput.AddDesktopJumpKeys(bindings, "Jump");
 
-        var jumps = bindings.Items.Where(b => b.Action == TowerRunner.Engine.InputBindings.Jump).Select(b => b.Key).ToList();
+        var jumps = bindings.Items.Where(b => b.Action == "Jump").Select(b => b.Key).ToList();
         Assert.Equal([TowerRunner.Engine.Key.Space, TowerRunner.Engine.Key.UpArrow], jumps);
     }
 }

@@ -12,9 +12,9 @@ public static class GameMusic
     public const float BeatsPerMinute = 120f;
     public const int Bars = 8;
 
-    private static readonly Lazy<AudioClip> loop = new(Make);
+    private static readonly Lazy<AudioClip> LoopClip = new(Make);
 
-    public static AudioClip Loop => loop.Value;
+    public static AudioClip Loop => LoopClip.Value;
 
     public static float LengthSeconds => Bars * 4 * 60f / BeatsPerMinute;
 

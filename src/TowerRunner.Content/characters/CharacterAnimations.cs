@@ -23,6 +23,22 @@ public static class CharacterAnimations
 
     public static AnimatorController Controller => Shared.Value;
 
+    /// <summary>
+    /// The model's pose for each state; a state it does not name (reported once) is posed by the
+    /// character's flags, else runs. The run is paced by the locomotion's input magnitude.
+    /// </summary>
+    public static HumanoidPoseMap PoseMap { get; } = new HumanoidPoseMap("Character", HumanoidPose.Run)
+        .State(Hanging, HumanoidPose.Hang)
+        .State(Idle, HumanoidPose.Idle)
+        .State(Running, HumanoidPose.Run)
+        .State(LocomotionController.JumpState, HumanoidPose.Jump)
+        .State(LocomotionController.JumpMoveState, HumanoidPose.Jump)
+        .State(Dying, HumanoidPose.Die)
+        .Flag(Character.IsDeadParameter, HumanoidPose.Die)
+        .Flag(Character.IsHanggingParameter, HumanoidPose.Hang)
+        .Flag(Character.IsIdleParameter, HumanoidPose.Idle)
+        .PacedBy(AnimatorParameterIds.Names[2]); // InputMagnitude
+
     private static AnimatorController Build()
     {
         var c = new AnimatorController("Character")

@@ -17,7 +17,7 @@ public static class CharacterSounds
     private static List<AudioClip> Hurt(bool female)
     {
         var clips = new List<AudioClip>(HurtClipsPerGender);
-        for (var i = 0; i < HurtClipsPerGender; i++) clips.Add(SynthSounds.Hurt(female, i));
+        for (var i = 0; i < HurtClipsPerGender; i++) clips.Add(GameSounds.Hurt(female, i));
         return clips;
     }
 }

@@ -60,6 +60,7 @@ public static class CharacterTemplates
         var animator = model.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Controller;
         var renderer = model.AddComponent<HumanoidRenderer>();
+        renderer.PoseMap = CharacterAnimations.PoseMap;
         renderer.Build = gender == CharacterGender.Female ? HumanoidBuild.Female : HumanoidBuild.Male;
         // Drawn in red until the catalog or a lane gives it its colour.
         renderer.SharedMaterial = CharacterMaterials.For(gender)[(int)GameplayColor.Red];

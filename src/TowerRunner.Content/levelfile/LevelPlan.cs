@@ -52,7 +52,9 @@ public sealed record WallPlan(float Z, IReadOnlyList<int> Lanes, float Height);
 public sealed record ObstaclePlan(float Z, int Lane, ObstacleKind Kind, ObstacleSides Sides);
 
 /// <summary>The side flags of an obstacle, by the obstacle's own names for them.</summary>
+#pragma warning disable IDE1006 // The properties keep the obstacle's own (lower-case) names for its sides.
 public readonly record struct ObstacleSides(bool forword, bool backword, bool right, bool left, bool up, bool down);
+#pragma warning restore IDE1006
 
 /// <summary>A group of <see cref="Count"/> waiting characters that joins the stack when the runner reaches it.</summary>
 public sealed record QueuePlan(float Z, int Lane, int Count, GameplayColor Color);

@@ -36,6 +36,9 @@ public static class TrackCatalog
         gm.colorChangerAudioClip = TrackSounds.ColorChange;
         gm.maleHurtAudioClip = CharacterSounds.MaleHurt();
         gm.femaleHurtAudioClip = CharacterSounds.FemaleHurt();
+        gm.winAudioClip = HudSounds.Win;
+        gm.loseAudioClip = HudSounds.Lose;
+        gm.buttonClickAudioClip = HudSounds.Click;
 
         if (gm.sfxSource == null) gm.sfxSource = gm.SceneObject.AddComponent<AudioSource>();
         if (gm.musicSource == null)

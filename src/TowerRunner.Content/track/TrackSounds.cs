@@ -5,13 +5,13 @@ namespace TowerRunner.Content;
 /// <summary>The track's sounds, synthesised once per process (clips are shared, read-only assets).</summary>
 public static class TrackSounds
 {
-    private static readonly Lazy<AudioClip> JumpClip = new(SynthSounds.Jump);
-    private static readonly Lazy<AudioClip> BoostedJumpClip = new(SynthSounds.BoostedJump);
-    private static readonly Lazy<AudioClip> BounceClip = new(SynthSounds.BounceHit);
-    private static readonly Lazy<AudioClip> CombinationClip = new(SynthSounds.Combination);
-    private static readonly Lazy<AudioClip> CoinClip = new(SynthSounds.Coin);
-    private static readonly Lazy<AudioClip> ColorChangeClip = new(SynthSounds.ColorChange);
-    private static readonly Lazy<AudioClip> ChestClip = new(SynthSounds.Chest);
+    private static readonly Lazy<AudioClip> JumpClip = new(GameSounds.Jump);
+    private static readonly Lazy<AudioClip> BoostedJumpClip = new(GameSounds.BoostedJump);
+    private static readonly Lazy<AudioClip> BounceClip = new(GameSounds.BounceHit);
+    private static readonly Lazy<AudioClip> CombinationClip = new(GameSounds.Combination);
+    private static readonly Lazy<AudioClip> CoinClip = new(GameSounds.Coin);
+    private static readonly Lazy<AudioClip> ColorChangeClip = new(GameSounds.ColorChange);
+    private static readonly Lazy<AudioClip> ChestClip = new(GameSounds.Chest);
 
     /// <summary>A tap-jump.</summary>
     public static AudioClip NormalJump => JumpClip.Value;

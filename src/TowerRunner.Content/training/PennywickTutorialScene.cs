@@ -63,6 +63,7 @@ public static class PennywickTutorialScene
         o.Transform.LocalScale = new Vector3(1.9f);
         o.AddComponent<Animator>().Controller = AvatarAnimations.Controller;
         var body = o.AddComponent<HumanoidRenderer>();
+        body.PoseMap = AvatarAnimations.PoseMap;
         (body.Build, body.SharedMaterial) = (HumanoidBuild.Female, new Material("Tamsel", TrainingLook.Grape));
         return o.AddComponent<AnimationFSM>();
     }
@@ -88,7 +89,7 @@ public static class PennywickTutorialScene
             [TutorialEvent.CleaningStarted] = root.CreateChild("Chores"),
         };
         var loose = new SceneObject("Lesson Steps");
-        var chime = SynthSounds.Coin();
+        var chime = GameSounds.Coin();
         foreach (var (name, ev, pose, phrase, mapped) in Steps)
         {
             var o = mapped ? groups[ev].CreateChild(name) : loose.CreateChild(name);

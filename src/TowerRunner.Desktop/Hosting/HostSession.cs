@@ -45,7 +45,7 @@ public sealed class HostSession : IDisposable
         var context = new HostContext(runtime, launch, dataFolder);
         game ??= GameDiscovery.Find(log) ?? new ShowcaseGame();
         game.Setup(context);
-        RaylibInput.AddDesktopJumpKeys(runtime.GetSystem<InputSystem>().Bindings);
+        RaylibInput.AddDesktopJumpKeys(runtime.GetSystem<InputSystem>().Bindings, TowerRunner.Game.GameControls.Jump);
         if (options.LanguageName is { } language) runtime.GetSystem<Localization>().SetLanguage(language);
         // The showcase stays reachable by name whatever game runs, outside the game's numbered build.
         if (!runtime.Scenes.HasScene(ShowcaseGame.SceneName)) runtime.Scenes.AddNamed(ShowcaseGame.SceneName, ShowcaseScene.Build);

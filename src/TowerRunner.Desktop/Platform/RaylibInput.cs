@@ -75,13 +75,13 @@ internal sealed class RaylibInput : IInputBackend
     internal static IEnumerable<Key> MappedKeys => KeyMap.Select(k => k.Key);
 
     /// <summary>
-    /// Adds the desktop's extra jump keys (Up and W) to the bindings when the game's bindings lack them,
-    /// so that Space, Up, W and a click all jump.
+    /// Adds the desktop's jump keys (Space, Up and W) to the game's <paramref name="jumpAction"/> when the
+    /// bindings do not use them already, so that Space, Up, W and a click all jump.
     /// </summary>
-    public static void AddDesktopJumpKeys(InputBindings bindings)
+    public static void AddDesktopJumpKeys(InputBindings bindings, string jumpAction)
     {
         foreach (var key in (ReadOnlySpan<Key>)[Key.Space, Key.UpArrow, Key.W])
             if (!bindings.Items.Any(b => b.Trigger == BindingTrigger.Key && b.Key == key))
-                bindings.Add(InputBindings.Jump, key);
+                bindings.Add(jumpAction, key);
     }
 }

@@ -28,14 +28,14 @@ public sealed class Log : IDisposable
     }
 
     /// <summary>Standard output only.</summary>
-    public static Log Console() => new(System.Console.Out, null, null);
+    public static Log Console() => new(StandardOutput, null, null);
 
     /// <summary>Nothing printed; the newest <see cref="MemoryLineLimit"/> lines are kept in <see cref="Lines"/> (tests, headless runs).</summary>
     public static Log Memory() => new(null, null, []);
 
     /// <summary>Standard output and <c>folder/tower-runner.log</c> (the folder is made if needed).</summary>
     public static Log ToFolder(string folder, bool echoToConsole = true) =>
-        ToFolder(folder, echoToConsole ? System.Console.Out : null);
+        ToFolder(folder, echoToConsole ? StandardOutput : null);
 
     /// <summary>
     /// <paramref name="console"/> (may be null) and <c>folder/tower-runner.log</c>. A folder that cannot
@@ -59,6 +59,10 @@ public sealed class Log : IDisposable
         if (problem is not null) log.Warn($"The log file cannot be written in {folder} ({problem}); logging to the console only.");
         return log;
     }
+
+#pragma warning disable RS0030 // The log is the one place that writes to standard output.
+    private static TextWriter StandardOutput => System.Console.Out;
+#pragma warning restore RS0030
 
     /// <summary>The lines of a <see cref="Memory"/> log (a copy); empty for the others.</summary>
     public IReadOnlyList<string> Lines

@@ -24,17 +24,11 @@ public readonly record struct InputBinding(string Action, BindingTrigger Trigger
 /// <summary>
 /// Named game actions and what triggers them. Data: read from JSON shaped like
 /// <c>{ "Jump": ["Space", "Tap", "SwipeUp"], "MoveLeft": ["LeftArrow", "A", "SwipeLeft"] }</c>
-/// (each entry a <see cref="Key"/> name or a <see cref="BindingTrigger"/> gesture name, any letter case);
-/// <see cref="Defaults"/> are the game's own.
+/// (each entry a <see cref="Key"/> name or a <see cref="BindingTrigger"/> gesture name, any letter case).
+/// The engine names no action: the game hands over its own.
 /// </summary>
 public sealed class InputBindings
 {
-    public const string Jump = "Jump";
-    public const string MoveLeft = "MoveLeft";
-    public const string MoveRight = "MoveRight";
-    public const string MoveMiddle = "MoveMiddle";
-    public const string Pause = "Pause";
-
     private readonly List<InputBinding> _items = [];
 
     public IReadOnlyList<InputBinding> Items => _items;
@@ -57,14 +51,6 @@ public sealed class InputBindings
     public void RemoveAction(string action) => _items.RemoveAll(b => b.Action == action);
 
     public IEnumerable<string> Actions => _items.Select(b => b.Action).Distinct();
-
-    /// <summary>Jump: space, tap, swipe up. Lanes: arrows, A/S/D and sideways or downward swipes. Pause: escape.</summary>
-    public static InputBindings Defaults() => new InputBindings()
-        .Add(Jump, Key.Space).Add(Jump, BindingTrigger.Tap).Add(Jump, BindingTrigger.SwipeUp)
-        .Add(MoveLeft, Key.LeftArrow).Add(MoveLeft, Key.A).Add(MoveLeft, BindingTrigger.SwipeLeft)
-        .Add(MoveRight, Key.RightArrow).Add(MoveRight, Key.D).Add(MoveRight, BindingTrigger.SwipeRight)
-        .Add(MoveMiddle, Key.DownArrow).Add(MoveMiddle, Key.S).Add(MoveMiddle, BindingTrigger.SwipeDown)
-        .Add(Pause, Key.Escape);
 
     /// <summary>
     /// Reads bindings from JSON. A malformed document or an unknown trigger name throws a

@@ -15,9 +15,9 @@ public sealed partial class InputSystem
 
     private readonly Dictionary<string, ActionState> _actions = new(StringComparer.Ordinal);
     private readonly List<string> _triggeredThisFrame = [];
-    private InputBindings _bindings = InputBindings.Defaults();
+    private InputBindings _bindings = new();
 
-    /// <summary>The game actions and their triggers; replace them with data read by <see cref="InputBindings.FromJson"/>.</summary>
+    /// <summary>The game's actions and their triggers (none until the game hands its own over, or data read by <see cref="InputBindings.FromJson"/>).</summary>
     public InputBindings Bindings
     {
         get => _bindings;

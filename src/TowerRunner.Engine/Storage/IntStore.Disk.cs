@@ -9,7 +9,7 @@ public sealed partial class IntStore
     // Folders this process holds the lock of, with the number of stores open on each: stores of one
     // process share the lock (tests and tools open a folder twice); another process is kept out.
     private static readonly Dictionary<string, (FileStream Lock, int Users)> HeldFolders = new(StringComparer.Ordinal);
-    private static int s_tempCounter;
+    private static int _tempCounter;
 
     private readonly object _io = new();
     private readonly SortedDictionary<string, int> _writeCopy = new(StringComparer.Ordinal);
@@ -217,7 +217,7 @@ public sealed partial class IntStore
     private bool WriteFile(SortedDictionary<string, int> values)
     {
         var target = ResolveTarget(_path!);
-        var tmp = $"{target}.{Environment.ProcessId}.{Interlocked.Increment(ref s_tempCounter)}.tmp";
+        var tmp = $"{target}.{Environment.ProcessId}.{Interlocked.Increment(ref _tempCounter)}.tmp";
         try
         {
             if (WriteFault?.Invoke() is { } fault) throw fault;

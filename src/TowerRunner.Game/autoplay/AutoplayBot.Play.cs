@@ -108,7 +108,7 @@ public sealed partial class AutoplayBot
     private void Steer(InputBindings bindings, int target)
     {
         if (target == _wantedLane || _frame - _lastLanePress < 3) return;
-        var action = target < _wantedLane ? InputBindings.MoveLeft : InputBindings.MoveRight;
+        var action = target < _wantedLane ? GameControls.MoveLeft : GameControls.MoveRight;
         if (!Tap(bindings, action)) return;
         _wantedLane += target < _wantedLane ? -1 : 1;
         _lastLanePress = _frame;
@@ -130,7 +130,7 @@ public sealed partial class AutoplayBot
             if (front + 2f * BotView.PadHalfLength < z || _view.LaneAt(b.X) != lane || b.Z <= _boosterTapped) continue;
             if (front - z > speed * BoosterLeadSeconds) break;
             var match = b.Color == r.Color;
-            if (match == (Mode == AutoplayMode.best) && r.Grounded && Tap(bindings, InputBindings.Jump))
+            if (match == (Mode == AutoplayMode.best) && r.Grounded && Tap(bindings, GameControls.Jump))
             {
                 _lastJump = _frame;
                 _boosterTapped = b.Z;
@@ -143,7 +143,7 @@ public sealed partial class AutoplayBot
         {
             if (o.Height > JumpableHeight || !_view.Covers(o, lane) || o.Z <= _hurdleTapped || o.Z < z - 0.5f) continue;
             if (o.Z - z > speed * HurdleLeadSeconds && r.StillSeconds < 0.2f) break;
-            if (r.Grounded && Tap(bindings, InputBindings.Jump))
+            if (r.Grounded && Tap(bindings, GameControls.Jump))
             {
                 _lastJump = _frame;
                 if (r.StillSeconds < 0.2f) _hurdleTapped = o.Z;

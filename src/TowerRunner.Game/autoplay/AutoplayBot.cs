@@ -58,6 +58,7 @@ public sealed partial class AutoplayBot : EngineSystem
     protected override void FrameStart(float unscaledDt)
     {
         var input = Runtime.GetSystem<InputSystem>();
+        GameControls.Install(input); // the bot taps the keys of the game's actions
         _keys.LayOver(input); // the host may have put its own devices in since
         _frame = Runtime.Clock.FrameCount;
         if (!ReferenceEquals(_view.Scene, Runtime.Scenes.ActiveScene) || _view.LaneX.Count == 0) NewScene();
@@ -93,7 +94,7 @@ public sealed partial class AutoplayBot : EngineSystem
     private bool Answer(InputBindings bindings)
     {
         if (_frame - _lastAnswer < AnswerGapFrames) return false;
-        if (!Tap(bindings, InputBindings.Jump)) return false;
+        if (!Tap(bindings, GameControls.Jump)) return false;
         _lastAnswer = _frame;
         return true;
     }

@@ -32,6 +32,10 @@ public partial class GameManager : Behaviour
     public List<AudioClip> femaleHurtAudioClip = [];
     public AudioClip coinCollectionAudioClip = null!;
     public AudioClip colorChangerAudioClip = null!;
+    /// <summary>The closing sounds and the buttons' click (<see cref="GameFeel"/> plays them); none set, none played.</summary>
+    public AudioClip? winAudioClip;
+    public AudioClip? loseAudioClip;
+    public AudioClip? buttonClickAudioClip;
 
     public bool isTesting;
     public string playerName = "";

@@ -3,35 +3,27 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// The level's closing sounds and the buttons' click, played on the game manager's effects source
-/// (so the sound switch of the settings covers them). The clips are made once and shared.
+/// The level's closing sounds and the buttons' click: the game manager's clips, played on its effects
+/// source (so the sound switch of the settings covers them).
 /// </summary>
 public static class GameFeel
 {
-    private static readonly Lazy<AudioClip> win = new(SynthSounds.Win);
-    private static readonly Lazy<AudioClip> lose = new(SynthSounds.Lose);
-    private static readonly Lazy<AudioClip> click = new(SynthSounds.UiClick);
+    public static void PlayWin() => Play(static gm => gm.winAudioClip);
 
-    public static AudioClip WinClip => win.Value;
-    public static AudioClip LoseClip => lose.Value;
-    public static AudioClip ClickClip => click.Value;
-
-    public static void PlayWin() => Play(WinClip);
-
-    public static void PlayLose() => Play(LoseClip);
+    public static void PlayLose() => Play(static gm => gm.loseAudioClip);
 
     /// <summary>A click over whatever plays (one-shot), so a button never cuts off a game sound.</summary>
     public static void PlayClick()
     {
         var gm = GameManager.instance;
-        if (gm == null || gm.sfxSource == null || !gm.sfxSource.IsActiveAndEnabled) return;
-        gm.sfxSource.PlayOneShot(ClickClip, 0.6f);
+        if (gm == null || gm.buttonClickAudioClip == null || gm.sfxSource == null || !gm.sfxSource.IsActiveAndEnabled) return;
+        gm.sfxSource.PlayOneShot(gm.buttonClickAudioClip, 0.6f);
     }
 
-    private static void Play(AudioClip clip)
+    private static void Play(Func<GameManager, AudioClip?> pick)
     {
         var gm = GameManager.instance;
-        if (gm == null || gm.sfxSource == null || !gm.sfxSource.IsActiveAndEnabled) return;
+        if (gm == null || gm.sfxSource == null || !gm.sfxSource.IsActiveAndEnabled || pick(gm) is not { } clip) return;
         gm.PlayEffect(clip);
     }
 }

@@ -3,7 +3,7 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// The level's controls: the game actions of the input bindings (keys, taps and swipes) call player
+/// The level's controls: the game's actions (<see cref="GameControls"/>) (keys, taps and swipes) call player
 /// control's lane changes and tap-jump, as a player's gestures would. Nothing is done while time stands
 /// still (a tutorial prompt is up): the tap that answers the prompt is not also a jump. Player control
 /// itself ignores them until the run has started.
@@ -14,11 +14,10 @@ public sealed class LevelControls : Behaviour
 
     protected override void Awake()
     {
-        var input = Runtime.Current.GetSystem<InputSystem>();
-        input.AddActionListener(InputBindings.MoveLeft, () => Act(p => p.switchLeft()), SceneObject);
-        input.AddActionListener(InputBindings.MoveRight, () => Act(p => p.switchRight()), SceneObject);
-        input.AddActionListener(InputBindings.MoveMiddle, () => Act(p => p.switchMid()), SceneObject);
-        input.AddActionListener(InputBindings.Jump, () => Act(p => p.jump()), SceneObject);
+        GameControls.Listen(GameControls.MoveLeft, () => Act(p => p.switchLeft()), SceneObject);
+        GameControls.Listen(GameControls.MoveRight, () => Act(p => p.switchRight()), SceneObject);
+        GameControls.Listen(GameControls.MoveMiddle, () => Act(p => p.switchMid()), SceneObject);
+        GameControls.Listen(GameControls.Jump, () => Act(p => p.jump()), SceneObject);
     }
 
     private void Act(Action<LevelManager> action)

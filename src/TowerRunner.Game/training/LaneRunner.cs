@@ -9,9 +9,8 @@ public sealed class LaneKeys : Behaviour
 
     protected override void Awake()
     {
-        var input = Runtime.Current.GetSystem<InputSystem>();
-        input.AddActionListener(InputBindings.MoveLeft, () => { if (IsActiveAndEnabled && lanes != null) lanes.switchLeft(); }, SceneObject);
-        input.AddActionListener(InputBindings.MoveRight, () => { if (IsActiveAndEnabled && lanes != null) lanes.switchRight(); }, SceneObject);
+        GameControls.Listen(GameControls.MoveLeft, () => { if (IsActiveAndEnabled && lanes != null) lanes.switchLeft(); }, SceneObject);
+        GameControls.Listen(GameControls.MoveRight, () => { if (IsActiveAndEnabled && lanes != null) lanes.switchRight(); }, SceneObject);
     }
 }
 

@@ -77,24 +77,4 @@ public class ClipAndSynthTests
     [InlineData(0.05f, 0.25f, 0.5f)] // a tone too short for the envelope squeezes it: attack 0.1 s
     public void Envelope_levels(float t, float duration, float expected) =>
         Assert.Equal(expected, new Envelope(0.2f, 0.2f, 0.5f, 0.1f).LevelAt(t, duration), 3);
-
-    [Fact]
-    public void Every_game_sound_is_short_audible_and_the_music_loops_whole_bars()
-    {
-        AudioClip[] effects = [
-            SynthSounds.Jump(), SynthSounds.BoostedJump(), SynthSounds.BounceHit(), SynthSounds.Coin(), SynthSounds.ColorChange(),
-            SynthSounds.Combination(), SynthSounds.Hurt(false, 0), SynthSounds.Hurt(false, 2), SynthSounds.Hurt(true, 1),
-            SynthSounds.Chest(), SynthSounds.Win(), SynthSounds.Lose(), SynthSounds.UiClick(),
-        ];
-        foreach (var c in effects)
-        {
-            Assert.InRange(c.Length, 0.02f, 1.5f);
-            var peak = 0f;
-            foreach (var x in c.Samples) peak = MathF.Max(peak, MathF.Abs(x));
-            Assert.True(peak > 0.1f, $"{c.Name} is nearly silent");
-        }
-        Assert.NotEqual(SynthSounds.Hurt(true, 0).Length, SynthSounds.Hurt(true, 1).Length);
-        var music = SynthSounds.MusicLoop(bars: 4, beatsPerMinute: 120f);
-        Assert.Equal(8f, music.Length, 3);
-    }
 }

@@ -5,16 +5,16 @@ namespace TowerRunner.Engine.Tests.Input;
 public class ActionTests
 {
     [Theory]
-    [InlineData(0, 0, 0, 0, InputBindings.Jump)]            // a tap
-    [InlineData(0, 0, -120, 0, InputBindings.MoveLeft)]
-    [InlineData(0, 0, 120, 10, InputBindings.MoveRight)]
-    [InlineData(0, 0, 10, -120, InputBindings.Jump)]        // swipe up
-    [InlineData(0, 0, -5, 120, InputBindings.MoveMiddle)]   // swipe down
+    [InlineData(0, 0, 0, 0, TestActions.Jump)]            // a tap
+    [InlineData(0, 0, -120, 0, TestActions.MoveLeft)]
+    [InlineData(0, 0, 120, 10, TestActions.MoveRight)]
+    [InlineData(0, 0, 10, -120, TestActions.Jump)]        // swipe up
+    [InlineData(0, 0, -5, 120, TestActions.MoveMiddle)]   // swipe down
     public void Gestures_trigger_their_default_actions(float x0, float y0, float x1, float y1, string expected)
     {
         using var w = new InputWorld();
         var fired = new List<string>();
-        foreach (var a in new[] { InputBindings.Jump, InputBindings.MoveLeft, InputBindings.MoveRight, InputBindings.MoveMiddle })
+        foreach (var a in new[] { TestActions.Jump, TestActions.MoveLeft, TestActions.MoveRight, TestActions.MoveMiddle })
             w.Input.AddActionListener(a, () => fired.Add(a));
         var from = new Vector2(500 + x0, 500 + y0);
         w.Script.Drag(from, new Vector2(500 + x1, 500 + y1), 1, frames: 3);
@@ -27,8 +27,8 @@ public class ActionTests
     {
         using var w = new InputWorld();
         var fired = 0;
-        w.Input.AddActionListener(InputBindings.Jump, () => fired++);
-        w.Input.AddActionListener(InputBindings.MoveLeft, () => fired++);
+        w.Input.AddActionListener(TestActions.Jump, () => fired++);
+        w.Input.AddActionListener(TestActions.MoveLeft, () => fired++);
         w.Script.Click(V.P(10, 10), 1, holdFrames: 40);                // 0.8 s
         w.Script.Drag(V.P(500, 500), V.P(400, 500), 50, frames: 60);   // 100 px in 1.2 s: only 50 px by the swipe time limit
         w.Step(120);
@@ -42,13 +42,13 @@ public class ActionTests
         var log = new List<string>();
         var probe = new SceneObject("probe").AddComponent<FrameProbe>();
         probe.OnUpdate = () => log.Add($"update {Time.FrameCount}");
-        w.Input.AddActionListener(InputBindings.Jump, () => log.Add($"jump {Time.FrameCount}"));
+        w.Input.AddActionListener(TestActions.Jump, () => log.Add($"jump {Time.FrameCount}"));
         // space and a tap land in the same frame: one trigger
         w.Script.PressKey(Key.Space, 2).Click(V.P(5, 5), 1, holdFrames: 1);
         w.Step(2);
         Assert.Equal(["update 1", "jump 2", "update 2"], log);
-        Assert.True(w.Input.GetActionDown(InputBindings.Jump));
-        Assert.True(w.Input.GetAction(InputBindings.Jump));
+        Assert.True(w.Input.GetActionDown(TestActions.Jump));
+        Assert.True(w.Input.GetAction(TestActions.Jump));
     }
 
     [Theory]
@@ -61,8 +61,8 @@ public class ActionTests
         using var w = new InputWorld();
         w.Script.TapKey(Key.Space, 1);
         w.Step(1 + framesLater);
-        Assert.Equal(expected, w.Input.ConsumeAction(InputBindings.Jump));
-        Assert.False(w.Input.ConsumeAction(InputBindings.Jump)); // used up either way
+        Assert.Equal(expected, w.Input.ConsumeAction(TestActions.Jump));
+        Assert.False(w.Input.ConsumeAction(TestActions.Jump)); // used up either way
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class ActionTests
         using var w = new InputWorld();
         var owner = new SceneObject("owner");
         var calls = 0;
-        w.Input.AddActionListener(InputBindings.Pause, () => calls++, owner);
+        w.Input.AddActionListener(TestActions.Pause, () => calls++, owner);
         w.Script.TapKey(Key.Escape, 1).TapKey(Key.Escape, 4);
         w.Step(2);
         EngineObject.Destroy(owner);
@@ -99,10 +99,17 @@ public class ActionTests
     {
         object a = new(), b = new();
         var owner = new SceneObject("owner");
-        w.Input.AddActionListener(InputBindings.MoveMiddle, () => GC.KeepAlive(a), owner);
+        w.Input.AddActionListener(TestActions.MoveMiddle, () => GC.KeepAlive(a), owner);
         EngineObject.Destroy(owner);
-        w.Input.AddActionListener(InputBindings.MoveMiddle, () => GC.KeepAlive(b), new SceneObject("in the scene"));
+        w.Input.AddActionListener(TestActions.MoveMiddle, () => GC.KeepAlive(b), new SceneObject("in the scene"));
         return (new WeakReference(a), new WeakReference(b));
+    }
+
+    [Fact]
+    public void The_engine_binds_no_action_of_its_own()
+    {
+        using var run = new HeadlessRunner();
+        Assert.Empty(run.Runtime.GetSystem<InputSystem>().Bindings.Items);
     }
 
     [Fact]
@@ -112,7 +119,7 @@ public class ActionTests
         w.Input.Bindings = InputBindings.FromJson("""{ "Fire": ["enter", "Tap"], "Jump": ["W"] }""");
         var fired = new List<string>();
         w.Input.AddActionListener("Fire", () => fired.Add("fire"));
-        w.Input.AddActionListener(InputBindings.Jump, () => fired.Add("jump"));
+        w.Input.AddActionListener(TestActions.Jump, () => fired.Add("jump"));
         w.Script.TapKey(Key.Space, 1).TapKey(Key.W, 3).TapKey(Key.Enter, 5);
         w.Step(6);
         Assert.Equal(["jump", "fire"], fired);

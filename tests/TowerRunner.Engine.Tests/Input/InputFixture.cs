@@ -12,6 +12,7 @@ internal sealed class InputWorld : IDisposable
         Runner = new HeadlessRunner(frameSeconds: Frame);
         Runner.Load("input", _ => { });
         Input = Runtime.GetSystem<InputSystem>();
+        Input.Bindings = TestActions.Bindings();
         Script = Input.UseScript();
     }
 
@@ -26,6 +27,23 @@ internal sealed class InputWorld : IDisposable
     public void Step(int frames = 1) => Runner.StepFrames(frames);
 
     public void Dispose() => Runner.Dispose();
+}
+
+/// <summary>A game's worth of actions for the input tests (the engine itself binds none).</summary>
+internal static class TestActions
+{
+    public const string Jump = "Jump";
+    public const string MoveLeft = "MoveLeft";
+    public const string MoveRight = "MoveRight";
+    public const string MoveMiddle = "MoveMiddle";
+    public const string Pause = "Pause";
+
+    public static InputBindings Bindings() => new InputBindings()
+        .Add(Jump, Key.Space).Add(Jump, BindingTrigger.Tap).Add(Jump, BindingTrigger.SwipeUp)
+        .Add(MoveLeft, Key.LeftArrow).Add(MoveLeft, Key.A).Add(MoveLeft, BindingTrigger.SwipeLeft)
+        .Add(MoveRight, Key.RightArrow).Add(MoveRight, Key.D).Add(MoveRight, BindingTrigger.SwipeRight)
+        .Add(MoveMiddle, Key.DownArrow).Add(MoveMiddle, Key.S).Add(MoveMiddle, BindingTrigger.SwipeDown)
+        .Add(Pause, Key.Escape);
 }
 
 /// <summary>Calls a probe in its frame callback, to check what game code sees.</summary>

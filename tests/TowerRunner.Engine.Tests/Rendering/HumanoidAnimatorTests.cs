@@ -12,6 +12,12 @@ public class HumanoidAnimatorTests
         return c;
     }
 
+    private static readonly HumanoidPoseMap Map = new HumanoidPoseMap("test", HumanoidPose.Run)
+        .State("Hanging", HumanoidPose.Hang)
+        .State("Dying", HumanoidPose.Die)
+        .Flag("IsDead", HumanoidPose.Die)
+        .Flag("IsIdle", HumanoidPose.Idle);
+
     [Fact]
     public void The_humanoid_shows_its_animators_state_and_blends_through_its_cross_fade()
     {
@@ -24,6 +30,7 @@ public class HumanoidAnimatorTests
             anim = o.AddComponent<Animator>();
             anim.Controller = Controller();
             r = o.AddComponent<HumanoidRenderer>();
+            r.PoseMap = Map;
         });
         run.StepFrames(2);
         var hanging = r.Evaluate(run.Runtime.Clock.TimeSinceStart);
@@ -41,9 +48,10 @@ public class HumanoidAnimatorTests
     }
 
     [Fact]
-    public void A_state_of_another_name_falls_back_on_the_characters_flags_and_a_set_pose_wins()
+    public void A_state_the_map_does_not_name_is_reported_once_and_posed_by_the_flags_and_a_set_pose_wins()
     {
         using var run = new HeadlessRunner();
+        var map = new HumanoidPoseMap("flags", HumanoidPose.Run).Flag("IsDead", HumanoidPose.Die).Flag("IsIdle", HumanoidPose.Idle);
         Animator anim = null!;
         HumanoidRenderer r = null!;
         run.Load("t", _ =>
@@ -52,6 +60,7 @@ public class HumanoidAnimatorTests
             anim = o.AddComponent<Animator>();
             anim.Controller = Controller();
             r = o.AddComponent<HumanoidRenderer>();
+            r.PoseMap = map;
         });
         anim.Play("Locomotion");
         run.StepFrames(1);
@@ -61,10 +70,63 @@ public class HumanoidAnimatorTests
         anim.SetBool("IsIdle", true);
         r.Evaluate(1.1);
         Assert.Equal(HumanoidPose.Idle, r.CurrentPose);
+        anim.SetBool("IsDead", true); // the first flag set wins (and leaves the state for Dying)
+        r.Evaluate(1.15);
+        Assert.Equal(HumanoidPose.Die, r.CurrentPose);
+        anim.SetBool("IsDead", false);
+        Assert.Single(run.Runtime.Log.Lines, l => l.Contains("'Locomotion'") && l.Contains("'flags'"));
 
         r.Pose = HumanoidPose.Wave;
         r.Evaluate(1.2);
         Assert.Equal(HumanoidPose.Wave, r.CurrentPose);
+    }
+
+    [Fact]
+    public void Without_a_map_the_animator_is_not_read_and_that_is_reported_once()
+    {
+        using var run = new HeadlessRunner();
+        HumanoidRenderer r = null!;
+        run.Load("t", _ =>
+        {
+            var o = new SceneObject("unmapped");
+            o.AddComponent<Animator>().Controller = Controller();
+            r = o.AddComponent<HumanoidRenderer>();
+        });
+        run.StepFrames(2);
+        r.Evaluate(1.0);
+        r.Evaluate(1.1);
+        Assert.Equal(HumanoidPose.Idle, r.CurrentPose); // not the animator's Hanging
+        r.Pose = HumanoidPose.Talk;
+        r.Evaluate(1.2);
+        Assert.Equal(HumanoidPose.Talk, r.CurrentPose);
+        Assert.Single(run.Runtime.Log.Lines, l => l.Contains("no pose map"));
+    }
+
+    [Theory]
+    [InlineData(true, 1.5f)]
+    [InlineData(false, 1f)]
+    public void The_pace_parameter_speeds_the_run_only_when_the_map_names_it(bool paced, float speed)
+    {
+        var map = new HumanoidPoseMap("pace", HumanoidPose.Run).State("Locomotion", HumanoidPose.Run);
+        if (paced) map.PacedBy("Speed");
+        using var run = new HeadlessRunner();
+        Animator anim = null!;
+        HumanoidRenderer r = null!;
+        run.Load("t", _ =>
+        {
+            var o = new SceneObject("runner");
+            anim = o.AddComponent<Animator>();
+            var c = new AnimatorController("pace").AddFloat("Speed");
+            c.AddState("Locomotion", 1f);
+            anim.Controller = c;
+            r = o.AddComponent<HumanoidRenderer>();
+            r.PoseMap = map;
+        });
+        anim.SetFloat("Speed", 1.5f);
+        run.StepFrames(10);
+
+        var joints = r.Evaluate(run.Runtime.Clock.TimeSinceStart);
+        Assert.Equal(HumanoidMotion.Sample(HumanoidPose.Run, anim.CurrentState.Time, speed).LeftLegPitch, joints.LeftLegPitch, 4);
     }
 
     [Theory]

@@ -113,22 +113,4 @@ public class HumanoidTests
         Assert.InRange(mid.LeftArmPitch, idleArm + 0.2f, hangArm - 0.2f);
         Assert.Equal(hangArm, done.LeftArmPitch, 3);
     }
-
-    [Theory]
-    [InlineData("Running", HumanoidPose.Run)]
-    [InlineData("isHANGING", null)]
-    [InlineData("IdleHanging", HumanoidPose.Hang)]
-    [InlineData("hanging", HumanoidPose.Hang)]
-    [InlineData("IdleGrounded", HumanoidPose.Idle)]
-    [InlineData("Dying", HumanoidPose.Die)]
-    [InlineData("ExitingStack", HumanoidPose.ExitStack)]
-    [InlineData("Celebrating", HumanoidPose.Celebrate)]
-    [InlineData("Waving", HumanoidPose.Wave)]
-    [InlineData("Attention", HumanoidPose.Attention)]
-    [InlineData("Talking02", HumanoidPose.Talk)]
-    [InlineData("", null)]
-    public void Animator_states_map_to_poses_by_their_usual_names(string state, HumanoidPose? pose)
-    {
-        Assert.Equal(pose, HumanoidRenderer.PoseForState(state));
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TestActions = TowerRunner.Engine.Tests.Input.TestActions;
 
 namespace TowerRunner.Engine.Tests.UI;
 
@@ -78,7 +79,7 @@ public class ButtonTests
         var button = w.AddButton("ok", 0, 0, 100, 100, log);
         var probe = new SceneObject("probe").AddComponent<Tests.Input.FrameProbe>();
         probe.OnUpdate = () => log.Add($"update over-ui={w.Input.IsPointerOverUI}");
-        w.Input.AddActionListener(InputBindings.Jump, () => log.Add("jump"));
+        w.Input.AddActionListener(TestActions.Jump, () => log.Add("jump"));
 
         w.Script.Click(new Vector2(50, 50), 1);
         w.Step(2);
@@ -97,7 +98,7 @@ public class ButtonTests
         using var w = new UIWorld();
         w.Add<Panel>("menu", 0, 0, 400, 400);
         var fired = new List<string>();
-        w.Input.AddActionListener(InputBindings.MoveLeft, () => fired.Add("left"));
+        w.Input.AddActionListener(TestActions.MoveLeft, () => fired.Add("left"));
         w.Input.FingerSwipe += (_, d) => fired.Add($"swipe {d}");
         w.Script.Drag(new Vector2(350, 200), new Vector2(200, 200), 1, frames: 3);   // starts on the panel
         w.Script.Drag(new Vector2(900, 200), new Vector2(300, 200), 10, frames: 3);  // starts off it, ends on it

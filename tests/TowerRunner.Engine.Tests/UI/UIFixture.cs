@@ -1,4 +1,5 @@
 using System.Numerics;
+using TestActions = TowerRunner.Engine.Tests.Input.TestActions;
 
 namespace TowerRunner.Engine.Tests.UI;
 
@@ -9,6 +10,7 @@ internal sealed class UIWorld : IDisposable
     {
         Runner = new HeadlessRunner(frameSeconds: 0.02f);
         Runner.Load("ui", _ => { });
+        Runtime.GetSystem<InputSystem>().Bindings = TestActions.Bindings();
         Script = Runtime.GetSystem<InputSystem>().UseScript();
         System = Runtime.GetSystem<UISystem>();
         System.ScreenSize = new Vector2(1920, 1080);

@@ -26,6 +26,7 @@ public sealed class AutoplayTests
         Assert.InRange(run.PlaySeconds, 25f, 60f);
         Assert.Equal(level == LevelCount ? 1 : level + 1, run.Store.GetInt(ImportantData.CurrentLevel, -1));
         Assert.True(run.Status.Gold > 0 && run.Status.Crystal > 0, $"gold {run.Status.Gold}, crystal {run.Status.Crystal}");
+        Assert.DoesNotContain(run.Runtime.Log.Lines, l => l.Contains("pose map", StringComparison.OrdinalIgnoreCase)); // every state the characters reach has its pose
     }
 
     [Theory]
@@ -64,16 +65,18 @@ public sealed class AutoplayTests
     {
         // Other keys for every action: the bot finds them in the bindings, as a player reads the controls screen.
         using var run = new LevelRun(2, before: rt => rt.GetSystem<InputSystem>().Bindings = new InputBindings()
-            .Add(InputBindings.Jump, Key.K).Add(InputBindings.MoveLeft, Key.J).Add(InputBindings.MoveRight, Key.L)
-            .Add(InputBindings.MoveMiddle, Key.I)).WithBot(AutoplayMode.best);
+            .Add(GameControls.Jump, Key.K).Add(GameControls.MoveLeft, Key.J).Add(GameControls.MoveRight, Key.L)
+            .Add(GameControls.MoveMiddle, Key.I)).WithBot(AutoplayMode.best);
 
         Assert.Equal(GameOutcome.Won, run.Play());
     }
 
     [Fact]
-    public void Without_bindings_for_its_keys_the_bot_cannot_start_the_run()
+    public void Without_keys_bound_to_the_games_actions_the_bot_cannot_start_the_run()
     {
-        using var run = new LevelRun(2, before: rt => rt.GetSystem<InputSystem>().Bindings = new InputBindings()).WithBot(AutoplayMode.best);
+        // Every action bound, to gestures only: the game installs nothing over them and the bot has no key to tap.
+        var gestures = InputBindings.FromJson("""{ "Jump": ["Tap"], "MoveLeft": ["SwipeLeft"], "MoveRight": ["SwipeRight"], "MoveMiddle": ["SwipeDown"] }""");
+        using var run = new LevelRun(2, before: rt => rt.GetSystem<InputSystem>().Bindings = gestures).WithBot(AutoplayMode.best);
 
         Assert.Equal(GameOutcome.Running, run.Play(budget: 300));
         Assert.Equal(0, run.Bot!.Taps);

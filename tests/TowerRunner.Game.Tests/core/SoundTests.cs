@@ -1,3 +1,4 @@
+using TowerRunner.Content;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game.Tests;
@@ -66,5 +67,43 @@ public sealed class SoundTests
 
         Assert.Same(level.Content.ColorChanger, gm.sfxSource.Clip);
         Assert.Equal(1, Backend(level).LiveVoices);
+    }
+
+    [Fact]
+    public void Every_game_sound_is_short_and_audible()
+    {
+        AudioClip[] effects = [
+            GameSounds.Jump(), GameSounds.BoostedJump(), GameSounds.BounceHit(), GameSounds.Coin(), GameSounds.ColorChange(),
+            GameSounds.Combination(), GameSounds.Hurt(false, 0), GameSounds.Hurt(false, 2), GameSounds.Hurt(true, 1),
+            GameSounds.Chest(), GameSounds.Win(), GameSounds.Lose(), GameSounds.UiClick(),
+        ];
+        foreach (var c in effects)
+        {
+            Assert.InRange(c.Length, 0.02f, 1.5f);
+            var peak = 0f;
+            foreach (var x in c.Samples) peak = MathF.Max(peak, MathF.Abs(x));
+            Assert.True(peak > 0.1f, $"{c.Name} is nearly silent");
+        }
+        Assert.NotEqual(GameSounds.Hurt(true, 0).Length, GameSounds.Hurt(true, 1).Length);
+    }
+
+    [Fact]
+    public void The_closing_sounds_and_the_click_play_on_the_effects_source()
+    {
+        using var level = LevelFixture.Create().Build();
+        level.Step();
+        var gm = level.GameManager;
+        GameFeel.PlayWin(); // the fixture's manager has no closing clips: nothing plays
+        Assert.Equal(0, Backend(level).LiveVoices);
+
+        TrackCatalog.Fill(gm);
+        Assert.Same(HudSounds.Win, gm.winAudioClip);
+        Assert.Same(HudSounds.Lose, gm.loseAudioClip);
+        Assert.Same(HudSounds.Click, gm.buttonClickAudioClip);
+
+        GameFeel.PlayWin();
+        Assert.Same(HudSounds.Win, gm.sfxSource.Clip);
+        GameFeel.PlayClick();
+        Assert.Equal(2, Backend(level).LiveVoices);
     }
 }

@@ -22,12 +22,13 @@ public sealed class CharacterTemplateTests
         var renderer = Assert.IsType<HumanoidRenderer>(c.meshRenderer);
         Assert.Equal(build, renderer.Build);
         Assert.Same(c.Animator!.SceneObject, renderer.SceneObject); // the model poses from its own animator
+        Assert.Same(CharacterAnimations.PoseMap, renderer.PoseMap);
         foreach (var p in new[] { "IsIdle", "IsHangging", "IsDead" }.Concat(AnimatorParameterIds.Names))
             Assert.True(c.Animator.HasParameter(p), p);
         foreach (var s in new[] { "Jump", "JumpMove", "Hanging", "Idle", "Running", "Dying" })
         {
             Assert.NotNull(c.Animator.Controller!.FindState(Animator.StringToHash(s)));
-            Assert.NotNull(HumanoidRenderer.PoseForState(s));
+            Assert.NotNull(CharacterAnimations.PoseMap.PoseFor(s));
         }
 
         var body = o.GetComponent<Rigidbody>()!;
@@ -50,6 +51,40 @@ public sealed class CharacterTemplateTests
         var controller = o.GetComponent<LocomotionController>()!;
         Assert.Equal(0, controller.groundLayer & (1 << o.Layer)); // a character is never its own ground
         Assert.NotSame(controller.freeSpeed, controller.strafeSpeed);
+    }
+
+    [Theory]
+    [InlineData(CharacterAnimations.Hanging, HumanoidPose.Hang)]
+    [InlineData(CharacterAnimations.Idle, HumanoidPose.Idle)]
+    [InlineData(CharacterAnimations.Running, HumanoidPose.Run)]
+    [InlineData(LocomotionController.JumpState, HumanoidPose.Jump)]
+    [InlineData(LocomotionController.JumpMoveState, HumanoidPose.Jump)]
+    [InlineData(CharacterAnimations.Dying, HumanoidPose.Die)]
+    [InlineData("Avatar:Idle", HumanoidPose.Idle)]
+    [InlineData("Avatar:Waving", HumanoidPose.Wave)]
+    [InlineData("Avatar:Attention", HumanoidPose.Attention)]
+    [InlineData("Avatar:Talking", HumanoidPose.Talk)]
+    [InlineData("Avatar:Talking01", HumanoidPose.Talk)]
+    [InlineData("Avatar:Talking02", HumanoidPose.Talk)]
+    [InlineData("Avatar:Celebrating", HumanoidPose.Celebrate)]
+    public void Each_animator_state_of_the_game_shows_its_pose(string state, HumanoidPose pose)
+    {
+        var (map, name) = state.StartsWith("Avatar:", StringComparison.Ordinal)
+            ? (AvatarAnimations.PoseMap, state["Avatar:".Length..])
+            : (CharacterAnimations.PoseMap, state);
+        Assert.Equal(pose, map.PoseFor(name));
+    }
+
+    [Fact]
+    public void The_pose_maps_name_every_state_of_their_controllers_and_nothing_else()
+    {
+        foreach (var (controller, map) in new[] { (CharacterAnimations.Controller, CharacterAnimations.PoseMap), (AvatarAnimations.Controller, AvatarAnimations.PoseMap) })
+        {
+            Assert.Equal(controller.States.Select(s => s.Name).Order(), map.States.Keys.Order());
+            foreach (var (flag, _) in map.Flags) Assert.Contains(controller.Parameters, p => p.Name == flag);
+            if (map.PaceParameter is { } pace) Assert.Contains(controller.Parameters, p => p.Name == pace);
+        }
+        Assert.Equal("InputMagnitude", CharacterAnimations.PoseMap.PaceParameter);
     }
 
     [Fact]

@@ -212,7 +212,8 @@ public sealed class LocomotionControllerTests
 
         // With the game's jump bound to the same key, and even with the character's own key back on,
         // one press makes one jump: the binding runs first in the frame, then the input sees a jump lifting.
-        Input.System.AddActionListener(InputBindings.Jump, level.Player.jump);
+        GameControls.Install(Input.System);
+        Input.System.AddActionListener(GameControls.Jump, level.Player.jump);
         runner.GetComponent<LocomotionInput>()!.jumpInput = Key.Space;
         var jumps = 0;
         runner.OnAnimationStateJumping += _ => jumps++;

@@ -1,7 +1,7 @@
 namespace TowerRunner.Game.Tests;
 
-/// <summary>A state that counts its hooks; it poses as <see cref="As"/>.</summary>
-public sealed class ProbeState(GameplayState As) : IGameplayState
+/// <summary>A state that counts its hooks; it poses as its state.</summary>
+public sealed class ProbeState(GameplayState state) : IGameplayState
 {
     public int Enters { get; private set; }
     public int Exits { get; private set; }
@@ -10,6 +10,6 @@ public sealed class ProbeState(GameplayState As) : IGameplayState
     public void OnStateEnter() => Enters++;
     public void OnStateUpdate() => Updates++;
     public void OnStateExit() => Exits++;
-    public override string ToString() => As.ToString();
-    public GameplayState GetState() => As;
+    public override string ToString() => state.ToString();
+    public GameplayState GetState() => state;
 }

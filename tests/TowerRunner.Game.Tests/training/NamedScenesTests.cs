@@ -71,6 +71,7 @@ public sealed class NamedScenesTests : IDisposable
         Assert.True(Find.All<Renderer>().Count(r => r.IsVisible) >= 5);
         Assert.All(Find.All<Label>(), l => Assert.True(l.FontSize >= 20f, $"{l.Name} is too small to read"));
         Assert.DoesNotContain(_runner.Runtime.Log.Lines, l => l.StartsWith("warn: No phrase", StringComparison.Ordinal));
+        Assert.DoesNotContain(_runner.Runtime.Log.Lines, l => l.Contains("pose map", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(_runner.Runtime.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 

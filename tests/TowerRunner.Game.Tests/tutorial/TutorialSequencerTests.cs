@@ -1,4 +1,5 @@
 using TowerRunner.Engine;
+using TowerRunner.Content;
 
 namespace TowerRunner.Game.Tests;
 
@@ -29,7 +30,7 @@ public sealed class TutorialSequencerTests : IDisposable
         var more = root.CreateChild("More");
         var c = Step(more, "C", TutorialEvent.IntroVideo, TheAnimationState.Attention);
         c.audioSource = c.SceneObject.AddComponent<AudioSource>();
-        c.audioSource.Clip = SynthSounds.Coin();
+        c.audioSource.Clip = GameSounds.Coin();
         more.CreateChild("No step here");
         Step(root, "Loose", TutorialEvent.CleaningStarted, TheAnimationState.clipping);
         _manager.tutorialStateEntities = [_steps["A"], _steps["B"], _steps["C"]];

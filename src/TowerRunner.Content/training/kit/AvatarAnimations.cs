@@ -5,8 +5,8 @@ namespace TowerRunner.Content;
 
 /// <summary>
 /// The tutorial avatar's animator controller: one boolean per <see cref="TheAnimationState"/>, named
-/// like it, and one state per boolean that any state turns to while its boolean is true. The state
-/// names are the humanoid model's pose names (the clipping state cheers).
+/// like it, and one state per boolean that any state turns to while its boolean is true.
+/// <see cref="PoseMap"/> gives each state its humanoid pose (the clipping state cheers).
 /// </summary>
 public static class AvatarAnimations
 {
@@ -14,8 +14,28 @@ public static class AvatarAnimations
 
     public static AnimatorController Controller => Shared.Value;
 
+    public static HumanoidPoseMap PoseMap { get; } = BuildPoseMap();
+
     /// <summary>The animator state that shows each avatar state.</summary>
     public static string StateFor(TheAnimationState state) => state == TheAnimationState.clipping ? "Celebrating" : state.ToString();
+
+    /// <summary>The pose each avatar state shows.</summary>
+    public static HumanoidPose PoseOf(TheAnimationState state) => state switch
+    {
+        TheAnimationState.Idle => HumanoidPose.Idle,
+        TheAnimationState.Waving => HumanoidPose.Wave,
+        TheAnimationState.Attention => HumanoidPose.Attention,
+        TheAnimationState.Talking or TheAnimationState.Talking01 or TheAnimationState.Talking02 => HumanoidPose.Talk,
+        TheAnimationState.clipping => HumanoidPose.Celebrate,
+        _ => HumanoidPose.Idle,
+    };
+
+    private static HumanoidPoseMap BuildPoseMap()
+    {
+        var map = new HumanoidPoseMap("Avatar", HumanoidPose.Idle);
+        foreach (var state in Enum.GetValues<TheAnimationState>()) map.State(StateFor(state), PoseOf(state));
+        return map;
+    }
 
     private static AnimatorController Build()
     {

@@ -4,9 +4,8 @@ namespace TowerRunner.Engine;
 /// Draws the built-in humanoid (head, torso, arms, legs) at its object: feet on the object's origin,
 /// facing its forward axis, <see cref="HumanoidRig.ModelHeight"/> tall at scale 1. The material's
 /// colour dresses it. The pose comes from <see cref="Pose"/> when set, else from the animator on the
-/// same object: its current state's name (see <see cref="PoseForState"/>) at the state's time, with the
-/// animator's cross-fades; states of other names fall back on the flags "IsDead", "IsHangging" and
-/// "IsIdle". Poses set by code cross-fade over <see cref="CrossFadeSeconds"/>.
+/// same object read through <see cref="PoseMap"/>: its current state's pose at the state's time, with
+/// the animator's cross-fades. Poses set by code cross-fade over <see cref="CrossFadeSeconds"/>.
 /// </summary>
 public sealed partial class HumanoidRenderer : Renderer
 {
@@ -64,32 +63,4 @@ public sealed partial class HumanoidRenderer : Renderer
         var from = HumanoidMotion.Sample(_previous, (float)(time - _previousSince), MotionSpeed);
         return HumanoidJoints.Lerp(from, target, inPose / _fadeSeconds);
     }
-
-    /// <summary>
-    /// The pose for an animator state name, by the usual names (case does not matter): Idle,
-    /// IdleGrounded; Run, Running; Hang, Hanging, IdleHanging; Jump, Jumping, JumpMove; Die, Dying, Death, Dead;
-    /// Exit, ExitingStack, Fall; Celebrate, Celebrating, Victory, Dance; Wave, Waving; Attention;
-    /// Talk, Talking, Talking01, Talking02. Null for any other name.
-    /// </summary>
-    public static HumanoidPose? PoseForState(string? state)
-    {
-        if (string.IsNullOrEmpty(state)) return null;
-        return StateNames.TryGetValue(state, out var pose) ? pose : null;
-    }
-
-    private static readonly Dictionary<string, HumanoidPose> StateNames = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["Idle"] = HumanoidPose.Idle, ["IdleGrounded"] = HumanoidPose.Idle, ["Standing"] = HumanoidPose.Idle,
-        ["Run"] = HumanoidPose.Run, ["Running"] = HumanoidPose.Run,
-        ["Hang"] = HumanoidPose.Hang, ["Hanging"] = HumanoidPose.Hang, ["IdleHanging"] = HumanoidPose.Hang,
-        ["Jump"] = HumanoidPose.Jump, ["Jumping"] = HumanoidPose.Jump, ["JumpMove"] = HumanoidPose.Jump,
-        ["Die"] = HumanoidPose.Die, ["Dying"] = HumanoidPose.Die, ["Death"] = HumanoidPose.Die, ["Dead"] = HumanoidPose.Die,
-        ["Exit"] = HumanoidPose.ExitStack, ["ExitingStack"] = HumanoidPose.ExitStack, ["ExitStack"] = HumanoidPose.ExitStack,
-        ["Fall"] = HumanoidPose.ExitStack,
-        ["Celebrate"] = HumanoidPose.Celebrate, ["Celebrating"] = HumanoidPose.Celebrate, ["Victory"] = HumanoidPose.Celebrate,
-        ["Dance"] = HumanoidPose.Celebrate,
-        ["Wave"] = HumanoidPose.Wave, ["Waving"] = HumanoidPose.Wave,
-        ["Attention"] = HumanoidPose.Attention,
-        ["Talk"] = HumanoidPose.Talk, ["Talking"] = HumanoidPose.Talk, ["Talking01"] = HumanoidPose.Talk, ["Talking02"] = HumanoidPose.Talk,
-    };
 }

@@ -12,7 +12,7 @@ public sealed class ClickOnJump : Behaviour
     private bool pending;
 
     protected override void Awake() =>
-        Runtime.Current.GetSystem<InputSystem>().AddActionListener(InputBindings.Jump, OnJump, SceneObject);
+        GameControls.Listen(GameControls.Jump, OnJump, SceneObject);
 
     private void OnJump()
     {
@@ -28,7 +28,7 @@ public sealed class ClickOnJump : Behaviour
     {
         if (!pending) return;
         pending = false;
-        Runtime.Current.GetSystem<InputSystem>().ConsumeAction(InputBindings.Jump, float.MaxValue);
+        Runtime.Current.GetSystem<InputSystem>().ConsumeAction(GameControls.Jump, float.MaxValue);
         var button = GetComponent<Button>();
         if (button != null) button.Click();
     }

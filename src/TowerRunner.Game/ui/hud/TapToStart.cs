@@ -20,7 +20,7 @@ public sealed class TapToStart : Behaviour
     public bool HasStarted => started;
 
     protected override void Awake() =>
-        Runtime.Current.GetSystem<InputSystem>().AddActionListener(InputBindings.Jump, OnJump, SceneObject);
+        GameControls.Listen(GameControls.Jump, OnJump, SceneObject);
 
     private void OnJump()
     {
@@ -41,7 +41,7 @@ public sealed class TapToStart : Behaviour
         pending = false;
         if (started) return;
         started = true;
-        Runtime.Current.GetSystem<InputSystem>().ConsumeAction(InputBindings.Jump, float.MaxValue);
+        Runtime.Current.GetSystem<InputSystem>().ConsumeAction(GameControls.Jump, float.MaxValue);
         onStart.Invoke();
         SceneObject.SetActive(false);
     }

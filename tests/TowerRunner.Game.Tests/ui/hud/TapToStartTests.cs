@@ -21,7 +21,7 @@ public sealed class TapToStartTests : IDisposable
         var input = h.Runtime.GetSystem<InputSystem>();
         // Player control's jump is bound after the HUD's listener, as a level scene may do.
         var jumps = 0;
-        input.AddActionListener(InputBindings.Jump, () => { h.Level.Player.jump(); jumps++; });
+        input.AddActionListener(GameControls.Jump, () => { h.Level.Player.jump(); jumps++; });
         Assert.True(h.Hud.LevelUI.isUIOpen);
         Assert.False(h.Level.GameManager.IsStarted);
 
@@ -34,7 +34,7 @@ public sealed class TapToStartTests : IDisposable
         Assert.False(h.Hud.TapToStart.SceneObject.ActiveSelf);
         Assert.Equal(1, jumps);
         Assert.True(h.Level.Player.JumpTapTimePassed <= 0f, "the starting tap opened a jump window");
-        Assert.False(input.WasActionTriggered(InputBindings.Jump, float.MaxValue));
+        Assert.False(input.WasActionTriggered(GameControls.Jump, float.MaxValue));
 
         h.Tap(Key.Space);
         Assert.True(h.Level.Player.JumpTapTimePassed > 0f || h.Level.WalkingCharacter!.animationState == Character.CharacterAnimationState.Jumping,

@@ -1,10 +1,13 @@
-namespace TowerRunner.Engine;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Content;
 
 /// <summary>
-/// The game's effect sounds and music loop, made with the <see cref="Synth"/>: short, bright arcade
-/// sounds that read well over each other. Each call renders a fresh clip; content makes them once.
+/// The recipes of the game's effect sounds, made with the engine's <see cref="Synth"/>: short, bright
+/// arcade sounds that read well over each other. Each call renders a fresh clip; <see cref="TrackSounds"/>
+/// and <see cref="HudSounds"/> make them once.
 /// </summary>
-public static class SynthSounds
+public static class GameSounds
 {
     private static float N(int semitonesFromA4) => Tone.Note(semitonesFromA4);
 
@@ -73,34 +76,4 @@ public static class SynthSounds
 
     public static AudioClip UiClick() => Synth.Mix("click",
         new Tone { Wave = Waveform.Sine, Frequency = 1300f, EndFrequency = 800f, Duration = 0.035f, Volume = 0.6f, Envelope = Envelope.Hit });
-
-    /// <summary>
-    /// A seamless loop of <paramref name="bars"/> bars of four beats: kick, off-beat hats, a bass on the
-    /// chord roots and an eighth-note arpeggio over I-V-vi-IV in C. Every note ends inside the loop.
-    /// </summary>
-    public static AudioClip MusicLoop(int bars = 4, float beatsPerMinute = 112f)
-    {
-        bars = Math.Max(1, bars);
-        var beat = 60f / beatsPerMinute;
-        int[][] chords = [[-9, -5, -2], [-2, 2, 5], [0, 3, 7], [-4, 0, 3]]; // C, G, Am, F from A4
-        var tones = new List<Tone>();
-        for (var bar = 0; bar < bars; bar++)
-        {
-            var chord = chords[bar % chords.Length];
-            var barStart = bar * 4 * beat;
-            for (var b = 0; b < 4; b++)
-            {
-                var at = barStart + b * beat;
-                if (b % 2 == 0)
-                    tones.Add(new Tone { Wave = Waveform.Sine, Frequency = 130f, EndFrequency = 45f, Duration = beat * 0.5f, Volume = 0.7f, Start = at, Envelope = Envelope.Hit });
-                tones.Add(new Tone { Wave = Waveform.Noise, Frequency = 11025f, Duration = beat * 0.2f, Volume = 0.12f, HighPassHz = 6000f,
-                    Start = at + beat * 0.5f, Envelope = Envelope.Hit, Seed = (uint)(bar * 4 + b + 1) });
-                tones.Add(new Tone { Wave = Waveform.Triangle, Frequency = N(chord[0] - 24), Duration = beat * 0.9f, Volume = 0.45f, Start = at });
-                for (var e = 0; e < 2; e++)
-                    tones.Add(new Tone { Wave = Waveform.Square, Frequency = N(chord[(b * 2 + e) % 3] + 12), Duration = beat * 0.45f, Volume = 0.12f,
-                        Duty = 0.25f, LowPassHz = 2500f, Start = at + e * beat * 0.5f });
-            }
-        }
-        return Synth.Mix("music loop", tones, length: bars * 4 * beat);
-    }
 }
