@@ -119,4 +119,18 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
         Assert.Equal(2, code);
         Assert.Contains("--autoplay-report", error);
     }
+
+    [Fact]
+    public void A_headless_run_of_level_3_leaves_its_level_start_in_the_analytics_file()
+    {
+        var data = ProgramRun.TempFolder();
+
+        var (code, output, error) = Run("--headless", "--level", "3", "--frames", "30", "--data-dir", data);
+
+        Assert.Equal(0, code);
+        log.WriteLine(output + error);
+        var lines = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        var start = Assert.Single(lines, l => l.Contains("\"event\":\"levels_achieved\"", StringComparison.Ordinal));
+        Assert.Contains("\"params\":{\"level_no\":3}", start, StringComparison.Ordinal);
+    }
 }
