@@ -5,7 +5,8 @@ namespace TowerRunner.Content;
 
 /// <summary>
 /// Tower Runner as the desktop host runs it: the build list (the start scene, then the levels of the
-/// content folder), the status line, the pause panel and the quit button. <c>--level n</c> opens level n
+/// content folder), the status line, the pause panel, the quit button and the analytics file in the
+/// player's data folder. <c>--level n</c> opens level n
 /// directly instead of the start scene's saved level.
 /// </summary>
 public sealed class TowerRunnerGame : IHostedGame
@@ -27,6 +28,7 @@ public sealed class TowerRunnerGame : IHostedGame
         GameScenes.Register(runtime.Scenes, levels);
         GameControls.Install(runtime.GetSystem<InputSystem>());
         host.Status = new GameStatus(runtime);
+        runtime.GetSystem<Analytics>().UseDataFolder(host.DataFolder);
         host.PauseHandler = new HudPauseHandler();
         SceneHandller.QuitHandler = () => host.QuitRequested = true;
 

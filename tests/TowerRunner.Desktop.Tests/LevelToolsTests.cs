@@ -74,7 +74,7 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
         var (code, _, error) = Run("--headless", "--autoplay", "clever", "--data-dir", ProgramRun.TempFolder());
 
         Assert.Equal(2, code);
-        Assert.Contains("--autoplay takes best, idle or wrong, not 'clever'", error);
+        Assert.Contains("--autoplay takes best, idle, wrong or human, not 'clever'", error);
         Assert.Contains("Usage:", error);
     }
 
@@ -94,5 +94,43 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
         Assert.Equal(("running", "3"), (next.Groups["outcome"].Value, next.Groups["level"].Value));
         Assert.Equal((won.Groups["gold"].Value, won.Groups["crystal"].Value), (next.Groups["gold"].Value, next.Groups["crystal"].Value));
         Assert.NotEqual("0", next.Groups["gold"].Value);
+    }
+
+    [Fact]
+    public void The_autoplay_report_plays_a_level_over_its_seeds_and_prints_its_figures()
+    {
+        var (code, output, error) = Run("--autoplay-report", "2", "--level", "2", "--data-dir", ProgramRun.TempFolder());
+
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var m = Regex.Match(line, @"^level  2 .* joins tried +(?<tried>\d+) made +(?<made>\d+) \( *[\d.]+%\)  wins +(?<wins>\d)/2 .*mean stack at end line +[\d.]+$");
+        Assert.True(m.Success, line);
+        Assert.InRange(int.Parse(m.Groups["made"].Value), 1, int.Parse(m.Groups["tried"].Value));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("many")]
+    public void The_autoplay_report_needs_a_number_of_runs(string runs)
+    {
+        var (code, _, error) = Run("--autoplay-report", runs, "--data-dir", ProgramRun.TempFolder());
+
+        Assert.Equal(2, code);
+        Assert.Contains("--autoplay-report", error);
+    }
+
+    [Fact]
+    public void A_headless_run_of_level_3_leaves_its_level_start_in_the_analytics_file()
+    {
+        var data = ProgramRun.TempFolder();
+
+        var (code, output, error) = Run("--headless", "--level", "3", "--frames", "30", "--data-dir", data);
+
+        Assert.Equal(0, code);
+        log.WriteLine(output + error);
+        var lines = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        var start = Assert.Single(lines, l => l.Contains("\"event\":\"levels_achieved\"", StringComparison.Ordinal));
+        Assert.Contains("\"params\":{\"level_no\":3}", start, StringComparison.Ordinal);
     }
 }

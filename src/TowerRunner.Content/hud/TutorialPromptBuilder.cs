@@ -57,20 +57,21 @@ public static class TutorialPromptBuilder
         return prompt;
     }
 
-    // The message card: a white rounded button with the message first and "Got it!" under it.
+    // The message card: a white rounded button with the message first and "Got it!" under it. It sits in
+    // the upper part of the screen, under the top bar, clear of the runner, the pads and the towers ahead.
     private static Button MessageButton(SceneObject ui)
     {
-        var size = new Vector2(1300f, 460f);
-        var button = HudWidgets.Raised(ui, "Prompt Button", new Vector2(0.5f, 0.42f), Vector2.Zero, size, HudLook.Card,
+        var size = new Vector2(1240f, 270f);
+        var button = HudWidgets.Raised(ui, "Prompt Button", new Vector2(0.5f, 0.21f), Vector2.Zero, size, HudLook.Card,
             HudLook.Ink.WithAlpha(0.35f), HudLook.CardRadius, 14f);
         var o = button.SceneObject;
-        var message = HudWidgets.NewLabel(o, "Message", 62f, HudLook.Ink, wordWrap: true);
-        message.Rect.Stretch(70f, 40f, 70f, 150f);
-        var pill = HudWidgets.Shape(o, "Ok", HudLook.Go, 50f);
-        pill.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(420f, 100f));
+        var message = HudWidgets.NewLabel(o, "Message", 50f, HudLook.Ink, wordWrap: true);
+        message.Rect.Stretch(60f, 18f, 60f, 100f);
+        var pill = HudWidgets.Shape(o, "Ok", HudLook.Go, 40f);
+        pill.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(340f, 76f));
         var ok = pill.SceneObject;
-        var okText = HudWidgets.NewLabel(ok, "Ok Text", 50f, Color.White, wordWrap: false);
-        okText.Rect.Stretch(0f, 50f * HudWidgets.FontDrop, 0f, 0f);
+        var okText = HudWidgets.NewLabel(ok, "Ok Text", 42f, Color.White, wordWrap: false);
+        okText.Rect.Stretch(0f, 42f * HudWidgets.FontDrop, 0f, 0f);
         okText.SceneObject.AddComponent<LocalizedText>().Key = "tutorial.continue";
         ok.AddComponent<Pulse>();
         return button;

@@ -5,11 +5,15 @@ using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
-/// <summary>Where the level scene meets the HUD: the HUD with its panels, and the in-level tutorial prompts.</summary>
+/// <summary>Where the level scene meets the HUD: the HUD with its panels and jump hint, and the in-level tutorial prompts.</summary>
 internal static class LevelHudHook
 {
-    public static LevelHud Add(Scene scene, GameManager gm, LevelManager player) =>
-        HudBuilder.AddTo(scene, new LevelHudOptions { GameManager = gm, Player = player });
+    public static LevelHud Add(Scene scene, GameManager gm, LevelManager player)
+    {
+        var hud = HudBuilder.AddTo(scene, new LevelHudOptions { GameManager = gm, Player = player });
+        JumpHintBuilder.AddTo(hud.Root);
+        return hud;
+    }
 
     /// <summary>
     /// A prompt volume across the track. A prompt with its own texts gets a phrase key of the level's own

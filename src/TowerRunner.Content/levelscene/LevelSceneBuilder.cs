@@ -30,6 +30,8 @@ public static partial class LevelSceneBuilder
         var gm = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<GameplayFSMManager>();
         managerObject.AddComponent<TimeManager>();
+        // The sender the game manager reports the level start to: every level carries its own.
+        managerObject.AddComponent<FB_EventsHandler>();
         var templates = TrackCatalog.Fill(gm);
         TuneCharacters(gm, t);
         gm.firstCharacterColor = plan.FirstColor;

@@ -137,6 +137,9 @@ public sealed class TrackKit(TrackTemplates templates)
         if (size is { } s) HazardTemplates.SetSize(o, s);
         var handler = o.GetComponent<ObstacleHandler>()!;
         handler.IgnoreTop = ignoreTop;
+        var spent = o.AddComponent<SpentWall>();
+        spent.wallCollider = o.GetComponent<Collider>();
+        spent.bricks = o.Transform.Find("Barrier");
         return handler;
     }
 

@@ -8,8 +8,10 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// The level tools on the command line: <c>--validate &lt;file|folder&gt;</c> checks level files and
 /// prints what is wrong with them (exit code 1 on any problem) instead of running the game;
-/// <c>--autoplay [best|idle|wrong]</c> lets the bot play (best when no value is given). A windowed run
-/// under autoplay without <c>--frames</c> ends a moment after the level's outcome.
+/// <c>--autoplay [best|idle|wrong|human]</c> lets the bot play (best when no value is given; human
+/// draws its timing from <c>--seed</c>). A windowed run under autoplay without <c>--frames</c> ends a
+/// moment after the level's outcome. <c>--autoplay-report N</c> plays every level N times in human mode
+/// and prints a line of figures per level (<see cref="AutoplayReport"/>).
 /// </summary>
 public sealed class LevelToolsOptions : IHostOptionExtension
 {
@@ -22,12 +24,20 @@ public sealed class LevelToolsOptions : IHostOptionExtension
 
     private static readonly Option<string?> AutoplayOption = new("--autoplay")
     {
-        Description = "Let the bot play: best (the default), idle (taps to start, then nothing) or wrong (always the wrong colour).",
-        HelpName = "best|idle|wrong",
+        Description = "Let the bot play: best (the default), idle (taps to start, then nothing), wrong (always the wrong colour) "
+                      + "or human (best's choices with a person's timing, drawn from --seed).",
+        HelpName = "best|idle|wrong|human",
         Arity = ArgumentArity.ZeroOrOne,
     };
 
-    public IEnumerable<Option> Options => [ValidateOption, AutoplayOption];
+    private static readonly Option<int?> ReportOption = new("--autoplay-report")
+    {
+        Description = "Play every level (or --level's) N times with the bot in human mode over seeds 1..N, headless, and print "
+                      + "per level: joins tried and made, win rate, mean stack at the end line.",
+        HelpName = "N",
+    };
+
+    public IEnumerable<Option> Options => [ValidateOption, AutoplayOption, ReportOption];
 
     /// <summary>Adds the level tools to the host's command line (once).</summary>
     public static void Register()
@@ -40,10 +50,21 @@ public sealed class LevelToolsOptions : IHostOptionExtension
     {
         if (parse.GetResult(AutoplayOption) is not null && AutoplayMode(parse) is null)
         {
-            error.WriteLine($"error: --autoplay takes best, idle or wrong, not '{parse.GetValue(AutoplayOption)}'.");
+            error.WriteLine($"error: --autoplay takes best, idle, wrong or human, not '{parse.GetValue(AutoplayOption)}'.");
             error.WriteLine();
             HostCommandLine.WriteUsage(error);
             return HostCommandLine.BadUsageExitCode;
+        }
+        if (parse.GetResult(ReportOption) is not null)
+        {
+            if (parse.GetValue(ReportOption) is not ({ } runs and >= 1 and <= 10000))
+            {
+                error.WriteLine($"error: --autoplay-report takes a number of runs from 1 to 10000, not '{parse.GetValue(ReportOption)}'.");
+                error.WriteLine();
+                HostCommandLine.WriteUsage(error);
+                return HostCommandLine.BadUsageExitCode;
+            }
+            return AutoplayReport.Run(runs, options.Level, LevelLibrary.DefaultFolder, output, error);
         }
         if (parse.GetValue(ValidateOption) is not { } path) return null;
         return LevelValidation.Run(path, output, error);
@@ -52,7 +73,7 @@ public sealed class LevelToolsOptions : IHostOptionExtension
     public void Attach(ParseResult parse, HostSession session)
     {
         if (AutoplayMode(parse) is not { } mode) return;
-        AutoplayBot.Attach(session.Runtime, mode);
+        AutoplayBot.Attach(session.Runtime, mode, session.Options.Seed ?? 1);
         if (session.Options.Frames is null && !session.Options.Headless)
             session.Runtime.GetSystem<StopAfterOutcome>().Session = session;
     }

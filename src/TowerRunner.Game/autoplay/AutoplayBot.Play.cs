@@ -27,7 +27,7 @@ public sealed partial class AutoplayBot
         {
             var colour = ColourAt(r.Color, z, rowZ);
             target = PickLane(rowZ, colour, lane);
-            if (Mode == AutoplayMode.best && QueueAhead(z, rowZ) is { } queueLane) target = queueLane;
+            if (PlaysBest && QueueAhead(z, rowZ) is { } queueLane) target = queueLane;
         }
         return AvoidBlocks(z, target);
     }
@@ -66,7 +66,7 @@ public sealed partial class AutoplayBot
         {
             if (MathF.Abs(b.Z - rowZ) > 0.5f) continue;
             var match = b.Color == colour;
-            if (match != (Mode == AutoplayMode.best)) continue;
+            if (match != PlaysBest) continue;
             var l = _view.LaneAt(b.X);
             if (best < 0 || Math.Abs(l - lane) < Math.Abs(best - lane)) best = l;
         }
@@ -105,13 +105,38 @@ public sealed partial class AutoplayBot
         return false;
     }
 
+    /// <summary>Heads for the boosters of the runner's colour (best and human) rather than the others (wrong).</summary>
+    private bool PlaysBest => Mode is AutoplayMode.best or AutoplayMode.human;
+
     private void Steer(InputBindings bindings, int target)
     {
-        if (target == _wantedLane || _frame - _lastLanePress < 3) return;
+        if (target == _wantedLane)
+        {
+            _steerAt = -1;
+            return;
+        }
+        if (_frame - _lastLanePress < 3) return;
+        if (_hand is not null)
+        {
+            // A person presses once they have made up their mind, a moment after the ideal one (never before it).
+            if (_steerAt < 0) _steerAt = _frame + SecondsToFrames(MathF.Max(0f, _hand.NextOffset()));
+            if (_frame < _steerAt) return;
+        }
         var action = target < _wantedLane ? GameControls.MoveLeft : GameControls.MoveRight;
         if (!Tap(bindings, action)) return;
         _wantedLane += target < _wantedLane ? -1 : 1;
         _lastLanePress = _frame;
+        _steerAt = -1;
+    }
+
+    private static long SecondsToFrames(float seconds) => (long)MathF.Round(seconds * 60f);
+
+    /// <summary>How many seconds before the thing the press is meant to land: the ideal lead, less the hand's offset for it.</summary>
+    private float LeadFor(object thing, float ideal)
+    {
+        if (_hand is null) return ideal;
+        if (!_offsets.TryGetValue(thing, out var offset)) _offsets[thing] = offset = _hand.NextOffset();
+        return ideal - offset;
     }
 
     private void JumpIfDue(InputBindings bindings, in BotRunner r)
@@ -127,13 +152,21 @@ public sealed partial class AutoplayBot
         foreach (var b in _view.Boosters)
         {
             var front = b.Z - BotView.PadHalfLength;
-            if (front + 2f * BotView.PadHalfLength < z || _view.LaneAt(b.X) != lane || b.Z <= _boosterTapped) continue;
-            if (front - z > speed * BoosterLeadSeconds) break;
+            if (_view.LaneAt(b.X) != lane || b.Z <= _boosterTapped) continue;
             var match = b.Color == r.Color;
-            if (match == (Mode == AutoplayMode.best) && r.Grounded && Tap(bindings, GameControls.Jump))
+            var lead = LeadFor(b.Pad, BoosterLeadSeconds);
+            // A late hand may still press once the runner is over the pad, or even past it.
+            if (z > front + MathF.Max(2f * BotView.PadHalfLength, -lead * speed))
+            {
+                if (match && PlaysBest && z < front + 2f * BotView.PadHalfLength + 1f) _tried.Add(b.Pad);
+                continue;
+            }
+            if (front - z > speed * lead) break;
+            if (match == PlaysBest && r.Grounded && Tap(bindings, GameControls.Jump))
             {
                 _lastJump = _frame;
                 _boosterTapped = b.Z;
+                if (match) _tried.Add(b.Pad);
             }
             return;
         }
@@ -142,7 +175,7 @@ public sealed partial class AutoplayBot
         foreach (var o in _view.Obstacles)
         {
             if (o.Height > JumpableHeight || !_view.Covers(o, lane) || o.Z <= _hurdleTapped || o.Z < z - 0.5f) continue;
-            if (o.Z - z > speed * HurdleLeadSeconds && r.StillSeconds < 0.2f) break;
+            if (o.Z - z > speed * LeadFor(o.Z, HurdleLeadSeconds) && r.StillSeconds < 0.2f) break;
             if (r.Grounded && Tap(bindings, GameControls.Jump))
             {
                 _lastJump = _frame;

@@ -7,7 +7,8 @@ namespace TowerRunner.Game;
 /// (<see cref="BotView"/>) and taps the keys bound to the game's actions, as a player would: Jump to
 /// start the run and to answer a tutorial prompt, MoveLeft and MoveRight towards the lane it wants, Jump
 /// just before a booster and before a hurdle. It never touches the game's state. Install it with
-/// <see cref="Attach"/>; <see cref="Mode"/> says how it plays.
+/// <see cref="Attach"/>; <see cref="Mode"/> says how it plays. In <see cref="AutoplayMode.human"/> mode
+/// its timing comes from <see cref="HumanHand"/>, seeded by the run's seed, so a seed replays the same presses.
 /// </summary>
 public sealed partial class AutoplayBot : EngineSystem
 {
@@ -38,6 +39,13 @@ public sealed partial class AutoplayBot : EngineSystem
     private float _hurdleTapped = float.NegativeInfinity;
     private bool _startTapped;
     private long _readAgainAt;
+    private HumanHand? _hand;
+    private readonly List<BotPress> _presses = [];
+    private readonly HashSet<JumpBooster> _tried = new(ReferenceEqualityComparer.Instance);
+    private int _stackAtEndLine = -1;
+    private long _steerAt = -1;
+    private Scene? _statsScene;
+    private readonly Dictionary<object, float> _offsets = [];
 
     public override int Order => -1100; // before the input system reads the devices
 
@@ -46,11 +54,37 @@ public sealed partial class AutoplayBot : EngineSystem
     /// <summary>Key taps made so far (for tools and tests).</summary>
     public int Taps { get; private set; }
 
-    /// <summary>Starts the bot on <paramref name="runtime"/>: from the next frame on it plays.</summary>
-    public static AutoplayBot Attach(Runtime runtime, AutoplayMode mode)
+    /// <summary>Every key tap so far: the frame and the action (for tools and tests).</summary>
+    public IReadOnlyList<BotPress> Presses => _presses;
+
+    /// <summary>Towers of the runner's colour the bot went for: it jumped for their pad, or ran over it in their lane.</summary>
+    public int JoinsTried => _tried.Count;
+
+    /// <summary>Of <see cref="JoinsTried"/>, the towers that joined the stack.</summary>
+    public int JoinsMade
+    {
+        get
+        {
+            var made = 0;
+            foreach (var b in _tried)
+                if (b.Joined) made++;
+            return made;
+        }
+    }
+
+    /// <summary>The stack's size when it crossed the end line; -1 until then.</summary>
+    public int StackAtEndLine => _stackAtEndLine;
+
+    /// <summary>
+    /// Starts the bot on <paramref name="runtime"/>: from the next frame on it plays. <paramref name="seed"/>
+    /// seeds the human mode's timing (the other modes draw nothing).
+    /// </summary>
+    public static AutoplayBot Attach(Runtime runtime, AutoplayMode mode, int seed = 1)
     {
         var bot = runtime.GetSystem<AutoplayBot>();
         bot.Mode = mode;
+        bot._hand = mode == AutoplayMode.human ? new HumanHand(seed) : null;
+        bot._view.RevealAfterFrames = mode == AutoplayMode.human ? HumanHand.ReactionFrames : 0;
         bot._keys.LayOver(runtime.GetSystem<InputSystem>());
         return bot;
     }
@@ -63,7 +97,7 @@ public sealed partial class AutoplayBot : EngineSystem
         _frame = Runtime.Clock.FrameCount;
         if (!ReferenceEquals(_view.Scene, Runtime.Scenes.ActiveScene) || _view.LaneX.Count == 0) NewScene();
         // Look again once the lanes have made their boosters, then every so often as the track comes into view.
-        else if (_frame == _readAgainAt || _frame % LookAgainFrames == 0) _view.Read(Runtime);
+        else if (_frame == _readAgainAt || _frame % LookEvery == 0) _view.Read(Runtime);
         if (_view.LaneX.Count == 0) return;
 
         if (_view.StartShown)
@@ -78,6 +112,7 @@ public sealed partial class AutoplayBot : EngineSystem
             return;
         }
         if (!_runner.See(Runtime, _frame)) return;
+        NoteEndLine();
         Play(input.Bindings);
     }
 
@@ -89,6 +124,14 @@ public sealed partial class AutoplayBot : EngineSystem
         _wantedLane = -1;
         _boosterTapped = _hurdleTapped = float.NegativeInfinity;
         _startTapped = false;
+        _steerAt = -1;
+        _offsets.Clear();
+        if (!ReferenceEquals(_statsScene, Runtime.Scenes.ActiveScene))
+        {
+            _statsScene = Runtime.Scenes.ActiveScene;
+            _tried.Clear();
+            _stackAtEndLine = -1;
+        }
     }
 
     private bool Answer(InputBindings bindings)
@@ -99,10 +142,23 @@ public sealed partial class AutoplayBot : EngineSystem
         return true;
     }
 
+    // A person glances down the track more often than the best bot needs to, so the reaction time holds.
+    private int LookEvery => _hand is null ? LookAgainFrames : HumanHand.ReactionFrames / 3;
+
+    private void NoteEndLine()
+    {
+        var lm = LevelManager.instance;
+        if (_stackAtEndLine < 0 && lm != null && lm.isEndLineActive) _stackAtEndLine = lm.mainStack.characters.Count;
+    }
+
     private bool Tap(InputBindings bindings, string action)
     {
         if (!_keys.Tap(bindings, action, _frame)) return false;
         Taps++;
+        _presses.Add(new BotPress(_frame, action));
         return true;
     }
 }
+
+/// <summary>One key tap of the bot: the frame it was pressed in and the action it was bound to.</summary>
+public readonly record struct BotPress(long Frame, string Action);

@@ -9,4 +9,9 @@ public enum AutoplayMode
     idle,
     /// <summary>Plays like best but always heads for a lane of another colour than its runner's.</summary>
     wrong,
+    /// <summary>
+    /// Plays like best with a person's timing: every press lands off its ideal moment by a seeded normal
+    /// offset, and nothing is acted on sooner than a reaction time after it came into view.
+    /// </summary>
+    human,
 }

@@ -11,7 +11,7 @@ namespace TowerRunner.Game;
 /// </summary>
 internal sealed class BotView
 {
-    public readonly record struct Booster(float Z, float X, GameplayColor Color);
+    public readonly record struct Booster(float Z, float X, GameplayColor Color, JumpBooster Pad);
     public readonly record struct Span(float Z, float MinX, float MaxX, float Height, GameplayColor Color);
     public readonly record struct Spot(float Z, float X);
 
@@ -29,6 +29,11 @@ internal sealed class BotView
     public TapToStart? StartOverlay;
     public Scene? Scene;
 
+    /// <summary>Frames a thing must have been in view before it is taken in (a person's reaction time); 0 sees at once.</summary>
+    public int RevealAfterFrames;
+    private readonly Dictionary<Component, long> _firstSeen = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
+
     /// <summary>
     /// Reads the layout of the active scene (what is switched on: the track in view), in one walk over
     /// its objects; false while it has no lanes yet. The prompts and the start overlay, hidden until
@@ -39,6 +44,7 @@ internal sealed class BotView
         var scene = runtime.Scenes.ActiveScene;
         var sameScene = ReferenceEquals(scene, Scene);
         Clear(keepHidden: sameScene);
+        _frame = runtime.Clock.FrameCount;
         Scene = scene;
         var lm = LevelManager.instance;
         if (Scene is null || lm == null) return false;
@@ -66,10 +72,11 @@ internal sealed class BotView
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            if (!Noticed(components[i])) continue;
             switch (components[i])
             {
                 case JumpBooster b when b.lane != null:
-                    Boosters.Add(new Booster(b.Transform.Position.Z, b.Transform.Position.X, b.lane.laneColor));
+                    Boosters.Add(new Booster(b.Transform.Position.Z, b.Transform.Position.X, b.lane.laneColor, b));
                     break;
                 case ColorChangerLine g when g.GetComponent<BoxCollider>() is { } box:
                     Gates.Add(Extent(box, g.colorChangerColor));
@@ -93,6 +100,15 @@ internal sealed class BotView
             if (children[i].SceneObject.ActiveSelf) Look(children[i].SceneObject);
     }
 
+    // Whether a thing has been in view long enough to be taken in; the first look only starts its clock.
+    private bool Noticed(Component c)
+    {
+        if (RevealAfterFrames <= 0) return true;
+        if (c is not (JumpBooster or ColorChangerLine or ObstacleHandler or BoxCollider or GroupedCharactersQueue or CoinHandller)) return true;
+        if (!_firstSeen.TryGetValue(c, out var first)) _firstSeen[c] = first = _frame;
+        return _frame - first >= RevealAfterFrames;
+    }
+
     private sealed class ByZ : IComparer<Booster>, IComparer<Span>
     {
         public static readonly ByZ Instance = new();
@@ -110,6 +126,7 @@ internal sealed class BotView
         Queues.Clear();
         Coins.Clear();
         if (keepHidden) return;
+        _firstSeen.Clear();
         Prompts.Clear();
         StartOverlay = null;
         Scene = null;

@@ -31,6 +31,9 @@ public class JumpBooster : Behaviour
     public SceneObject? goodVFX;
     public SceneObject? badVFX;
 
+    /// <summary>The tower has joined the stack through this pad.</summary>
+    public bool Joined { get; private set; }
+
     /// <summary>Seconds the carry onto a tower of <paramref name="towerSize"/> characters takes: 1 − 1/(n + 1).</summary>
     public static float CarrySeconds(float towerSize) => 1f - 1f / (towerSize + 1f);
 
@@ -77,6 +80,7 @@ public class JumpBooster : Behaviour
     public void combine()
     {
         if (IsDestroyed) return; // the level was torn down during the carry
+        Joined = true;
         var group = CameraGroupController.instance;
         if (group != null) group.AddCharacterQueue(characters);
         var follow = CamFollow.instance;

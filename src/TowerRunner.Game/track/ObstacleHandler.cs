@@ -7,7 +7,8 @@ namespace TowerRunner.Game;
 /// A solid obstacle. The first counted collision with the runner (tag "Player") costs the stack its
 /// bottom character, which dies; after that the obstacle is spent. Each side flag ignores contacts on
 /// that face: those whose normal, as reported to the obstacle (pointing into it), lies exactly along
-/// minus the face's axis. An ignored contact leaves the obstacle armed.
+/// minus the face's axis. An ignored contact leaves the obstacle armed. A spent obstacle lets the
+/// runners through (its collider is switched off), so the next runner is never held up by it.
 /// </summary>
 public class ObstacleHandler : Behaviour
 {
@@ -46,6 +47,8 @@ public class ObstacleHandler : Behaviour
         if (other == null || !other.CompareTag(ImportantData.PlayerTag) || isCollide) return;
         if (Ignored(normal)) return;
         isCollide = true;
+        var solid = GetComponent<Collider>();
+        if (solid != null) solid.Enabled = false;
         var lm = LevelManager.instance;
         if (lm != null) lm.RemoveLastPlayer(true);
     }

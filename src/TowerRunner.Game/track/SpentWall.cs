@@ -4,8 +4,8 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// Lets a wall on the track crumble once it has taken its character (its collider is switched off):
-/// its bricks sink into the ground over <see cref="SinkSeconds"/>, so the way on reads as open.
+/// Lets a wall or an obstacle on the track crumble once it has taken its character (its collider is
+/// switched off): its block sinks into the ground over <see cref="SinkSeconds"/>, so the way on reads as open.
 /// </summary>
 public sealed class SpentWall : Behaviour
 {

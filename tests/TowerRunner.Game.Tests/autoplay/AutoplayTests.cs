@@ -95,4 +95,34 @@ public sealed class AutoplayTests
 
         Assert.Equal(Once(), Once());
     }
+
+    [Fact]
+    public void A_human_run_replays_the_same_presses_for_its_seed_and_others_for_another_seed()
+    {
+        IReadOnlyList<BotPress> Presses(int seed)
+        {
+            GameStatics.ResetAll();
+            GameRandom.Seed(seed);
+            using var run = new LevelRun(3, reset: false);
+            run.WithBot(AutoplayMode.human, seed).Play();
+            return [.. run.Bot!.Presses];
+        }
+
+        var first = Presses(7);
+        Assert.True(first.Count > 10, $"{first.Count} presses");
+        Assert.Equal(first, Presses(7));
+        Assert.NotEqual(first, Presses(8));
+    }
+
+    [Fact]
+    public void The_human_hand_is_late_by_40_ms_on_average_with_a_spread_of_120_ms()
+    {
+        var hand = new HumanHand(3);
+        var draws = Enumerable.Range(0, 20000).Select(_ => (double)hand.NextOffset()).ToArray();
+        var mean = draws.Average();
+        var sd = Math.Sqrt(draws.Sum(d => (d - mean) * (d - mean)) / draws.Length);
+
+        Assert.InRange(mean, 0.036, 0.044);
+        Assert.InRange(sd, 0.115, 0.125);
+    }
 }

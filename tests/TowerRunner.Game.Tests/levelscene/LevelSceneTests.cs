@@ -132,7 +132,7 @@ public sealed class LevelSceneTests : IDisposable
         var prompts = Runtime.FindAll<TutorialInGame>(includeInactive: true).OrderBy(p => p.Transform.Position.Z).ToList();
         Assert.Equal(2, prompts.Count);
         var loc = Runtime.GetSystem<Localization>();
-        Assert.Equal(loc.Translate("tutorial.lanes"), prompts[0].TutorialText);
+        Assert.Equal(TutorialPhrase.WithKeys(loc.Translate("tutorial.lanes.keys"), Runtime.GetSystem<InputSystem>().Bindings), prompts[0].TutorialText);
         Assert.Equal("Own words", prompts[1].TutorialText);
         loc.SetLanguage(Localization.Arabic);
         Assert.Equal(ArabicShaper.Shape("كلمات"), prompts[1].TutorialText);

@@ -90,6 +90,11 @@ public sealed class ObstacleTests
         Assert.Equal(State.Dying, bottom.animationState);
         Assert.Single(level.StackCharacters);
         Assert.Equal(State.Running, level.WalkingCharacter!.animationState);
+
+        // Spent, it lets the next runner through within a second instead of holding it against its face.
+        var next = level.WalkingCharacter!;
+        Assert.True(level.StepUntil(() => next.Transform.Position.Z > 4f + 1f, 60), $"the next runner stands at z {next.Transform.Position.Z}");
+        Assert.False(level.Track.Obstacles[0].GetComponent<Collider>()!.Enabled);
     }
 
     public static TheoryData<Vector3, HitDirection> Faces => new()

@@ -56,7 +56,7 @@ public sealed class TutorialInGameTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(Background.ActiveSelf);
         Assert.True(PromptButton.ActiveSelf);
-        Assert.Equal("Tap (or press Space) just before a booster of your colour to jump onto its tower.", Message.Text);
+        Assert.Equal("Press Space (or click) when the pad of your colour lights up: you land on its tower.", Message.Text);
         shown++;
 
         PromptButton.GetComponent<Button>()!.Click();
@@ -117,7 +117,7 @@ public sealed class TutorialInGameTests : IDisposable
     {
         Runtime.GetSystem<Localization>().SetLanguage(Localization.Arabic);
         Walk(3f, Walker("Player"));
-        Assert.Equal(ArabicShaper.Shape("انقر (أو اضغط المسافة) قبل منصة القفز التي بلونك مباشرة لتقفز إلى برجها."), Message.Text);
+        Assert.Equal(ArabicShaper.Shape("اضغط Space (أو انقر بالفأرة) عندما تضيء منصة لونك: تهبط على برجها."), Message.Text);
         Assert.True(Message.IsRightToLeft);
 
         Runtime.GetSystem<InputSystem>().UseScript().TapKey(Key.Space, Runtime.Clock.FrameCount + 1);
@@ -146,5 +146,29 @@ public sealed class TutorialInGameTests : IDisposable
         Runtime.Scenes.LoadScene("next");
         _runner.StepFrames(1);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    public static TheoryData<string, string> Wordings => new()
+    {
+        // The keys that are bound, by their names: a rebound key shows its new name.
+        { "keys", "Press K / L or Right / D to change lanes." },
+        // No key bound to jump (a touch screen): swipes and taps.
+        { "touch", "Swipe left or right to change lanes." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wordings))]
+    public void The_prompt_names_the_keys_that_are_bound_or_speaks_of_swipes_without_keys(string device, string expected)
+    {
+        var bindings = new InputBindings().Add(GameControls.MoveRight, Key.RightArrow).Add(GameControls.MoveRight, Key.D)
+            .Add(GameControls.MoveLeft, BindingTrigger.SwipeLeft);
+        if (device == "keys") bindings.Add(GameControls.MoveLeft, Key.K).Add(GameControls.MoveLeft, Key.L).Add(GameControls.Jump, Key.J);
+        else bindings.Add(GameControls.Jump, BindingTrigger.Tap);
+        Runtime.GetSystem<InputSystem>().Bindings = bindings;
+        var phrase = _prompt.GetComponent<TutorialPhrase>()!;
+        phrase.key = "tutorial.lanes";
+        phrase.Refresh();
+
+        Assert.Equal(expected, _prompt.TutorialText);
     }
 }

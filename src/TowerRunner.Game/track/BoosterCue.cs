@@ -1,0 +1,55 @@
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game;
+
+/// <summary>
+/// Lights its booster's pad while a tap now would count: the runner is in the pad's lane, has the
+/// lane's colour, the booster has not decided yet, and the runner is over the pad or will reach it
+/// within <see cref="reachSeconds"/> (the part of the jump window in which it is still low enough)
+/// and within the level's jump window.
+/// </summary>
+public sealed class BoosterCue : Behaviour
+{
+    public JumpBooster? booster;
+    public MeshRenderer? pad;
+    public Material? idleMaterial;
+    public Material? litMaterial;
+    public float padLength = 2.4f;
+    public float padWidth = 1.8f;
+    /// <summary>How long before the pad's front a tap still counts, in seconds.</summary>
+    public float reachSeconds = 0.25f;
+
+    private float _lastZ = float.NaN;
+    private float _speed;
+
+    /// <summary>The pad is lit: a tap now would count.</summary>
+    public bool IsLit { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        var lit = InReach();
+        if (lit == IsLit) return;
+        IsLit = lit;
+        if (pad != null && (lit ? litMaterial : idleMaterial) is { } m) pad.SharedMaterial = m;
+    }
+
+    private bool InReach()
+    {
+        var lm = LevelManager.instance;
+        var runner = lm != null ? lm.currentWalkingCharacter : null;
+        if (booster == null || booster.collisionHappened || booster.lane == null || runner == null)
+        {
+            _lastZ = float.NaN;
+            return false;
+        }
+        var p = runner!.Transform.Position;
+        var dt = Time.DeltaTime;
+        if (!float.IsNaN(_lastZ) && dt > 0f) _speed += ((p.Z - _lastZ) / dt - _speed) * 0.3f;
+        _lastZ = p.Z;
+        if (runner.currentCharacterColor != booster.lane.laneColor) return false;
+        var at = Transform.Position;
+        if (MathF.Abs(p.X - at.X) > padWidth / 2f) return false;
+        var ahead = at.Z - padLength / 2f - p.Z;
+        return ahead > -padLength && ahead <= MathF.Max(_speed, 0f) * MathF.Min(reachSeconds, lm!.jumpTapThreshold);
+    }
+}
