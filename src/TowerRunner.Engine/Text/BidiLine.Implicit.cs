@@ -10,9 +10,10 @@ internal static partial class BidiLine
         var level = levels[seq[0]];
         var embedding = (level & 1) != 0 ? BidiClass.R : BidiClass.L;
 
-        // W1-W3
+        // W1-W3, noting which types occur so that rules with nothing to do are skipped.
         var previous = sos;
         var strong = sos;
+        var present = 0;
         for (var k = 0; k < count; k++)
         {
             var i = seq[k];
@@ -21,45 +22,26 @@ internal static partial class BidiLine
             if (t is BidiClass.L or BidiClass.R or BidiClass.AL) strong = t;
             else if (t == BidiClass.EN && strong == BidiClass.AL) t = BidiClass.AN;
             previous = t;
-            types[i] = t == BidiClass.AL ? BidiClass.R : t;
+            if (t == BidiClass.AL) t = BidiClass.R;
+            types[i] = t;
+            present |= 1 << (int)t;
         }
-
-        // W4
-        for (var k = 1; k + 1 < count; k++)
+        const int separators = (1 << (int)BidiClass.ES) | (1 << (int)BidiClass.CS) | (1 << (int)BidiClass.ET);
+        if ((present & separators) != 0) ResolveSeparators(seq, types);
+        if ((present & (1 << (int)BidiClass.EN)) != 0)
         {
-            var t = types[seq[k]];
-            if (t is not (BidiClass.ES or BidiClass.CS)) continue;
-            var prev = types[seq[k - 1]];
-            var next = types[seq[k + 1]];
-            if (prev == next && (prev == BidiClass.EN || (prev == BidiClass.AN && t == BidiClass.CS))) types[seq[k]] = prev;
-        }
-
-        // W5-W6
-        for (var k = 0; k < count; k++)
-        {
-            var t = types[seq[k]];
-            if (t == BidiClass.ET)
+            // W7
+            strong = sos;
+            for (var k = 0; k < count; k++)
             {
-                var j = k;
-                while (j < count && types[seq[j]] == BidiClass.ET) j++;
-                var number = (k > 0 && types[seq[k - 1]] == BidiClass.EN) || (j < count && types[seq[j]] == BidiClass.EN);
-                for (var x = k; x < j; x++) types[seq[x]] = number ? BidiClass.EN : BidiClass.ON;
-                k = j - 1;
+                var i = seq[k];
+                var t = types[i];
+                if (t is BidiClass.L or BidiClass.R) strong = t;
+                else if (t == BidiClass.EN && strong == BidiClass.L) types[i] = BidiClass.L;
             }
-            else if (t is BidiClass.ES or BidiClass.CS) types[seq[k]] = BidiClass.ON;
         }
 
-        // W7
-        strong = sos;
-        for (var k = 0; k < count; k++)
-        {
-            var i = seq[k];
-            var t = types[i];
-            if (t is BidiClass.L or BidiClass.R) strong = t;
-            else if (t == BidiClass.EN && strong == BidiClass.L) types[i] = BidiClass.L;
-        }
-
-        if (!text.IsEmpty) ResolveBrackets(seq, classes, types, text, embedding, sos, s);
+        if (!text.IsEmpty && (present & (1 << (int)BidiClass.ON)) != 0) ResolveBrackets(seq, classes, types, text, embedding, sos, s);
 
         // N1-N2
         for (var k = 0; k < count; k++)
@@ -85,6 +67,36 @@ internal static partial class BidiLine
                 else if (t is BidiClass.AN or BidiClass.EN) levels[i] = (byte)(level + 2);
             }
             else if (t is BidiClass.L or BidiClass.EN or BidiClass.AN) levels[i] = (byte)(level + 1);
+        }
+    }
+
+    /// <summary>W4-W6: separators inside numbers join them, terminators next to European numbers join those, the rest are neutral.</summary>
+    private static void ResolveSeparators(ReadOnlySpan<int> seq, Span<BidiClass> types)
+    {
+        var count = seq.Length;
+        // W4
+        for (var k = 1; k + 1 < count; k++)
+        {
+            var t = types[seq[k]];
+            if (t is not (BidiClass.ES or BidiClass.CS)) continue;
+            var prev = types[seq[k - 1]];
+            var next = types[seq[k + 1]];
+            if (prev == next && (prev == BidiClass.EN || (prev == BidiClass.AN && t == BidiClass.CS))) types[seq[k]] = prev;
+        }
+
+        // W5-W6
+        for (var k = 0; k < count; k++)
+        {
+            var t = types[seq[k]];
+            if (t == BidiClass.ET)
+            {
+                var j = k;
+                while (j < count && types[seq[j]] == BidiClass.ET) j++;
+                var number = (k > 0 && types[seq[k - 1]] == BidiClass.EN) || (j < count && types[seq[j]] == BidiClass.EN);
+                for (var x = k; x < j; x++) types[seq[x]] = number ? BidiClass.EN : BidiClass.ON;
+                k = j - 1;
+            }
+            else if (t is BidiClass.ES or BidiClass.CS) types[seq[k]] = BidiClass.ON;
         }
     }
 

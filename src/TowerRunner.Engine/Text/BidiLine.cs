@@ -46,7 +46,9 @@ internal static partial class BidiLine
         s.Ensure(n);
         var types = s.Types.AsSpan(0, n);
         classes.CopyTo(types);
-        FindMatchingPdis(classes, s);
+        var explicitControls = false;
+        foreach (var c in classes) explicitControls |= c >= BidiClass.LRE;
+        if (explicitControls) FindMatchingPdis(classes, s);
 
         var paragraph = direction switch
         {
@@ -54,6 +56,11 @@ internal static partial class BidiLine
             ParagraphDirection.RightToLeft => 1,
             _ => FirstStrong(classes, 0, n, s.MatchingPdi) == BidiClass.R ? 1 : 0,
         };
+        if (!explicitControls)
+        {
+            ResolvePlain(classes, types, text, levels, paragraph, s);
+            return paragraph;
+        }
         ResolveExplicit(classes, types, levels, paragraph, s);
 
         // X9-X10: level runs over the characters that remain, joined into isolating run sequences.
@@ -116,6 +123,27 @@ internal static partial class BidiLine
 
         ResetWhitespace(classes, levels, paragraph);
         return paragraph;
+    }
+
+    /// <summary>Without embeddings or isolates the whole line is one isolating run sequence at the paragraph level.</summary>
+    private static void ResolvePlain(ReadOnlySpan<BidiClass> classes, Span<BidiClass> types, ReadOnlySpan<char> text, Span<byte> levels, int paragraph, BidiScratch s)
+    {
+        var kept = s.Kept;
+        var m = 0;
+        for (var i = 0; i < classes.Length; i++)
+        {
+            levels[i] = (byte)paragraph;
+            if (classes[i] != BidiClass.BN) kept[m++] = i;
+        }
+        if (m > 0)
+        {
+            var direction = (paragraph & 1) != 0 ? BidiClass.R : BidiClass.L;
+            ResolveSequence(kept.AsSpan(0, m), classes, types, text, levels, direction, direction, s);
+        }
+        if (m < classes.Length)
+            for (var i = 0; i < classes.Length; i++)
+                if (classes[i] == BidiClass.BN) levels[i] = i > 0 ? levels[i - 1] : (byte)paragraph;
+        ResetWhitespace(classes, levels, paragraph);
     }
 
     /// <summary>BD9: the index of each isolate initiator's matching PDI (n when it has none), and which PDIs are matched.</summary>

@@ -75,7 +75,8 @@ public class BidiLayoutTests
         var root = RepositoryRoot();
         var expected = ReadObject(Path.Combine(root, "tests", "TowerRunner.Engine.Tests", "Text", "ArabicPhrases.expected.json"));
         var shipped = Directory.EnumerateFiles(Path.Combine(root, "src"), "Arabic.json", SearchOption.AllDirectories)
-            .Single(f => Path.GetFileName(Path.GetDirectoryName(f)) == "phrases");
+            .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) == "phrases")
+            .Single(f => !f.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"));
         using var phrases = JsonDocument.Parse(File.ReadAllText(shipped));
         var seen = 0;
         foreach (var phrase in phrases.RootElement.EnumerateObject())
