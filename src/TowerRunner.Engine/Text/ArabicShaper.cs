@@ -164,7 +164,7 @@ public static class ArabicShaper
         var shownMap = map.IsEmpty ? map : map[..n];
         var shownLevels = s.OutLevels.AsSpan(0, n);
         // A letter and its marks (or a surrogate pair) keep their order inside right-to-left runs.
-        for (var p = 0; p < n; p++)
+        for (var p = output.AnyAttached ? 0 : n; p < n; p++)
         {
             if ((shownLevels[p] & 1) == 0 || s.Attached[p]) continue;
             var j = p + 1;
@@ -201,12 +201,15 @@ public static class ArabicShaper
 
         public int Count { get; private set; }
 
+        public bool AnyAttached { get; private set; }
+
         public void Add(char c, int source, byte level, bool attached)
         {
             _chars[Count] = c;
             if (!_map.IsEmpty) _map[Count] = source;
             _levels[Count] = level;
             _attached[Count] = attached;
+            AnyAttached |= attached;
             Count++;
         }
     }
