@@ -5,24 +5,33 @@ using TowerRunner.Engine;
 namespace TowerRunner.Bench.Text;
 
 /// <summary>
-/// Shaping a 200-character tutorial text (Arabic with harakat, a Latin word and numbers, two lines),
-/// as the per-frame text components do every frame. Targets: at most 20 microseconds a call, and
-/// nothing allocated but the result string.
+/// Shaping and bidi layout of 200-character texts, as the per-frame text components do every frame:
+/// a tutorial text (Arabic with harakat, a Latin word and numbers, two lines) and one mixed line
+/// (brackets, a percentage, a score, Eastern Arabic digits, Latin words). Targets: at most 5
+/// microseconds a line into a caller's buffer with nothing allocated; the string overloads allocate
+/// only their result.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 5)]
 public class ArabicShapingBench
 {
     private string _text = "";
+    private string _mixedLine = "";
     private readonly char[] _destination = new char[256];
 
     [GlobalSetup]
     public void Setup()
     {
         const string sentence = "مَرْحَبًا بِكَ فِي اللُّعْبَة! اجْمَعِ الْعُمْلَات وَاقْفِزْ عَلَى الْمِنَصَّة Level 3 الْمُسْتَوَى 12.5";
-        var text = sentence + "\n" + sentence;
-        _text = text.Length >= 200 ? text[..200] : text.PadRight(200, 'ب');
-        if (_text.Length != 200) throw new InvalidOperationException("the benchmark text must be 200 characters");
+        _text = Fit(sentence + "\n" + sentence);
+        const string mixed = "اضغط على Jump (Space) قبل المنصة، خصم 50% على الأبراج، النتيجة 3-2 للفريق #1 مرحبا abc ١٢٣ «اللون» ≤ 10 ";
+        _mixedLine = Fit(mixed + mixed);
+    }
+
+    private static string Fit(string text)
+    {
+        var fitted = text.Length >= 200 ? text[..200] : text.PadRight(200, 'ب');
+        return fitted.Length == 200 ? fitted : throw new InvalidOperationException("the benchmark texts must be 200 characters");
     }
 
     [Benchmark(Baseline = true)]
@@ -33,4 +42,7 @@ public class ArabicShapingBench
 
     [Benchmark]
     public int ShapeIntoBuffer() => ArabicShaper.Shape(_text, _destination);
+
+    [Benchmark]
+    public int ShapeMixedLineIntoBuffer() => ArabicShaper.Shape(_mixedLine, _destination);
 }

@@ -3,14 +3,16 @@ using System.Buffers;
 namespace TowerRunner.Engine;
 
 /// <summary>
-/// Turns logical Arabic text (as typed, first letter first) into display form for a renderer that
-/// neither shapes nor reorders: each letter takes its contextual form (isolated, initial, medial,
-/// final) as a presentation form, lam followed by alef becomes one lam-alef ligature, and every line
-/// that holds Arabic letters is laid out right to left, with runs of Latin text and numbers kept
-/// readable left to right inside it and brackets mirrored. Lines without Arabic letters keep their
-/// order. Each line ('\n', with an optional '\r' before it) is handled on its own and the breaks stay
-/// where they were. Switches: keep or drop the diacritics (harakat), and turn Western digits into
-/// Eastern Arabic digits (U+0660-0669) everywhere in the text.
+/// Turns logical text (as typed, first letter first) into display form for a renderer that neither
+/// shapes nor reorders. Each line ('\n', with an optional '\r' before it) is laid out on its own by the
+/// Unicode bidirectional algorithm (<see cref="BidiLine"/>): a line holding right-to-left letters is a
+/// right-to-left paragraph, any other line takes its direction from its first strong character. Arabic
+/// letters take their contextual presentation forms, lam followed by alef becomes one lam-alef
+/// ligature, mirrored characters (brackets, ≤, «) are swapped in right-to-left runs, combining marks
+/// stay after their letter, and bidi controls and joiners, their work done, are left out. Lines that
+/// would not change are copied as they are. Switches: keep or drop the diacritics (harakat), and show
+/// Western digits as Eastern Arabic digits (U+0660-0669) everywhere in the text; the digits still order
+/// as the European numbers they were typed as.
 /// </summary>
 public static class ArabicShaper
 {
@@ -21,7 +23,7 @@ public static class ArabicShaper
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
         char[]? rented = null;
-        var buffer = text.Length <= StackLimit ? stackalloc char[StackLimit] : (rented = ArrayPool<char>.Shared.Rent(text.Length));
+        var buffer = text.Length <= StackLimit ? stackalloc char[text.Length] : (rented = ArrayPool<char>.Shared.Rent(text.Length));
         try
         {
             var n = Shape(text, buffer, keepDiacritics, easternDigits);
@@ -37,6 +39,7 @@ public static class ArabicShaper
     /// <summary>
     /// Writes the display form of <paramref name="text"/> into <paramref name="destination"/>, which must
     /// hold at least <c>text.Length</c> characters (the display form is never longer), and returns its length.
+    /// Allocates nothing once the thread has shaped a line this long.
     /// </summary>
     public static int Shape(ReadOnlySpan<char> text, Span<char> destination, bool keepDiacritics = true, bool easternDigits = false) =>
         Shape(text, destination, [], keepDiacritics, easternDigits);
@@ -52,39 +55,33 @@ public static class ArabicShaper
             throw new ArgumentException("the source map must be at least as long as the text", nameof(sources));
         if (destination.Length < text.Length)
             throw new ArgumentException("the destination must be at least as long as the text", nameof(destination));
-        byte[]? rented = null;
-        var levels = text.Length <= StackLimit ? stackalloc byte[StackLimit] : (rented = ArrayPool<byte>.Shared.Rent(text.Length));
-        try
+        var written = 0;
+        var start = 0;
+        while (true)
         {
-            var written = 0;
-            var start = 0;
-            while (true)
-            {
-                var nl = text[start..].IndexOf('\n');
-                var end = nl < 0 ? text.Length : start + nl;
-                var contentEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
-                var map = sources.IsEmpty ? sources : sources[written..];
-                written += ShapeLine(text[start..contentEnd], destination[written..], map, start, levels, keepDiacritics, easternDigits);
-                if (contentEnd < end) Put(destination, sources, ref written, '\r', contentEnd);
-                if (nl < 0) break;
-                Put(destination, sources, ref written, '\n', end);
-                start = end + 1;
-            }
-            return written;
+            var nl = text[start..].IndexOf('\n');
+            var end = nl < 0 ? text.Length : start + nl;
+            var contentEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
+            var map = sources.IsEmpty ? sources : sources[written..];
+            written += ShapeLine(text[start..contentEnd], destination[written..], map, start, keepDiacritics, easternDigits);
+            if (contentEnd < end) Put(destination, sources, ref written, '\r', contentEnd);
+            if (nl < 0) break;
+            Put(destination, sources, ref written, '\n', end);
+            start = end + 1;
         }
-        finally
-        {
-            if (rented is not null) ArrayPool<byte>.Shared.Return(rented);
-        }
+        return written;
     }
 
-    /// <summary>Whether the text holds Arabic letters, logical or already shaped.</summary>
+    /// <summary>Whether the text holds right-to-left letters (Arabic, logical or already shaped, or Hebrew).</summary>
     public static bool ContainsArabic(ReadOnlySpan<char> text)
     {
-        foreach (var c in text)
-            if (BidiLine.IsRightToLeftLetter(c)) return true;
+        for (var i = 0; i < text.Length; i++)
+            if (UnicodeTables.BidiClassOf(CodePointAt(text, i)) is BidiClass.R or BidiClass.AL) return true;
         return false;
     }
+
+    private static int CodePointAt(ReadOnlySpan<char> text, int i) =>
+        char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
 
     private static void Put(Span<char> dst, Span<int> map, ref int n, char c, int source)
     {
@@ -92,59 +89,128 @@ public static class ArabicShaper
         dst[n++] = c;
     }
 
-    private static int ShapeLine(ReadOnlySpan<char> line, Span<char> dst, Span<int> map, int offset, Span<byte> levels,
-        bool keepDiacritics, bool easternDigits)
+    private static char Digit(char c, bool eastern) => eastern && c is >= '0' and <= '9' ? (char)('\u0660' + (c - '0')) : c;
+
+    private static int ShapeLine(ReadOnlySpan<char> line, Span<char> dst, Span<int> map, int offset, bool keepDiacritics, bool easternDigits)
     {
-        var n = 0;
+        var s = BidiScratch.Current;
+        s.Ensure(line.Length);
+        var chars = s.Chars;
+        var sources = s.Sources;
+        var classes = s.Classes;
+        var joining = s.Joining;
+        var m = 0;
+        bool rightToLeft = false, reorders = false;
         for (var i = 0; i < line.Length; i++)
         {
             var c = line[i];
             if (!keepDiacritics && ArabicLetters.IsDiacritic(c)) continue;
-            if (easternDigits && c is >= '0' and <= '9') { Put(dst, map, ref n, (char)('\u0660' + (c - '0')), offset + i); continue; }
-            if (!ArabicLetters.TryGetForms(c, out var forms)) { Put(dst, map, ref n, c, offset + i); continue; }
-
-            var joinsPrevious = JoinsForward(PreviousBase(line, i));
-            var nextAt = NextBaseIndex(line, i);
-            var next = nextAt < line.Length ? line[nextAt] : '\0';
-
-            if (c == ArabicLetters.Lam && ArabicLetters.LamAlef(next) is { Isolated: not '\0' } lig)
-            {
-                Put(dst, map, ref n, joinsPrevious ? lig.Final : lig.Isolated, offset + i);
-                // Marks between lam and alef ride on the ligature; alef's own marks follow it.
-                for (var k = i + 1; k < nextAt; k++)
-                    if (keepDiacritics || !ArabicLetters.IsDiacritic(line[k])) Put(dst, map, ref n, line[k], offset + k);
-                i = nextAt;
-                continue;
-            }
-
-            var joinsNext = forms.Initial != 0 && JoinsBackward(next);
-            joinsPrevious &= forms.Final != 0;
-            Put(dst, map, ref n, (char)(joinsPrevious
-                ? (joinsNext ? forms.Medial : forms.Final)
-                : (joinsNext ? forms.Initial : forms.Isolated)), offset + i);
+            chars[m] = c;
+            sources[m] = offset + i;
+            var pair = char.IsHighSurrogate(c) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]);
+            var (cls, jt) = UnicodeTables.PropertiesOf(pair ? char.ConvertToUtf32(c, line[i + 1]) : c);
+            classes[m] = cls;
+            joining[m] = jt;
+            rightToLeft |= cls is BidiClass.R or BidiClass.AL;
+            reorders |= cls is BidiClass.R or BidiClass.AL or BidiClass.AN or BidiClass.RLE or BidiClass.RLO or BidiClass.RLI or BidiClass.FSI;
+            m++;
+            if (!pair) continue;
+            i++;
+            chars[m] = line[i];
+            sources[m] = offset + i;
+            classes[m] = BidiClass.BN;
+            joining[m] = JoiningType.T;
+            m++;
         }
-        var shaped = dst[..n];
-        if (ContainsArabic(shaped)) BidiLine.ReorderRightToLeft(shaped, levels[..n], map.IsEmpty ? map : map[..n]);
+
+        var output = new Output(dst, map, s.OutLevels, s.Attached);
+        if (!reorders)
+        {
+            for (var i = 0; i < m; i++) output.Add(Digit(chars[i], easternDigits), sources[i], 0, attached: false);
+            return output.Count;
+        }
+
+        var levels = s.Levels.AsSpan(0, m);
+        BidiLine.Resolve(classes.AsSpan(0, m), chars.AsSpan(0, m), rightToLeft ? ParagraphDirection.RightToLeft : ParagraphDirection.Auto, levels);
+
+        var before = JoiningType.U; // the last character that is not transparent
+        for (var i = 0; i < m; i++)
+        {
+            var c = chars[i];
+            var jt = joining[i];
+            if (jt is JoiningType.D or JoiningType.R or JoiningType.L)
+            {
+                var linkedBefore = ArabicLetters.JoinsBack(jt) && ArabicLetters.JoinsOnwards(before);
+                var next = i + 1;
+                while (next < m && joining[next] == JoiningType.T) next++;
+                if (c == ArabicLetters.Lam && next < m && UnicodeTables.LamAlefOf(chars[next]) is { Isolated: not '\0' } ligature)
+                {
+                    // Marks between lam and alef ride on the ligature; alef's own marks follow it.
+                    output.Add(linkedBefore ? ligature.Final : ligature.Isolated, sources[i], levels[i], attached: false);
+                    for (var k = i + 1; k < next; k++) Emit(ref output, s, k, levels[k], easternDigits);
+                    before = joining[next];
+                    i = next;
+                    continue;
+                }
+                var linkedAfter = ArabicLetters.JoinsOnwards(jt) && next < m && ArabicLetters.JoinsBack(joining[next]);
+                chars[i] = ArabicLetters.FormOf(c, linkedBefore, linkedAfter);
+            }
+            if (jt != JoiningType.T) before = jt;
+            Emit(ref output, s, i, levels[i], easternDigits);
+        }
+
+        var n = output.Count;
+        var shown = dst[..n];
+        var shownMap = map.IsEmpty ? map : map[..n];
+        var shownLevels = s.OutLevels.AsSpan(0, n);
+        // A letter and its marks (or a surrogate pair) keep their order inside right-to-left runs.
+        for (var p = output.AnyAttached ? 0 : n; p < n; p++)
+        {
+            if ((shownLevels[p] & 1) == 0 || s.Attached[p]) continue;
+            var j = p + 1;
+            while (j < n && s.Attached[j] && shownLevels[j] == shownLevels[p]) j++;
+            if (j - p > 1)
+            {
+                shown[p..j].Reverse();
+                if (!shownMap.IsEmpty) shownMap[p..j].Reverse();
+            }
+            p = j - 1;
+        }
+        BidiLine.Reorder(shownLevels, shown, shownMap);
         return n;
     }
 
-    private static char PreviousBase(ReadOnlySpan<char> line, int i)
+    /// <summary>Adds character <paramref name="i"/> of the line, mirrored in a right-to-left run; layout controls are left out.</summary>
+    private static void Emit(ref Output output, BidiScratch s, int i, byte level, bool easternDigits)
     {
-        for (var k = i - 1; k >= 0; k--)
-            if (!ArabicLetters.IsTransparent(line[k])) return line[k];
-        return '\0';
+        var c = s.Chars[i];
+        var cls = s.Classes[i];
+        if (ArabicLetters.IsLayoutControl(c, cls)) return;
+        if (cls == BidiClass.ON && (level & 1) != 0) c = UnicodeTables.MirrorOf(c);
+        var attached = cls == BidiClass.NSM || (cls == BidiClass.BN && char.IsLowSurrogate(c));
+        output.Add(Digit(c, easternDigits), s.Sources[i], level, attached);
     }
 
-    private static int NextBaseIndex(ReadOnlySpan<char> line, int i)
+    /// <summary>The display characters of one line with, for each, its source index, level, and whether it sits on the one before.</summary>
+    private ref struct Output(Span<char> chars, Span<int> map, Span<byte> levels, Span<bool> attached)
     {
-        var k = i + 1;
-        while (k < line.Length && ArabicLetters.IsTransparent(line[k])) k++;
-        return k;
+        private readonly Span<char> _chars = chars;
+        private readonly Span<int> _map = map;
+        private readonly Span<byte> _levels = levels;
+        private readonly Span<bool> _attached = attached;
+
+        public int Count { get; private set; }
+
+        public bool AnyAttached { get; private set; }
+
+        public void Add(char c, int source, byte level, bool attached)
+        {
+            _chars[Count] = c;
+            if (!_map.IsEmpty) _map[Count] = source;
+            _levels[Count] = level;
+            _attached[Count] = attached;
+            AnyAttached |= attached;
+            Count++;
+        }
     }
-
-    /// <summary>The character links to the one after it.</summary>
-    private static bool JoinsForward(char c) => ArabicLetters.JoiningOf(c) is Joining.Dual or Joining.Causing;
-
-    /// <summary>The character links to the one before it.</summary>
-    private static bool JoinsBackward(char c) => ArabicLetters.JoiningOf(c) is Joining.Dual or Joining.Right or Joining.Causing;
 }

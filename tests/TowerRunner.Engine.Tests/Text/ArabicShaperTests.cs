@@ -99,7 +99,7 @@ public class ArabicShaperTests
     }
 
     /// <summary>Folds presentation forms back to their letters, keeping the display order.</summary>
-    private static string Unshape(string s) => string.Concat(s.Select(ArabicLetters.LettersOf));
+    private static string Unshape(string s) => PresentationForms.Unshape(s);
 }
 
 public class RichTextShapingTests
