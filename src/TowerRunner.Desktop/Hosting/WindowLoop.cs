@@ -50,7 +50,8 @@ internal sealed class WindowLoop : IDisposable
             var lastFrame = false;
             if (!_pause.IsPaused)
             {
-                var dt = Math.Min(Raylib.GetFrameTime(), WindowHost.MaxFrameSeconds);
+                // A scripted run (--frames) steps 1/60 s a frame, as headless does, so frame n is the same moment every run.
+                var dt = _session.Options.Frames is null ? Math.Min(Raylib.GetFrameTime(), WindowHost.MaxFrameSeconds) : HeadlessRunner.DefaultFrameSeconds;
                 runtime.Frame(dt);
                 _session.Frames++;
                 lastFrame = _session.ShouldStop;
