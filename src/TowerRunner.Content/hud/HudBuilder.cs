@@ -14,6 +14,9 @@ public static partial class HudBuilder
 {
     public const int CanvasSortOrder = 10;
 
+    /// <summary>Height share of the screen where the start words sit: above the waiting runner.</summary>
+    public const float StartBandCentre = 0.48f;
+
     public static LevelHud AddTo(Scene scene, LevelHudOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -138,12 +141,14 @@ public static partial class HudBuilder
         shade.Color = new Color(0.05f, 0.1f, 0.3f, 0.18f);
         shade.RaycastTarget = false; // the tap goes through to the game's Jump binding
         shade.Rect.Stretch();
-        HudWidgets.Shape(o, "Band", new Color(0.06f, 0.09f, 0.25f, 0.38f)).Rect.SetAnchored(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(4000f, controlsHint ? 290f : 190f));
-        var text = HudWidgets.Text(o, "Tap Text", "hud.tapToStart", new Vector2(0.5f, 0.7f), new Vector2(0f, controlsHint ? -44f : 0f),
-            new Vector2(1400f, 150f), 132f, Color.White);
+        // Between the towers ahead and the runner: neither is covered by the words.
+        var at = new Vector2(0.5f, StartBandCentre);
+        HudWidgets.Shape(o, "Band", new Color(0.06f, 0.09f, 0.25f, 0.45f)).Rect.SetAnchored(at, Vector2.Zero, new Vector2(4000f, controlsHint ? 250f : 170f));
+        var text = HudWidgets.Text(o, "Tap Text", "hud.tapToStart", at, new Vector2(0f, controlsHint ? -40f : 0f),
+            new Vector2(1400f, 140f), 120f, Color.White);
         text.SceneObject.AddComponent<Pulse>();
         if (controlsHint)
-            HudWidgets.Text(o, "Controls", "hud.controls", new Vector2(0.5f, 0.7f), new Vector2(0f, 84f), new Vector2(1700f, 80f), 58f, HudLook.Cream);
+            HudWidgets.Text(o, "Controls", "hud.controls", at, new Vector2(0f, 72f), new Vector2(1700f, 80f), 56f, HudLook.Cream);
         return o.AddComponent<TapToStart>();
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using TowerRunner.Desktop.Rendering;
 using TowerRunner.Engine;
@@ -41,10 +40,8 @@ internal sealed class WindowLoop : IDisposable
     public void Run(CancellationToken cancel)
     {
         var runtime = _session.Runtime;
-        var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
         {
-            var frameStart = clock.Elapsed.TotalMilliseconds;
             HandleHostKeys();
             _pause.Update();
             var lastFrame = false;
@@ -61,6 +58,8 @@ internal sealed class WindowLoop : IDisposable
                 // The game's pause panel takes input; no time passes and the frame is not counted.
                 runtime.Frame(0f);
             }
+            // Quit from the pause panel ends the run at once, paused or not.
+            lastFrame |= _session.Context.QuitRequested;
 
             Raylib.BeginDrawing();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -77,7 +76,7 @@ internal sealed class WindowLoop : IDisposable
             Raylib.EndDrawing();
 
             if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
-            _timer.EndHostFrame(clock.Elapsed.TotalMilliseconds - frameStart);
+            _timer.EndHostFrame();
             if (lastFrame) break;
         }
     }

@@ -40,6 +40,9 @@ public sealed partial class HudPanels : Behaviour
 
     public bool IsPaused => paused;
 
+    /// <summary>The win or lose panel is up (or the level is being left).</summary>
+    public bool IsOutcomeShown => outcomeShown || leaving;
+
     /// <summary>The gold and crystal this level has added so far.</summary>
     public int GoldGained => Math.Max(0, (GameManager.instance != null ? GameManager.instance.gold : startGold) - startGold);
     public int CrystalGained => Math.Max(0, (GameManager.instance != null ? GameManager.instance.crystal : startCrystal) - startCrystal);
