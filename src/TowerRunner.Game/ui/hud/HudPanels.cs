@@ -26,6 +26,8 @@ public sealed partial class HudPanels : Behaviour
     public Button? nextBtn;
     public ProgressBar? nextLoading;
     public List<Button> retryBtns = [];
+    /// <summary>The lose panel's line saying why (the level's <see cref="LevelFeel"/> knows what knocked the last one off).</summary>
+    public LocalizedText? loseReason;
 
     private int startGold;
     private int startCrystal;
@@ -86,6 +88,11 @@ public sealed partial class HudPanels : Behaviour
         outcomeShown = true;
         HoldControls();
         HideStart();
+        if (loseReason != null)
+        {
+            var feel = Find.All<LevelFeel>().FirstOrDefault();
+            loseReason.Key = feel != null ? feel.LossPhrase : "lose.hint";
+        }
         if (losePanel != null) losePanel.Show();
         GameFeel.PlayLose();
     }
