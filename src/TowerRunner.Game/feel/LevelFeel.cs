@@ -145,6 +145,19 @@ public sealed class LevelFeel : Behaviour
         return top + new Vector3(0f, 2.2f, 0f);
     }
 
+    /// <summary>Confetti in the three colours over the stack (or where the runner was last seen).</summary>
+    public void Celebrate()
+    {
+        var lm = LevelManager.instance;
+        var at = lm != null ? StackTop(lm) : lastTop;
+        if (lm != null && lm.mainStack != null && lm.mainStack.characters.Count == 0) at = lastTop;
+        for (var i = 0; i < gateEffects.Count; i++)
+            Spawn(gateEffects[i], at + new Vector3((i - 1) * 1.4f, 0.5f * i, 1.5f));
+        if (overlay != null) overlay.Flash(ColorOf(GameplayColor.Yellow), at);
+    }
+
+    private Vector3 lastTop;
+
     private void Remember()
     {
         var gm = GameManager.instance;
@@ -157,6 +170,7 @@ public sealed class LevelFeel : Behaviour
         lastStackCount = count;
         lastTrail = lm.trailvfx;
         lastRunner = lm.currentWalkingCharacter;
+        if (lastRunner != null) lastTop = StackTop(lm);
         watching = true;
     }
 
