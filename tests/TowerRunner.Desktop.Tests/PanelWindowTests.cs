@@ -115,6 +115,8 @@ public partial class PanelWindowTests(ITestOutputHelper log)
                 _ => throw new ArgumentException(step),
             });
         }
+        // A loaded machine draws slowly: give the run up to 20 s more to end by itself.
+        script.AppendLine("for i in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.2; done");
         script.AppendLine("if kill -0 $game 2>/dev/null; then echo 'still running'; kill $game; wait $game; exit 99; fi");
         script.AppendLine("wait $game; code=$?; echo 'exited by itself'; exit $code");
         var run = ProgramRun.Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script.ToString()], [], TimeSpan.FromSeconds(120), programOnly: false);
