@@ -10,10 +10,13 @@ internal static class ProgramRun
 
     public sealed record Outcome(int ExitCode, string Output, string Error);
 
-    /// <summary>Runs <c>[prefix...] dotnet TowerRunner.dll args...</c> and waits up to <paramref name="timeout"/>.</summary>
-    public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>
+    /// Runs <c>[prefix...] dotnet TowerRunner.dll args...</c> and waits up to <paramref name="timeout"/>; with
+    /// <paramref name="programOnly"/> false the prefix is the whole command (a script that starts the program itself).
+    /// </summary>
+    public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, TimeSpan timeout, bool programOnly = true)
     {
-        var command = prefix.Concat(["dotnet", ProgramPath]).Concat(args).ToList();
+        var command = (programOnly ? prefix.Concat(["dotnet", ProgramPath]) : prefix).Concat(args).ToList();
         var psi = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,

@@ -30,14 +30,14 @@ public static partial class HudBuilder
         return (panel, gold, crystal, next, loading);
     }
 
-    private static (Panel Panel, Button Retry) LosePanel(SceneObject root, HudPanels panels)
+    private static (Panel Panel, Button Retry, LocalizedText Reason) LosePanel(SceneObject root, HudPanels panels)
     {
         var (panel, card) = HudWidgets.Card(root, "Lose Panel", new Vector2(1000f, 620f), HudLook.Stop);
         Title(card, "lose.title");
-        HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, 200f), new Vector2(880f, 200f), 54f, HudLook.Ink, shadow: false);
+        var reason = HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, 200f), new Vector2(880f, 200f), 54f, HudLook.Ink, shadow: false);
         var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(0f, 430f), HudLook.Stop);
         OnClick(retry, panels, p => p.Retry());
-        return (panel, retry);
+        return (panel, retry, reason.SceneObject.GetComponent<LocalizedText>()!);
     }
 
     private static (Panel Panel, Button Resume, Button Retry, Button Settings, Button Quit) PausePanel(SceneObject root, HudPanels panels,

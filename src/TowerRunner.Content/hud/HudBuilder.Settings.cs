@@ -55,7 +55,7 @@ public static partial class HudBuilder
                 var column = i % 3;
                 var row = i / 3;
                 var b = HudWidgets.Button(card, "Extra " + name, "scene." + name, CardTop,
-                    new Vector2((column - 1) * 340f, 650f + row * 100f), HudLook.Violet, new Vector2(320f, 88f), 44f);
+                    new Vector2((column - 1) * 340f, 650f + row * 100f), HudLook.Violet, new Vector2(320f, 88f), 50f);
                 b.SceneObject.AddComponent<RtlMirror>();
                 var node = b.SceneObject.AddComponent<SceneMappingNode>();
                 node.sceneName = name;

@@ -14,6 +14,9 @@ public static partial class HudBuilder
 {
     public const int CanvasSortOrder = 10;
 
+    /// <summary>Height share of the screen where the start words sit: above the waiting runner.</summary>
+    public const float StartBandCentre = 0.48f;
+
     public static LevelHud AddTo(Scene scene, LevelHudOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -42,6 +45,8 @@ public static partial class HudBuilder
         if (player is not null) tap.onStart.AddPersistentListener(player, p => p.runFirstCharacter());
         tap.onStart.AddPersistentListener(levelUI, ui => ui.ToggleISUIOpen(false));
 
+        var overlay = FeelLayer(root);
+
         var win = WinPanel(root, panels);
         var lose = LosePanel(root, panels);
         var pause = PausePanel(root, panels, levelUI);
@@ -64,12 +69,17 @@ public static partial class HudBuilder
         panels.pausePanel = pause.Panel;
         panels.settingsPanel = settings.Panel;
         panels.retryBtns = [lose.Retry, pause.Retry];
+        panels.loseReason = lose.Reason;
+        overlay.canvas = canvas;
+        overlay.goldCounter = gold;
+        overlay.crystalCounter = crystal;
 
         var feel = new SceneObject("Level Feel").AddComponent<LevelFeel>();
         feel.music = GameMusic.Loop;
         feel.goldEffect = FeelEffects.GoldPickup();
         feel.crystalEffect = FeelEffects.CrystalPickup();
         feel.gateEffects = FeelEffects.GateBursts();
+        feel.overlay = overlay;
 
         return new LevelHud
         {
@@ -78,7 +88,7 @@ public static partial class HudBuilder
             WinPanel = win.Panel, GoldGainedText = win.Gold, CrystalGainedText = win.Crystal, NextButton = win.Next, NextLoading = win.Loading,
             LosePanel = lose.Panel, RetryButton = lose.Retry,
             PausePanel = pause.Panel, ResumeButton = pause.Resume, PauseRetryButton = pause.Retry, PauseSettingsButton = pause.Settings,
-            QuitButton = pause.Quit,
+            QuitButton = pause.Quit, Overlay = overlay, StackText = overlay.stackCounter!, LoseReason = lose.Reason,
             SettingsPanel = settings.Panel, Settings = settings.Settings, EnglishButton = settings.English, ArabicButton = settings.Arabic,
             SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close, ExtraButtons = settings.Extras,
         };
@@ -138,13 +148,30 @@ public static partial class HudBuilder
         shade.Color = new Color(0.05f, 0.1f, 0.3f, 0.18f);
         shade.RaycastTarget = false; // the tap goes through to the game's Jump binding
         shade.Rect.Stretch();
-        HudWidgets.Shape(o, "Band", new Color(0.06f, 0.09f, 0.25f, 0.38f)).Rect.SetAnchored(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(4000f, controlsHint ? 290f : 190f));
-        var text = HudWidgets.Text(o, "Tap Text", "hud.tapToStart", new Vector2(0.5f, 0.7f), new Vector2(0f, controlsHint ? -44f : 0f),
-            new Vector2(1400f, 150f), 132f, Color.White);
+        // Between the towers ahead and the runner: neither is covered by the words.
+        var at = new Vector2(0.5f, StartBandCentre);
+        HudWidgets.Shape(o, "Band", new Color(0.06f, 0.09f, 0.25f, 0.45f)).Rect.SetAnchored(at, Vector2.Zero, new Vector2(4000f, controlsHint ? 250f : 170f));
+        var text = HudWidgets.Text(o, "Tap Text", "hud.tapToStart", at, new Vector2(0f, controlsHint ? -40f : 0f),
+            new Vector2(1400f, 140f), 120f, Color.White);
         text.SceneObject.AddComponent<Pulse>();
         if (controlsHint)
-            HudWidgets.Text(o, "Controls", "hud.controls", new Vector2(0.5f, 0.7f), new Vector2(0f, 84f), new Vector2(1700f, 80f), 58f, HudLook.Cream);
+            HudWidgets.Text(o, "Controls", "hud.controls", at, new Vector2(0f, 72f), new Vector2(1700f, 80f), 56f, HudLook.Cream);
         return o.AddComponent<TapToStart>();
+    }
+
+    /// <summary>The layer the track's callouts are drawn on, and the stack counter under the menu button.</summary>
+    private static FeelOverlay FeelLayer(SceneObject root)
+    {
+        var stack = HudWidgets.Counter(root, "Stack", new Vector2(0f, 0f), new Vector2(28f, 148f), Color.White, HudLook.Violet);
+        stack.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
+        stack.Text = "×1";
+        var layer = root.CreateChild("Feel Overlay");
+        layer.AddComponent<UIRect>().Stretch();
+        var overlay = layer.AddComponent<FeelOverlay>();
+        overlay.stackCounter = stack;
+        overlay.goldColor = HudLook.Gold;
+        overlay.crystalColor = HudLook.Crystal;
+        return overlay;
     }
 
     internal static void OnClick<T>(Button button, T target, Action<T> call) where T : EngineObject

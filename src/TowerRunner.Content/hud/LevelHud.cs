@@ -47,6 +47,12 @@ public sealed class LevelHud
     public required Button PauseSettingsButton { get; init; }
     /// <summary>Quits the game through the scene handler's QuitTheGame (the host's quit).</summary>
     public required Button QuitButton { get; init; }
+    /// <summary>The callouts, flashes and flying coins over the track.</summary>
+    public required FeelOverlay Overlay { get; init; }
+    /// <summary>The stack counter under the menu button ("×N").</summary>
+    public required Label StackText { get; init; }
+    /// <summary>The lose panel's line saying how the run was lost.</summary>
+    public required LocalizedText LoseReason { get; init; }
 
     public required Panel SettingsPanel { get; init; }
     public required GameSettingsPanel Settings { get; init; }

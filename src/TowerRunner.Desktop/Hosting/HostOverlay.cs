@@ -23,16 +23,18 @@ internal sealed class HostOverlay : IDisposable
         Fonts.Prepare(64f * s);
         var lines = new[]
         {
-            string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} fps"),
-            string.Create(CultureInfo.InvariantCulture, $"frame {timer.FrameMilliseconds:0.00} ms   physics {timer.PhysicsMilliseconds:0.00} ms"),
+            string.Create(CultureInfo.InvariantCulture, $"{timer.FramesPerSecond:0} fps   frame {timer.FrameMilliseconds:0.00} ms"),
+            string.Create(CultureInfo.InvariantCulture, $"physics {timer.PhysicsMilliseconds:0.00} ms   (last {FrameTimer.Window} frames)"),
             string.Create(CultureInfo.InvariantCulture, $"objects {renderer.ObjectCount}   stack {session.Status.StackSize}"),
             string.Create(CultureInfo.InvariantCulture, $"draw calls {renderer.DrawCalls}   instances {renderer.Instances}"),
         };
         var width = lines.Max(l => Fonts.Measure(l, size).X) + 24f * s;
         var height = lines.Length * size * 1.25f + 16f * s;
-        Raylib.DrawRectangleRounded(new Rectangle(10f * s, 10f * s, width, height), 0.15f, 8, new Raylib_cs.Color(10, 20, 40, 170));
+        // Bottom left: the HUD's menu button and counters hold the top corners.
+        var top = Raylib.GetRenderHeight() - height - 10f * s;
+        Raylib.DrawRectangleRounded(new Rectangle(10f * s, top, width, height), 0.15f, 8, new Raylib_cs.Color(10, 20, 40, 200));
         for (var i = 0; i < lines.Length; i++)
-            Fonts.Draw(lines[i], new Vector2(22f * s, 18f * s + i * size * 1.25f), size, Raylib_cs.Color.White);
+            Fonts.Draw(lines[i], new Vector2(22f * s, top + 8f * s + i * size * 1.25f), size, Raylib_cs.Color.White);
     }
 
     public void DrawPause()

@@ -46,7 +46,11 @@ internal sealed class HostPause
             _resumeRequested = false;
             Set(false);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Set(!IsPaused);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            if (IsPaused) Set(false);
+            else if (_session.Context.PauseHandler?.EscapePauses ?? true) Set(true);
+        }
         else if (IsPaused && !GameShowsMenu && focused && Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             SwallowPointer = true;

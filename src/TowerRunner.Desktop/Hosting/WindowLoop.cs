@@ -76,16 +76,16 @@ internal sealed class WindowLoop : IDisposable
     private void RunFrames(CancellationToken cancel)
     {
         var runtime = _session.Runtime;
-        var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
         {
-            var frameStart = clock.Elapsed.TotalMilliseconds;
             HandleHostKeys();
             _pause.Update();
             var lastFrame = false;
             if (!_pause.IsPaused)
             {
-                var dt = _session.Options.FixedStep
+                // --fixed-step and scripted runs (--frames) step 1/60 s a frame, as headless does, so frame n
+                // is the same moment every run.
+                var dt = _session.Options.FixedStep || _session.Options.Frames is not null
                     ? HeadlessRunner.DefaultFrameSeconds
                     : Math.Min(Raylib.GetFrameTime(), WindowHost.MaxFrameSeconds);
                 runtime.Frame(dt);
@@ -97,6 +97,8 @@ internal sealed class WindowLoop : IDisposable
                 // The game's pause panel takes input; no time passes and the frame is not counted.
                 runtime.Frame(0f);
             }
+            // Quit from the pause panel ends the run at once, paused or not.
+            lastFrame |= _session.Context.QuitRequested;
 
             Raylib.BeginDrawing();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -120,7 +122,7 @@ internal sealed class WindowLoop : IDisposable
             Raylib.EndDrawing();
 
             if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
-            _timer.EndHostFrame(clock.Elapsed.TotalMilliseconds - frameStart);
+            _timer.EndHostFrame();
             if (lastFrame) break;
         }
     }

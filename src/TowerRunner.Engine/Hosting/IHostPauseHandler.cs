@@ -9,6 +9,9 @@ public interface IHostPauseHandler
 {
     void OnHostPaused();
     void OnHostResumed();
+
+    /// <summary>Whether Esc pauses now; false while a panel of the game's own (a level's outcome) answers for the moment.</summary>
+    bool EscapePauses => true;
 }
 
 /// <summary>

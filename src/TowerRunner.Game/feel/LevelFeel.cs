@@ -7,7 +7,9 @@ namespace TowerRunner.Game;
 /// The level's extra feel, on top of what the track's pieces do themselves: the music loop on the game
 /// manager's music source, a sparkle where the runner picks up a coin or a crystal, a burst in the new
 /// colour when a gate recolours the stack, and a camera shake when a wall or an obstacle knocks a
-/// character off. It watches the game's state once a frame (the totals, the stack, the runner's trail)
+/// character off. With a <see cref="FeelOverlay"/> it also pops "+N" and "-1" over the stack, bumps the
+/// stack counter, flies coins to their counters, flashes a gate's colour and calls out a jump on the wrong
+/// colour; it remembers what knocked the last character off, so a loss can say why. It watches the game's state once a frame (the totals, the stack, the runner's trail)
 /// rather than asking the track's pieces to report.
 /// </summary>
 public sealed class LevelFeel : Behaviour
@@ -20,6 +22,35 @@ public sealed class LevelFeel : Behaviour
     public SceneObject? crystalEffect;
     /// <summary>The gate bursts, in the catalog's order: red, green, yellow.</summary>
     public List<SceneObject> gateEffects = [];
+    public FeelOverlay? overlay;
+
+    /// <summary>Colours the words and flashes take, by <see cref="GameplayColor"/>.</summary>
+    public static Color ColorOf(GameplayColor color) => color switch
+    {
+        GameplayColor.Red => new Color(1f, 0.3f, 0.35f),
+        GameplayColor.Yellow => new Color(1f, 0.86f, 0.2f),
+        _ => new Color(0.24f, 0.86f, 0.41f),
+    };
+
+    public static readonly Color JoinColor = new(1f, 0.95f, 0.55f);
+    public static readonly Color LossColor = new(1f, 0.3f, 0.3f);
+
+    /// <summary>What took the last character off, for the lose panel.</summary>
+    public enum KnockOff { None, Wall, Hurdle }
+
+    public KnockOff LastKnockOff { get; private set; }
+
+    /// <summary>A jump on a pad of another colour since the stack last grew.</summary>
+    public bool WrongColourSinceLastJoin { get; private set; }
+
+    /// <summary>The lose panel's phrase for how this run was lost.</summary>
+    public string LossPhrase => WrongColourSinceLastJoin ? "lose.wrongColour"
+        : LastKnockOff switch { KnockOff.Wall => "lose.byWall", KnockOff.Hurdle => "lose.byHurdle", _ => "lose.hint" };
+
+    private readonly HashSet<ObstacleHandler> spentObstacles = [];
+    private readonly HashSet<JumpBooster> badJumps = [];
+    private List<JumpBooster>? boosters;
+    private List<ObstacleHandler>? obstacles;
 
     private int lastGold;
     private int lastCrystal;
@@ -63,12 +94,69 @@ public sealed class LevelFeel : Behaviour
         if (gm.crystal > lastCrystal && at is { } c) Spawn(crystalEffect, c);
         var count = lm.mainStack != null ? lm.mainStack.characters.Count : 0;
         if (count < lastStackCount) CameraShake.Knock();
+        React(gm, lm, count);
         // A gate replaces the trail of the same runner; a knock-off or a new runner replaces it too.
         var trail = lm.trailvfx;
         if (trail != lastTrail && trail != null && lastTrail != null && runner != null && runner == lastRunner && count == lastStackCount)
+        {
             Spawn(GateEffect(runner.currentCharacterColor), runner.Transform.Position + EffectOffset);
+            if (overlay != null) overlay.Flash(ColorOf(runner.currentCharacterColor), StackTop(lm) - new Vector3(0f, 1.5f, 0f));
+        }
         Remember();
     }
+
+    private void React(GameManager gm, LevelManager lm, int count)
+    {
+        var top = StackTop(lm);
+        if (overlay != null)
+        {
+            if (count > lastStackCount) overlay.Callout("+" + (count - lastStackCount).ToString(System.Globalization.CultureInfo.InvariantCulture), JoinColor, top);
+            if (count < lastStackCount) overlay.Callout("-" + (lastStackCount - count).ToString(System.Globalization.CultureInfo.InvariantCulture), LossColor, top);
+            if (count != lastStackCount) overlay.ShowStack(count, bump: true);
+            var runner = lm.currentWalkingCharacter;
+            var feet = runner != null ? runner.Transform.Position + EffectOffset : top;
+            for (var i = lastGold; i < gm.gold && i < lastGold + 3; i++) overlay.FlyCoin(false, feet);
+            for (var i = lastCrystal; i < gm.crystal && i < lastCrystal + 3; i++) overlay.FlyCoin(true, feet);
+        }
+        if (count > lastStackCount) WrongColourSinceLastJoin = false;
+        boosters ??= [.. Find.All<JumpBooster>()];
+        obstacles ??= [.. Find.All<ObstacleHandler>()];
+        foreach (var b in boosters)
+        {
+            if (b == null || b.badVFX == null || !badJumps.Add(b)) continue;
+            WrongColourSinceLastJoin = true;
+            if (overlay != null) overlay.CalloutPhrase("feel.wrongColour", LossColor, top);
+        }
+        if (count < lastStackCount)
+        {
+            LastKnockOff = KnockOff.Wall;
+            foreach (var o in obstacles)
+                if (o != null && o.IsSpent && spentObstacles.Add(o)) LastKnockOff = KnockOff.Hurdle;
+        }
+    }
+
+    /// <summary>Just above the highest character of the stack (or the runner).</summary>
+    private static Vector3 StackTop(LevelManager lm)
+    {
+        var top = lm.currentWalkingCharacter != null ? lm.currentWalkingCharacter.Transform.Position : Vector3.Zero;
+        if (lm.mainStack != null)
+            foreach (var c in lm.mainStack.characters)
+                if (c != null && c.Transform.Position.Y > top.Y) top = c.Transform.Position;
+        return top + new Vector3(0f, 2.2f, 0f);
+    }
+
+    /// <summary>Confetti in the three colours over the stack (or where the runner was last seen).</summary>
+    public void Celebrate()
+    {
+        var lm = LevelManager.instance;
+        var at = lm != null ? StackTop(lm) : lastTop;
+        if (lm != null && lm.mainStack != null && lm.mainStack.characters.Count == 0) at = lastTop;
+        for (var i = 0; i < gateEffects.Count; i++)
+            Spawn(gateEffects[i], at + new Vector3((i - 1) * 1.4f, 0.5f * i, 1.5f));
+        if (overlay != null) overlay.Flash(ColorOf(GameplayColor.Yellow), at);
+    }
+
+    private Vector3 lastTop;
 
     private void Remember()
     {
@@ -77,9 +165,12 @@ public sealed class LevelFeel : Behaviour
         if (gm == null || lm == null) return;
         lastGold = gm.gold;
         lastCrystal = gm.crystal;
-        lastStackCount = lm.mainStack != null ? lm.mainStack.characters.Count : 0;
+        var count = lm.mainStack != null ? lm.mainStack.characters.Count : 0;
+        if (overlay != null && (!watching || count != lastStackCount)) overlay.ShowStack(count, bump: false);
+        lastStackCount = count;
         lastTrail = lm.trailvfx;
         lastRunner = lm.currentWalkingCharacter;
+        if (lastRunner != null) lastTop = StackTop(lm);
         watching = true;
     }
 

@@ -81,9 +81,13 @@ public sealed class LevelUI : SceneHandller
         Show(crystalTxts, crystal);
     }
 
-    /// <summary>Sets the progress bar, which keeps the value inside its range (0 to 1 while the HUD has no bar).</summary>
+    /// <summary>
+    /// Sets the progress bar, which keeps the value inside its range (0 to 1 while the HUD has no bar). Once
+    /// the win is being celebrated the bar is the celebration's: it fills to the end and stays there.
+    /// </summary>
     public void SetCurrentLevelProgress(float progress)
     {
+        if (HudPanels.instance is { IsCelebrating: true } || HudPanels.instance is { IsOutcomeShown: true } && currentLevelProgress is { Value: >= 1f }) return;
         if (currentLevelProgress != null) currentLevelProgress.Value = progress;
         else barlessProgress = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
     }

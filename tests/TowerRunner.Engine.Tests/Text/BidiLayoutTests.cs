@@ -78,6 +78,9 @@ public class BidiLayoutTests
             .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) == "phrases")
             .Single(f => !f.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"));
         using var phrases = JsonDocument.Parse(File.ReadAllText(shipped));
+        // TOWER_RUNNER_UPDATE_PHRASES=1 writes the display forms of new or changed phrases into the file, to be checked by eye.
+        if (Environment.GetEnvironmentVariable("TOWER_RUNNER_UPDATE_PHRASES") == "1")
+            WriteExpected(Path.Combine(root, "tests", "TowerRunner.Engine.Tests", "Text", "ArabicPhrases.expected.json"), phrases.RootElement);
         var seen = 0;
         foreach (var phrase in phrases.RootElement.EnumerateObject())
         {
@@ -88,6 +91,21 @@ public class BidiLayoutTests
             seen++;
         }
         Assert.True(seen >= 40, $"only {seen} phrases in {shipped}");
+    }
+
+    private static void WriteExpected(string path, JsonElement phrases)
+    {
+        using var stream = File.Create(path);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        w.WriteStartObject();
+        foreach (var phrase in phrases.EnumerateObject())
+        {
+            w.WriteStartObject(phrase.Name);
+            w.WriteString("text", phrase.Value.GetString());
+            w.WriteString("display", ArabicShaper.Shape(phrase.Value.GetString()));
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
     }
 
     private static JsonElement ReadObject(string path)

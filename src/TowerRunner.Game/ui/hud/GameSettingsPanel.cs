@@ -17,9 +17,9 @@ public sealed class GameSettingsPanel : Behaviour
     public Image? soundSwitch;
     public Image? musicSwitch;
 
-    public static readonly Color OnColor = Color.FromHex("#3DDC68");
-    public static readonly Color ChosenColor = Color.FromHex("#4C8DFF");
-    public static readonly Color OffColor = Color.FromHex("#B8C0D8");
+    public static readonly Color OnColor = Color.FromHex("#1B7F3E");
+    public static readonly Color ChosenColor = Color.FromHex("#2563D9");
+    public static readonly Color OffColor = Color.FromHex("#5A6480");
 
     public const string OnPhrase = "settings.on";
     public const string OffPhrase = "settings.off";

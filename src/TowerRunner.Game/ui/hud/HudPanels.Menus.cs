@@ -11,7 +11,8 @@ public sealed partial class HudPanels
         if (paused) return;
         paused = true;
         OpenMenu();
-        if (pausePanel != null) pausePanel.Show();
+        // Over the win or lose panel (the window lost focus) the host's own overlay shows the pause instead.
+        if (pausePanel != null && !IsOutcomeShown) pausePanel.Show();
         var gm = GameManager.instance;
         if (gm != null) gm.PauseGame();
     }

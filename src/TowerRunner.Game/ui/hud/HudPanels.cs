@@ -26,6 +26,8 @@ public sealed partial class HudPanels : Behaviour
     public Button? nextBtn;
     public ProgressBar? nextLoading;
     public List<Button> retryBtns = [];
+    /// <summary>The lose panel's line saying why (the level's <see cref="LevelFeel"/> knows what knocked the last one off).</summary>
+    public LocalizedText? loseReason;
 
     private int startGold;
     private int startCrystal;
@@ -39,6 +41,9 @@ public sealed partial class HudPanels : Behaviour
     public bool IsMenuOpen => openMenus > 0 || outcomeShown || leaving;
 
     public bool IsPaused => paused;
+
+    /// <summary>The win or lose panel is up (or the level is being left).</summary>
+    public bool IsOutcomeShown => outcomeShown || leaving;
 
     /// <summary>The gold and crystal this level has added so far.</summary>
     public int GoldGained => Math.Max(0, (GameManager.instance != null ? GameManager.instance.gold : startGold) - startGold);
@@ -62,18 +67,60 @@ public sealed partial class HudPanels : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>The level is won: shows the coins gained and the Next button (once, whatever raised the win).</summary>
+    /// <summary>Seconds of celebration (the bar fills, confetti, the cheer) before the win panel.</summary>
+    public const float CelebrationSeconds = 1.2f;
+    /// <summary>Seconds the win panel's counts take to tick up to what was gained.</summary>
+    public const float TickSeconds = 0.8f;
+    public const float BarFillSeconds = 0.5f;
+
+    /// <summary>The win is being celebrated; the panel comes when it is over.</summary>
+    public bool IsCelebrating { get; private set; }
+
+    /// <summary>
+    /// The level is won (once, whatever raised the win): the progress bar fills, confetti and the cheer, then
+    /// the panel with the coins gained ticking up and the Next button.
+    /// </summary>
     public void ShowWin()
     {
         if (outcomeShown || leaving) return;
         outcomeShown = true;
         HoldControls();
-        if (goldGainedTxt != null) goldGainedTxt.Text = "+" + CompactNumber.Format(GoldGained);
-        if (crystalGainedTxt != null) crystalGainedTxt.Text = "+" + CompactNumber.Format(CrystalGained);
         HideStart();
+        GameFeel.PlayWin();
+        var feel = Find.All<LevelFeel>().FirstOrDefault();
+        if (feel != null) feel.Celebrate();
+        IsCelebrating = true;
+        StartRoutine(Celebrate());
+    }
+
+    private System.Collections.IEnumerator Celebrate()
+    {
+        var ui = LevelUI.instance;
+        var bar = ui != null ? ui.LevelProgressBar : null;
+        var from = bar != null ? bar.Value : 1f;
+        for (var t = 0f; t < CelebrationSeconds; t += Time.UnscaledDeltaTime)
+        {
+            if (bar != null) bar.Value = from + (1f - from) * Math.Clamp(t / BarFillSeconds, 0f, 1f);
+            yield return null;
+        }
+        if (bar != null) bar.Value = 1f;
+        IsCelebrating = false;
+        if (leaving) yield break;
         if (winPanel != null) winPanel.Show();
         if (nextLoading != null) nextLoading.SceneObject.SetActive(false);
-        GameFeel.PlayWin();
+        int gold = GoldGained, crystal = CrystalGained;
+        for (var t = 0f; t < TickSeconds; t += Time.UnscaledDeltaTime)
+        {
+            ShowGained((int)(gold * t / TickSeconds), (int)(crystal * t / TickSeconds));
+            yield return null;
+        }
+        ShowGained(gold, crystal);
+    }
+
+    private void ShowGained(int gold, int crystal)
+    {
+        if (goldGainedTxt != null) goldGainedTxt.Text = "+" + CompactNumber.Format(gold);
+        if (crystalGainedTxt != null) crystalGainedTxt.Text = "+" + CompactNumber.Format(crystal);
     }
 
     /// <summary>The level is lost: shows the Retry panel (once; not while the level is being left).</summary>
@@ -83,6 +130,11 @@ public sealed partial class HudPanels : Behaviour
         outcomeShown = true;
         HoldControls();
         HideStart();
+        if (loseReason != null)
+        {
+            var feel = Find.All<LevelFeel>().FirstOrDefault();
+            loseReason.Key = feel != null ? feel.LossPhrase : "lose.hint";
+        }
         if (losePanel != null) losePanel.Show();
         GameFeel.PlayLose();
     }

@@ -11,7 +11,10 @@ public sealed class HudPauseHandler : IHostPauseMenu
 {
     public void AttachResume(Action resume) => HudPanels.HostResume = resume;
 
-    public bool ShowsPauseMenu => HudPanels.instance is { } panels && panels != null && panels.IsPaused;
+    public bool ShowsPauseMenu => HudPanels.instance is { } panels && panels != null && panels.IsPaused && !panels.IsOutcomeShown;
+
+    /// <summary>Esc on the win or lose panel does nothing: the panel's own buttons are the way on.</summary>
+    public bool EscapePauses => HudPanels.instance is not { } panels || panels == null || !panels.IsOutcomeShown;
 
     public void OnHostPaused()
     {

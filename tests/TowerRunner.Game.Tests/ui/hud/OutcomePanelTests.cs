@@ -33,6 +33,13 @@ public sealed class OutcomePanelTests : IDisposable
         Collect(h, 1500, 3);
         h.Level.GameManager.OnWin.Invoke();
         h.Step();
+        Assert.False(h.Hud.WinPanel.IsShown, "the win is celebrated before its panel comes");
+        Assert.True(h.Hud.Panels.IsCelebrating);
+        h.Level.Advance(HudPanels.CelebrationSeconds + 0.2f);
+        Assert.True(h.Hud.WinPanel.IsShown);
+        Assert.Equal(1f, h.Hud.Progress.Value);
+        Assert.NotEqual("+1.5K", h.Hud.GoldGainedText.Text); // still ticking up
+        h.Level.Advance(HudPanels.TickSeconds);
 
         Assert.True(h.Hud.WinPanel.IsShown);
         Assert.False(h.Hud.LosePanel.IsShown);
@@ -83,7 +90,7 @@ public sealed class OutcomePanelTests : IDisposable
         var gm = h.Level.GameManager;
         if (winFirst) { gm.OnWin.Invoke(); gm.OnLose.Invoke(); gm.OnWin.Invoke(); }
         else { gm.OnLose.Invoke(); gm.OnWin.Invoke(); }
-        h.Step();
+        h.Level.Advance(HudPanels.CelebrationSeconds + 0.2f);
 
         Assert.Equal(winFirst, h.Hud.WinPanel.IsShown);
         Assert.Equal(!winFirst, h.Hud.LosePanel.IsShown);
@@ -95,6 +102,7 @@ public sealed class OutcomePanelTests : IDisposable
         var h = _level = HudLevel.Create();
         h.Hud.LevelUI.SetCurrentLevelProgress(1f); // the watch runs from start-up, before any tap
         h.Step(2);
+        h.Level.Advance(HudPanels.CelebrationSeconds + HudPanels.TickSeconds + 0.2f);
         Assert.True(h.Hud.WinPanel.IsShown);
         Assert.Equal("+0", h.Hud.GoldGainedText.Text);
         Assert.False(h.Hud.TapToStart.SceneObject.ActiveSelf);
