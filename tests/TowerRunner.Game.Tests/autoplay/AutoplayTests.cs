@@ -5,16 +5,14 @@ namespace TowerRunner.Game.Tests;
 
 /// <summary>
 /// The autoplay bot on every level of the game, headless: playing well wins every level in 25 to 60
-/// seconds of play; tapping to start and doing nothing loses every level from the second on (the first
-/// waits at its first prompt); always heading for the wrong colour loses every level.
+/// seconds of play, through whatever keys the bindings give, and a run plays out the same way each time
+/// (the ways to lose are in AutoplayLossTests.cs).
 /// </summary>
 public sealed class AutoplayTests
 {
-    private static readonly int LevelCount = new LevelLibrary(LevelLibrary.DefaultFolder).Count;
+    internal static readonly int LevelCount = new LevelLibrary(LevelLibrary.DefaultFolder).Count;
 
     public static TheoryData<int> AllLevels() => [.. Enumerable.Range(1, LevelCount)];
-
-    public static TheoryData<int> LevelsFromTwo() => [.. Enumerable.Range(2, LevelCount - 1)];
 
     [Theory]
     [MemberData(nameof(AllLevels))]
@@ -26,37 +24,6 @@ public sealed class AutoplayTests
         Assert.InRange(run.PlaySeconds, 25f, 60f);
         Assert.Equal(level == LevelCount ? 1 : level + 1, run.Store.GetInt(ImportantData.CurrentLevel, -1));
         Assert.True(run.Status.Gold > 0 && run.Status.Crystal > 0, $"gold {run.Status.Gold}, crystal {run.Status.Crystal}");
-    }
-
-    [Theory]
-    [MemberData(nameof(LevelsFromTwo))]
-    public void Tapping_to_start_and_doing_nothing_loses(int level)
-    {
-        using var run = new LevelRun(level).WithBot(AutoplayMode.idle);
-
-        Assert.Equal(GameOutcome.Lost, run.Play());
-        Assert.Equal(1, run.Bot!.Taps);
-        Assert.False(run.Store.HasKey(ImportantData.CurrentLevel));
-    }
-
-    [Fact]
-    public void Doing_nothing_in_the_first_level_waits_at_its_first_prompt()
-    {
-        using var run = new LevelRun(1).WithBot(AutoplayMode.idle);
-
-        Assert.Equal(GameOutcome.Running, run.Play(budget: 600));
-        Assert.Equal(0f, run.Runtime.Clock.TimeScale);
-        Assert.True(run.FrozenFrames > 500);
-    }
-
-    [Theory]
-    [MemberData(nameof(AllLevels))]
-    public void Always_heading_for_the_wrong_colour_loses(int level)
-    {
-        using var run = new LevelRun(level).WithBot(AutoplayMode.wrong);
-
-        Assert.Equal(GameOutcome.Lost, run.Play());
-        Assert.Equal(0, run.Status.StackSize);
     }
 
     [Fact]
@@ -91,5 +58,31 @@ public sealed class AutoplayTests
         }
 
         Assert.Equal(Once(), Once());
+    }
+
+    [Fact]
+    public void Two_runs_played_at_once_on_two_threads_end_as_a_run_played_alone()
+    {
+        static (GameOutcome, int Frames, int Gold, int Crystal) Once()
+        {
+            using var run = new LevelRun(5).WithBot(AutoplayMode.best);
+            var outcome = run.Play();
+            return (outcome, run.Frames, run.Status.Gold, run.Status.Crystal);
+        }
+
+        var alone = Once();
+        var together = new (GameOutcome, int, int, int)[2];
+        var errors = new Exception?[2];
+        using var start = new Barrier(2);
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            errors[i] = Record.Exception(() => together[i] = Once()); // an escaping exception would end the test process
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.Equal([null, null], errors);
+        Assert.Equal([alone, alone], together);
     }
 }
