@@ -5,8 +5,8 @@ namespace TowerRunner.Game.Tests;
 
 /// <summary>
 /// The autoplay bot on every level of the game, headless: playing well wins every level in 25 to 60
-/// seconds of play, through whatever keys the bindings give, and a run plays out the same way each time
-/// (the ways to lose are in AutoplayLossTests.cs).
+/// seconds of play, through whatever keys the bindings give (losing is in AutoplayLossTests.cs, replaying
+/// in AutoplayReplayTests.cs).
 /// </summary>
 public sealed class AutoplayTests
 {
@@ -45,44 +45,5 @@ public sealed class AutoplayTests
         Assert.Equal(GameOutcome.Running, run.Play(budget: 300));
         Assert.Equal(0, run.Bot!.Taps);
         Assert.True(LevelUI.instance!.isUIOpen);
-    }
-
-    [Fact]
-    public void The_same_run_plays_out_the_same_way_twice()
-    {
-        (int Frames, int Gold) Once()
-        {
-            using var run = new LevelRun(5).WithBot(AutoplayMode.best);
-            run.Play();
-            return (run.Frames, run.Status.Gold);
-        }
-
-        Assert.Equal(Once(), Once());
-    }
-
-    [Fact]
-    public void Two_runs_played_at_once_on_two_threads_end_as_a_run_played_alone()
-    {
-        static (GameOutcome, int Frames, int Gold, int Crystal) Once()
-        {
-            using var run = new LevelRun(5).WithBot(AutoplayMode.best);
-            var outcome = run.Play();
-            return (outcome, run.Frames, run.Status.Gold, run.Status.Crystal);
-        }
-
-        var alone = Once();
-        var together = new (GameOutcome, int, int, int)[2];
-        var errors = new Exception?[2];
-        using var start = new Barrier(2);
-        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
-        {
-            start.SignalAndWait();
-            errors[i] = Record.Exception(() => together[i] = Once()); // an escaping exception would end the test process
-        })).ToList();
-        threads.ForEach(t => t.Start());
-        threads.ForEach(t => t.Join());
-
-        Assert.Equal([null, null], errors);
-        Assert.Equal([alone, alone], together);
     }
 }
