@@ -27,8 +27,7 @@ public class GameStaticsBenchmark
             _plain = new SceneObject("Game manager").AddComponent<GameManager>();
             new SceneObject("Player control").AddComponent<LevelManager>();
         });
-        _run.StepFrames(1);
-        if (GameManager.instance != _plain) throw new InvalidOperationException("the game manager did not take the instance");
+        if (GameManager.instance != _plain || LevelManager.instance is null) throw new InvalidOperationException("the managers did not take their instances");
     }
 
     [GlobalCleanup]
