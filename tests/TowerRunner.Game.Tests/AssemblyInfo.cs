@@ -1,2 +1,2 @@
-// Game components reach each other through static singletons: run the game tests one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own runtime, and the game's statics belong to the runtime: test classes run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

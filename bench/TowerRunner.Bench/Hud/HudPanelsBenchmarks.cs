@@ -45,8 +45,6 @@ public class HudPanelsBenchmarks
     public void TearDown()
     {
         _run.Dispose();
-        HudPanels.instance = null;
-        GameStatics.ResetAll();
     }
 
     /// <summary>A frame waiting for the first tap, and the draw list the host renders.</summary>

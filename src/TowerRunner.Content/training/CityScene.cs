@@ -12,9 +12,14 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class CityScene
 {
-    /// <summary>The shared assets: content that outlives the scene, as the editor's assets do.</summary>
-    public static readonly GameEvent StreetLights = new("StreetLights");
-    public static readonly FloatVariable Daylight = new("Daylight") { Value = 0.8f };
+    // The shared assets outlive the scene, as the editor's assets do; each runtime has its own, for they change.
+    private static readonly RuntimeLocal<GameEvent> StreetLightsAsset = new(() => new GameEvent("StreetLights"));
+    private static readonly RuntimeLocal<FloatVariable> DaylightAsset = new(() => new FloatVariable("Daylight") { Value = 0.8f });
+
+    /// <summary>The event every lamp of the city answers (the current runtime's).</summary>
+    public static GameEvent StreetLights => StreetLightsAsset.Value;
+    /// <summary>The level the city's sun follows (the current runtime's).</summary>
+    public static FloatVariable Daylight => DaylightAsset.Value;
 
     private static readonly string[] LampNames = ["Lamp A", "Lamp B", "Lamp C"];
 

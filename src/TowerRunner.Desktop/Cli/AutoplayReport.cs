@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using TowerRunner.Content;
 using TowerRunner.Engine;
@@ -9,15 +8,13 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// <c>--autoplay-report N</c>: plays every level N times with the bot in human mode, over seeds 1 to N,
 /// headless, and prints one line per level: the joins tried and made, the win rate and the mean stack at
-/// the end line (a run lost before it counts as 0). With <c>--level n</c> only that level, in this
-/// process. Without it, each level runs in a process of its own, several at a time: the game keeps its
-/// managers in statics, so two levels cannot share a process at once.
+/// the end line (a run lost before it counts as 0). With <c>--level n</c> only that level; without it
+/// every level, each on a thread of its own.
 /// </summary>
 public static class AutoplayReport
 {
     /// <summary>Frames a run may take before it counts as not won (two minutes of play, prompts aside).</summary>
     public const int FrameBudget = 60 * 150;
-    public const int MaxParallel = 4;
 
     /// <summary>The figures of one level over its runs.</summary>
     public sealed record LevelFigures(int Level, string Name, int Runs, int Wins, int JoinsTried, int JoinsMade, double MeanStackAtEndLine)
@@ -48,7 +45,7 @@ public static class AutoplayReport
             output.WriteLine(Play(library, only, runs).Line());
             return 0;
         }
-        return RunEachLevelApart(runs, library.Count, output, error);
+        return RunEachLevelApart(library, runs, output);
     }
 
     /// <summary>Plays <paramref name="level"/> over seeds 1..<paramref name="runs"/> in this process.</summary>
@@ -70,58 +67,24 @@ public static class AutoplayReport
 
     private static (bool Won, (int Tried, int Made, int Stack) Bot) PlayOnce(LevelLibrary library, int level, int seed)
     {
-        GameStatics.ResetAll();
+        using var runner = new HeadlessRunner(IntStore.InMemory(), Log.Memory());
+        var runtime = runner.Runtime;
         GameRandom.Seed(seed);
-        try
-        {
-            using var runner = new HeadlessRunner(IntStore.InMemory());
-            var runtime = runner.Runtime;
-            GameScenes.Register(runtime.Scenes, library);
-            var status = new GameStatus(runtime);
-            runtime.Scenes.LoadNow(level);
-            var bot = AutoplayBot.Attach(runtime, AutoplayMode.human, seed);
-            for (var frame = 0; frame < FrameBudget && status.Outcome == GameOutcome.Running; frame++) runner.StepFrames(1);
-            return (status.Outcome == GameOutcome.Won, (bot.JoinsTried, bot.JoinsMade, bot.StackAtEndLine));
-        }
-        finally
-        {
-            GameStatics.ResetAll();
-        }
+        GameScenes.Register(runtime.Scenes, library);
+        var status = new GameStatus(runtime);
+        runtime.Scenes.LoadNow(level);
+        var bot = AutoplayBot.Attach(runtime, AutoplayMode.human, seed);
+        for (var frame = 0; frame < FrameBudget && status.Outcome == GameOutcome.Running; frame++) runner.StepFrames(1);
+        return (status.Outcome == GameOutcome.Won, (bot.JoinsTried, bot.JoinsMade, bot.StackAtEndLine));
     }
 
-    private static int RunEachLevelApart(int runs, int levels, TextWriter output, TextWriter error)
+    // Each level on a thread of its own, with a runtime of its own: the game's managers belong to their runtime.
+    private static int RunEachLevelApart(LevelLibrary library, int runs, TextWriter output)
     {
-        var lines = new string?[levels];
-        var failed = 0;
-        Parallel.For(1, levels + 1, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxParallel, Environment.ProcessorCount) }, level =>
-        {
-            var (code, text, problem) = RunChild(["--autoplay-report", Inv(runs), "--level", Inv(level)]);
-            if (code == 0) lines[level - 1] = text.Trim();
-            else
-            {
-                Interlocked.Increment(ref failed);
-                lines[level - 1] = $"level {level,2} failed (exit code {code}): {problem.Trim()}";
-            }
-        });
-        foreach (var line in lines) output.WriteLine(line);
-        if (failed > 0) error.WriteLine($"{failed} level(s) could not be played.");
-        return failed == 0 ? 0 : 1;
-    }
-
-    private static string Inv(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    // This very program again: its apphost, or "dotnet <this dll>" when it was started that way.
-    private static (int Code, string Output, string Error) RunChild(string[] args)
-    {
-        var self = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(AutoplayReport).Assembly.Location);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{self} could not be started.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        var figures = new LevelFigures[library.Count];
+        Parallel.For(1, library.Count + 1, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
+            level => figures[level - 1] = Play(library, level, runs));
+        foreach (var f in figures) output.WriteLine(f.Line());
+        return 0;
     }
 }

@@ -14,7 +14,8 @@ namespace TowerRunner.Game;
 /// </summary>
 public class CamFollow : Behaviour
 {
-    public static CamFollow? instance;
+    private static readonly RuntimeLocal<CamFollow?> InstanceSlot = new();
+    public static CamFollow? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>The framed characters, in the order they were added; item 0 steers the position.</summary>
     public List<Transform> targets = [];

@@ -17,7 +17,8 @@ public class CameraGroupController : Behaviour
     public const float RisePerCharacter = 0.12f;
     public const float PullBackPerCharacter = 2f;
 
-    public static CameraGroupController? instance;
+    private static readonly RuntimeLocal<CameraGroupController?> InstanceSlot = new();
+    public static CameraGroupController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     [Stored] private float weight;
     [Stored] private float radius = 0.5f;

@@ -12,10 +12,13 @@ namespace TowerRunner.Game;
 /// </summary>
 public partial class GameManager : Behaviour
 {
-    public static int turnsRemaining = 3;
+    private static readonly RuntimeLocal<int> TurnsRemainingSlot = new(() => 3);
+    private static readonly RuntimeLocal<GameManager> InstanceSlot = new();
+
+    public static int turnsRemaining { get => TurnsRemainingSlot.Value; set => TurnsRemainingSlot.Value = value; }
 
     /// <summary>The game manager created last.</summary>
-    public static GameManager instance = null!;
+    public static GameManager instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public GameplayFSMManager gameplayFSMManager = null!;
     public TimeManager timeManager = null!;

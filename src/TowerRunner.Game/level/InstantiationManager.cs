@@ -12,7 +12,8 @@ public class InstantiationManager : Behaviour
 {
     public List<PrefabsBank> prefabsBanks = [];
 
-    public static InstantiationManager? instance { get; private set; }
+    private static readonly RuntimeLocal<InstantiationManager?> InstanceSlot = new();
+    public static InstantiationManager? instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     protected override void Awake()
     {
@@ -24,9 +25,6 @@ public class InstantiationManager : Behaviour
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
-
-    /// <summary>Forgets the instance, for a harness that builds a fresh game in the same process.</summary>
-    internal static void ClearInstance() => instance = null;
 
     /// <summary>A copy of the bank's first template named <paramref name="objName"/>, under <paramref name="parent"/> at the template's local pose; null if none.</summary>
     public SceneObject? InstantiateGameobject(PrefabsBank prefabsBank, string objName, Transform? parent) =>

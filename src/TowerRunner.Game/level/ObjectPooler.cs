@@ -22,7 +22,8 @@ public class ObjectPooler : Behaviour
     [NotStored] public Dictionary<string, Queue<SceneObject>> PoolDirectory = new();
     public List<Pool> Pools = [];
 
-    public static ObjectPooler? Instance;
+    private static readonly RuntimeLocal<ObjectPooler?> InstanceSlot = new();
+    public static ObjectPooler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake()
     {

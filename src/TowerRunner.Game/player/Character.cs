@@ -53,11 +53,13 @@ public partial class Character : Behaviour
     public Renderer? meshRenderer;
     [Stored] private Animator? myAnim;
 
+    private static readonly RuntimeLocal<SceneObject?> LatestHitObstacleSlot = new();
+
     /// <summary>
     /// The last wall that killed a character. Shared by every character and kept across characters and
     /// scene loads: a wall kills once only. Never cleared by the game.
     /// </summary>
-    public static SceneObject? latestHitObstacle;
+    public static SceneObject? latestHitObstacle { get => LatestHitObstacleSlot.Value; set => LatestHitObstacleSlot.Value = value; }
 
     public bool isAfterEndLine;
     private float timer;

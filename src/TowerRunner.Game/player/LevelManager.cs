@@ -22,7 +22,8 @@ public partial class LevelManager : Behaviour
     public static readonly Vector3 TrailOffset = new(0f, 1f, 0f);
     public const float CombineHeight = 0.6f;
 
-    public static LevelManager instance = null!;
+    private static readonly RuntimeLocal<LevelManager> InstanceSlot = new();
+    public static LevelManager instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public CharacterStack mainStack = null!;
     public Character? currentWalkingCharacter;

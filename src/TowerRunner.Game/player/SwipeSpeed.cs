@@ -16,7 +16,8 @@ public sealed class SwipeSpeed : Behaviour
     /// <summary>Speeds below this (in absolute value) stop dead when they decay.</summary>
     public const float StopBelow = 0.7f;
 
-    public static SwipeSpeed? instance;
+    private static readonly RuntimeLocal<SwipeSpeed?> InstanceSlot = new();
+    public static SwipeSpeed? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     [Stored] private float swipeTime;
     public float LastSwipeTime;

@@ -100,7 +100,9 @@ public struct GameTime : IEquatable<GameTime>
     public readonly void OnGameHourChange() => GameManagerOrNull?.OnGameHourChange();
     public readonly void OnGameDayChange() => GameManagerOrNull?.OnGameDayChange();
 
-    private static GameManager? GameManagerOrNull => GameManager.instance != null ? GameManager.instance : null;
+    // A clock made outside any runtime (a bare value) has no game manager to tell.
+    private static GameManager? GameManagerOrNull =>
+        Runtime.CurrentOrNull is not null && GameManager.instance != null ? GameManager.instance : null;
 
     public override readonly string ToString() => realMinute.ToString(CultureInfo.InvariantCulture);
 

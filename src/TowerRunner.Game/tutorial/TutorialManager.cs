@@ -12,7 +12,8 @@ namespace TowerRunner.Game;
 public sealed class TutorialManager : Behaviour
 {
     /// <summary>The first sequencer created.</summary>
-    public static TutorialManager? Instance;
+    private static readonly RuntimeLocal<TutorialManager?> InstanceSlot = new();
+    public static TutorialManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public List<TutorialEntity> tutorialStateEntities = [];
     public Queue<TutorialEntity> EntitiesQueue = new();

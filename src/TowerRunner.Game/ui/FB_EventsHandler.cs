@@ -14,7 +14,8 @@ public sealed class FB_EventsHandler : Behaviour
     public const string LevelsAchievedLegacyEvent = "Levels_Achieved";
     public const string LevelNumberParameter = "level_no";
 
-    public static FB_EventsHandler? instance;
+    private static readonly RuntimeLocal<FB_EventsHandler?> InstanceSlot = new();
+    public static FB_EventsHandler? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private static Analytics Sdk => Runtime.Current.GetSystem<Analytics>();
 

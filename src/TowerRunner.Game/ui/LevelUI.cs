@@ -12,7 +12,8 @@ namespace TowerRunner.Game;
 /// </summary>
 public sealed class LevelUI : SceneHandller
 {
-    public static LevelUI? instance;
+    private static readonly RuntimeLocal<LevelUI?> InstanceSlot = new();
+    public static LevelUI? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     [Stored] private Label[] goldTxts = [];
     [Stored] private Label[] crystalTxts = [];

@@ -13,11 +13,13 @@ public class SceneHandller : Behaviour
     /// <summary>Scaled seconds between a button press and the start of the load.</summary>
     public const float LoadDelaySeconds = 0.5f;
 
+    private static readonly RuntimeLocal<Action?> QuitHandlerSlot = new(keptOnReset: true);
+
     /// <summary>
     /// What quitting does: the game's host sets it when it starts (ending its loop after the frame).
     /// Without a host (headless runs, tests) a quit is only logged.
     /// </summary>
-    public static Action? QuitHandler;
+    public static Action? QuitHandler { get => QuitHandlerSlot.Value; set => QuitHandlerSlot.Value = value; }
 
     public void QuitTheGame()
     {

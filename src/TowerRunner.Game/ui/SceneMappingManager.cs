@@ -8,7 +8,8 @@ namespace TowerRunner.Game;
 /// </summary>
 public sealed class SceneMappingManager : Behaviour
 {
-    public static SceneMappingManager? instance;
+    private static readonly RuntimeLocal<SceneMappingManager?> InstanceSlot = new();
+    public static SceneMappingManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public SceneName sceneName;
 

@@ -5,16 +5,14 @@ namespace TowerRunner.Game.Tests;
 
 /// <summary>
 /// The autoplay bot on every level of the game, headless: playing well wins every level in 25 to 60
-/// seconds of play; tapping to start and doing nothing loses every level from the second on (the first
-/// waits at its first prompt); always heading for the wrong colour loses every level.
+/// seconds of play, through whatever keys the bindings give (losing is in AutoplayLossTests.cs, replaying
+/// in AutoplayReplayTests.cs).
 /// </summary>
 public sealed class AutoplayTests
 {
-    private static readonly int LevelCount = new LevelLibrary(LevelLibrary.DefaultFolder).Count;
+    internal static readonly int LevelCount = new LevelLibrary(LevelLibrary.DefaultFolder).Count;
 
     public static TheoryData<int> AllLevels() => [.. Enumerable.Range(1, LevelCount)];
-
-    public static TheoryData<int> LevelsFromTwo() => [.. Enumerable.Range(2, LevelCount - 1)];
 
     [Theory]
     [MemberData(nameof(AllLevels))]
@@ -27,37 +25,6 @@ public sealed class AutoplayTests
         Assert.Equal(level == LevelCount ? 1 : level + 1, run.Store.GetInt(ImportantData.CurrentLevel, -1));
         Assert.True(run.Status.Gold > 0 && run.Status.Crystal > 0, $"gold {run.Status.Gold}, crystal {run.Status.Crystal}");
         Assert.DoesNotContain(run.Runtime.Log.Lines, l => l.Contains("pose map", StringComparison.OrdinalIgnoreCase)); // every state the characters reach has its pose
-    }
-
-    [Theory]
-    [MemberData(nameof(LevelsFromTwo))]
-    public void Tapping_to_start_and_doing_nothing_loses(int level)
-    {
-        using var run = new LevelRun(level).WithBot(AutoplayMode.idle);
-
-        Assert.Equal(GameOutcome.Lost, run.Play());
-        Assert.Equal(1, run.Bot!.Taps);
-        Assert.False(run.Store.HasKey(ImportantData.CurrentLevel));
-    }
-
-    [Fact]
-    public void Doing_nothing_in_the_first_level_waits_at_its_first_prompt()
-    {
-        using var run = new LevelRun(1).WithBot(AutoplayMode.idle);
-
-        Assert.Equal(GameOutcome.Running, run.Play(budget: 600));
-        Assert.Equal(0f, run.Runtime.Clock.TimeScale);
-        Assert.True(run.FrozenFrames > 500);
-    }
-
-    [Theory]
-    [MemberData(nameof(AllLevels))]
-    public void Always_heading_for_the_wrong_colour_loses(int level)
-    {
-        using var run = new LevelRun(level).WithBot(AutoplayMode.wrong);
-
-        Assert.Equal(GameOutcome.Lost, run.Play());
-        Assert.Equal(0, run.Status.StackSize);
     }
 
     [Fact]
@@ -84,26 +51,11 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void The_same_run_plays_out_the_same_way_twice()
-    {
-        (int Frames, int Gold) Once()
-        {
-            using var run = new LevelRun(5).WithBot(AutoplayMode.best);
-            run.Play();
-            return (run.Frames, run.Status.Gold);
-        }
-
-        Assert.Equal(Once(), Once());
-    }
-
-    [Fact]
     public void A_human_run_replays_the_same_presses_for_its_seed_and_others_for_another_seed()
     {
         IReadOnlyList<BotPress> Presses(int seed)
         {
-            GameStatics.ResetAll();
-            GameRandom.Seed(seed);
-            using var run = new LevelRun(3, reset: false);
+            using var run = new LevelRun(3, seed: seed);
             run.WithBot(AutoplayMode.human, seed).Play();
             return [.. run.Bot!.Presses];
         }

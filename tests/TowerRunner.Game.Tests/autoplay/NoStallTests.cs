@@ -30,9 +30,7 @@ public sealed class NoStallTests
     {
         foreach (var seed in (int[])[1, 2])
         {
-            GameStatics.ResetAll();
-            GameRandom.Seed(seed);
-            using var run = new LevelRun(level, reset: false).WithBot(mode, seed);
+            using var run = new LevelRun(level, seed: seed).WithBot(mode, seed);
             var furthest = float.NegativeInfinity;
             var still = 0;
             while (run.Status.Outcome == GameOutcome.Running && run.Frames < LevelRun.DefaultBudget)

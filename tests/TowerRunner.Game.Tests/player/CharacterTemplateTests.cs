@@ -120,7 +120,6 @@ public sealed class CharacterTemplateTests
         Assert.Equal("Female_Green", template.meshRenderer!.SharedMaterial!.Name);
         Assert.Equal("Female_Yellow", copy.meshRenderer!.SharedMaterial!.Name);
         Assert.Equal(GameplayColor.Yellow, copy.currentCharacterColor);
-        GameManager.instance = null!;
     }
 
     [Theory]

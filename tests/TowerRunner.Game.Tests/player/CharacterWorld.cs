@@ -7,7 +7,7 @@ namespace TowerRunner.Game.Tests;
 /// <summary>
 /// A headless scene for one or a few characters made from the game's character templates: a flat
 /// floor (top at y = 0) on the ground layer, a main camera and, on request, ramps and walls. Physics
-/// runs one step per frame. Disposing it ends the runtime and clears the characters' shared wall.
+/// runs one step per frame. Disposing it ends the runtime, and the characters' shared wall with it.
 /// </summary>
 internal sealed class CharacterWorld : IDisposable
 {
@@ -15,7 +15,6 @@ internal sealed class CharacterWorld : IDisposable
 
     public CharacterWorld(Action<CharacterWorld>? build = null)
     {
-        Character.latestHitObstacle = null;
         Runner = new HeadlessRunner(frameSeconds: Step);
         Runner.Runtime.Clock.FixedDeltaTime = Step;
         Runner.Load("characters", _ =>
@@ -66,6 +65,5 @@ internal sealed class CharacterWorld : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        Character.latestHitObstacle = null;
     }
 }

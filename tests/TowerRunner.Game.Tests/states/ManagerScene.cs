@@ -62,10 +62,6 @@ public sealed class ManagerScene : IDisposable
         ResetStatics();
     }
 
-    /// <summary>Clears the game's statics and the quit hook a host attaches.</summary>
-    public static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        SceneHandller.QuitHandler = null;
-    }
+    /// <summary>Clears the game's statics of the current runtime, if any (a new runtime starts clean, its hooks unset).</summary>
+    public static void ResetStatics() => GameStatics.ResetAll();
 }

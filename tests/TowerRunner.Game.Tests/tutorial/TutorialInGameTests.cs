@@ -19,7 +19,6 @@ public sealed class TutorialInGameTests : IDisposable
     public void Dispose()
     {
         _runner.Dispose();
-        HudPanels.instance = null;
     }
 
     private Runtime Runtime => _runner.Runtime;

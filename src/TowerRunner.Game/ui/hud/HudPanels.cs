@@ -11,10 +11,13 @@ namespace TowerRunner.Game;
 /// </summary>
 public sealed partial class HudPanels : Behaviour
 {
-    public static HudPanels? instance;
+    private static readonly RuntimeLocal<HudPanels?> InstanceSlot = new();
+    private static readonly RuntimeLocal<Action?> HostResumeSlot = new(keptOnReset: true);
+
+    public static HudPanels? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Ends the host's pause (set by the host's pause handler); without a host, Resume resumes here.</summary>
-    public static Action? HostResume;
+    public static Action? HostResume { get => HostResumeSlot.Value; set => HostResumeSlot.Value = value; }
 
     public TapToStart? tapToStart;
     public Panel? winPanel;

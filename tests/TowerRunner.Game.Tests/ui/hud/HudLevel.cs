@@ -68,7 +68,5 @@ public sealed class HudLevel : IDisposable
     public static void ResetStatics()
     {
         LevelFixture.ResetStatics();
-        HudPanels.instance = null;
-        HudPanels.HostResume = null;
     }
 }
