@@ -102,7 +102,8 @@ public class HostSessionTests
         using var session = HostSession.Create(new HostOptions { Headless = true, DataDir = ProgramRun.TempFolder() }, log, TextWriter.Null, game)!;
         session.Runtime.Step(1f / 60f);
         Ticker.Pauses.Clear();
-        var pause = new HostPause(session, followFocus: true);
+        using var input = new HostInputFrame(readRawButtons: false);
+        var pause = new HostPause(session, input, followFocus: true);
 
         pause.Set(true);
         pause.Set(true);
