@@ -10,8 +10,11 @@ internal static class ProgramRun
 
     public sealed record Outcome(int ExitCode, string Output, string Error);
 
-    /// <summary>Runs <c>[prefix...] dotnet TowerRunner.dll args...</c> and waits up to <paramref name="timeout"/>.</summary>
-    public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>
+    /// Runs <c>[prefix...] dotnet TowerRunner.dll args...</c> and waits up to <paramref name="timeout"/>;
+    /// <paramref name="whileRunning"/> is called once the process has started (to signal it, say).
+    /// </summary>
+    public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, TimeSpan timeout, Action<Process>? whileRunning = null)
     {
         var command = prefix.Concat(["dotnet", ProgramPath]).Concat(args).ToList();
         var psi = new ProcessStartInfo(command[0])
@@ -29,6 +32,7 @@ internal static class ProgramRun
         p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        whileRunning?.Invoke(p);
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);

@@ -22,7 +22,7 @@ public sealed class LevelToolsOptions : IHostOptionExtension
 
     private static readonly Option<string?> AutoplayOption = new("--autoplay")
     {
-        Description = "Let the bot play: best (the default), idle (taps to start, then nothing) or wrong (always the wrong colour).",
+        Description = "Let the bot play: best (the default), idle (taps to start and answers prompts, nothing more) or wrong (always the wrong colour).",
         HelpName = "best|idle|wrong",
         Arity = ArgumentArity.ZeroOrOne,
     };
