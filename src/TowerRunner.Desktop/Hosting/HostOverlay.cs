@@ -51,5 +51,18 @@ internal sealed class HostOverlay : IDisposable
         Fonts.DrawOutlined(hint, new Vector2((w - hh.X) / 2f, h * 0.5f + 10f * s), hintSize, new Raylib_cs.Color(255, 236, 160, 255), bold: false);
     }
 
+    /// <summary>A one-line notice of the host's (a saved screenshot) in a dark strip at the bottom.</summary>
+    public void DrawNotice(string text)
+    {
+        var s = Scale;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var size = 24f * s;
+        Fonts.Prepare(64f * s);
+        var m = Fonts.Measure(text, size);
+        var box = new Rectangle((w - m.X) / 2f - 16f * s, h - m.Y - 40f * s, m.X + 32f * s, m.Y + 16f * s);
+        Raylib.DrawRectangleRounded(box, 0.3f, 8, new Raylib_cs.Color(10, 20, 40, 200));
+        Fonts.Draw(text, new Vector2(box.X + 16f * s, box.Y + 8f * s), size, Raylib_cs.Color.White);
+    }
+
     public void Dispose() => Fonts.Dispose();
 }

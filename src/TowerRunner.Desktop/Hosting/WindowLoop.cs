@@ -69,11 +69,15 @@ internal sealed class WindowLoop : IDisposable
             _ui.Draw(runtime, width, height);
             if (_showStats) _overlay.DrawStats(_session, _renderer, _timer);
             if (_pause.IsPaused && !_pause.GameShowsMenu) _overlay.DrawPause();
+            if (_notice is not null && clock.Elapsed.TotalSeconds < _noticeUntil) _overlay.DrawNotice(_notice);
             if (lastFrame && _session.Options.Screenshot is { } shot) SaveScreenshot(shot, announce: true);
             if (_screenshotRequested)
             {
                 _screenshotRequested = false;
-                SaveScreenshot(Path.Combine(_session.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), announce: true);
+                var saved = SaveScreenshot(Path.Combine(_session.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), announce: true);
+                // Shown from the next frame on, so the picture itself stays clean.
+                _notice = saved is null ? "The screenshot could not be saved (see the log)." : $"Saved screenshot: {saved}";
+                _noticeUntil = clock.Elapsed.TotalSeconds + NoticeSeconds;
             }
             Raylib.EndDrawing();
 
@@ -88,7 +92,12 @@ internal sealed class WindowLoop : IDisposable
         }
     }
 
+    /// <summary>How long a host notice (a saved screenshot) stays on screen.</summary>
+    private const double NoticeSeconds = 2.0;
+
     private bool _screenshotRequested;
+    private string? _notice;
+    private double _noticeUntil;
     private bool _firstFrameShown;
 
     private void HandleHostKeys()
@@ -100,8 +109,8 @@ internal sealed class WindowLoop : IDisposable
         if (_input.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
     }
 
-    /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap).</summary>
-    private void SaveScreenshot(string path, bool announce)
+    /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap); the full path, or null on failure.</summary>
+    private string? SaveScreenshot(string path, bool announce)
     {
         var full = Path.GetFullPath(path);
         try
@@ -111,14 +120,15 @@ internal sealed class WindowLoop : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _session.Runtime.Log.Warn($"The screenshot cannot be saved in {Path.GetDirectoryName(full)}: {e.Message}");
-            return;
+            return null;
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!ok) _session.Runtime.Log.Warn($"The screenshot could not be written to {full}.");
-        else if (announce) _session.Runtime.Log.Info($"Screenshot saved: {full}");
+        else if (announce) _session.Runtime.Log.Info($"Saved screenshot: {full}");
+        return ok ? full : null;
     }
 
     public void Dispose()
