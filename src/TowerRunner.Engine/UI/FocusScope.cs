@@ -5,7 +5,8 @@ namespace TowerRunner.Engine;
 /// one or more scopes are active, the most recently enabled one takes the keyboard: arrows move the
 /// focus to the nearest button on screen in that direction (so a mirrored layout mirrors them too),
 /// Tab and Shift+Tab go through the buttons in reading order (right to left in a right-to-left
-/// language), Enter, Space or keypad Enter press the focused button, Escape or Backspace press
+/// language), Enter, Space or keypad Enter press the focused button once the ring shows (the first
+/// one, with the ring hidden, only shows it), Escape or Backspace press
 /// <see cref="Back"/>, and a button's own <see cref="Button.Shortcuts"/> press it. The focus starts on
 /// <see cref="Default"/> (else the first button); the ring shows once a key has moved or pressed it.
 /// </summary>

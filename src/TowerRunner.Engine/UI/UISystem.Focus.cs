@@ -78,8 +78,9 @@ public sealed partial class UISystem
         }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space))
         {
+            // Only a button the player can see focused is pressed: the first press shows the ring.
+            if (FocusVisible) Focused.Click();
             FocusVisible = true;
-            Focused.Click();
             return;
         }
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);

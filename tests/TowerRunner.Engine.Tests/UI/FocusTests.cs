@@ -69,7 +69,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Enter_and_space_press_the_focused_button_escape_presses_back_and_shortcuts_their_own_button()
+    public void Once_the_ring_shows_enter_and_space_press_the_focused_button_escape_presses_back_and_shortcuts_their_own_button()
     {
         var (w, _, b, clicks) = Menu();
         using (w)
@@ -77,6 +77,8 @@ public class FocusTests
             b["left"].Shortcuts = [Key.R];
             w.Step();
             Assert.False(w.System.FocusVisible);
+            Press(w, Key.Enter); // the ring was hidden: this only shows it
+            Assert.Empty(clicks);
             Press(w, Key.Enter);
             Press(w, Key.DownArrow, Key.Space);
             Press(w, Key.Escape);
