@@ -32,6 +32,7 @@ public sealed class TowerRunnerGame : IHostedGame
         host.PauseHandler = new HudPauseHandler();
         SceneHandller.QuitHandler = () => host.QuitRequested = true;
 
+        host.LevelCount = levels.Count;
         host.StartScene = 0;
         if (host.Launch.Level is { } level)
         {

@@ -5,7 +5,7 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// The desktop host: reads the command line, sets the game up, runs it in a window (or headless), and
 /// prints one outcome line when it quits. Exit codes: 0 done, 1 the game or the window failed, 2 a bad
-/// command line.
+/// command line, 130 stopped by Ctrl+C (after the outcome line).
 /// </summary>
 public static class Program
 {
@@ -15,6 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         HostCommandLine.Extensions.AddRange(BuiltInExtensions);
+        HostCommandLine.LevelCount = () => new TowerRunner.Content.LevelLibrary(TowerRunner.Content.LevelLibrary.DefaultFolder).Count;
         return Run(args, Console.Out, Console.Error);
     }
 
@@ -68,6 +69,6 @@ public static class Program
             Console.CancelKeyPress -= onCancel;
         }
         output.WriteLine(session.OutcomeLine());
-        return result;
+        return cancel.IsCancellationRequested && result == 0 ? HostCommandLine.InterruptedExitCode : result;
     }
 }

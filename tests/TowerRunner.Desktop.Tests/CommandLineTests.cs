@@ -17,9 +17,14 @@ public class CommandLineTests
     [InlineData("--size 1280", "--size must look like 1280x720")]
     [InlineData("--size 10x10", "between 160 and 16384")]
     [InlineData("--size -5x100", "--size must look like")]
-    [InlineData("--frames 0", "--frames must be at least 1")]
-    [InlineData("--frames many", "many")]
-    [InlineData("--level -1", "--level must be 0 or more")]
+    [InlineData("--frames 0", "--frames expects a whole number of frames, at least 1, not '0'")]
+    [InlineData("--frames many", "--frames expects a whole number of frames, at least 1, not 'many'")]
+    [InlineData("--level -1", "--level expects a whole number from 1 up, not '-1'")]
+    [InlineData("--level 0", "--level expects a whole number from 1 up, not '0'")]
+    [InlineData("--level abc", "--level expects a whole number from 1 up, not 'abc'")]
+    [InlineData("--seed 1.5", "--seed expects a whole number, not '1.5'")]
+    [InlineData("--bench-render 9000", "--bench-render expects a number of characters from 1 to 5000, not '9000'")]
+    [InlineData("--screenshot /no/such/folder/a.png", "the folder /no/such/folder does not exist")]
     [InlineData("--screenshot shot.jpg", "should end in .png")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--no-such-option", "--no-such-option")]
@@ -43,6 +48,46 @@ public class CommandLineTests
         foreach (var option in new[] { "--scene", "--level", "--data-dir", "--lang", "--fullscreen", "--size", "--seed", "--frames",
                      "--screenshot", "--headless", "--fixed-step", "--bench-render" })
             Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void The_level_error_names_the_range_of_levels_the_game_has()
+    {
+        var before = HostCommandLine.LevelCount;
+        HostCommandLine.LevelCount = () => 12;
+        try
+        {
+            var (result, _, err) = Parse("--level", "13");
+            Assert.Equal(HostCommandLine.BadUsageExitCode, result.ExitCode);
+            Assert.Contains("--level expects a whole number from 1 to 12, not '13'", err);
+        }
+        finally
+        {
+            HostCommandLine.LevelCount = before;
+        }
+    }
+
+    [Fact]
+    public void Help_names_the_folders_the_variable_and_the_exit_codes_and_version_prints_the_version()
+    {
+        var (help, output, _) = Parse("--help");
+        Assert.Equal(0, help.ExitCode);
+        foreach (var text in new[] { "Folders:", Engine.DataFolder.EnvironmentVariable, "~/.config/tower-runner", "Exit codes:", "130", "  2 " })
+            Assert.Contains(text, output);
+
+        var (version, printed, err) = Parse("--version");
+        Assert.Equal((0, ""), (version.ExitCode, err));
+        Assert.Matches(@"^Tower Runner \d+\.\d+\.\d+", printed);
+    }
+
+    [Fact]
+    public void A_screenshot_folder_that_cannot_be_written_is_refused_before_the_run()
+    {
+        // /proc takes no new files, not even from root.
+        var (result, _, err) = Parse("--screenshot", "/proc/shot.png");
+
+        Assert.Equal(HostCommandLine.BadUsageExitCode, result.ExitCode);
+        Assert.Contains("--screenshot /proc/shot.png: the folder /proc cannot be written", err);
     }
 
     [Fact]

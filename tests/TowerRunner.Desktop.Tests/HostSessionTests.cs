@@ -40,6 +40,7 @@ public class HostSessionTests
             host.Runtime.Scenes.Add("Menu", _ => { });
             host.Runtime.Scenes.Add("Level", _ => new SceneObject("ticker").AddComponent<Ticker>());
             host.StartScene = 1;
+            host.LevelCount = 1;
             host.Status = Status;
             host.PauseHandler = Pauses;
             Ticker.OnFrame = onFrame;
@@ -125,7 +126,8 @@ public class HostSessionTests
         using var session = HostSession.Create(new HostOptions { Headless = true, DataDir = ProgramRun.TempFolder() }, log, TextWriter.Null, game)!;
         session.Runtime.Step(1f / 60f);
         Ticker.Pauses.Clear();
-        var pause = new HostPause(session, followFocus: true);
+        using var input = new HostInputFrame(readRawButtons: false);
+        var pause = new HostPause(session, input, followFocus: true);
 
         pause.Set(true);
         pause.Set(true);
@@ -133,6 +135,20 @@ public class HostSessionTests
 
         Assert.Equal(["paused", "resumed"], game.Pauses.Seen);
         Assert.Equal([true, false], Ticker.Pauses);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_level_the_game_does_not_have_is_refused_with_the_range_it_has(int level, bool runs)
+    {
+        var game = new TestGame(_ => { });
+        using var log = Log.Memory();
+        var error = new StringWriter();
+        using var session = HostSession.Create(new HostOptions { Headless = true, Level = level, DataDir = ProgramRun.TempFolder() }, log, error, game);
+
+        Assert.Equal(runs, session is not null);
+        if (!runs) Assert.Contains("--level 2: there is no such level; the game has levels 1 to 1.", error.ToString());
     }
 
     [Fact]

@@ -13,8 +13,9 @@ internal static class ProgramRun
     /// <summary>
     /// Runs <c>[prefix...] dotnet TowerRunner.dll args...</c> and waits up to <paramref name="timeout"/>; with
     /// <paramref name="programOnly"/> false the prefix is the whole command (a script that starts the program itself).
+    /// <paramref name="whileRunning"/> is called once the process has started (to signal it, say).
     /// </summary>
-    public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, TimeSpan timeout, bool programOnly = true)
+    public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, TimeSpan timeout, bool programOnly = true, Action<Process>? whileRunning = null)
     {
         var command = (programOnly ? prefix.Concat(["dotnet", ProgramPath]) : prefix).Concat(args).ToList();
         var psi = new ProcessStartInfo(command[0])
@@ -32,6 +33,7 @@ internal static class ProgramRun
         p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        whileRunning?.Invoke(p);
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);

@@ -36,6 +36,46 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         Assert.Contains("Usage:", run.Error);
     }
 
+    [Theory]
+    [InlineData("--level 99999", "--level expects a whole number from 1 to 12, not '99999'")]
+    [InlineData("--level 0", "--level expects a whole number from 1 to 12, not '0'")]
+    [InlineData("--level abc", "--level expects a whole number from 1 to 12, not 'abc'")]
+    [InlineData("--scene nosuch", "--scene nosuch: there is no such scene")]
+    public void A_level_or_scene_that_does_not_exist_is_a_bad_command_line(string args, string expected)
+    {
+        var run = ProgramRun.Run([], ["--headless", "--data-dir", ProgramRun.TempFolder(), .. args.Split(' ')], TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(expected, run.Error);
+        Assert.DoesNotMatch(OutcomeLine(), run.Output);
+    }
+
+    [Fact]
+    public void An_idle_bot_in_the_tutorial_level_answers_its_prompts_so_the_headless_run_ends()
+    {
+        var run = ProgramRun.Run([], ["--headless", "--autoplay", "idle", "--level", "1", "--data-dir", ProgramRun.TempFolder()],
+            TimeSpan.FromSeconds(120));
+
+        log.WriteLine(run.Output + run.Error);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^outcome: (won|lost) level=1 ", run.Output.Split('\n').First(l => l.StartsWith("outcome:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Ctrl_C_ends_the_run_with_its_outcome_line_and_exit_code_130()
+    {
+        var run = ProgramRun.Run([], ["--headless", "--frames", "100000000", "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(60),
+            whileRunning: p =>
+            {
+                Thread.Sleep(1500);
+                using var kill = System.Diagnostics.Process.Start("kill", ["-INT", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                kill.WaitForExit();
+            });
+
+        Assert.Equal(130, run.ExitCode);
+        Assert.Matches(OutcomeLine(), run.Output);
+    }
+
     [Fact]
     public void Without_a_display_a_windowed_run_says_so_and_exits_1()
     {
@@ -54,6 +94,7 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
         var data = ProgramRun.TempFolder();
         var shot = Path.Combine(data, "shots", "last.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
 
         var run = ProgramRun.Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24"],
             ["--frames", "120", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));

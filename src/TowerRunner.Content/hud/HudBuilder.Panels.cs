@@ -20,6 +20,8 @@ public static partial class HudBuilder
         var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, 315f), HudLook.Crystal, HudLook.CrystalDark, HudLook.Well);
         var next = HudWidgets.Button(card, "Next Button", "win.next", CardTop, new Vector2(0f, 500f), HudLook.Go);
         OnClick(next, panels, p => p.Next());
+        HudFocus.Keys(next, Key.Enter, Key.N);
+        HudFocus.Scope(panel, next);
         var loading = card.CreateChild("Next Loading").AddComponent<ProgressBar>();
         loading.FillColor = HudLook.Go;
         loading.BackgroundColor = HudLook.Off.WithAlpha(0.6f);
@@ -37,6 +39,8 @@ public static partial class HudBuilder
         var reason = HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, 200f), new Vector2(880f, 200f), 54f, HudLook.Ink, shadow: false);
         var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(0f, 430f), HudLook.Stop);
         OnClick(retry, panels, p => p.Retry());
+        HudFocus.Keys(retry, Key.Enter, Key.R);
+        HudFocus.Scope(panel, retry);
         return (panel, retry, reason.SceneObject.GetComponent<LocalizedText>()!);
     }
 
@@ -53,6 +57,8 @@ public static partial class HudBuilder
         OnClick(settings, panels, p => p.OpenSettings());
         var quit = HudWidgets.Button(card, "Quit Button", "pause.quit", CardTop, new Vector2(0f, 700f), HudLook.Stop, new Vector2(320f, 100f), 58f);
         OnClick(quit, levelUI, ui => ui.QuitTheGame());
+        // Esc is the pause key itself: it resumes through the pause binding, not as this panel's back.
+        HudFocus.Scope(panel, resume);
         return (panel, resume, retry, settings, quit);
     }
 

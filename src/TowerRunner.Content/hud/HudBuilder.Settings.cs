@@ -66,6 +66,7 @@ public static partial class HudBuilder
 
         var close = HudWidgets.Button(card, "Close Button", "settings.close", new Vector2(0.5f, 1f), new Vector2(0f, -36f), HudLook.Stop, new Vector2(HudLook.ButtonWidth, 116f));
         OnClick(close, panels, p => p.CloseSettings());
+        HudFocus.Scope(panel, close, back: close);
         return new SettingsParts(panel, settings, english, arabic, sound, music, close, buttons);
     }
 

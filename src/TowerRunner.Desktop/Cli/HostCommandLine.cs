@@ -17,7 +17,7 @@ public static class HostCommandLine
 
     private static readonly Option<string> SceneOption = new("--scene")
     { Description = "Start in this scene: a build index or a scene name.", HelpName = "index|name" };
-    private static readonly Option<int?> LevelOption = new("--level")
+    private static readonly Option<string> LevelOption = new("--level")
     { Description = "Play this level.", HelpName = "n" };
     private static readonly Option<string> DataDirOption = new("--data-dir")
     { Description = "Folder for saves, the log and screenshots.", HelpName = "dir" };
@@ -27,9 +27,9 @@ public static class HostCommandLine
     { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
     private static readonly Option<string> SizeOption = new("--size")
     { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH" };
-    private static readonly Option<int?> SeedOption = new("--seed")
+    private static readonly Option<string> SeedOption = new("--seed")
     { Description = "Seed of the game's random draws.", HelpName = "n" };
-    private static readonly Option<int?> FramesOption = new("--frames")
+    private static readonly Option<string> FramesOption = new("--frames")
     { Description = "Quit after this many frames (exit code 0).", HelpName = "n" };
     private static readonly Option<string> ScreenshotOption = new("--screenshot")
     { Description = "Save the last frame as a PNG here before quitting.", HelpName = "path" };
@@ -39,8 +39,14 @@ public static class HostCommandLine
     { Description = $"No window and no audio; frames of {FixedFrame} as fast as the machine allows." };
     private static readonly Option<bool> FixedStepOption = new("--fixed-step")
     { Description = $"In the window too, frames of {FixedFrame} of game time, drawn as fast as the machine allows (no vsync, no frame cap)." };
-    private static readonly Option<int?> BenchRenderOption = new("--bench-render")
+    private static readonly Option<string> BenchRenderOption = new("--bench-render")
     { Description = "Measure drawing with this many characters in view, print the figures and quit.", HelpName = "characters" };
+
+    /// <summary>How many levels the game has, for the words of <c>--level</c>'s error (null: not known).</summary>
+    public static Func<int?> LevelCount { get; set; } = () => null;
+
+    /// <summary>Exit code after Ctrl+C (128 + SIGINT, as shells report it).</summary>
+    public const int InterruptedExitCode = 130;
 
     public static RootCommand CreateCommand()
     {
@@ -68,6 +74,12 @@ public static class HostCommandLine
         if (args.Any(a => a is "--help" or "-h" or "-?" or "/?"))
         {
             parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            WriteFoldersAndExitCodes(output);
+            return new Result(null, parse, 0);
+        }
+        if (args.Contains("--version"))
+        {
+            output.WriteLine($"Tower Runner {Version}");
             return new Result(null, parse, 0);
         }
         var problems = parse.Errors.Select(e => e.Message).ToList();
@@ -86,32 +98,71 @@ public static class HostCommandLine
     public static void WriteUsage(TextWriter writer) =>
         CreateCommand().Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
 
+    /// <summary>The program's version (the assembly's, without build metadata).</summary>
+    public static string Version
+    {
+        get
+        {
+            var a = typeof(HostCommandLine).Assembly;
+            var info = a.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+            return (info ?? a.GetName().Version?.ToString() ?? "0").Split('+')[0];
+        }
+    }
+
+    private static void WriteFoldersAndExitCodes(TextWriter w)
+    {
+        w.WriteLine("Folders:");
+        w.WriteLine($"  data    {Engine.DataFolder.Resolve()}");
+        w.WriteLine($"          saves, the log and screenshots; --data-dir or ${Engine.DataFolder.EnvironmentVariable} moves it");
+        w.WriteLine($"          (else $XDG_DATA_HOME/{Engine.DataFolder.AppFolderName}, else ~/.local/share/{Engine.DataFolder.AppFolderName})");
+        w.WriteLine($"  config  {Engine.ConfigFolder.Resolve()}");
+        w.WriteLine($"          key bindings and settings ($XDG_CONFIG_HOME/{Engine.DataFolder.AppFolderName}, else ~/.config/{Engine.DataFolder.AppFolderName})");
+        w.WriteLine();
+        w.WriteLine("Exit codes:");
+        w.WriteLine("  0    the run ended (quit, its frames done, or its outcome)");
+        w.WriteLine("  1    the game or the window failed");
+        w.WriteLine($"  {BadUsageExitCode}    a bad command line (an unknown option, a bad value, no such level or scene)");
+        w.WriteLine($"  {InterruptedExitCode}  stopped by Ctrl+C (after the outcome line)");
+    }
+
+    /// <summary>
+    /// Reads a whole-number option; null when absent. A value that is not a whole number in
+    /// [<paramref name="min"/>, <paramref name="max"/>] adds a problem that says what is expected.
+    /// </summary>
+    private static int? ReadWhole(ParseResult p, Option<string> option, int min, int max, string expects, List<string> problems)
+    {
+        if (p.GetValue(option) is not { } text) return null;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        problems.Add($"{option.Name} expects {expects}, not '{text}'.");
+        return null;
+    }
+
     private static HostOptions Read(ParseResult p, List<string> problems)
     {
         var o = new HostOptions
         {
             Scene = p.GetValue(SceneOption),
-            Level = p.GetValue(LevelOption),
+            Level = ReadWhole(p, LevelOption, 1, LevelCount() ?? int.MaxValue,
+                LevelCount() is { } levels ? $"a whole number from 1 to {levels}" : "a whole number from 1 up", problems),
             DataDir = p.GetValue(DataDirOption),
             Language = p.GetValue(LangOption),
             Fullscreen = p.GetValue(FullscreenOption),
-            Seed = p.GetValue(SeedOption),
-            Frames = p.GetValue(FramesOption),
+            Seed = ReadWhole(p, SeedOption, int.MinValue, int.MaxValue, "a whole number", problems),
+            Frames = ReadWhole(p, FramesOption, 1, int.MaxValue, "a whole number of frames, at least 1", problems),
             Screenshot = p.GetValue(ScreenshotOption),
             Headless = p.GetValue(HeadlessOption),
             FixedStep = p.GetValue(FixedStepOption),
-            BenchRender = p.GetValue(BenchRenderOption),
+            BenchRender = ReadWhole(p, BenchRenderOption, 1, 5000, "a number of characters from 1 to 5000", problems),
         };
         if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) problems.Add("--scene needs a build index or a scene name.");
-        if (o.Level is < 0) problems.Add($"--level must be 0 or more, not {o.Level}.");
         if (o.Language is { } lang && lang is not ("en" or "ar")) problems.Add($"--lang must be en or ar, not '{lang}'.");
-        if (o.Frames is < 1) problems.Add($"--frames must be at least 1, not {o.Frames}.");
-        if (o.BenchRender is < 1 or > 5000) problems.Add($"--bench-render takes 1 to 5000 characters, not {o.BenchRender}.");
         if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) problems.Add("--data-dir needs a folder.");
         if (o.Screenshot is { } shot)
         {
             if (string.IsNullOrWhiteSpace(shot)) problems.Add("--screenshot needs a file path.");
             else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) problems.Add($"--screenshot saves PNG pictures: '{shot}' should end in .png.");
+            else if (ScreenshotFolderProblem(shot) is { } why) problems.Add(why);
             if (o.Headless) problems.Add("--screenshot needs a window: it cannot be used with --headless.");
         }
         if (o.Headless && o.BenchRender is not null) problems.Add("--bench-render needs a window: it cannot be used with --headless.");
@@ -121,6 +172,23 @@ public static class HostCommandLine
             else problems.Add(why);
         }
         return o;
+    }
+
+    /// <summary>Why a screenshot could not be saved at <paramref name="path"/>, found out before the run (by writing a probe file).</summary>
+    internal static string? ScreenshotFolderProblem(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(folder)) return $"--screenshot {path}: the folder {folder} does not exist.";
+        var probe = Path.Combine(folder, $".tower-runner-probe-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot {path}: the folder {folder} cannot be written ({e.Message}).";
+        }
     }
 
     public const int MinSide = 160;

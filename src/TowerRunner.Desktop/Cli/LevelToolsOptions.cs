@@ -24,7 +24,7 @@ public sealed class LevelToolsOptions : IHostOptionExtension
 
     private static readonly Option<string?> AutoplayOption = new("--autoplay")
     {
-        Description = "Let the bot play: best (the default), idle (taps to start, then nothing), wrong (always the wrong colour) "
+        Description = "Let the bot play: best (the default), idle (taps to start and answers prompts, nothing more), wrong (always the wrong colour) "
                       + "or human (best's choices with a person's timing, drawn from --seed).",
         HelpName = "best|idle|wrong|human",
         Arity = ArgumentArity.ZeroOrOne,

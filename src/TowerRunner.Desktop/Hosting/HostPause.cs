@@ -17,9 +17,12 @@ internal sealed class HostPause
     private bool _wasFocused = true;
     private bool _resumeRequested;
 
-    public HostPause(HostSession session, bool followFocus)
+    private readonly HostInputFrame _input;
+
+    public HostPause(HostSession session, HostInputFrame input, bool followFocus)
     {
         _session = session;
+        _input = input;
         _followFocus = followFocus;
         if (session.Context.PauseHandler is IHostPauseMenu menu) menu.AttachResume(() => _resumeRequested = true);
     }
@@ -37,7 +40,7 @@ internal sealed class HostPause
 
     public void Update()
     {
-        if (SwallowPointer && !Raylib.IsMouseButtonDown(MouseButton.Left)) SwallowPointer = false;
+        if (SwallowPointer && !_input.IsButtonDown(MouseButton.Left)) SwallowPointer = false;
         var focused = Raylib.IsWindowFocused();
         if (_followFocus && _wasFocused && !focused && !IsPaused) Set(true);
         _wasFocused = focused;
@@ -46,12 +49,12 @@ internal sealed class HostPause
             _resumeRequested = false;
             Set(false);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (_input.IsKeyPressed(KeyboardKey.Escape))
         {
             if (IsPaused) Set(false);
             else if (_session.Context.PauseHandler?.EscapePauses ?? true) Set(true);
         }
-        else if (IsPaused && !GameShowsMenu && focused && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        else if (IsPaused && !GameShowsMenu && focused && _input.IsButtonPressed(MouseButton.Left))
         {
             SwallowPointer = true;
             Set(false);

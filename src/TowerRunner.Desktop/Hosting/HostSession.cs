@@ -45,6 +45,14 @@ public sealed class HostSession : IDisposable
         var context = new HostContext(runtime, launch, dataFolder);
         game ??= GameDiscovery.Find(log) ?? new ShowcaseGame();
         game.Setup(context);
+        if (options.Level is { } level && context.LevelCount is { } levels && (level < 1 || level > levels))
+        {
+            error.WriteLine(levels == 0
+                ? $"error: --level {level}: the game has no levels."
+                : $"error: --level {level}: there is no such level; the game has levels 1 to {levels}.");
+            runtime.Dispose();
+            return null;
+        }
         RaylibInput.AddDesktopJumpKeys(runtime.GetSystem<InputSystem>().Bindings, TowerRunner.Game.GameControls.Jump);
         if (options.LanguageName is { } language) runtime.GetSystem<Localization>().SetLanguage(language);
         // The showcase stays reachable by name whatever game runs, outside the game's numbered build.

@@ -15,6 +15,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostPause _pause;
     private readonly UIRenderer _ui;
     private readonly RaylibAudio? _audio;
+    private readonly HostInputFrame _input = new();
     private bool _showStats;
 
     public WindowLoop(HostSession session)
@@ -26,14 +27,14 @@ internal sealed class WindowLoop : IDisposable
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
         _timer = FrameTimer.Attach(session.Runtime);
         // A scripted run (--frames) does not stop for focus changes: nobody is there to resume it.
-        _pause = new HostPause(session, followFocus: session.Options.Frames is null);
+        _pause = new HostPause(session, _input, followFocus: session.Options.Frames is null);
         _pause.Changed += paused =>
         {
             if (paused) _audio?.PauseAll();
             else _audio?.ResumeAll();
         };
         var runtime = session.Runtime;
-        runtime.GetSystem<InputSystem>().Backend = new RaylibInput { HoldPointer = () => _pause.SwallowPointer };
+        runtime.GetSystem<InputSystem>().Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer };
         _audio = RaylibAudio.TryOpen(runtime.Log);
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
     }
@@ -78,6 +79,7 @@ internal sealed class WindowLoop : IDisposable
         var runtime = _session.Runtime;
         while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
         {
+            _input.Collect();
             HandleHostKeys();
             _pause.Update();
             var lastFrame = false;
@@ -117,29 +119,40 @@ internal sealed class WindowLoop : IDisposable
             if (_screenshotRequested)
             {
                 _screenshotRequested = false;
-                SaveScreenshot(Path.Combine(_session.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), announce: true);
+                var saved = SaveScreenshot(Path.Combine(_session.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), announce: true);
+                // Shown from the next frame on, so the picture itself stays clean.
+                _overlay.ShowNotice(saved is null ? "The screenshot could not be saved (see the log)." : $"Saved screenshot: {saved}", NoticeSeconds);
             }
             Raylib.EndDrawing();
 
             if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
             _timer.EndHostFrame();
+            if (!_firstFrameShown)
+            {
+                _firstFrameShown = true;
+                runtime.Log.Debug($"The first frame is on screen; mouse buttons come from {(_input.HasRawButtons ? "the X server's raw events" : "Raylib once a frame")}.");
+            }
             if (lastFrame) break;
         }
     }
 
+    /// <summary>How long a host notice (a saved screenshot) stays on screen.</summary>
+    private const float NoticeSeconds = 2f;
+
     private bool _screenshotRequested;
+    private bool _firstFrameShown;
 
     private void HandleHostKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
-        if (Raylib.IsKeyPressed(KeyboardKey.F4)) _renderer.ShowColliders = !_renderer.ShowColliders;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+        var alt = _input.IsKeyDown(KeyboardKey.LeftAlt) || _input.IsKeyDown(KeyboardKey.RightAlt);
+        if (_input.IsKeyPressed(KeyboardKey.F11) || (alt && _input.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (_input.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
+        if (_input.IsKeyPressed(KeyboardKey.F4)) _renderer.ShowColliders = !_renderer.ShowColliders;
+        if (_input.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
     }
 
-    /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap).</summary>
-    private void SaveScreenshot(string path, bool announce)
+    /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap); the full path, or null on failure.</summary>
+    private string? SaveScreenshot(string path, bool announce)
     {
         var full = Path.GetFullPath(path);
         try
@@ -149,20 +162,22 @@ internal sealed class WindowLoop : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _session.Runtime.Log.Warn($"The screenshot cannot be saved in {Path.GetDirectoryName(full)}: {e.Message}");
-            return;
+            return null;
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!ok) _session.Runtime.Log.Warn($"The screenshot could not be written to {full}.");
-        else if (announce) _session.Runtime.Log.Info($"Screenshot saved: {full}");
+        else if (announce) _session.Runtime.Log.Info($"Saved screenshot: {full}");
+        return ok ? full : null;
     }
 
     public void Dispose()
     {
         // Voices the game stops later (while its scenes unload) are already gone: stopping them does nothing.
         _audio?.Dispose();
+        _input.Dispose();
         _overlay.Dispose();
         _renderer.Dispose();
     }

@@ -6,9 +6,10 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// Feeds the engine's input system from Raylib: keyboard, mouse (the left button is also the first
 /// finger, so clicks are taps and drags are swipes) and touches. The host's own keys (Esc, F3, F4,
-/// F11, F12 and Alt+Enter) stay with the host and never reach the game.
+/// F11, F12 and Alt+Enter) stay with the host and never reach the game. Keys and buttons are read
+/// through the frame's <see cref="HostInputFrame"/>, so presses shorter than a frame are not lost.
 /// </summary>
-internal sealed class RaylibInput : IInputBackend
+internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
@@ -20,16 +21,16 @@ internal sealed class RaylibInput : IInputBackend
 
     public void Poll(InputSnapshot state, long frame)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = host.IsKeyDown(KeyboardKey.LeftAlt) || host.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, rl) in KeyMap)
         {
-            var down = Raylib.IsKeyDown(rl) && Array.IndexOf(HostKeys, rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter);
+            var down = host.IsKeyDown(rl) && Array.IndexOf(HostKeys, rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter);
             state.SetKey(key, down);
         }
         var held = HoldPointer();
-        state.SetButton(PointerButton.Left, !held && Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.SetButton(PointerButton.Left, !held && host.IsButtonDown(MouseButton.Left));
+        state.SetButton(PointerButton.Right, host.IsButtonDown(MouseButton.Right));
+        state.SetButton(PointerButton.Middle, host.IsButtonDown(MouseButton.Middle));
         state.PointerPosition = Raylib.GetMousePosition();
         state.Scroll = Raylib.GetMouseWheelMoveV();
         state.Touches.Clear();

@@ -2,11 +2,23 @@ using System.Globalization;
 
 namespace TowerRunner.Engine;
 
+/// <summary>How much a log line matters; each log shows its own level and up.</summary>
+public enum LogLevel
+{
+    /// <summary>Detail for whoever is chasing a problem (only in the file).</summary>
+    Debug,
+    Info,
+    Warn,
+    Error,
+}
+
 /// <summary>
-/// The engine's log: fixed texts to standard output and, when opened on a folder, to
-/// <c>tower-runner.log</c> there (appended, one timestamped line per entry, flushed at once). Warnings
-/// and errors carry a <c>warn: </c> / <c>error: </c> prefix. Safe to call from any thread. If the file
-/// stops accepting lines, logging goes on to the console only.
+/// The engine's log: fixed texts to standard output (info and up) and, when opened on a folder, to
+/// <c>tower-runner.log</c> there (debug and up; appended, one timestamped line per entry, flushed at
+/// once). When the file passes <see cref="RollBytes"/> it becomes <c>tower-runner.1.log</c> (the older
+/// ones move up one, and only <see cref="KeptFiles"/> are kept) and a fresh file starts. Lines below
+/// info carry a <c>debug: </c> prefix, warnings and errors a <c>warn: </c> / <c>error: </c> one. Safe to
+/// call from any thread. If the file stops accepting lines, logging goes on to the console only.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -15,23 +27,42 @@ public sealed class Log : IDisposable
     /// <summary>A memory log keeps at most this many of its newest lines, so long headless runs stay small.</summary>
     public const int MemoryLineLimit = 10_000;
 
+    /// <summary>The file rolls over once it holds this many bytes.</summary>
+    public const long RollBytes = 1024 * 1024;
+
+    /// <summary>Rolled-over files kept beside the current one (<c>tower-runner.1.log</c> is the newest).</summary>
+    public const int KeptFiles = 3;
+
     private readonly object _gate = new();
     private readonly TextWriter? _console;
+    private readonly string? _path;
     private StreamWriter? _file;
     private readonly List<string>? _memory;
 
-    private Log(TextWriter? console, StreamWriter? file, List<string>? memory)
+    private Log(TextWriter? console, string? path, List<string>? memory)
     {
         _console = console;
-        _file = file;
+        _path = path;
         _memory = memory;
     }
+
+    /// <summary>Lines below this level are not printed on the console (nor kept by a memory log).</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Lines below this level are not written to the file.</summary>
+    public LogLevel FileLevel { get; set; } = LogLevel.Debug;
+
+    /// <summary>The log file's path, or null when there is none (or it stopped accepting lines).</summary>
+    public string? FilePath => _file is null ? null : _path;
 
     /// <summary>Standard output only.</summary>
     public static Log Console() => new(StandardOutput, null, null);
 
-    /// <summary>Nothing printed; the newest <see cref="MemoryLineLimit"/> lines are kept in <see cref="Lines"/> (tests, headless runs).</summary>
-    public static Log Memory() => new(null, null, []);
+    /// <summary>
+    /// Nothing printed; the newest <see cref="MemoryLineLimit"/> lines from <paramref name="level"/> up are
+    /// kept in <see cref="Lines"/> (tests, headless runs).
+    /// </summary>
+    public static Log Memory(LogLevel level = LogLevel.Info) => new(null, null, []) { ConsoleLevel = level };
 
     /// <summary>Standard output and <c>folder/tower-runner.log</c> (the folder is made if needed).</summary>
     public static Log ToFolder(string folder, bool echoToConsole = true) =>
@@ -43,19 +74,17 @@ public sealed class Log : IDisposable
     /// </summary>
     public static Log ToFolder(string folder, TextWriter? console)
     {
-        StreamWriter? file = null;
+        var log = new Log(console, Path.Combine(folder, FileName), null);
         string? problem = null;
         try
         {
             Directory.CreateDirectory(folder);
-            file = new StreamWriter(new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-            { AutoFlush = true };
+            log.OpenFile();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
         }
-        var log = new Log(console, file, null);
         if (problem is not null) log.Warn($"The log file cannot be written in {folder} ({problem}); logging to the console only.");
         return log;
     }
@@ -63,6 +92,10 @@ public sealed class Log : IDisposable
 #pragma warning disable RS0030 // The log is the one place that writes to standard output.
     private static TextWriter StandardOutput => System.Console.Out;
 #pragma warning restore RS0030
+
+    /// <summary>The path of rolled-over file <paramref name="n"/> (1 is the newest) beside <paramref name="logPath"/>.</summary>
+    public static string RolledPath(string logPath, int n) =>
+        Path.Combine(Path.GetDirectoryName(logPath) ?? "", $"{Path.GetFileNameWithoutExtension(logPath)}.{n}{Path.GetExtension(logPath)}");
 
     /// <summary>The lines of a <see cref="Memory"/> log (a copy); empty for the others.</summary>
     public IReadOnlyList<string> Lines
@@ -73,23 +106,36 @@ public sealed class Log : IDisposable
         }
     }
 
-    public void Info(string text) => Write("info", text);
-    public void Warn(string text) => Write("warn", text);
-    public void Error(string text) => Write("error", text);
+    public void Debug(string text) => Write(LogLevel.Debug, text);
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warn(string text) => Write(LogLevel.Warn, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
 
-    private void Write(string level, string text)
+    /// <summary>Whether a line of <paramref name="level"/> goes anywhere (skip building costly texts when not).</summary>
+    public bool Shows(LogLevel level) => level >= ConsoleLevel || (_file is not null && level >= FileLevel);
+
+    public void Write(LogLevel level, string text)
     {
-        var line = level == "info" ? text : $"{level}: {text}";
+        var line = level switch
+        {
+            LogLevel.Info => text,
+            LogLevel.Debug => $"debug: {text}",
+            LogLevel.Warn => $"warn: {text}",
+            _ => $"error: {text}",
+        };
         lock (_gate)
         {
-            if (_memory is not null)
+            if (level >= ConsoleLevel)
             {
-                // Drop the oldest half at once rather than one line per write.
-                if (_memory.Count >= MemoryLineLimit) _memory.RemoveRange(0, MemoryLineLimit / 2);
-                _memory.Add(line);
+                if (_memory is not null)
+                {
+                    // Drop the oldest half at once rather than one line per write.
+                    if (_memory.Count >= MemoryLineLimit) _memory.RemoveRange(0, MemoryLineLimit / 2);
+                    _memory.Add(line);
+                }
+                _console?.WriteLine(line);
             }
-            _console?.WriteLine(line);
-            if (_file is null) return;
+            if (_file is null || level < FileLevel) return;
             try
             {
                 // The stamp is formatted in place: a line costs no garbage.
@@ -98,13 +144,39 @@ public sealed class Log : IDisposable
                 _file.Write(stamp[..length]);
                 _file.Write(' ');
                 _file.WriteLine(line);
+                if (_file.BaseStream.Length >= RollBytes) Roll();
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
+                _file?.Dispose();
                 _file = null;
                 _console?.WriteLine($"warn: the log file stopped accepting lines ({e.Message}); logging to the console only.");
             }
         }
+    }
+
+    private void OpenFile()
+    {
+        var path = _path!;
+        if (File.Exists(path) && new FileInfo(path).Length >= RollBytes) ShiftRolledFiles(path);
+        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+        { AutoFlush = true };
+    }
+
+    private void Roll()
+    {
+        _file!.Dispose();
+        _file = null;
+        ShiftRolledFiles(_path!);
+        OpenFile();
+    }
+
+    private static void ShiftRolledFiles(string path)
+    {
+        File.Delete(RolledPath(path, KeptFiles));
+        for (var n = KeptFiles - 1; n >= 1; n--)
+            if (File.Exists(RolledPath(path, n))) File.Move(RolledPath(path, n), RolledPath(path, n + 1), overwrite: true);
+        File.Move(path, RolledPath(path, 1), overwrite: true);
     }
 
     public void Dispose()
@@ -121,6 +193,8 @@ public sealed class Log : IDisposable
 public static class Debug
 {
     public static void Log(string text) => Runtime.Current.Log.Info(text);
+    /// <summary>Detail for the log file only.</summary>
+    public static void LogDebug(string text) => Runtime.Current.Log.Debug(text);
     public static void LogWarning(string text) => Runtime.Current.Log.Warn(text);
     public static void LogError(string text) => Runtime.Current.Log.Error(text);
 }

@@ -54,6 +54,12 @@ public sealed class HostContext
     public IGameStatus Status { get; set; } = NoGameStatus.Instance;
     public IHostPauseHandler? PauseHandler { get; set; }
 
+    /// <summary>
+    /// Set by a game with numbered levels: the host refuses a <c>--level</c> outside 1 to this number
+    /// (a bad command line) instead of running. Null: the game checks its level itself.
+    /// </summary>
+    public int? LevelCount { get; set; }
+
     /// <summary>Build index of the scene the host loads first unless <c>--scene</c> names another; default 0.</summary>
     public int StartScene { get; set; }
 

@@ -105,7 +105,9 @@ public sealed partial class InputSystem
         {
             var b = items[i];
             if (!Fires(b)) continue;
-            if (Mark(b.Action) is not null) _triggeredThisFrame.Add(b.Action);
+            if (Mark(b.Action) is null) continue;
+            _triggeredThisFrame.Add(b.Action);
+            if (Runtime.Log.Shows(LogLevel.Debug)) Runtime.Log.Debug($"input: {b} (frame {Runtime.Clock.FrameCount})");
         }
         foreach (var action in _triggeredThisFrame) Dispatch(_actions[action]);
     }

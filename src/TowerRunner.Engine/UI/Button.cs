@@ -38,6 +38,11 @@ public sealed class Button : UIElement
     [Stored] private string? _pressedSprite;
     [Stored] private string? _disabledSprite;
 
+    [Stored] private Key[] _shortcuts = [];
+
+    /// <summary>Keys that click this button while it is in the active <see cref="FocusScope"/> (e.g. Enter and N on "Next").</summary>
+    public Key[] Shortcuts { get => _shortcuts; set => _shortcuts = value ?? []; }
+
     /// <summary>Editor-wired click listeners (and code ones added with AddListener).</summary>
     public WiredEvent OnClick = new();
 

@@ -10,7 +10,7 @@ namespace TowerRunner.Engine;
 /// topmost element that is a raycast target wins. The host sets <see cref="ScreenSize"/> (or passes it to
 /// <see cref="BuildDrawList(Vector2)"/>) and, with its font, <see cref="TextMeasurer"/>.
 /// </summary>
-public sealed class UISystem : EngineSystem, IPointerHandler
+public sealed partial class UISystem : EngineSystem, IPointerHandler
 {
     public static readonly Vector2 DefaultScreenSize = new(1920f, 1080f);
 
@@ -83,6 +83,7 @@ public sealed class UISystem : EngineSystem, IPointerHandler
             _context.Scale = scale;
             element.Emit(_context, rect);
         }
+        EmitFocusRing();
         return DrawList;
     }
 
@@ -177,6 +178,7 @@ public sealed class UISystem : EngineSystem, IPointerHandler
     {
         Refresh(force: true);
         _hovered = ButtonAt(input.PointerPosition);
+        if (input.GetPointerButtonDown(PointerButton.Left)) FocusVisible = false;
         foreach (var f in input.Fingers)
             if (f.Down && ButtonAt(f.StartScreenPosition) is { Interactable: true } b)
                 _pressed[f] = b;

@@ -105,12 +105,13 @@ public sealed partial class AutoplayBot : EngineSystem
             if (!_startTapped) _startTapped = Answer(input.Bindings);
             return;
         }
-        if (Mode == AutoplayMode.idle) return;
+        // Even the idle bot answers tutorial prompts, so that every run it plays comes to an end.
         if (_view.PromptShown())
         {
             Answer(input.Bindings);
             return;
         }
+        if (Mode == AutoplayMode.idle) return;
         if (!_runner.See(Runtime, _frame)) return;
         NoteEndLine();
         Play(input.Bindings);

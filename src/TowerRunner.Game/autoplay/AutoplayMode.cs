@@ -5,7 +5,7 @@ public enum AutoplayMode
 {
     /// <summary>Heads for the booster of its own colour, jumps onto every tower it can, takes the queues, jumps the hurdles.</summary>
     best,
-    /// <summary>Taps to start the run, then does nothing.</summary>
+    /// <summary>Taps to start the run and answers tutorial prompts, and does nothing on the track.</summary>
     idle,
     /// <summary>Plays like best but always heads for a lane of another colour than its runner's.</summary>
     wrong,

@@ -33,7 +33,7 @@ public sealed class RandomFlyingPath : Behaviour
         if (Vector3.Distance(position, target.Transform.Position) < WPradius)
         {
             current++;
-            Debug.Log(current.ToString(CultureInfo.InvariantCulture));
+            Debug.LogDebug(FormattableString.Invariant($"{Name}: waypoint {current}"));
             if (current >= waypoints.Length) current = 0;
             target = waypoints[current];
             if (target == null) return;

@@ -4,7 +4,7 @@ namespace TowerRunner.Game.Tests;
 
 /// <summary>
 /// The autoplay bot losing, headless: tapping to start and doing nothing loses every level from the
-/// second on (the first waits at its first prompt); always heading for the wrong colour loses every level.
+/// second on (in the first it answers the prompts and does nothing else); always heading for the wrong colour loses every level.
 /// </summary>
 public sealed class AutoplayLossTests
 {
@@ -22,13 +22,13 @@ public sealed class AutoplayLossTests
     }
 
     [Fact]
-    public void Doing_nothing_in_the_first_level_waits_at_its_first_prompt()
+    public void Doing_nothing_in_the_first_level_still_answers_its_prompts_so_the_run_ends()
     {
         using var run = new LevelRun(1).WithBot(AutoplayMode.idle);
 
-        Assert.Equal(GameOutcome.Running, run.Play(budget: 600));
-        Assert.Equal(0f, run.Runtime.Clock.TimeScale);
-        Assert.True(run.FrozenFrames > 500);
+        Assert.NotEqual(GameOutcome.Running, run.Play());
+        Assert.True(run.Bot!.Taps > 1, $"{run.Bot.Taps} taps: the prompts were not answered");
+        Assert.True(run.FrozenFrames < 600, $"{run.FrozenFrames} frames frozen at prompts");
     }
 
     [Theory]

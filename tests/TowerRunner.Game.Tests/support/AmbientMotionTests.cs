@@ -58,7 +58,7 @@ public sealed class AmbientMotionTests : IDisposable
     }
 
     [Fact]
-    public void A_flyer_visits_its_waypoints_in_order_logs_each_index_and_wraps_to_the_first()
+    public void A_flyer_visits_its_waypoints_in_order_logs_each_index_at_debug_level_and_wraps_to_the_first()
     {
         RandomFlyingPath flyer = null!;
         _bench = new TrainingBench(() =>
@@ -70,6 +70,7 @@ public sealed class AmbientMotionTests : IDisposable
             flyer.Transform.Position = new Vector3(0f, 5f, 0f);
         });
 
+        _bench.Runtime.Log.ConsoleLevel = LogLevel.Debug;
         var visits = new List<int>();
         for (var i = 0; i < 10 * 64 && visits.Count < 4; i++)
         {
@@ -79,7 +80,8 @@ public sealed class AmbientMotionTests : IDisposable
         }
 
         Assert.Equal([1, 2, 0, 1], visits);
-        Assert.Equal(["1", "2", "3", "1"], _bench.Log.Where(l => int.TryParse(l, out _)).Take(4));
+        Assert.Equal(["debug: Bird: waypoint 1", "debug: Bird: waypoint 2", "debug: Bird: waypoint 3", "debug: Bird: waypoint 1"],
+            _bench.Log.Where(l => l.Contains("waypoint", StringComparison.Ordinal)).Take(4));
         Assert.Equal(5f, flyer.Transform.Position.Y, 3);
     }
 
@@ -102,11 +104,12 @@ public sealed class AmbientMotionTests : IDisposable
         Assert.Equal(0, flyer.Current); // still flying to the first
         flyer.Transform.Position = new Vector3(0f, 0f, 0.4f);
         typeof(RandomFlyingPath).GetField("current", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(flyer, 1);
+        _bench.Runtime.Log.ConsoleLevel = LogLevel.Debug;
 
         _bench.Seconds(1f);
 
         Assert.Equal(0, flyer.Current);
-        Assert.Contains("2", _bench.Log);
+        Assert.Contains("debug: Bird: waypoint 2", _bench.Log);
         Assert.True(Vector3.Dot(flyer.Transform.Forward, Vector3.UnitZ) > 0.9f);
         Assert.True(flyer.Transform.Position.Z > 3f);
     }

@@ -1,0 +1,24 @@
+namespace TowerRunner.Engine;
+
+/// <summary>
+/// Marks a menu (a panel, a scene's button list) whose buttons can be used without a pointer. While
+/// one or more scopes are active, the most recently enabled one takes the keyboard: arrows move the
+/// focus to the nearest button on screen in that direction (so a mirrored layout mirrors them too),
+/// Tab and Shift+Tab go through the buttons in reading order (right to left in a right-to-left
+/// language), Enter, Space or keypad Enter press the focused button once the ring shows (the first
+/// one, with the ring hidden, only shows it), Escape or Backspace press
+/// <see cref="Back"/>, and a button's own <see cref="Button.Shortcuts"/> press it. The focus starts on
+/// <see cref="Default"/> (else the first button); the ring shows once a key has moved or pressed it.
+/// </summary>
+public sealed class FocusScope : Behaviour
+{
+    /// <summary>The button focused when the scope opens.</summary>
+    public Button? Default;
+
+    /// <summary>The button Escape presses (a panel's close or resume), or null.</summary>
+    public Button? Back;
+
+    protected internal override void OnEnable() => Runtime.Current.GetSystem<UISystem>().OpenScope(this);
+
+    protected internal override void OnDisable() => Runtime.Current.GetSystem<UISystem>().CloseScope(this);
+}
