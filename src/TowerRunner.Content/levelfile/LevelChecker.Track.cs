@@ -2,18 +2,13 @@ using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
-// The track's objects: each one's kind, the keys that kind reads, its place on the track and its lanes.
+// The track's objects: each one's kind, the keys that kind reads and its place on the track; the kind
+// (TrackKinds) checks the rest with the readers below.
 public sealed partial class LevelChecker
 {
     private LevelPlan Track(List<TrackObjectData?>? track, LevelPlan plan)
     {
-        var segments = new List<SegmentPlan>();
-        var gates = new List<GatePlan>();
-        var coins = new List<CoinRowPlan>();
-        var walls = new List<WallPlan>();
-        var obstacles = new List<ObstaclePlan>();
-        var queues = new List<QueuePlan>();
-        var tutorials = new List<TutorialPlan>();
+        var pieces = new List<TrackPiece>();
         if (track is null) Problem("track", "track", "the level has no track: give \"track\": [ ... ]");
 
         for (var i = 0; i < (track?.Count ?? 0); i++)
@@ -28,17 +23,17 @@ public sealed partial class LevelChecker
             var type = o.Type?.Trim().ToLowerInvariant();
             if (type is null)
             {
-                Problem(path, "an object without \"type\" (one of " + string.Join(", ", LevelRules.Keys.Keys) + ")");
+                Problem(path, "an object without \"type\" (one of " + TrackKinds.Names + ")");
                 continue;
             }
-            if (!LevelRules.Keys.TryGetValue(type, out var allowed))
+            if (TrackKinds.Find(type) is not { } kind)
             {
-                Problem(path, $"unknown object '{o.Type}' (use one of {string.Join(", ", LevelRules.Keys.Keys)})");
+                Problem(path, $"unknown object '{o.Type}' (use one of {TrackKinds.Names})");
                 continue;
             }
             var place = o.Z is { } at ? $"{path} {type} at z {Num(at)}" : $"{path} {type}";
             foreach (var key in PresentKeys(o))
-                if (Array.IndexOf(allowed, key) < 0) Problem($"{path}.{key}", place, $"'{key}' means nothing to a {type} (it reads {string.Join(", ", allowed)})");
+                if (!kind.Keys.Contains(key)) Problem($"{path}.{key}", place, $"'{key}' means nothing to a {type} (it reads {string.Join(", ", kind.Keys)})");
 
             if (o.Z is not { } z)
             {
@@ -48,62 +43,13 @@ public sealed partial class LevelChecker
             if (!float.IsFinite(z) || z < 0f) Problem($"{path}.z", place, $"z {Num(z)} is behind the start (z must be 0 or more)");
             else if (z > plan.LevelEndZ) Problem($"{path}.z", place, $"z {Num(z)} is past the level end point at z {Num(plan.LevelEndZ)}");
 
-            switch (type)
-            {
-                case LevelRules.Segment:
-                    var colors = SegmentColors(o, path, place, plan.Lanes);
-                    var gap = Between(o.TowerGap, LevelRules.DefaultTowerGap, 1.5f, 12f, $"{path}.towerGap");
-                    if (z + gap > plan.LevelEndZ) Problem($"{path}.towerGap", place, $"its towers at z {Num(z + gap)} stand past the level end point at z {Num(plan.LevelEndZ)}");
-                    segments.Add(new SegmentPlan(z, colors, gap));
-                    break;
-                case LevelRules.Gate:
-                    if (o.Color is null) Problem(path, place, "a gate needs its \"color\"");
-                    gates.Add(new GatePlan(z, ColorOf(o.Color, $"{path}.color", GameplayColor.Red, place), LaneList(o.Lanes, path, place, plan.Lanes)));
-                    break;
-                case LevelRules.Coins:
-                    var count = o.Count ?? 0;
-                    if (count is < 1 or > LevelRules.MaxCoinsInRow) Problem($"{path}.count", place, $"a row holds 1 to {LevelRules.MaxCoinsInRow} coins, not {count}");
-                    var spacing = Between(o.Spacing, LevelRules.DefaultCoinSpacing, 0.5f, 10f, $"{path}.spacing");
-                    if (z + spacing * (count - 1) > plan.LevelEndZ)
-                        Problem($"{path}.count", place, $"the row runs on to z {Num(z + spacing * (count - 1))}, past the level end point at z {Num(plan.LevelEndZ)}");
-                    coins.Add(CoinRow(o, z, Math.Clamp(count, 1, LevelRules.MaxCoinsInRow), spacing, path, place, plan.Lanes));
-                    break;
-                case LevelRules.Coin:
-                    coins.Add(CoinRow(o, z, 1, LevelRules.DefaultCoinSpacing, path, place, plan.Lanes));
-                    break;
-                case LevelRules.Wall:
-                    walls.Add(new WallPlan(z, LaneList(o.Lanes, path, place, plan.Lanes),
-                        Between(o.Height, LevelRules.DefaultWallHeight, 0.5f, 10f, $"{path}.height")));
-                    break;
-                case LevelRules.Obstacle:
-                    obstacles.Add(new ObstaclePlan(z, LaneOf(o.Lane, path, place, plan.Lanes), Kind(o.Kind, path, place), Sides(o.Sides, path, place)));
-                    break;
-                case LevelRules.Queue:
-                    var size = o.Count ?? 0;
-                    if (size is < 1 or > LevelRules.MaxQueue) Problem($"{path}.count", place, $"a queue holds 1 to {LevelRules.MaxQueue} characters, not {size}");
-                    if (o.Color is null) Problem(path, place, "a queue needs the \"color\" of its characters");
-                    queues.Add(new QueuePlan(z, LaneOf(o.Lane, path, place, plan.Lanes), Math.Clamp(size, 1, LevelRules.MaxQueue),
-                        ColorOf(o.Color, $"{path}.color", GameplayColor.Red, place)));
-                    break;
-                case LevelRules.Tutorial:
-                    tutorials.Add(Tutorial(o, z, path, place));
-                    break;
-            }
+            pieces.Add(kind.Check(new TrackEntry(this, o, z, path, place, plan)));
         }
 
-        return plan with
-        {
-            Segments = [.. segments.OrderBy(s => s.Z)],
-            Gates = [.. gates.OrderBy(g => g.Z)],
-            Coins = [.. coins.OrderBy(c => c.Z)],
-            Walls = [.. walls.OrderBy(w => w.Z)],
-            Obstacles = [.. obstacles.OrderBy(o => o.Z)],
-            Queues = [.. queues.OrderBy(q => q.Z)],
-            Tutorials = [.. tutorials.OrderBy(t => t.Z)],
-        };
+        return plan with { Track = new TrackPieces(pieces) };
     }
 
-    private IReadOnlyList<GameplayColor> SegmentColors(TrackObjectData o, string path, string place, int lanes)
+    internal IReadOnlyList<GameplayColor> SegmentColors(TrackObjectData o, string path, string place, int lanes)
     {
         var result = new GameplayColor[lanes];
         if (o.Colors is not { } names)
@@ -121,7 +67,7 @@ public sealed partial class LevelChecker
         return result;
     }
 
-    private CoinRowPlan CoinRow(TrackObjectData o, float z, int count, float spacing, string path, string place, int lanes)
+    internal CoinRowPlan CoinRow(TrackObjectData o, float z, int count, float spacing, string path, string place, int lanes)
     {
         var type = CoinTypeOf(o.Coin, $"{path}.coin", place);
         var value = o.Value ?? (type == CoinType.Gold ? LevelRules.DefaultGoldValue : LevelRules.DefaultCrystalValue);
@@ -129,7 +75,7 @@ public sealed partial class LevelChecker
         return new CoinRowPlan(z, LaneOf(o.Lane, path, place, lanes), count, spacing, type, value);
     }
 
-    private int LaneOf(int? lane, string path, string place, int lanes)
+    internal int LaneOf(int? lane, string path, string place, int lanes)
     {
         if (lane is not { } l)
         {
@@ -142,7 +88,7 @@ public sealed partial class LevelChecker
     }
 
     /// <summary>The lanes named, or every lane when none are.</summary>
-    private IReadOnlyList<int> LaneList(List<int>? list, string path, string place, int lanes)
+    internal IReadOnlyList<int> LaneList(List<int>? list, string path, string place, int lanes)
     {
         if (list is null) return [.. Enumerable.Range(0, lanes)];
         if (list.Count == 0) Problem($"{path}.lanes", place, "an empty lane list: leave \"lanes\" out to cover every lane");
@@ -155,7 +101,7 @@ public sealed partial class LevelChecker
         return [.. result];
     }
 
-    private ObstacleKind Kind(string? name, string path, string place)
+    internal ObstacleKind Kind(string? name, string path, string place)
     {
         if (name is null) return ObstacleKind.Hurdle;
         if (Enum.TryParse<ObstacleKind>(name, ignoreCase: true, out var kind) && Enum.IsDefined(kind)) return kind;
@@ -163,7 +109,7 @@ public sealed partial class LevelChecker
         return ObstacleKind.Hurdle;
     }
 
-    private ObstacleSides Sides(List<string>? names, string path, string place)
+    internal ObstacleSides Sides(List<string>? names, string path, string place)
     {
         var flags = new bool[6];
         for (var i = 0; i < (names?.Count ?? 0); i++)
@@ -175,7 +121,7 @@ public sealed partial class LevelChecker
         return new ObstacleSides(flags[0], flags[1], flags[2], flags[3], flags[4], flags[5]);
     }
 
-    private TutorialPlan Tutorial(TrackObjectData o, float z, string path, string place)
+    internal TutorialPlan Tutorial(TrackObjectData o, float z, string path, string place)
     {
         if (o.Phrase is { } phrase)
         {
@@ -207,22 +153,10 @@ public sealed partial class LevelChecker
         return result;
     }
 
-    /// <summary>The keys an object gives besides "type" and "z", by their names in the file.</summary>
+    /// <summary>The keys an object gives besides "type" and "z", by their names in the file (from the reader's own list of them).</summary>
     private static IEnumerable<string> PresentKeys(TrackObjectData o)
     {
-        if (o.Lane is not null) yield return "lane";
-        if (o.Lanes is not null) yield return "lanes";
-        if (o.Color is not null) yield return "color";
-        if (o.Colors is not null) yield return "colors";
-        if (o.TowerGap is not null) yield return "towerGap";
-        if (o.Count is not null) yield return "count";
-        if (o.Spacing is not null) yield return "spacing";
-        if (o.Coin is not null) yield return "coin";
-        if (o.Value is not null) yield return "value";
-        if (o.Kind is not null) yield return "kind";
-        if (o.Sides is not null) yield return "sides";
-        if (o.Phrase is not null) yield return "phrase";
-        if (o.Text is not null) yield return "text";
-        if (o.Height is not null) yield return "height";
+        foreach (var key in LevelJsonContext.Default.TrackObjectData.Properties)
+            if (key.Name is not ("type" or "z") && key.Get!(o) is not null) yield return key.Name;
     }
 }

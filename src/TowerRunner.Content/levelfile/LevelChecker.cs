@@ -34,7 +34,7 @@ public sealed partial class LevelChecker
         return checker._problems.Count == 0 ? (plan, []) : (null, checker._problems);
     }
 
-    private void Problem(string path, string place, string what) =>
+    internal void Problem(string path, string place, string what) =>
         _problems.Add(new LevelProblem(_file, _lines.LineOf(path), place, what));
 
     private void Problem(string path, string what) => Problem(path, path, what);
@@ -143,7 +143,7 @@ public sealed partial class LevelChecker
 
     // ---- values ------------------------------------------------------------------------------
 
-    private float Between(float? value, float fallback, float min, float max, string path)
+    internal float Between(float? value, float fallback, float min, float max, string path)
     {
         if (value is not { } v) return fallback;
         if (float.IsFinite(v) && v >= min && v <= max) return v;
@@ -162,7 +162,7 @@ public sealed partial class LevelChecker
         return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
 
-    private GameplayColor ColorOf(string? name, string path, GameplayColor fallback, string? place = null)
+    internal GameplayColor ColorOf(string? name, string path, GameplayColor fallback, string? place = null)
     {
         if (name is null) return fallback;
         if (TryColor(name, out var color)) return color;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace TowerRunner.Content;
 
-/// <summary>The level files' defaults and limits, and which keys each kind of track object reads.</summary>
+/// <summary>The level files' defaults and limits, and the names of the kinds of track object (<see cref="TrackKinds"/>).</summary>
 public static class LevelRules
 {
     public const int DefaultLanes = 3;
@@ -48,19 +48,6 @@ public static class LevelRules
     public const string Obstacle = "obstacle";
     public const string Queue = "queue";
     public const string Tutorial = "tutorial";
-
-    /// <summary>Every kind of track object and the keys it reads besides "type" and "z".</summary>
-    public static readonly IReadOnlyDictionary<string, string[]> Keys = new Dictionary<string, string[]>
-    {
-        [Segment] = ["colors", "towerGap"],
-        [Gate] = ["color", "lanes"],
-        [Coins] = ["lane", "count", "spacing", "coin", "value"],
-        [Coin] = ["lane", "coin", "value"],
-        [Wall] = ["lanes", "height"],
-        [Obstacle] = ["lane", "kind", "sides"],
-        [Queue] = ["lane", "count", "color"],
-        [Tutorial] = ["phrase", "text"],
-    };
 
     /// <summary>The obstacle's side flags, in its own names.</summary>
     public static readonly string[] SideNames = ["forword", "backword", "right", "left", "up", "down"];
