@@ -1,3 +1,4 @@
+using System.Globalization;
 using TowerRunner.Game;
 
 namespace TowerRunner.Content;
@@ -9,9 +10,13 @@ public sealed partial class LevelChecker
     private LevelPlan Track(List<TrackObjectData?>? track, LevelPlan plan)
     {
         var pieces = new List<TrackPiece>();
+        var checkedPieces = new List<(TrackKind Kind, TrackPiece Piece, string Path, string Place)>();
         if (track is null) Problem("track", "track", "the level has no track: give \"track\": [ ... ]");
+        else if (track.Count > LevelRules.MaxTrackObjects)
+            Problem("track", "track", string.Create(CultureInfo.InvariantCulture,
+                $"the track holds {track.Count:N0} objects: at most {LevelRules.MaxTrackObjects:N0} (only the first are checked)"));
 
-        for (var i = 0; i < (track?.Count ?? 0); i++)
+        for (var i = 0; i < Math.Min(track?.Count ?? 0, LevelRules.MaxTrackObjects); i++)
         {
             var path = $"track[{i}]";
             var o = track![i];
@@ -28,7 +33,7 @@ public sealed partial class LevelChecker
             }
             if (TrackKinds.Find(type) is not { } kind)
             {
-                Problem(path, $"unknown object '{o.Type}' (use one of {TrackKinds.Names})");
+                Problem(path, $"unknown object '{Quote(o.Type!)}' (use one of {TrackKinds.Names})");
                 continue;
             }
             var place = o.Z is { } at ? $"{path} {type} at z {Num(at)}" : $"{path} {type}";
@@ -40,13 +45,53 @@ public sealed partial class LevelChecker
                 Problem(path, place, "no z: where along the track does it stand?");
                 continue;
             }
-            if (!float.IsFinite(z) || z < 0f) Problem($"{path}.z", place, $"z {Num(z)} is behind the start (z must be 0 or more)");
-            else if (z > plan.LevelEndZ) Problem($"{path}.z", place, $"z {Num(z)} is past the level end point at z {Num(plan.LevelEndZ)}");
+            if (z < 0f) Problem($"{path}.z", place, $"z {Num(z)} is behind the start (z must be 0 or more)");
+            else if (!(z <= plan.LevelEndZ)) Problem($"{path}.z", place, $"z {Num(z)} is past the level end point at z {Num(plan.LevelEndZ)}");
 
-            pieces.Add(kind.Check(new TrackEntry(this, o, z, path, place, plan)));
+            var piece = kind.Check(new TrackEntry(this, o, z, path, place, plan));
+            pieces.Add(piece);
+            checkedPieces.Add((kind, piece, path, place));
         }
 
-        return plan with { Track = new TrackPieces(pieces) };
+        var built = plan with { Track = new TrackPieces(pieces) };
+        Budget(checkedPieces, built);
+        Stacked(checkedPieces, built);
+        return built;
+    }
+
+    /// <summary>What the level lays out in one load: the track's pieces by their kinds' costs, the bonus steps and their coins.</summary>
+    private void Budget(List<(TrackKind Kind, TrackPiece Piece, string Path, string Place)> pieces, LevelPlan plan)
+    {
+        long cost = (long)plan.Bonus.Steps * (1 + plan.Lanes * plan.Bonus.Coins);
+        foreach (var (kind, piece, _, _) in pieces) cost += kind.Cost(piece, plan);
+        if (cost > LevelRules.MaxBuildCost)
+            Problem("track", "track", string.Create(CultureInfo.InvariantCulture,
+                $"more than one level can lay out: it weighs {cost:N0}, at most {LevelRules.MaxBuildCost:N0} (a coin, an obstacle, a lane of a wall, a queue's characters and the queue itself count 1 each, a lane of a gate 2, a prompt 2, a lane of a segment 8, a bonus step 1 and its coins)"));
+    }
+
+    /// <summary>Objects piled in one place: more than <see cref="LevelRules.MaxStacked"/> in a lane within <see cref="LevelRules.StackWindow"/> of z.</summary>
+    private void Stacked(List<(TrackKind Kind, TrackPiece Piece, string Path, string Place)> pieces, LevelPlan plan)
+    {
+        var byLane = new List<(float Z, int Index)>[plan.Lanes];
+        for (var i = 0; i < pieces.Count; i++)
+            foreach (var lane in pieces[i].Kind.LanesOf(pieces[i].Piece, plan))
+                if (lane >= 0 && lane < plan.Lanes) (byLane[lane] ??= []).Add((pieces[i].Piece.Z, i));
+        for (var lane = 0; lane < plan.Lanes; lane++)
+        {
+            if (byLane[lane] is not { } here) continue;
+            var sorted = here.OrderBy(p => p.Z).ToList();
+            var first = 0;
+            var reported = -1;
+            for (var last = 0; last < sorted.Count; last++)
+            {
+                while (sorted[last].Z - sorted[first].Z >= LevelRules.StackWindow) first++;
+                if (last - first + 1 <= LevelRules.MaxStacked || first <= reported) continue;
+                var (z, index) = sorted[last];
+                Problem(pieces[index].Path, pieces[index].Place, string.Create(CultureInfo.InvariantCulture,
+                    $"{last - first + 1} objects stand in lane {lane} between z {Num(sorted[first].Z)} and z {Num(z)}: at most {LevelRules.MaxStacked} may stand within {Num(LevelRules.StackWindow)} of one another"));
+                reported = last;
+            }
+        }
     }
 
     internal IReadOnlyList<GameplayColor> SegmentColors(TrackObjectData o, string path, string place, int lanes)
@@ -72,6 +117,7 @@ public sealed partial class LevelChecker
         var type = CoinTypeOf(o.Coin, $"{path}.coin", place);
         var value = o.Value ?? (type == CoinType.Gold ? LevelRules.DefaultGoldValue : LevelRules.DefaultCrystalValue);
         if (value < 0) Problem($"{path}.value", place, $"a coin is worth 0 or more, not {value}");
+        else if (value > LevelRules.MaxCoinValue) Problem($"{path}.value", place, $"a coin is worth at most {LevelRules.MaxCoinValue}, not {value}");
         return new CoinRowPlan(z, LaneOf(o.Lane, path, place, lanes), count, spacing, type, value);
     }
 
@@ -105,7 +151,7 @@ public sealed partial class LevelChecker
     {
         if (name is null) return ObstacleKind.Hurdle;
         if (Enum.TryParse<ObstacleKind>(name, ignoreCase: true, out var kind) && Enum.IsDefined(kind)) return kind;
-        Problem($"{path}.kind", place, $"unknown obstacle kind '{name}' (use hurdle or block)");
+        Problem($"{path}.kind", place, $"unknown obstacle kind '{Quote(name)}' (use hurdle or block)");
         return ObstacleKind.Hurdle;
     }
 
@@ -115,7 +161,7 @@ public sealed partial class LevelChecker
         for (var i = 0; i < (names?.Count ?? 0); i++)
         {
             var at = Array.FindIndex(LevelRules.SideNames, n => n.Equals(names![i], StringComparison.OrdinalIgnoreCase));
-            if (at < 0) Problem($"{path}.sides[{i}]", place, $"unknown side '{names![i]}' (use {string.Join(", ", LevelRules.SideNames)})");
+            if (at < 0) Problem($"{path}.sides[{i}]", place, $"unknown side '{Quote(names![i] ?? "null")}' (use {string.Join(", ", LevelRules.SideNames)})");
             else flags[at] = true;
         }
         return new ObstacleSides(flags[0], flags[1], flags[2], flags[3], flags[4], flags[5]);
@@ -127,7 +173,7 @@ public sealed partial class LevelChecker
         {
             if (o.Text is not null) Problem($"{path}.text", place, "give either a \"phrase\" or a \"text\", not both");
             else if (string.IsNullOrWhiteSpace(phrase)) Problem($"{path}.phrase", place, "the phrase key is empty");
-            else if (_knownPhrase is { } known && !known(phrase)) Problem($"{path}.phrase", place, $"no phrase '{phrase}' in the game's phrase tables");
+            else if (_knownPhrase is { } known && !known(phrase)) Problem($"{path}.phrase", place, $"no phrase '{Quote(phrase)}' in the game's phrase tables");
             return new TutorialPlan(z, phrase, new Dictionary<string, string>());
         }
         return new TutorialPlan(z, null, Texts(o.Text, path, place));
@@ -144,8 +190,10 @@ public sealed partial class LevelChecker
         foreach (var (language, text) in texts)
         {
             if (Array.FindIndex(LevelRules.TutorialLanguages, l => l.Equals(language, StringComparison.OrdinalIgnoreCase)) < 0)
-                Problem($"{path}.text.{language}", place, $"unknown language '{language}' (use {string.Join(" or ", LevelRules.TutorialLanguages)})");
+                Problem($"{path}.text.{language}", place, $"unknown language '{Quote(language)}' (use {string.Join(" or ", LevelRules.TutorialLanguages)})");
             else if (string.IsNullOrWhiteSpace(text)) Problem($"{path}.text.{language}", place, $"the '{language}' text is empty");
+            else if (text.Length > LevelRules.MaxTextLength)
+                Problem($"{path}.text.{language}", place, $"the '{language}' text has {text.Length} characters: a prompt holds at most {LevelRules.MaxTextLength}");
             else result[language.ToLowerInvariant()] = text;
         }
         if (!result.ContainsKey("en") && !texts.Keys.Any(k => k.Equals("en", StringComparison.OrdinalIgnoreCase)))

@@ -93,7 +93,8 @@ public sealed record BonusPlan(int Steps, float Spacing, int Coins, CoinType Coi
 
     public float StepZ(float endLineZ, int step) => endLineZ + Spacing * (step + 1);
 
-    public int ValueOf(int step) => Value + ValueStep * step;
+    /// <summary>A coin's worth before step <paramref name="step"/>, in 64 bits and held within 0 to int.MaxValue.</summary>
+    public int ValueOf(int step) => (int)Math.Clamp(Value + (long)ValueStep * step, 0L, int.MaxValue);
 
     public float LastZ(float endLineZ) => Steps == 0 ? endLineZ : StepZ(endLineZ, Steps - 1);
 }

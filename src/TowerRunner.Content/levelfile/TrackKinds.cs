@@ -3,7 +3,8 @@ namespace TowerRunner.Content;
 /// <summary>
 /// The kinds of track object a level file may hold, in the order they are laid out. An entry gives the
 /// kind's name, the keys it reads, its check (from a <see cref="TrackEntry"/> to its plan), its builder
-/// (in <see cref="LevelSceneBuilder"/>), what it costs to lay out and the lanes it stands in. A new kind
+/// (in <see cref="LevelSceneBuilder"/>), what it costs to lay out (in coins' worth of work, against
+/// <see cref="LevelRules.MaxBuildCost"/>) and the lanes it stands in (for <see cref="LevelRules.MaxStacked"/>). A new kind
 /// is one entry here, its plan record and its builder; its keys go on <see cref="TrackObjectData"/>.
 /// </summary>
 public static class TrackKinds
@@ -11,13 +12,13 @@ public static class TrackKinds
     public static readonly IReadOnlyList<TrackKind> All =
     [
         new TrackKind<SegmentPlan>(LevelRules.Segment, ["colors", "towerGap"], Segment, LevelSceneBuilder.Segment,
-            cost: (_, plan) => 2 * plan.Lanes, lanes: Every),
+            cost: (_, plan) => SegmentLaneCost * plan.Lanes, lanes: Every),
         new TrackKind<GatePlan>(LevelRules.Gate, ["color", "lanes"], e =>
             {
                 if (e.Data.Color is null) e.Problem("a gate needs its \"color\"");
                 return new GatePlan(e.Z, e.Color(), e.Lanes());
             }, LevelSceneBuilder.Gate,
-            cost: (g, _) => g.Lanes.Count, lanes: (g, _) => g.Lanes),
+            cost: (g, _) => 2 * g.Lanes.Count, lanes: (g, _) => g.Lanes),
         new TrackKind<CoinRowPlan>(LevelRules.Coins, ["lane", "count", "spacing", "coin", "value"], Coins, LevelSceneBuilder.CoinRow,
             cost: (row, _) => row.Count, lanes: (row, _) => [row.Lane]),
         new TrackKind<CoinRowPlan>(LevelRules.Coin, ["lane", "coin", "value"], e => e.CoinRow(1, LevelRules.DefaultCoinSpacing),
@@ -29,10 +30,13 @@ public static class TrackKinds
                 new ObstaclePlan(e.Z, e.Lane(), e.ObstacleKind(), e.Sides()),
             LevelSceneBuilder.Obstacle, cost: (_, _) => 1, lanes: (o, _) => [o.Lane]),
         new TrackKind<QueuePlan>(LevelRules.Queue, ["lane", "count", "color"], Queue, LevelSceneBuilder.Queue,
-            cost: (q, _) => q.Count, lanes: (q, _) => [q.Lane]),
+            cost: (q, _) => 1 + q.Count, lanes: (q, _) => [q.Lane]),
         new TrackKind<TutorialPlan>(LevelRules.Tutorial, ["phrase", "text"], e => e.Tutorial(), LevelSceneBuilder.Tutorial,
-            cost: (_, _) => 1, lanes: Every),
+            cost: (_, _) => 2, lanes: Every),
     ];
+
+    /// <summary>A segment's lane lays out a booster and a tower character: about eight coins' worth of work.</summary>
+    private const int SegmentLaneCost = 8;
 
     private static readonly Dictionary<string, TrackKind> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);
 
