@@ -101,7 +101,8 @@ public static partial class LevelFile
     private static LevelProblem FromJsonError(JsonException e, string file)
     {
         var line = e.LineNumber is { } n ? (int)n + 1 : 0;
-        var place = e.Path is { Length: > 1 } p ? p.TrimStart('$').TrimStart('.') : "";
+        // The path names the key at fault, which may be any text of the file.
+        var place = e.Path is { Length: > 1 } p ? LevelChecker.Quote(p.TrimStart('$').TrimStart('.')) : "";
         var message = e.Message;
         string what;
         if (UnknownKey().Match(message) is { Success: true } unknown)

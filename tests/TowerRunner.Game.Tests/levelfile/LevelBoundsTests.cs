@@ -133,9 +133,9 @@ public sealed class LevelBoundsTests
     {
         var result = Parse(Level(track.Replace("LONG", new string('x', 100_000), StringComparison.Ordinal)));
 
-        var what = Assert.Single(result.Problems).What;
-        Assert.Contains(expected + new string('x', 77) + "…'", what);
-        Assert.True(what.Length < 200, $"{what.Length} characters");
+        var problem = Assert.Single(result.Problems);
+        Assert.Contains(expected + new string('x', 77) + "…'", problem.What);
+        Assert.True(problem.ToString().Length < 300, $"{problem.ToString().Length} characters"); // the place names the key too
     }
 
     [Fact]
