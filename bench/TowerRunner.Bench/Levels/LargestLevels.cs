@@ -14,12 +14,15 @@ public static class LargestLevels
     public const string Coins = "largest-coins";
     public const string Segments = "largest-segments";
     public const string Entries = "largest-entries";
+    /// <summary>The longest, widest track with its scenery and nothing on it: what length alone costs.</summary>
+    public const string Empty = "longest-empty";
 
     public static string Json(string which) => which switch
     {
         Coins => Level(CoinRows()),
         Segments => Level(SegmentRows()),
         Entries => Pad(Level(ManyEntries())),
+        Empty => Level([]),
         _ => throw new ArgumentException($"no such level: {which}", nameof(which)),
     };
 

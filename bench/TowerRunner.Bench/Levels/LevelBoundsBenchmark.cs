@@ -16,7 +16,7 @@ namespace TowerRunner.Bench.Levels;
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
 public class LevelBoundsBenchmark
 {
-    [Params("level01", "level06", "level12", LargestLevels.Coins, LargestLevels.Segments, LargestLevels.Entries)]
+    [Params("level01", "level06", "level12", LargestLevels.Empty, LargestLevels.Coins, LargestLevels.Segments, LargestLevels.Entries)]
     public string Level = "";
 
     private string _folder = "";

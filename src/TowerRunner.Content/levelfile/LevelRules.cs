@@ -43,7 +43,7 @@ public static class LevelRules
     /// <summary>Entries a track may hold.</summary>
     public const int MaxTrackObjects = 1000;
     /// <summary>What one load may lay out, counted by each kind's cost (<see cref="TrackKinds"/>) and the bonus coins and steps.</summary>
-    public const int MaxBuildCost = 1200;
+    public const int MaxBuildCost = 1000;
     /// <summary>More than this many objects in one lane within <see cref="StackWindow"/> of z are refused as stacked.</summary>
     public const int MaxStacked = 4;
     public const float StackWindow = 1f;

@@ -16,7 +16,7 @@ public abstract class TrackKind
 
     public IReadOnlyList<string> Keys { get; }
 
-    /// <summary>What an entry becomes. Kinds that share a plan type are laid out together (a coin is a row of one).</summary>
+    /// <summary>What an entry becomes. Kinds that share a plan type are laid out together by the first one's builder (a coin is a row of one).</summary>
     public abstract Type PlanType { get; }
 
     /// <summary>Checks an entry whose type, keys and z are already sound; its problems go to the entry's checker.</summary>

@@ -96,10 +96,10 @@ public sealed class LevelBoundsTests
 
     [Theory]
     // 20,000 entries took 51 s to a tenth frame: what one level lays out is bounded by its kinds' costs.
-    [InlineData(24, 50, 0, true)]
-    [InlineData(25, 50, 0, false)]
-    [InlineData(4, 40, 20, true)] // 20 bonus steps of 1 + 3 lanes x 17 coins, and four rows of 40: 1,200
-    [InlineData(5, 40, 20, false)]
+    [InlineData(20, 50, 0, true)]
+    [InlineData(21, 50, 0, false)]
+    [InlineData(5, 44, 15, true)] // 15 bonus steps of 1 + 3 lanes x 17 coins, and five rows of 44: 1,000
+    [InlineData(6, 44, 15, false)]
     public void A_level_lays_out_at_most_its_build_budget(int rows, int count, int bonusSteps, bool accepted)
     {
         var track = Entries(rows, i => $$"""{ "type": "coins", "z": {{10 + i * 30}}, "lane": {{i % 3}}, "count": {{count}} }""");
