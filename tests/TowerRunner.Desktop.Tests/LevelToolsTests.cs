@@ -54,6 +54,26 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
         Assert.Contains("1 level file(s) checked: 1 with problems (2 in all).", output);
     }
 
+    [Fact]
+    public async Task Validating_a_device_or_a_pipe_refuses_it_at_once_and_goes_on_with_the_other_files()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = ProgramRun.TempFolder();
+        var fifo = Path.Combine(folder, "level01.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo])) mkfifo.WaitForExit();
+        File.WriteAllText(Path.Combine(folder, "level02.json"), """{ "track": [], "endLine": { "z": 60 } }""");
+
+        // A wait on the pipe or an endless read of the device fails here instead of hanging the suite.
+        var result = await Task.Run(() => (Folder: Run("--validate", folder), Zero: Run("--validate", "/dev/zero"))).WaitAsync(TimeSpan.FromSeconds(20));
+
+        var (code, output, error) = result.Folder;
+        Assert.Equal(1, code);
+        Assert.Equal($"{fifo}: this is not a plain file (a pipe, a device or a socket)", error.Trim());
+        Assert.Contains("level02.json: ok", output);
+        Assert.Contains("2 level file(s) checked: 1 with problems (1 in all).", output);
+        Assert.Equal((1, "/dev/zero: this is not a plain file (a pipe, a device or a socket)"), (result.Zero.Code, result.Zero.Err.Trim()));
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("empty")]

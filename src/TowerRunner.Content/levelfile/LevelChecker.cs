@@ -34,7 +34,7 @@ public sealed partial class LevelChecker
         return checker._problems.Count == 0 ? (plan, []) : (null, checker._problems);
     }
 
-    private void Problem(string path, string place, string what) =>
+    internal void Problem(string path, string place, string what) =>
         _problems.Add(new LevelProblem(_file, _lines.LineOf(path), place, what));
 
     private void Problem(string path, string what) => Problem(path, path, what);
@@ -59,16 +59,19 @@ public sealed partial class LevelChecker
             endLine = 0f;
         }
         else if (endLine <= 0f) Problem("endLine.z", "endLine", $"the end line must stand ahead of the start (z > 0), not at z {Num(endLine)}");
+        else if (TooFar(endLine)) Problem("endLine.z", "endLine", $"the end line at z {Num(endLine)} {Beyond}");
 
         var bonus = Bonus(d.Bonus);
         var lastBonus = bonus.LastZ(endLine);
         float? chest = d.Chest is null ? null : d.Chest.Z ?? lastBonus + bonus.Spacing;
         if (chest is { } c && c <= lastBonus)
             Problem("chest", "chest", $"the chest at z {Num(c)} must stand behind the end line and the bonus steps (after z {Num(lastBonus)})");
+        else if (chest is { } far && TooFar(far)) Problem("chest", "chest", $"the chest at z {Num(far)} {Beyond}");
 
         var levelEnd = d.LevelEnd?.Z ?? Math.Max(chest ?? lastBonus, lastBonus) + LevelRules.LevelEndMargin;
         if (d.LevelEnd is not null && d.LevelEnd.Z is null) Problem("levelEnd", "levelEnd", "the level end point has no z");
         if (levelEnd < endLine) Problem("levelEnd", "levelEnd", $"the level end point at z {Num(levelEnd)} stands before the end line at z {Num(endLine)}");
+        else if (TooFar(levelEnd)) Problem("levelEnd", "levelEnd", $"the level end point at z {Num(levelEnd)} {Beyond}");
         if (lastBonus > levelEnd) Problem("bonus", "bonus", $"the last bonus step at z {Num(lastBonus)} is past the level end point at z {Num(levelEnd)}");
         if (chest is { } cz && cz > levelEnd) Problem("chest", "chest", $"the chest at z {Num(cz)} is past the level end point at z {Num(levelEnd)}");
 
@@ -123,8 +126,12 @@ public sealed partial class LevelChecker
         var type = CoinTypeOf(b.Coin, "bonus.coin");
         var value = b.Value ?? 1;
         if (value < 0) Problem("bonus.value", $"a coin is worth 0 or more, not {value}");
+        else if (value > LevelRules.MaxCoinValue) Problem("bonus.value", $"a coin is worth at most {LevelRules.MaxCoinValue}, not {value}");
         var valueStep = b.ValueStep ?? 0;
         if (valueStep < 0) Problem("bonus.valueStep", $"coins grow by 0 or more per step, not {valueStep}");
+        else if (steps > 0 && value is >= 0 and <= LevelRules.MaxCoinValue && value + (long)valueStep * (steps - 1) > LevelRules.MaxCoinValue)
+            Problem("bonus.valueStep", string.Create(CultureInfo.InvariantCulture,
+                $"coins before step {steps} would be worth {value + (long)valueStep * (steps - 1)}: a coin is worth at most {LevelRules.MaxCoinValue}"));
         return new BonusPlan(steps, spacing, Math.Clamp(coins, 0, LevelRules.MaxCoinsInRow), type, value, valueStep);
     }
 
@@ -132,8 +139,11 @@ public sealed partial class LevelChecker
     {
         if (a is null) return AmbientPlan.Default;
         var sky = SkyLook.Day;
-        if (a.Sky is { } name && !Enum.TryParse(name, ignoreCase: true, out sky))
-            Problem("ambient.sky", $"unknown sky '{name}' (use day, dusk or night)");
+        if (a.Sky is { } name && !(Enum.TryParse(name, ignoreCase: true, out sky) && Enum.IsDefined(sky)))
+        {
+            Problem("ambient.sky", $"unknown sky '{Quote(name)}' (use day, dusk or night)");
+            sky = SkyLook.Day;
+        }
         var birds = a.Birds ?? LevelRules.DefaultBirds;
         if (birds is < 0 or > 50) Problem("ambient.birds", $"{birds} birds: 0 to 50");
         var trees = a.Trees ?? LevelRules.DefaultTrees;
@@ -143,7 +153,7 @@ public sealed partial class LevelChecker
 
     // ---- values ------------------------------------------------------------------------------
 
-    private float Between(float? value, float fallback, float min, float max, string path)
+    internal float Between(float? value, float fallback, float min, float max, string path)
     {
         if (value is not { } v) return fallback;
         if (float.IsFinite(v) && v >= min && v <= max) return v;
@@ -154,15 +164,21 @@ public sealed partial class LevelChecker
     private Vector3 Vector(float[]? xyz, Vector3 fallback, string path)
     {
         if (xyz is null) return fallback;
-        if (xyz.Length != 3 || xyz.Any(v => !float.IsFinite(v)))
+        if (xyz.Length != 3)
         {
             Problem(path, $"expected three numbers [x, y, z], not {xyz.Length}");
+            return fallback;
+        }
+        foreach (var v in xyz)
+        {
+            if (float.IsFinite(v) && Math.Abs(v) <= LevelRules.MaxOffset) continue;
+            Problem(path, $"{Num(v)} is out of range ({Num(-LevelRules.MaxOffset)} to {Num(LevelRules.MaxOffset)})");
             return fallback;
         }
         return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
 
-    private GameplayColor ColorOf(string? name, string path, GameplayColor fallback, string? place = null)
+    internal GameplayColor ColorOf(string? name, string path, GameplayColor fallback, string? place = null)
     {
         if (name is null) return fallback;
         if (TryColor(name, out var color)) return color;
@@ -174,7 +190,7 @@ public sealed partial class LevelChecker
     {
         if (name is null || name.Equals("gold", StringComparison.OrdinalIgnoreCase)) return CoinType.Gold;
         if (name.Equals("crystal", StringComparison.OrdinalIgnoreCase)) return CoinType.Crystal;
-        Problem(path, place ?? path, $"unknown coin '{name}' (use gold or crystal)");
+        Problem(path, place ?? path, $"unknown coin '{Quote(name)}' (use gold or crystal)");
         return CoinType.Gold;
     }
 
@@ -185,11 +201,20 @@ public sealed partial class LevelChecker
         return i >= 0;
     }
 
-    private static string BadColor(string name) => $"bad colour name '{name}' (use red, yellow or green)";
+    internal static string BadColor(string name) => $"bad colour name '{Quote(name)}' (use red, yellow or green)";
 
     private static string OutOfRange(string what, int lane, int lanes) =>
         lanes == 1 ? $"{what} {lane} is out of range (this level has one lane, lane 0)"
             : $"{what} {lane} is out of range (this level has lanes 0 to {lanes - 1})";
 
-    internal static string Num(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+    /// <summary>A number as messages show it; a number too large for the reader came in as infinity and shows as ∞.</summary>
+    internal static string Num(float v) => float.IsFinite(v) ? v.ToString("0.##", CultureInfo.InvariantCulture) : v > 0 ? "∞" : "-∞";
+
+    private static bool TooFar(float z) => !float.IsFinite(z) || z > LevelRules.MaxLength;
+
+    private static readonly string Beyond = $"is beyond the longest track a level may have (z {Num(LevelRules.MaxLength)})";
+
+    /// <summary>A value from the file as a message quotes it: cut to <paramref name="max"/> characters.</summary>
+    internal static string Quote(string value, int max = LevelRules.MaxQuoted) =>
+        value.Length <= max ? value : string.Concat(value.AsSpan(0, max), "…");
 }

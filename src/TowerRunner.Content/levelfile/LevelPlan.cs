@@ -36,20 +36,23 @@ public sealed record LevelTuning
     public float GroupRadius { get; init; } = LevelRules.DefaultGroupRadius;
 }
 
-/// <summary>Three (or so) lanes side by side: a booster at <see cref="Z"/> in each, its tower <see cref="TowerGap"/> further on.</summary>
-public sealed record SegmentPlan(float Z, IReadOnlyList<GameplayColor> Colors, float TowerGap)
+/// <summary>One object of the track, at <see cref="Z"/>: what a <see cref="TrackKind"/> makes of a file's entry.</summary>
+public abstract record TrackPiece(float Z);
+
+/// <summary>Three (or so) lanes side by side: a booster at <see cref="TrackPiece.Z"/> in each, its tower <see cref="TowerGap"/> further on.</summary>
+public sealed record SegmentPlan(float Z, IReadOnlyList<GameplayColor> Colors, float TowerGap) : TrackPiece(Z)
 {
     public float TowerZ => Z + TowerGap;
 }
 
-public sealed record GatePlan(float Z, GameplayColor Color, IReadOnlyList<int> Lanes);
+public sealed record GatePlan(float Z, GameplayColor Color, IReadOnlyList<int> Lanes) : TrackPiece(Z);
 
-/// <summary>A row of <see cref="Count"/> coins from <see cref="Z"/> on (a single coin is a row of one).</summary>
-public sealed record CoinRowPlan(float Z, int Lane, int Count, float Spacing, CoinType Type, int Value);
+/// <summary>A row of <see cref="Count"/> coins from <see cref="TrackPiece.Z"/> on (a single coin is a row of one).</summary>
+public sealed record CoinRowPlan(float Z, int Lane, int Count, float Spacing, CoinType Type, int Value) : TrackPiece(Z);
 
-public sealed record WallPlan(float Z, IReadOnlyList<int> Lanes, float Height);
+public sealed record WallPlan(float Z, IReadOnlyList<int> Lanes, float Height) : TrackPiece(Z);
 
-public sealed record ObstaclePlan(float Z, int Lane, ObstacleKind Kind, ObstacleSides Sides);
+public sealed record ObstaclePlan(float Z, int Lane, ObstacleKind Kind, ObstacleSides Sides) : TrackPiece(Z);
 
 /// <summary>The side flags of an obstacle, by the obstacle's own names for them.</summary>
 #pragma warning disable IDE1006 // The properties keep the obstacle's own (lower-case) names for its sides.
@@ -57,10 +60,33 @@ public readonly record struct ObstacleSides(bool forword, bool backword, bool ri
 #pragma warning restore IDE1006
 
 /// <summary>A group of <see cref="Count"/> waiting characters that joins the stack when the runner reaches it.</summary>
-public sealed record QueuePlan(float Z, int Lane, int Count, GameplayColor Color);
+public sealed record QueuePlan(float Z, int Lane, int Count, GameplayColor Color) : TrackPiece(Z);
 
 /// <summary>An in-level prompt: a phrase key of the game's tables, or its own <see cref="Texts"/> by language code ("en", "ar").</summary>
-public sealed record TutorialPlan(float Z, string? Phrase, IReadOnlyDictionary<string, string> Texts);
+public sealed record TutorialPlan(float Z, string? Phrase, IReadOnlyDictionary<string, string> Texts) : TrackPiece(Z);
+
+/// <summary>
+/// The track's pieces in the order of their z (pieces at one z in the order of the file), with a list
+/// of each plan type in the same order.
+/// </summary>
+public sealed class TrackPieces : IReadOnlyList<TrackPiece>
+{
+    public static readonly TrackPieces Empty = new([]);
+
+    private readonly TrackPiece[] _all;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> _byType = new();
+
+    public TrackPieces(IEnumerable<TrackPiece> pieces) => _all = [.. pieces.OrderBy(p => p.Z)];
+
+    /// <summary>The pieces of plan type <typeparamref name="T"/>, in the order of their z.</summary>
+    public IReadOnlyList<T> Of<T>() where T : TrackPiece =>
+        (IReadOnlyList<T>)_byType.GetOrAdd(typeof(T), _ => Array.AsReadOnly(_all.OfType<T>().ToArray()));
+
+    public int Count => _all.Length;
+    public TrackPiece this[int index] => _all[index];
+    public IEnumerator<TrackPiece> GetEnumerator() => ((IEnumerable<TrackPiece>)_all).GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _all.GetEnumerator();
+}
 
 /// <summary>The steps behind the end line: step i stands at <see cref="StepZ"/>(i) with a coin row before it.</summary>
 public sealed record BonusPlan(int Steps, float Spacing, int Coins, CoinType Coin, int Value, int ValueStep)
@@ -69,7 +95,8 @@ public sealed record BonusPlan(int Steps, float Spacing, int Coins, CoinType Coi
 
     public float StepZ(float endLineZ, int step) => endLineZ + Spacing * (step + 1);
 
-    public int ValueOf(int step) => Value + ValueStep * step;
+    /// <summary>A coin's worth before step <paramref name="step"/>, in 64 bits and held within 0 to int.MaxValue.</summary>
+    public int ValueOf(int step) => (int)Math.Clamp(Value + (long)ValueStep * step, 0L, int.MaxValue);
 
     public float LastZ(float endLineZ) => Steps == 0 ? endLineZ : StepZ(endLineZ, Steps - 1);
 }
@@ -90,13 +117,15 @@ public sealed record LevelPlan
     public int StartLane { get; init; } = 1;
     public GameplayColor FirstColor { get; init; }
     public LevelTuning Tuning { get; init; } = new();
-    public IReadOnlyList<SegmentPlan> Segments { get; init; } = [];
-    public IReadOnlyList<GatePlan> Gates { get; init; } = [];
-    public IReadOnlyList<CoinRowPlan> Coins { get; init; } = [];
-    public IReadOnlyList<WallPlan> Walls { get; init; } = [];
-    public IReadOnlyList<ObstaclePlan> Obstacles { get; init; } = [];
-    public IReadOnlyList<QueuePlan> Queues { get; init; } = [];
-    public IReadOnlyList<TutorialPlan> Tutorials { get; init; } = [];
+    /// <summary>Everything on the track, in the order of z; the lists below are its views by kind.</summary>
+    public TrackPieces Track { get; init; } = TrackPieces.Empty;
+    public IReadOnlyList<SegmentPlan> Segments => Track.Of<SegmentPlan>();
+    public IReadOnlyList<GatePlan> Gates => Track.Of<GatePlan>();
+    public IReadOnlyList<CoinRowPlan> Coins => Track.Of<CoinRowPlan>();
+    public IReadOnlyList<WallPlan> Walls => Track.Of<WallPlan>();
+    public IReadOnlyList<ObstaclePlan> Obstacles => Track.Of<ObstaclePlan>();
+    public IReadOnlyList<QueuePlan> Queues => Track.Of<QueuePlan>();
+    public IReadOnlyList<TutorialPlan> Tutorials => Track.Of<TutorialPlan>();
     public float EndLineZ { get; init; }
     public BonusPlan Bonus { get; init; } = BonusPlan.None;
     public float? ChestZ { get; init; }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace TowerRunner.Content;
 
-/// <summary>The level files' defaults and limits, and which keys each kind of track object reads.</summary>
+/// <summary>The level files' defaults and limits, and the names of the kinds of track object (<see cref="TrackKinds"/>).</summary>
 public static class LevelRules
 {
     public const int DefaultLanes = 3;
@@ -34,6 +34,28 @@ public static class LevelRules
     public const int DefaultBirds = 5;
     public const int DefaultTrees = 24;
 
+    // Bounds that keep what a file can ask for within one quick load and a steady frame.
+
+    /// <summary>A level file larger than this is refused unread.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+    /// <summary>Nothing of a level stands further along the track than this (the level end point included).</summary>
+    public const float MaxLength = 5000f;
+    /// <summary>Entries a track may hold.</summary>
+    public const int MaxTrackObjects = 1000;
+    /// <summary>What one load may lay out, counted by each kind's cost (<see cref="TrackKinds"/>) and the bonus coins and steps.</summary>
+    public const int MaxBuildCost = 1000;
+    /// <summary>More than this many objects in one lane within <see cref="StackWindow"/> of z are refused as stacked.</summary>
+    public const int MaxStacked = 4;
+    public const float StackWindow = 1f;
+    /// <summary>No coin is worth more, bonus coins included.</summary>
+    public const int MaxCoinValue = 1000;
+    /// <summary>A tutorial prompt's text, in characters.</summary>
+    public const int MaxTextLength = 200;
+    /// <summary>A camera offset's numbers lie within plus or minus this.</summary>
+    public const float MaxOffset = 100f;
+    /// <summary>Values from the file quoted in a message are cut to this many characters.</summary>
+    public const int MaxQuoted = 80;
+
     /// <summary>The level end point stands this far past whatever comes last when a file does not place it.</summary>
     public const float LevelEndMargin = 4f;
 
@@ -48,19 +70,6 @@ public static class LevelRules
     public const string Obstacle = "obstacle";
     public const string Queue = "queue";
     public const string Tutorial = "tutorial";
-
-    /// <summary>Every kind of track object and the keys it reads besides "type" and "z".</summary>
-    public static readonly IReadOnlyDictionary<string, string[]> Keys = new Dictionary<string, string[]>
-    {
-        [Segment] = ["colors", "towerGap"],
-        [Gate] = ["color", "lanes"],
-        [Coins] = ["lane", "count", "spacing", "coin", "value"],
-        [Coin] = ["lane", "coin", "value"],
-        [Wall] = ["lanes", "height"],
-        [Obstacle] = ["lane", "kind", "sides"],
-        [Queue] = ["lane", "count", "color"],
-        [Tutorial] = ["phrase", "text"],
-    };
 
     /// <summary>The obstacle's side flags, in its own names.</summary>
     public static readonly string[] SideNames = ["forword", "backword", "right", "left", "up", "down"];

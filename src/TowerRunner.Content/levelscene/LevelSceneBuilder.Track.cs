@@ -4,8 +4,8 @@ using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
-// The track's objects, from the plan: segments and their lanes, gates, coins, walls, obstacles, queues,
-// tutorial prompts, the bonus steps and the chest.
+// The track's objects, from the plan: the builder of each kind of TrackKinds (segments and their lanes,
+// gates, coins, walls, obstacles, queues, tutorial prompts), the bonus steps and the chest.
 public static partial class LevelSceneBuilder
 {
     /// <summary>A lane's tower stands this far beside its running line, so a runner that does not jump passes it.</summary>
@@ -20,64 +20,74 @@ public static partial class LevelSceneBuilder
     /// <summary>Length of the stretches the track is cut into for <see cref="TrackStreamer"/>.</summary>
     public const float StretchLength = 20f;
 
-    private static void Segment(TrackKit kit, LevelPlanner planner, LevelPlan plan, SegmentPlan s, TrackStreamer streamer)
+    /// <summary>Lays out every piece of the plan's track, kind by kind in the order of <see cref="TrackKinds"/>.</summary>
+    private static void Track(TrackBuild build)
     {
-        var segment = kit.Segment(planner, startZ: s.Z - BoosterLead, length: BoosterLead + s.TowerGap + 2f);
-        streamer.Add(segment.Transform.Parent!.SceneObject, s.Z - BoosterLead, s.TowerZ + 2f);
-        for (var i = 0; i < plan.Lanes; i++)
-            kit.Lane(segment, plan.LaneX(i), s.Colors[i], boosterZ: s.Z, towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap),
-                width: plan.LaneWidth - 0.1f);
+        foreach (var kind in TrackKinds.BuildOrder) kind.BuildAll(build);
     }
 
-    private static void Track(TrackKit kit, LevelPlan plan, Stretches stretches)
+    internal static void Segment(TrackBuild b, SegmentPlan s, int _)
     {
-        foreach (var g in plan.Gates)
-            foreach (var (x, width) in Spans(plan, g.Lanes))
-                stretches.Hold(kit.Gate(g.Color, new Vector3(x, 0f, g.Z), width).Transform.Root.SceneObject);
-
-        foreach (var row in plan.Coins)
-            for (var i = 0; i < row.Count; i++)
-            {
-                var coin = kit.Coin(row.Type, new Vector3(plan.LaneX(row.Lane), 0f, row.Z + i * row.Spacing));
-                coin.CoinValue = row.Value;
-                stretches.Hold(coin.SceneObject);
-            }
-
-        foreach (var w in plan.Walls)
-            foreach (var (x, width) in Spans(plan, w.Lanes))
-            {
-                var wall = kit.Wall(new Vector3(x, 0f, w.Z), new Vector3(width, w.Height, HazardTemplates.WallDepth));
-                stretches.Hold(wall);
-                // Before the end line a wall crumbles once it has taken its character; behind it walls stay.
-                if (w.Z >= plan.EndLineZ) continue;
-                var spent = wall.AddComponent<SpentWall>();
-                spent.wallCollider = wall.GetComponent<Collider>();
-                spent.bricks = wall.Transform.Find("Bricks");
-            }
-
-        foreach (var o in plan.Obstacles)
-        {
-            var size = o.Kind == ObstacleKind.Block ? BlockSize : HurdleSize;
-            var handler = kit.Obstacle(new Vector3(plan.LaneX(o.Lane), 0f, o.Z), size, ignoreTop: o.Sides.up);
-            stretches.Hold(handler.SceneObject);
-            handler.IgnoreFront = o.Sides.forword;
-            handler.IgnoreBack = o.Sides.backword;
-            handler.IgnoreRight = o.Sides.right;
-            handler.IgnoreLeft = o.Sides.left;
-            handler.IgnoreTop = o.Sides.up;
-            handler.IgnoreBottom = o.Sides.down;
-        }
-
-        foreach (var q in plan.Queues)
-        {
-            var queue = kit.QueueTrigger(new Vector3(plan.LaneX(q.Lane), 0f, q.Z), q.Color, q.Count, plan.LaneWidth - 0.1f);
-            queue.SceneObject.AddComponent<QueueCameraFeed>();
-            stretches.Hold(queue.SceneObject);
-        }
-
-        for (var i = 0; i < plan.Tutorials.Count; i++)
-            LevelHudHook.Prompt(plan, plan.Tutorials[i], i, new Vector3(0f, 2f, plan.Tutorials[i].Z), new Vector3(plan.TrackWidth + 4f, 4f, 1f));
+        var segment = b.Kit.Segment(b.Planner, startZ: s.Z - BoosterLead, length: BoosterLead + s.TowerGap + 2f);
+        b.Streamer.Add(segment.Transform.Parent!.SceneObject, s.Z - BoosterLead, s.TowerZ + 2f);
+        for (var i = 0; i < b.Plan.Lanes; i++)
+            b.Kit.Lane(segment, b.Plan.LaneX(i), s.Colors[i], boosterZ: s.Z, towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap),
+                width: b.Plan.LaneWidth - 0.1f);
     }
+
+    internal static void Gate(TrackBuild b, GatePlan g, int _)
+    {
+        foreach (var (x, width) in Spans(b.Plan, g.Lanes))
+            b.Stretches.Hold(b.Kit.Gate(g.Color, new Vector3(x, 0f, g.Z), width).Transform.Root.SceneObject);
+    }
+
+    internal static void CoinRow(TrackBuild b, CoinRowPlan row, int _)
+    {
+        for (var i = 0; i < row.Count; i++)
+        {
+            var coin = b.Kit.Coin(row.Type, new Vector3(b.Plan.LaneX(row.Lane), 0f, row.Z + i * row.Spacing));
+            coin.CoinValue = row.Value;
+            b.Stretches.Hold(coin.SceneObject);
+        }
+    }
+
+    internal static void Wall(TrackBuild b, WallPlan w, int _)
+    {
+        foreach (var (x, width) in Spans(b.Plan, w.Lanes))
+        {
+            var wall = b.Kit.Wall(new Vector3(x, 0f, w.Z), new Vector3(width, w.Height, HazardTemplates.WallDepth));
+            b.Stretches.Hold(wall);
+            // Before the end line a wall crumbles once it has taken its character; behind it walls stay.
+            if (w.Z >= b.Plan.EndLineZ) continue;
+            var spent = wall.AddComponent<SpentWall>();
+            spent.wallCollider = wall.GetComponent<Collider>();
+            spent.bricks = wall.Transform.Find("Bricks");
+        }
+    }
+
+    internal static void Obstacle(TrackBuild b, ObstaclePlan o, int _)
+    {
+        var size = o.Kind == ObstacleKind.Block ? BlockSize : HurdleSize;
+        var handler = b.Kit.Obstacle(new Vector3(b.Plan.LaneX(o.Lane), 0f, o.Z), size, ignoreTop: o.Sides.up);
+        b.Stretches.Hold(handler.SceneObject);
+        handler.IgnoreFront = o.Sides.forword;
+        handler.IgnoreBack = o.Sides.backword;
+        handler.IgnoreRight = o.Sides.right;
+        handler.IgnoreLeft = o.Sides.left;
+        handler.IgnoreTop = o.Sides.up;
+        handler.IgnoreBottom = o.Sides.down;
+    }
+
+    internal static void Queue(TrackBuild b, QueuePlan q, int _)
+    {
+        var queue = b.Kit.QueueTrigger(new Vector3(b.Plan.LaneX(q.Lane), 0f, q.Z), q.Color, q.Count, b.Plan.LaneWidth - 0.1f);
+        queue.SceneObject.AddComponent<QueueCameraFeed>();
+        b.Stretches.Hold(queue.SceneObject);
+    }
+
+    /// <summary>A prompt across the track; <paramref name="index"/> (among the level's prompts) names its own phrases.</summary>
+    internal static void Tutorial(TrackBuild b, TutorialPlan t, int index) =>
+        LevelHudHook.Prompt(b.Plan, t, index, new Vector3(0f, 2f, t.Z), new Vector3(b.Plan.TrackWidth + 4f, 4f, 1f));
 
     /// <summary>
     /// The steps behind the end line: low bars across the track, each with a coin row before it in every
@@ -137,7 +147,7 @@ public static partial class LevelSceneBuilder
     }
 
     /// <summary>The track's stretches: root objects that hold what stands between two z, each in the streamer's care.</summary>
-    private sealed class Stretches(TrackStreamer streamer)
+    internal sealed class Stretches(TrackStreamer streamer)
     {
         private readonly Dictionary<int, SceneObject> _byIndex = [];
 
@@ -158,4 +168,14 @@ public static partial class LevelSceneBuilder
             part.Transform.SetParent(stretch.Transform, keepWorldPosition: true);
         }
     }
+}
+
+/// <summary>What the builders of the track's kinds lay their pieces out with.</summary>
+internal sealed class TrackBuild(TrackKit kit, LevelPlan plan, LevelPlanner planner, TrackStreamer streamer, LevelSceneBuilder.Stretches stretches)
+{
+    public TrackKit Kit { get; } = kit;
+    public LevelPlan Plan { get; } = plan;
+    public LevelPlanner Planner { get; } = planner;
+    public TrackStreamer Streamer { get; } = streamer;
+    public LevelSceneBuilder.Stretches Stretches { get; } = stretches;
 }

@@ -75,8 +75,7 @@ public static partial class LevelSceneBuilder
         var streamer = new SceneObject("Track Streamer").AddComponent<TrackStreamer>();
         var stretches = new Stretches(streamer);
         var planner = kit.Planner();
-        foreach (var segment in plan.Segments) Segment(kit, planner, plan, segment, streamer);
-        Track(kit, plan, stretches);
+        Track(new TrackBuild(kit, plan, planner, streamer, stretches));
         var endLine = kit.EndLine(plan.EndLineZ, width: plan.TrackWidth + FloorMargin);
         var steps = BonusSteps(kit, plan, stretches);
         var chest = plan.ChestZ is { } chestZ ? Chest(kit, plan, chestZ) : null;
