@@ -64,12 +64,21 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
     [Fact]
     public void Ctrl_C_ends_the_run_with_its_outcome_line_and_exit_code_130()
     {
-        var run = ProgramRun.Run([], ["--headless", "--frames", "100000000", "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(60),
+        var data = ProgramRun.TempFolder();
+        var run = ProgramRun.Run([], ["--headless", "--frames", "100000000", "--data-dir", data], TimeSpan.FromSeconds(60),
             whileRunning: p =>
             {
-                Thread.Sleep(1500);
-                using var kill = System.Diagnostics.Process.Start("kill", ["-INT", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-                kill.WaitForExit();
+                // Once the game has started (its log is open), as a player at the terminal would; again if it
+                // came too early for the handler on a loaded machine.
+                var log = Path.Combine(data, TowerRunner.Engine.Log.FileName);
+                for (var waited = 0; waited < 300 && !File.Exists(log); waited++) Thread.Sleep(100);
+                for (var tries = 0; tries < 5 && !p.HasExited; tries++)
+                {
+                    Thread.Sleep(tries == 0 ? 500 : 3000);
+                    if (p.HasExited) break;
+                    using var kill = System.Diagnostics.Process.Start("kill", ["-INT", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                    kill!.WaitForExit();
+                }
             });
 
         Assert.Equal(130, run.ExitCode);

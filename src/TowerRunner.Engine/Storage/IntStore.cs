@@ -23,7 +23,7 @@ public sealed partial class IntStore : IDisposable
     public const string LockFileName = "tower-runner.lock";
 
     /// <summary>How long the writer waits after a change for more changes to join the same write.</summary>
-    public const int WriteDelayMilliseconds = 40;
+    public const int WriteDelayMilliseconds = 25;
 
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly IReadOnlyDictionary<string, (int Min, int Max)>? _ranges;
