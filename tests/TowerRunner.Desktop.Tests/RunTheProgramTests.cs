@@ -61,9 +61,11 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         Assert.Matches(@"^outcome: (won|lost) level=1 ", run.Output.Split('\n').First(l => l.StartsWith("outcome:", StringComparison.Ordinal)));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Ctrl_C_ends_the_run_with_its_outcome_line_and_exit_code_130()
     {
+        // A job started in the background of a shell ignores Ctrl+C, and so do the programs it starts.
+        Skip.If(InterruptIsIgnoredHere(), "this test run ignores SIGINT (started in the background), so the game it starts does too");
         var data = ProgramRun.TempFolder();
         var run = ProgramRun.Run([], ["--headless", "--frames", "100000000", "--data-dir", data], TimeSpan.FromSeconds(60),
             whileRunning: p =>
@@ -83,6 +85,13 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
 
         Assert.Equal(130, run.ExitCode);
         Assert.Matches(OutcomeLine(), run.Output);
+    }
+
+    private static bool InterruptIsIgnoredHere()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (2 - 1))) != 0;
     }
 
     [Fact]
