@@ -8,91 +8,27 @@ namespace TowerRunner.Desktop.Tests;
 
 /// <summary>
 /// The level's panels in the real window under Xvfb, driven by real key presses and clicks (xdotool):
-/// Quit on the pause panel, Resume, Retry and Settings in several orders, and Esc over the lose panel.
-/// Points are those of a 1280x720 window.
+/// Quit on the pause panel, Resume, Retry and Settings in several orders (the classes below, which run
+/// side by side). Points are those of a 1280x720 window.
 /// </summary>
-public partial class PanelWindowTests(ITestOutputHelper log)
+internal static partial class PanelWindow
 {
     // Centres of the pause panel's buttons, the settings panel's Close and the lose panel's Retry.
-    private const string Resume = "640 263";
-    private const string Retry = "640 370";
-    private const string Settings = "640 477";
-    private const string Quit = "640 573";
-    private const string CloseSettings = "640 645";
+    public const string Resume = "640 263";
+    public const string Retry = "640 370";
+    public const string Settings = "640 477";
+    public const string Quit = "640 573";
+    public const string CloseSettings = "640 645";
 
     [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+)", RegexOptions.Multiline)]
-    private static partial Regex OutcomeLine();
+    public static partial Regex OutcomeLine();
 
-    [SkippableFact]
-    public void Quit_on_the_pause_panel_ends_the_run_at_once()
-    {
-        // No frame limit: only the Quit button can end this run before the timeout.
-        var run = Play(["--level", "2"], "key Escape", "sleep 1", $"click {Quit}", "sleep 3");
-
-        Assert.Equal(0, run.ExitCode);
-        Assert.Contains("exited by itself", run.Output);
-        Assert.Matches(OutcomeLine(), run.Output);
-    }
-
-    [SkippableTheory]
-    [InlineData("resume")]
-    [InlineData("retry")]
-    [InlineData("settings,close,resume")]
-    [InlineData("settings,close,retry")]
-    [InlineData("resume,pause,settings,close,resume")]
-    [InlineData("retry,pause,resume")]
-    public void Resume_Retry_and_Settings_from_the_pause_panel_work_in_any_order(string order)
-    {
-        // The run counts only frames that are not paused: it reaches its limit only once play goes on again.
-        List<string> steps = ["key Escape", "sleep 1"];
-        foreach (var step in order.Split(','))
-        {
-            steps.Add(step switch
-            {
-                "resume" => $"click {Resume}",
-                "retry" => $"click {Retry}",
-                "settings" => $"click {Settings}",
-                "close" => $"click {CloseSettings}",
-                "pause" => "key Escape",
-                _ => throw new ArgumentException(step),
-            });
-            steps.Add("sleep 1");
-        }
-        steps.Add("sleep 4");
-
-        var run = Play(["--level", "2", "--frames", "150"], [.. steps]);
-
-        Assert.Equal(0, run.ExitCode);
-        Assert.Contains("exited by itself", run.Output);
-        var m = OutcomeLine().Match(run.Output);
-        Assert.True(m.Success, run.Output);
-        Assert.Equal("150", m.Groups[2].Value);
-    }
-
-    [SkippableFact]
-    public void Esc_on_the_lose_panel_does_not_stack_the_pause_panel_on_it()
-    {
-        var data = ProgramRun.TempFolder();
-        var shot = Path.Combine(data, "after-esc.png");
-        // The idle bot taps to start and then does nothing: level 2 is lost within a few seconds.
-        var run = Play(["--level", "2", "--autoplay", "idle"], "sleep 16", "key Escape", "sleep 1", $"shot {shot}", $"click {LoseRetry}", "sleep 2",
-            "key Escape", "sleep 1", $"click {Quit}", "sleep 2");
-
-        Assert.True(File.Exists(shot), run.Output);
-        // The pause panel's violet title band would cover this point; the lose panel's card starts lower.
-        var c = Pixel(shot, 640, 110);
-        log.WriteLine($"pixel at (640, 110) after Esc: {c.R},{c.G},{c.B}");
-        Assert.False(c.B > 180 && c.R < 140, "the pause panel came up over the lose panel");
-        // Retry on the lose panel still worked after the Esc, and the new run's pause panel quits.
-        Assert.Contains("exited by itself", run.Output);
-    }
-
-    private const string LoseRetry = "640 483";
-
-    private sealed record Outcome(int ExitCode, string Output);
+    internal sealed record Outcome(int ExitCode, string Output);
 
     /// <summary>Starts the program in a fresh Xvfb, focuses its window and plays the steps through xdotool.</summary>
-    private Outcome Play(string[] args, params string[] steps)
+    internal static Outcome Play(ITestOutputHelper log, string[] args, params string[] steps) => Play(log, args, null, steps);
+
+    internal static Outcome Play(ITestOutputHelper log, string[] args, int? server, params string[] steps)
     {
         var xvfb = ProgramRun.Which("xvfb-run");
         var xdotool = ProgramRun.Which("xdotool");
@@ -119,12 +55,13 @@ public partial class PanelWindowTests(ITestOutputHelper log)
         script.AppendLine("for i in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.2; done");
         script.AppendLine("if kill -0 $game 2>/dev/null; then echo 'still running'; kill $game; wait $game; exit 99; fi");
         script.AppendLine("wait $game; code=$?; echo 'exited by itself'; exit $code");
-        var run = ProgramRun.Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script.ToString()], [], TimeSpan.FromSeconds(120), programOnly: false);
-        log.WriteLine(run.Output + run.Error);
+        string[] display = server is { } n ? ["-n", n.ToString(CultureInfo.InvariantCulture)] : ["-a"];
+        var run = ProgramRun.Run([xvfb!, .. display, "-s", "-screen 0 1280x720x24", "bash", "-c", script.ToString()], [], TimeSpan.FromSeconds(120), programOnly: false);
+        lock (log) log.WriteLine(run.Output + run.Error);
         return new Outcome(run.ExitCode, run.Output);
     }
 
-    private static Raylib_cs.Color Pixel(string path, int x, int y)
+    internal static Raylib_cs.Color Pixel(string path, int x, int y)
     {
         var image = Raylib.LoadImage(path);
         try
@@ -136,4 +73,98 @@ public partial class PanelWindowTests(ITestOutputHelper log)
             Raylib.UnloadImage(image);
         }
     }
+}
+
+/// <summary>Quit on the pause panel ends the run, also while paused.</summary>
+public class PauseQuitWindowTests(ITestOutputHelper log)
+{
+    [SkippableFact]
+    public void Quit_on_the_pause_panel_ends_the_run_at_once()
+    {
+        // No frame limit: only the Quit button can end this run before the timeout.
+        var run = PanelWindow.Play(log, ["--level", "2"], "key Escape", "sleep 1", $"click {PanelWindow.Quit}", "sleep 3");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("exited by itself", run.Output);
+        Assert.Matches(PanelWindow.OutcomeLine(), run.Output);
+    }
+
+}
+
+/// <summary>Resume, Retry and Settings from the pause panel, in several orders.</summary>
+public class PauseOrderWindowTests(ITestOutputHelper log)
+{
+    private static readonly string[] Orders =
+    [
+        "resume", "retry", "settings,close,resume", "settings,close,retry", "resume,pause,settings,close,resume", "retry,pause,resume",
+    ];
+
+    [SkippableFact]
+    public void Resume_Retry_and_Settings_from_the_pause_panel_work_in_any_order()
+    {
+        // Each order in a window of its own, all at once: they share nothing but the machine.
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(Orders.Select((order, i) => (order, i)), new ParallelOptions { MaxDegreeOfParallelism = Orders.Length }, c =>
+        {
+            var problem = PlayOrder(c.order, ServerBase + c.i);
+            if (problem is not null) failures.Add($"{c.order}: {problem}");
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
+    // Display numbers of our own for the windows played at once, clear of xvfb-run's automatic ones.
+    private static readonly int ServerBase = 300 + Environment.ProcessId % 200 * 10;
+
+    private string? PlayOrder(string order, int server)
+    {
+        // The run counts only frames that are not paused: it reaches its limit only once play goes on again.
+        List<string> steps = ["key Escape", "sleep 1"];
+        foreach (var step in order.Split(','))
+        {
+            steps.Add(step switch
+            {
+                "resume" => $"click {PanelWindow.Resume}",
+                "retry" => $"click {PanelWindow.Retry}",
+                "settings" => $"click {PanelWindow.Settings}",
+                "close" => $"click {PanelWindow.CloseSettings}",
+                "pause" => "key Escape",
+                _ => throw new ArgumentException(step),
+            });
+            steps.Add("sleep 1");
+        }
+        steps.Add("sleep 4");
+
+        var run = PanelWindow.Play(log, ["--level", "2", "--frames", "150"], server, [.. steps]);
+        if (run.ExitCode != 0) return $"exit code {run.ExitCode}\n{run.Output}";
+        if (!run.Output.Contains("exited by itself", StringComparison.Ordinal)) return $"did not end by itself\n{run.Output}";
+        var m = PanelWindow.OutcomeLine().Match(run.Output);
+        if (!m.Success) return $"no outcome line\n{run.Output}";
+        return m.Groups[2].Value == "150" ? null : $"ended at frame {m.Groups[2].Value}, not 150";
+    }
+
+}
+
+/// <summary>Esc over the lose panel does not bring the pause panel up over it.</summary>
+public class LosePanelWindowTests(ITestOutputHelper log)
+{
+    [SkippableFact]
+    public void Esc_on_the_lose_panel_does_not_stack_the_pause_panel_on_it()
+    {
+        var data = ProgramRun.TempFolder();
+        var shot = Path.Combine(data, "after-esc.png");
+        // The idle bot taps to start and then does nothing: level 2 is lost within a few seconds.
+        var run = PanelWindow.Play(log, ["--level", "2", "--autoplay", "idle"], "sleep 16", "key Escape", "sleep 1", $"shot {shot}", $"click {LoseRetry}", "sleep 2",
+            "key Escape", "sleep 1", $"click {PanelWindow.Quit}", "sleep 2");
+
+        Assert.True(File.Exists(shot), run.Output);
+        // The pause panel's violet title band would cover this point; the lose panel's card starts lower.
+        var c = PanelWindow.Pixel(shot, 640, 110);
+        log.WriteLine($"pixel at (640, 110) after Esc: {c.R},{c.G},{c.B}");
+        Assert.False(c.B > 180 && c.R < 140, "the pause panel came up over the lose panel");
+        // Retry on the lose panel still worked after the Esc, and the new run's pause panel quits.
+        Assert.Contains("exited by itself", run.Output);
+    }
+
+    private const string LoseRetry = "640 483";
+
 }
