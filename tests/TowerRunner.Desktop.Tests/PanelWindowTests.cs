@@ -153,6 +153,7 @@ public class LosePanelWindowTests(ITestOutputHelper log)
         var data = ProgramRun.TempFolder();
         var shot = Path.Combine(data, "after-esc.png");
         // The idle bot taps to start and then does nothing: level 2 is lost within a few seconds.
+        Skip.If(ProgramRun.Which("import") is null, "ImageMagick's import is needed to look at the window; .ci/run installs it.");
         var run = PanelWindow.Play(log, ["--level", "2", "--autoplay", "idle"], "sleep 16", "key Escape", "sleep 1", $"shot {shot}", $"click {LoseRetry}", "sleep 2",
             "key Escape", "sleep 1", $"click {PanelWindow.Quit}", "sleep 2");
 
