@@ -24,6 +24,7 @@ public static class Program
     internal static int Run(string[] args, TextWriter output, TextWriter error, IHostedGame? game)
     {
         LevelToolsOptions.Register();
+        GeneratorOptions.Register();
         var parsed = HostCommandLine.Parse(args, output, error);
         if (parsed.ExitCode is { } code) return code;
         var options = parsed.Options!;
