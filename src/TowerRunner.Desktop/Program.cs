@@ -35,6 +35,11 @@ public static class Program
         using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir));
         if (options.BenchRender is { } characters) return RenderBench.Run(options, characters, log, output);
 
+        // The daily level's date and proof come from the host: the wall clock's UTC date, bot workers of this program.
+        using var dailyProver = new LazyTrialWorkers();
+        Content.DailyLevel.Today = () => DateOnly.FromDateTime(DateTime.UtcNow);
+        Content.DailyLevel.Prover = dailyProver;
+        Content.DailyLevel.CacheFolder = DataFolder.Resolve(options.DataDir);
         using var session = HostSession.Create(options, log, error, game);
         if (session is null)
         {

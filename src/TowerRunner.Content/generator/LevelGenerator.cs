@@ -42,7 +42,7 @@ public static class LevelGenerator
 
         var segments = 4 + (int)MathF.Round(6f * d) + rng.Next(0, 2);
         var spacing = MathF.Round(Lerp(40f, 34f, d)) + rng.Next(0, 2) * 2f;
-        var spareTarget = Math.Max(0, (int)MathF.Round(Lerp(2.4f, -0.4f, d)));
+        var spareTarget = Math.Max(0, (int)MathF.Round(Lerp(1.8f, -1f, d)));
         // The first wall for a stack comes after the first pads (the second ones when easy): doing nothing loses there.
         var firstWall = d < 0.5f ? 1 : 0;
         var track = new List<GeneratedEntry>();
@@ -112,7 +112,7 @@ public static class LevelGenerator
             Difficulty = d,
             Name = string.Create(CultureInfo.InvariantCulture, $"Generated {seed} at {d:0.00}"),
             FirstColor = rng.Pick(Colors),
-            JumpTapThreshold = MathF.Round(Lerp(0.38f, 0.2f, d), 2),
+            JumpTapThreshold = MathF.Round(Lerp(0.3f, 0.21f, d), 2),
             RunningSpeed = MathF.Round(Lerp(6.5f, 8.5f, d) * 4f) / 4f,
             Track = [.. track.Select((e, i) => (e, i)).OrderBy(p => p.e.Z).ThenBy(p => p.i).Select(p => p.e)],
             EndLineZ = endLine,

@@ -30,12 +30,14 @@ public sealed record ProofVerdict(bool Passed, IReadOnlyList<string> Failures, I
 /// The proof a generated level passes before it is offered: the validator finds no problem, the
 /// <c>best</c> bot wins, <c>idle</c> and <c>wrong</c> do not, and the <c>human</c> bot wins about as
 /// often as the difficulty says (<see cref="HumanTarget"/>: 90% at 0.1 falling to 50% at 0.9) over
-/// <see cref="HumanRuns"/> seeds, within <see cref="HumanTolerance"/>.
+/// <see cref="HumanRuns"/> seeds, within <see cref="HumanToleranceBelow"/> under it and <see cref="HumanToleranceAbove"/> over it.
 /// </summary>
 public static class LevelProof
 {
     public const int HumanRuns = 6;
-    public const float HumanTolerance = 0.25f;
+    /// <summary>How far below and above the target a level's human win share may lie.</summary>
+    public const float HumanToleranceBelow = 0.25f;
+    public const float HumanToleranceAbove = 0.15f;
 
     /// <summary>The share of runs a person's timing should win at <paramref name="difficulty"/>.</summary>
     public static float HumanTarget(float difficulty) => Math.Clamp(0.9f - 0.4f * (difficulty - 0.1f) / 0.8f, 0.5f, 0.9f);
@@ -44,8 +46,8 @@ public static class LevelProof
     public static (int Min, int Max) HumanWinsAllowed(float difficulty)
     {
         var t = HumanTarget(difficulty);
-        var min = Math.Max(1, (int)MathF.Round(HumanRuns * (t - HumanTolerance)));
-        var max = Math.Min(HumanRuns, (int)MathF.Round(HumanRuns * (t + HumanTolerance)));
+        var min = Math.Max(1, (int)MathF.Round(HumanRuns * (t - HumanToleranceBelow)));
+        var max = Math.Min(HumanRuns, (int)MathF.Round(HumanRuns * (t + HumanToleranceAbove)));
         return (min, max);
     }
 

@@ -134,3 +134,14 @@ public sealed class TrialWorkers : ITrialRunner, IDisposable
         return 0;
     }
 }
+
+/// <summary>Trial workers started on the first proof asked of them (the daily level), for the life of the program.</summary>
+public sealed class LazyTrialWorkers : ITrialRunner, IDisposable
+{
+    private TrialWorkers? _workers;
+
+    public IReadOnlyList<TrialResult> Run(string levelJson, LevelPlan plan, IReadOnlyList<BotTrial> trials) =>
+        (_workers ??= new TrialWorkers(TrialWorkers.DefaultCount)).Run(levelJson, plan, trials);
+
+    public void Dispose() => _workers?.Dispose();
+}
