@@ -94,7 +94,7 @@ public static class DailyLevel
         {
             store.SetInts([(DateKey, SeedOf(date)), (BestKey, 0)]);
         }
-        RunScore.Add(level.GameManager, BestKey);
+        RunScore.Add(level, BestKey, "start.daily");
         return level;
     }
 }

@@ -23,7 +23,7 @@ public static class EndlessSceneBuilder
         var level = LevelSceneBuilder.Build(scene, plan);
         var run = new SceneObject("Endless Run").AddComponent<EndlessRun>();
         run.Begin(level, runSeed, length);
-        RunScore.Add(level.GameManager, BestKey);
+        RunScore.Add(level, BestKey, "start.endless");
         return run;
     }
 }

@@ -32,17 +32,20 @@ public sealed class RunScore : Behaviour
     /// <summary>Whether this run's score went into the saves as the new best.</summary>
     public bool NewBest { get; private set; }
 
-    /// <summary>Puts the score on <paramref name="gm"/>'s level and its two lines on the screen.</summary>
-    public static RunScore Add(GameManager gm, string bestKey)
+    /// <summary>Puts the score on <paramref name="level"/> and its two lines on the screen; the HUD's level line shows <paramref name="title"/>.</summary>
+    public static RunScore Add(LevelScene level, string bestKey, string title)
     {
+        ArgumentNullException.ThrowIfNull(level);
+        var gm = level.GameManager;
+        if (level.Hud.LevelText.GetComponent<LocalizedNumber>() is { } caption) caption.key = title;
         var o = new SceneObject("Run Score");
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = HudBuilder.CanvasSortOrder + 1;
         var score = o.AddComponent<RunScore>();
         score.BestKey = bestKey;
         score._gm = gm;
-        score._scoreText = Line(o, "Score", "run.score", 0f);
-        score._bestText = Line(o, "Best", "run.best", 62f);
+        score._scoreText = Line(o, "Score", "run.score", 170f);
+        score._bestText = Line(o, "Best", "run.best", 245f);
         gm.OnWin.AddListener(score.End);
         gm.OnLose.AddListener(score.End);
         return score;
@@ -50,7 +53,7 @@ public sealed class RunScore : Behaviour
 
     private static LocalizedNumber Line(SceneObject root, string name, string phrase, float y)
     {
-        var label = HudWidgets.Text(root, name, null, new Vector2(0f, 0.5f), new Vector2(260f, y - 120f), new Vector2(460f, 60f), 48f,
+        var label = HudWidgets.Text(root, name, null, new Vector2(0f, 0f), new Vector2(270f, y), new Vector2(480f, 72f), 62f,
             Color.White, align: HorizontalAlign.Left);
         var number = label.SceneObject.AddComponent<LocalizedNumber>();
         number.key = phrase;

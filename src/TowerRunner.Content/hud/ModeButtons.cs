@@ -20,7 +20,7 @@ public static class ModeButtons
         ArgumentNullException.ThrowIfNull(loader);
         loader.HoldSeconds = HoldSeconds;
         var endless = HudWidgets.Button(root, "Endless Button", "start.endless", new Vector2(1f, 0f), new Vector2(-200f, 100f), HudLook.Gold, Size);
-        var daily = HudWidgets.Button(root, "Daily Button", "start.daily", new Vector2(1f, 0f), new Vector2(-200f, 230f), HudLook.Gold, Size);
+        var daily = HudWidgets.Button(root, "Daily Button", "start.daily", new Vector2(1f, 0f), new Vector2(-200f, 250f), HudLook.Gold, Size);
         endless.OnClick.AddListener(() => Open(loader, EndlessSceneBuilder.SceneName));
         daily.OnClick.AddListener(() => Open(loader, DailyLevel.SceneName));
         return (endless, daily);
