@@ -112,7 +112,7 @@ public static class LevelGenerator
             Difficulty = d,
             Name = string.Create(CultureInfo.InvariantCulture, $"Generated {seed} at {d:0.00}"),
             FirstColor = rng.Pick(Colors),
-            JumpTapThreshold = MathF.Round(Lerp(0.3f, 0.21f, d), 2),
+            JumpTapThreshold = MathF.Round(Lerp(0.28f, 0.19f, d), 2),
             RunningSpeed = MathF.Round(Lerp(6.5f, 8.5f, d) * 4f) / 4f,
             Track = [.. track.Select((e, i) => (e, i)).OrderBy(p => p.e.Z).ThenBy(p => p.i).Select(p => p.e)],
             EndLineZ = endLine,

@@ -54,16 +54,22 @@ public sealed class TrialWorkers : ITrialRunner, IDisposable
 
         public Worker()
         {
+            // This program's apphost when it runs as itself; otherwise (dotnet TowerRunner.dll, a test host) dotnet with its assembly.
             var self = Environment.ProcessPath ?? "dotnet";
-            var start = new ProcessStartInfo(self)
+            var asItself = Path.GetFileNameWithoutExtension(self).Equals(typeof(TrialWorkers).Assembly.GetName().Name, StringComparison.OrdinalIgnoreCase);
+            var start = new ProcessStartInfo(asItself ? self : DotnetHost)
             {
                 RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = false, UseShellExecute = false,
             };
-            if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-                start.ArgumentList.Add(typeof(TrialWorkers).Assembly.Location);
+            if (!asItself) start.ArgumentList.Add(typeof(TrialWorkers).Assembly.Location);
             start.ArgumentList.Add(WorkerOption);
             _process = Process.Start(start) ?? throw new InvalidOperationException($"{self} could not be started.");
         }
+
+        private static string DotnetHost =>
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
+            : Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "").Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? Environment.ProcessPath!
+            : "dotnet";
 
         public TrialResult Play(string level, BotTrial trial)
         {

@@ -93,3 +93,27 @@ public sealed class EndlessRunTests : IDisposable
         return n;
     }
 }
+
+/// <summary>The start screen's way into the generated modes.</summary>
+public sealed class ModeButtonTests
+{
+    [Theory]
+    [InlineData("Endless Button", EndlessSceneBuilder.SceneName)]
+    [InlineData("Daily Button", DailyLevel.SceneName)]
+    [InlineData(null, "Level 3")]
+    public void A_mode_button_opens_its_mode_instead_of_the_saved_level(string? button, string scene)
+    {
+        GameStatics.ResetAll();
+        var store = IntStore.InMemory();
+        store.SetInt(ImportantData.CurrentLevel, 3);
+        using var runner = new HeadlessRunner(store);
+        GameScenes.Register(runner.Runtime.Scenes, new LevelLibrary(LevelLibrary.DefaultFolder));
+        runner.Runtime.Scenes.LoadNow(0);
+        runner.StepFrames(30);
+        if (button is not null) runner.Runtime.FindAll<Button>().Single(b => b.SceneObject.Name == button).Click();
+        runner.StepFrames((int)(60 * (ModeButtons.HoldSeconds + 1f)));
+
+        Assert.Equal(scene, runner.Runtime.Scenes.ActiveScene!.Name);
+        GameStatics.ResetAll();
+    }
+}
