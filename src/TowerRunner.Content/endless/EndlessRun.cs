@@ -8,8 +8,9 @@ namespace TowerRunner.Content;
 /// little harder than the one before (<see cref="DifficultyOf"/>). A stretch is laid before the runner
 /// gets within <see cref="BuildAhead"/> of the track's end, so there is no pause between them; once a
 /// stretch lies more than <see cref="DestroyBehind"/> behind the runner it is destroyed, so the track
-/// holds only a few stretches at any time however long the run goes on. The level end point and the
-/// end line stay out of reach: only an empty stack ends the run.
+/// holds only a few stretches at any time however long the run goes on. Later stretches carry more walls
+/// than their own pads pay for (<see cref="DrainWallsOf"/>), so even the tallest stack wears down in the
+/// end. The level end point and the end line stay out of reach: only an empty stack ends the run.
 /// </summary>
 public sealed class EndlessRun : Behaviour
 {
@@ -21,6 +22,9 @@ public sealed class EndlessRun : Behaviour
     public const float FirstDifficulty = 0.1f;
     public const float DifficultyStep = 0.05f;
     public const float MaxDifficulty = 0.95f;
+    /// <summary>From the second stretch on, one more wall in the run-out every this many stretches, up to <see cref="MaxDrainWalls"/>.</summary>
+    public const int StretchesPerDrainWall = 2;
+    public const int MaxDrainWalls = 14;
 
     private readonly Queue<(float EndZ, IReadOnlyList<SceneObject> Parts)> _stretches = new();
     private LevelScene? _level;
@@ -38,13 +42,16 @@ public sealed class EndlessRun : Behaviour
 
     public static float DifficultyOf(int stretch) => MathF.Min(MaxDifficulty, FirstDifficulty + DifficultyStep * stretch);
 
+    /// <summary>Walls in a stretch's run-out beyond what its own pads pay for: a tall stack from earlier stretches wears down.</summary>
+    public static int DrainWallsOf(int stretch) => Math.Min(MaxDrainWalls, stretch / StretchesPerDrainWall);
+
     /// <summary>The seed of stretch <paramref name="index"/> of the run drawn from <paramref name="seed"/>.</summary>
     public static int StretchSeed(int seed, int index) => unchecked(seed * 1009 + index);
 
     /// <summary>The checked plan of one stretch: a generated level's track, without its bonus run and chest.</summary>
     public static (LevelPlan Plan, float Length) Stretch(int seed, int index)
     {
-        var level = LevelGenerator.Generate(StretchSeed(seed, index), DifficultyOf(index));
+        var level = LevelGenerator.Generate(StretchSeed(seed, index), DifficultyOf(index), DrainWallsOf(index));
         var plan = LevelFile.Parse(level.ToJson(), level.Name).PlanOrThrow();
         return (plan with { Bonus = BonusPlan.None, ChestZ = null, LevelEndZ = plan.EndLineZ + LevelRules.LevelEndMargin }, plan.EndLineZ);
     }

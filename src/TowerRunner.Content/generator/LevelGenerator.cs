@@ -32,8 +32,12 @@ public static class LevelGenerator
     private static readonly string[] Colors = LevelRules.ColorNames;
     private static readonly string[] Up = ["up"];
 
-    /// <summary>The level of <paramref name="seed"/> at <paramref name="difficulty"/> (clamped to 0..1, kept to two decimals).</summary>
-    public static GeneratedLevel Generate(int seed, float difficulty)
+    /// <summary>
+    /// The level of <paramref name="seed"/> at <paramref name="difficulty"/> (clamped to 0..1, kept to two
+    /// decimals). <paramref name="drainWalls"/> more walls stand in its run-out whatever stack the best play
+    /// has (the endless run's later stretches, which a stack from earlier ones comes into).
+    /// </summary>
+    public static GeneratedLevel Generate(int seed, float difficulty, int drainWalls = 0)
     {
         var d = Quantize(difficulty);
         var rng = new GeneratorRandom(Mix(seed, d));
@@ -101,6 +105,7 @@ public static class LevelGenerator
         var finalWalls = 0;
         for (var k = 0; k < (int)MathF.Round(Lerp(0f, 2.6f, d)) && stack - 2 >= spareTarget - 1 && stack >= 2; k++, finalWalls++)
             Wall(lastZ + RunOut - 5f + FinalWallSpacing * k);
+        for (var k = 0; k < Math.Max(0, drainWalls); k++, finalWalls++) Wall(lastZ + RunOut - 5f + FinalWallSpacing * finalWalls);
         var endLine = lastZ + RunOut + FinalWallSpacing * finalWalls;
         if (rng.Chance(0.7)) track.Add(new GeneratedEntry(LevelRules.Coins, endLine - 8f) { Lane = rng.Next(0, lanes), Count = 5 });
 
@@ -124,7 +129,7 @@ public static class LevelGenerator
             Sky = d < 0.4f ? "day" : d < 0.75f ? "dusk" : "night",
             Birds = (int)MathF.Round(Lerp(6f, 0f, d)),
             BestStackAtEnd = stack,
-            Spare = spare == int.MaxValue ? stack - 1 : spare,
+            Spare = spare == int.MaxValue ? stack - 1 : Math.Max(spare, -1),
         };
     }
 
