@@ -6,19 +6,16 @@ namespace TowerRunner.Content;
 
 /// <summary>
 /// The start screen's way into the generated modes: an Endless and a Daily button in its upper corner.
-/// While they are up the saved level loads only after <see cref="HoldSeconds"/>; pressing one stops
-/// that load and opens the mode's scene.
+/// Pressing one before the saved level has loaded stops that load and opens the mode's scene.
 /// </summary>
 public static class ModeButtons
 {
-    public const float HoldSeconds = 2.5f;
     private static readonly Vector2 Size = new(300f, 110f);
 
     public static (Button Endless, Button Daily) Add(SceneObject root, StartWithCurrentLevel loader)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(loader);
-        loader.HoldSeconds = HoldSeconds;
         var endless = HudWidgets.Button(root, "Endless Button", "start.endless", new Vector2(1f, 0f), new Vector2(-200f, 100f), HudLook.Gold, Size);
         var daily = HudWidgets.Button(root, "Daily Button", "start.daily", new Vector2(1f, 0f), new Vector2(-200f, 250f), HudLook.Gold, Size);
         endless.OnClick.AddListener(() => Open(loader, EndlessSceneBuilder.SceneName));

@@ -16,9 +16,6 @@ public sealed class StartWithCurrentLevel : SceneHandller
     /// <summary>The optional bar that shows the load's progress.</summary>
     public ProgressBar? Loading { get => loading; set => loading = value; }
 
-    /// <summary>Seconds the start screen stays before the load begins (time to pick another mode on it).</summary>
-    public float HoldSeconds { get; set; }
-
     /// <summary>Stops the load of the saved level (another mode was picked on the start screen).</summary>
     public void Cancel()
     {
@@ -41,13 +38,6 @@ public sealed class StartWithCurrentLevel : SceneHandller
                              $"(levels {FirstLevel} to {count - 1}); loading level {FirstLevel}.");
             level = FirstLevel;
         }
-        if (HoldSeconds > 0f) StartRoutine(LoadAfterHold(level));
-        else LoadLevel(level, loading);
-    }
-
-    private System.Collections.IEnumerator LoadAfterHold(int level)
-    {
-        yield return new WaitForSeconds(HoldSeconds);
         LoadLevel(level, loading);
     }
 }

@@ -109,9 +109,9 @@ public sealed class ModeButtonTests
         using var runner = new HeadlessRunner(store);
         GameScenes.Register(runner.Runtime.Scenes, new LevelLibrary(LevelLibrary.DefaultFolder));
         runner.Runtime.Scenes.LoadNow(0);
-        runner.StepFrames(30);
+        runner.StepFrames(10); // within the start screen's wait before it loads the saved level
         if (button is not null) runner.Runtime.FindAll<Button>().Single(b => b.SceneObject.Name == button).Click();
-        runner.StepFrames((int)(60 * (ModeButtons.HoldSeconds + 1f)));
+        runner.StepFrames(120);
 
         Assert.Equal(scene, runner.Runtime.Scenes.ActiveScene!.Name);
         GameStatics.ResetAll();
