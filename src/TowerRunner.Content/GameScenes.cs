@@ -26,6 +26,7 @@ public static class GameScenes
             scenes.Add(LevelSceneName(level), scene => BuildLevel(scene, levels, level));
         }
         NamedScenes.Register(scenes);
+        GeneratedScenes.Register(scenes);
         return levels.Count;
     }
 

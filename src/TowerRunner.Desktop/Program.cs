@@ -25,6 +25,8 @@ public static class Program
     internal static int Run(string[] args, TextWriter output, TextWriter error, IHostedGame? game)
     {
         LevelToolsOptions.Register();
+        GeneratorOptions.Register();
+        LevelFileOptions.Register();
         var parsed = HostCommandLine.Parse(args, output, error);
         if (parsed.ExitCode is { } code) return code;
         var options = parsed.Options!;
@@ -34,6 +36,10 @@ public static class Program
         using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir));
         if (options.BenchRender is { } characters) return RenderBench.Run(options, characters, log, output);
 
+        // The daily level's date comes from the host: the wall clock's UTC date.
+        Content.DailyLevel.Today = () => DateOnly.FromDateTime(DateTime.UtcNow);
+        Content.DailyLevel.Prover = Content.InProcessTrials.Instance;
+        Content.DailyLevel.CacheFolder = DataFolder.Resolve(options.DataDir);
         using var session = HostSession.Create(options, log, error, game);
         if (session is null)
         {

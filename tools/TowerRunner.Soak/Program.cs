@@ -10,7 +10,10 @@ namespace TowerRunner.Soak;
 /// The soak: plays levels 1 to the last, over and over, with the bot in one runtime for the given number
 /// of minutes, and prints a line a minute: levels played, outcomes, the heap after a full collection and
 /// the process's resident memory. Flat figures mean nothing a level does stays behind.
-/// <c>dotnet run -c Release --project tools/TowerRunner.Soak -- [minutes] [best|idle|wrong]</c>
+/// <c>dotnet run -c Release --project tools/TowerRunner.Soak -- [minutes] [best|idle|wrong]</c>.
+/// <c>-- [minutes] endless</c> plays the endless run with the best bot instead, for that many minutes of
+/// play (not of the clock), starting a new run whenever one ends, and prints a line a minute of play:
+/// runs, stretches laid, the stack, objects in the scene, heap and resident memory.
 /// </summary>
 public static class Program
 {
@@ -19,6 +22,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var minutes = args.Length > 0 && double.TryParse(args[0], CultureInfo.InvariantCulture, out var m) && m > 0 ? m : 1.0;
+        if (args.Length > 1 && args[1].Equals("endless", StringComparison.OrdinalIgnoreCase)) return Endless(minutes);
         var mode = args.Length > 1 && Enum.TryParse<AutoplayMode>(args[1], ignoreCase: true, out var parsed) ? parsed : AutoplayMode.best;
         GameStatics.ResetAll();
         using var runner = new HeadlessRunner(IntStore.InMemory(), Log.Memory());
@@ -53,7 +57,50 @@ public static class Program
         return 0;
     }
 
-    private static void Report(TimeSpan at, int played, int won, int lost)
+    private static int Endless(double minutes)
+    {
+        GameStatics.ResetAll();
+        using var runner = new HeadlessRunner(IntStore.InMemory(), Log.Memory());
+        var runtime = runner.Runtime;
+        GameScenes.Register(runtime.Scenes, new LevelLibrary(LevelLibrary.DefaultFolder));
+        var status = new GameStatus(runtime);
+        AutoplayBot.Attach(runtime, AutoplayMode.best);
+        Console.WriteLine($"soak: {minutes} min of play in the endless run, bot best");
+        var framesPerMinute = (long)Math.Round(60.0 / runner.FrameSeconds);
+        var total = (long)(minutes * framesPerMinute);
+        int runs = 0, stretches = 0;
+        EndlessRun? run = null;
+        for (long frame = 0; frame <= total; frame++)
+        {
+            if (run == null || status.Outcome != GameOutcome.Running)
+            {
+                if (run != null) stretches += run.Stretches;
+                runtime.Scenes.LoadNow(EndlessSceneBuilder.SceneName);
+                run = runtime.FindFirst<EndlessRun>();
+                runs++;
+            }
+            if (frame % framesPerMinute == 0)
+            {
+                var objects = runtime.Scenes.ActiveScene is { } scene ? scene.Roots.Sum(Count) : 0;
+                Report(TimeSpan.FromMinutes(frame / (double)framesPerMinute),
+                    string.Create(CultureInfo.InvariantCulture, $"runs {runs,4}  stretches {stretches + (run?.Stretches ?? 0),5}  stack {status.StackSize,3}  objects {objects,6}"));
+            }
+            runner.StepFrames(1);
+        }
+        return 0;
+    }
+
+    private static int Count(SceneObject o)
+    {
+        var n = 1;
+        foreach (var child in o.Transform.Children) n += Count(child.SceneObject);
+        return n;
+    }
+
+    private static void Report(TimeSpan at, int played, int won, int lost) =>
+        Report(at, string.Create(CultureInfo.InvariantCulture, $"levels {played,6} (won {won}, lost {lost})"));
+
+    private static void Report(TimeSpan at, string what)
     {
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
@@ -62,6 +109,6 @@ public static class Program
         using var self = Process.GetCurrentProcess();
         var rss = self.WorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{at:hh\\:mm\\:ss}  levels {played,6} (won {won}, lost {lost})  heap {heap,7:F1} MB  rss {rss,7:F1} MB"));
+            $"{at:hh\\:mm\\:ss}  {what}  heap {heap,7:F1} MB  rss {rss,7:F1} MB"));
     }
 }

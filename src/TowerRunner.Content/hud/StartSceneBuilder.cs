@@ -47,6 +47,7 @@ public static class StartSceneBuilder
 
         var loader = new SceneObject("Level Loader").AddComponent<StartWithCurrentLevel>();
         loader.Loading = bar;
+        ModeButtons.Add(root, loader);
         return loader;
     }
 

@@ -37,7 +37,11 @@ public sealed record LevelTuning
 }
 
 /// <summary>One object of the track, at <see cref="Z"/>: what a <see cref="TrackKind"/> makes of a file's entry.</summary>
-public abstract record TrackPiece(float Z);
+public abstract record TrackPiece(float Z)
+{
+    /// <summary>The same piece <paramref name="dz"/> further along the track.</summary>
+    public TrackPiece Moved(float dz) => this with { Z = Z + dz };
+}
 
 /// <summary>Three (or so) lanes side by side: a booster at <see cref="TrackPiece.Z"/> in each, its tower <see cref="TowerGap"/> further on.</summary>
 public sealed record SegmentPlan(float Z, IReadOnlyList<GameplayColor> Colors, float TowerGap) : TrackPiece(Z)

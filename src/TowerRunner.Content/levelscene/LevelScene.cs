@@ -18,4 +18,6 @@ public sealed class LevelScene
     public OpenChest? Chest { get; init; }
     public required IReadOnlyList<SceneObject> BonusSteps { get; init; }
     public required TrackStreamer Streamer { get; init; }
+    /// <summary>What the track was made with, for builders that add to it later (the endless run).</summary>
+    public TrackKit? Kit { get; init; }
 }

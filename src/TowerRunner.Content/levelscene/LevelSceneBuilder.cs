@@ -94,7 +94,7 @@ public static partial class LevelSceneBuilder
         return new LevelScene
         {
             Plan = plan, GameManager = gm, Player = player, Stack = stack, Hud = hud, Planner = planner, Cameras = cameras,
-            LevelEndPoint = end.Transform, EndLine = endLine, Chest = chest, BonusSteps = steps, Streamer = streamer,
+            LevelEndPoint = end.Transform, EndLine = endLine, Chest = chest, BonusSteps = steps, Streamer = streamer, Kit = kit,
         };
     }
 

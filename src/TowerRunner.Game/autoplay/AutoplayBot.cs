@@ -42,6 +42,8 @@ public sealed partial class AutoplayBot : EngineSystem
     private HumanHand? _hand;
     private readonly List<BotPress> _presses = [];
     private readonly HashSet<JumpBooster> _tried = new(ReferenceEqualityComparer.Instance);
+    private int _triedGone;
+    private int _madeGone;
     private int _stackAtEndLine = -1;
     private long _steerAt = -1;
     private Scene? _statsScene;
@@ -58,19 +60,29 @@ public sealed partial class AutoplayBot : EngineSystem
     public IReadOnlyList<BotPress> Presses => _presses;
 
     /// <summary>Towers of the runner's colour the bot went for: it jumped for their pad, or ran over it in their lane.</summary>
-    public int JoinsTried => _tried.Count;
+    public int JoinsTried => _tried.Count + _triedGone;
 
     /// <summary>Of <see cref="JoinsTried"/>, the towers that joined the stack.</summary>
     public int JoinsMade
     {
         get
         {
-            var made = 0;
+            var made = _madeGone;
             foreach (var b in _tried)
                 if (b.Joined) made++;
             return made;
         }
     }
+
+    // Pads destroyed behind the runner (a track that streams out) are counted and let go, not held on to.
+    private void ForgetDestroyedPads() =>
+        _tried.RemoveWhere(b =>
+        {
+            if (b != null) return false; // destroyed objects compare equal to null
+            _triedGone++;
+            if (b!.Joined) _madeGone++;
+            return true;
+        });
 
     /// <summary>The stack's size when it crossed the end line; -1 until then.</summary>
     public int StackAtEndLine => _stackAtEndLine;
@@ -97,7 +109,11 @@ public sealed partial class AutoplayBot : EngineSystem
         _frame = Runtime.Clock.FrameCount;
         if (!ReferenceEquals(_view.Scene, Runtime.Scenes.ActiveScene) || _view.LaneX.Count == 0) NewScene();
         // Look again once the lanes have made their boosters, then every so often as the track comes into view.
-        else if (_frame == _readAgainAt || _frame % LookEvery == 0) _view.Read(Runtime);
+        else if (_frame == _readAgainAt || _frame % LookEvery == 0)
+        {
+            _view.Read(Runtime);
+            ForgetDestroyedPads();
+        }
         if (_view.LaneX.Count == 0) return;
 
         if (_view.StartShown)
@@ -131,6 +147,7 @@ public sealed partial class AutoplayBot : EngineSystem
         {
             _statsScene = Runtime.Scenes.ActiveScene;
             _tried.Clear();
+            _triedGone = _madeGone = 0;
             _stackAtEndLine = -1;
         }
     }

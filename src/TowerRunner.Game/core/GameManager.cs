@@ -152,6 +152,8 @@ public partial class GameManager : Behaviour
     /// <summary>Stores the number of the level after this one; the scene after the last is scene 1.</summary>
     public void WinTheLevel()
     {
+        // A level played outside the numbered build (a level file, a generated level) is not on the way through the levels.
+        if (ActiveBuildIndex < 0) return;
         var count = Runtime.Current.Scenes.SceneCountInBuild;
         var next = count > 0 ? (ActiveBuildIndex + 1) % count : 0;
         if (next <= 0) next = 1;

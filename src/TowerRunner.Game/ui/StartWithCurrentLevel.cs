@@ -16,6 +16,12 @@ public sealed class StartWithCurrentLevel : SceneHandller
     /// <summary>The optional bar that shows the load's progress.</summary>
     public ProgressBar? Loading { get => loading; set => loading = value; }
 
+    /// <summary>Stops the load of the saved level (another mode was picked on the start screen).</summary>
+    public void Cancel()
+    {
+        StopAllRoutines();
+    }
+
     protected override void Start()
     {
         var count = Runtime.Current.Scenes.SceneCountInBuild;

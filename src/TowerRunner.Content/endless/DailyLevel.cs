@@ -1,0 +1,100 @@
+using System.Globalization;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Content;
+
+/// <summary>
+/// One generated level a day, the same for everyone on that date: its seed is the UTC date
+/// (<see cref="SeedOf"/>), its difficulty rises through the week from Monday to Sunday. The scene
+/// <see cref="SceneName"/> plays it, with its own best (<see cref="BestKey"/>, for the date under
+/// <see cref="DateKey"/>; a new day starts a new best). The host supplies the date and the proof: the
+/// level a day offers is the first draw from its seed on that passes <see cref="LevelProof"/>. The
+/// proven file is kept in <see cref="CacheFolder"/>, so a day's level is proven once and can be shared.
+/// </summary>
+public static class DailyLevel
+{
+    public const string SceneName = "Daily";
+    public const string BestKey = "dailyBest";
+    public const string DateKey = "dailyDate";
+
+    /// <summary>Today's date in UTC (the host's clock; game code has none of its own).</summary>
+    public static Func<DateOnly>? Today { get; set; }
+
+    /// <summary>Proves levels for the daily (the host's bot trials); without it the day's first draw is played unproven.</summary>
+    public static ITrialRunner? Prover { get; set; }
+
+    /// <summary>Where proven daily levels are kept (the player's data folder), or null to keep none.</summary>
+    public static string? CacheFolder { get; set; }
+
+    public static int SeedOf(DateOnly date) => date.Year * 10000 + date.Month * 100 + date.Day;
+
+    /// <summary>0.2 on Mondays, 0.1 more each day, 0.8 on Sundays.</summary>
+    public static float DifficultyOf(DateOnly date) => 0.2f + 0.1f * (((int)date.DayOfWeek + 6) % 7);
+
+    public static string FileName(DateOnly date) => string.Create(CultureInfo.InvariantCulture, $"daily-{SeedOf(date)}.json");
+
+    /// <summary>The level file of <paramref name="date"/>: from the cache, or drawn (and proven when a prover is there) and cached.</summary>
+    public static (string Json, bool Proven) For(DateOnly date, Log? log = null)
+    {
+        var cached = CacheFolder is { } folder ? Path.Combine(folder, FileName(date)) : null;
+        if (cached is not null && File.Exists(cached))
+        {
+            try
+            {
+                var text = File.ReadAllText(cached);
+                if (LevelFile.Parse(text, cached).IsValid) return (text, true);
+                log?.Warn($"{cached}: the kept daily level is broken; drawing it again.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Warn($"{cached}: cannot read the kept daily level ({e.Message}); drawing it again.");
+            }
+        }
+        var seed = SeedOf(date);
+        var difficulty = DifficultyOf(date);
+        if (Prover is not { } prover)
+        {
+            log?.Warn("Nothing to prove the daily level with: playing the day's first draw unproven.");
+            return (LevelGenerator.Generate(seed, difficulty).ToJson(), false);
+        }
+        if (ProvenLevels.Draw(seed, difficulty, prover) is not { } proven)
+        {
+            log?.Warn($"No daily level from seed {seed} passed the proof: playing the day's first draw unproven.");
+            return (LevelGenerator.Generate(seed, difficulty).ToJson(), false);
+        }
+        if (cached is not null)
+        {
+            try
+            {
+                var temp = cached + ".tmp";
+                File.WriteAllText(temp, proven.Json);
+                File.Move(temp, cached, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Warn($"{cached}: cannot keep the daily level ({e.Message}).");
+            }
+        }
+        return (proven.Json, true);
+    }
+
+    /// <summary>Lays today's level out, with its score and the day's best.</summary>
+    public static LevelScene Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var log = Runtime.Current.Log;
+        var date = Today?.Invoke() ?? new DateOnly(2000, 1, 1);
+        if (Today is null) log.Warn("The host gave no date: the daily level is the one of 2000-01-01.");
+        var (json, _) = For(date, log);
+        var plan = LevelFile.Parse(json, FileName(date)).PlanOrThrow();
+        plan = plan with { Name = string.Create(CultureInfo.InvariantCulture, $"Daily {date:yyyy-MM-dd}") };
+        var level = LevelSceneBuilder.Build(scene, plan);
+        var store = Runtime.Current.Store;
+        if (store.GetInt(DateKey, 0) != SeedOf(date))
+        {
+            store.SetInts([(DateKey, SeedOf(date)), (BestKey, 0)]);
+        }
+        RunScore.Add(level, BestKey, "start.daily");
+        return level;
+    }
+}

@@ -1,0 +1,98 @@
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+/// <summary>
+/// Keeps the endless run going: while the stack lasts, generated stretches follow one another, each a
+/// little harder than the one before (<see cref="DifficultyOf"/>). A stretch is laid before the runner
+/// gets within <see cref="BuildAhead"/> of the track's end, so there is no pause between them; once a
+/// stretch lies more than <see cref="DestroyBehind"/> behind the runner it is destroyed, so the track
+/// holds only a few stretches at any time however long the run goes on. Later stretches carry more walls
+/// than their own pads pay for (<see cref="DrainWallsOf"/>), so even the tallest stack wears down in the
+/// end. The level end point and the end line stay out of reach: only an empty stack ends the run.
+/// </summary>
+public sealed class EndlessRun : Behaviour
+{
+    /// <summary>Track is laid while the runner is nearer than this to its end (more than the streamer's reach ahead).</summary>
+    public const float BuildAhead = 150f;
+    public const float DestroyBehind = 60f;
+    /// <summary>The level end point stands this far past the track laid so far.</summary>
+    public const float EndPointBeyond = 500f;
+    public const float FirstDifficulty = 0.1f;
+    public const float DifficultyStep = 0.05f;
+    public const float MaxDifficulty = 0.95f;
+    /// <summary>From the second stretch on, one more wall in the run-out every this many stretches, up to <see cref="MaxDrainWalls"/>.</summary>
+    public const int StretchesPerDrainWall = 2;
+    public const int MaxDrainWalls = 14;
+
+    private readonly Queue<(float EndZ, IReadOnlyList<SceneObject> Parts)> _stretches = new();
+    private LevelScene? _level;
+    private int _seed;
+    private float _builtEnd;
+
+    /// <summary>Stretches laid so far, the first one included.</summary>
+    public int Stretches { get; private set; }
+
+    /// <summary>Stretches laid and not yet destroyed, the first one aside.</summary>
+    public int LiveStretches => _stretches.Count;
+
+    /// <summary>Where the track laid so far ends.</summary>
+    public float BuiltEnd => _builtEnd;
+
+    public static float DifficultyOf(int stretch) => MathF.Min(MaxDifficulty, FirstDifficulty + DifficultyStep * stretch);
+
+    /// <summary>Walls in a stretch's run-out beyond what its own pads pay for: a tall stack from earlier stretches wears down.</summary>
+    public static int DrainWallsOf(int stretch) => Math.Min(MaxDrainWalls, stretch / StretchesPerDrainWall);
+
+    /// <summary>The seed of stretch <paramref name="index"/> of the run drawn from <paramref name="seed"/>.</summary>
+    public static int StretchSeed(int seed, int index) => unchecked(seed * 1009 + index);
+
+    /// <summary>The checked plan of one stretch: a generated level's track, without its bonus run and chest.</summary>
+    public static (LevelPlan Plan, float Length) Stretch(int seed, int index)
+    {
+        var level = LevelGenerator.Generate(StretchSeed(seed, index), DifficultyOf(index), DrainWallsOf(index));
+        var plan = LevelFile.Parse(level.ToJson(), level.Name).PlanOrThrow();
+        return (plan with { Bonus = BonusPlan.None, ChestZ = null, LevelEndZ = plan.EndLineZ + LevelRules.LevelEndMargin }, plan.EndLineZ);
+    }
+
+    /// <summary>Takes over <paramref name="level"/>, laid out from stretch 0 of <paramref name="seed"/>, whose track ends at <paramref name="firstLength"/>.</summary>
+    public void Begin(LevelScene level, int seed, float firstLength)
+    {
+        _level = level;
+        _seed = seed;
+        _builtEnd = firstLength;
+        Stretches = 1;
+        level.EndLine.SceneObject.SetActive(false);
+        KeepEndAway();
+    }
+
+    protected override void Update()
+    {
+        if (_level is null) return;
+        var lm = LevelManager.instance;
+        if (lm == null || lm.currentWalkingCharacter is not { } runner || runner == null) return;
+        var z = runner.Transform.Position.Z;
+        while (_builtEnd - z < BuildAhead) Lay();
+        while (_stretches.Count > 0 && _stretches.Peek().EndZ < z - DestroyBehind)
+            foreach (var part in _stretches.Dequeue().Parts)
+                if (part != null) EngineObject.Destroy(part);
+    }
+
+    private void Lay()
+    {
+        var (plan, length) = Stretch(_seed, Stretches);
+        var parts = LevelSceneBuilder.AddStretch(_level!, plan, _builtEnd, length);
+        _builtEnd += length;
+        _stretches.Enqueue((_builtEnd, parts));
+        Stretches++;
+        KeepEndAway();
+    }
+
+    // The progress bar is full, and the level won, only at the level end point: keep it past the track laid.
+    private void KeepEndAway()
+    {
+        var end = _level!.LevelEndPoint;
+        end.Position = end.Position with { Z = _builtEnd + EndPointBeyond };
+    }
+}

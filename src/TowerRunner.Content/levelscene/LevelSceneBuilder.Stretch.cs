@@ -1,0 +1,100 @@
+using System.Numerics;
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+// Track added to a level in play (the endless run): a checked plan's segments and track objects, moved
+// on along the track, with a floor of their own, every part in the streamer's care.
+public static partial class LevelSceneBuilder
+{
+    /// <summary>A floor piece reaches this far past both ends of its stretch, so the next one overlaps it.</summary>
+    public const float FloorOverlap = 2f;
+
+    /// <summary>
+    /// Lays the track of <paramref name="plan"/> (its segments, gates, coins, walls, obstacles and queues)
+    /// <paramref name="offsetZ"/> further along the track of <paramref name="level"/>, on a floor of its own
+    /// from <paramref name="offsetZ"/> to <paramref name="offsetZ"/> + <paramref name="length"/>. The lanes
+    /// populate themselves at once. Returns the root objects laid, for the caller to destroy once they are behind.
+    /// </summary>
+    public static IReadOnlyList<SceneObject> AddStretch(LevelScene level, LevelPlan plan, float offsetZ, float length)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(plan);
+        var kit = level.Kit ?? throw new InvalidOperationException("The level was not laid out by LevelSceneBuilder.Build.");
+        var scene = level.Planner.SceneObject.Scene ?? throw new InvalidOperationException("The level's planner is in no scene.");
+        var moved = Moved(plan, offsetZ);
+        var before = new HashSet<SceneObject>(scene.Roots, ReferenceEqualityComparer.Instance);
+        var parts = new List<SceneObject>();
+        var build = new TrackBuild(kit, moved, level.Planner, level.Streamer, new Stretches(level.Streamer));
+        foreach (var kind in TrackKinds.BuildOrder)
+        {
+            if (kind.PlanType != typeof(SegmentPlan))
+            {
+                kind.BuildAll(build);
+                continue;
+            }
+            foreach (var s in moved.Segments)
+            {
+                var segment = kit.Segment(level.Planner, startZ: s.Z - BoosterLead, length: BoosterLead + s.TowerGap + 2f);
+                for (var i = 0; i < moved.Lanes; i++)
+                    kit.Lane(segment, moved.LaneX(i), s.Colors[i], boosterZ: s.Z, towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap),
+                        width: moved.LaneWidth - 0.1f);
+                // The planner populated the level's first segments when it started; these come later.
+                segment.InitLanes();
+                var holder = segment.Transform.Parent!.SceneObject;
+                level.Streamer.Add(holder, s.Z - BoosterLead, s.TowerZ + 2f);
+                parts.Add(holder);
+            }
+        }
+        var floor = FloorPiece(moved, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
+        level.Streamer.Add(floor, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
+        foreach (var root in scene.Roots)
+            if (!before.Contains(root)) parts.Add(root);
+        return parts;
+    }
+
+    /// <summary>The plan with everything on its track <paramref name="dz"/> further on.</summary>
+    public static LevelPlan Moved(LevelPlan plan, float dz)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        return plan with
+        {
+            Track = new TrackPieces(plan.Track.Where(p => p is not TutorialPlan).Select(p => p.Moved(dz))),
+            EndLineZ = plan.EndLineZ + dz,
+            ChestZ = null,
+            Bonus = BonusPlan.None,
+            LevelEndZ = plan.LevelEndZ + dz,
+        };
+    }
+
+    /// <summary>The ground of a stretch: a static box with its top at y = 0, its look in tiles, and the grass beside it.</summary>
+    private static SceneObject FloorPiece(LevelPlan plan, float fromZ, float toZ)
+    {
+        var length = toZ - fromZ;
+        var width = plan.TrackWidth + FloorMargin * 2f;
+        var floor = new SceneObject("Track Floor Piece");
+        floor.Transform.Position = new Vector3(0f, -0.25f, (fromZ + toZ) / 2f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, length);
+        var track = new Material("Track", TrackPalette.Track)
+        {
+            Texture = new ProceduralTexture(TexturePattern.Checker, Color.White, Color.FromHex("#ECE6DA"), 2),
+            TextureScale = new Vector2(plan.Lanes, FloorTileLength / 2f),
+        };
+        var edge = new Material("Track edge", Color.FromHex("#5C6BC0"));
+        var tiles = (int)MathF.Ceiling(length / FloorTileLength);
+        for (var k = 0; k < tiles; k++)
+        {
+            var tile = floor.CreateChild($"Tile {k}");
+            tile.Transform.Position = new Vector3(0f, -0.25f, fromZ + (k + 0.5f) * FloorTileLength);
+            Box(tile, "Floor", track, Vector3.Zero, new Vector3(width, 0.5f, FloorTileLength));
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                Box(tile, "Edge", edge, new Vector3(side * (width / 2f + 0.15f), 0.3f, 0f), new Vector3(0.3f, 0.4f, FloorTileLength));
+        }
+        var grass = floor.CreateChild("Grass");
+        grass.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Plane).SharedMaterial = new Material("Grass", Color.FromHex("#7FD86A"));
+        grass.Transform.Position = new Vector3(0f, -0.3f, (fromZ + toZ) / 2f);
+        grass.Transform.LocalScale = new Vector3(30f, 1f, length / 10f);
+        return floor;
+    }
+}

@@ -1,0 +1,119 @@
+using TowerRunner.Content;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game.Tests;
+
+/// <summary>The endless run, headless with the best bot: stretches follow one another while the stack lasts, and the track stays bounded.</summary>
+public sealed class EndlessRunTests : IDisposable
+{
+    private readonly HeadlessRunner _runner;
+    private readonly GameStatus _status;
+    private readonly IntStore _store = IntStore.InMemory();
+    private EndlessRun? _run;
+
+    public EndlessRunTests()
+    {
+        GameStatics.ResetAll();
+        _runner = new HeadlessRunner(_store);
+        _status = new GameStatus(_runner.Runtime);
+        _runner.Load(EndlessSceneBuilder.SceneName, scene => _run = EndlessSceneBuilder.Build(scene, seed: 3));
+    }
+
+    public void Dispose()
+    {
+        _runner.Dispose();
+        GameStatics.ResetAll();
+    }
+
+    [Fact]
+    public void Stretches_stream_in_ahead_and_out_behind_with_the_track_held_to_a_bound()
+    {
+        AutoplayBot.Attach(_runner.Runtime, AutoplayMode.best);
+        var samples = new List<int>();
+        var lastStretches = 1;
+        var ahead = float.PositiveInfinity;
+        // Four minutes of play, one sample of the whole scene every ten seconds.
+        for (var frame = 1; frame <= 60 * 240 && _status.Outcome == GameOutcome.Running; frame++)
+        {
+            _runner.StepFrames(1);
+            if (LevelManager.instance.currentWalkingCharacter is { } runner && runner != null)
+                ahead = MathF.Min(ahead, _run!.BuiltEnd - runner.Transform.Position.Z);
+            if (frame % 600 == 0) samples.Add(CountObjects(_runner.Runtime.Scenes.ActiveScene!));
+            Assert.InRange(_run!.LiveStretches, 0, 4);
+            Assert.InRange(_run.Stretches, lastStretches, lastStretches + 1); // one at a time, as the runner gets there
+            lastStretches = _run.Stretches;
+        }
+
+        Assert.Equal(GameOutcome.Running, _status.Outcome); // the best play lasts
+        Assert.True(_run!.Stretches >= 6, $"{_run.Stretches} stretches in four minutes");
+        Assert.True(ahead >= EndlessRun.BuildAhead - 20f, $"the track ran out to {ahead} ahead of the runner");
+        // Later in the run the scene holds no more than early on: what is behind goes.
+        var early = samples.Take(samples.Count / 2).Max();
+        var late = samples.Skip(samples.Count / 2).Max();
+        Assert.True(late <= early * 1.25, $"objects early {early}, late {late}: {string.Join(", ", samples)}");
+        Assert.True(_run.Stretches > 1 && _status.Gold > 0);
+    }
+
+    [Fact]
+    public void The_run_ends_with_the_stack_and_keeps_the_best_score()
+    {
+        AutoplayBot.Attach(_runner.Runtime, AutoplayMode.idle);
+        _store.SetInt(EndlessSceneBuilder.BestKey, 5);
+        for (var frame = 0; frame < 60 * 60 && _status.Outcome == GameOutcome.Running; frame++) _runner.StepFrames(1);
+
+        Assert.Equal(GameOutcome.Lost, _status.Outcome);
+        var score = _runner.Runtime.FindFirst<RunScore>()!;
+        Assert.InRange(score.Distance, 20, 200); // the first wall for a stack
+        Assert.Equal(Math.Max(5, score.Score), _store.GetInt(EndlessSceneBuilder.BestKey));
+        Assert.False(_store.HasKey(ImportantData.CurrentLevel)); // the way through the levels is left alone
+    }
+
+    [Fact]
+    public void Stretches_grow_harder_and_each_passes_the_validator()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var (plan, length) = EndlessRun.Stretch(3, i);
+            Assert.True(length > 100f);
+            Assert.NotEmpty(plan.Segments);
+            Assert.True(EndlessRun.DifficultyOf(i + 1) >= EndlessRun.DifficultyOf(i));
+        }
+        Assert.Equal(EndlessRun.MaxDifficulty, EndlessRun.DifficultyOf(100));
+    }
+
+    private static int CountObjects(Scene scene)
+    {
+        var n = 0;
+        void Walk(SceneObject o)
+        {
+            n++;
+            foreach (var c in o.Transform.Children) Walk(c.SceneObject);
+        }
+        foreach (var r in scene.Roots) Walk(r);
+        return n;
+    }
+}
+
+/// <summary>The start screen's way into the generated modes.</summary>
+public sealed class ModeButtonTests
+{
+    [Theory]
+    [InlineData("Endless Button", EndlessSceneBuilder.SceneName)]
+    [InlineData("Daily Button", DailyLevel.SceneName)]
+    [InlineData(null, "Level 3")]
+    public void A_mode_button_opens_its_mode_instead_of_the_saved_level(string? button, string scene)
+    {
+        GameStatics.ResetAll();
+        var store = IntStore.InMemory();
+        store.SetInt(ImportantData.CurrentLevel, 3);
+        using var runner = new HeadlessRunner(store);
+        GameScenes.Register(runner.Runtime.Scenes, new LevelLibrary(LevelLibrary.DefaultFolder));
+        runner.Runtime.Scenes.LoadNow(0);
+        runner.StepFrames(10); // within the start screen's wait before it loads the saved level
+        if (button is not null) runner.Runtime.FindAll<Button>().Single(b => b.SceneObject.Name == button).Click();
+        runner.StepFrames(120);
+
+        Assert.Equal(scene, runner.Runtime.Scenes.ActiveScene!.Name);
+        GameStatics.ResetAll();
+    }
+}
