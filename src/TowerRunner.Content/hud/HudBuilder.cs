@@ -45,7 +45,7 @@ public static partial class HudBuilder
         var win = WinPanel(root, panels);
         var lose = LosePanel(root, panels);
         var pause = PausePanel(root, panels, levelUI);
-        var settings = SettingsPanel(root, panels, scene);
+        var settings = SettingsPanel(root, panels);
         OnClick(settingsButton, panels, p => p.OpenSettings());
 
         if (gm is not null)
@@ -80,7 +80,7 @@ public static partial class HudBuilder
             PausePanel = pause.Panel, ResumeButton = pause.Resume, PauseRetryButton = pause.Retry, PauseSettingsButton = pause.Settings,
             QuitButton = pause.Quit,
             SettingsPanel = settings.Panel, Settings = settings.Settings, EnglishButton = settings.English, ArabicButton = settings.Arabic,
-            SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close, ExtraButtons = settings.Extras,
+            SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close,
         };
     }
 

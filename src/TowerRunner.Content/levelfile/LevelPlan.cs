@@ -89,6 +89,8 @@ public sealed record LevelPlan
     public float LaneWidth { get; init; } = LevelRules.DefaultLaneWidth;
     public int StartLane { get; init; } = 1;
     public GameplayColor FirstColor { get; init; }
+    /// <summary>Characters the stack needs at the end line for the second star.</summary>
+    public int StarStack { get; init; } = LevelRecords.DefaultStarStack;
     public LevelTuning Tuning { get; init; } = new();
     public IReadOnlyList<SegmentPlan> Segments { get; init; } = [];
     public IReadOnlyList<GatePlan> Gates { get; init; } = [];
