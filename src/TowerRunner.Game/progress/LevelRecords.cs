@@ -4,7 +4,7 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>What one win of a level achieved, and the stars it earns.</summary>
-public readonly record struct LevelRun(int StackAtEndLine, bool ChestOpened, int Coins, float Seconds)
+public readonly record struct LevelWin(int StackAtEndLine, bool ChestOpened, int Coins, float Seconds)
 {
     /// <summary>One for the win, one for reaching the end line with <paramref name="starStack"/> characters or more, one for the chest.</summary>
     public int Stars(int starStack) => 1 + (StackAtEndLine >= Math.Max(1, starStack) ? 1 : 0) + (ChestOpened ? 1 : 0);
@@ -74,7 +74,7 @@ public static class LevelRecords
     }
 
     /// <summary>Keeps a win of <paramref name="level"/>: more stars and better bests replace the saved ones, all in one change.</summary>
-    public static RecordChange RecordWin(IntStore store, int level, LevelRun run, int starStack, Log? log = null)
+    public static RecordChange RecordWin(IntStore store, int level, LevelWin run, int starStack, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         var before = Read(store, level, log);

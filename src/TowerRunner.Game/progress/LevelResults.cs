@@ -75,7 +75,7 @@ public sealed class LevelResults : Behaviour
         var chest = false;
         foreach (var c in Find.All<OpenChest>()) chest |= c.IsOpened;
         var seconds = float.IsNaN(startedAt) ? 0f : wonAt - startedAt;
-        var run = new LevelRun(StackAtEndLine, chest, Math.Max(0, Coins() - startCoins), seconds);
+        var run = new LevelWin(StackAtEndLine, chest, Math.Max(0, Coins() - startCoins), seconds);
         Change = LevelRecords.RecordWin(Runtime.Current.Store, level, run, starStack);
         Runtime.Current.Store.Save();
         Recorded.Invoke();
