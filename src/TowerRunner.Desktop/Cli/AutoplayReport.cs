@@ -8,8 +8,9 @@ namespace TowerRunner.Desktop;
 
 /// <summary>
 /// <c>--autoplay-report N</c>: plays every level N times with the bot in human mode, over seeds 1 to N,
-/// headless, and prints one line per level: the joins tried and made, the win rate and the mean stack at
-/// the end line (a run lost before it counts as 0). With <c>--level n</c> only that level, in this
+/// headless, and prints one line per level: the joins tried and made, the win rate, the mean stack at
+/// the end line (a run lost before it counts as 0), the coins a play brings and the stars a win earns; then
+/// the shop's balance (<see cref="ShopLine"/>). With <c>--level n</c> only that level, in this
 /// process. Without it, each level runs in a process of its own, several at a time: the game keeps its
 /// managers in statics, so two levels cannot share a process at once.
 /// </summary>
@@ -20,15 +21,42 @@ public static class AutoplayReport
     public const int MaxParallel = 4;
 
     /// <summary>The figures of one level over its runs.</summary>
-    public sealed record LevelFigures(int Level, string Name, int Runs, int Wins, int JoinsTried, int JoinsMade, double MeanStackAtEndLine)
+    public sealed record LevelFigures(int Level, string Name, int Runs, int Wins, int JoinsTried, int JoinsMade, double MeanStackAtEndLine,
+        double MeanGold = 0, double MeanCrystal = 0, double MeanStars = 0)
     {
         public string Line()
         {
             var joinRate = JoinsTried == 0 ? 0.0 : 100.0 * JoinsMade / JoinsTried;
             return string.Create(CultureInfo.InvariantCulture,
-                $"level {Level,2} {Name,-16} joins tried {JoinsTried,4} made {JoinsMade,4} ({joinRate,5:0.0}%)  wins {Wins,3}/{Runs,-3} ({100.0 * Wins / Runs,5:0.0}%)  mean stack at end line {MeanStackAtEndLine,5:0.00}");
+                $"level {Level,2} {Name,-16} joins tried {JoinsTried,4} made {JoinsMade,4} ({joinRate,5:0.0}%)  wins {Wins,3}/{Runs,-3} ({100.0 * Wins / Runs,5:0.0}%)  mean stack at end line {MeanStackAtEndLine,5:0.00}  coins per play gold {MeanGold,6:0.0} crystal {MeanCrystal,5:0.0}  stars per win {MeanStars,4:0.00}");
+        }
+
+        private static readonly System.Text.RegularExpressions.Regex Coins = new(@"gold\s+(?<g>[\d.]+) crystal\s+(?<c>[\d.]+)");
+
+        /// <summary>The gold and crystal per play read back from a <see cref="Line"/>, or null.</summary>
+        public static (double Gold, double Crystal)? CoinsOf(string line)
+        {
+            var m = Coins.Match(line);
+            return m.Success ? (double.Parse(m.Groups["g"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["c"].Value, CultureInfo.InvariantCulture)) : null;
         }
     }
+
+    /// <summary>
+    /// The shop's balance: the coins one play of every level brings (the sum of the per-play means) against
+    /// the price of the whole shop, as plays of every level needed to buy everything and the share of the
+    /// shop one play of every level buys.
+    /// </summary>
+    public static string ShopLine(double gold, double crystal)
+    {
+        var (shopGold, shopCrystal) = OutfitCatalog.TotalPrice();
+        var rounds = Math.Max(gold > 0 ? shopGold / gold : double.PositiveInfinity, crystal > 0 ? shopCrystal / crystal : double.PositiveInfinity);
+        var share = 100.0 * Math.Min(1.0, (Math.Min(gold, shopGold) + Math.Min(crystal, shopCrystal) * CrystalWorth) / (shopGold + shopCrystal * CrystalWorth));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"shop: {shopGold} gold and {shopCrystal} crystal in all; one play of every level earns {gold:0} gold and {crystal:0.0} crystal ({share:0}% of the shop); plays of every level to buy everything: {rounds:0.0}");
+    }
+
+    /// <summary>Gold a crystal counts for when shares of the shop are added up (the prices' own ratio).</summary>
+    public const double CrystalWorth = 20.0;
 
     public static int Run(int runs, int? level, string levelFolder, TextWriter output, TextWriter error)
     {
@@ -56,32 +84,39 @@ public static class AutoplayReport
     {
         var name = library.Read(level).Plan?.Name ?? "?";
         int wins = 0, tried = 0, made = 0;
-        var stacks = 0.0;
+        double stacks = 0.0, gold = 0.0, crystal = 0.0, stars = 0.0;
         for (var seed = 1; seed <= runs; seed++)
         {
-            var (won, bot) = PlayOnce(library, level, seed);
+            var (won, bot, coins, earned) = PlayOnce(library, level, seed);
             if (won) wins++;
             tried += bot.Tried;
             made += bot.Made;
             stacks += Math.Max(0, bot.Stack);
+            gold += coins.Gold;
+            crystal += coins.Crystal;
+            stars += earned;
         }
-        return new LevelFigures(level, name, runs, wins, tried, made, stacks / runs);
+        return new LevelFigures(level, name, runs, wins, tried, made, stacks / runs, gold / runs, crystal / runs, wins == 0 ? 0 : stars / wins);
     }
 
-    private static (bool Won, (int Tried, int Made, int Stack) Bot) PlayOnce(LevelLibrary library, int level, int seed)
+    // Coins gathered count won or lost: every pickup is saved as it happens.
+    private static (bool Won, (int Tried, int Made, int Stack) Bot, (int Gold, int Crystal) Coins, int Stars) PlayOnce(LevelLibrary library, int level, int seed)
     {
         GameStatics.ResetAll();
         GameRandom.Seed(seed);
         try
         {
-            using var runner = new HeadlessRunner(IntStore.InMemory());
+            var store = IntStore.InMemory();
+            using var runner = new HeadlessRunner(store);
             var runtime = runner.Runtime;
             GameScenes.Register(runtime.Scenes, library);
             var status = new GameStatus(runtime);
             runtime.Scenes.LoadNow(level);
             var bot = AutoplayBot.Attach(runtime, AutoplayMode.human, seed);
             for (var frame = 0; frame < FrameBudget && status.Outcome == GameOutcome.Running; frame++) runner.StepFrames(1);
-            return (status.Outcome == GameOutcome.Won, (bot.JoinsTried, bot.JoinsMade, bot.StackAtEndLine));
+            runner.StepFrames(2); // the win's record is kept at the end of its frame
+            return (status.Outcome == GameOutcome.Won, (bot.JoinsTried, bot.JoinsMade, bot.StackAtEndLine), (status.Gold, status.Crystal),
+                LevelRecords.Read(store, level).Stars);
         }
         finally
         {
@@ -105,6 +140,11 @@ public static class AutoplayReport
         });
         foreach (var line in lines) output.WriteLine(line);
         if (failed > 0) error.WriteLine($"{failed} level(s) could not be played.");
+        else
+        {
+            var coins = lines.Select(l => LevelFigures.CoinsOf(l!)).ToList();
+            output.WriteLine(ShopLine(coins.Sum(c => c?.Gold ?? 0), coins.Sum(c => c?.Crystal ?? 0)));
+        }
         return failed == 0 ? 0 : 1;
     }
 
