@@ -31,32 +31,36 @@ public static class AutoplayReport
                 $"level {Level,2} {Name,-16} joins tried {JoinsTried,4} made {JoinsMade,4} ({joinRate,5:0.0}%)  wins {Wins,3}/{Runs,-3} ({100.0 * Wins / Runs,5:0.0}%)  mean stack at end line {MeanStackAtEndLine,5:0.00}  coins per play gold {MeanGold,6:0.0} crystal {MeanCrystal,5:0.0}  stars per win {MeanStars,4:0.00}");
         }
 
-        private static readonly System.Text.RegularExpressions.Regex Coins = new(@"gold\s+(?<g>[\d.]+) crystal\s+(?<c>[\d.]+)");
+        private static readonly System.Text.RegularExpressions.Regex Coins =
+            new(@"wins\s+(?<w>\d+)/(?<r>\d+).*gold\s+(?<g>[\d.]+) crystal\s+(?<c>[\d.]+)");
 
-        /// <summary>The gold and crystal per play read back from a <see cref="Line"/>, or null.</summary>
-        public static (double Gold, double Crystal)? CoinsOf(string line)
+        /// <summary>The gold and crystal per play and the win rate read back from a <see cref="Line"/>, or null.</summary>
+        public static (double Gold, double Crystal, double WinRate)? CoinsOf(string line)
         {
             var m = Coins.Match(line);
-            return m.Success ? (double.Parse(m.Groups["g"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["c"].Value, CultureInfo.InvariantCulture)) : null;
+            if (!m.Success) return null;
+            double N(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+            return (N("g"), N("c"), N("r") > 0 ? N("w") / N("r") : 0);
         }
     }
 
     /// <summary>
-    /// The shop's balance: the coins one play of every level brings (the sum of the per-play means) against
-    /// the price of the whole shop, as plays of every level needed to buy everything and the share of the
-    /// shop one play of every level buys.
+    /// The shop's balance from the levels' figures: what one play of every level earns, and what winning
+    /// every level once earns (a level of win rate w takes 1/w plays, and a lost play keeps its coins), each
+    /// against the price of the whole shop in gold and in crystal; and the plays of every level that buy everything.
     /// </summary>
-    public static string ShopLine(double gold, double crystal)
+    public static string ShopLine(IReadOnlyList<(double Gold, double Crystal, double WinRate)> levels)
     {
         var (shopGold, shopCrystal) = OutfitCatalog.TotalPrice();
+        var gold = levels.Sum(l => l.Gold);
+        var crystal = levels.Sum(l => l.Crystal);
+        var winGold = levels.Sum(l => l.WinRate > 0 ? l.Gold / l.WinRate : 0);
+        var winCrystal = levels.Sum(l => l.WinRate > 0 ? l.Crystal / l.WinRate : 0);
         var rounds = Math.Max(gold > 0 ? shopGold / gold : double.PositiveInfinity, crystal > 0 ? shopCrystal / crystal : double.PositiveInfinity);
-        var share = 100.0 * Math.Min(1.0, (Math.Min(gold, shopGold) + Math.Min(crystal, shopCrystal) * CrystalWorth) / (shopGold + shopCrystal * CrystalWorth));
         return string.Create(CultureInfo.InvariantCulture,
-            $"shop: {shopGold} gold and {shopCrystal} crystal in all; one play of every level earns {gold:0} gold and {crystal:0.0} crystal ({share:0}% of the shop); plays of every level to buy everything: {rounds:0.0}");
+            $"shop: {shopGold} gold and {shopCrystal} crystal in all; one play of every level earns {gold:0} gold ({100 * gold / shopGold:0}%) and {crystal:0.0} crystal ({100 * crystal / shopCrystal:0}%); " +
+            $"winning every level once earns {winGold:0} gold ({100 * winGold / shopGold:0}%) and {winCrystal:0.0} crystal ({100 * winCrystal / shopCrystal:0}%); plays of every level to buy everything: {rounds:0.0}");
     }
-
-    /// <summary>Gold a crystal counts for when shares of the shop are added up (the prices' own ratio).</summary>
-    public const double CrystalWorth = 20.0;
 
     public static int Run(int runs, int? level, string levelFolder, TextWriter output, TextWriter error)
     {
@@ -142,8 +146,7 @@ public static class AutoplayReport
         if (failed > 0) error.WriteLine($"{failed} level(s) could not be played.");
         else
         {
-            var coins = lines.Select(l => LevelFigures.CoinsOf(l!)).ToList();
-            output.WriteLine(ShopLine(coins.Sum(c => c?.Gold ?? 0), coins.Sum(c => c?.Crystal ?? 0)));
+            output.WriteLine(ShopLine(lines.Select(l => LevelFigures.CoinsOf(l!)).OfType<(double, double, double)>().ToList()));
         }
         return failed == 0 ? 0 : 1;
     }
