@@ -55,7 +55,8 @@ public sealed partial class KeysOnlyTests(ITestOutputHelper log)
         var run = Play(data, ["--scene", "Shop", "--frames", "600"], "Right", "Return", "Return");
         Assert.Equal(0, run.ExitCode);
         var saved = Saved(data);
-        Assert.Equal(500 - 120, saved["gold"]);
+        var cap = TowerRunner.Game.OutfitCatalog.ByCode(201)!;
+        Assert.Equal(500 - cap.Price, saved["gold"]);
         Assert.Equal(1, saved["outfit.owned.201"]);
         Assert.Equal(201, saved["outfit.hat"]);
     }

@@ -56,7 +56,7 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         var shot = Path.Combine(data, "shots", "last.png");
 
         var run = ProgramRun.Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24"],
-            ["--frames", "120", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));
+            ["--frames", "120", "--level", "1", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));
 
         log.WriteLine(run.Output + run.Error);
         Assert.Equal(0, run.ExitCode);

@@ -98,7 +98,11 @@ public sealed partial class AutoplayBot : EngineSystem
         if (!ReferenceEquals(_view.Scene, Runtime.Scenes.ActiveScene) || _view.LaneX.Count == 0) NewScene();
         // Look again once the lanes have made their boosters, then every so often as the track comes into view.
         else if (_frame == _readAgainAt || _frame % LookEvery == 0) _view.Read(Runtime);
-        if (_view.LaneX.Count == 0) return;
+        if (_view.LaneX.Count == 0)
+        {
+            PressPlay(input.Bindings);
+            return;
+        }
 
         if (_view.StartShown)
         {
@@ -133,6 +137,16 @@ public sealed partial class AutoplayBot : EngineSystem
             _stackAtEndLine = -1;
         }
     }
+
+    // Outside a level, the start screen's Play (the focused button, which Space chooses) opens the saved level.
+    private void PressPlay(InputBindings bindings)
+    {
+        if (_frame % StartMenuLookFrames != 0) return;
+        var menu = Runtime.FindFirst<StartMenu>();
+        if (menu != null && !menu.HasChosen) Answer(bindings);
+    }
+
+    private const int StartMenuLookFrames = 10;
 
     private bool Answer(InputBindings bindings)
     {

@@ -16,6 +16,8 @@ public sealed class StartMenu : SceneHandller
 
     private bool chosen;
 
+    public bool HasChosen => chosen;
+
     protected override void Start()
     {
         foreach (var part in loadingParts)

@@ -7,12 +7,13 @@ public sealed class WardrobeTests
     private static OutfitItem Item(string phrase) => OutfitCatalog.Items.Single(i => i.Phrase == "shop.item." + phrase);
 
     [Theory]
-    [InlineData("hatCap", 119)]
-    [InlineData("hatCrown", 11)]
-    [InlineData("hatCrown", 0)]
-    public void A_purchase_with_too_few_coins_is_refused_and_changes_nothing(string phrase, int coins)
+    [InlineData("hatCap", 1)]
+    [InlineData("hatCrown", 1)]
+    [InlineData("hatCrown", 30)]
+    public void A_purchase_with_too_few_coins_is_refused_and_changes_nothing(string phrase, int missing)
     {
         var item = Item(phrase);
+        var coins = Math.Max(0, item.Price - missing);
         var store = IntStore.InMemory();
         store.SetInts([(ImportantData.gold, coins), (ImportantData.crystal, coins)]);
         var before = store.Snapshot();
@@ -28,13 +29,13 @@ public sealed class WardrobeTests
     public void A_purchase_takes_the_price_in_its_currency_once_and_the_item_is_then_worn_and_chosen_freely()
     {
         var store = IntStore.InMemory();
-        store.SetInts([(ImportantData.gold, 500), (ImportantData.crystal, 20)]);
+        store.SetInts([(ImportantData.gold, 500), (ImportantData.crystal, 40)]);
         var cap = Item("hatCap");
         var crown = Item("hatCrown");
 
         Assert.Equal(PurchaseResult.Bought, Wardrobe.Buy(store, cap));
         Assert.Equal(PurchaseResult.Bought, Wardrobe.Buy(store, crown));
-        Assert.Equal((500 - cap.Price, 20 - crown.Price), (store.GetInt(ImportantData.gold), store.GetInt(ImportantData.crystal)));
+        Assert.Equal((500 - cap.Price, 40 - crown.Price), (store.GetInt(ImportantData.gold), store.GetInt(ImportantData.crystal)));
         Assert.Equal(crown, Wardrobe.Worn(store, OutfitSlot.Hat));
 
         Assert.Equal(PurchaseResult.AlreadyOwned, Wardrobe.Buy(store, cap));
