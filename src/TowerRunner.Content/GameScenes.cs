@@ -1,5 +1,6 @@
 using System.Globalization;
 using TowerRunner.Engine;
+using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
@@ -7,7 +8,7 @@ namespace TowerRunner.Content;
 /// The one place that registers the game's scenes. The numbered build: index 0 the start scene, then
 /// one scene per level file (level n is build index n). The scenes of the training components are
 /// registered by name only, outside the numbered build, so that the level after the last one is
-/// level 1 again.
+/// level 1 again; so are the level map, the shop and the developer menu.
 /// </summary>
 public static class GameScenes
 {
@@ -25,6 +26,9 @@ public static class GameScenes
             var level = n;
             scenes.Add(LevelSceneName(level), scene => BuildLevel(scene, levels, level));
         }
+        scenes.AddNamed(ProgressScenes.Map, scene => LevelMapBuilder.Build(scene, levels));
+        scenes.AddNamed(ProgressScenes.Shop, scene => ShopBuilder.Build(scene));
+        scenes.AddNamed(ProgressScenes.Developer, scene => DeveloperMenuBuilder.Build(scene));
         NamedScenes.Register(scenes);
         GeneratedScenes.Register(scenes);
         return levels.Count;

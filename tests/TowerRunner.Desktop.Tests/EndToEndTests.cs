@@ -44,8 +44,10 @@ public sealed partial class EndToEndTests(ITestOutputHelper log)
         var after = int.Parse(won.Groups["frames"].Value, CultureInfo.InvariantCulture) - int.Parse(alone.Groups["frames"].Value, CultureInfo.InvariantCulture);
         Assert.InRange(after, LevelToolsOptions.FramesAfterOutcome, LevelToolsOptions.FramesAfterOutcome + 1);
 
-        var again = ProgramRun.Run(display, [.. window, "--frames", "240", "--data-dir", data], TimeSpan.FromSeconds(120));
-        log.WriteLine(again.Output + again.Error);
+        // The start screen's Play (Enter) opens the saved level.
+        var again = ProgramRun.RunWithKeys(data, ["--frames", "600"], ["Return"], out var missing);
+        Skip.If(again is null, missing);
+        log.WriteLine(again!.Output + again.Error);
         Assert.Equal(0, again.ExitCode);
         var next = OutcomeLine().Match(again.Output);
         Assert.True(next.Success, $"no outcome line in:\n{again.Output}");

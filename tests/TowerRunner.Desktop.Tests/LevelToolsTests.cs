@@ -108,7 +108,7 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
         var won = OutcomeLine().Match(first.Output);
         Assert.Equal((0, "won", "2"), (first.ExitCode, won.Groups["outcome"].Value, won.Groups["level"].Value));
 
-        var second = ProgramRun.Run([], ["--headless", "--frames", "120", "--data-dir", data], TimeSpan.FromSeconds(120));
+        var second = ProgramRun.Run([], ["--headless", "--frames", "120", "--autoplay", "idle", "--data-dir", data], TimeSpan.FromSeconds(120));
         log.WriteLine(second.Output + second.Error);
         var next = OutcomeLine().Match(second.Output);
         Assert.Equal(("running", "3"), (next.Groups["outcome"].Value, next.Groups["level"].Value));
@@ -124,7 +124,7 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
         Assert.Equal("", error);
         Assert.Equal(0, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        var m = Regex.Match(line, @"^level  2 .* joins tried +(?<tried>\d+) made +(?<made>\d+) \( *[\d.]+%\)  wins +(?<wins>\d)/2 .*mean stack at end line +[\d.]+$");
+        var m = Regex.Match(line, @"^level  2 .* joins tried +(?<tried>\d+) made +(?<made>\d+) \( *[\d.]+%\)  wins +(?<wins>\d)/2 .*mean stack at end line +[\d.]+  coins per play gold +[\d.]+ crystal +[\d.]+  stars per win +[\d.]+$");
         Assert.True(m.Success, line);
         Assert.InRange(int.Parse(m.Groups["made"].Value), 1, int.Parse(m.Groups["tried"].Value));
     }

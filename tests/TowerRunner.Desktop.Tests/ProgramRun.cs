@@ -54,4 +54,23 @@ internal static class ProgramRun
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    /// <summary>
+    /// Runs the program in a 640x360 window under Xvfb and types <paramref name="keys"/> into it with xdotool,
+    /// one every 0.6 s once the window is up; null (with what is missing) when Xvfb or xdotool is not installed.
+    /// </summary>
+    public static Outcome? RunWithKeys(string data, IEnumerable<string> args, IEnumerable<string> keys, out string? missing)
+    {
+        var xvfb = Which("xvfb-run");
+        var xdotool = Which("xdotool");
+        missing = xvfb is null || xdotool is null ? "xvfb-run or xdotool is not installed here (.ci/run installs them)." : null;
+        if (missing is not null) return null;
+        var game = string.Join(' ', new[] { "dotnet", ProgramPath, "--size", "640x360", "--data-dir", data }.Concat(args).Select(Quote));
+        // Each key is held a tenth of a second: a press and release within one frame would go unseen.
+        var typing = string.Concat(keys.Select(k => $"sleep 0.6; {xdotool} keydown --window \"$w\" {k}; sleep 0.1; {xdotool} keyup --window \"$w\" {k}; "));
+        var script = $"{game} & pid=$!; w=$({xdotool} search --sync --name 'Tower Runner' | head -n 1); sleep 1.5; {typing}wait $pid";
+        return Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script], [], TimeSpan.FromSeconds(150), programOnly: false);
+    }
+
+    private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 }

@@ -115,7 +115,7 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
 
         var run = ProgramRun.Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24"],
-            ["--frames", "120", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));
+            ["--frames", "120", "--level", "1", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));
 
         log.WriteLine(run.Output + run.Error);
         Assert.Equal(0, run.ExitCode);

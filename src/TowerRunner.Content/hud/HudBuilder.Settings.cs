@@ -4,20 +4,18 @@ using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
-// The settings panel: language, sound, music and the extra scenes of the build.
+// The settings panel: language, sound and music.
 public static partial class HudBuilder
 {
     private sealed record SettingsParts(Panel Panel, GameSettingsPanel Settings, Button English, Button Arabic, Button Sound, Button Music,
-        Button Close, IReadOnlyDictionary<SceneName, Button> Extras);
+        Button Close);
 
     private static readonly Vector2 RowLabelSize = new(380f, 100f);
     private static readonly Vector2 ChoiceSize = new(300f, 104f);
 
-    private static SettingsParts SettingsPanel(SceneObject root, HudPanels panels, Scene scene)
+    private static SettingsParts SettingsPanel(SceneObject root, HudPanels panels)
     {
-        var extras = ExtraScenes(scene);
-        var height = extras.Count > 0 ? 1040f : 780f;
-        var (panel, card) = HudWidgets.Card(root, "Settings Panel", new Vector2(1200f, height), HudLook.Sky);
+        var (panel, card) = HudWidgets.Card(root, "Settings Panel", new Vector2(1200f, 780f), HudLook.Sky);
         var settings = card.AddComponent<GameSettingsPanel>();
         var language = card.AddComponent<ToggleLanguage>();
         language.ll = root.GetComponent<LocalizationManager>();
@@ -45,39 +43,10 @@ public static partial class HudBuilder
         settings.musicState = music.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.musicSwitch = music.TargetImage;
 
-        var buttons = new Dictionary<SceneName, Button>();
-        if (extras.Count > 0)
-        {
-            RowLabel(card, "settings.extras", 555f);
-            for (var i = 0; i < extras.Count; i++)
-            {
-                var name = extras[i];
-                var column = i % 3;
-                var row = i / 3;
-                var b = HudWidgets.Button(card, "Extra " + name, "scene." + name, CardTop,
-                    new Vector2((column - 1) * 340f, 650f + row * 100f), HudLook.Violet, new Vector2(320f, 88f), 50f);
-                b.SceneObject.AddComponent<RtlMirror>();
-                var node = b.SceneObject.AddComponent<SceneMappingNode>();
-                node.sceneName = name;
-                OnClick(b, panels, p => p.OpenScene(node));
-                buttons[name] = b;
-            }
-        }
-
         var close = HudWidgets.Button(card, "Close Button", "settings.close", new Vector2(0.5f, 1f), new Vector2(0f, -36f), HudLook.Stop, new Vector2(HudLook.ButtonWidth, 116f));
         OnClick(close, panels, p => p.CloseSettings());
         HudFocus.Scope(panel, close, back: close);
-        return new SettingsParts(panel, settings, english, arabic, sound, music, close, buttons);
-    }
-
-    /// <summary>The scenes named by <see cref="SceneName"/> that this build can load, in the enumeration's order.</summary>
-    public static List<SceneName> ExtraScenes(Scene scene)
-    {
-        var scenes = Runtime.Current.Scenes;
-        var found = new List<SceneName>();
-        foreach (var name in Enum.GetValues<SceneName>())
-            if (scenes.HasScene(name.ToString())) found.Add(name);
-        return found;
+        return new SettingsParts(panel, settings, english, arabic, sound, music, close);
     }
 
     private static void RowLabel(SceneObject card, string phrase, float y)

@@ -50,7 +50,7 @@ public static partial class HudBuilder
         var win = WinPanel(root, panels);
         var lose = LosePanel(root, panels);
         var pause = PausePanel(root, panels, levelUI);
-        var settings = SettingsPanel(root, panels, scene);
+        var settings = SettingsPanel(root, panels);
         OnClick(settingsButton, panels, p => p.OpenSettings());
 
         if (gm is not null)
@@ -90,7 +90,7 @@ public static partial class HudBuilder
             PausePanel = pause.Panel, ResumeButton = pause.Resume, PauseRetryButton = pause.Retry, PauseSettingsButton = pause.Settings,
             QuitButton = pause.Quit, Overlay = overlay, StackText = overlay.stackCounter!, LoseReason = lose.Reason,
             SettingsPanel = settings.Panel, Settings = settings.Settings, EnglishButton = settings.English, ArabicButton = settings.Arabic,
-            SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close, ExtraButtons = settings.Extras,
+            SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close,
         };
     }
 

@@ -61,7 +61,4 @@ public sealed class LevelHud
     public required Button SoundButton { get; init; }
     public required Button MusicButton { get; init; }
     public required Button CloseSettingsButton { get; init; }
-
-    /// <summary>One button per extra scene of the build, by scene name.</summary>
-    public required IReadOnlyDictionary<SceneName, Button> ExtraButtons { get; init; }
 }

@@ -5,9 +5,9 @@ using TowerRunner.Game;
 namespace TowerRunner.Content;
 
 /// <summary>
-/// The start scene (build index 0): the game's title over a bright sky, a little tower of runners and
-/// the loading bar of <see cref="StartWithCurrentLevel"/>, which loads the saved level after its
-/// half-second wait. Register it first in the build: <c>scenes.Add(StartSceneBuilder.SceneName, StartSceneBuilder.Build)</c>.
+/// The start scene (build index 0): the game's title over a bright sky, a little tower of runners, and
+/// Play (the saved level through <see cref="StartWithCurrentLevel"/>, with its loading bar), Levels (the
+/// map) and Shop. Register it first in the build: <c>scenes.Add(StartSceneBuilder.SceneName, StartSceneBuilder.Build)</c>.
 /// </summary>
 public static class StartSceneBuilder
 {
@@ -47,8 +47,31 @@ public static class StartSceneBuilder
 
         var loader = new SceneObject("Level Loader").AddComponent<StartWithCurrentLevel>();
         loader.Loading = bar;
+        loader.LoadAtStart = false;
+        var loadingParts = root.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.StartsWith("Loading", StringComparison.Ordinal)).ToList();
+        StartChoices(root, loader, loadingParts);
         ModeButtons.Add(root, loader);
         return loader;
+    }
+
+    // Play (the saved level), the level map and the shop; the keys move between them, Enter or Space chooses.
+    private static void StartChoices(SceneObject root, StartWithCurrentLevel loader, List<SceneObject> loading)
+    {
+        var choices = root.CreateChild("Choices");
+        var menu = choices.AddComponent<StartMenu>();
+        menu.loader = loader;
+        menu.choices = choices;
+        menu.loadingParts = loading;
+        var bottom = new Vector2(0.5f, 1f);
+        var play = HudWidgets.Button(choices, "Play Button", "start.play", bottom, new Vector2(0f, -60f), HudLook.Go);
+        var map = ProgressLook.Small(choices, "Levels Button", "map.open", bottom, new Vector2(-480f, -65f), HudLook.Sky, new Vector2(340f, 120f), 58f);
+        var shop = ProgressLook.Small(choices, "Shop Button", "map.shop", bottom, new Vector2(480f, -65f), HudLook.GoldDark, new Vector2(340f, 120f), 58f);
+        HudBuilder.OnClick(play, menu, m => m.Play());
+        HudBuilder.OnClick(map, menu, m => m.OpenMap());
+        HudBuilder.OnClick(shop, menu, m => m.OpenShop());
+        var keys = MenuBackdrop.Keys(choices, [map, play, shop]);
+        keys.Focus(play);
+        choices.AddComponent<DeveloperKey>();
     }
 
     // A vertical gradient in flat bands: the sky the levels run under.

@@ -52,6 +52,8 @@ public sealed partial class LevelChecker
         if (startLane < 0 || startLane >= lanes) Problem("startLane", OutOfRange("start lane", startLane, lanes));
         var first = ColorOf(d.FirstColor, "firstColor", GameplayColor.Red);
         var tuning = Tuning(d.Settings);
+        var starStack = d.StarStack ?? LevelRecords.DefaultStarStack;
+        if (starStack is < 1 or > LevelRules.MaxStarStack) Problem("starStack", $"{starStack} characters for the second star: 1 to {LevelRules.MaxStarStack}");
 
         if (d.EndLine?.Z is not { } endLine)
         {
@@ -83,6 +85,7 @@ public sealed partial class LevelChecker
             LaneWidth = laneWidth,
             StartLane = Math.Clamp(startLane, 0, lanes - 1),
             FirstColor = first,
+            StarStack = Math.Clamp(starStack, 1, LevelRules.MaxStarStack),
             Tuning = tuning,
             EndLineZ = endLine,
             Bonus = bonus,

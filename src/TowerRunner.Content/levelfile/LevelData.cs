@@ -18,6 +18,8 @@ public sealed class LevelData
     public int? StartLane { get; set; }
     /// <summary>Colour of the level's first character: red, yellow or green.</summary>
     public string? FirstColor { get; set; }
+    /// <summary>Characters the stack needs at the end line for the second star.</summary>
+    public int? StarStack { get; set; }
     public LevelSettingsData? Settings { get; set; }
     /// <summary>What stands on the track before the end line, in any order.</summary>
     public List<TrackObjectData?>? Track { get; set; }

@@ -120,6 +120,8 @@ public sealed record LevelPlan
     public float LaneWidth { get; init; } = LevelRules.DefaultLaneWidth;
     public int StartLane { get; init; } = 1;
     public GameplayColor FirstColor { get; init; }
+    /// <summary>Characters the stack needs at the end line for the second star.</summary>
+    public int StarStack { get; init; } = LevelRecords.DefaultStarStack;
     public LevelTuning Tuning { get; init; } = new();
     /// <summary>Everything on the track, in the order of z; the lists below are its views by kind.</summary>
     public TrackPieces Track { get; init; } = TrackPieces.Empty;

@@ -7,6 +7,7 @@ public static class LevelRules
 {
     public const int DefaultLanes = 3;
     public const int MaxLanes = 5;
+    public const int MaxStarStack = 100;
     public const float DefaultLaneWidth = 2.2f;
     public const float MinLaneWidth = 1.2f;
     public const float MaxLaneWidth = 6f;

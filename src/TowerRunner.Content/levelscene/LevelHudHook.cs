@@ -12,6 +12,7 @@ internal static class LevelHudHook
     {
         var hud = HudBuilder.AddTo(scene, new LevelHudOptions { GameManager = gm, Player = player });
         JumpHintBuilder.AddTo(hud.Root);
+        ProgressHud.AddTo(hud);
         return hud;
     }
 

@@ -32,6 +32,7 @@ public static partial class LevelSceneBuilder
         managerObject.AddComponent<TimeManager>();
         // The sender the game manager reports the level start to: every level carries its own.
         managerObject.AddComponent<FB_EventsHandler>();
+        managerObject.AddComponent<LevelResults>().starStack = plan.StarStack;
         var templates = TrackCatalog.Fill(gm);
         TuneCharacters(gm, t);
         gm.firstCharacterColor = plan.FirstColor;
@@ -47,6 +48,7 @@ public static partial class LevelSceneBuilder
         stack.root_transform = spawn.Transform;
         stack.characterHeight = t.CharacterHeight;
         gm.levelCharacterStack = stack;
+        stackObject.AddComponent<StackOutfit>().stack = stack;
 
         var end = new SceneObject("Level End Point");
         end.Transform.Position = new Vector3(0f, 0f, plan.LevelEndZ);

@@ -7,9 +7,10 @@ namespace TowerRunner.Desktop;
 
 /// <summary>
 /// <c>--autoplay-report N</c>: plays every level N times with the bot in human mode, over seeds 1 to N,
-/// headless, and prints one line per level: the joins tried and made, the win rate and the mean stack at
-/// the end line (a run lost before it counts as 0). With <c>--level n</c> only that level; without it
-/// every level, each on a thread of its own.
+/// headless, and prints one line per level: the joins tried and made, the win rate, the mean stack at
+/// the end line (a run lost before it counts as 0), the coins a play brings and the stars a win earns; then
+/// the shop's balance (<see cref="ShopLine"/>). With <c>--level n</c> only that level; without it every
+/// level, each on a thread of its own.
 /// </summary>
 public static class AutoplayReport
 {
@@ -17,14 +18,33 @@ public static class AutoplayReport
     public const int FrameBudget = 60 * 150;
 
     /// <summary>The figures of one level over its runs.</summary>
-    public sealed record LevelFigures(int Level, string Name, int Runs, int Wins, int JoinsTried, int JoinsMade, double MeanStackAtEndLine)
+    public sealed record LevelFigures(int Level, string Name, int Runs, int Wins, int JoinsTried, int JoinsMade, double MeanStackAtEndLine,
+        double MeanGold = 0, double MeanCrystal = 0, double MeanStars = 0)
     {
         public string Line()
         {
             var joinRate = JoinsTried == 0 ? 0.0 : 100.0 * JoinsMade / JoinsTried;
             return string.Create(CultureInfo.InvariantCulture,
-                $"level {Level,2} {Name,-16} joins tried {JoinsTried,4} made {JoinsMade,4} ({joinRate,5:0.0}%)  wins {Wins,3}/{Runs,-3} ({100.0 * Wins / Runs,5:0.0}%)  mean stack at end line {MeanStackAtEndLine,5:0.00}");
+                $"level {Level,2} {Name,-16} joins tried {JoinsTried,4} made {JoinsMade,4} ({joinRate,5:0.0}%)  wins {Wins,3}/{Runs,-3} ({100.0 * Wins / Runs,5:0.0}%)  mean stack at end line {MeanStackAtEndLine,5:0.00}  coins per play gold {MeanGold,6:0.0} crystal {MeanCrystal,5:0.0}  stars per win {MeanStars,4:0.00}");
         }
+    }
+
+    /// <summary>
+    /// The shop's balance from the levels' figures: what one play of every level earns, and what winning
+    /// every level once earns (a level of win rate w takes 1/w plays, and a lost play keeps its coins), each
+    /// against the price of the whole shop in gold and in crystal; and the plays of every level that buy everything.
+    /// </summary>
+    public static string ShopLine(IReadOnlyList<(double Gold, double Crystal, double WinRate)> levels)
+    {
+        var (shopGold, shopCrystal) = OutfitCatalog.TotalPrice();
+        var gold = levels.Sum(l => l.Gold);
+        var crystal = levels.Sum(l => l.Crystal);
+        var winGold = levels.Sum(l => l.WinRate > 0 ? l.Gold / l.WinRate : 0);
+        var winCrystal = levels.Sum(l => l.WinRate > 0 ? l.Crystal / l.WinRate : 0);
+        var rounds = Math.Max(gold > 0 ? shopGold / gold : double.PositiveInfinity, crystal > 0 ? shopCrystal / crystal : double.PositiveInfinity);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"shop: {shopGold} gold and {shopCrystal} crystal in all; one play of every level earns {gold:0} gold ({100 * gold / shopGold:0}%) and {crystal:0.0} crystal ({100 * crystal / shopCrystal:0}%); " +
+            $"winning every level once earns {winGold:0} gold ({100 * winGold / shopGold:0}%) and {winCrystal:0.0} crystal ({100 * winCrystal / shopCrystal:0}%); plays of every level to buy everything: {rounds:0.0}");
     }
 
     public static int Run(int runs, int? level, string levelFolder, TextWriter output, TextWriter error)
@@ -53,21 +73,26 @@ public static class AutoplayReport
     {
         var name = library.Read(level).Plan?.Name ?? "?";
         int wins = 0, tried = 0, made = 0;
-        var stacks = 0.0;
+        double stacks = 0.0, gold = 0.0, crystal = 0.0, stars = 0.0;
         for (var seed = 1; seed <= runs; seed++)
         {
-            var (won, bot) = PlayOnce(library, level, seed);
+            var (won, bot, coins, earned) = PlayOnce(library, level, seed);
             if (won) wins++;
             tried += bot.Tried;
             made += bot.Made;
             stacks += Math.Max(0, bot.Stack);
+            gold += coins.Gold;
+            crystal += coins.Crystal;
+            stars += earned;
         }
-        return new LevelFigures(level, name, runs, wins, tried, made, stacks / runs);
+        return new LevelFigures(level, name, runs, wins, tried, made, stacks / runs, gold / runs, crystal / runs, wins == 0 ? 0 : stars / wins);
     }
 
-    private static (bool Won, (int Tried, int Made, int Stack) Bot) PlayOnce(LevelLibrary library, int level, int seed)
+    // Coins gathered count won or lost: every pickup is saved as it happens.
+    private static (bool Won, (int Tried, int Made, int Stack) Bot, (int Gold, int Crystal) Coins, int Stars) PlayOnce(LevelLibrary library, int level, int seed)
     {
-        using var runner = new HeadlessRunner(IntStore.InMemory(), Log.Memory());
+        var store = IntStore.InMemory();
+        using var runner = new HeadlessRunner(store, Log.Memory());
         var runtime = runner.Runtime;
         GameRandom.Seed(seed);
         GameScenes.Register(runtime.Scenes, library);
@@ -75,7 +100,9 @@ public static class AutoplayReport
         runtime.Scenes.LoadNow(level);
         var bot = AutoplayBot.Attach(runtime, AutoplayMode.human, seed);
         for (var frame = 0; frame < FrameBudget && status.Outcome == GameOutcome.Running; frame++) runner.StepFrames(1);
-        return (status.Outcome == GameOutcome.Won, (bot.JoinsTried, bot.JoinsMade, bot.StackAtEndLine));
+        runner.StepFrames(2); // the win's record is kept at the end of its frame
+        return (status.Outcome == GameOutcome.Won, (bot.JoinsTried, bot.JoinsMade, bot.StackAtEndLine), (status.Gold, status.Crystal),
+            LevelRecords.Read(store, level).Stars);
     }
 
     // Each level on a thread of its own, with a runtime of its own: the game's managers belong to their runtime.
@@ -85,6 +112,7 @@ public static class AutoplayReport
         Parallel.For(1, library.Count + 1, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
             level => figures[level - 1] = Play(library, level, runs));
         foreach (var f in figures) output.WriteLine(f.Line());
+        output.WriteLine(ShopLine([.. figures.Select(f => (f.MeanGold, f.MeanCrystal, (double)f.Wins / f.Runs))]));
         return 0;
     }
 }

@@ -108,11 +108,11 @@ internal sealed partial class SceneRenderer
         // Close-ups are instanced; every smaller solid, plain figure is baked into the crowd mesh, where
         // the software renderer draws thousands of small parts far faster than as instances.
         var crowd = detail != HumanoidDetail.Full && !transparent && material?.Texture is null;
-        HumanoidRig.Build(r.Build, joints, _parts, detail);
+        HumanoidRig.Build(r.Build, joints, _parts, detail, r.Style ?? HumanoidStyle.Default);
         var world = t.LocalToWorld;
         foreach (var part in _parts)
         {
-            var color = HumanoidRig.PaintColor(part.Paint, r.Build, body);
+            var color = HumanoidRig.PaintColor(part.Paint, r.Build, body, r.Style ?? HumanoidStyle.Default);
             // Only the body takes the material's texture; skin, hair and shoes are plain.
             var partMaterial = part.Paint is HumanoidPaint.Body or HumanoidPaint.BodyDark ? material : null;
             var mesh = HumanoidRig.MeshFor(part.Shape, detail);

@@ -114,7 +114,11 @@ public sealed partial class AutoplayBot : EngineSystem
             _view.Read(Runtime);
             ForgetDestroyedPads();
         }
-        if (_view.LaneX.Count == 0) return;
+        if (_view.LaneX.Count == 0)
+        {
+            PressPlay(input.Bindings);
+            return;
+        }
 
         if (_view.StartShown)
         {
@@ -151,6 +155,16 @@ public sealed partial class AutoplayBot : EngineSystem
             _stackAtEndLine = -1;
         }
     }
+
+    // Outside a level, the start screen's Play (the focused button, which Space chooses) opens the saved level.
+    private void PressPlay(InputBindings bindings)
+    {
+        if (_frame % StartMenuLookFrames != 0) return;
+        var menu = Runtime.FindFirst<StartMenu>();
+        if (menu != null && !menu.HasChosen) Answer(bindings);
+    }
+
+    private const int StartMenuLookFrames = 10;
 
     private bool Answer(InputBindings bindings)
     {

@@ -24,9 +24,13 @@ public class OpenChest : Behaviour
     public SceneObject? Effect { get => effect; set => effect = value; }
     public float EffectDelayToDestroy { get => effectDelayToDestroy; set => effectDelayToDestroy = value; }
 
+    /// <summary>The runner has entered the chest.</summary>
+    public bool IsOpened { get; private set; }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other == null || !other.CompareTag(ImportantData.PlayerTag)) return;
+        IsOpened = true;
         if (myAnim != null) myAnim.Enabled = true;
         StartRoutine(CreateChestEffect());
     }

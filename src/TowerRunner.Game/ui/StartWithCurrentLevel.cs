@@ -3,8 +3,8 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// The start scene's loader: once its scene has started, loads the saved level ("CurrentLevel",
-/// default 1). A saved level that names no level of this build (a save from a build with more levels,
+/// The start scene's loader: once its scene has started (or on <see cref="Continue"/>), loads the saved
+/// level ("CurrentLevel", default 1). A saved level that names no level of this build (a save from a build with more levels,
 /// a hand-edited file) loads level 1 instead; the save itself is left as it is.
 /// </summary>
 public sealed class StartWithCurrentLevel : SceneHandller
@@ -22,22 +22,40 @@ public sealed class StartWithCurrentLevel : SceneHandller
         StopAllRoutines();
     }
 
+    /// <summary>Off: the scene waits for <see cref="Continue"/> (the start screen's button) instead of loading at once.</summary>
+    [Stored] private bool loadAtStart = true;
+
+    public bool LoadAtStart { get => loadAtStart; set => loadAtStart = value; }
+
+    private bool started;
+
     protected override void Start()
+    {
+        if (loadAtStart) Continue();
+    }
+
+    /// <summary>Loads the saved level (once; later calls do nothing).</summary>
+    public void Continue()
+    {
+        if (started) return;
+        if (SavedLevel() is not { } level) return;
+        started = true;
+        LoadLevel(level, loading);
+    }
+
+    /// <summary>The saved level to play, or level 1 when it names no level of this build; null when the build has no level.</summary>
+    public static int? SavedLevel()
     {
         var count = Runtime.Current.Scenes.SceneCountInBuild;
         if (count <= FirstLevel)
         {
             Debug.LogWarning($"The build has no level after the start scene ({count} scene(s)); nothing to load.");
-            return;
+            return null;
         }
         var saved = Saves.GetInt(ImportantData.CurrentLevel, FirstLevel);
-        var level = saved;
-        if (level < FirstLevel || level >= count)
-        {
-            Debug.LogWarning($"The saved level {saved} (\"{ImportantData.CurrentLevel}\") is not a level of this build " +
-                             $"(levels {FirstLevel} to {count - 1}); loading level {FirstLevel}.");
-            level = FirstLevel;
-        }
-        LoadLevel(level, loading);
+        if (saved >= FirstLevel && saved < count) return saved;
+        Debug.LogWarning($"The saved level {saved} (\"{ImportantData.CurrentLevel}\") is not a level of this build " +
+                         $"(levels {FirstLevel} to {count - 1}); loading level {FirstLevel}.");
+        return FirstLevel;
     }
 }

@@ -100,8 +100,8 @@ public sealed class ModeButtonTests
     [Theory]
     [InlineData("Endless Button", EndlessSceneBuilder.SceneName)]
     [InlineData("Daily Button", DailyLevel.SceneName)]
-    [InlineData(null, "Level 3")]
-    public void A_mode_button_opens_its_mode_instead_of_the_saved_level(string? button, string scene)
+    [InlineData("Play Button", "Level 3")]
+    public void A_mode_button_opens_its_mode_and_play_the_saved_level(string button, string scene)
     {
         GameStatics.ResetAll();
         var store = IntStore.InMemory();
@@ -109,8 +109,8 @@ public sealed class ModeButtonTests
         using var runner = new HeadlessRunner(store);
         GameScenes.Register(runner.Runtime.Scenes, new LevelLibrary(LevelLibrary.DefaultFolder));
         runner.Runtime.Scenes.LoadNow(0);
-        runner.StepFrames(10); // within the start screen's wait before it loads the saved level
-        if (button is not null) runner.Runtime.FindAll<Button>().Single(b => b.SceneObject.Name == button).Click();
+        runner.StepFrames(10);
+        runner.Runtime.FindAll<Button>().Single(b => b.SceneObject.Name == button).Click();
         runner.StepFrames(120);
 
         Assert.Equal(scene, runner.Runtime.Scenes.ActiveScene!.Name);

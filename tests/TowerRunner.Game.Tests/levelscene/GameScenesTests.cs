@@ -50,12 +50,15 @@ public sealed class GameScenesTests : IDisposable
     }
 
     [Fact]
-    public void The_start_scene_opens_the_saved_level()
+    public void The_start_screen_waits_for_its_Play_which_opens_the_saved_level()
     {
         var store = IntStore.InMemory();
         store.SetInt(ImportantData.CurrentLevel, 2);
         using var run = new LevelRun(0, Library(), store);
 
+        run.Step(60);
+        Assert.Equal(0, run.Runtime.Scenes.ActiveScene!.BuildIndex);
+        Find.All<StartMenu>().Single().Play();
         run.Step(60);
 
         Assert.Equal(2, run.Runtime.Scenes.ActiveScene!.BuildIndex);

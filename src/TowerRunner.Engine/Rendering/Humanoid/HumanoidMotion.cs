@@ -30,6 +30,8 @@ public static class HumanoidMotion
             HumanoidPose.Wave => Wave(t),
             HumanoidPose.Attention => Attention(t),
             HumanoidPose.Talk => Talk(t),
+            HumanoidPose.Twist => Twist(t),
+            HumanoidPose.Spin => Spin(t),
             _ => HumanoidJoints.Rest,
         };
     }
@@ -148,6 +150,39 @@ public static class HumanoidMotion
         j.HeadPitch = -0.35f;
         j.SpineRoll = 0.1f * MathF.Sin(t * 3.6f);
         j.MouthOpen = 0.7f;
+        return j;
+    }
+
+    private static HumanoidJoints Twist(float t)
+    {
+        var j = HumanoidJoints.Rest;
+        var beat = MathF.Sin(t * Pi * 2.4f);
+        j.RootYaw = 0.45f * beat;
+        j.SpineYaw = -0.5f * beat;
+        j.RootY = 0.03f * MathF.Abs(beat);
+        j.LeftKnee = 0.35f + 0.25f * MathF.Max(0f, beat);
+        j.RightKnee = 0.35f + 0.25f * MathF.Max(0f, -beat);
+        j.LeftLegPitch = 0.2f * MathF.Max(0f, beat);
+        j.RightLegPitch = 0.2f * MathF.Max(0f, -beat);
+        j.LeftArmPitch = 1.3f + 0.6f * beat;
+        j.RightArmPitch = 1.3f - 0.6f * beat;
+        j.LeftArmSpread = j.RightArmSpread = 0.5f;
+        j.HeadRoll = 0.15f * beat;
+        j.MouthOpen = 0.4f;
+        return j;
+    }
+
+    private static HumanoidJoints Spin(float t)
+    {
+        var j = HumanoidJoints.Rest;
+        j.RootYaw = t * Pi * 2f * 0.8f;
+        j.RootY = 0.05f * MathF.Abs(MathF.Sin(t * Pi * 3.2f));
+        j.LeftArmSpread = j.RightArmSpread = 1.35f;
+        j.LeftArmPitch = j.RightArmPitch = 0.2f;
+        j.HeadPitch = -0.2f;
+        j.LeftLegPitch = 0.15f;
+        j.RightLegPitch = -0.15f;
+        j.MouthOpen = 0.6f;
         return j;
     }
 

@@ -30,6 +30,10 @@ public enum HumanoidPose
     Attention,
     /// <summary>Gesturing with both hands, nodding, mouth moving.</summary>
     Talk,
+    /// <summary>A dance: hips swaying, bent arms pumping in turn.</summary>
+    Twist,
+    /// <summary>A dance: turning on the spot with the arms out.</summary>
+    Spin,
 }
 
 /// <summary>

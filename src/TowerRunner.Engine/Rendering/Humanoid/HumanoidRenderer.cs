@@ -11,6 +11,9 @@ public sealed partial class HumanoidRenderer : Renderer
 {
     public HumanoidBuild Build = HumanoidBuild.Male;
 
+    /// <summary>Skin, hair, shoes, hat and trim; the material keeps the body's colour.</summary>
+    public HumanoidStyle Style = HumanoidStyle.Default;
+
     /// <summary>When set, the humanoid shows this pose whatever its animator says.</summary>
     public HumanoidPose? Pose;
 

@@ -21,6 +21,10 @@ public enum HumanoidPaint
     Shoe,
     Eye,
     Mouth,
+    /// <summary>The style's hat.</summary>
+    Hat,
+    /// <summary>The style's trim.</summary>
+    Trim,
 }
 
 /// <summary>
@@ -93,20 +97,29 @@ public static class HumanoidRig
         pixelsTall >= FullDetailPixels ? HumanoidDetail.Full : pixelsTall >= ReducedDetailPixels ? HumanoidDetail.Reduced : HumanoidDetail.Minimal;
 
     /// <summary>The fixed colours of skin, hair, shoes, eyes and mouth; body parts use the material.</summary>
-    public static Color PaintColor(HumanoidPaint paint, HumanoidBuild build, Color body) => paint switch
+    public static Color PaintColor(HumanoidPaint paint, HumanoidBuild build, Color body) => PaintColor(paint, build, body, HumanoidStyle.Default);
+
+    /// <summary>The colour of a part: the style's where it sets one, else the built-in colours; the body always takes the material's.</summary>
+    public static Color PaintColor(HumanoidPaint paint, HumanoidBuild build, Color body, HumanoidStyle style) => paint switch
     {
         HumanoidPaint.Body => body,
         HumanoidPaint.BodyDark => new Color(body.R * 0.55f, body.G * 0.55f, body.B * 0.6f, body.A),
-        HumanoidPaint.Skin => new Color(1f, 0.8f, 0.66f, body.A),
-        HumanoidPaint.Hair => build == HumanoidBuild.Female ? new Color(0.55f, 0.27f, 0.1f, body.A) : new Color(0.2f, 0.13f, 0.08f, body.A),
-        HumanoidPaint.Shoe => new Color(0.96f, 0.96f, 0.98f, body.A),
+        HumanoidPaint.Skin => (style.Skin ?? new Color(1f, 0.8f, 0.66f)) with { A = body.A },
+        HumanoidPaint.Hair => (style.Hair ?? (build == HumanoidBuild.Female ? new Color(0.55f, 0.27f, 0.1f) : new Color(0.2f, 0.13f, 0.08f))) with { A = body.A },
+        HumanoidPaint.Shoe => (style.Shoes ?? new Color(0.96f, 0.96f, 0.98f)) with { A = body.A },
         HumanoidPaint.Eye => new Color(0.08f, 0.08f, 0.12f, body.A),
         HumanoidPaint.Mouth => new Color(0.55f, 0.12f, 0.15f, body.A),
+        HumanoidPaint.Hat => style.HatColor with { A = body.A },
+        HumanoidPaint.Trim => style.TrimColor with { A = body.A },
         _ => body,
     };
 
     /// <summary>Writes the parts for these joints into <paramref name="parts"/> (cleared first).</summary>
-    public static void Build(HumanoidBuild build, in HumanoidJoints j, List<HumanoidPart> parts, HumanoidDetail detail = HumanoidDetail.Full)
+    public static void Build(HumanoidBuild build, in HumanoidJoints j, List<HumanoidPart> parts, HumanoidDetail detail = HumanoidDetail.Full) =>
+        Build(build, j, parts, detail, HumanoidStyle.Default);
+
+    /// <summary>As <see cref="Build(HumanoidBuild, in HumanoidJoints, List{HumanoidPart}, HumanoidDetail)"/>, with the style's hat and trim.</summary>
+    public static void Build(HumanoidBuild build, in HumanoidJoints j, List<HumanoidPart> parts, HumanoidDetail detail, HumanoidStyle style)
     {
         parts.Clear();
         var female = build == HumanoidBuild.Female;
@@ -130,6 +143,7 @@ public static class HumanoidRig
         // Chest: broad and square-shouldered, or narrower.
         var chest = female ? Scale(0.22f, 0.17f, 0.15f) : Scale(0.29f, 0.17f, 0.18f);
         parts.Add(new(HumanoidShape.Capsule, chest * Matrix4x4.CreateTranslation(0, 0.15f, 0) * torso, HumanoidPaint.Body));
+        Trim(parts, style.Trim, torso, female);
 
         // Arms and hands.
         var shoulder = female ? 0.125f : 0.165f;
@@ -148,6 +162,7 @@ public static class HumanoidRig
             parts.Add(new(HumanoidShape.Sphere, Scale(0.06f, mouth, 0.03f) * Matrix4x4.CreateTranslation(0, -0.06f, HeadRadius * 0.88f) * headCentre,
                 HumanoidPaint.Mouth));
         }
+        Hat(parts, style.Hat, headCentre, minimal);
         if (minimal) return; // hair and face are below a pixel at this size
         if (female)
         {
@@ -160,6 +175,60 @@ public static class HumanoidRig
         else
         {
             parts.Add(new(HumanoidShape.Sphere, Scale(0.31f, 0.2f, 0.31f) * Matrix4x4.CreateTranslation(0, 0.065f, -0.015f) * headCentre, HumanoidPaint.Hair));
+        }
+    }
+
+    // Narrow bands only: the chest stays mostly in the material's colour.
+    private static void Trim(List<HumanoidPart> parts, HumanoidTrim trim, Matrix4x4 torso, bool female)
+    {
+        var w = female ? 0.23f : 0.3f;
+        var d = female ? 0.16f : 0.19f;
+        switch (trim)
+        {
+            case HumanoidTrim.Stripe:
+                parts.Add(new(HumanoidShape.Cube, Scale(w * 0.98f, 0.035f, d * 1.02f) * Matrix4x4.CreateTranslation(0, 0.16f, 0) * torso, HumanoidPaint.Trim));
+                break;
+            case HumanoidTrim.Scarf:
+                parts.Add(new(HumanoidShape.Skirt, Scale(w * 0.95f, 0.07f, d * 1.25f) * Matrix4x4.CreateTranslation(0, 0.285f, 0) * torso, HumanoidPaint.Trim));
+                parts.Add(new(HumanoidShape.Cube, Scale(0.05f, 0.12f, 0.025f) * Matrix4x4.CreateTranslation(0.05f, 0.2f, d * 0.5f) * torso, HumanoidPaint.Trim));
+                break;
+            case HumanoidTrim.Belt:
+                parts.Add(new(HumanoidShape.Cube, Scale(w * 0.85f, 0.03f, d * 0.95f) * Matrix4x4.CreateTranslation(0, 0.05f, 0) * torso, HumanoidPaint.Trim));
+                break;
+        }
+    }
+
+    private static void Hat(List<HumanoidPart> parts, HumanoidHat hat, Matrix4x4 headCentre, bool minimal)
+    {
+        var top = Matrix4x4.CreateTranslation(0, HeadRadius * 0.8f, 0) * headCentre;
+        switch (hat)
+        {
+            case HumanoidHat.Cap:
+                parts.Add(new(HumanoidShape.Sphere, Scale(0.31f, 0.16f, 0.31f) * Matrix4x4.CreateTranslation(0, -0.005f, -0.01f) * top, HumanoidPaint.Hat));
+                if (!minimal) parts.Add(new(HumanoidShape.Cube, Scale(0.2f, 0.015f, 0.12f) * Matrix4x4.CreateTranslation(0, -0.02f, 0.15f) * top, HumanoidPaint.Hat));
+                break;
+            case HumanoidHat.Beanie:
+                parts.Add(new(HumanoidShape.Sphere, Scale(0.32f, 0.22f, 0.32f) * Matrix4x4.CreateTranslation(0, 0.005f, -0.01f) * top, HumanoidPaint.Hat));
+                if (!minimal) parts.Add(new(HumanoidShape.Sphere, Scale(0.07f, 0.07f, 0.07f) * Matrix4x4.CreateTranslation(0, 0.11f, 0) * top, HumanoidPaint.Trim));
+                break;
+            case HumanoidHat.TopHat:
+                parts.Add(new(HumanoidShape.Skirt, Scale(0.34f, 0.02f, 0.34f) * Matrix4x4.CreateTranslation(0, 0.01f, 0) * top, HumanoidPaint.Hat));
+                parts.Add(new(HumanoidShape.Capsule, Scale(0.2f, 0.09f, 0.2f) * Matrix4x4.CreateTranslation(0, 0.1f, 0) * top, HumanoidPaint.Hat));
+                break;
+            case HumanoidHat.Crown:
+                parts.Add(new(HumanoidShape.Skirt, Scale(0.24f, 0.09f, 0.24f) * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.05f, 0) * top, HumanoidPaint.Hat));
+                if (!minimal)
+                    for (var i = 0; i < 5; i++)
+                    {
+                        var a = i * MathF.Tau / 5f;
+                        parts.Add(new(HumanoidShape.Sphere, Scale(0.035f, 0.035f, 0.035f) * Matrix4x4.CreateTranslation(0.1f * MathF.Sin(a), 0.1f, 0.1f * MathF.Cos(a)) * top,
+                            HumanoidPaint.Hat));
+                    }
+                break;
+            case HumanoidHat.Bow:
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                    parts.Add(new(HumanoidShape.Sphere, Scale(0.09f, 0.065f, 0.04f) * Matrix4x4.CreateTranslation(side * 0.05f, 0.03f, -0.07f) * top, HumanoidPaint.Hat));
+                break;
         }
     }
 

@@ -68,4 +68,19 @@ public sealed partial class HudPanels
         if (SceneMappingManager.instance == null) new SceneObject("Scene Mapping").AddComponent<SceneMappingManager>();
         node.ChangeScene();
     }
+
+    /// <summary>The level map's button on the win and lose panels: leaves the level for the map.</summary>
+    public void OpenMap() => LeaveTo(ProgressScenes.Map);
+
+    /// <summary>Leaves the level for a scene loaded by name (resuming a paused host first); further presses do nothing.</summary>
+    public void LeaveTo(string sceneName)
+    {
+        if (leaving) return;
+        leaving = true;
+        foreach (var prompt in Find.All<TutorialInGame>())
+            if (prompt.HoldsTime) prompt.StartTime();
+        if (paused) Resume();
+        var ui = LevelUI.instance;
+        if (ui != null) ui.LoadLevel(sceneName, null);
+    }
 }

@@ -43,18 +43,21 @@ public sealed class SettingsTests : IDisposable
     private static Label Label(Button button) => button.SceneObject.GetComponentInChildren<Label>()!;
 
     [Fact]
-    public void Extras_list_the_named_scenes_the_build_has_and_open_them()
+    public void The_settings_hold_no_developer_scenes_and_the_developer_menu_lists_and_opens_them()
     {
         var h = _level = HudLevel.Create(LevelFixture.Create().With(f =>
         {
             f.Runtime.Scenes.AddNamed(nameof(SceneName.Testing), _ => new SceneObject("Lab"));
             f.Runtime.Scenes.AddNamed(nameof(SceneName.MainUI), _ => new SceneObject("Menu"));
+            f.Runtime.Scenes.AddNamed(ProgressScenes.Developer, scene => TowerRunner.Content.DeveloperMenuBuilder.Build(scene));
         }));
-        Assert.Equal([SceneName.MainUI, SceneName.Testing], h.Hud.ExtraButtons.Keys.Order());
-        Assert.Equal(3, h.Runtime.Scenes.SceneCountInBuild);
+        Assert.DoesNotContain(h.Hud.SettingsPanel.GetComponentsInChildren<SceneMappingNode>(includeInactive: true), _ => true);
 
-        h.Click(h.Hud.SettingsButton);
-        h.Click(h.Hud.ExtraButtons[SceneName.Testing]);
+        h.Runtime.Scenes.LoadNow(ProgressScenes.Developer);
+        var buttons = Find.All<SceneMappingNode>().Select(n => n.sceneName).Order().ToList();
+        Assert.Equal([SceneName.MainUI, SceneName.Testing], buttons);
+        Find.All<SceneMappingNode>().Single(n => n.sceneName == SceneName.Testing).GetComponent<Button>()!.Click();
+        h.Step(3);
         Assert.Equal(nameof(SceneName.Testing), h.Runtime.Scenes.ActiveScene!.Name);
         Assert.NotNull(Find.ByName("Lab"));
     }

@@ -1,0 +1,50 @@
+using System.Numerics;
+using TowerRunner.Engine;
+using TowerRunner.Game;
+
+namespace TowerRunner.Content;
+
+/// <summary>What the map and the shop are built on: a canvas, the sky of the start screen, a title, the totals and the keyboard focus.</summary>
+internal static class MenuBackdrop
+{
+    private static readonly Color SkyTop = Color.FromHex("#3F7BFF");
+    private static readonly Color SkyBottom = Color.FromHex("#9FE3FF");
+    private const int SkyBands = 24;
+
+    public static SceneObject Canvas(string name, string titlePhrase)
+    {
+        GamePhrases.EnsureLoaded();
+        var root = new SceneObject(name);
+        root.AddComponent<Canvas>().SortOrder = HudBuilder.CanvasSortOrder;
+        root.AddComponent<LocalizationManager>();
+        for (var i = 0; i < SkyBands; i++)
+        {
+            var band = HudWidgets.Shape(root, "Sky", Color.Lerp(SkyTop, SkyBottom, i / (SkyBands - 1f)));
+            band.Rect.AnchorMin = new Vector2(0f, i / (float)SkyBands);
+            band.Rect.AnchorMax = new Vector2(1f, (i + 1) / (float)SkyBands);
+            band.Rect.OffsetMin = new Vector2(0f, -1f);
+            band.Rect.OffsetMax = new Vector2(0f, 1f);
+        }
+        HudWidgets.Text(root, "Title", titlePhrase, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1100f, 130f), 100f, Color.White);
+        return root;
+    }
+
+    /// <summary>The gold and crystal totals at the top right; returns their labels.</summary>
+    public static (Label Gold, Label Crystal) Totals(SceneObject root)
+    {
+        var gold = HudWidgets.Counter(root, "Gold", new Vector2(1f, 0f), new Vector2(-28f, 24f), HudLook.Gold, HudLook.GoldDark);
+        gold.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
+        var crystal = HudWidgets.Counter(root, "Crystal", new Vector2(1f, 0f), new Vector2(-28f, 112f), HudLook.Crystal, HudLook.CrystalDark);
+        crystal.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
+        return (gold, crystal);
+    }
+
+    /// <summary>The keyboard focus over <paramref name="buttons"/>; its frame is drawn over everything built before.</summary>
+    public static KeyMenu Keys(SceneObject root, List<Button> buttons)
+    {
+        var menu = root.AddComponent<KeyMenu>();
+        menu.buttons = buttons;
+        for (var i = 0; i < 4; i++) menu.frame.Add(HudWidgets.Shape(root, "Focus Frame", Color.White, 4f));
+        return menu;
+    }
+}

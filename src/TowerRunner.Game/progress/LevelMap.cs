@@ -1,0 +1,107 @@
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game;
+
+/// <summary>
+/// The level map: every level a node, locked until the one before is won, with its stars; the focused
+/// (or pointed) level's name and bests on the details line; the total of stars and coins. A node plays
+/// its level when unlocked, Continue plays the saved level as the start scene does, Shop opens the shop
+/// and Back (or Esc) the start screen.
+/// </summary>
+public sealed class LevelMap : SceneHandller
+{
+    public List<MapNode> nodes = [];
+    /// <summary>The levels' names, level 1 first (for the details line).</summary>
+    public List<string> levelNames = [];
+    public KeyMenu? menu;
+    public Label? details;
+    public Label? starTotal;
+    public Label? goldText;
+    public Label? crystalText;
+    public Button? continueButton;
+
+    private bool leaving;
+
+    public bool IsLeaving => leaving;
+
+    protected override void Start()
+    {
+        var store = Runtime.Current.Store;
+        var current = StartWithCurrentLevel.SavedLevel() ?? 1;
+        var total = 0;
+        foreach (var node in nodes)
+        {
+            if (node == null) continue;
+            node.Refresh(store, current);
+            total += node.Record.Stars;
+        }
+        if (starTotal != null) starTotal.Text = $"{total}/{nodes.Count * LevelRecords.MaxStars}";
+        if (goldText != null) goldText.Text = CompactNumber.Format(Saves.GetInt(ImportantData.gold));
+        if (crystalText != null) crystalText.Text = CompactNumber.Format(Saves.GetInt(ImportantData.crystal));
+        if (menu != null)
+        {
+            menu.onFocus.AddListener(ShowDetails);
+            menu.Focus(continueButton);
+        }
+        ShowDetails();
+    }
+
+    /// <summary>Plays <paramref name="level"/> if it is unlocked; true when the load starts.</summary>
+    public bool Play(int level)
+    {
+        if (leaving) return false;
+        var node = nodes.Find(n => n != null && n.level == level);
+        if (node == null || !node.Unlocked) return false;
+        leaving = true;
+        LoadLevel(level, null);
+        return true;
+    }
+
+    public void Continue()
+    {
+        if (leaving || StartWithCurrentLevel.SavedLevel() is not { } level) return;
+        leaving = true;
+        LoadLevel(level, null);
+    }
+
+    public void OpenShop() => Leave(ProgressScenes.Shop);
+
+    public void Back()
+    {
+        if (leaving) return;
+        leaving = true;
+        BackToMainMenu();
+    }
+
+    private void Leave(string scene)
+    {
+        if (leaving) return;
+        leaving = true;
+        LoadLevel(scene, null);
+    }
+
+    private void ShowDetails()
+    {
+        if (details == null) return;
+        var node = menu?.Focused is { } b ? nodes.Find(n => n != null && n.button == b) : null;
+        if (node == null)
+        {
+            PhraseText.Show(details, "map.hint");
+            return;
+        }
+        var name = node.level - 1 < levelNames.Count ? levelNames[node.level - 1] : "";
+        if (!node.Unlocked)
+        {
+            PhraseText.Show(details, "map.locked", node.level, node.level - 1);
+            return;
+        }
+        var r = node.Record;
+        if (!r.Won)
+        {
+            PhraseText.Show(details, "map.notWon", node.level, name);
+            return;
+        }
+        PhraseText.Show(details, "map.details", node.level, name, r.BestStack ?? 0, r.BestCoins ?? 0,
+            r.BestMilliseconds is { } ms ? PhraseText.Time(ms) : "-");
+    }
+}
