@@ -42,11 +42,14 @@ public static class HostCommandLine
     private static readonly Option<int?> BenchRenderOption = new("--bench-render")
     { Description = "Measure drawing with this many characters in view, print the figures and quit.", HelpName = "characters" };
 
+    private static readonly Option<bool> FrameTimesOption = new("--frame-times")
+    { Description = "On quitting, print the frame times (median, p95, p99, worst) and the worst frames with what happened in them." };
+
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
         foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, LangOption, FullscreenOption, SizeOption, SeedOption,
-                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, BenchRenderOption])
+                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, BenchRenderOption, FrameTimesOption])
             root.Options.Add(o);
         foreach (var ext in Extensions)
             foreach (var o in ext.Options)
@@ -101,6 +104,7 @@ public static class HostCommandLine
             Headless = p.GetValue(HeadlessOption),
             FixedStep = p.GetValue(FixedStepOption),
             BenchRender = p.GetValue(BenchRenderOption),
+            FrameTimes = p.GetValue(FrameTimesOption),
         };
         if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) problems.Add("--scene needs a build index or a scene name.");
         if (o.Level is < 0) problems.Add($"--level must be 0 or more, not {o.Level}.");

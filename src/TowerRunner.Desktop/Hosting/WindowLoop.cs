@@ -16,6 +16,8 @@ internal sealed class WindowLoop : IDisposable
     private readonly UIRenderer _ui;
     private readonly RaylibAudio? _audio;
     private bool _showStats;
+    private readonly FrameLog? _frameLog;
+    private int _maxDrawCalls, _maxObjects;
 
     public WindowLoop(HostSession session)
     {
@@ -25,6 +27,7 @@ internal sealed class WindowLoop : IDisposable
         _overlay = new HostOverlay(session.Runtime.Log, content);
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
         _timer = FrameTimer.Attach(session.Runtime);
+        if (session.Options.FrameTimes) _frameLog = new FrameLog(session);
         // A scripted run (--frames) does not stop for focus changes: nobody is there to resume it.
         _pause = new HostPause(session, followFocus: session.Options.Frames is null);
         _pause.Changed += paused =>
@@ -98,10 +101,13 @@ internal sealed class WindowLoop : IDisposable
                 runtime.Frame(0f);
             }
 
+            var simulated = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             _renderer.Draw(runtime, width, height);
+            var scene = clock.Elapsed.TotalMilliseconds;
             _ui.Draw(runtime, width, height);
+            var ui = clock.Elapsed.TotalMilliseconds;
             if (_showStats) _overlay.DrawStats(_session, _renderer, _timer);
             var store = runtime.Store;
             if (store.NoticeVersion != _storeNotice)
@@ -117,10 +123,19 @@ internal sealed class WindowLoop : IDisposable
                 _screenshotRequested = false;
                 SaveScreenshot(Path.Combine(_session.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), announce: true);
             }
+            var beforeSwap = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            _frameLog?.AddPhases(simulated - frameStart, scene - simulated, ui - scene, clock.Elapsed.TotalMilliseconds - beforeSwap);
 
             if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
-            _timer.EndHostFrame(clock.Elapsed.TotalMilliseconds - frameStart);
+            var took = clock.Elapsed.TotalMilliseconds - frameStart;
+            _timer.EndHostFrame(took);
+            if (_frameLog is not null)
+            {
+                _frameLog.Add(took);
+                _maxDrawCalls = Math.Max(_maxDrawCalls, _renderer.DrawCalls);
+                _maxObjects = Math.Max(_maxObjects, _renderer.ObjectCount);
+            }
             if (lastFrame) break;
         }
     }
@@ -156,6 +171,11 @@ internal sealed class WindowLoop : IDisposable
         if (!ok) _session.Runtime.Log.Warn($"The screenshot could not be written to {full}.");
         else if (announce) _session.Runtime.Log.Info($"Screenshot saved: {full}");
     }
+
+    /// <summary>With <c>--frame-times</c>, the run's frame times and its busiest frame's draw calls and objects.</summary>
+    public void WriteFrameTimes(TextWriter output) =>
+        _frameLog?.Write(output, FormattableString.Invariant($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}"),
+            FormattableString.Invariant($"max-draw-calls={_maxDrawCalls} max-objects={_maxObjects}"));
 
     public void Dispose()
     {
