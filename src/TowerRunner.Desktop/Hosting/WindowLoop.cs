@@ -17,7 +17,8 @@ internal sealed class WindowLoop : IDisposable
     private readonly RaylibAudio? _audio;
     private bool _showStats;
     private readonly FrameLog? _frameLog;
-    private int _maxDrawCalls, _maxObjects;
+    private int _maxDrawCalls;
+    private readonly List<int> _objects = [];
 
     public WindowLoop(HostSession session)
     {
@@ -134,7 +135,7 @@ internal sealed class WindowLoop : IDisposable
             {
                 _frameLog.Add(took);
                 _maxDrawCalls = Math.Max(_maxDrawCalls, _renderer.DrawCalls);
-                _maxObjects = Math.Max(_maxObjects, _renderer.ObjectCount);
+                _objects.Add(_renderer.ObjectCount);
             }
             if (lastFrame) break;
         }
@@ -175,7 +176,7 @@ internal sealed class WindowLoop : IDisposable
     /// <summary>With <c>--frame-times</c>, the run's frame times and its busiest frame's draw calls and objects.</summary>
     public void WriteFrameTimes(TextWriter output) =>
         _frameLog?.Write(output, FormattableString.Invariant($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}"),
-            FormattableString.Invariant($"max-draw-calls={_maxDrawCalls} max-objects={_maxObjects}"));
+            FormattableString.Invariant($"max-draw-calls={_maxDrawCalls} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
 
     public void Dispose()
     {
