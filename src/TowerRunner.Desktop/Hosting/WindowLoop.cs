@@ -18,6 +18,11 @@ internal sealed class WindowLoop : IDisposable
     private bool _showStats;
     private readonly FrameLog? _frameLog;
     private int _maxDrawCalls;
+    private double _firstFrameAfterStart = -1;
+
+    /// <summary>Milliseconds since the process started (its start as the system recorded it).</summary>
+    internal static double SinceProcessStart() =>
+        (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     private readonly List<int> _objects = [];
 
     public WindowLoop(HostSession session)
@@ -126,6 +131,7 @@ internal sealed class WindowLoop : IDisposable
             }
             var beforeSwap = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            if (_firstFrameAfterStart < 0) _firstFrameAfterStart = SinceProcessStart();
             _frameLog?.AddPhases(simulated - frameStart, scene - simulated, ui - scene, clock.Elapsed.TotalMilliseconds - beforeSwap);
 
             if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
@@ -176,7 +182,7 @@ internal sealed class WindowLoop : IDisposable
     /// <summary>With <c>--frame-times</c>, the run's frame times and its busiest frame's draw calls and objects.</summary>
     public void WriteFrameTimes(TextWriter output) =>
         _frameLog?.Write(output, FormattableString.Invariant($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}"),
-            FormattableString.Invariant($"max-draw-calls={_maxDrawCalls} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
+            FormattableString.Invariant($"first-frame-shown={_firstFrameAfterStart:0}ms-after-start max-draw-calls={_maxDrawCalls} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
 
     public void Dispose()
     {
