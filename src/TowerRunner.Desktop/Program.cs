@@ -59,7 +59,7 @@ public static class Program
         int result;
         try
         {
-            result = options.Headless ? HeadlessHost.Run(session, cancel.Token) : WindowHost.Run(session, cancel.Token);
+            result = options.Headless ? HeadlessHost.Run(session, output, cancel.Token) : WindowHost.Run(session, output, cancel.Token);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

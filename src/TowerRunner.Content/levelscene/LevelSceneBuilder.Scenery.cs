@@ -9,13 +9,10 @@ namespace TowerRunner.Content;
 public static partial class LevelSceneBuilder
 {
     public const float TreeRowOffset = 5f;
-    /// <summary>Length of one tile of the track's look.</summary>
-    public const float FloorTileLength = 8f;
-
     /// <summary>One flock of birds circles beside the track every this many world units.</summary>
     public const float FlockEvery = 110f;
 
-    private static void Scenery(LevelPlan plan, Stretches stretches)
+    private static void Scenery(LevelPlan plan, Stretches stretches, TrackStreamer streamer)
     {
         var env = Runtime.Current.GetSystem<RenderEnvironment>();
         (env.Skybox, env.AmbientLight) = plan.Ambient.Sky switch
@@ -38,50 +35,50 @@ public static partial class LevelSceneBuilder
         var centreZ = (plan.LevelEndZ + FloorAfter - FloorBefore) / 2f;
         var width = plan.TrackWidth + FloorMargin * 2f;
 
-        // The floor is the characters' ground: a static box on the default layer, its top at y = 0. Its
-        // look is cut into short tiles: the renderer works the fog out per vertex, and one long box would
-        // take the horizon's colour all along.
+        // The floor is the characters' ground: a static box on the default layer, its top at y = 0. What is
+        // seen of it, and the grass, are pieces of one mesh each along the track, switched on as the stack
+        // comes near (see SceneryMeshes): the renderer works the fog out per vertex, so the pieces are finely cut.
         var floor = new SceneObject("Track Floor");
         floor.Transform.Position = new Vector3(0f, -0.25f, centreZ);
         floor.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, length);
-        var track = new Material("Track", TrackPalette.Track)
-        {
-            Texture = new ProceduralTexture(TexturePattern.Checker, Color.White, Color.FromHex("#ECE6DA"), 2),
-            TextureScale = new Vector2(plan.Lanes, FloorTileLength / 2f),
-        };
-        var edge = new Material("Track edge", Color.FromHex("#5C6BC0"));
-        var divider = new Material("Lane divider", Color.White.WithAlpha(0.9f));
-        var tiles = (int)MathF.Ceiling(length / FloorTileLength);
-        for (var k = 0; k < tiles; k++)
-        {
-            var z = -FloorBefore + (k + 0.5f) * FloorTileLength;
-            var tile = floor.CreateChild($"Tile {k}");
-            tile.Transform.Position = new Vector3(0f, -0.25f, z);
-            Box(tile, "Floor", track, Vector3.Zero, new Vector3(width, 0.5f, FloorTileLength));
-            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                Box(tile, "Edge", edge, new Vector3(side * (width / 2f + 0.15f), 0.3f, 0f), new Vector3(0.3f, 0.4f, FloorTileLength));
-            for (var i = 1; i < plan.Lanes; i++)
-                Box(tile, "Divider", divider, new Vector3((plan.LaneX(i - 1) + plan.LaneX(i)) / 2f, 0.255f, 0f), new Vector3(0.08f, 0.01f, FloorTileLength * 0.6f));
-        }
+        Ground(plan, -FloorBefore, plan.LevelEndZ + FloorAfter, streamer);
 
-        var grass = new SceneObject("Grass");
+        Trees(plan, width, streamer);
+        AmbientScenery.TurningSky(0.6f);
+        Flocks(plan, width, stretches);
+    }
+
+    /// <summary>
+    /// What is seen of the ground from <paramref name="fromZ"/> to <paramref name="toZ"/>: pieces of one floor
+    /// mesh and one grass mesh, each switched on by <paramref name="streamer"/> as the stack comes near,
+    /// under <paramref name="parent"/> when one is given.
+    /// </summary>
+    internal static void Ground(LevelPlan plan, float fromZ, float toZ, TrackStreamer streamer, SceneObject? parent = null)
+    {
+        var width = plan.TrackWidth + FloorMargin * 2f;
+        var checker = Color.FromHex("#ECE6DA");
+        var floorPiece = SceneryMeshes.Floor(width, plan.Lanes,
+            [.. Enumerable.Range(1, Math.Max(0, plan.Lanes - 1)).Select(i => (plan.LaneX(i - 1) + plan.LaneX(i)) / 2f)], TrackPalette.Track, TrackPalette.Track * checker,
+            Color.FromHex("#5C6BC0"), Color.Lerp(TrackPalette.Track, Color.White, 0.9f));
         var grassColor = plan.Ambient.Sky switch
         {
             SkyLook.Night => Color.FromHex("#3F7F55"),
             SkyLook.Dusk => Color.FromHex("#9CCB6E"),
             _ => Color.FromHex("#7FD86A"),
         };
-        grass.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Plane).SharedMaterial = new Material("Grass", grassColor)
+        var grassPiece = SceneryMeshes.Grass(width + SceneryMeshes.EdgeWidth * 2f, grassColor, grassColor * Color.FromHex("#CFEBC4"), plan.Name.Length);
+        var plain = new Material("Ground", Color.White);
+        var first = MathF.Floor(fromZ / SceneryMeshes.PieceLength);
+        var last = MathF.Ceiling(toZ / SceneryMeshes.PieceLength);
+        for (var k = first; k < last; k++)
         {
-            Texture = new ProceduralTexture(TexturePattern.Noise, Color.White, Color.FromHex("#CFEBC4"), 8),
-            TextureScale = new Vector2(20f, length / 10f),
-        };
-        grass.Transform.Position = new Vector3(0f, -0.3f, centreZ);
-        grass.Transform.LocalScale = new Vector3(30f, 1f, length / 10f + 4f);
-
-        Trees(plan, width);
-        AmbientScenery.TurningSky(0.6f);
-        Flocks(plan, width, stretches);
+            var z = k * SceneryMeshes.PieceLength;
+            var piece = parent is null ? new SceneObject($"Ground {k}") : parent.CreateChild($"Ground {k}");
+            piece.Transform.Position = new Vector3(0f, 0f, z);
+            Piece(piece, "Floor", floorPiece, plain, 0f);
+            Piece(piece, "Grass", grassPiece, plain, -0.3f);
+            streamer.Add(piece, z - SceneryReach, z + SceneryMeshes.PieceLength);
+        }
     }
 
     /// <summary>The level's birds, in flocks that circle above the fields on alternate sides along the track.</summary>
@@ -101,6 +98,21 @@ public static partial class LevelSceneBuilder
         }
     }
 
+    /// <summary>
+    /// Scenery (ground, trees) is switched on this much further ahead than the track's objects, so that it
+    /// stands beyond the fog's end before it appears.
+    /// </summary>
+    public const float SceneryReach = 45f;
+
+    private static void Piece(SceneObject parent, string name, Mesh mesh, Material material, float y)
+    {
+        var o = parent.CreateChild(name);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        o.Transform.LocalPosition = new Vector3(0f, y, 0f);
+    }
+
     private static void Box(SceneObject parent, string name, Material material, Vector3 local, Vector3 size)
     {
         var o = parent.CreateChild(name);
@@ -109,7 +121,7 @@ public static partial class LevelSceneBuilder
         o.Transform.LocalScale = size;
     }
 
-    private static void Trees(LevelPlan plan, float trackWidth)
+    private static void Trees(LevelPlan plan, float trackWidth, TrackStreamer streamer)
     {
         var trunk = new Material("Tree trunk", Color.FromHex("#8D6E63"));
         var leaves = new[] { new Material("Leaves", Color.FromHex("#43A047")), new Material("Leaves light", Color.FromHex("#66BB6A")) };
@@ -130,6 +142,7 @@ public static partial class LevelSceneBuilder
             crown.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Sphere).SharedMaterial = leaves[i % 2];
             crown.Transform.LocalPosition = new Vector3(0f, 2.2f * size, 0f);
             crown.Transform.LocalScale = new Vector3(2.2f * size);
+            streamer.Add(tree, tree.Transform.Position.Z - SceneryReach, tree.Transform.Position.Z + 2f);
         }
     }
 }

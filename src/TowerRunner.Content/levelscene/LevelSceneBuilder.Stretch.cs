@@ -47,7 +47,7 @@ public static partial class LevelSceneBuilder
                 parts.Add(holder);
             }
         }
-        var floor = FloorPiece(moved, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
+        var floor = FloorPiece(moved, level.Streamer, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
         level.Streamer.Add(floor, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
         foreach (var root in scene.Roots)
             if (!before.Contains(root)) parts.Add(root);
@@ -68,33 +68,13 @@ public static partial class LevelSceneBuilder
         };
     }
 
-    /// <summary>The ground of a stretch: a static box with its top at y = 0, its look in tiles, and the grass beside it.</summary>
-    private static SceneObject FloorPiece(LevelPlan plan, float fromZ, float toZ)
+    /// <summary>The ground of a stretch: a static box with its top at y = 0, and what is seen of the ground over it.</summary>
+    private static SceneObject FloorPiece(LevelPlan plan, TrackStreamer streamer, float fromZ, float toZ)
     {
-        var length = toZ - fromZ;
-        var width = plan.TrackWidth + FloorMargin * 2f;
         var floor = new SceneObject("Track Floor Piece");
         floor.Transform.Position = new Vector3(0f, -0.25f, (fromZ + toZ) / 2f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, length);
-        var track = new Material("Track", TrackPalette.Track)
-        {
-            Texture = new ProceduralTexture(TexturePattern.Checker, Color.White, Color.FromHex("#ECE6DA"), 2),
-            TextureScale = new Vector2(plan.Lanes, FloorTileLength / 2f),
-        };
-        var edge = new Material("Track edge", Color.FromHex("#5C6BC0"));
-        var tiles = (int)MathF.Ceiling(length / FloorTileLength);
-        for (var k = 0; k < tiles; k++)
-        {
-            var tile = floor.CreateChild($"Tile {k}");
-            tile.Transform.Position = new Vector3(0f, -0.25f, fromZ + (k + 0.5f) * FloorTileLength);
-            Box(tile, "Floor", track, Vector3.Zero, new Vector3(width, 0.5f, FloorTileLength));
-            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                Box(tile, "Edge", edge, new Vector3(side * (width / 2f + 0.15f), 0.3f, 0f), new Vector3(0.3f, 0.4f, FloorTileLength));
-        }
-        var grass = floor.CreateChild("Grass");
-        grass.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Plane).SharedMaterial = new Material("Grass", Color.FromHex("#7FD86A"));
-        grass.Transform.Position = new Vector3(0f, -0.3f, (fromZ + toZ) / 2f);
-        grass.Transform.LocalScale = new Vector3(30f, 1f, length / 10f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(plan.TrackWidth + FloorMargin * 2f, 0.5f, toZ - fromZ);
+        Ground(plan, fromZ, toZ, streamer, floor);
         return floor;
     }
 }

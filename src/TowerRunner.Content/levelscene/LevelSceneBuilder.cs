@@ -91,7 +91,7 @@ public static partial class LevelSceneBuilder
             GroupBaseWeight = t.GroupWeight,
             GroupMemberRadius = t.GroupRadius,
         });
-        Scenery(plan, stretches);
+        Scenery(plan, stretches, streamer);
 
         return new LevelScene
         {

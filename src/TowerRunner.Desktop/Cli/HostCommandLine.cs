@@ -47,12 +47,14 @@ public static class HostCommandLine
 
     /// <summary>Exit code after Ctrl+C (128 + SIGINT, as shells report it).</summary>
     public const int InterruptedExitCode = 130;
+    private static readonly Option<bool> FrameTimesOption = new("--frame-times")
+    { Description = "On quitting, print the frame times (median, p95, p99, worst) and the worst frames with what happened in them." };
 
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
         foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, LangOption, FullscreenOption, SizeOption, SeedOption,
-                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, BenchRenderOption])
+                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, BenchRenderOption, FrameTimesOption])
             root.Options.Add(o);
         foreach (var ext in Extensions)
             foreach (var o in ext.Options)
@@ -154,6 +156,7 @@ public static class HostCommandLine
             Headless = p.GetValue(HeadlessOption),
             FixedStep = p.GetValue(FixedStepOption),
             BenchRender = ReadWhole(p, BenchRenderOption, 1, 5000, "a number of characters from 1 to 5000", problems),
+            FrameTimes = p.GetValue(FrameTimesOption),
         };
         if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) problems.Add("--scene needs a build index or a scene name.");
         if (o.Language is { } lang && lang is not ("en" or "ar")) problems.Add($"--lang must be en or ar, not '{lang}'.");

@@ -28,6 +28,8 @@ public sealed record HostOptions
     public bool FixedStep { get; init; }
     /// <summary>Measure drawing with this many characters in view instead of running the game.</summary>
     public int? BenchRender { get; init; }
+    /// <summary>Print the run's frame times (median, percentiles, worst frames and what happened in them) on quitting.</summary>
+    public bool FrameTimes { get; init; }
 
     /// <summary>The localization's language name for <see cref="Language"/>.</summary>
     public string? LanguageName => Language switch

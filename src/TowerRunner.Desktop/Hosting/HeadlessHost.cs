@@ -8,15 +8,19 @@ namespace TowerRunner.Desktop;
 /// </summary>
 internal static class HeadlessHost
 {
-    public static int Run(HostSession session, CancellationToken cancel)
+    public static int Run(HostSession session, TextWriter output, CancellationToken cancel)
     {
         var frame = HeadlessRunner.DefaultFrameSeconds;
+        var log = session.Options.FrameTimes ? new FrameLog(session) : null;
         while (!session.ShouldStop && !cancel.IsCancellationRequested)
         {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             session.Runtime.Step(frame);
             session.Frames++;
+            log?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             if (session.Options.Frames is null && session.Status.Outcome != GameOutcome.Running) break;
         }
+        log?.Write(output, "headless");
         return 0;
     }
 }

@@ -16,7 +16,7 @@ internal static class WindowHost
     /// <summary>A longer gap between frames (a stall, a dragged window) counts as this much.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
-    public static int Run(HostSession session, CancellationToken cancel)
+    public static int Run(HostSession session, TextWriter output, CancellationToken cancel)
     {
         var o = session.Options;
         if (DisplayCheck.Problem() is { } problem)
@@ -41,6 +41,7 @@ internal static class WindowHost
             if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var loop = new WindowLoop(session);
             loop.Run(cancel);
+            loop.WriteFrameTimes(output);
             return 0;
         }
         finally

@@ -17,6 +17,14 @@ internal sealed class WindowLoop : IDisposable
     private readonly RaylibAudio? _audio;
     private readonly HostInputFrame _input = new();
     private bool _showStats;
+    private readonly FrameLog? _frameLog;
+    private int _maxDrawCalls;
+    private double _firstFrameAfterStart = -1;
+
+    /// <summary>Milliseconds since the process started (its start as the system recorded it).</summary>
+    internal static double SinceProcessStart() =>
+        (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    private readonly List<int> _objects = [];
 
     public WindowLoop(HostSession session)
     {
@@ -26,6 +34,7 @@ internal sealed class WindowLoop : IDisposable
         _overlay = new HostOverlay(session.Runtime.Log, content);
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
         _timer = FrameTimer.Attach(session.Runtime);
+        if (session.Options.FrameTimes) _frameLog = new FrameLog(session);
         // A scripted run (--frames) does not stop for focus changes: nobody is there to resume it.
         _pause = new HostPause(session, _input, followFocus: session.Options.Frames is null);
         _pause.Changed += paused =>
@@ -77,8 +86,10 @@ internal sealed class WindowLoop : IDisposable
     private void RunFrames(CancellationToken cancel)
     {
         var runtime = _session.Runtime;
+        var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
         {
+            var frameStart = clock.Elapsed.TotalMilliseconds;
             _input.Collect();
             HandleHostKeys();
             _pause.Update();
@@ -102,10 +113,13 @@ internal sealed class WindowLoop : IDisposable
             // Quit from the pause panel ends the run at once, paused or not.
             lastFrame |= _session.Context.QuitRequested;
 
+            var simulated = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             _renderer.Draw(runtime, width, height);
+            var scene = clock.Elapsed.TotalMilliseconds;
             _ui.Draw(runtime, width, height);
+            var ui = clock.Elapsed.TotalMilliseconds;
             if (_showStats) _overlay.DrawStats(_session, _renderer, _timer);
             var store = runtime.Store;
             if (store.NoticeVersion != _storeNotice)
@@ -123,10 +137,19 @@ internal sealed class WindowLoop : IDisposable
                 // Shown from the next frame on, so the picture itself stays clean.
                 _overlay.ShowNotice(saved is null ? "The screenshot could not be saved (see the log)." : $"Saved screenshot: {saved}", NoticeSeconds);
             }
+            var beforeSwap = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            if (_firstFrameAfterStart < 0) _firstFrameAfterStart = SinceProcessStart();
+            _frameLog?.AddPhases(simulated - frameStart, scene - simulated, ui - scene, clock.Elapsed.TotalMilliseconds - beforeSwap);
 
             if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
             _timer.EndHostFrame();
+            if (_frameLog is not null)
+            {
+                _frameLog.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+                _maxDrawCalls = Math.Max(_maxDrawCalls, _renderer.DrawCalls);
+                _objects.Add(_renderer.ObjectCount);
+            }
             if (!_firstFrameShown)
             {
                 _firstFrameShown = true;
@@ -172,6 +195,11 @@ internal sealed class WindowLoop : IDisposable
         else if (announce) _session.Runtime.Log.Info($"Saved screenshot: {full}");
         return ok ? full : null;
     }
+
+    /// <summary>With <c>--frame-times</c>, the run's frame times and its busiest frame's draw calls and objects.</summary>
+    public void WriteFrameTimes(TextWriter output) =>
+        _frameLog?.Write(output, FormattableString.Invariant($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}"),
+            FormattableString.Invariant($"first-frame-shown={_firstFrameAfterStart:0}ms-after-start max-draw-calls={_maxDrawCalls} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
 
     public void Dispose()
     {

@@ -11,7 +11,7 @@ namespace TowerRunner.Desktop.Rendering;
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version, bool Flat)> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineMesh> _broken = new(ReferenceEqualityComparer.Instance);
     private readonly TowerRunner.Engine.Log _log;
 
@@ -36,8 +36,27 @@ internal sealed class GpuMeshes : IDisposable
         }
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return null;
         var gpu = Upload(mesh);
-        _uploaded[mesh] = (gpu, mesh.Version);
+        _uploaded[mesh] = (gpu, mesh.Version, IsFlatShaded(mesh));
         return gpu;
+    }
+
+    /// <summary>
+    /// Whether the uploaded mesh is made of flat faces (the three normals of every triangle alike: boxes,
+    /// planes, the track): lighting worked out per vertex then looks exactly as per pixel. Call after <see cref="Get"/>.
+    /// </summary>
+    public bool IsFlat(EngineMesh mesh) => _uploaded.TryGetValue(mesh, out var entry) && entry.Flat;
+
+    private static bool IsFlatShaded(EngineMesh mesh)
+    {
+        var n = mesh.Normals;
+        if (n.Length != mesh.VertexCount) return false;
+        var t = mesh.Triangles;
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            var a = n[t[i]];
+            if (System.Numerics.Vector3.DistanceSquared(a, n[t[i + 1]]) > 1e-6f || System.Numerics.Vector3.DistanceSquared(a, n[t[i + 2]]) > 1e-6f) return false;
+        }
+        return true;
     }
 
     private static unsafe RlMesh Upload(EngineMesh source)
@@ -55,12 +74,20 @@ internal sealed class GpuMeshes : IDisposable
         var nrm = mesh.NormalsAs<System.Numerics.Vector3>();
         var hasUv = source.Uv.Length == source.VertexCount;
         var hasNormals = source.Normals.Length == source.VertexCount;
+        var hasColors = source.Colors.Length == source.VertexCount;
+        Span<byte> col = default;
+        if (hasColors)
+        {
+            mesh.AllocColors();
+            col = mesh.ColorsAs<byte>();
+        }
         for (var i = 0; i < count; i++)
         {
             var v = indexed ? i : tris[i - i % 3 + (i % 3 == 1 ? 2 : i % 3 == 2 ? 1 : 0)];
             pos[i] = source.Vertices[v];
             uv[i] = hasUv ? source.Uv[v] : default;
             nrm[i] = hasNormals ? source.Normals[v] : System.Numerics.Vector3.UnitY;
+            if (hasColors) (col[i * 4], col[i * 4 + 1], col[i * 4 + 2], col[i * 4 + 3]) = source.Colors[v].ToBytes();
         }
         if (indexed)
         {
@@ -79,7 +106,7 @@ internal sealed class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var (mesh, _) in _uploaded.Values) Raylib.UnloadMesh(mesh);
+        foreach (var (mesh, _, _) in _uploaded.Values) Raylib.UnloadMesh(mesh);
         _uploaded.Clear();
     }
 }

@@ -16,6 +16,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
     private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _flat;
+    private readonly ShaderProgram _flatTextured;
     private readonly ShaderProgram _spot;
     private readonly ShaderProgram _sky;
     private readonly EngineMesh _quad = Engine.Mesh.GetPrimitive(PrimitiveType.Quad);
@@ -25,6 +27,8 @@ internal sealed partial class SceneRenderer : IDisposable
         _meshes = new GpuMeshes(log);
         _textures = new GpuTextures(log, contentFolder);
         _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
+        _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment, instanced: true);
+        _flatTextured = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatTexturedFragment, instanced: true);
         _spot = new ShaderProgram(ShaderSources.SpotVertex, ShaderSources.SpotFragment, instanced: true);
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, instanced: false);
     }
@@ -77,8 +81,13 @@ internal sealed partial class SceneRenderer : IDisposable
         SetLitUniforms(env);
         // Small things first and big ground last, so that the depth test spares most of the ground's
         // pixels: scenes are usually built ground first, details on top later.
+        // Opaque surfaces replace what is under them: blending would only cost the software renderer a
+        // read of every pixel they cover.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawCalls += _crowd.Draw(_lit, _textures.White);
         DrawBatches(_opaque, backToFrontOfCreation: true);
+        Rlgl.EnableColorBlend();
         if (drawSky) DrawSky(env.Skybox!, runtime);
         DrawSpots(_shadows, softness: 1f, additive: false);
         Rlgl.DisableBackfaceCulling();
@@ -91,21 +100,27 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private unsafe void SetDefaultVertexColor()
     {
-        var location = _lit.Shader.Locs[(int)ShaderLocationIndex.VertexColor];
-        if (location < 0) return;
         var white = stackalloc float[] { 1f, 1f, 1f, 1f };
-        Rlgl.SetVertexAttributeDefault(location, white, (int)ShaderAttributeDataType.Vec4, 4);
+        foreach (var program in (ReadOnlySpan<ShaderProgram>)[_lit, _flat, _flatTextured])
+        {
+            var location = program.Shader.Locs[(int)ShaderLocationIndex.VertexColor];
+            if (location >= 0) Rlgl.SetVertexAttributeDefault(location, white, (int)ShaderAttributeDataType.Vec4, 4);
+        }
     }
 
     private void SetLitUniforms(RenderEnvironment env)
     {
         var (dir, color) = _sun;
-        _lit.Set("lightDirection", dir);
-        _lit.Set("lightColor", color);
-        _lit.Set("ambientColor", env.AmbientLight);
-        _lit.Set("cameraPosition", View.Position);
-        _lit.Set("fogColor", env.EffectiveFogColor);
-        _lit.Set("fogParams", new Vector3(env.FogStartDistance, MathF.Max(env.FogStartDistance + 0.01f, env.FogEndDistance), env.Fog ? 1f : 0f));
+        var fog = new Vector3(env.FogStartDistance, MathF.Max(env.FogStartDistance + 0.01f, env.FogEndDistance), env.Fog ? 1f : 0f);
+        foreach (var program in (ReadOnlySpan<ShaderProgram>)[_lit, _flat, _flatTextured])
+        {
+            program.Set("lightDirection", dir);
+            program.Set("lightColor", color);
+            program.Set("ambientColor", env.AmbientLight);
+            program.Set("cameraPosition", View.Position);
+            program.Set("fogColor", env.EffectiveFogColor);
+            program.Set("fogParams", fog);
+        }
     }
 
     private readonly List<KeyValuePair<BatchKey, InstanceBatch>> _order = [];
@@ -120,12 +135,13 @@ internal sealed partial class SceneRenderer : IDisposable
             if (batch.Count == 0) continue;
             if (backToFrontOfCreation) batch.Reverse();
             if (_meshes.Get(key.Mesh) is not { } mesh) continue;
-            _lit.SetTexture(_textures.Get(key.Texture));
-            _lit.Set("textured", key.Texture is null ? 0f : 1f);
-            _lit.Set("uvOffset", key.Offset);
-            _lit.Set("uvScale", key.Scale);
-            _lit.Set("unlit", key.Shading == MaterialShading.Unlit ? 1f : 0f);
-            Raylib.DrawMeshInstanced(mesh, _lit.Material, batch.Items, batch.Count);
+            var program = !_meshes.IsFlat(key.Mesh) ? _lit : key.Texture is null ? _flat : _flatTextured;
+            program.SetTexture(_textures.Get(key.Texture));
+            if (program == _lit) program.Set("textured", key.Texture is null ? 0f : 1f);
+            program.Set("uvOffset", key.Offset);
+            program.Set("uvScale", key.Scale);
+            program.Set("unlit", key.Shading == MaterialShading.Unlit ? 1f : 0f);
+            Raylib.DrawMeshInstanced(mesh, program.Material, batch.Items, batch.Count);
             DrawCalls++;
             Instances += batch.Count;
         }
@@ -157,6 +173,8 @@ internal sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _lit.Dispose();
+        _flat.Dispose();
+        _flatTextured.Dispose();
         _spot.Dispose();
         _sky.Dispose();
     }

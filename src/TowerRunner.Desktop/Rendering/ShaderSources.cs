@@ -76,6 +76,77 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Lighting per vertex, for meshes of flat faces (every triangle's normals alike), where it gives the
+    /// same picture as per pixel: the fragment only takes the texture (if any) and the fog. The software
+    /// renderer spends most of a frame on the big flat surfaces (track, ground, walls), so this halves it.
+    /// </summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogParams;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        out vec2 fragTexCoord;
+        out vec4 fragScale;       // rgb: what the texel is multiplied by (tint and light), a: alpha
+        out vec4 fragAddFog;      // rgb: rim light added, a: fog
+        void main()
+        {
+        """ + InstanceUnpack + """
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vec3 s = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
+            vec3 n = normalize(mat3(m) * (vertexNormal / max(s, vec3(1e-8))));
+            vec3 toEye = cameraPosition - world.xyz;
+            float dist = length(toEye);
+            float edge = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
+            float diffuse = clamp((dot(n, -lightDirection) + 0.35) / 1.35, 0.0, 1.0);
+            vec3 light = ambientColor * (0.9 + 0.2 * n.y) + lightColor * diffuse * 0.75;
+            vec4 base = tint * vertexColor;
+            fragScale = vec4(base.rgb * mix(light, vec3(1.0), unlit), base.a);
+            fragAddFog = vec4(edge * edge * edge * 0.22 * lightColor * (1.0 - unlit),
+                fogParams.z * smoothstep(fogParams.x, fogParams.y, dist));
+            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragScale;
+        in vec4 fragAddFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragScale.rgb + fragAddFog.rgb, fogColor, fragAddFog.a), fragScale.a);
+        }
+        """;
+
+    public const string FlatTexturedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragScale;
+        in vec4 fragAddFog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(tex.rgb * fragScale.rgb + fragAddFog.rgb, fogColor, fragAddFog.a), tex.a * fragScale.a);
+        }
+        """;
+
     /// <summary>Soft round spots: blob shadows and particles, drawn on instanced quads.</summary>
     public const string SpotVertex = """
         #version 330

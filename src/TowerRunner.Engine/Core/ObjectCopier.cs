@@ -243,10 +243,18 @@ internal static class ObjectCopier
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> RefStructs = new();
 
-    private static bool HasReferenceFields(Type t) => RefStructs.GetOrAdd(t, static type =>
-        (bool)typeof(System.Runtime.CompilerServices.RuntimeHelpers)
-            .GetMethod(nameof(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences))!
-            .MakeGenericMethod(type).Invoke(null, null)!);
+    // Walks the fields rather than asking RuntimeHelpers through a generic method made at run time, which
+    // an ahead-of-time compiled build cannot do.
+    private static bool HasReferenceFields(Type t) => RefStructs.GetOrAdd(t, static type => ContainsReferences(type));
+
+    private static bool ContainsReferences(Type type)
+    {
+        if (!type.IsValueType || type.IsPointer) return !type.IsPointer;
+        if (type.IsPrimitive || type.IsEnum) return false;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (f.FieldType != type && ContainsReferences(f.FieldType)) return true;
+        return false;
+    }
 
     private enum MemberKind { Assign, FillInPlace, WiredEvent }
 

@@ -24,6 +24,7 @@ public sealed class Mesh
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
+    private Color[] _colors = [];
     private int[] _triangles = [];
 
     public Mesh(string name = "Mesh") => Name = name;
@@ -52,6 +53,13 @@ public sealed class Mesh
     {
         get => _uv;
         set { _uv = value ?? []; Changed(); }
+    }
+
+    /// <summary>A colour per vertex (multiplied with the material's), or none: white.</summary>
+    public Color[] Colors
+    {
+        get => _colors;
+        set { _colors = value ?? []; Changed(); }
     }
 
     /// <summary>Three vertex indices per triangle.</summary>
@@ -100,7 +108,7 @@ public sealed class Mesh
 
     /// <summary>
     /// Checks that the arrays fit together: indices in range and a multiple of three, normals and
-    /// texture coordinates either absent or one per vertex. Throws with what is wrong.
+    /// texture coordinates and colours either absent or one per vertex. Throws with what is wrong.
     /// </summary>
     public void Validate()
     {
@@ -113,6 +121,8 @@ public sealed class Mesh
             throw new InvalidOperationException($"Mesh '{Name}': {_normals.Length} normals for {_vertices.Length} vertices.");
         if (_uv.Length != 0 && _uv.Length != _vertices.Length)
             throw new InvalidOperationException($"Mesh '{Name}': {_uv.Length} texture coordinates for {_vertices.Length} vertices.");
+        if (_colors.Length != 0 && _colors.Length != _vertices.Length)
+            throw new InvalidOperationException($"Mesh '{Name}': {_colors.Length} colours for {_vertices.Length} vertices.");
     }
 
     /// <summary>Marks the mesh as changed after editing its arrays in place.</summary>

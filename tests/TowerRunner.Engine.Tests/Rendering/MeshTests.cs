@@ -75,6 +75,9 @@ public class MeshTests
         m.Triangles = [0, 1, 2];
         m.Uv = [Vector2.Zero];
         Assert.Contains("texture coordinates", Assert.Throws<InvalidOperationException>(m.Validate).Message);
+        m.Uv = [];
+        m.Colors = [Color.White, Color.White];
+        Assert.Contains("2 colours for 3 vertices", Assert.Throws<InvalidOperationException>(m.Validate).Message);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -1,0 +1,85 @@
+using System.Globalization;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Desktop;
+
+/// <summary>
+/// <c>--frame-times</c>: every frame's time and what happened in it (gold, stack, collections, scene
+/// loads), summed up on quitting as the median, 95th and 99th percentiles and the worst frames.
+/// </summary>
+internal sealed class FrameLog
+{
+    public const int WorstShown = 8;
+
+    private readonly HostSession _session;
+    private readonly List<Entry> _frames = new(8192);
+    private int _gc0, _gc1, _gc2;
+    private int _gold, _stack;
+    private object? _scene;
+    private long _allocated;
+
+    private readonly List<(double Simulate, double Scene, double Ui, double Present)> _phases = new(8192);
+    private readonly TimeSpan _cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+
+    /// <summary>Where a window frame's time went: the game's frame, the scene's draw calls, the UI's, and the flush and swap.</summary>
+    public void AddPhases(double simulate, double scene, double ui, double present) => _phases.Add((simulate, scene, ui, present));
+
+    private readonly record struct Entry(long Frame, double Milliseconds, string? What);
+
+    public FrameLog(HostSession session)
+    {
+        _session = session;
+        Snapshot(out _);
+    }
+
+    /// <summary>Records a frame that took <paramref name="milliseconds"/> (frames before the run's start are not judged).</summary>
+    public void Add(double milliseconds)
+    {
+        Snapshot(out var what);
+        _frames.Add(new Entry(_session.Frames, milliseconds, what));
+    }
+
+    private void Snapshot(out string? what)
+    {
+        var s = _session.Status;
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        object? scene = _session.Runtime.Scenes.LoadedScenes.FirstOrDefault();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var parts = new List<string>();
+        if (s.Gold != _gold) parts.Add(FormattableString.Invariant($"gold {_gold}->{s.Gold}"));
+        if (s.StackSize != _stack) parts.Add(FormattableString.Invariant($"stack {_stack}->{s.StackSize}"));
+        if (gc2 != _gc2) parts.Add("gen2 GC");
+        else if (gc1 != _gc1) parts.Add("gen1 GC");
+        else if (gc0 != _gc0) parts.Add("gen0 GC");
+        if (!ReferenceEquals(scene, _scene)) parts.Add("scene loaded");
+        var bytes = allocated - _allocated;
+        if (bytes > 64 * 1024) parts.Add(FormattableString.Invariant($"{bytes / 1024} KB allocated"));
+        what = parts.Count == 0 ? null : string.Join(", ", parts);
+        (_gc0, _gc1, _gc2, _gold, _stack, _scene, _allocated) = (gc0, gc1, gc2, s.Gold, s.StackSize, scene, allocated);
+    }
+
+    /// <summary>The summary: one line of figures, then the worst frames with what happened in them.</summary>
+    public void Write(TextWriter output, string kind, string? extra = null)
+    {
+        // The first frames build what the run needs (uploads, first compiles): they are reported apart.
+        var skip = Math.Min(_frames.Count - 1, 2);
+        if (_frames.Count == 0) return;
+        var judged = _frames.Skip(skip).Select(f => f.Milliseconds).Order().ToArray();
+        double P(double q) => judged[Math.Min(judged.Length - 1, (int)(judged.Length * q))];
+        var median = P(0.5);
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(c,
+            $"frame-times: {kind} frames={judged.Length} median={median:0.000}ms p95={P(0.95):0.000}ms p99={P(0.99):0.000}ms worst={judged[^1]:0.000}ms first={string.Join('/', _frames.Take(skip).Select(f => f.Milliseconds.ToString("0.0", c)))}ms{(extra is null ? "" : " " + extra)}"));
+        if (_phases.Count > skip)
+        {
+            var ph = _phases.Skip(skip).ToArray();
+            double M(Func<(double, double, double, double), double> pick) => ph.Select(pick).Order().ElementAt(ph.Length / 2);
+            output.WriteLine(string.Create(c,
+                $"  median parts: simulate={M(p => p.Item1):0.000}ms scene={M(p => p.Item2):0.000}ms ui={M(p => p.Item3):0.000}ms present={M(p => p.Item4):0.000}ms"));
+        }
+        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
+        output.WriteLine(string.Create(c, $"  process cpu per frame (all threads): {cpu.TotalMilliseconds / _frames.Count:0.000}ms"));
+        foreach (var f in _frames.Skip(skip).OrderByDescending(f => f.Milliseconds).Take(WorstShown))
+            output.WriteLine(string.Create(c, $"  frame {f.Frame}: {f.Milliseconds:0.000}ms (+{f.Milliseconds - median:0.000}) {f.What ?? "nothing of note"}"));
+    }
+}
