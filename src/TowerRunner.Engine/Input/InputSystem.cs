@@ -57,8 +57,20 @@ public sealed partial class InputSystem : EngineSystem
     public bool GetKeyDown(Key key) => _now.IsKeyDown(key) && !_previous.IsKeyDown(key);
     public bool GetKeyUp(Key key) => !_now.IsKeyDown(key) && _previous.IsKeyDown(key);
 
-    /// <summary>Some key or pointer button went down this frame.</summary>
+    /// <summary>Some key, pointer button or pad button went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
+
+    // ---- gamepad -----------------------------------------------------------------------------
+
+    /// <summary>Gamepads connected now; their buttons read as one pad.</summary>
+    public int PadCount => _now.PadCount;
+
+    public bool GetPadButton(PadButton button) => _now.IsPadButtonDown(button);
+    public bool GetPadButtonDown(PadButton button) => _now.IsPadButtonDown(button) && !_previous.IsPadButtonDown(button);
+    public bool GetPadButtonUp(PadButton button) => !_now.IsPadButtonDown(button) && _previous.IsPadButtonDown(button);
+
+    /// <summary>The left stick, x right and y down, each -1 to 1.</summary>
+    public Vector2 PadStick => _now.PadStick;
 
     // ---- pointer -----------------------------------------------------------------------------
 
@@ -116,6 +128,7 @@ public sealed partial class InputSystem : EngineSystem
         AnyKeyDown = false;
         for (var k = 1; k < InputSnapshot.KeyCount && !AnyKeyDown; k++) AnyKeyDown = GetKeyDown((Key)k);
         for (var b = 0; b < InputSnapshot.ButtonCount && !AnyKeyDown; b++) AnyKeyDown = GetPointerButtonDown((PointerButton)b);
+        for (var p = 1; p < InputSnapshot.PadButtonCount && !AnyKeyDown; p++) AnyKeyDown = GetPadButtonDown((PadButton)p);
 
         UpdateFingers();
         IsPointerOverUI = false;
