@@ -108,6 +108,9 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         var (width, height, colours) = Sample(shot);
         Assert.Equal((1280, 720), (width, height));
         Assert.True(colours > 50, $"the picture is nearly flat: {colours} distinct colours in a 32x18 grid");
+        // Xvfb has no gamepad: the pads are read every frame and nothing is said about them.
+        Assert.DoesNotContain("amepad", run.Output + run.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("amepad", File.ReadAllText(Path.Combine(data, "tower-runner.log")), StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The picture's size and the number of distinct colours on a coarse grid over it.</summary>

@@ -15,12 +15,13 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostPause _pause;
     private readonly UIRenderer _ui;
     private readonly RaylibAudio? _audio;
-    private readonly HostInputFrame _input = new();
+    private readonly HostInputFrame _input;
     private bool _showStats;
 
     public WindowLoop(HostSession session)
     {
         _session = session;
+        _input = new HostInputFrame(log: session.Runtime.Log);
         var content = AppContext.BaseDirectory;
         _renderer = new SceneRenderer(session.Runtime.Log, content);
         _overlay = new HostOverlay(session.Runtime.Log, content);

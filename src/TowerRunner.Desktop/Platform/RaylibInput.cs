@@ -6,7 +6,8 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// Feeds the engine's input system from Raylib: keyboard, mouse (the left button is also the first
 /// finger, so clicks are taps and drags are swipes) and touches. The host's own keys (Esc, F3, F4,
-/// F11, F12 and Alt+Enter) stay with the host and never reach the game. Keys and buttons are read
+/// F11, F12 and Alt+Enter) stay with the host and never reach the game; so does a pad's Start (pause).
+/// Gamepads come through <see cref="RaylibPads"/>. Keys and buttons are read
 /// through the frame's <see cref="HostInputFrame"/>, so presses shorter than a frame are not lost.
 /// </summary>
 internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
@@ -35,6 +36,7 @@ internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
         state.Scroll = Raylib.GetMouseWheelMoveV();
         state.Touches.Clear();
         // Raylib reports the mouse as touch 0 on desktops; real touches come with their own ids.
+        host.Pads.WriteTo(state);
         var touches = Raylib.GetTouchPointCount();
         for (var i = 0; i < touches && touches > 1; i++)
             state.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
