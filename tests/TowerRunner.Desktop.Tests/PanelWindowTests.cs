@@ -18,7 +18,7 @@ public partial class PanelWindowTests(ITestOutputHelper log)
     private const string Retry = "640 370";
     private const string Settings = "640 477";
     private const string Quit = "640 573";
-    private const string CloseSettings = "640 645";
+    private const string CloseSettings = "800 647";
 
     [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+)", RegexOptions.Multiline)]
     private static partial Regex OutcomeLine();
@@ -86,6 +86,25 @@ public partial class PanelWindowTests(ITestOutputHelper log)
         // Retry on the lose panel still worked after the Esc, and the new run's pause panel quits.
         Assert.Contains("exited by itself", run.Output);
     }
+
+    [SkippableFact]
+    public void On_the_controls_page_Esc_is_turned_down_instead_of_resuming_and_a_pressed_key_is_written_to_the_bindings_file()
+    {
+        var config = ProgramRun.TempFolder();
+        var run = Play(["--level", "2", "--config-dir", config], "key Escape", "sleep 1", $"click {Settings}", "sleep 1", $"click {ControlsButton}",
+            "sleep 1", $"click {JumpKeySlot}", "sleep 0.5", "key Escape", "sleep 0.5", "key F11", "sleep 0.5", "key k", "sleep 0.5",
+            $"click {ControlsBack}", "sleep 0.5", $"click {CloseSettings}", "sleep 0.5", $"click {Quit}", "sleep 2");
+
+        // Had the host taken the Esc, the game would have resumed and the clicks after it missed Quit.
+        Assert.Contains("exited by itself", run.Output);
+        var saved = Engine.InputBindings.FromJson(File.ReadAllText(Path.Combine(config, Engine.PlayerConfig.BindingsFileName)));
+        Assert.Equal([Engine.Key.K, Engine.Key.UpArrow, Engine.Key.W], Game.BoundKeys.KeysOf(saved, Game.GameControls.Jump));
+    }
+
+    // The settings panel's Controls, the Controls page's first Jump key and its Back.
+    private const string ControlsButton = "480 647";
+    private const string JumpKeySlot = "557 272";
+    private const string ControlsBack = "800 612";
 
     private const string LoseRetry = "640 483";
 

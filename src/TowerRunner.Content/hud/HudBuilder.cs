@@ -51,6 +51,7 @@ public static partial class HudBuilder
         var lose = LosePanel(root, panels);
         var pause = PausePanel(root, panels, levelUI);
         var settings = SettingsPanel(root, panels, scene);
+        var controls = ControlsPanel(root, panels);
         OnClick(settingsButton, panels, p => p.OpenSettings());
 
         if (gm is not null)
@@ -68,6 +69,7 @@ public static partial class HudBuilder
         panels.losePanel = lose.Panel;
         panels.pausePanel = pause.Panel;
         panels.settingsPanel = settings.Panel;
+        panels.controlsPanel = controls.Panel;
         panels.retryBtns = [lose.Retry, pause.Retry];
         panels.loseReason = lose.Reason;
         overlay.canvas = canvas;
@@ -91,6 +93,8 @@ public static partial class HudBuilder
             QuitButton = pause.Quit, Overlay = overlay, StackText = overlay.stackCounter!, LoseReason = lose.Reason,
             SettingsPanel = settings.Panel, Settings = settings.Settings, EnglishButton = settings.English, ArabicButton = settings.Arabic,
             SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close, ExtraButtons = settings.Extras,
+            ControlsButton = settings.Controls, Volumes = settings.Volumes,
+            ControlsPanel = controls.Panel, Controls = controls.Page, ResetControlsButton = controls.Reset, ControlsBackButton = controls.Back,
         };
     }
 

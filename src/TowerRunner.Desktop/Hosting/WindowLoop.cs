@@ -16,6 +16,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly UIRenderer _ui;
     private readonly RaylibAudio? _audio;
     private readonly HostInputFrame _input;
+    private readonly Func<bool> _capturing;
     private bool _showStats;
 
     public WindowLoop(HostSession session)
@@ -35,7 +36,9 @@ internal sealed class WindowLoop : IDisposable
             else _audio?.ResumeAll();
         };
         var runtime = session.Runtime;
-        runtime.GetSystem<InputSystem>().Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer };
+        var input = runtime.GetSystem<InputSystem>();
+        input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys };
+        _capturing = () => input.CapturingKeys;
         _audio = RaylibAudio.TryOpen(runtime.Log);
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
     }
@@ -58,6 +61,7 @@ internal sealed class WindowLoop : IDisposable
     private const float CrashShownSeconds = 10f;
     private const float StoreNoticeSeconds = 6f;
     private int _storeNotice;
+    private int _configNotice;
 
     private void ShowCrash(Exception e, string? report)
     {
@@ -81,8 +85,12 @@ internal sealed class WindowLoop : IDisposable
         while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
         {
             _input.Collect();
-            HandleHostKeys();
-            _pause.Update();
+            // While the game chooses a key, the host's keys are the game's to see (and to turn down).
+            if (!_capturing())
+            {
+                HandleHostKeys();
+                _pause.Update();
+            }
             var lastFrame = false;
             if (!_pause.IsPaused)
             {
@@ -113,6 +121,12 @@ internal sealed class WindowLoop : IDisposable
             {
                 _storeNotice = store.NoticeVersion;
                 if (store.Notice is { } notice) _overlay.ShowNotice(notice, StoreNoticeSeconds);
+            }
+            var config = runtime.GetSystem<PlayerConfig>();
+            if (config.NoticeVersion != _configNotice)
+            {
+                _configNotice = config.NoticeVersion;
+                if (config.Notice is { } notice) _overlay.ShowNotice(notice, StoreNoticeSeconds);
             }
             _overlay.DrawNotice();
             if (_pause.IsPaused && !_pause.GameShowsMenu) _overlay.DrawPause();

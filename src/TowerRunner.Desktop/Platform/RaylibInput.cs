@@ -17,15 +17,19 @@ internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
     private static readonly KeyboardKey[] HostKeys =
         [KeyboardKey.Escape, KeyboardKey.F3, KeyboardKey.F4, KeyboardKey.F11, KeyboardKey.F12];
 
+    /// <summary>While true the host's own keys reach the game too (a controls page is choosing a key).</summary>
+    public Func<bool> PassHostKeys { get; init; } = () => false;
+
     /// <summary>While true the left button reads as up (a click that resumed the game is not a tap).</summary>
     public Func<bool> HoldPointer { get; init; } = () => false;
 
     public void Poll(InputSnapshot state, long frame)
     {
         var alt = host.IsKeyDown(KeyboardKey.LeftAlt) || host.IsKeyDown(KeyboardKey.RightAlt);
+        var all = PassHostKeys();
         foreach (var (key, rl) in KeyMap)
         {
-            var down = host.IsKeyDown(rl) && Array.IndexOf(HostKeys, rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter);
+            var down = host.IsKeyDown(rl) && (all || (Array.IndexOf(HostKeys, rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter)));
             state.SetKey(key, down);
         }
         var held = HoldPointer();

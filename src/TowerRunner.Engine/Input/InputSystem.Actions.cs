@@ -109,6 +109,7 @@ public sealed partial class InputSystem
         for (var i = 0; i < items.Count; i++)
         {
             var b = items[i];
+            if (CapturingKeys && b.Trigger is BindingTrigger.Key or BindingTrigger.Pad) continue;
             if (!Fires(b)) continue;
             if (Mark(b.Action) is null) continue;
             _triggeredThisFrame.Add(b.Action);

@@ -48,6 +48,13 @@ public sealed partial class InputSystem : EngineSystem
         return script;
     }
 
+    /// <summary>
+    /// A key is being chosen (a controls page waits for the new key of an action): keys reach no action
+    /// and no menu, and the host passes on even the keys it keeps for itself (Esc, the F-keys) instead of
+    /// acting on them, so the page can see them and turn them down.
+    /// </summary>
+    public bool CapturingKeys { get; set; }
+
     /// <summary>The state read this frame (read-only by contract).</summary>
     public InputSnapshot State => _now;
 

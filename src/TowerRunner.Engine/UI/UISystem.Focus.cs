@@ -63,6 +63,7 @@ public sealed partial class UISystem
         }
 
         var input = Runtime.GetSystem<InputSystem>();
+        if (input.CapturingKeys) return; // the key being chosen is not a menu key
         foreach (var b in _candidates)
             foreach (var key in b.Shortcuts)
                 if (input.GetKeyDown(key))

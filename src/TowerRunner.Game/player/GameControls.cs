@@ -30,6 +30,9 @@ public static class GameControls
         .Add(MoveMiddle, Key.DownArrow).Add(MoveMiddle, Key.S).Add(MoveMiddle, BindingTrigger.SwipeDown)
         .Add(MoveMiddle, PadButton.DpadDown).Add(MoveMiddle, PadButton.StickDown);
 
+    /// <summary>Keys the window keeps for itself (pause, fullscreen, the developer aids): Esc and the F-keys. They cannot be bound.</summary>
+    public static bool IsHostKey(Key key) => key is Key.Escape or (>= Key.F1 and <= Key.F12);
+
     /// <summary>Gives each of the game's actions that has no trigger in <paramref name="input"/>'s bindings its default ones.</summary>
     public static void Install(InputSystem input)
     {
