@@ -85,6 +85,7 @@ internal sealed class WindowLoop : IDisposable
         while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
         {
             _input.Collect();
+            NoteWindowed();
             // While the game chooses a key, the host's keys are the game's to see (and to turn down).
             if (!_capturing())
             {
@@ -156,6 +157,15 @@ internal sealed class WindowLoop : IDisposable
 
     private bool _screenshotRequested;
     private bool _firstFrameShown;
+
+    /// <summary>The window's place and size when it was last seen windowed (what fullscreen returns to).</summary>
+    public WindowPlacer.Area Windowed { get; set; }
+
+    private void NoteWindowed()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
+            Windowed = WindowPlacer.Now();
+    }
 
     private void HandleHostKeys()
     {
