@@ -5,9 +5,10 @@ namespace TowerRunner.Game;
 /// <summary>
 /// The settings' Controls page: every action of the game (<see cref="GameControls.Actions"/>) with its
 /// two keys and its pad button, each on a button of its own. Pressing one waits for the new key (or pad
-/// button): the next one pressed takes the place (and leaves the action that had it), Backspace gives
-/// up, and a key the window keeps (Esc, the F-keys) is turned down with a message. Reset brings the
-/// defaults back. Every change is written to the player's bindings file at once.
+/// button): the next one pressed takes the place (and leaves the action that had it), Backspace (or,
+/// for a key, the pad's east button) gives up, and a key the window keeps (Esc, the F-keys) is turned
+/// down with a message. Reset brings the defaults back. Every change is written to the player's
+/// bindings file at once.
 /// </summary>
 public sealed class ControlsPage : Behaviour
 {
@@ -102,6 +103,14 @@ public sealed class ControlsPage : Behaviour
         // The press that chose the slot is not its new key.
         if (Runtime.Current.Clock.FrameCount <= waitingSince) return;
         var input = Input;
+        if (!waitingForPad && input.GetPadButtonDown(PadButton.East))
+        {
+            // A pad in hand gives up a key slot with its back button.
+            StopWaiting();
+            Say("controls.hint");
+            Refresh();
+            return;
+        }
         for (var k = 1; k < InputSnapshot.KeyCount; k++)
         {
             var key = (Key)k;

@@ -100,6 +100,12 @@ public sealed class ControlsPageTests : IDisposable
         Assert.Equal(GameControls.Defaults().Items, Saved().Items);
         Assert.Equal("controls.restored", Page.MessageKey);
 
+        _h.Click(Page.keySlots[1]);
+        Input.Script!.TapPad(PadButton.East, _h.NextFrame);
+        _h.Step(3);
+        Assert.Null(Page.WaitingFor);
+        Assert.True(_h.Hud.ControlsPanel.IsShown, "the pad's back gave up the wait, it did not also leave the page");
+
         _h.Click(Page.keySlots[2]);
         _h.Click(_h.Hud.ControlsBackButton);
         Assert.False(_h.Hud.ControlsPanel.IsShown);
