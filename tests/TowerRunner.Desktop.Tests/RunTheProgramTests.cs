@@ -61,18 +61,20 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         Assert.Matches(@"^outcome: (won|lost) level=1 ", run.Output.Split('\n').First(l => l.StartsWith("outcome:", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void Ctrl_C_ends_the_run_with_its_outcome_line_and_exit_code_130()
+    [Theory]
+    [InlineData("INT", 130)]
+    [InlineData("TERM", 143)]
+    public void Ctrl_C_or_a_polite_kill_ends_the_run_with_its_outcome_line_and_its_exit_code(string signal, int code)
     {
         var run = ProgramRun.Run([], ["--headless", "--frames", "100000000", "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(60),
             whileRunning: p =>
             {
                 Thread.Sleep(1500);
-                using var kill = System.Diagnostics.Process.Start("kill", ["-INT", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                using var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
                 kill.WaitForExit();
             });
 
-        Assert.Equal(130, run.ExitCode);
+        Assert.Equal(code, run.ExitCode);
         Assert.Matches(OutcomeLine(), run.Output);
     }
 

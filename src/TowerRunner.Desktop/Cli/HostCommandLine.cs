@@ -50,6 +50,9 @@ public static class HostCommandLine
     /// <summary>Exit code after Ctrl+C (128 + SIGINT, as shells report it).</summary>
     public const int InterruptedExitCode = 130;
 
+    /// <summary>Exit code after SIGTERM (128 + 15).</summary>
+    public const int TerminatedExitCode = 143;
+
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
@@ -127,6 +130,7 @@ public static class HostCommandLine
         w.WriteLine("  1    the game or the window failed");
         w.WriteLine($"  {BadUsageExitCode}    a bad command line (an unknown option, a bad value, no such level or scene)");
         w.WriteLine($"  {InterruptedExitCode}  stopped by Ctrl+C (after the outcome line)");
+        w.WriteLine($"  {TerminatedExitCode}  stopped by SIGTERM, as when the desktop session ends (after the outcome line)");
     }
 
     /// <summary>
