@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Desktop;
@@ -56,6 +57,15 @@ public static class Program
             cancel.Cancel();
         };
         Console.CancelKeyPress += onCancel;
+        // A session logging out (or kill) asks with SIGTERM: the run ends as after Ctrl+C, so the saves, the
+        // window's place and the outcome line are all written.
+        var terminated = false;
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            terminated = true;
+            cancel.Cancel();
+        });
         int result;
         try
         {
@@ -75,6 +85,7 @@ public static class Program
             Console.CancelKeyPress -= onCancel;
         }
         output.WriteLine(session.OutcomeLine());
-        return cancel.IsCancellationRequested && result == 0 ? HostCommandLine.InterruptedExitCode : result;
+        if (!cancel.IsCancellationRequested || result != 0) return result;
+        return terminated ? HostCommandLine.TerminatedExitCode : HostCommandLine.InterruptedExitCode;
     }
 }

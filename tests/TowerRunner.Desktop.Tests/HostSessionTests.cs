@@ -163,3 +163,37 @@ public class HostSessionTests
         Assert.Equal("Arabic", session.Context.Launch.Language);
     }
 }
+
+public class HostConfigTests
+{
+    private static HostSession Create(HostOptions options, Log log) => HostSession.Create(options with { DataDir = ProgramRun.TempFolder() }, log, TextWriter.Null)!;
+
+    [Fact]
+    public void The_game_plays_with_the_bindings_file_it_writes_on_the_first_run_and_a_headless_run_keeps_none()
+    {
+        var config = ProgramRun.TempFolder();
+        using var log = Log.Memory();
+        using (var session = Create(new HostOptions { Headless = true, ConfigDir = config }, log))
+        {
+            var written = InputBindings.FromJson(File.ReadAllText(Path.Combine(config, PlayerConfig.BindingsFileName)));
+            Assert.Equal(written.Items, session.Runtime.GetSystem<InputSystem>().Bindings.Items);
+            Assert.Contains(written.Items, b => b.Pad == PadButton.South && b.Action == TowerRunner.Game.GameControls.Jump);
+        }
+        File.WriteAllText(Path.Combine(config, PlayerConfig.BindingsFileName), """{ "Jump": ["K"] }""");
+        using (var session = Create(new HostOptions { Headless = true, ConfigDir = config }, log))
+            Assert.Equal([Key.K], TowerRunner.Game.BoundKeys.KeysOf(session.Runtime.GetSystem<InputSystem>().Bindings, TowerRunner.Game.GameControls.Jump));
+        using (var session = Create(new HostOptions { Headless = true }, log))
+            Assert.Null(session.Runtime.GetSystem<PlayerConfig>().Folder);
+    }
+
+    [Fact]
+    public void Lang_holds_for_its_run_only()
+    {
+        using var log = Log.Memory();
+        using var session = Create(new HostOptions { Headless = true, Language = "ar" }, log);
+        var loc = session.Runtime.GetSystem<Localization>();
+        Assert.Equal(Localization.Arabic, loc.CurrentLanguage);
+        Assert.False(loc.HasChosenLanguage);
+        Assert.False(session.Runtime.Store.HasKey(Localization.StoreKey));
+    }
+}

@@ -26,6 +26,7 @@ internal static class ProgramRun
         };
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
+        Isolate(psi);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {command[0]}");
         var output = new StringBuilder();
         var error = new StringBuilder();
@@ -47,6 +48,13 @@ internal static class ProgramRun
     public static string? Which(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+
+    /// <summary>Points the program's config folder (bindings, settings) at a fresh folder of its own, never the tester's.</summary>
+    public static void Isolate(ProcessStartInfo psi)
+    {
+        if (!psi.Environment.ContainsKey("XDG_CONFIG_HOME") || psi.Environment["XDG_CONFIG_HOME"] == Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"))
+            psi.Environment["XDG_CONFIG_HOME"] = TempFolder();
+    }
 
     public static string TempFolder()
     {

@@ -61,11 +61,13 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         Assert.Matches(@"^outcome: (won|lost) level=1 ", run.Output.Split('\n').First(l => l.StartsWith("outcome:", StringComparison.Ordinal)));
     }
 
-    [SkippableFact]
-    public void Ctrl_C_ends_the_run_with_its_outcome_line_and_exit_code_130()
+    [SkippableTheory]
+    [InlineData("INT", 130)]
+    [InlineData("TERM", 143)]
+    public void Ctrl_C_or_a_polite_kill_ends_the_run_with_its_outcome_line_and_its_exit_code(string signal, int code)
     {
         // A job started in the background of a shell ignores Ctrl+C, and so do the programs it starts.
-        Skip.If(InterruptIsIgnoredHere(), "this test run ignores SIGINT (started in the background), so the game it starts does too");
+        Skip.If(signal == "INT" && InterruptIsIgnoredHere(), "this test run ignores SIGINT (started in the background), so the game it starts does too");
         var data = ProgramRun.TempFolder();
         var run = ProgramRun.Run([], ["--headless", "--frames", "100000000", "--data-dir", data], TimeSpan.FromSeconds(60),
             whileRunning: p =>
@@ -78,12 +80,12 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
                 {
                     Thread.Sleep(tries == 0 ? 500 : 3000);
                     if (p.HasExited) break;
-                    using var kill = System.Diagnostics.Process.Start("kill", ["-INT", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                    using var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
                     kill!.WaitForExit();
                 }
             });
 
-        Assert.Equal(130, run.ExitCode);
+        Assert.Equal(code, run.ExitCode);
         Assert.Matches(OutcomeLine(), run.Output);
     }
 
@@ -126,6 +128,9 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         var (width, height, colours) = Sample(shot);
         Assert.Equal((1280, 720), (width, height));
         Assert.True(colours > 50, $"the picture is nearly flat: {colours} distinct colours in a 32x18 grid");
+        // Xvfb has no gamepad: the pads are read every frame and nothing is said about them.
+        Assert.DoesNotContain("amepad", run.Output + run.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("amepad", File.ReadAllText(Path.Combine(data, "tower-runner.log")), StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The picture's size and the number of distinct colours on a coarse grid over it.</summary>

@@ -42,6 +42,7 @@ internal sealed class XServer : IDisposable
         psi.ArgumentList.Add(ProgramRun.ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display;
+        ProgramRun.Isolate(psi);
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the program did not start");
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };

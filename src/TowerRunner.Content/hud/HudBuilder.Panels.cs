@@ -57,8 +57,9 @@ public static partial class HudBuilder
         OnClick(settings, panels, p => p.OpenSettings());
         var quit = HudWidgets.Button(card, "Quit Button", "pause.quit", CardTop, new Vector2(0f, 700f), HudLook.Stop, new Vector2(320f, 100f), 58f);
         OnClick(quit, levelUI, ui => ui.QuitTheGame());
-        // Esc is the pause key itself: it resumes through the pause binding, not as this panel's back.
-        HudFocus.Scope(panel, resume);
+        // Esc (and the pad's Start) is the pause key itself: it resumes through the host. Backspace and the pad's
+        // east button go back as in every menu.
+        HudFocus.Scope(panel, resume, back: resume);
         return (panel, resume, retry, settings, quit);
     }
 

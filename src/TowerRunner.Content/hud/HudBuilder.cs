@@ -51,6 +51,7 @@ public static partial class HudBuilder
         var lose = LosePanel(root, panels);
         var pause = PausePanel(root, panels, levelUI);
         var settings = SettingsPanel(root, panels);
+        var controls = ControlsPanel(root, panels);
         OnClick(settingsButton, panels, p => p.OpenSettings());
 
         if (gm is not null)
@@ -68,6 +69,7 @@ public static partial class HudBuilder
         panels.losePanel = lose.Panel;
         panels.pausePanel = pause.Panel;
         panels.settingsPanel = settings.Panel;
+        panels.controlsPanel = controls.Panel;
         panels.retryBtns = [lose.Retry, pause.Retry];
         panels.loseReason = lose.Reason;
         overlay.canvas = canvas;
@@ -91,6 +93,8 @@ public static partial class HudBuilder
             QuitButton = pause.Quit, Overlay = overlay, StackText = overlay.stackCounter!, LoseReason = lose.Reason,
             SettingsPanel = settings.Panel, Settings = settings.Settings, EnglishButton = settings.English, ArabicButton = settings.Arabic,
             SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close,
+            ControlsButton = settings.Controls, Volumes = settings.Volumes,
+            ControlsPanel = controls.Panel, Controls = controls.Page, ResetControlsButton = controls.Reset, ControlsBackButton = controls.Back,
         };
     }
 
@@ -151,11 +155,14 @@ public static partial class HudBuilder
         // Between the towers ahead and the runner: neither is covered by the words.
         var at = new Vector2(0.5f, StartBandCentre);
         HudWidgets.Shape(o, "Band", new Color(0.06f, 0.09f, 0.25f, 0.45f)).Rect.SetAnchored(at, Vector2.Zero, new Vector2(4000f, controlsHint ? 250f : 170f));
-        var text = HudWidgets.Text(o, "Tap Text", "hud.tapToStart", at, new Vector2(0f, controlsHint ? -40f : 0f),
-            new Vector2(1400f, 140f), 120f, Color.White);
+        // The words name the bound keys where there is a keyboard ("Press Space to start"), else the taps and swipes.
+        var text = HudWidgets.Text(o, "Tap Text", null, at, new Vector2(0f, controlsHint ? -40f : 0f),
+            new Vector2(1600f, 140f), 120f, Color.White);
+        text.SceneObject.AddComponent<BoundKeysText>().key = "hud.tapToStart";
         text.SceneObject.AddComponent<Pulse>();
         if (controlsHint)
-            HudWidgets.Text(o, "Controls", "hud.controls", at, new Vector2(0f, 72f), new Vector2(1700f, 80f), 56f, HudLook.Cream);
+            HudWidgets.Text(o, "Controls", null, at, new Vector2(0f, 72f), new Vector2(1700f, 80f), 56f, HudLook.Cream)
+                .SceneObject.AddComponent<BoundKeysText>().key = "hud.controls";
         return o.AddComponent<TapToStart>();
     }
 

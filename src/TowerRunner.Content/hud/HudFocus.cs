@@ -1,5 +1,6 @@
 using System.Numerics;
 using TowerRunner.Engine;
+using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
@@ -29,16 +30,5 @@ public static class HudFocus
     }
 
     /// <summary>A key as a player reads it on a keycap.</summary>
-    public static string Name(Key key) => key switch
-    {
-        Key.Enter or Key.KeypadEnter => "Enter",
-        Key.Escape => "Esc",
-        Key.Space => "Space",
-        Key.LeftArrow => "Left",
-        Key.RightArrow => "Right",
-        Key.UpArrow => "Up",
-        Key.DownArrow => "Down",
-        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
-        _ => key.ToString(),
-    };
+    public static string Name(Key key) => BoundKeys.Name(key);
 }

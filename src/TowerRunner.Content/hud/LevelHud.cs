@@ -61,4 +61,14 @@ public sealed class LevelHud
     public required Button SoundButton { get; init; }
     public required Button MusicButton { get; init; }
     public required Button CloseSettingsButton { get; init; }
+
+    /// <summary>Opens the Controls page.</summary>
+    public required Button ControlsButton { get; init; }
+    /// <summary>The master, music and effects sliders.</summary>
+    public required IReadOnlyDictionary<VolumeChannel, VolumeSlider> Volumes { get; init; }
+    public required Panel ControlsPanel { get; init; }
+    public required ControlsPage Controls { get; init; }
+    public required Button ResetControlsButton { get; init; }
+    public required Button ControlsBackButton { get; init; }
+
 }

@@ -86,6 +86,7 @@ public static class MainUIScene
         loading.CornerRadius = 6f;
         loading.Rect.SetAnchored(TrainingStage.Top, new Vector2(0f, 330f), new Vector2(600f, 12f));
         play.OnClick.AddPersistentListener(handler, h => h.LoadLevel(0, h.GetComponentInChildren<ProgressBar>()));
+        ui.GetComponent<FocusScope>()!.Default = play;
 
         for (var i = 0; i < Rooms.Length; i++)
         {

@@ -21,8 +21,10 @@ public static class HostCommandLine
     { Description = "Play this level.", HelpName = "n" };
     private static readonly Option<string> DataDirOption = new("--data-dir")
     { Description = "Folder for saves, the log and screenshots.", HelpName = "dir" };
+    private static readonly Option<string> ConfigDirOption = new("--config-dir")
+    { Description = "Folder for the key bindings and settings (headless runs keep none unless given).", HelpName = "dir" };
     private static readonly Option<string> LangOption = new("--lang")
-    { Description = "Language of the texts.", HelpName = "en|ar" };
+    { Description = "Language of the texts, for this run only.", HelpName = "en|ar" };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen")
     { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
     private static readonly Option<string> SizeOption = new("--size")
@@ -50,10 +52,13 @@ public static class HostCommandLine
     private static readonly Option<bool> FrameTimesOption = new("--frame-times")
     { Description = "On quitting, print the frame times (median, p95, p99, worst) and the worst frames with what happened in them." };
 
+    /// <summary>Exit code after SIGTERM (128 + 15).</summary>
+    public const int TerminatedExitCode = 143;
+
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
-        foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, LangOption, FullscreenOption, SizeOption, SeedOption,
+        foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, SeedOption,
                      FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, BenchRenderOption, FrameTimesOption])
             root.Options.Add(o);
         foreach (var ext in Extensions)
@@ -119,13 +124,15 @@ public static class HostCommandLine
         w.WriteLine($"          saves, the log and screenshots; --data-dir or ${Engine.DataFolder.EnvironmentVariable} moves it");
         w.WriteLine($"          (else $XDG_DATA_HOME/{Engine.DataFolder.AppFolderName}, else ~/.local/share/{Engine.DataFolder.AppFolderName})");
         w.WriteLine($"  config  {Engine.ConfigFolder.Resolve()}");
-        w.WriteLine($"          key bindings and settings ($XDG_CONFIG_HOME/{Engine.DataFolder.AppFolderName}, else ~/.config/{Engine.DataFolder.AppFolderName})");
+        w.WriteLine($"          key bindings (bindings.json) and the window and volumes (settings.json); --config-dir moves it");
+        w.WriteLine($"          ($XDG_CONFIG_HOME/{Engine.DataFolder.AppFolderName}, else ~/.config/{Engine.DataFolder.AppFolderName})");
         w.WriteLine();
         w.WriteLine("Exit codes:");
         w.WriteLine("  0    the run ended (quit, its frames done, or its outcome)");
         w.WriteLine("  1    the game or the window failed");
         w.WriteLine($"  {BadUsageExitCode}    a bad command line (an unknown option, a bad value, no such level or scene)");
         w.WriteLine($"  {InterruptedExitCode}  stopped by Ctrl+C (after the outcome line)");
+        w.WriteLine($"  {TerminatedExitCode}  stopped by SIGTERM, as when the desktop session ends (after the outcome line)");
     }
 
     /// <summary>
@@ -148,6 +155,7 @@ public static class HostCommandLine
             Level = ReadWhole(p, LevelOption, 1, LevelCount() ?? int.MaxValue,
                 LevelCount() is { } levels ? $"a whole number from 1 to {levels}" : "a whole number from 1 up", problems),
             DataDir = p.GetValue(DataDirOption),
+            ConfigDir = p.GetValue(ConfigDirOption),
             Language = p.GetValue(LangOption),
             Fullscreen = p.GetValue(FullscreenOption),
             Seed = ReadWhole(p, SeedOption, int.MinValue, int.MaxValue, "a whole number", problems),
@@ -161,6 +169,7 @@ public static class HostCommandLine
         if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) problems.Add("--scene needs a build index or a scene name.");
         if (o.Language is { } lang && lang is not ("en" or "ar")) problems.Add($"--lang must be en or ar, not '{lang}'.");
         if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) problems.Add("--data-dir needs a folder.");
+        if (o.ConfigDir is { } config && string.IsNullOrWhiteSpace(config)) problems.Add("--config-dir needs a folder.");
         if (o.Screenshot is { } shot)
         {
             if (string.IsNullOrWhiteSpace(shot)) problems.Add("--screenshot needs a file path.");
@@ -171,7 +180,7 @@ public static class HostCommandLine
         if (o.Headless && o.BenchRender is not null) problems.Add("--bench-render needs a window: it cannot be used with --headless.");
         if (p.GetValue(SizeOption) is { } size)
         {
-            if (TryParseSize(size, out var w, out var h, out var why)) o = o with { Width = w, Height = h };
+            if (TryParseSize(size, out var w, out var h, out var why)) o = o with { Width = w, Height = h, SizeGiven = true };
             else problems.Add(why);
         }
         return o;

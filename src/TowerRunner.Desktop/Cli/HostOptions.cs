@@ -10,11 +10,15 @@ public sealed record HostOptions
     public string? Scene { get; init; }
     public int? Level { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>The config folder (<c>--config-dir</c>); null: the player's (<see cref="Engine.ConfigFolder"/>), none for headless runs.</summary>
+    public string? ConfigDir { get; init; }
     /// <summary>"en" or "ar".</summary>
     public string? Language { get; init; }
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary><c>--size</c> was given: it wins over the size the window was last left at.</summary>
+    public bool SizeGiven { get; init; }
     public int? Seed { get; init; }
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }

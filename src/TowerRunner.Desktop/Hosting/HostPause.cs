@@ -4,7 +4,8 @@ using TowerRunner.Engine;
 namespace TowerRunner.Desktop;
 
 /// <summary>
-/// The host's pause: losing the window's focus or pressing Esc pauses; Esc or a click resumes. Pausing
+/// The host's pause: losing the window's focus, pressing Esc or a pad's Start pauses; Esc, Start or a
+/// click resumes (and, over the host's own overlay, the pad's south or east button). Pausing
 /// tells the behaviours (OnApplicationPause) and the game's <see cref="IHostPauseHandler"/>, then the
 /// loop stands still until resumed. A game whose handler is an <see cref="IHostPauseMenu"/> keeps its
 /// own pause panel working: the loop runs frames of zero seconds, a click goes to the panel, and the
@@ -49,7 +50,8 @@ internal sealed class HostPause
             _resumeRequested = false;
             Set(false);
         }
-        if (_input.IsKeyPressed(KeyboardKey.Escape))
+        var pads = _input.Pads;
+        if (_input.IsKeyPressed(KeyboardKey.Escape) || pads.WentDown(PadButton.Start))
         {
             if (IsPaused) Set(false);
             else if (_session.Context.PauseHandler?.EscapePauses ?? true) Set(true);
@@ -57,6 +59,10 @@ internal sealed class HostPause
         else if (IsPaused && !GameShowsMenu && focused && _input.IsButtonPressed(MouseButton.Left))
         {
             SwallowPointer = true;
+            Set(false);
+        }
+        else if (IsPaused && !GameShowsMenu && (pads.WentDown(PadButton.South) || pads.WentDown(PadButton.East)))
+        {
             Set(false);
         }
     }

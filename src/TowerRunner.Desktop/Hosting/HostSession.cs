@@ -53,8 +53,19 @@ public sealed class HostSession : IDisposable
             runtime.Dispose();
             return null;
         }
-        RaylibInput.AddDesktopJumpKeys(runtime.GetSystem<InputSystem>().Bindings, TowerRunner.Game.GameControls.Jump);
-        if (options.LanguageName is { } language) runtime.GetSystem<Localization>().SetLanguage(language);
+        var input = runtime.GetSystem<InputSystem>();
+        RaylibInput.AddDesktopJumpKeys(input.Bindings, TowerRunner.Game.GameControls.Jump);
+        // The player's keys, window and volumes; a headless run keeps none unless it is given a folder.
+        if ((options.ConfigDir ?? (options.Headless ? null : Engine.ConfigFolder.Resolve())) is { } configFolder)
+        {
+            var config = runtime.GetSystem<PlayerConfig>();
+            config.Open(configFolder);
+            input.Bindings = config.LoadBindings(input.Bindings, TowerRunner.Game.GameControls.IsHostKey);
+        }
+        var localization = runtime.GetSystem<Localization>();
+        localization.UseUnchosenLanguage(Localization.FromLocale(SystemLocale()));
+        // --lang holds for this run only: the player's own choice stays as it was.
+        if (options.LanguageName is { } language) localization.SetLanguage(language, remember: false);
         // The showcase stays reachable by name whatever game runs, outside the game's numbered build.
         if (!runtime.Scenes.HasScene(ShowcaseGame.SceneName)) runtime.Scenes.AddNamed(ShowcaseGame.SceneName, ShowcaseScene.Build);
         // So do the training scenes (the game may have registered them already).
@@ -76,6 +87,10 @@ public sealed class HostSession : IDisposable
         runtime.Scenes.LoadNow(start);
         return session;
     }
+
+    /// <summary>The locale the system's messages are in: LC_ALL, else LC_MESSAGES, else LANG (null when none is set).</summary>
+    internal static string? SystemLocale() =>
+        new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(Environment.GetEnvironmentVariable).FirstOrDefault(v => !string.IsNullOrWhiteSpace(v));
 
     /// <summary>A build index or a scene name; null (with a message) when it names no scene.</summary>
     public static int? ResolveScene(SceneManager scenes, string wanted, TextWriter error)

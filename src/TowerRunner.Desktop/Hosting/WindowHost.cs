@@ -26,7 +26,11 @@ internal static class WindowHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(o.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(o.Width, o.Height, session.Game.Title);
+        var config = session.Runtime.GetSystem<PlayerConfig>();
+        var placement = config.Window;
+        var (width, height) = placement is { } saved && !o.SizeGiven ? (saved.Width, saved.Height) : (o.Width, o.Height);
+        Raylib.InitWindow(width, height, session.Game.Title);
+        WindowPlacer.Area windowed;
         if (!Raylib.IsWindowReady())
         {
             session.Runtime.Log.Error("The window could not be opened (is there a display?). Use --headless to run without one.");
@@ -35,13 +39,28 @@ internal static class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 200);
+            Raylib.SetWindowMinSize(WindowPlacer.MinWidth, WindowPlacer.MinHeight);
+            WindowIcon.Apply();
+            if (placement is not null) session.Runtime.Log.Debug(WindowPlacer.Restore(placement, keepSize: o.SizeGiven, keepFullscreen: o.Fullscreen, out windowed));
+            else windowed = WindowPlacer.Now();
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(o.FixedStep ? 0 : refresh is > 0 and < 1000 ? refresh : 60);
-            if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            using var loop = new WindowLoop(session);
-            loop.Run(cancel);
-            loop.WriteFrameTimes(output);
+            if (o.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            using var loop = new WindowLoop(session) { Windowed = windowed };
+            try
+            {
+                loop.Run(cancel);
+                loop.WriteFrameTimes(output);
+            }
+            finally
+            {
+                // --size and --fullscreen hold for their run only; otherwise the window is found as it was left.
+                if (config.Folder is not null && !o.SizeGiven && !o.Fullscreen)
+                {
+                    config.Window = WindowPlacer.Current(loop.Windowed);
+                    config.Save();
+                }
+            }
             return 0;
         }
         finally

@@ -15,7 +15,8 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostPause _pause;
     private readonly UIRenderer _ui;
     private readonly RaylibAudio? _audio;
-    private readonly HostInputFrame _input = new();
+    private readonly HostInputFrame _input;
+    private readonly Func<bool> _capturing;
     private bool _showStats;
     private readonly FrameLog? _frameLog;
     private int _maxDrawCalls;
@@ -29,6 +30,7 @@ internal sealed class WindowLoop : IDisposable
     public WindowLoop(HostSession session)
     {
         _session = session;
+        _input = new HostInputFrame(log: session.Runtime.Log);
         var content = AppContext.BaseDirectory;
         _renderer = new SceneRenderer(session.Runtime.Log, content);
         _overlay = new HostOverlay(session.Runtime.Log, content);
@@ -43,7 +45,9 @@ internal sealed class WindowLoop : IDisposable
             else _audio?.ResumeAll();
         };
         var runtime = session.Runtime;
-        runtime.GetSystem<InputSystem>().Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer };
+        var input = runtime.GetSystem<InputSystem>();
+        input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys };
+        _capturing = () => input.CapturingKeys;
         _audio = RaylibAudio.TryOpen(runtime.Log);
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
     }
@@ -66,6 +70,7 @@ internal sealed class WindowLoop : IDisposable
     private const float CrashShownSeconds = 10f;
     private const float StoreNoticeSeconds = 6f;
     private int _storeNotice;
+    private int _configNotice;
 
     private void ShowCrash(Exception e, string? report)
     {
@@ -91,8 +96,13 @@ internal sealed class WindowLoop : IDisposable
         {
             var frameStart = clock.Elapsed.TotalMilliseconds;
             _input.Collect();
-            HandleHostKeys();
-            _pause.Update();
+            NoteWindowed();
+            // While the game chooses a key, the host's keys are the game's to see (and to turn down).
+            if (!_capturing())
+            {
+                HandleHostKeys();
+                _pause.Update();
+            }
             var lastFrame = false;
             if (!_pause.IsPaused)
             {
@@ -126,6 +136,12 @@ internal sealed class WindowLoop : IDisposable
             {
                 _storeNotice = store.NoticeVersion;
                 if (store.Notice is { } notice) _overlay.ShowNotice(notice, StoreNoticeSeconds);
+            }
+            var config = runtime.GetSystem<PlayerConfig>();
+            if (config.NoticeVersion != _configNotice)
+            {
+                _configNotice = config.NoticeVersion;
+                if (config.Notice is { } notice) _overlay.ShowNotice(notice, StoreNoticeSeconds);
             }
             _overlay.DrawNotice();
             if (_pause.IsPaused && !_pause.GameShowsMenu) _overlay.DrawPause();
@@ -164,6 +180,15 @@ internal sealed class WindowLoop : IDisposable
 
     private bool _screenshotRequested;
     private bool _firstFrameShown;
+
+    /// <summary>The window's place and size when it was last seen windowed (what fullscreen returns to).</summary>
+    public WindowPlacer.Area Windowed { get; set; }
+
+    private void NoteWindowed()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
+            Windowed = WindowPlacer.Now();
+    }
 
     private void HandleHostKeys()
     {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TowerRunner.Engine;
 
 namespace TowerRunner.Desktop;
 
@@ -23,7 +24,14 @@ internal sealed class HostInputFrame : IDisposable
     private readonly List<X11RawButtons.ButtonEvent> _rawEvents = [];
     private readonly X11RawButtons? _raw;
 
-    public HostInputFrame(bool readRawButtons = true) => _raw = readRawButtons ? X11RawButtons.TryOpen() : null;
+    public HostInputFrame(bool readRawButtons = true, Log? log = null)
+    {
+        _raw = readRawButtons ? X11RawButtons.TryOpen() : null;
+        Pads = new RaylibPads(log ?? Log.Memory());
+    }
+
+    /// <summary>The gamepads, read in <see cref="Collect"/>.</summary>
+    public RaylibPads Pads { get; }
 
     /// <summary>Whether mouse presses come from the X server's own events (else once a frame from Raylib).</summary>
     public bool HasRawButtons => _raw is not null;
@@ -31,6 +39,7 @@ internal sealed class HostInputFrame : IDisposable
     /// <summary>Reads this frame's reports. Call once per host frame, before anything asks.</summary>
     public void Collect()
     {
+        Pads.Collect();
         Array.Clear(_keyPresses);
         for (var k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
             if (k < KeySlots) _keyPresses[k]++;

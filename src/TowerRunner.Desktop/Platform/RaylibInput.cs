@@ -6,7 +6,8 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// Feeds the engine's input system from Raylib: keyboard, mouse (the left button is also the first
 /// finger, so clicks are taps and drags are swipes) and touches. The host's own keys (Esc, F3, F4,
-/// F11, F12 and Alt+Enter) stay with the host and never reach the game. Keys and buttons are read
+/// F11, F12 and Alt+Enter) stay with the host and never reach the game; so does a pad's Start (pause).
+/// Gamepads come through <see cref="RaylibPads"/>. Keys and buttons are read
 /// through the frame's <see cref="HostInputFrame"/>, so presses shorter than a frame are not lost.
 /// </summary>
 internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
@@ -16,15 +17,19 @@ internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
     private static readonly KeyboardKey[] HostKeys =
         [KeyboardKey.Escape, KeyboardKey.F3, KeyboardKey.F4, KeyboardKey.F11, KeyboardKey.F12];
 
+    /// <summary>While true the host's own keys reach the game too (a controls page is choosing a key).</summary>
+    public Func<bool> PassHostKeys { get; init; } = () => false;
+
     /// <summary>While true the left button reads as up (a click that resumed the game is not a tap).</summary>
     public Func<bool> HoldPointer { get; init; } = () => false;
 
     public void Poll(InputSnapshot state, long frame)
     {
         var alt = host.IsKeyDown(KeyboardKey.LeftAlt) || host.IsKeyDown(KeyboardKey.RightAlt);
+        var all = PassHostKeys();
         foreach (var (key, rl) in KeyMap)
         {
-            var down = host.IsKeyDown(rl) && Array.IndexOf(HostKeys, rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter);
+            var down = host.IsKeyDown(rl) && (all || (Array.IndexOf(HostKeys, rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter)));
             state.SetKey(key, down);
         }
         var held = HoldPointer();
@@ -35,6 +40,7 @@ internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
         state.Scroll = Raylib.GetMouseWheelMoveV();
         state.Touches.Clear();
         // Raylib reports the mouse as touch 0 on desktops; real touches come with their own ids.
+        host.Pads.WriteTo(state);
         var touches = Raylib.GetTouchPointCount();
         for (var i = 0; i < touches && touches > 1; i++)
             state.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));

@@ -5,6 +5,7 @@ public static class AudioSettings
 {
     private static AudioSystem System => Runtime.Current.GetSystem<AudioSystem>();
 
+    public static float MasterVolume { get => System.MasterVolume; set => System.MasterVolume = value; }
     public static float SoundVolume { get => System.SoundVolume; set => System.SoundVolume = value; }
     public static float MusicVolume { get => System.MusicVolume; set => System.MusicVolume = value; }
     public static bool SoundMuted { get => System.SoundMuted; set => System.SoundMuted = value; }

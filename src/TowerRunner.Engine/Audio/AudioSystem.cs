@@ -13,6 +13,7 @@ public sealed class AudioSystem : EngineSystem
     private IAudioBackend? _backend;
     private float _soundVolume = 1f;
     private float _musicVolume = 1f;
+    private float _masterVolume = 1f;
 
     public override int Order => -50;
 
@@ -29,6 +30,8 @@ public sealed class AudioSystem : EngineSystem
         _loaded.Clear();
     }
 
+    /// <summary>Scales every voice, sound and music alike (0 to 1).</summary>
+    public float MasterVolume { get => _masterVolume; set => _masterVolume = Math.Clamp(value, 0f, 1f); }
     public float SoundVolume { get => _soundVolume; set => _soundVolume = Math.Clamp(value, 0f, 1f); }
     public float MusicVolume { get => _musicVolume; set => _musicVolume = Math.Clamp(value, 0f, 1f); }
     public bool SoundMuted { get; set; }
@@ -36,12 +39,12 @@ public sealed class AudioSystem : EngineSystem
 
     public int SourceCount => _sources.Count;
 
-    /// <summary>The volume a voice of the source is sent at: its own volume, its mute and its channel's.</summary>
+    /// <summary>The volume a voice of the source is sent at: its own volume, its mute, its channel's and the master volume.</summary>
     public float EffectiveVolume(AudioSource s, float scale = 1f)
     {
         var (channelVolume, channelMuted) = s.Channel == AudioChannel.Music ? (_musicVolume, MusicMuted) : (_soundVolume, SoundMuted);
         if (s.Mute || channelMuted) return 0f;
-        return Math.Clamp(s.Volume * scale, 0f, 1f) * channelVolume;
+        return Math.Clamp(s.Volume * scale, 0f, 1f) * channelVolume * _masterVolume;
     }
 
     internal void Register(AudioSource s)

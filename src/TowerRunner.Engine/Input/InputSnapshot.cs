@@ -13,15 +13,52 @@ public sealed class InputSnapshot
 {
     public const int KeyCount = (int)Key.KeypadMinus + 1;
     public const int ButtonCount = 3;
+    public const int PadButtonCount = (int)PadButton.StickDown + 1;
+
+    /// <summary>How far the stick goes before it reads as pushed, and how far back before it lets go.</summary>
+    public const float StickPress = 0.6f, StickRelease = 0.35f;
 
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _buttons = new bool[ButtonCount];
+    private readonly bool[] _pad = new bool[PadButtonCount];
 
     public Vector2 PointerPosition { get; set; }
     /// <summary>Wheel movement since the last poll (y positive away from the player).</summary>
     public Vector2 Scroll { get; set; }
     /// <summary>Touches currently on the screen (empty on a desktop without a touch screen).</summary>
     public List<TouchPoint> Touches { get; } = [];
+
+    /// <summary>Gamepads connected now (their buttons read as one pad).</summary>
+    public int PadCount { get; set; }
+
+    /// <summary>The left stick, each axis -1 to 1, x right and y down (zero with no pad).</summary>
+    public Vector2 PadStick { get; private set; }
+
+    public bool IsPadButtonDown(PadButton button) => button != PadButton.None && (uint)button < PadButtonCount && _pad[(int)button];
+
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (button == PadButton.None || (uint)button >= PadButtonCount) return;
+        _pad[(int)button] = down;
+    }
+
+    /// <summary>
+    /// Sets the stick and, from it, <see cref="PadButton.StickLeft"/> to <see cref="PadButton.StickDown"/>: a
+    /// direction goes down past <see cref="StickPress"/> and up again below <see cref="StickRelease"/>, so a
+    /// stick resting near the line does not chatter. Only the stronger axis counts.
+    /// </summary>
+    public void SetPadStick(Vector2 stick)
+    {
+        PadStick = stick;
+        var horizontal = MathF.Abs(stick.X) >= MathF.Abs(stick.Y);
+        Direction(PadButton.StickLeft, horizontal ? -stick.X : 0f);
+        Direction(PadButton.StickRight, horizontal ? stick.X : 0f);
+        Direction(PadButton.StickUp, horizontal ? 0f : -stick.Y);
+        Direction(PadButton.StickDown, horizontal ? 0f : stick.Y);
+    }
+
+    private void Direction(PadButton button, float amount) =>
+        _pad[(int)button] = amount >= (_pad[(int)button] ? StickRelease : StickPress);
 
     public bool IsKeyDown(Key key) => key != Key.None && (uint)key < KeyCount && _keys[(int)key];
 
@@ -42,6 +79,9 @@ public sealed class InputSnapshot
     {
         Array.Copy(_keys, other._keys, KeyCount);
         Array.Copy(_buttons, other._buttons, ButtonCount);
+        Array.Copy(_pad, other._pad, PadButtonCount);
+        other.PadStick = PadStick;
+        other.PadCount = PadCount;
         other.PointerPosition = PointerPosition;
         other.Scroll = Scroll;
         other.Touches.Clear();
@@ -52,6 +92,9 @@ public sealed class InputSnapshot
     {
         Array.Clear(_keys);
         Array.Clear(_buttons);
+        Array.Clear(_pad);
+        PadStick = Vector2.Zero;
+        PadCount = 0;
         Scroll = Vector2.Zero;
         Touches.Clear();
     }

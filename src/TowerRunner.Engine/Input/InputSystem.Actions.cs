@@ -39,12 +39,17 @@ public sealed partial class InputSystem
         if (_actions.TryGetValue(action, out var s)) s.Listeners.RemoveAll(l => l.Handler == handler);
     }
 
-    /// <summary>Some key bound to the action is held.</summary>
+    /// <summary>Some key or pad button bound to the action is held.</summary>
     public bool GetAction(string action)
     {
         var items = _bindings.Items;
         for (var i = 0; i < items.Count; i++)
-            if (items[i].Trigger == BindingTrigger.Key && items[i].Action == action && _now.IsKeyDown(items[i].Key)) return true;
+        {
+            var b = items[i];
+            if (b.Action != action) continue;
+            if (b.Trigger == BindingTrigger.Key && _now.IsKeyDown(b.Key)) return true;
+            if (b.Trigger == BindingTrigger.Pad && _now.IsPadButtonDown(b.Pad)) return true;
+        }
         return false;
     }
 
@@ -104,6 +109,7 @@ public sealed partial class InputSystem
         for (var i = 0; i < items.Count; i++)
         {
             var b = items[i];
+            if (CapturingKeys && b.Trigger is BindingTrigger.Key or BindingTrigger.Pad) continue;
             if (!Fires(b)) continue;
             if (Mark(b.Action) is null) continue;
             _triggeredThisFrame.Add(b.Action);
@@ -117,6 +123,7 @@ public sealed partial class InputSystem
         switch (b.Trigger)
         {
             case BindingTrigger.Key: return GetKeyDown(b.Key);
+            case BindingTrigger.Pad: return GetPadButtonDown(b.Pad);
             case BindingTrigger.Tap: return _taps.Count > 0;
             default:
                 var want = b.Trigger switch

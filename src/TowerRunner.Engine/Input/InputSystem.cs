@@ -48,6 +48,13 @@ public sealed partial class InputSystem : EngineSystem
         return script;
     }
 
+    /// <summary>
+    /// A key is being chosen (a controls page waits for the new key of an action): keys reach no action
+    /// and no menu, and the host passes on even the keys it keeps for itself (Esc, the F-keys) instead of
+    /// acting on them, so the page can see them and turn them down.
+    /// </summary>
+    public bool CapturingKeys { get; set; }
+
     /// <summary>The state read this frame (read-only by contract).</summary>
     public InputSnapshot State => _now;
 
@@ -57,8 +64,20 @@ public sealed partial class InputSystem : EngineSystem
     public bool GetKeyDown(Key key) => _now.IsKeyDown(key) && !_previous.IsKeyDown(key);
     public bool GetKeyUp(Key key) => !_now.IsKeyDown(key) && _previous.IsKeyDown(key);
 
-    /// <summary>Some key or pointer button went down this frame.</summary>
+    /// <summary>Some key, pointer button or pad button went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
+
+    // ---- gamepad -----------------------------------------------------------------------------
+
+    /// <summary>Gamepads connected now; their buttons read as one pad.</summary>
+    public int PadCount => _now.PadCount;
+
+    public bool GetPadButton(PadButton button) => _now.IsPadButtonDown(button);
+    public bool GetPadButtonDown(PadButton button) => _now.IsPadButtonDown(button) && !_previous.IsPadButtonDown(button);
+    public bool GetPadButtonUp(PadButton button) => !_now.IsPadButtonDown(button) && _previous.IsPadButtonDown(button);
+
+    /// <summary>The left stick, x right and y down, each -1 to 1.</summary>
+    public Vector2 PadStick => _now.PadStick;
 
     // ---- pointer -----------------------------------------------------------------------------
 
@@ -116,6 +135,7 @@ public sealed partial class InputSystem : EngineSystem
         AnyKeyDown = false;
         for (var k = 1; k < InputSnapshot.KeyCount && !AnyKeyDown; k++) AnyKeyDown = GetKeyDown((Key)k);
         for (var b = 0; b < InputSnapshot.ButtonCount && !AnyKeyDown; b++) AnyKeyDown = GetPointerButtonDown((PointerButton)b);
+        for (var p = 1; p < InputSnapshot.PadButtonCount && !AnyKeyDown; p++) AnyKeyDown = GetPadButtonDown((PadButton)p);
 
         UpdateFingers();
         IsPointerOverUI = false;

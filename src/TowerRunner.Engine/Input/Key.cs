@@ -22,3 +22,18 @@ public enum PointerButton
     Right = 1,
     Middle = 2,
 }
+
+/// <summary>
+/// A gamepad's buttons by where they sit (South is A on an Xbox pad, Cross on a PlayStation one), and
+/// the left stick pushed far enough in a direction (read like buttons, so a push is one press).
+/// </summary>
+public enum PadButton
+{
+    None = 0,
+    South, East, West, North,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    Start, Select,
+    LeftShoulder, RightShoulder, LeftTrigger, RightTrigger,
+    LeftStickPress, RightStickPress,
+    StickLeft, StickRight, StickUp, StickDown,
+}

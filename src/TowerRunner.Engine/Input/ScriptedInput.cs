@@ -80,6 +80,25 @@ public sealed class ScriptedInput : IInputBackend
 
     public ScriptedInput Lift(int id, long frame) => At(frame, s => s.Touches.RemoveAll(t => t.Id == id));
 
+    /// <summary>From <paramref name="frame"/> on, <paramref name="count"/> gamepads are connected (0 unplugs them all; their buttons let go).</summary>
+    public ScriptedInput ConnectPads(int count, long frame) => At(frame, s =>
+    {
+        s.PadCount = Math.Max(0, count);
+        if (s.PadCount > 0) return;
+        for (var b = 1; b < InputSnapshot.PadButtonCount; b++) s.SetPadButton((PadButton)b, false);
+        s.SetPadStick(Vector2.Zero);
+    });
+
+    public ScriptedInput PressPad(PadButton button, long frame) => At(frame, s => s.SetPadButton(button, true));
+    public ScriptedInput ReleasePad(PadButton button, long frame) => At(frame, s => s.SetPadButton(button, false));
+
+    /// <summary>Presses the pad button at <paramref name="frame"/> and releases it <paramref name="holdFrames"/> frames later.</summary>
+    public ScriptedInput TapPad(PadButton button, long frame, int holdFrames = 1) =>
+        PressPad(button, frame).ReleasePad(button, frame + Math.Max(1, holdFrames));
+
+    /// <summary>Holds the left stick at <paramref name="stick"/> (x right, y down) from <paramref name="frame"/> on.</summary>
+    public ScriptedInput MoveStick(Vector2 stick, long frame) => At(frame, s => s.SetPadStick(stick));
+
     // Shorthands for "at the next frame".
     public ScriptedInput PressKey(Key key) => PressKey(key, NextFrame);
     public ScriptedInput ReleaseKey(Key key) => ReleaseKey(key, NextFrame);

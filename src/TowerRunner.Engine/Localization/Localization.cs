@@ -47,7 +47,10 @@ public sealed class Localization : EngineSystem
     /// Makes <paramref name="language"/> current, remembers it for the next start and tells every listener.
     /// An unknown name is reported and changes nothing (false). Choosing the current language again does nothing.
     /// </summary>
-    public bool SetLanguage(string language)
+    public bool SetLanguage(string language) => SetLanguage(language, remember: true);
+
+    /// <summary>Like <see cref="SetLanguage(string)"/>; with <paramref name="remember"/> false the choice holds for this run only (the stored one stays).</summary>
+    public bool SetLanguage(string language, bool remember)
     {
         Restore();
         var known = Canonical(language);
@@ -58,7 +61,7 @@ public sealed class Localization : EngineSystem
         }
         if (known == _current) return true;
         _current = known;
-        Runtime.Store.SetInt(StoreKey, _languages.IndexOf(known));
+        if (remember) Runtime.Store.SetInt(StoreKey, _languages.IndexOf(known));
         LanguageChanged?.Invoke(known);
         return true;
     }
@@ -150,7 +153,30 @@ public sealed class Localization : EngineSystem
     {
         if (_restored) return;
         _restored = true;
-        var index = Runtime.Store.GetInt(StoreKey, 0);
-        _current = index >= 0 && index < _languages.Count ? _languages[index] : DefaultLanguage;
+        var index = Runtime.Store.GetInt(StoreKey, -1);
+        _current = index >= 0 && index < _languages.Count ? _languages[index] : _unchosen;
     }
+
+    private string _unchosen = DefaultLanguage;
+
+    /// <summary>Whether the player has chosen a language (one is stored).</summary>
+    public bool HasChosenLanguage => Runtime.Store.HasKey(StoreKey);
+
+    /// <summary>
+    /// The language used while the player has chosen none: the system's (<c>$LANG</c> and the like,
+    /// see <see cref="FromLocale"/>). Nothing is stored.
+    /// </summary>
+    public void UseUnchosenLanguage(string language)
+    {
+        var known = Canonical(language);
+        if (known is null) return;
+        _unchosen = known;
+        if (!_restored || HasChosenLanguage || known == _current) return;
+        _current = known;
+        LanguageChanged?.Invoke(known);
+    }
+
+    /// <summary>The language of a locale name such as <c>ar_EG.UTF-8</c>: Arabic for "ar" and its regions, else English.</summary>
+    public static string FromLocale(string? locale) =>
+        locale is { Length: >= 2 } l && l.StartsWith("ar", StringComparison.OrdinalIgnoreCase) && (l.Length == 2 || !char.IsLetter(l[2])) ? Arabic : English;
 }

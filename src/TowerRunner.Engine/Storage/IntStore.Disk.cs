@@ -282,7 +282,7 @@ public sealed partial class IntStore
     }
 
     /// <summary>Makes the rename itself durable: without it a power cut soon after can bring the old file back.</summary>
-    private static void SyncFolder(string folder)
+    internal static void SyncFolder(string folder)
     {
         if (OperatingSystem.IsWindows()) return;
         var fd = Native.open(folder, 0 /* O_RDONLY */);

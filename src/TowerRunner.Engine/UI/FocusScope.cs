@@ -7,7 +7,8 @@ namespace TowerRunner.Engine;
 /// Tab and Shift+Tab go through the buttons in reading order (right to left in a right-to-left
 /// language), Enter, Space or keypad Enter press the focused button once the ring shows (the first
 /// one, with the ring hidden, only shows it), Escape or Backspace press
-/// <see cref="Back"/>, and a button's own <see cref="Button.Shortcuts"/> press it. The focus starts on
+/// <see cref="Back"/>, and a button's own <see cref="Button.Shortcuts"/> press it. A gamepad does the
+/// same: the d-pad or the stick moves, the south button presses, the east button goes back. The focus starts on
 /// <see cref="Default"/> (else the first button); the ring shows once a key has moved or pressed it.
 /// </summary>
 public sealed class FocusScope : Behaviour

@@ -63,6 +63,7 @@ public sealed partial class UISystem
         }
 
         var input = Runtime.GetSystem<InputSystem>();
+        if (input.CapturingKeys) return; // the key being chosen is not a menu key
         foreach (var b in _candidates)
             foreach (var key in b.Shortcuts)
                 if (input.GetKeyDown(key))
@@ -71,12 +72,12 @@ public sealed partial class UISystem
                     b.Click();
                     return;
                 }
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace) || input.GetPadButtonDown(PadButton.East))
         {
             if (scope.Back is { } back && _candidates.Contains(back)) back.Click();
             return;
         }
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space))
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South))
         {
             // Only a button the player can see focused is pressed: the first press shows the ring.
             if (FocusVisible) Focused.Click();
@@ -85,11 +86,14 @@ public sealed partial class UISystem
         }
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetKeyDown(Key.Tab)) Step(shift ? -1 : 1);
-        else if (input.GetKeyDown(Key.UpArrow)) Move(new Vector2(0f, -1f));
-        else if (input.GetKeyDown(Key.DownArrow)) Move(new Vector2(0f, 1f));
-        else if (input.GetKeyDown(Key.LeftArrow)) Move(new Vector2(-1f, 0f));
-        else if (input.GetKeyDown(Key.RightArrow)) Move(new Vector2(1f, 0f));
+        else if (Pressed(input, Key.UpArrow, PadButton.DpadUp, PadButton.StickUp)) Move(new Vector2(0f, -1f));
+        else if (Pressed(input, Key.DownArrow, PadButton.DpadDown, PadButton.StickDown)) Move(new Vector2(0f, 1f));
+        else if (Pressed(input, Key.LeftArrow, PadButton.DpadLeft, PadButton.StickLeft)) Move(new Vector2(-1f, 0f));
+        else if (Pressed(input, Key.RightArrow, PadButton.DpadRight, PadButton.StickRight)) Move(new Vector2(1f, 0f));
     }
+
+    private static bool Pressed(InputSystem input, Key key, PadButton dpad, PadButton stick) =>
+        input.GetKeyDown(key) || input.GetPadButtonDown(dpad) || input.GetPadButtonDown(stick);
 
     /// <summary>The scope's usable buttons in reading order (rows top to bottom; across rows by the language's direction).</summary>
     private void Candidates(FocusScope scope)

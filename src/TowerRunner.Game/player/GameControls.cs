@@ -16,12 +16,22 @@ public static class GameControls
 
     public static IReadOnlyList<string> Actions { get; } = [Jump, MoveLeft, MoveRight, MoveMiddle];
 
-    /// <summary>Jump: space, tap, swipe up. Lanes: arrows, A/S/D and sideways or downward swipes.</summary>
+    /// <summary>
+    /// Jump: Space, Up, W, a tap, a swipe up, the pad's south button. Lanes: the arrows, A/S/D, sideways or
+    /// downward swipes, the d-pad and the stick (left, right, down for the middle).
+    /// </summary>
     public static InputBindings Defaults() => new InputBindings()
-        .Add(Jump, Key.Space).Add(Jump, BindingTrigger.Tap).Add(Jump, BindingTrigger.SwipeUp)
+        .Add(Jump, Key.Space).Add(Jump, Key.UpArrow).Add(Jump, Key.W).Add(Jump, BindingTrigger.Tap).Add(Jump, BindingTrigger.SwipeUp)
+        .Add(Jump, PadButton.South)
         .Add(MoveLeft, Key.LeftArrow).Add(MoveLeft, Key.A).Add(MoveLeft, BindingTrigger.SwipeLeft)
+        .Add(MoveLeft, PadButton.DpadLeft).Add(MoveLeft, PadButton.StickLeft)
         .Add(MoveRight, Key.RightArrow).Add(MoveRight, Key.D).Add(MoveRight, BindingTrigger.SwipeRight)
-        .Add(MoveMiddle, Key.DownArrow).Add(MoveMiddle, Key.S).Add(MoveMiddle, BindingTrigger.SwipeDown);
+        .Add(MoveRight, PadButton.DpadRight).Add(MoveRight, PadButton.StickRight)
+        .Add(MoveMiddle, Key.DownArrow).Add(MoveMiddle, Key.S).Add(MoveMiddle, BindingTrigger.SwipeDown)
+        .Add(MoveMiddle, PadButton.DpadDown).Add(MoveMiddle, PadButton.StickDown);
+
+    /// <summary>Keys the window keeps for itself (pause, fullscreen, the developer aids): Esc and the F-keys. They cannot be bound.</summary>
+    public static bool IsHostKey(Key key) => key is Key.Escape or (>= Key.F1 and <= Key.F12);
 
     /// <summary>Gives each of the game's actions that has no trigger in <paramref name="input"/>'s bindings its default ones.</summary>
     public static void Install(InputSystem input)
@@ -33,8 +43,7 @@ public static class GameControls
         foreach (var b in Defaults().Items)
         {
             if (bound.Contains(b.Action)) continue;
-            if (b.Trigger == BindingTrigger.Key) bindings.Add(b.Action, b.Key);
-            else bindings.Add(b.Action, b.Trigger);
+            bindings.Add(b);
         }
     }
 

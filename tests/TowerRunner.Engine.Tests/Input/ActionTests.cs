@@ -132,10 +132,64 @@ public class ActionTests
     [InlineData("[1, 2]", "expected an object")]
     [InlineData("{ \"Jump\": [\"3\"] }", "'3'")]
     [InlineData("{ nope", "not valid JSON")]
+    [InlineData("{ \"Jump\": [\"PadTurbo\"] }", "'PadTurbo'")]
+    [InlineData("{ \"Jump\": [\"Pad\"] }", "'Pad'")]
+    [InlineData("{ \"Jump\": [\"Pad1\"] }", "'Pad1'")]
     public void Broken_bindings_say_what_and_where(string json, string mention)
     {
         var e = Assert.Throws<FormatException>(() => InputBindings.FromJson(json, "bindings.json"));
         Assert.Contains("bindings.json", e.Message, StringComparison.Ordinal);
         Assert.Contains(mention, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Pad_buttons_and_stick_pushes_trigger_their_actions_once_per_push_and_round_trip_through_json()
+    {
+        using var w = new InputWorld();
+        w.Input.Bindings = InputBindings.FromJson("""{ "Jump": ["padsouth"], "MoveLeft": ["PadDpadLeft", "PadStickLeft"], "MoveRight": ["PadStickRight"] }""");
+        var fired = new List<string>();
+        foreach (var a in new[] { TestActions.Jump, TestActions.MoveLeft, TestActions.MoveRight })
+            w.Input.AddActionListener(a, () => fired.Add(a));
+        w.Script.ConnectPads(1, 1)
+            .TapPad(PadButton.South, 2, holdFrames: 5)             // held: one press
+            .TapPad(PadButton.DpadLeft, 10)
+            .MoveStick(new Vector2(-0.7f, 0.1f), 14)               // pushed left...
+            .MoveStick(new Vector2(-0.45f, 0f), 16)                // ...eased back, still past the release line: the same push
+            .MoveStick(new Vector2(-0.9f, 0f), 18)
+            .MoveStick(new Vector2(0.2f, 0f), 20)                  // let go
+            .MoveStick(new Vector2(0.8f, -0.3f), 22);
+        w.Step(24);
+
+        Assert.Equal([TestActions.Jump, TestActions.MoveLeft, TestActions.MoveLeft, TestActions.MoveRight], fired);
+        Assert.True(w.Input.GetAction(TestActions.MoveRight), "the stick is still pushed right");
+        Assert.Equal(1, w.Input.PadCount);
+        Assert.Equal(InputBindings.FromJson(w.Input.Bindings.ToJson()).Items, w.Input.Bindings.Items);
+        Assert.Contains("\"PadStickLeft\"", w.Input.Bindings.ToJson(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0.59f, 0f, false)]
+    [InlineData(0.6f, 0f, true)]
+    [InlineData(0.7f, 0.75f, false)] // the stronger axis is down, not right
+    [InlineData(-0.9f, 0f, false)]
+    public void The_stick_reads_as_pushed_right_past_the_press_line_on_its_stronger_axis(float x, float y, bool right)
+    {
+        var s = new InputSnapshot();
+        s.SetPadStick(new Vector2(x, y));
+        Assert.Equal(right, s.IsPadButtonDown(PadButton.StickRight));
+    }
+
+    [Fact]
+    public void Unplugging_the_pads_lets_go_of_their_buttons()
+    {
+        using var w = new InputWorld();
+        w.Script.ConnectPads(2, 1).PressPad(PadButton.South, 1).MoveStick(new Vector2(0f, 1f), 1).ConnectPads(0, 3);
+        w.Step(2);
+        Assert.True(w.Input.GetPadButton(PadButton.South) && w.Input.GetPadButton(PadButton.StickDown));
+        w.Step();
+        Assert.Equal(0, w.Input.PadCount);
+        Assert.True(w.Input.GetPadButtonUp(PadButton.South));
+        Assert.False(w.Input.GetPadButton(PadButton.StickDown));
+        Assert.Equal(Vector2.Zero, w.Input.PadStick);
     }
 }

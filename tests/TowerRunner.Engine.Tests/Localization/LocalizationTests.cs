@@ -134,4 +134,35 @@ public sealed class LocalizationTests : IDisposable
         Assert.False(loc.LoadPhrases("English", "{ broken", "English.json"));
         Assert.Equal("Tap to start", loc.Translate("start"));
     }
+
+    [Theory]
+    [InlineData("ar_EG.UTF-8", "Arabic")]
+    [InlineData("ar", "Arabic")]
+    [InlineData("AR_sa", "Arabic")]
+    [InlineData("en_GB.UTF-8", "English")]
+    [InlineData("arn_CL", "English")] // Mapudungun, not Arabic
+    [InlineData("C.UTF-8", "English")]
+    [InlineData(null, "English")]
+    public void The_system_locale_picks_arabic_for_ar_and_english_otherwise(string? locale, string expected) =>
+        Assert.Equal(expected, Localization.FromLocale(locale));
+
+    [Fact]
+    public void The_system_language_is_used_until_the_player_chooses_and_only_a_remembered_choice_is_stored()
+    {
+        using var run = new HeadlessRunner();
+        var loc = WithPhrases(run);
+        loc.UseUnchosenLanguage("Arabic");
+        Assert.Equal("Arabic", loc.CurrentLanguage);
+        Assert.False(loc.HasChosenLanguage);
+
+        loc.SetLanguage("English", remember: false);
+        Assert.Equal("English", loc.CurrentLanguage);
+        Assert.False(run.Runtime.Store.HasKey(Localization.StoreKey));
+
+        loc.SetLanguage("Arabic");
+        loc.SetLanguage("English");
+        Assert.Equal(0, run.Runtime.Store.GetInt(Localization.StoreKey, -1));
+        loc.UseUnchosenLanguage("Arabic"); // a chosen language wins over the system's
+        Assert.Equal("English", loc.CurrentLanguage);
+    }
 }

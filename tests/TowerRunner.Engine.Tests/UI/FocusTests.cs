@@ -106,4 +106,27 @@ public class FocusTests
             Assert.DoesNotContain(w.Draw().Commands, c => c.Color == UISystem.FocusRingColor);
         }
     }
+
+    [Fact]
+    public void A_pad_moves_presses_and_goes_back_like_the_keys()
+    {
+        var (w, _, _, clicks) = Menu();
+        using (w)
+        {
+            w.Step();
+            void Pad(PadButton b)
+            {
+                w.Script.TapPad(b, w.Next);
+                w.Step(2);
+            }
+            Pad(PadButton.South); // shows the ring
+            Pad(PadButton.DpadDown);
+            w.Script.MoveStick(new System.Numerics.Vector2(1f, 0f), w.Next).MoveStick(System.Numerics.Vector2.Zero, w.Next + 1);
+            w.Step(2);
+            Assert.Equal("right", w.System.Focused?.SceneObject.Name);
+            Pad(PadButton.South);
+            Pad(PadButton.East);
+            Assert.Equal(["right", "back"], clicks);
+        }
+    }
 }

@@ -89,6 +89,33 @@ public sealed class NamedScenesTests : IDisposable
         Assert.Single(Find.All<SceneMappingManager>());
     }
 
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("pad")]
+    public void The_hub_and_its_rooms_work_without_a_mouse(string device)
+    {
+        var script = _runner.Runtime.GetSystem<InputSystem>().Script!;
+        var pad = device == "pad";
+        void Press(Key key, PadButton button)
+        {
+            if (pad) script.TapPad(button, script.NextFrame);
+            else script.TapKey(key, script.NextFrame);
+            _runner.StepFrames(3);
+        }
+        Open(SceneName.MainUI);
+        var ui = _runner.Runtime.GetSystem<UISystem>();
+        Assert.Equal("Play Button", ui.Focused?.SceneObject.Name);
+
+        Press(Key.Enter, PadButton.South); // shows the ring
+        Press(Key.DownArrow, PadButton.DpadDown);
+        Assert.Equal($"Open {SceneName.FemaleCustomizationFinal}", ui.Focused?.SceneObject.Name);
+        Press(Key.Enter, PadButton.South);
+        Assert.Equal(nameof(SceneName.FemaleCustomizationFinal), Scenes.ActiveScene!.Name);
+
+        Press(Key.Backspace, PadButton.East);
+        Assert.Equal("MainUI", Scenes.ActiveScene!.Name);
+    }
+
     [Fact]
     public void Play_loads_the_first_scene_of_the_build()
     {

@@ -9,7 +9,8 @@ public sealed record Stage(SceneObject Ui, Camera Camera);
 
 /// <summary>
 /// The room every training scene stands in: a sky, a sun, a floor, the main camera, a canvas with the
-/// scene's title and a button back to <see cref="SceneName.MainUI"/>; and the rooms' look of the
+/// scene's title and a button back to <see cref="SceneName.MainUI"/>, all usable from the keyboard and
+/// the pad (a <see cref="FocusScope"/> on the canvas); and the rooms' look of the
 /// pieces in <see cref="HudWidgets"/> (rounded buttons, labels, cards) and lit solids.
 /// </summary>
 public static class TrainingStage
@@ -52,6 +53,8 @@ public static class TrainingStage
         EnsureSceneMapping();
         var ui = new SceneObject("Training UI");
         ui.AddComponent<Canvas>().SortOrder = HudBuilder.CanvasSortOrder;
+        // Every room's buttons work from the keyboard and the pad; Backspace or the pad's east button goes back.
+        var focus = ui.AddComponent<FocusScope>();
         if (title)
         {
             var card = Card(ui, "Title Card", TopLeft, new Vector2(36f, 32f), new Vector2(620f, 100f), TrainingLook.Card);
@@ -64,6 +67,7 @@ public static class TrainingStage
             var node = back.SceneObject.AddComponent<SceneMappingNode>();
             node.sceneName = SceneName.MainUI;
             back.OnClick.AddPersistentListener(node, n => n.ChangeScene());
+            focus.Back = back;
         }
         return new Stage(ui, camera);
     }

@@ -22,6 +22,7 @@ public sealed partial class HudPanels
     {
         if (!paused) return;
         paused = false;
+        CloseControls();
         if (settingsPanel != null && settingsPanel.IsShown)
         {
             settingsPanel.Hide();
@@ -50,8 +51,22 @@ public sealed partial class HudPanels
         settingsPanel.Show();
     }
 
+    /// <summary>The settings' Controls page, over the settings panel.</summary>
+    public void OpenControls()
+    {
+        if (controlsPanel == null || controlsPanel.IsShown) return;
+        controlsPanel.Show();
+    }
+
+    public void CloseControls()
+    {
+        if (controlsPanel == null || !controlsPanel.IsShown) return;
+        controlsPanel.Hide();
+    }
+
     public void CloseSettings()
     {
+        CloseControls();
         if (settingsPanel == null || !settingsPanel.IsShown) return;
         settingsPanel.Hide();
         CloseMenu();

@@ -24,6 +24,7 @@ public sealed partial class HudPanels : Behaviour
     public Panel? losePanel;
     public Panel? pausePanel;
     public Panel? settingsPanel;
+    public Panel? controlsPanel;
     public Label? goldGainedTxt;
     public Label? crystalGainedTxt;
     public Button? nextBtn;

@@ -35,31 +35,10 @@ public sealed class TutorialPhrase : Behaviour
         var loc = Runtime.Current.GetSystem<Localization>();
         var input = Runtime.Current.GetSystem<InputSystem>();
         GameControls.Install(input); // the prompt may be read before the level's controls listen
-        var bindings = input.Bindings;
-        var text = KeyName(bindings, GameControls.Jump) is not null && loc.TryTranslate(key + ".keys", out var keyed)
-            ? WithKeys(keyed, bindings)
-            : loc.Translate(key);
+        var text = BoundKeys.Phrase(loc, key, input.Bindings);
         prompt.TutorialText = loc.IsRightToLeft ? ArabicShaper.Shape(text) : text;
     }
 
     /// <summary>The phrase with its placeholders replaced by the keys bound to their actions.</summary>
-    public static string WithKeys(string text, InputBindings bindings) => text
-        .Replace("{left}", KeyName(bindings, GameControls.MoveLeft) ?? "?", StringComparison.Ordinal)
-        .Replace("{right}", KeyName(bindings, GameControls.MoveRight) ?? "?", StringComparison.Ordinal)
-        .Replace("{middle}", KeyName(bindings, GameControls.MoveMiddle) ?? "?", StringComparison.Ordinal)
-        .Replace("{jump}", KeyName(bindings, GameControls.Jump) ?? "?", StringComparison.Ordinal);
-
-    /// <summary>The first two keys bound to <paramref name="action"/> ("Left / A"), or null when none is.</summary>
-    public static string? KeyName(InputBindings bindings, string action)
-    {
-        string? first = null;
-        foreach (var b in bindings.Items)
-        {
-            if (b.Action != action || b.Trigger != BindingTrigger.Key || b.Key == Key.None) continue;
-            var name = b.Key.ToString().Replace("Arrow", "", StringComparison.Ordinal);
-            if (first is null) first = name;
-            else if (name != first) return $"{first} / {name}";
-        }
-        return first;
-    }
+    public static string WithKeys(string text, InputBindings bindings) => BoundKeys.Fill(text, bindings);
 }

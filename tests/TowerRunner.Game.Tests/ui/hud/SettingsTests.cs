@@ -68,7 +68,7 @@ public sealed class SettingsTests : IDisposable
         var h = _level = HudLevel.Create(LevelFixture.Create().Saved(Localization.StoreKey, 1).Saved(ImportantData.gold, 1500));
         h.Step();
 
-        Assert.Equal(Shaped("انقر للبدء"), TapText(h).Text);
+        Assert.Equal(Shaped("اضغط Space للبدء"), TapText(h).Text);
         Assert.True(TapText(h).IsRightToLeft);
         Assert.Equal(Shaped("المستوى 1"), h.Hud.LevelText.Text);
         Assert.Equal("1.5K", h.Hud.GoldText.Text);
@@ -89,13 +89,13 @@ public sealed class SettingsTests : IDisposable
 
         h.Click(h.Hud.SettingsButton);
         h.Click(h.Hud.EnglishButton);
-        Assert.Equal("Tap to start", TapText(h).Text);
+        Assert.Equal("Press Space to start", TapText(h).Text);
         Assert.Equal("Level 1", h.Hud.LevelText.Text);
         Assert.True(h.Hud.GoldText.GetScreenRect().Center.X > 960f);
         Assert.Equal(FillDirection.LeftToRight, h.Hud.Progress.Direction);
     }
 
     private static Label TapText(HudLevel h) =>
-        h.Hud.TapToStart.SceneObject.GetComponentsInChildren<LocalizedText>(includeInactive: true)
-            .First(t => t.Key == "hud.tapToStart" && t.Target!.Color.A > 0.2f && t.SceneObject.Name == "Tap Text").Target!;
+        h.Hud.TapToStart.SceneObject.GetComponentsInChildren<BoundKeysText>(includeInactive: true)
+            .First(t => t.key == "hud.tapToStart" && t.SceneObject.Name == "Tap Text").GetComponent<Label>()!;
 }

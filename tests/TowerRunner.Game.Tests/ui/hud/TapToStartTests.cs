@@ -61,4 +61,38 @@ public sealed class TapToStartTests : IDisposable
         Assert.True(h.Level.GameManager.IsStarted);
         Assert.False(h.Hud.LevelUI.isUIOpen);
     }
+
+    private static string Words(HudLevel h, string name) =>
+        h.Hud.TapToStart.SceneObject.Transform.Find(name)!.SceneObject.GetComponent<Label>()!.Text;
+
+    [Fact]
+    public void The_start_words_name_the_bound_keys_and_follow_a_rebinding_and_the_language()
+    {
+        var h = Level();
+        Assert.Equal("Press Space to start", Words(h, "Tap Text"));
+        Assert.Equal("Left / Right to change lanes · Space to jump", Words(h, "Controls"));
+
+        var bindings = h.Runtime.GetSystem<InputSystem>().Bindings;
+        bindings.RemoveWhere(b => b.Action == GameControls.Jump && b.Trigger == BindingTrigger.Key);
+        bindings.Insert(0, new InputBinding(GameControls.Jump, BindingTrigger.Key, Key.Enter));
+        h.Step();
+        Assert.Equal("Press Enter to start", Words(h, "Tap Text"));
+
+        h.Runtime.GetSystem<Localization>().SetLanguage(Localization.Arabic);
+        Assert.Equal(ArabicShaper.Shape("اضغط Enter للبدء"), Words(h, "Tap Text"));
+    }
+
+    [Fact]
+    public void Without_keys_the_start_words_speak_of_taps_and_swipes()
+    {
+        var h = Level();
+        var input = h.Runtime.GetSystem<InputSystem>();
+        var touch = new InputBindings();
+        foreach (var b in GameControls.Defaults().Items)
+            if (b.Trigger is not (BindingTrigger.Key or BindingTrigger.Pad)) touch.Add(b);
+        input.Bindings = touch;
+        h.Step();
+        Assert.Equal("Tap to start", Words(h, "Tap Text"));
+        Assert.Equal("Swipe to change lanes · Tap to jump", Words(h, "Controls"));
+    }
 }

@@ -1,0 +1,273 @@
+using System.Text.Json;
+
+namespace TowerRunner.Engine;
+
+/// <summary>Where and how big the window was, on which display (by name, else by number), and whether it filled it.</summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen, string? Display = null, int DisplayIndex = 0);
+
+/// <summary>The three volume sliders.</summary>
+public enum VolumeChannel
+{
+    Master,
+    Music,
+    Effects,
+}
+
+/// <summary>
+/// The player's settings in the config folder (<see cref="ConfigFolder"/>): the key bindings in
+/// <see cref="BindingsFileName"/> and the window and volumes in <see cref="SettingsFileName"/>, both
+/// written atomically. A file that cannot be read is set aside (<see cref="ConfigFile.SetAside"/>)
+/// with a message in the log and in <see cref="Notice"/>, and the defaults are used. Until
+/// <see cref="Open"/> names a folder nothing is read or written (tests, headless runs): the settings
+/// live in memory only. Volumes run from 0 to <see cref="MaxVolume"/> and are applied to the
+/// <see cref="AudioSystem"/> as they change.
+/// </summary>
+public sealed class PlayerConfig : EngineSystem
+{
+    public const string BindingsFileName = "bindings.json";
+    public const string SettingsFileName = "settings.json";
+    public const int MaxVolume = 10;
+
+    private readonly int[] _volumes = [MaxVolume, MaxVolume, MaxVolume];
+
+    /// <summary>The config folder, or null while nothing is kept on disk.</summary>
+    public string? Folder { get; private set; }
+
+    public string? BindingsPath => Folder is null ? null : Path.Combine(Folder, BindingsFileName);
+    public string? SettingsPath => Folder is null ? null : Path.Combine(Folder, SettingsFileName);
+
+    /// <summary>The window as it was last left, or null (the host's default size).</summary>
+    public WindowPlacement? Window { get; set; }
+
+    /// <summary>The latest problem with the files, for the host to show; <see cref="NoticeVersion"/> goes up with each.</summary>
+    public string? Notice { get; private set; }
+    public int NoticeVersion { get; private set; }
+
+    /// <summary>Raised after a volume changed.</summary>
+    public event Action? VolumeChanged;
+
+    public int Volume(VolumeChannel channel) => _volumes[(int)channel];
+
+    /// <summary>Sets a slider (clamped to 0..<see cref="MaxVolume"/>), applies it and writes the settings; false when it did not change.</summary>
+    public bool SetVolume(VolumeChannel channel, int value)
+    {
+        value = Math.Clamp(value, 0, MaxVolume);
+        if (_volumes[(int)channel] == value) return false;
+        _volumes[(int)channel] = value;
+        ApplyVolumes();
+        Save();
+        VolumeChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>Keeps the settings in <paramref name="folder"/> from now on and reads what is there.</summary>
+    public void Open(string folder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        Folder = Path.GetFullPath(folder);
+        ReadSettings();
+        ApplyVolumes();
+    }
+
+    private void ApplyVolumes()
+    {
+        var audio = Runtime.GetSystem<AudioSystem>();
+        audio.MasterVolume = Volume(VolumeChannel.Master) / (float)MaxVolume;
+        audio.MusicVolume = Volume(VolumeChannel.Music) / (float)MaxVolume;
+        audio.SoundVolume = Volume(VolumeChannel.Effects) / (float)MaxVolume;
+    }
+
+    // ---- settings.json ------------------------------------------------------------------------
+
+    private void ReadSettings()
+    {
+        var path = SettingsPath!;
+        string? text;
+        try
+        {
+            text = ConfigFile.Read(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Tell($"The settings in {path} cannot be read ({e.Message}); the default window and volumes are used.");
+            return;
+        }
+        if (text is null) return;
+        try
+        {
+            Parse(text, path);
+        }
+        catch (FormatException e)
+        {
+            Window = null;
+            Array.Fill(_volumes, MaxVolume);
+            var aside = ConfigFile.SetAside(path);
+            Tell(aside is null
+                ? $"The settings in {path} are broken ({e.Message}) and could not be moved aside; the defaults are used and the file is left as it is."
+                : $"The settings in {path} are broken ({e.Message}); the file was moved to {aside} and the defaults are used.");
+            if (aside is null) _keepOffDisk = true;
+        }
+    }
+
+    // A settings file that could be neither read nor moved is never written over.
+    private bool _keepOffDisk;
+
+    private void Parse(string text, string path)
+    {
+        using var doc = JsonObjects.ParseObject(text, path, "an object with \"window\" and \"volume\"");
+        var root = doc.RootElement;
+        if (root.TryGetProperty("volume", out var volume))
+        {
+            if (volume.ValueKind != JsonValueKind.Object) throw new FormatException("\"volume\" must be an object");
+            foreach (var channel in Enum.GetValues<VolumeChannel>())
+                if (volume.TryGetProperty(Name(channel), out var v))
+                    _volumes[(int)channel] = Math.Clamp(Whole(v, "volume." + Name(channel)), 0, MaxVolume);
+        }
+        if (root.TryGetProperty("window", out var w) && w.ValueKind != JsonValueKind.Null)
+        {
+            if (w.ValueKind != JsonValueKind.Object) throw new FormatException("\"window\" must be an object");
+            var width = Whole(w, "width", "window.width");
+            var height = Whole(w, "height", "window.height");
+            if (width < 1 || height < 1) throw new FormatException("the window's width and height must be at least 1");
+            var fullscreen = w.TryGetProperty("fullscreen", out var f) && f.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw new FormatException("window.fullscreen must be true or false"),
+            };
+            var display = w.TryGetProperty("display", out var d) && d.ValueKind == JsonValueKind.String ? d.GetString() : null;
+            var index = w.TryGetProperty("displayIndex", out var di) ? Whole(di, "window.displayIndex") : 0;
+            Window = new WindowPlacement(Whole(w, "x", "window.x"), Whole(w, "y", "window.y"), width, height, fullscreen, display, Math.Max(0, index));
+        }
+    }
+
+    private static int Whole(JsonElement parent, string name, string where) =>
+        parent.TryGetProperty(name, out var v) ? Whole(v, where) : throw new FormatException($"{where} is missing");
+
+    private static int Whole(JsonElement v, string where) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : throw new FormatException($"{where} must be a whole number");
+
+    private static string Name(VolumeChannel c) => c switch
+    {
+        VolumeChannel.Master => "master",
+        VolumeChannel.Music => "music",
+        _ => "effects",
+    };
+
+    /// <summary>Writes the window and volumes (when a folder is open); false if that failed (and said why).</summary>
+    public bool Save()
+    {
+        if (SettingsPath is not { } path || _keepOffDisk) return false;
+        using var stream = new MemoryStream();
+        using (var j = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            j.WriteStartObject();
+            if (Window is { } w)
+            {
+                j.WriteStartObject("window");
+                j.WriteNumber("x", w.X);
+                j.WriteNumber("y", w.Y);
+                j.WriteNumber("width", w.Width);
+                j.WriteNumber("height", w.Height);
+                j.WriteBoolean("fullscreen", w.Fullscreen);
+                if (w.Display is not null) j.WriteString("display", w.Display);
+                j.WriteNumber("displayIndex", w.DisplayIndex);
+                j.WriteEndObject();
+            }
+            j.WriteStartObject("volume");
+            foreach (var c in Enum.GetValues<VolumeChannel>()) j.WriteNumber(Name(c), Volume(c));
+            j.WriteEndObject();
+            j.WriteEndObject();
+        }
+        return Written(path, System.Text.Encoding.UTF8.GetString(stream.ToArray()) + "\n", "settings");
+    }
+
+    // ---- bindings.json ------------------------------------------------------------------------
+
+    /// <summary>
+    /// The bindings to play with: those of <see cref="BindingsFileName"/>, with any action it leaves out
+    /// taken from <paramref name="defaults"/>, and entries <paramref name="refused"/> turns down (keys the
+    /// host keeps) dropped with a message. With no file the defaults are written there first. A broken
+    /// file is set aside and the defaults are used (and written anew). With no folder open: the defaults.
+    /// </summary>
+    public InputBindings LoadBindings(InputBindings defaults, Func<Key, bool>? refused = null)
+    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        if (BindingsPath is not { } path) return defaults.Clone();
+        string? text;
+        try
+        {
+            text = ConfigFile.Read(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Tell($"The key bindings in {path} cannot be read ({e.Message}); the default keys are used.");
+            _bindingsOffDisk = true;
+            return defaults.Clone();
+        }
+        if (text is null)
+        {
+            var fresh = defaults.Clone();
+            SaveBindings(fresh);
+            return fresh;
+        }
+        InputBindings read;
+        try
+        {
+            read = InputBindings.FromJson(text, path);
+        }
+        catch (FormatException e)
+        {
+            var aside = ConfigFile.SetAside(path);
+            if (aside is null)
+            {
+                _bindingsOffDisk = true;
+                Tell($"The key bindings are broken ({e.Message}) and the file could not be moved aside; the default keys are used and the file is left as it is.");
+                return defaults.Clone();
+            }
+            Tell($"The key bindings are broken ({e.Message}); the file was moved to {aside} and the default keys are used.");
+            var fresh = defaults.Clone();
+            SaveBindings(fresh);
+            return fresh;
+        }
+        if (refused is not null)
+        {
+            var dropped = read.Items.Where(b => b.Trigger == BindingTrigger.Key && refused(b.Key)).Select(b => b.Key).Distinct().ToList();
+            if (dropped.Count > 0)
+            {
+                read.RemoveWhere(b => b.Trigger == BindingTrigger.Key && refused(b.Key));
+                Tell($"{path}: {string.Join(", ", dropped)} belong{(dropped.Count == 1 ? "s" : "")} to the window and cannot be bound; left out.");
+            }
+        }
+        foreach (var action in defaults.Actions.ToList())
+            if (!read.Actions.Contains(action))
+                foreach (var b in defaults.Items)
+                    if (b.Action == action) read.Add(b);
+        return read;
+    }
+
+    // A bindings file that could be neither read nor moved is never written over.
+    private bool _bindingsOffDisk;
+
+    /// <summary>Writes <paramref name="bindings"/> to <see cref="BindingsFileName"/> (when a folder is open); false if that failed (and said why).</summary>
+    public bool SaveBindings(InputBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        if (BindingsPath is not { } path || _bindingsOffDisk) return false;
+        return Written(path, bindings.ToJson() + "\n", "key bindings");
+    }
+
+    private bool Written(string path, string text, string what)
+    {
+        if (ConfigFile.Write(path, text) is not { } problem) return true;
+        Tell($"The {what} cannot be written to {path} ({problem}); they hold for this run only.");
+        return false;
+    }
+
+    private void Tell(string message)
+    {
+        Runtime.Log.Warn(message);
+        Notice = message;
+        NoticeVersion++;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace TowerRunner.Desktop.Tests;
+
+/// <summary>The installable program: the published folder runs with no .NET about, and the install script puts it in the menu.</summary>
+public class PackagingTests(ITestOutputHelper log)
+{
+    private static string Repo()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "TowerRunner.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the tests do not run from inside the repository");
+    }
+
+    [Fact]
+    public void The_menu_icon_is_the_picture_the_window_gets()
+    {
+        var path = Path.Combine(Repo(), "packaging", "tower-runner.png");
+        // TOWER_RUNNER_UPDATE_ICON=1 writes the picture anew after the drawing changed.
+        if (Environment.GetEnvironmentVariable("TOWER_RUNNER_UPDATE_ICON") == "1")
+        {
+            var made = WindowIcon.ToImage();
+            Assert.True(Raylib.ExportImage(made, path));
+            Raylib.UnloadImage(made);
+        }
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((WindowIcon.Size, WindowIcon.Size), (image.Width, image.Height));
+            var drawn = WindowIcon.Pixels();
+            for (var y = 0; y < image.Height; y += 7)
+                for (var x = 0; x < image.Width; x += 7)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    var i = (y * WindowIcon.Size + x) * 4;
+                    Assert.Equal(drawn[i + 3], c.A);
+                    if (c.A > 0) Assert.Equal((drawn[i], drawn[i + 1], drawn[i + 2]), (c.R, c.G, c.B));
+                }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void The_published_folder_runs_with_no_dotnet_and_the_install_script_puts_it_in_the_applications_menu()
+    {
+        var repo = Repo();
+        var published = ProgramRun.TempFolder();
+        var publish = Tool("dotnet", ["publish", Path.Combine(repo, "src", "TowerRunner.Desktop"), "-p:PublishProfile=linux-x64",
+            $"-p:PublishDir={published}/", "-nologo", "-v:q"], null, TimeSpan.FromMinutes(4));
+        var restoreTrouble = publish.Output.Contains("NU1", StringComparison.Ordinal) || publish.Output.Contains("NETSDK1094", StringComparison.Ordinal)
+            || publish.Output.Contains("NETSDK1112", StringComparison.Ordinal);
+        if (publish.Code != 0 && restoreTrouble) log.WriteLine($"Skipped: the runtime for a self-contained build cannot be had here:\n{publish.Output}");
+        Skip.If(publish.Code != 0 && restoreTrouble, "publishing needs the linux-x64 runtime pack from NuGet, which cannot be had here");
+        Assert.True(publish.Code == 0, publish.Output);
+
+        // No dotnet on the path and no DOTNET_ROOT: only what the folder holds.
+        var home = ProgramRun.TempFolder();
+        var bare = new Dictionary<string, string> { ["PATH"] = "/usr/bin:/bin", ["HOME"] = home };
+        var program = Path.Combine(published, "TowerRunner");
+        var version = Tool(program, ["--version"], bare, TimeSpan.FromSeconds(60));
+        Assert.Equal(0, version.Code);
+        Assert.StartsWith("Tower Runner ", version.Output.Trim(), StringComparison.Ordinal);
+
+        var install = Tool("sh", [Path.Combine(repo, "packaging", "install.sh"), published], bare, TimeSpan.FromSeconds(60));
+        Assert.True(install.Code == 0, install.Output);
+        var entry = File.ReadAllText(Path.Combine(home, ".local", "share", "applications", "tower-runner.desktop"));
+        var installed = Path.Combine(home, ".local", "lib", "tower-runner", "TowerRunner");
+        Assert.Contains($"Exec=\"{installed}\"", entry, StringComparison.Ordinal);
+        Assert.Contains($"Icon={Path.Combine(home, ".local", "share", "icons", "hicolor", "128x128", "apps", "tower-runner.png")}", entry, StringComparison.Ordinal);
+        if (ProgramRun.Which("desktop-file-validate") is { } validate)
+            Assert.Equal(0, Tool(validate, [Path.Combine(home, ".local", "share", "applications", "tower-runner.desktop")], bare, TimeSpan.FromSeconds(30)).Code);
+
+        // The command in ~/.local/bin plays a short run of the installed copy (in a window where there is an X server).
+        var command = Path.Combine(home, ".local", "bin", "tower-runner");
+        var data = ProgramRun.TempFolder();
+        var xvfb = ProgramRun.Which("xvfb-run");
+        var run = xvfb is null
+            ? Tool(command, ["--headless", "--frames", "60", "--data-dir", data], bare, TimeSpan.FromSeconds(120))
+            : Tool(xvfb, ["-a", "-s", "-screen 0 1280x720x24", command, "--frames", "60", "--data-dir", data], bare, TimeSpan.FromSeconds(120));
+        log.WriteLine(run.Output);
+        Assert.Equal(0, run.Code);
+        Assert.Contains("outcome: running level=", run.Output, StringComparison.Ordinal);
+
+        Assert.Equal(0, Tool("sh", [Path.Combine(repo, "packaging", "install.sh"), "--uninstall"], bare, TimeSpan.FromSeconds(30)).Code);
+        Assert.False(File.Exists(installed));
+        Assert.False(File.Exists(command));
+    }
+
+    private static (int Code, string Output) Tool(string file, string[] args, Dictionary<string, string>? environment, TimeSpan limit)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (environment is not null)
+        {
+            psi.Environment.Clear();
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
+        }
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{file} did not start");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish in {limit.TotalSeconds} s");
+        }
+        return (p.ExitCode, output.Result + error.Result);
+    }
+}

@@ -1,0 +1,128 @@
+namespace TowerRunner.Engine.Tests.Storage;
+
+public class PlayerConfigTests
+{
+    private static InputBindings Defaults() => new InputBindings()
+        .Add("Jump", Key.Space).Add("Jump", PadButton.South).Add("Left", Key.A).Add("Left", BindingTrigger.SwipeLeft);
+
+    private static (HeadlessRunner Runner, PlayerConfig Config) Open(string folder)
+    {
+        var runner = new HeadlessRunner();
+        var config = runner.Runtime.GetSystem<PlayerConfig>();
+        config.Open(folder);
+        return (runner, config);
+    }
+
+    [Fact]
+    public void The_first_run_writes_the_default_bindings_and_later_runs_play_with_what_the_file_says()
+    {
+        using var dir = new TempFolder();
+        var folder = Path.Combine(dir.Path, "not-yet", "tower-runner");
+        var (runner, config) = Open(folder);
+        using (runner)
+        {
+            Assert.Equal(Defaults().Items, config.LoadBindings(Defaults()).Items);
+            Assert.Equal(Defaults().ToJson(), File.ReadAllText(Path.Combine(folder, PlayerConfig.BindingsFileName)).TrimEnd());
+        }
+        File.WriteAllText(Path.Combine(folder, PlayerConfig.BindingsFileName), """{ "Jump": ["Enter", "PadWest"] }""");
+        (runner, config) = Open(folder);
+        using (runner)
+        {
+            var read = config.LoadBindings(Defaults());
+            Assert.Equal(["Jump: Enter", "Jump: PadWest", "Left: A", "Left: SwipeLeft"], read.Items.Select(b => b.ToString()));
+            Assert.Null(config.Notice);
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"Jump\": [\"Spacebar\"] }", "'Spacebar'")]
+    [InlineData("{ truncated", "not valid JSON")]
+    [InlineData("", "not valid JSON")]
+    public void A_broken_bindings_file_is_set_aside_with_a_message_and_the_defaults_are_used_and_written(string broken, string why)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(PlayerConfig.BindingsFileName);
+        File.WriteAllText(file, broken);
+        var (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            Assert.Equal(Defaults().Items, config.LoadBindings(Defaults()).Items);
+            var aside = Assert.Single(Directory.GetFiles(dir.Path, PlayerConfig.BindingsFileName + ".broken-*"));
+            Assert.Equal(broken, File.ReadAllText(aside));
+            Assert.Contains(why, config.Notice, StringComparison.Ordinal);
+            Assert.Contains(aside, config.Notice, StringComparison.Ordinal);
+            Assert.Contains(runner.Runtime.Log.Lines, l => l.StartsWith("warn: The key bindings are broken", StringComparison.Ordinal));
+            Assert.Equal(Defaults().ToJson(), File.ReadAllText(file).TrimEnd());
+        }
+    }
+
+    [Fact]
+    public void Keys_the_host_keeps_are_left_out_of_a_bindings_file_with_a_message()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(PlayerConfig.BindingsFileName), """{ "Jump": ["Escape", "Space", "F5"], "Left": ["A"] }""");
+        var (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            var read = config.LoadBindings(Defaults(), k => k is Key.Escape or (>= Key.F1 and <= Key.F12));
+            Assert.Equal(["Jump: Space", "Left: A"], read.Items.Select(b => b.ToString()));
+            Assert.Contains("Escape, F5 belong to the window", config.Notice, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Window_and_volumes_last_between_runs_and_reach_the_audio()
+    {
+        using var dir = new TempFolder();
+        var (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            config.Window = new WindowPlacement(40, 60, 1024, 600, Fullscreen: true, "Screen 2", 1);
+            Assert.True(config.SetVolume(VolumeChannel.Music, 4));
+            Assert.False(config.SetVolume(VolumeChannel.Music, 4));
+            config.SetVolume(VolumeChannel.Master, 99); // clamped
+            config.SetVolume(VolumeChannel.Effects, -3);
+        }
+        (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            Assert.Equal(new WindowPlacement(40, 60, 1024, 600, true, "Screen 2", 1), config.Window);
+            Assert.Equal((10, 4, 0), (config.Volume(VolumeChannel.Master), config.Volume(VolumeChannel.Music), config.Volume(VolumeChannel.Effects)));
+            var audio = runner.Runtime.GetSystem<AudioSystem>();
+            Assert.Equal((1f, 0.4f, 0f), (audio.MasterVolume, audio.MusicVolume, audio.SoundVolume));
+            Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+        }
+    }
+
+    [Theory]
+    [InlineData("""{ "window": { "x": 1, "y": 2, "width": 0, "height": 5 } }""", "at least 1")]
+    [InlineData("""{ "volume": { "music": "loud" } }""", "volume.music must be a whole number")]
+    [InlineData("""{ "window": { "x": 1, "y": 2, "width": 9, "height": 5, "fullscreen": "yes" } }""", "true or false")]
+    [InlineData("""[ 1 ]""", "expected an object")]
+    public void A_broken_settings_file_is_set_aside_and_the_defaults_are_used(string broken, string why)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(PlayerConfig.SettingsFileName), broken);
+        var (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            Assert.Null(config.Window);
+            Assert.Equal(PlayerConfig.MaxVolume, config.Volume(VolumeChannel.Music));
+            Assert.Contains(why, config.Notice, StringComparison.Ordinal);
+            var aside = Assert.Single(Directory.GetFiles(dir.Path, PlayerConfig.SettingsFileName + ".broken-*"));
+            Assert.Equal(broken, File.ReadAllText(aside));
+        }
+    }
+
+    [Fact]
+    public void Without_a_folder_nothing_is_read_or_written()
+    {
+        using var runner = new HeadlessRunner();
+        var config = runner.Runtime.GetSystem<PlayerConfig>();
+        Assert.Equal(Defaults().Items, config.LoadBindings(Defaults()).Items);
+        Assert.False(config.SaveBindings(Defaults()));
+        Assert.True(config.SetVolume(VolumeChannel.Master, 3));
+        Assert.False(config.Save());
+        Assert.Equal(0.3f, runner.Runtime.GetSystem<AudioSystem>().MasterVolume, 3);
+    }
+}
