@@ -8,11 +8,11 @@ namespace TowerRunner.Game.Tests;
 /// </summary>
 public sealed class AutoplayLossTests
 {
-    public static TheoryData<int> LevelsFromTwo() => [.. Enumerable.Range(2, AutoplayTests.LevelCount - 1)];
+    [Fact]
+    public void Tapping_to_start_and_doing_nothing_loses_every_level_from_the_second() =>
+        InParallel.Check(Enumerable.Range(2, AutoplayTests.LevelCount - 1), StayIdleAndLose, level => $"level {level}");
 
-    [Theory]
-    [MemberData(nameof(LevelsFromTwo))]
-    public void Tapping_to_start_and_doing_nothing_loses(int level)
+    private static void StayIdleAndLose(int level)
     {
         using var run = new LevelRun(level).WithBot(AutoplayMode.idle);
 
@@ -31,9 +31,11 @@ public sealed class AutoplayLossTests
         Assert.True(run.FrozenFrames < 600, $"{run.FrozenFrames} frames frozen at prompts");
     }
 
-    [Theory]
-    [MemberData(nameof(AutoplayTests.AllLevels), MemberType = typeof(AutoplayTests))]
-    public void Always_heading_for_the_wrong_colour_loses(int level)
+    [Fact]
+    public void Always_heading_for_the_wrong_colour_loses_every_level() =>
+        InParallel.Check(Enumerable.Range(1, AutoplayTests.LevelCount), HeadForTheWrongColourAndLose, level => $"level {level}");
+
+    private static void HeadForTheWrongColourAndLose(int level)
     {
         using var run = new LevelRun(level).WithBot(AutoplayMode.wrong);
 

@@ -12,11 +12,11 @@ public sealed class AutoplayTests
 {
     internal static readonly int LevelCount = new LevelLibrary(LevelLibrary.DefaultFolder).Count;
 
-    public static TheoryData<int> AllLevels() => [.. Enumerable.Range(1, LevelCount)];
+    [Fact]
+    public void Playing_well_wins_every_level_in_25_to_60_seconds() =>
+        InParallel.Check(Enumerable.Range(1, LevelCount), PlayWellAndWin, level => $"level {level}");
 
-    [Theory]
-    [MemberData(nameof(AllLevels))]
-    public void Playing_well_wins_every_level_in_25_to_60_seconds(int level)
+    private static void PlayWellAndWin(int level)
     {
         using var run = new LevelRun(level).WithBot(AutoplayMode.best);
 
