@@ -226,7 +226,8 @@ public sealed class TrackKit(TrackTemplates templates)
     /// stack-framing <see cref="CamFollow"/>, and the group rig (<see cref="TargetGroup"/>,
     /// <see cref="CameraGroupController"/> and its <see cref="VirtualCamera"/>), whose view the player
     /// sees until C switches to the other one. The rig's object stays at the stack's centre, so that the
-    /// camera holds its place when the last character has gone (the view of a won or lost level).
+    /// camera holds its place when the last character has gone (the view of a won or lost level). The
+    /// stack thins where it stands in front of the pads ahead (<see cref="StackSeeThrough"/>).
     /// </summary>
     public CameraSet Cameras(CameraSettings? settings = null)
     {
@@ -238,6 +239,8 @@ public sealed class TrackKit(TrackTemplates templates)
         virtualCamera.FieldOfView = s.FieldOfView;
         virtualCamera.FrameGroup = true;
         virtualCamera.FramingPadding = s.GroupFramingPadding;
+        virtualCamera.MaxDistance = s.GroupMaxDistance;
+        virtualCamera.MinElevation = s.GroupMinElevation;
 
         var rig = new SceneObject("Camera Rig");
         rig.SetActive(false); // the controller reads the virtual camera's offset when it wakes
@@ -251,6 +254,7 @@ public sealed class TrackKit(TrackTemplates templates)
         var focus = new SceneObject("Camera Focus").AddComponent<CameraFocus>();
         focus.group = rig.GetComponent<TargetGroup>();
         focus.ahead = s.GroupLookAhead;
+        focus.highest = s.GroupLookHighest;
         virtualCamera.LookAt = focus.Transform;
         rig.SetActive(true);
 
@@ -262,6 +266,7 @@ public sealed class TrackKit(TrackTemplates templates)
         follow.AddToCenterPoint = s.FollowLookAhead;
         var view = main.AddComponent<CameraViewSwitch>();
         view.groupView = virtualCamera;
+        main.AddComponent<StackSeeThrough>();
         return new CameraSet(main, follow, group, virtualCamera, view);
     }
 }
@@ -289,6 +294,15 @@ public sealed record CameraSettings
     public Vector3 GroupLookAhead { get; init; } = new(0f, 0f, 8f);
     /// <summary>Extra room the rig leaves around a tall stack, as a share of the stack's framing radius.</summary>
     public float GroupFramingPadding { get; init; } = 0.25f;
+    /// <summary>
+    /// How far the rig's camera may get from the stack, and the least angle it looks down at: a tall stack
+    /// is seen from above at this distance (its top leaves the picture, the track ahead stays clear of
+    /// the fog) instead of from as far back as it would take to frame it whole.
+    /// </summary>
+    public float GroupMaxDistance { get; init; } = 26f;
+    /// <summary>The highest the rig's camera looks (before <see cref="GroupLookAhead"/>): about the height of a short stack.</summary>
+    public float GroupLookHighest { get; init; } = 3f;
+    public float GroupMinElevation { get; init; } = 25f;
     public float GroupBaseWeight { get; init; }
     public float GroupMemberRadius { get; init; } = 0.5f;
     /// <summary><see cref="CamFollow.offset"/>: the stack camera's fixed x and y, and its distance behind the first character.</summary>

@@ -20,6 +20,9 @@ public sealed partial class HumanoidRenderer : Renderer
     /// <summary>Seconds a change of pose takes to blend in.</summary>
     public float CrossFadeSeconds = 0.15f;
 
+    /// <summary>1 solid, 0 gone: multiplies the pose's own fade (game code thins a figure that stands in the way).</summary>
+    public float Opacity = 1f;
+
     private HumanoidPose _current = HumanoidPose.Idle;
     private HumanoidPose _previous = HumanoidPose.Idle;
     private double _currentSince = double.NaN;
@@ -36,6 +39,13 @@ public sealed partial class HumanoidRenderer : Renderer
     /// time). Follows the pose source, starting a cross-fade when the pose changes.
     /// </summary>
     public HumanoidJoints Evaluate(double time)
+    {
+        var joints = EvaluatePose(time);
+        joints.Alpha *= Math.Clamp(Opacity, 0f, 1f);
+        return joints;
+    }
+
+    private HumanoidJoints EvaluatePose(double time)
     {
         if (Pose is null && SampleAnimator() is { } animated)
         {
