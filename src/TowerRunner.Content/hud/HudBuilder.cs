@@ -80,6 +80,7 @@ public static partial class HudBuilder
         feel.crystalEffect = FeelEffects.CrystalPickup();
         feel.gateEffects = FeelEffects.GateBursts();
         feel.overlay = overlay;
+        feel.SceneObject.AddComponent<JumpLook>();
 
         return new LevelHud
         {

@@ -23,6 +23,14 @@ public sealed partial class HumanoidRenderer : Renderer
     /// <summary>1 solid, 0 gone: multiplies the pose's own fade (game code thins a figure that stands in the way).</summary>
     public float Opacity = 1f;
 
+    /// <summary>
+    /// Added to the pose by game code, for the look only: <see cref="Lift"/> raises the figure above its
+    /// object (in the model's units, 1 = its height), <see cref="Squash"/> squashes it about its feet
+    /// (see <see cref="HumanoidJoints.Squash"/>).
+    /// </summary>
+    public float Lift;
+    public float Squash;
+
     private HumanoidPose _current = HumanoidPose.Idle;
     private HumanoidPose _previous = HumanoidPose.Idle;
     private double _currentSince = double.NaN;
@@ -42,6 +50,8 @@ public sealed partial class HumanoidRenderer : Renderer
     {
         var joints = EvaluatePose(time);
         joints.Alpha *= Math.Clamp(Opacity, 0f, 1f);
+        joints.RootY += Lift;
+        joints.Squash += Squash;
         return joints;
     }
 
