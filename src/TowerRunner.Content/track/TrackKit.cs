@@ -299,7 +299,7 @@ public sealed record CameraSettings
     /// is seen from above at this distance (its top leaves the picture, the track ahead stays clear of
     /// the fog) instead of from as far back as it would take to frame it whole.
     /// </summary>
-    public float GroupMaxDistance { get; init; } = 26f;
+    public float GroupMaxDistance { get; init; } = 20f;
     /// <summary>The highest the rig's camera looks (before <see cref="GroupLookAhead"/>): about the height of a short stack.</summary>
     public float GroupLookHighest { get; init; } = 3f;
     public float GroupMinElevation { get; init; } = 25f;
