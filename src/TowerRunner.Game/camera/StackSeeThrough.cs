@@ -30,6 +30,7 @@ public sealed class StackSeeThrough : Behaviour
 
     private readonly List<JumpBooster> _pads = [];
     private readonly List<Vector3> _targets = [];
+    private readonly List<Vector3> _onScreen = [];
     private readonly Dictionary<HumanoidRenderer, float> _thinned = new(ReferenceEqualityComparer.Instance);
     private readonly List<HumanoidRenderer> _gone = [];
     private readonly HashSet<HumanoidRenderer> _inStack = new(ReferenceEqualityComparer.Instance);
@@ -45,12 +46,14 @@ public sealed class StackSeeThrough : Behaviour
         if (stack != null && stack.Count > 0 && View() is { } view)
         {
             CollectTargets(stack.Peek().Transform.Position.Z);
+            _onScreen.Clear();
+            foreach (var target in _targets) _onScreen.Add(Camera.WorldToScreenPoint(target, view.WorldToCamera, view.Fov));
             var dt = Time.DeltaTime;
             foreach (var c in stack)
             {
                 if (c == null || c.meshRenderer is not HumanoidRenderer r) continue;
                 _inStack.Add(r);
-                var covers = _targets.Count > 0 && Covers(view, r);
+                var covers = _onScreen.Count > 0 && Covers(view, r);
                 var current = _thinned.TryGetValue(r, out var o) ? o : 1f;
                 var next = covers
                     ? MathUtil.MoveTowards(current, SeeThroughOpacity, dt / FadeOutSeconds)
@@ -79,12 +82,12 @@ public sealed class StackSeeThrough : Behaviour
     }
 
     /// <summary>Where the player's view was drawn from last: the live virtual camera, else the main camera.</summary>
-    private (Vector3 Eye, Quaternion Turn, float Fov)? View()
+    private (Matrix4x4 WorldToCamera, float Fov)? View()
     {
         var brain = Runtime.CurrentOrNull?.FindSystem<CameraBrain>();
-        if (brain?.LiveCamera is { } live) return (live.StatePosition, live.StateRotation, CameraFov());
+        if (brain?.LiveCamera is { } live) return (Camera.WorldToCameraAt(live.StatePosition, live.StateRotation), CameraFov());
         var main = brain?.MainCamera;
-        return main == null ? null : (main.Transform.Position, main.Transform.Rotation, CameraFov());
+        return main == null ? null : (Camera.WorldToCameraAt(main.Transform.Position, main.Transform.Rotation), CameraFov());
     }
 
     private float CameraFov() => GetComponent<Camera>() is { } cam ? cam.FieldOfView : 60f;
@@ -116,7 +119,7 @@ public sealed class StackSeeThrough : Behaviour
     }
 
     /// <summary>Whether the figure, with its margin, covers one of the targets behind it on the screen.</summary>
-    private bool Covers((Vector3 Eye, Quaternion Turn, float Fov) view, HumanoidRenderer r)
+    private bool Covers((Matrix4x4 WorldToCamera, float Fov) view, HumanoidRenderer r)
     {
         var t = r.Transform;
         var scale = Vector3.Abs(t.LossyScale);
@@ -128,7 +131,7 @@ public sealed class StackSeeThrough : Behaviour
             var corner = new Vector3((i & 1) == 0 ? -FigureHalf.X : FigureHalf.X, (i & 2) == 0 ? 0f : 2f * FigureHalf.Y,
                 (i & 4) == 0 ? -FigureHalf.Z : FigureHalf.Z) * scale;
             corners[i] = feet + corner;
-            depths[i] = Camera.WorldToScreenPoint(corners[i], view.Eye, view.Turn, view.Fov).Z;
+            depths[i] = Vector3.Transform(corners[i], view.WorldToCamera).Z;
         }
         // The box's outline on the screen, cut at the near plane: what lies behind the camera hides nothing.
         var min = new Vector2(float.MaxValue);
@@ -148,16 +151,15 @@ public sealed class StackSeeThrough : Behaviour
         var room = (max - min) * margin;
         min -= room;
         max += room;
-        foreach (var target in _targets)
+        foreach (var p in _onScreen)
         {
-            var p = Camera.WorldToScreenPoint(target, view.Eye, view.Turn, view.Fov);
             if (p.Z > depth && p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y) return true;
         }
         return false;
 
         void Widen(Vector3 world)
         {
-            var s = Camera.WorldToScreenPoint(world, view.Eye, view.Turn, view.Fov);
+            var s = Camera.WorldToScreenPoint(world, view.WorldToCamera, view.Fov);
             min = Vector2.Min(min, new Vector2(s.X, s.Y));
             max = Vector2.Max(max, new Vector2(s.X, s.Y));
             depth = MathF.Min(depth, s.Z);
