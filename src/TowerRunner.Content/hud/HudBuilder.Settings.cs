@@ -10,7 +10,7 @@ public static partial class HudBuilder
     private sealed record SettingsParts(Panel Panel, GameSettingsPanel Settings, Button English, Button Arabic, Button Sound, Button Music,
         Button Close, Button Controls, IReadOnlyDictionary<VolumeChannel, VolumeSlider> Volumes);
 
-    private static readonly Vector2 RowLabelSize = new(380f, 92f);
+    private static readonly Vector2 RowLabelSize = new(460f, 92f);
     private static readonly Vector2 ChoiceSize = new(300f, 92f);
 
     // Tops of the rows, from under the title band.
@@ -37,7 +37,7 @@ public static partial class HudBuilder
         RowLabel(card, "settings.volume", MasterRow);
         var volumes = new Dictionary<VolumeChannel, VolumeSlider>
         {
-            [VolumeChannel.Master] = Slider(card, "Master Volume", VolumeChannel.Master, -120f, 500f, MasterRow),
+            [VolumeChannel.Master] = Slider(card, "Master Volume", VolumeChannel.Master, -40f, 500f, MasterRow),
         };
 
         RowLabel(card, "settings.sound", SoundRow);
@@ -70,6 +70,7 @@ public static partial class HudBuilder
     {
         var label = HudWidgets.Text(card, "Row " + phrase, phrase, new Vector2(0f, 0f), new Vector2(70f, y), RowLabelSize, 60f, HudLook.Ink,
             shadow: false, align: HorizontalAlign.Left);
+        label.WordWrap = false; // a row's name is one line beside its controls, in either language
         label.SceneObject.AddComponent<RtlMirror>();
         label.SceneObject.AddComponent<AlignWithLanguage>();
     }

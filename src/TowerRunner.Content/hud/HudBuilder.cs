@@ -14,6 +14,12 @@ public static partial class HudBuilder
 {
     public const int CanvasSortOrder = 10;
 
+    /// <summary>
+    /// The least room the HUD is laid out in, in canvas units: the widest card and the top bar across a
+    /// tall window, the tallest card on a short one. A common window (16:9 and wider) is not touched.
+    /// </summary>
+    public static readonly Vector2 CanvasMinimum = new(1320f, 1080f);
+
     /// <summary>Height share of the screen where the start words sit: above the waiting runner.</summary>
     public const float StartBandCentre = 0.48f;
 
@@ -30,6 +36,7 @@ public static partial class HudBuilder
         var root = new SceneObject("HUD");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = CanvasSortOrder;
+        canvas.MinimumSize = CanvasMinimum;
         var levelUI = root.AddComponent<LevelUI>();
         var panels = root.AddComponent<HudPanels>();
         root.AddComponent<LocalizationManager>();
@@ -82,6 +89,7 @@ public static partial class HudBuilder
         feel.crystalEffect = FeelEffects.CrystalPickup();
         feel.gateEffects = FeelEffects.GateBursts();
         feel.overlay = overlay;
+        feel.SceneObject.AddComponent<JumpLook>();
 
         return new LevelHud
         {
@@ -154,14 +162,14 @@ public static partial class HudBuilder
         shade.Rect.Stretch();
         // Between the towers ahead and the runner: neither is covered by the words.
         var at = new Vector2(0.5f, StartBandCentre);
-        HudWidgets.Shape(o, "Band", new Color(0.06f, 0.09f, 0.25f, 0.45f)).Rect.SetAnchored(at, Vector2.Zero, new Vector2(4000f, controlsHint ? 250f : 170f));
+        HudWidgets.Shape(o, "Band", new Color(0.06f, 0.09f, 0.25f, 0.45f)).Rect.SetAnchored(at, Vector2.Zero, new Vector2(4000f, controlsHint ? 270f : 170f));
         // The words name the bound keys where there is a keyboard ("Press Space to start"), else the taps and swipes.
         var text = HudWidgets.Text(o, "Tap Text", null, at, new Vector2(0f, controlsHint ? -40f : 0f),
             new Vector2(1600f, 140f), 120f, Color.White);
         text.SceneObject.AddComponent<BoundKeysText>().key = "hud.tapToStart";
         text.SceneObject.AddComponent<Pulse>();
         if (controlsHint)
-            HudWidgets.Text(o, "Controls", null, at, new Vector2(0f, 72f), new Vector2(1700f, 80f), 56f, HudLook.Cream)
+            HudWidgets.Text(o, "Controls", null, at, new Vector2(0f, 84f), new Vector2(1700f, 80f), 56f, HudLook.Cream)
                 .SceneObject.AddComponent<BoundKeysText>().key = "hud.controls";
         return o.AddComponent<TapToStart>();
     }

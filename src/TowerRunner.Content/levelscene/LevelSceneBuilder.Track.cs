@@ -24,15 +24,33 @@ public static partial class LevelSceneBuilder
     private static void Track(TrackBuild build)
     {
         foreach (var kind in TrackKinds.BuildOrder) kind.BuildAll(build);
+        // Past the last pads the lanes keep their colours up to the end line.
+        LaneStripes(build, build.Plan.EndLineZ);
     }
 
     internal static void Segment(TrackBuild b, SegmentPlan s, int _)
     {
-        var segment = b.Kit.Segment(b.Planner, startZ: s.Z - BoosterLead, length: BoosterLead + s.TowerGap + 2f);
-        b.Streamer.Add(segment.Transform.Parent!.SceneObject, s.Z - BoosterLead, s.TowerZ + 2f);
+        var start = s.Z - BoosterLead;
+        var segment = b.Kit.Segment(b.Planner, startZ: start, length: BoosterLead + s.TowerGap + 2f);
+        b.Streamer.Add(segment.Transform.Parent!.SceneObject, start, s.TowerZ + 2f);
+        // The stretch before the pads takes their colours, so each lane reads as one colour along its length.
+        b.Lanes.Clear();
         for (var i = 0; i < b.Plan.Lanes; i++)
-            b.Kit.Lane(segment, b.Plan.LaneX(i), s.Colors[i], boosterZ: s.Z, towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap),
-                width: b.Plan.LaneWidth - 0.1f);
+            b.Lanes.Add(b.Kit.Lane(segment, b.Plan.LaneX(i), s.Colors[i], boosterZ: s.Z,
+                towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap), width: b.Plan.LaneWidth - 0.1f));
+        LaneStripes(b, start);
+        b.StripeFrom = MathF.Max(b.StripeFrom, s.TowerZ + 2f);
+    }
+
+    /// <summary>The longest piece a lane's stripe is cut into, so the stripes stream in and out with the track.</summary>
+    public const float StripePieceLength = 8f;
+
+    /// <summary>The lanes' stripes from where the last one ended up to <paramref name="toZ"/>, in the colours of <see cref="TrackBuild.Lanes"/>.</summary>
+    private static void LaneStripes(TrackBuild b, float toZ)
+    {
+        foreach (var lane in b.Lanes)
+            foreach (var piece in b.Kit.LaneStripe(lane, b.StripeFrom, toZ, b.Plan.LaneWidth - 0.1f, StripePieceLength))
+                b.Stretches.Hold(piece);
     }
 
     internal static void Gate(TrackBuild b, GatePlan g, int _)
@@ -68,7 +86,7 @@ public static partial class LevelSceneBuilder
     internal static void Obstacle(TrackBuild b, ObstaclePlan o, int _)
     {
         var size = o.Kind == ObstacleKind.Block ? BlockSize : HurdleSize;
-        var handler = b.Kit.Obstacle(new Vector3(b.Plan.LaneX(o.Lane), 0f, o.Z), size, ignoreTop: o.Sides.up);
+        var handler = b.Kit.Obstacle(new Vector3(b.Plan.LaneX(o.Lane), 0f, o.Z), size, ignoreTop: o.Sides.up, o.Kind);
         b.Stretches.Hold(handler.SceneObject);
         handler.IgnoreFront = o.Sides.forword;
         handler.IgnoreBack = o.Sides.backword;
@@ -104,8 +122,12 @@ public static partial class LevelSceneBuilder
             var step = kit.Wall(new Vector3(0f, 0f, z), new Vector3(plan.TrackWidth, BonusStepHeight, BonusStepDepth));
             step.Name = $"Bonus Step {i + 1}";
             stretches.Hold(step);
+            // A step is a plain bar: its own colour, no battlements.
             if (step.Transform.Find("Bricks")?.SceneObject.GetComponent<MeshRenderer>() is { } look)
+            {
                 look.SharedMaterial = BonusLook.StepMaterial(i);
+                look.Mesh = Mesh.GetPrimitive(PrimitiveType.Cube);
+            }
             steps.Add(step);
             for (var lane = 0; lane < plan.Lanes; lane++)
                 for (var c = 0; c < b.Coins; c++)
@@ -178,4 +200,8 @@ internal sealed class TrackBuild(TrackKit kit, LevelPlan plan, LevelPlanner plan
     public LevelPlanner Planner { get; } = planner;
     public TrackStreamer Streamer { get; } = streamer;
     public LevelSceneBuilder.Stretches Stretches { get; } = stretches;
+    /// <summary>The lanes of the segment laid out last (whose colours the stripes show).</summary>
+    public List<Lane> Lanes { get; } = [];
+    /// <summary>Where the next lane stripe starts: the start of the floor, then the end of the last segment.</summary>
+    public float StripeFrom { get; set; } = -LevelSceneBuilder.FloorBefore;
 }

@@ -28,6 +28,8 @@ public sealed class TrackKit(TrackTemplates templates)
     public static readonly Vector3 DefaultTowerOffset = new(0.9f, 0f, 2.6f);
     public const float LaneWidth = 2f;
     public const float FloorThickness = 0.02f;
+    /// <summary>A lane's stripe between its pads lies just under the pad's floor.</summary>
+    public const float StripeThickness = 0.012f;
 
     public TrackTemplates Templates { get; } = templates ?? throw new ArgumentNullException(nameof(templates));
 
@@ -80,9 +82,39 @@ public sealed class TrackKit(TrackTemplates templates)
         var look = laneObject.AddComponent<LaneFloor>();
         look.Lane = lane;
         look.Materials = TrackPalette.LaneFloors;
-        look.Floor = floor.GetComponent<MeshRenderer>();
+        look.Floors.Add(floor.GetComponent<MeshRenderer>()!);
         segment.lanes.Add(lane);
         return lane;
+    }
+
+    /// <summary>
+    /// The stretch of floor that leads along <paramref name="lane"/>'s line from <paramref name="fromZ"/>
+    /// to <paramref name="toZ"/>, in the lane's colour made pale (so the pad, on the full colour, stands
+    /// out), following the lane's colour. It is cut into pieces at most <paramref name="pieceLength"/>
+    /// long (fog is worked out per vertex): root objects, returned for the builder to place. No collider.
+    /// </summary>
+    public IReadOnlyList<SceneObject> LaneStripe(Lane lane, float fromZ, float toZ, float width = LaneWidth, float pieceLength = 8f)
+    {
+        ArgumentNullException.ThrowIfNull(lane);
+        var pieces = new List<SceneObject>();
+        var length = toZ - fromZ;
+        if (length <= 1e-3f) return pieces;
+        var count = Math.Max(1, (int)MathF.Ceiling(length / MathF.Max(pieceLength, 0.5f)));
+        var step = length / count;
+        var look = lane.SceneObject.AddComponent<LaneFloor>();
+        look.Lane = lane;
+        look.Materials = TrackPalette.LaneStripes;
+        var x = lane.Transform.Position.X;
+        for (var i = 0; i < count; i++)
+        {
+            var piece = new SceneObject($"Lane Stripe {x:0.#} {i}");
+            piece.Transform.Position = new Vector3(x, StripeThickness / 2f, fromZ + (i + 0.5f) * step);
+            var box = TrackParts.Box(piece, "Floor", TrackPalette.LaneStripe(lane.laneColor), Vector3.Zero,
+                new Vector3(width, StripeThickness, step));
+            look.Floors.Add(box.GetComponent<MeshRenderer>()!);
+            pieces.Add(piece);
+        }
+        return pieces;
     }
 
     /// <summary>A colour gate standing across the track at <paramref name="position"/>, <paramref name="width"/> wide.</summary>
@@ -130,11 +162,16 @@ public sealed class TrackKit(TrackTemplates templates)
         return wall;
     }
 
-    /// <summary>A solid obstacle at <paramref name="position"/>; its top is ignored unless <paramref name="ignoreTop"/> is false.</summary>
-    public ObstacleHandler Obstacle(Vector3 position, Vector3? size = null, bool ignoreTop = true)
+    /// <summary>
+    /// A solid obstacle at <paramref name="position"/>, looking like a hurdle or (with
+    /// <paramref name="kind"/> <see cref="ObstacleKind.Block"/>) a block; its top is ignored unless
+    /// <paramref name="ignoreTop"/> is false.
+    /// </summary>
+    public ObstacleHandler Obstacle(Vector3 position, Vector3? size = null, bool ignoreTop = true, ObstacleKind kind = ObstacleKind.Hurdle)
     {
         var o = EngineObject.Instantiate(Templates.Obstacle, position, Quaternion.Identity);
         if (size is { } s) HazardTemplates.SetSize(o, s);
+        if (kind == ObstacleKind.Block) HazardTemplates.MakeBlock(o);
         var handler = o.GetComponent<ObstacleHandler>()!;
         handler.IgnoreTop = ignoreTop;
         var spent = o.AddComponent<SpentWall>();
@@ -189,7 +226,8 @@ public sealed class TrackKit(TrackTemplates templates)
     /// stack-framing <see cref="CamFollow"/>, and the group rig (<see cref="TargetGroup"/>,
     /// <see cref="CameraGroupController"/> and its <see cref="VirtualCamera"/>), whose view the player
     /// sees until C switches to the other one. The rig's object stays at the stack's centre, so that the
-    /// camera holds its place when the last character has gone (the view of a won or lost level).
+    /// camera holds its place when the last character has gone (the view of a won or lost level). The
+    /// stack thins where it stands in front of the pads ahead (<see cref="StackSeeThrough"/>).
     /// </summary>
     public CameraSet Cameras(CameraSettings? settings = null)
     {
@@ -201,6 +239,8 @@ public sealed class TrackKit(TrackTemplates templates)
         virtualCamera.FieldOfView = s.FieldOfView;
         virtualCamera.FrameGroup = true;
         virtualCamera.FramingPadding = s.GroupFramingPadding;
+        virtualCamera.MaxDistance = s.GroupMaxDistance;
+        virtualCamera.MinElevation = s.GroupMinElevation;
 
         var rig = new SceneObject("Camera Rig");
         rig.SetActive(false); // the controller reads the virtual camera's offset when it wakes
@@ -214,6 +254,7 @@ public sealed class TrackKit(TrackTemplates templates)
         var focus = new SceneObject("Camera Focus").AddComponent<CameraFocus>();
         focus.group = rig.GetComponent<TargetGroup>();
         focus.ahead = s.GroupLookAhead;
+        focus.highest = s.GroupLookHighest;
         virtualCamera.LookAt = focus.Transform;
         rig.SetActive(true);
 
@@ -225,6 +266,7 @@ public sealed class TrackKit(TrackTemplates templates)
         follow.AddToCenterPoint = s.FollowLookAhead;
         var view = main.AddComponent<CameraViewSwitch>();
         view.groupView = virtualCamera;
+        main.AddComponent<StackSeeThrough>();
         return new CameraSet(main, follow, group, virtualCamera, view);
     }
 }
@@ -252,6 +294,15 @@ public sealed record CameraSettings
     public Vector3 GroupLookAhead { get; init; } = new(0f, 0f, 8f);
     /// <summary>Extra room the rig leaves around a tall stack, as a share of the stack's framing radius.</summary>
     public float GroupFramingPadding { get; init; } = 0.25f;
+    /// <summary>
+    /// How far the rig's camera may get from the stack, and the least angle it looks down at: a tall stack
+    /// is seen from above at this distance (its top leaves the picture, the track ahead stays clear of
+    /// the fog) instead of from as far back as it would take to frame it whole.
+    /// </summary>
+    public float GroupMaxDistance { get; init; } = 20f;
+    /// <summary>The highest the rig's camera looks (before <see cref="GroupLookAhead"/>): about the height of a short stack.</summary>
+    public float GroupLookHighest { get; init; } = 3f;
+    public float GroupMinElevation { get; init; } = 25f;
     public float GroupBaseWeight { get; init; }
     public float GroupMemberRadius { get; init; } = 0.5f;
     /// <summary><see cref="CamFollow.offset"/>: the stack camera's fixed x and y, and its distance behind the first character.</summary>

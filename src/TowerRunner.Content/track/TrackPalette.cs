@@ -60,6 +60,17 @@ public static class TrackPalette
 
     private static Material LaneFloorOf(GameplayColor color) => new($"Lane floor {color}", Of(color).Shade(1.08f) with { A = 1f });
 
+    /// <summary>How far a lane's stripe between its pads is taken towards white.</summary>
+    public const float StripePaleness = 0.3f;
+
+    /// <summary>The stripe material of each colour (indexed by <see cref="GameplayColor"/>): paler than the floor under the pad.</summary>
+    public static readonly Material[] LaneStripes = [LaneStripeOf(GameplayColor.Red), LaneStripeOf(GameplayColor.Yellow), LaneStripeOf(GameplayColor.Green)];
+
+    public static Material LaneStripe(GameplayColor color) => LaneStripes[(int)color];
+
+    private static Material LaneStripeOf(GameplayColor color) =>
+        new($"Lane stripe {color}", EngineColor.Lerp(Of(color), EngineColor.White, StripePaleness) with { A = 1f });
+
     /// <summary>A lit material of a gameplay colour.</summary>
     public static Material Material(GameplayColor color, string what) => new($"{what} {color}", Of(color));
 

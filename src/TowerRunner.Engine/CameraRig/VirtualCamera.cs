@@ -9,7 +9,10 @@ namespace TowerRunner.Engine;
 /// <see cref="Damping"/> (per axis, a time constant in seconds; 0 = rigid), and turns to look at
 /// <see cref="LookAt"/>. When it follows or looks at an object with a <see cref="TargetGroup"/>, the
 /// group's centre is the point, and with <see cref="FrameGroup"/> the camera pulls back along its
-/// offset until the group's bounding sphere fits the field of view.
+/// offset until the group's bounding sphere fits the field of view. The offset so found is then held
+/// at <see cref="MinElevation"/> degrees above the horizontal or more (turned up in its own vertical
+/// plane) and at most <see cref="MaxDistance"/> long: a group too big to frame is seen from up close
+/// and above rather than from so far that it fades into the fog.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
@@ -23,6 +26,10 @@ public sealed class VirtualCamera : Behaviour
     public bool FrameGroup = true;
     /// <summary>Extra room around the group, as a share of its radius.</summary>
     public float FramingPadding = 0.1f;
+    /// <summary>The longest the (framed) offset may grow; infinity for no limit.</summary>
+    public float MaxDistance = float.PositiveInfinity;
+    /// <summary>The least angle, in degrees, at which the camera looks down on what it follows; 0 for no floor.</summary>
+    public float MinElevation;
 
     private bool _placed;
     internal long EnabledOrder;
@@ -59,17 +66,42 @@ public sealed class VirtualCamera : Behaviour
         StateRotation = t.Rotation;
     }
 
-    /// <summary>The follow offset, lengthened when a framed group needs more room than it gives.</summary>
-    private Vector3 FramedOffset()
+    /// <summary>
+    /// The follow offset, lengthened when a framed group needs more room than it gives, raised to the
+    /// least elevation and held to the longest distance.
+    /// </summary>
+    public Vector3 FramedOffset()
     {
         var offset = FollowOffset;
-        if (!FrameGroup || Follow?.OwnerOrNull?.GetComponent<TargetGroup>() is not { } group) return offset;
-        var radius = group.BoundingRadius * (1f + MathF.Max(0f, FramingPadding));
+        if (FrameGroup && Follow?.OwnerOrNull?.GetComponent<TargetGroup>() is { } group)
+        {
+            var radius = group.BoundingRadius * (1f + MathF.Max(0f, FramingPadding));
+            var length = offset.Length();
+            if (radius > 0f && length >= 1e-6f)
+            {
+                var halfFov = Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
+                var needed = radius / MathF.Sin(halfFov);
+                if (needed > length) offset *= needed / length;
+            }
+        }
+        return Limited(offset);
+    }
+
+    private Vector3 Limited(Vector3 offset)
+    {
         var length = offset.Length();
-        if (radius <= 0f || length < 1e-6f) return offset;
-        var halfFov = Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
-        var needed = radius / MathF.Sin(halfFov);
-        return needed > length ? offset * (needed / length) : offset;
+        if (length < 1e-6f) return offset;
+        var flat = new Vector2(offset.X, offset.Z);
+        var across = flat.Length();
+        var least = Math.Clamp(MinElevation, 0f, 89f) * MathUtil.Deg2Rad;
+        if (MinElevation > 0f && MathF.Atan2(offset.Y, across) < least)
+        {
+            // Turned up in its own vertical plane; an offset straight down or up has no plane and stays.
+            var bearing = across > 1e-6f ? flat / across : Vector2.Zero;
+            if (across > 1e-6f)
+                offset = new Vector3(bearing.X * MathF.Cos(least) * length, MathF.Sin(least) * length, bearing.Y * MathF.Cos(least) * length);
+        }
+        return length > MaxDistance && MaxDistance > 0f ? offset * (MaxDistance / length) : offset;
     }
 
     private Vector3 DampTowards(Vector3 from, Vector3 to, float dt) => new(

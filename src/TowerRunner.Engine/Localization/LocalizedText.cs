@@ -3,8 +3,9 @@ namespace TowerRunner.Engine;
 /// <summary>
 /// Writes the phrase <see cref="Key"/> of the current language into a label (the one on the same
 /// object unless <see cref="Target"/> is set) when enabled and whenever the language changes, while
-/// enabled. In a right-to-left language the phrase is shaped for display first (<see cref="ArabicShaper"/>)
-/// and the label set to read right to left. A disabled component leaves the label alone.
+/// enabled. In a right-to-left language, and for a phrase in Arabic script in any language, the phrase
+/// is shaped for display first (<see cref="ArabicShaper"/>) and the label set to read right to left. A
+/// disabled component leaves the label alone.
 /// </summary>
 public sealed class LocalizedText : Behaviour
 {
@@ -58,7 +59,8 @@ public sealed class LocalizedText : Behaviour
         if (Target is not { } label || _key.Length == 0) return;
         var loc = Runtime.Current.GetSystem<Localization>();
         var text = loc.Translate(_key);
-        var rtl = loc.IsRightToLeft;
+        // A phrase in Arabic script reads right to left in any language (the Arabic button's own name in English).
+        var rtl = loc.IsRightToLeft || ArabicShaper.ContainsArabic(text);
         if (rtl && _shapeRightToLeft) text = ArabicShaper.Shape(text, _keepDiacritics, _easternDigits);
         label.Text = text;
         label.Direction = rtl ? TextDirection.RightToLeft : TextDirection.LeftToRight;

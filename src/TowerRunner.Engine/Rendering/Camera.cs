@@ -48,24 +48,30 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>World to camera space, left-handed: +x right, +y up, +z into the picture.</summary>
-    public Matrix4x4 WorldToCamera
+    public Matrix4x4 WorldToCamera => WorldToCameraAt(Transform.Position, Transform.Rotation);
+
+    /// <summary>World to camera space for a camera at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
+    public static Matrix4x4 WorldToCameraAt(Vector3 position, Quaternion rotation)
     {
-        get
-        {
-            var t = Transform;
-            var world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-            return Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
-        }
+        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        return Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
     }
 
     /// <summary>
     /// The point's place on the screen: x and y in pixels from the bottom-left corner, z the distance in
     /// front of the camera (negative behind it).
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, WorldToCamera, FieldOfView);
+
+    /// <summary>
+    /// <see cref="WorldToScreenPoint(Vector3)"/> for a camera placed by <paramref name="worldToCamera"/>
+    /// (see <see cref="WorldToCameraAt"/>: a virtual camera's state, say) with a vertical field of view of
+    /// <paramref name="fieldOfView"/> degrees, on the screen of <see cref="PixelWidth"/> by <see cref="PixelHeight"/>.
+    /// </summary>
+    public static Vector3 WorldToScreenPoint(Vector3 world, in Matrix4x4 worldToCamera, float fieldOfView)
     {
-        var c = Vector3.Transform(world, WorldToCamera);
-        var f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var c = Vector3.Transform(world, worldToCamera);
+        var f = 1f / MathF.Tan(fieldOfView * MathF.PI / 360f);
         var depth = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
         var ndcX = c.X * f / Aspect / depth;
         var ndcY = c.Y * f / depth;

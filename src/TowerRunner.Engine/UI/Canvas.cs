@@ -6,8 +6,10 @@ namespace TowerRunner.Engine;
 /// A screen-space canvas: the UI elements on its object and below it are laid out in canvas units on a
 /// surface of <see cref="ReferenceResolution"/> scaled to the window. With
 /// <see cref="MatchWidthOrHeight"/> 0 the width decides the scale, with 1 the height, in between a
-/// blend (in log space, so halving one side and doubling the other cancel out). Canvases draw in
-/// ascending <see cref="SortOrder"/> (then in the order they were enabled); later ones are on top.
+/// blend (in log space, so halving one side and doubling the other cancel out). The scale is lowered
+/// further where the canvas would be smaller than <see cref="MinimumSize"/> (a tall, narrow window keeps
+/// room for what is laid out across it). Canvases draw in ascending <see cref="SortOrder"/> (then in the
+/// order they were enabled); later ones are on top.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -16,6 +18,7 @@ public sealed class Canvas : Behaviour
     [Stored] private Vector2 _referenceResolution = DefaultReferenceResolution;
     [Stored] private float _matchWidthOrHeight = 0.5f;
     [Stored] private int _sortOrder;
+    [Stored] private Vector2 _minimumSize;
 
     public Vector2 ReferenceResolution
     {
@@ -30,6 +33,13 @@ public sealed class Canvas : Behaviour
         set => _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The least width and height of the canvas, in canvas units; zero for no least (the default).</summary>
+    public Vector2 MinimumSize
+    {
+        get => _minimumSize;
+        set => _minimumSize = Vector2.Max(Vector2.Zero, value);
+    }
+
     public int SortOrder
     {
         get => _sortOrder;
@@ -42,7 +52,10 @@ public sealed class Canvas : Behaviour
         if (screenSize.X <= 0 || screenSize.Y <= 0) return 1f;
         var logW = MathF.Log2(screenSize.X / _referenceResolution.X);
         var logH = MathF.Log2(screenSize.Y / _referenceResolution.Y);
-        return MathF.Pow(2f, logW + (logH - logW) * _matchWidthOrHeight);
+        var scale = MathF.Pow(2f, logW + (logH - logW) * _matchWidthOrHeight);
+        if (_minimumSize.X > 0f) scale = MathF.Min(scale, screenSize.X / _minimumSize.X);
+        if (_minimumSize.Y > 0f) scale = MathF.Min(scale, screenSize.Y / _minimumSize.Y);
+        return scale;
     }
 
     /// <summary>Screen pixels per canvas unit for the current window.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace TowerRunner.Engine;
 
 /// <summary>Which way a label's text reads.</summary>
@@ -75,6 +76,9 @@ public class Label : UIElement
     /// <summary>Number of lines the text took the last time it was drawn.</summary>
     public int LineCount => _layout.LineCount;
 
+    /// <summary>Where the text itself stood on the screen the last time it was drawn, in pixels (empty when nothing was drawn).</summary>
+    public Rect DrawnTextRect { get; private set; }
+
     protected virtual List<TextRun> BuildRuns(string text) => text.Length == 0 ? [] : [new TextRun(text, null, _bold)];
 
     /// <summary>Call when something that <see cref="BuildRuns"/> reads has changed.</summary>
@@ -82,6 +86,7 @@ public class Label : UIElement
 
     protected internal override void Emit(UIDrawContext context, in Rect screenRect)
     {
+        DrawnTextRect = default;
         var runs = Runs;
         if (runs.Count == 0 || _fontSize <= 0f || _color.A <= 0f && !HasOwnColors(runs)) return;
         var size = _fontSize * context.Scale;
@@ -110,6 +115,8 @@ public class Label : UIElement
             var color = p.Color ?? _color;
             if (color.A <= 0f) continue;
             var rect = new Rect(left + p.X, top + p.Line * lineHeight, p.Width, lineHeight);
+            DrawnTextRect = DrawnTextRect.Width <= 0f && DrawnTextRect.Height <= 0f ? rect
+                : Engine.Rect.FromMinMax(Vector2.Min(DrawnTextRect.Position, rect.Position), Vector2.Max(DrawnTextRect.Position + DrawnTextRect.Size, rect.Position + rect.Size));
             context.List.Add(new UIDrawCommand(UIDrawKind.Text, rect, color, Text: p.Text, FontSize: size, Align: _alignment,
                 RightToLeft: rtl, Bold: p.Bold));
         }

@@ -79,6 +79,7 @@ public sealed class LevelFeel : Behaviour
 
     protected override void LateUpdate()
     {
+        if (Time.FrameCount < cheerUntil) Cheer();
         var gm = GameManager.instance;
         var lm = LevelManager.instance;
         if (gm == null || lm == null) return;
@@ -145,7 +146,11 @@ public sealed class LevelFeel : Behaviour
         return top + new Vector3(0f, 2.2f, 0f);
     }
 
-    /// <summary>Confetti in the three colours over the stack (or where the runner was last seen).</summary>
+    /// <summary>
+    /// Confetti in the three colours over the stack (or where the runner was last seen), and the cheer:
+    /// every character still standing past the end line (the stack's, and those the bonus steps kept)
+    /// jumps with its arms up; with none left standing the chest bursts open instead.
+    /// </summary>
     public void Celebrate()
     {
         var lm = LevelManager.instance;
@@ -154,6 +159,43 @@ public sealed class LevelFeel : Behaviour
         for (var i = 0; i < gateEffects.Count; i++)
             Spawn(gateEffects[i], at + new Vector3((i - 1) * 1.4f, 0.5f * i, 1.5f));
         if (overlay != null) overlay.Flash(ColorOf(GameplayColor.Yellow), at);
+        cheerUntil = Time.FrameCount + JoinCheerFrames;
+        if (Cheer() == 0) OpenTheChest();
+    }
+
+    // For a while after the win, a character that comes to stand past the end line (the last one a bonus
+    // step keeps) joins in.
+    public const int JoinCheerFrames = 120;
+    private long cheerUntil = long.MinValue;
+
+    /// <summary>The characters that cheer at a win: those past the end line that are not dying (a bonus step keeps its own standing).</summary>
+    public static List<Character> StillStanding()
+    {
+        var standing = new List<Character>();
+        foreach (var c in Find.All<Character>())
+            if (c != null && c.isAfterEndLine && c.animationState != Character.CharacterAnimationState.Dying)
+                standing.Add(c);
+        return standing;
+    }
+
+    private static int Cheer()
+    {
+        var cheering = 0;
+        foreach (var c in StillStanding())
+        {
+            if (c.meshRenderer is not HumanoidRenderer r) continue;
+            r.Pose = HumanoidPose.Celebrate; // the look only: the animator goes on underneath
+            cheering++;
+        }
+        return cheering;
+    }
+
+    private static void OpenTheChest()
+    {
+        var chest = Find.All<OpenChest>().FirstOrDefault();
+        if (chest == null || chest.Animator is not { } lid || lid.Enabled) return;
+        lid.Enabled = true;
+        chest.StartRoutine(chest.CreateChestEffect());
     }
 
     private Vector3 lastTop;

@@ -134,6 +134,41 @@ public class CameraRigTests
         Assert.Equal(-40f, rig.Main.Transform.Position.Z, 3);
     }
 
+    [Theory]
+    // offset, longest, least elevation -> where the camera ends up from the group's centre
+    [InlineData(0f, 3f, -4f, 26f, 0f, 0f, 3f, -4f)]          // within the band: the offset stands
+    [InlineData(0f, 12f, -85f, 26f, 0f, 0f, 3.6345f, -25.7447f)] // too far: held to the longest, same bearing
+    [InlineData(0f, 1f, -10f, 100f, 30f, 0f, 5.0249f, -8.7034f)] // too flat: turned up, same length
+    [InlineData(6f, 0f, -8f, 5f, 30f, 2.5981f, 2.5f, -3.4641f)]  // both, the sideways bearing kept
+    [InlineData(0f, -6f, 0f, 4f, 30f, 0f, -4f, 0f)]             // straight down: no bearing to turn up, only shortened
+    public void A_long_or_flat_offset_is_held_to_the_longest_distance_and_the_least_elevation(
+        float x, float y, float z, float longest, float least, float ex, float ey, float ez)
+    {
+        var rig = Scene();
+        using var _ = rig.Run;
+        rig.Virtual.FollowOffset = new Vector3(x, y, z);
+        rig.Virtual.MaxDistance = longest;
+        rig.Virtual.MinElevation = least;
+        rig.Group.AddMember(At(0, 0, 0), 1f, 0.5f);
+        rig.Run.StepFrames(1);
+        var at = rig.Main.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), at) < 1e-3f, $"{at}");
+    }
+
+    [Fact]
+    public void A_group_too_big_to_frame_is_seen_from_the_longest_distance()
+    {
+        var rig = Scene();
+        using var _ = rig.Run;
+        rig.Virtual.FrameGroup = true;
+        rig.Virtual.FramingPadding = 0f;
+        rig.Virtual.FollowOffset = new Vector3(0, 0, -4);
+        rig.Virtual.MaxDistance = 20f;
+        rig.Group.AddMember(At(0, 0, 0), 1f, 30f); // would need 60 units
+        rig.Run.StepFrames(1);
+        Assert.Equal(-20f, rig.Main.Transform.Position.Z, 3);
+    }
+
     [Fact]
     public void The_highest_priority_live_camera_drives_the_main_camera()
     {

@@ -42,6 +42,21 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_phrase_in_arabic_script_is_shaped_and_reads_right_to_left_in_english_too()
+    {
+        using var run = new HeadlessRunner();
+        run.Load("menu", _ => { });
+        var loc = WithPhrases(run);
+        loc.LoadPhrases("English", """{ "arabic": "العربية" }""");
+        var label = new SceneObject("choice").AddComponent<Label>();
+        label.SceneObject.AddComponent<LocalizedText>().Key = "arabic";
+
+        Assert.Equal("English", loc.CurrentLanguage);
+        Assert.Equal(ArabicShaper.Shape("العربية"), label.Text);
+        Assert.Equal(TextDirection.RightToLeft, label.Direction);
+    }
+
+    [Fact]
     public void A_disabled_text_is_left_alone_and_catches_up_when_enabled()
     {
         using var run = new HeadlessRunner();

@@ -46,7 +46,6 @@ public class HumanoidTests
     [Theory]
     [InlineData(HumanoidPose.Hang)]
     [InlineData(HumanoidPose.Celebrate)]
-    [InlineData(HumanoidPose.Jump)]
     public void Arms_up_poses_lift_both_hands_above_the_head(HumanoidPose pose)
     {
         var parts = Parts(HumanoidBuild.Male, pose, 0.5f);
@@ -55,6 +54,36 @@ public class HumanoidTests
 
         Assert.Equal(2, hands.Count);
         Assert.All(hands, h => Assert.True(Centre(h).Y > head.Y, $"{pose}: a hand at {Centre(h).Y} is below the head at {head.Y}"));
+    }
+
+    [Fact]
+    public void A_jump_reads_as_a_leap_not_a_hang_hands_thrown_forward_and_the_feet_off_the_ground_in_a_stride()
+    {
+        var parts = Parts(HumanoidBuild.Male, HumanoidPose.Jump, 0.3f);
+        var head = Centre(parts.Single(p => p.Paint == HumanoidPaint.Skin && p.Shape == HumanoidShape.Sphere && p.Local.M11 > 0.25f));
+        var hands = parts.Where(p => p.Paint == HumanoidPaint.Skin && p.Shape == HumanoidShape.Sphere && p.Local.M11 < 0.1f).Select(Centre).ToList();
+        var shoes = parts.Where(p => p.Paint == HumanoidPaint.Shoe).Select(Centre).OrderBy(c => c.Z).ToList();
+
+        Assert.All(hands, h => Assert.True(h.Y < head.Y && h.Z > 0.15f, $"a hand at {h} should be thrown forward, below the head at {head.Y}"));
+        Assert.True(shoes[1].Z - shoes[0].Z > 0.15f && shoes.All(f => f.Y > 0.1f), $"feet off the ground in a stride: {shoes[0]} and {shoes[1]}");
+    }
+
+    [Fact]
+    public void A_squash_shortens_the_figure_about_its_feet_and_widens_it()
+    {
+        var joints = HumanoidMotion.Sample(HumanoidPose.Idle, 0f);
+        var plain = new List<HumanoidPart>();
+        HumanoidRig.Build(HumanoidBuild.Male, joints, plain);
+        joints.Squash = 0.2f;
+        var squashed = new List<HumanoidPart>();
+        HumanoidRig.Build(HumanoidBuild.Male, joints, squashed);
+
+        float HeadY(List<HumanoidPart> ps) => Centre(ps.Single(p => p.Paint == HumanoidPaint.Skin && p.Shape == HumanoidShape.Sphere && p.Local.M11 > 0.25f)).Y;
+        float Feet(List<HumanoidPart> ps) => ps.Where(p => p.Paint == HumanoidPaint.Shoe).Average(p => Centre(p).Y);
+        float Span(List<HumanoidPart> ps) => ps.Max(p => Centre(p).X) - ps.Min(p => Centre(p).X);
+        Assert.Equal(HeadY(plain) * 0.8f, HeadY(squashed), 3);
+        Assert.Equal(Feet(plain) * 0.8f, Feet(squashed), 3);
+        Assert.Equal(Span(plain) * 1.1f, Span(squashed), 3);
     }
 
     [Fact]

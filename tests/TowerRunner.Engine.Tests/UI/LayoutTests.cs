@@ -18,6 +18,19 @@ public class LayoutTests
         Assert.Equal(expected, world.Canvas.ScaleFactorFor(new Vector2(w, h)), 4);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]         // room enough: the match alone decides
+    [InlineData(720, 1280, 0.5454545f)]  // a tall window: the width keeps 1320 units
+    [InlineData(1280, 500, 0.4629630f)]  // a short one: the height keeps 1080
+    public void A_least_canvas_size_lowers_the_scale_where_the_window_is_too_narrow_or_too_short(float w, float h, float expected)
+    {
+        using var world = new UIWorld();
+        world.Canvas.MinimumSize = new Vector2(1320f, 1080f);
+        var scale = world.Canvas.ScaleFactorFor(new Vector2(w, h));
+        Assert.Equal(expected, scale, 4);
+        Assert.True(w / scale >= 1320f - 0.01f && h / scale >= 1080f - 0.01f);
+    }
+
     public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, Rect> RectCases => new()
     {
         // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> rect in a 1000x500 parent at (100, 50)

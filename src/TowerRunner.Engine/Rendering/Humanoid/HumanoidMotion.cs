@@ -84,17 +84,20 @@ public static class HumanoidMotion
         return j;
     }
 
+    // A leap, not a hang: one knee drawn up, the other leg trailing, arms thrown forward and out, the
+    // body leaning into it.
     private static HumanoidJoints Jump(float t)
     {
         var j = HumanoidJoints.Rest;
-        var tuck = Smooth(MathF.Min(1f, t / 0.18f));
-        j.LeftLegPitch = 0.35f + 0.75f * tuck;
-        j.RightLegPitch = 0.15f + 0.55f * tuck;
-        j.LeftKnee = 0.6f + 1.0f * tuck;
-        j.RightKnee = 0.4f + 1.2f * tuck;
-        j.LeftArmPitch = j.RightArmPitch = 2.3f + 0.4f * tuck;
-        j.LeftArmSpread = j.RightArmSpread = 0.55f;
-        j.SpinePitch = 0.1f;
+        var tuck = Smooth(MathF.Min(1f, t / 0.16f));
+        j.LeftLegPitch = 0.2f + 1.0f * tuck;
+        j.LeftKnee = 0.4f + 1.3f * tuck;
+        j.RightLegPitch = 0.1f - 0.55f * tuck;
+        j.RightKnee = 0.3f + 0.9f * tuck;
+        j.LeftArmPitch = 1.2f + 0.6f * tuck;
+        j.RightArmPitch = 1.0f + 0.5f * tuck;
+        j.LeftArmSpread = j.RightArmSpread = 0.35f + 0.45f * tuck;
+        j.SpinePitch = 0.1f + 0.18f * tuck;
         j.HeadPitch = -0.3f;
         j.MouthOpen = 0.6f;
         return j;

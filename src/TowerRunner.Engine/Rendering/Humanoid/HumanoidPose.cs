@@ -53,6 +53,8 @@ public struct HumanoidJoints
     public float MouthOpen;
     /// <summary>1 fully visible, 0 gone.</summary>
     public float Alpha;
+    /// <summary>0 as built; 0.2 makes the whole figure a fifth shorter and a tenth wider, about its feet (a landing).</summary>
+    public float Squash;
 
     public static HumanoidJoints Rest => new() { Alpha = 1f };
 
@@ -70,7 +72,7 @@ public struct HumanoidJoints
             RightArmPitch = L(a.RightArmPitch, b.RightArmPitch, t), RightArmSpread = L(a.RightArmSpread, b.RightArmSpread, t),
             LeftLegPitch = L(a.LeftLegPitch, b.LeftLegPitch, t), LeftKnee = L(a.LeftKnee, b.LeftKnee, t),
             RightLegPitch = L(a.RightLegPitch, b.RightLegPitch, t), RightKnee = L(a.RightKnee, b.RightKnee, t),
-            MouthOpen = L(a.MouthOpen, b.MouthOpen, t), Alpha = L(a.Alpha, b.Alpha, t),
+            MouthOpen = L(a.MouthOpen, b.MouthOpen, t), Alpha = L(a.Alpha, b.Alpha, t), Squash = L(a.Squash, b.Squash, t),
         };
     }
 }

@@ -23,6 +23,17 @@ public sealed partial class HumanoidRenderer : Renderer
     /// <summary>Seconds a change of pose takes to blend in.</summary>
     public float CrossFadeSeconds = 0.15f;
 
+    /// <summary>1 solid, 0 gone: multiplies the pose's own fade (game code thins a figure that stands in the way).</summary>
+    public float Opacity = 1f;
+
+    /// <summary>
+    /// Added to the pose by game code, for the look only: <see cref="Lift"/> raises the figure above its
+    /// object (in the model's units, 1 = its height), <see cref="Squash"/> squashes it about its feet
+    /// (see <see cref="HumanoidJoints.Squash"/>).
+    /// </summary>
+    public float Lift;
+    public float Squash;
+
     private HumanoidPose _current = HumanoidPose.Idle;
     private HumanoidPose _previous = HumanoidPose.Idle;
     private double _currentSince = double.NaN;
@@ -39,6 +50,15 @@ public sealed partial class HumanoidRenderer : Renderer
     /// time). Follows the pose source, starting a cross-fade when the pose changes.
     /// </summary>
     public HumanoidJoints Evaluate(double time)
+    {
+        var joints = EvaluatePose(time);
+        joints.Alpha *= Math.Clamp(Opacity, 0f, 1f);
+        joints.RootY += Lift;
+        joints.Squash += Squash;
+        return joints;
+    }
+
+    private HumanoidJoints EvaluatePose(double time)
     {
         if (Pose is null && SampleAnimator() is { } animated)
         {

@@ -124,7 +124,9 @@ public static class HumanoidRig
         parts.Clear();
         var female = build == HumanoidBuild.Female;
         var minimal = detail == HumanoidDetail.Minimal;
-        var root = Rot(j.RootYaw, j.RootPitch, j.RootRoll) * Matrix4x4.CreateTranslation(j.RootX, j.RootY, j.RootZ);
+        var squash = Math.Clamp(j.Squash, -0.5f, 0.6f);
+        var root = Scale(1f + squash * 0.5f, 1f - squash, 1f + squash * 0.5f) * Rot(j.RootYaw, j.RootPitch, j.RootRoll)
+                   * Matrix4x4.CreateTranslation(j.RootX, j.RootY, j.RootZ);
         var hips = Matrix4x4.CreateTranslation(0, HipHeight, 0) * root;
         var torso = Rot(j.SpineYaw, j.SpinePitch, j.SpineRoll) * hips;
         var head = Rot(j.HeadYaw, j.HeadPitch, j.HeadRoll) * Matrix4x4.CreateTranslation(0, NeckHeight, 0) * torso;

@@ -1,0 +1,149 @@
+using System.Numerics;
+using TowerRunner.Engine;
+
+namespace TowerRunner.Game.Tests;
+
+/// <summary>
+/// The HUD holds its layout on small, common, large and tall windows, in English and in Arabic: at every
+/// moment of a level (the start, the run, the pause, the settings, the win, the loss) no two buttons or
+/// texts overlap and all of them stay on the screen. Text is measured with the game's own fonts, as the
+/// window draws it. With a panel up, what counts is the panel: the rest lies under its shade.
+/// </summary>
+public sealed class HudLayoutTests
+{
+    public enum Moment { Start, Running, Pause, Settings, Win, Lose }
+
+    public static readonly (int Width, int Height)[] Windows = [(800, 600), (1280, 720), (1920, 1080), (2560, 1440), (720, 1280)];
+
+    public static TheoryData<int, int, string> Screens()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in Windows)
+            foreach (var language in new[] { Localization.English, Localization.Arabic })
+                data.Add(w, h, language);
+        return data;
+    }
+
+    private static readonly string[] LossReasons = ["lose.hint", "lose.byWall", "lose.byHurdle", "lose.wrongColour"];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Nothing_overlaps_and_everything_stays_on_the_screen(int width, int height, string language)
+    {
+        var problems = new List<string>();
+        foreach (var moment in Enum.GetValues<Moment>())
+        {
+            using var h = At(moment, width, height, language);
+            if (moment == Moment.Lose)
+                foreach (var reason in LossReasons)
+                {
+                    h.Hud.LoseReason.Key = reason;
+                    problems.AddRange(Check(h, width, height, $"{moment} ({reason})"));
+                }
+            else problems.AddRange(Check(h, width, height, moment.ToString()));
+        }
+        Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_check_finds_an_overlap_and_a_button_off_the_screen()
+    {
+        using var h = At(Moment.Pause, 1280, 720, Localization.English);
+        h.Hud.RetryButton.Rect.AnchoredPosition = Vector2.Zero; // the lose panel is not up: no effect
+        h.Hud.PauseRetryButton.Rect.AnchoredPosition = h.Hud.ResumeButton.Rect.AnchoredPosition + new Vector2(40f, 30f);
+        h.Hud.QuitButton.Rect.AnchoredPosition += new Vector2(0f, 2000f);
+
+        var problems = Check(h, 1280, 720, "Pause");
+
+        Assert.Contains(problems, p => p.Contains("Resume Button") && p.Contains("Retry Button") && p.Contains("overlap"));
+        Assert.Contains(problems, p => p.Contains("Quit Button") && p.Contains("off the screen"));
+    }
+
+    /// <summary>A level's HUD at <paramref name="moment"/>, with big totals, on a window of that size, laid out with the game's fonts.</summary>
+    private static HudLevel At(Moment moment, int width, int height, string language)
+    {
+        var h = HudLevel.Create(LevelFixture.Create()
+            .Saved(Localization.StoreKey, language == Localization.Arabic ? 1 : 0)
+            .Saved(ImportantData.gold, 987_654).Saved(ImportantData.crystal, 98_765));
+        var ui = h.Runtime.GetSystem<UISystem>();
+        ui.TextMeasurer = FontWidths.Game;
+        ui.ScreenSize = new Vector2(width, height);
+        h.Step();
+        if (moment != Moment.Start) h.Tap(Key.Space);
+        switch (moment)
+        {
+            case Moment.Pause:
+                h.Hud.Panels.OnHostPaused();
+                break;
+            case Moment.Settings:
+                h.Hud.Panels.OpenSettings();
+                break;
+            case Moment.Win:
+                h.Level.GameManager.AddGold(12_345);
+                h.Level.GameManager.OnWin.Invoke();
+                h.Level.Advance(HudPanels.CelebrationSeconds + HudPanels.TickSeconds + 0.3f);
+                break;
+            case Moment.Lose:
+                h.Level.GameManager.OnLose.Invoke();
+                break;
+        }
+        h.Step();
+        return h;
+    }
+
+    /// <summary>Every overlap of two buttons or texts, and every one of them not wholly on the screen.</summary>
+    private static List<string> Check(HudLevel h, int width, int height, string moment)
+    {
+        var ui = h.Runtime.GetSystem<UISystem>();
+        ui.BuildDrawList(new Vector2(width, height));
+        var screen = new Rect(0f, 0f, width, height);
+        var top = Find.All<Panel>().Where(p => p.IsShown).LastOrDefault();
+        bool InScope(Component c) => top == null || c.Transform.IsChildOf(top.Transform);
+
+        var items = new List<(string Name, Rect Box)>();
+        foreach (var b in Find.All<Button>())
+        {
+            if (!b.IsActiveAndEnabled || !InScope(b)) continue;
+            var box = b.GetScreenRect();
+            foreach (var l in b.SceneObject.GetComponentsInChildren<Label>())
+                if (Drawn(l)) box = Union(box, l.DrawnTextRect);
+            items.Add((b.SceneObject.Name, box));
+        }
+        foreach (var l in Find.All<Label>())
+        {
+            if (!Drawn(l) || !InScope(l) || l.GetComponent<ShadowOf>() != null || l.GetComponentInParent<Button>() != null) continue;
+            var box = l.DrawnTextRect;
+            // A counter's number stands in its pill: the pill is what takes the room (not a card round a title).
+            if (l.Transform.Parent?.SceneObject.GetComponent<Image>() is { } pill && pill.GetComponent<Panel>() == null && Snug(pill.GetScreenRect(), box))
+                box = Union(box, pill.GetScreenRect());
+            items.Add(($"{l.Transform.Parent?.SceneObject.Name}/{l.SceneObject.Name} '{l.Text}'", box));
+        }
+        foreach (var bar in Find.All<ProgressBar>())
+            // A bar inside a button (a volume slider's level) is that button's face.
+            if (bar.IsActiveAndEnabled && InScope(bar) && bar.GetComponentInParent<Button>() == null) items.Add((bar.SceneObject.Name, bar.GetScreenRect()));
+
+        var problems = new List<string>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var (name, box) = items[i];
+            if (box.X < -1f || box.Y < -1f || box.Right > screen.Right + 1f || box.Bottom > screen.Bottom + 1f)
+                problems.Add($"{moment}: {name} at {box} is off the screen");
+            for (var j = i + 1; j < items.Count; j++)
+            {
+                var other = items[j];
+                var w = MathF.Min(box.Right, other.Box.Right) - MathF.Max(box.X, other.Box.X);
+                var ht = MathF.Min(box.Bottom, other.Box.Bottom) - MathF.Max(box.Y, other.Box.Y);
+                if (w > 1f && ht > 1f) problems.Add($"{moment}: {name} {box} and {other.Name} {other.Box} overlap");
+            }
+        }
+        return problems;
+    }
+
+    private static bool Drawn(Label l) =>
+        l.IsActiveAndEnabled && l.Color.A > 0.05f && l.DrawnTextRect.Width > 0f && l.DisplayText.Trim().Length > 0;
+
+    private static bool Snug(Rect pill, Rect text) => pill.Height <= text.Height * 1.6f;
+
+    private static Rect Union(Rect a, Rect b) =>
+        Rect.FromMinMax(Vector2.Min(a.Position, b.Position), Vector2.Max(a.Position + a.Size, b.Position + b.Size));
+}
