@@ -19,6 +19,19 @@ public static class HudFocus
         return scope;
     }
 
+    /// <summary>
+    /// A whole screen's buttons (under <paramref name="root"/>) take the keys and the pad: the ring shows
+    /// from the start on <paramref name="first"/>, so the first Enter, Space or south button presses it.
+    /// </summary>
+    public static FocusScope Screen(SceneObject root, Button first, Button? back = null)
+    {
+        var scope = root.AddComponent<FocusScope>();
+        scope.Default = first;
+        scope.Back = back;
+        scope.RingAtOnce = true;
+        return scope;
+    }
+
     /// <summary>Gives <paramref name="button"/> its own keys and writes them on it, small, under its caption ("Enter / N").</summary>
     public static Label Keys(Button button, params Key[] keys)
     {

@@ -49,13 +49,15 @@ public static class StartSceneBuilder
         loader.Loading = bar;
         loader.LoadAtStart = false;
         var loadingParts = root.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.StartsWith("Loading", StringComparison.Ordinal)).ToList();
-        StartChoices(root, loader, loadingParts);
+        var (menu, play) = StartChoices(root, loader, loadingParts);
         ModeButtons.Add(root, loader);
+        // One focus over the whole screen, the modes in the corner included; Play has it, so Enter or Space plays.
+        menu.keys = HudFocus.Screen(root, play);
         return loader;
     }
 
-    // Play (the saved level), the level map and the shop; the keys move between them, Enter or Space chooses.
-    private static void StartChoices(SceneObject root, StartWithCurrentLevel loader, List<SceneObject> loading)
+    // Play (the saved level), the level map and the shop.
+    private static (StartMenu Menu, Button Play) StartChoices(SceneObject root, StartWithCurrentLevel loader, List<SceneObject> loading)
     {
         var choices = root.CreateChild("Choices");
         var menu = choices.AddComponent<StartMenu>();
@@ -69,9 +71,8 @@ public static class StartSceneBuilder
         HudBuilder.OnClick(play, menu, m => m.Play());
         HudBuilder.OnClick(map, menu, m => m.OpenMap());
         HudBuilder.OnClick(shop, menu, m => m.OpenShop());
-        var keys = MenuBackdrop.Keys(choices, [map, play, shop]);
-        keys.Focus(play);
         choices.AddComponent<DeveloperKey>();
+        return (menu, play);
     }
 
     // A vertical gradient in flat bands: the sky the levels run under.

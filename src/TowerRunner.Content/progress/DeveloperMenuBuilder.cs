@@ -11,13 +11,13 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class DeveloperMenuBuilder
 {
-    public static KeyMenu Build(Scene scene)
+    public static FocusScope Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = MenuBackdrop.Canvas("Developer Menu", "dev.title");
         var panels = root.AddComponent<DeveloperMenu>();
-        var buttons = new List<Button>();
         var names = ExtraScenes();
+        Button? first = null;
         for (var i = 0; i < names.Count; i++)
         {
             var name = names[i];
@@ -26,14 +26,11 @@ public static class DeveloperMenuBuilder
             var node = b.SceneObject.AddComponent<SceneMappingNode>();
             node.sceneName = name;
             HudBuilder.OnClick(b, panels, p => p.Open(node));
-            buttons.Add(b);
+            first ??= b;
         }
         var back = HudWidgets.Button(root, "Back Button", "map.back", new Vector2(0.5f, 1f), new Vector2(0f, -60f), HudLook.Stop);
         HudBuilder.OnClick(back, panels, p => p.BackToMainMenu());
-        buttons.Add(back);
-        var menu = MenuBackdrop.Keys(root, buttons);
-        menu.onBack.AddPersistentListener(panels, p => p.BackToMainMenu());
-        return menu;
+        return HudFocus.Screen(root, first ?? back, back);
     }
 
     /// <summary>The scenes named by <see cref="SceneName"/> that this build can load, in the enumeration's order.</summary>

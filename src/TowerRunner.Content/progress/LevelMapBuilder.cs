@@ -49,12 +49,10 @@ public static class LevelMapBuilder
         }
         for (var i = 1; i < places.Count; i++) PathBetween(root, places[i - 1], places[i]);
 
-        var buttons = new List<Button>();
         for (var i = 0; i < count; i++)
         {
             var node = Node(root, i + 1, places[i]);
             map.nodes.Add(node);
-            buttons.Add(node.button!);
             var level = i + 1;
             HudBuilder.OnClick(node.button!, map, m => m.Play(level));
         }
@@ -67,10 +65,11 @@ public static class LevelMapBuilder
         HudBuilder.OnClick(play, map, m => m.Continue());
         HudBuilder.OnClick(shop, map, m => m.OpenShop());
         map.continueButton = play;
-        buttons.AddRange([back, play, shop]);
 
-        var menu = MenuBackdrop.Keys(root, buttons);
-        menu.onBack.AddPersistentListener(map, m => m.Back());
+        // Locked levels take the focus too, so their line can be read; Continue has it first.
+        var menu = HudFocus.Screen(root, play, back);
+        menu.ReachesDisabled = true;
+        menu.OnFocusChanged.AddPersistentListener(map, m => m.ShowDetails());
         map.menu = menu;
         root.AddComponent<DeveloperKey>();
         return map;

@@ -4,7 +4,7 @@ using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
-/// <summary>What the map and the shop are built on: a canvas, the sky of the start screen, a title, the totals and the keyboard focus.</summary>
+/// <summary>What the map and the shop are built on: a canvas, the sky of the start screen, a title and the totals.</summary>
 internal static class MenuBackdrop
 {
     private static readonly Color SkyTop = Color.FromHex("#3F7BFF");
@@ -37,14 +37,5 @@ internal static class MenuBackdrop
         var crystal = HudWidgets.Counter(root, "Crystal", new Vector2(1f, 0f), new Vector2(-28f, 112f), HudLook.Crystal, HudLook.CrystalDark);
         crystal.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
         return (gold, crystal);
-    }
-
-    /// <summary>The keyboard focus over <paramref name="buttons"/>; its frame is drawn over everything built before.</summary>
-    public static KeyMenu Keys(SceneObject root, List<Button> buttons)
-    {
-        var menu = root.AddComponent<KeyMenu>();
-        menu.buttons = buttons;
-        for (var i = 0; i < 4; i++) menu.frame.Add(HudWidgets.Shape(root, "Focus Frame", Color.White, 4f));
-        return menu;
     }
 }

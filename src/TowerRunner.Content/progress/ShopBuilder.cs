@@ -30,7 +30,6 @@ public static class ShopBuilder
         shop.trailPreview = trail;
         HudWidgets.Text(root, "Title", "shop.title", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(900f, 130f), 100f, Color.White);
         (shop.goldText, shop.crystalText) = MenuBackdrop.Totals(root);
-        var buttons = new List<Button>();
 
         var back = ProgressLook.Small(root, "Back Button", "map.back", TopLeft, new Vector2(28f, 24f), HudLook.Violet, new Vector2(260f, 110f), 52f);
         HudBuilder.OnClick(back, shop, s => s.Back());
@@ -45,7 +44,6 @@ public static class ShopBuilder
             var slot = (int)slots[i];
             HudBuilder.OnClick(tab, shop, s => s.ShowSlot(slot));
             shop.tabs.Add(tab);
-            buttons.Add(tab);
         }
         for (var i = 0; i < TileCount; i++)
         {
@@ -53,7 +51,6 @@ public static class ShopBuilder
             var index = i;
             HudBuilder.OnClick(tile.button!, shop, s => s.Tile(index));
             shop.tiles.Add(tile);
-            buttons.Add(tile.button!);
         }
 
         var boy = ProgressLook.Small(root, "Boy Button", "shop.boy", TopRight, new Vector2(-300f, 205f), ShopScreen.WearColor, new Vector2(220f, 96f), 46f);
@@ -70,10 +67,9 @@ public static class ShopBuilder
         if (label != null) label.Enabled = false; // the shop writes it, with the price
         shop.message = HudWidgets.Text(root, "Message", null, BottomRight, new Vector2(-110f, -40f), new Vector2(820f, 80f), 44f, Color.White);
 
-        buttons.AddRange([boy, girl, act, back]);
-        var menu = MenuBackdrop.Keys(root, buttons);
-        menu.frameColor = HudLook.Violet;
-        menu.onBack.AddPersistentListener(shop, s => s.Back());
+        // The worn item's tile takes the focus once the shop has filled the tiles; moving onto a tile tries it on.
+        var menu = HudFocus.Screen(root, shop.tiles[0].button!, back);
+        menu.OnFocusChanged.AddPersistentListener(shop, s => s.OnFocus());
         shop.menu = menu;
         root.AddComponent<DeveloperKey>();
         return shop;

@@ -37,11 +37,20 @@ public sealed partial class UISystem
 
     internal void CloseScope(FocusScope scope) => _scopes.Remove(scope);
 
-    /// <summary>Puts the focus on <paramref name="button"/> and shows the ring.</summary>
+    /// <summary>Puts the focus on <paramref name="button"/> and shows the ring; a button of the open scope keeps it when the scope is new.</summary>
     public void Focus(Button button)
     {
-        Focused = button;
+        var scope = ActiveScope;
+        if (scope is not null && IsInside(button.SceneObject, scope.SceneObject)) _focusScopeSeen = scope;
+        SetFocused(button, scope);
         FocusVisible = true;
+    }
+
+    private void SetFocused(Button? button, FocusScope? scope)
+    {
+        if (ReferenceEquals(button, Focused)) return;
+        Focused = button;
+        if (scope is not null && button is not null && IsInside(button.SceneObject, scope.SceneObject)) scope.OnFocusChanged.Invoke();
     }
 
     protected internal override void FrameStart(float unscaledDt)
@@ -58,8 +67,9 @@ public sealed partial class UISystem
         if (_candidates.Count == 0) return;
         if (!ReferenceEquals(scope, _focusScopeSeen) || Focused is null || !_candidates.Contains(Focused))
         {
+            if (!ReferenceEquals(scope, _focusScopeSeen) && scope.RingAtOnce) FocusVisible = true;
             _focusScopeSeen = scope;
-            Focused = scope.Default is { } d && _candidates.Contains(d) ? d : _candidates[0];
+            SetFocused(scope.Default is { } d && _candidates.Contains(d) ? d : _candidates[0], scope);
         }
 
         var input = Runtime.GetSystem<InputSystem>();
@@ -68,7 +78,7 @@ public sealed partial class UISystem
             foreach (var key in b.Shortcuts)
                 if (input.GetKeyDown(key))
                 {
-                    Focused = b;
+                    SetFocused(b, scope);
                     b.Click();
                     return;
                 }
@@ -80,7 +90,7 @@ public sealed partial class UISystem
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South))
         {
             // Only a button the player can see focused is pressed: the first press shows the ring.
-            if (FocusVisible) Focused.Click();
+            if (FocusVisible) Focused?.Click();
             FocusVisible = true;
             return;
         }
@@ -100,7 +110,7 @@ public sealed partial class UISystem
     {
         _candidates.Clear();
         foreach (var (e, _, _) in _ordered)
-            if (e is Button { Interactable: true } b && IsInside(b.SceneObject, scope.SceneObject)) _candidates.Add(b);
+            if (e is Button b && (b.Interactable || scope.ReachesDisabled) && IsInside(b.SceneObject, scope.SceneObject)) _candidates.Add(b);
         var rtl = Runtime.GetSystem<Localization>().IsRightToLeft;
         _candidates.Sort((a, b) =>
         {
@@ -125,8 +135,9 @@ public sealed partial class UISystem
 
     /// <summary>
     /// To the nearest button in <paramref name="direction"/>: those level with the focused one (their
-    /// rectangles overlap its row or column) first, nearest along the way, the first in reading order
-    /// on a tie; else the nearest by distance with sideways distance counting double.
+    /// rectangles overlap its row or column) first, nearest along the way, then the most nearly straight
+    /// ahead, the first in reading order on a tie; else the nearest by distance with sideways distance
+    /// counting double.
     /// </summary>
     private void Move(Vector2 direction)
     {
@@ -135,6 +146,7 @@ public sealed partial class UISystem
         var horizontal = direction.Y == 0f;
         Button? best = null;
         var bestCost = float.MaxValue;
+        var bestSideways = float.MaxValue;
         foreach (var b in _candidates)
         {
             if (b == Focused) continue;
@@ -147,7 +159,9 @@ public sealed partial class UISystem
                 : r.X < fromRect.Right && fromRect.X < r.Right;
             var sideways = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
             var cost = level ? along : 1e6f + along + 2f * sideways;
-            if (cost < bestCost) (best, bestCost) = (b, cost);
+            // Rows of one height tie on the way: the one most nearly ahead (under a wide button, the middle one).
+            var better = cost < bestCost - 0.5f || (cost <= bestCost + 0.5f && sideways < bestSideways - 0.5f);
+            if (better) (best, bestCost, bestSideways) = (b, cost, sideways);
         }
         if (best is not null) Focus(best);
         else FocusVisible = true;

@@ -13,7 +13,8 @@ public sealed class LevelMap : SceneHandller
     public List<MapNode> nodes = [];
     /// <summary>The levels' names, level 1 first (for the details line).</summary>
     public List<string> levelNames = [];
-    public KeyMenu? menu;
+    /// <summary>The map's keys and pad; its focus picks the level on the details line.</summary>
+    public FocusScope? menu;
     public Label? details;
     public Label? starTotal;
     public Label? goldText;
@@ -38,11 +39,6 @@ public sealed class LevelMap : SceneHandller
         if (starTotal != null) starTotal.Text = $"{total}/{nodes.Count * LevelRecords.MaxStars}";
         if (goldText != null) goldText.Text = CompactNumber.Format(Saves.GetInt(ImportantData.gold));
         if (crystalText != null) crystalText.Text = CompactNumber.Format(Saves.GetInt(ImportantData.crystal));
-        if (menu != null)
-        {
-            menu.onFocus.AddListener(ShowDetails);
-            menu.Focus(continueButton);
-        }
         ShowDetails();
     }
 
@@ -80,10 +76,12 @@ public sealed class LevelMap : SceneHandller
         LoadLevel(scene, null);
     }
 
-    private void ShowDetails()
+    /// <summary>Writes the focused level's line (the hint when the focus is on another button); the scope calls it on each move.</summary>
+    public void ShowDetails()
     {
         if (details == null) return;
-        var node = menu?.Focused is { } b ? nodes.Find(n => n != null && n.button == b) : null;
+        var focused = Runtime.Current.GetSystem<UISystem>().Focused;
+        var node = focused != null ? nodes.Find(n => n != null && n.button == focused) : null;
         if (node == null)
         {
             PhraseText.Show(details, "map.hint");

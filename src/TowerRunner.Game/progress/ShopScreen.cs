@@ -21,7 +21,8 @@ public sealed class ShopScreen : SceneHandller
     public Label? crystalText;
     public Button? boyButton;
     public Button? girlButton;
-    public KeyMenu? menu;
+    /// <summary>The shop's keys and pad: moving onto a tile tries it on.</summary>
+    public FocusScope? menu;
 
     public static readonly Color TabOn = Color.FromHex("#7B5CFF");
     public static readonly Color TabOff = Color.FromHex("#B8C0D8");
@@ -41,9 +42,8 @@ public sealed class ShopScreen : SceneHandller
     {
         ShowSlot(slot);
         ShowGender();
-        if (menu == null) return;
-        menu.Focus(tiles.Find(t => t != null && t.Item == selected)?.button);
-        menu.onFocus.AddListener(OnFocus);
+        if (menu != null && tiles.Find(t => t != null && t.Item == selected)?.button is { } worn)
+            Runtime.Current.GetSystem<UISystem>().Focus(worn);
     }
 
     public void ShowSlot(OutfitSlot s)
@@ -110,9 +110,10 @@ public sealed class ShopScreen : SceneHandller
         LoadLevel(ProgressScenes.Map, null);
     }
 
-    private void OnFocus()
+    /// <summary>The scope's focus moved: a tile it lands on is tried on.</summary>
+    public void OnFocus()
     {
-        var focused = menu?.Focused;
+        var focused = Runtime.Current.GetSystem<UISystem>().Focused;
         if (focused == null) return;
         var i = tiles.FindIndex(t => t != null && t.button == focused);
         if (i >= 0 && tiles[i].Item is { } item && item != selected) Choose(item);

@@ -13,6 +13,8 @@ public sealed class StartMenu : SceneHandller
     public List<SceneObject> loadingParts = [];
     /// <summary>Hidden once a choice is made.</summary>
     public SceneObject? choices;
+    /// <summary>The screen's keys and pad; closed once a choice is made, so a second press cannot make another.</summary>
+    public FocusScope? keys;
 
     private bool chosen;
 
@@ -28,6 +30,7 @@ public sealed class StartMenu : SceneHandller
     {
         if (chosen || loader == null) return;
         chosen = true;
+        CloseKeys();
         if (choices != null) choices.SetActive(false);
         foreach (var part in loadingParts)
             if (part != null) part.SetActive(true);
@@ -42,6 +45,12 @@ public sealed class StartMenu : SceneHandller
     {
         if (chosen) return;
         chosen = true;
+        CloseKeys();
         LoadLevel(scene, null);
+    }
+
+    private void CloseKeys()
+    {
+        if (keys != null) keys.Enabled = false;
     }
 }

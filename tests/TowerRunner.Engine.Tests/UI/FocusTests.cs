@@ -129,4 +129,42 @@ public class FocusTests
             Assert.Equal(["right", "back"], clicks);
         }
     }
+
+    [Fact]
+    public void A_whole_screen_scope_shows_its_ring_at_once_reaches_disabled_buttons_and_tells_each_move()
+    {
+        var (w, scope, b, clicks) = Menu();
+        using (w)
+        {
+            scope.SceneObject.SetActive(false);
+            scope.RingAtOnce = true;
+            scope.ReachesDisabled = true;
+            var moves = new List<string>();
+            scope.OnFocusChanged.AddListener(() => moves.Add(w.System.Focused!.SceneObject.Name));
+            b["left"].Interactable = false;
+            scope.SceneObject.SetActive(true);
+            w.Step();
+            Assert.True(w.System.FocusVisible);
+
+            Press(w, Key.Enter); // the ring showed already: this presses
+            Press(w, Key.DownArrow, Key.Enter); // a disabled button takes the focus, not the press
+            Press(w, Key.UpArrow, Key.UpArrow); // the second finds nothing above: no move to tell
+
+            Assert.Equal(["top"], clicks);
+            Assert.Equal(["top", "left", "top"], moves);
+        }
+    }
+
+    [Fact]
+    public void Under_a_wide_button_up_goes_to_the_one_straight_above_not_the_first_of_the_row()
+    {
+        using var w = new UIWorld();
+        var clicks = new List<string>();
+        var menu = w.Add<Panel>("menu", 0, 0, 1000, 800).SceneObject;
+        foreach (var (name, x) in new[] { ("a", 0f), ("b", 450f), ("c", 800f) }) w.AddButton(name, x, 0, x == 450f ? 100 : 200, 100, clicks, menu);
+        var wide = w.AddButton("wide", 0, 400, 1000, 100, clicks, menu);
+        menu.AddComponent<FocusScope>().Default = wide;
+        w.Step();
+        Assert.Equal("b", Press(w, Key.UpArrow));
+    }
 }
