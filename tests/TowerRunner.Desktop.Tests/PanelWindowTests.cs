@@ -48,6 +48,8 @@ internal static partial class PanelWindow
                 "click" => $"xdotool mousemove {parts[1]} {parts[2]}; sleep 0.15; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1",
                 "shot" => $"import -window root '{parts[1]}'",
                 "sleep" => $"sleep {parts[1]}",
+                // Waits (up to a minute) for a line of the game's log: a loaded machine plays slower than real time.
+                "waitlog" => $"for i in $(seq 1 300); do grep -q '{parts[1]}' '{data}/{TowerRunner.Engine.Log.FileName}' 2>/dev/null && break; sleep 0.2; done",
                 _ => throw new ArgumentException(step),
             });
         }
@@ -152,9 +154,9 @@ public class LosePanelWindowTests(ITestOutputHelper log)
     {
         var data = ProgramRun.TempFolder();
         var shot = Path.Combine(data, "after-esc.png");
-        // The idle bot taps to start and then does nothing: level 2 is lost within a few seconds.
+        // The idle bot taps to start and then does nothing: level 2 is lost within a few seconds (the log says when).
         Skip.If(ProgramRun.Which("import") is null, "ImageMagick's import is needed to look at the window; .ci/run installs it.");
-        var run = PanelWindow.Play(log, ["--level", "2", "--autoplay", "idle"], "sleep 16", "key Escape", "sleep 1", $"shot {shot}", $"click {LoseRetry}", "sleep 2",
+        var run = PanelWindow.Play(log, ["--level", "2", "--autoplay", "idle"], "waitlog lose", "sleep 2", "key Escape", "sleep 1", $"shot {shot}", $"click {LoseRetry}", "sleep 2",
             "key Escape", "sleep 1", $"click {PanelWindow.Quit}", "sleep 2");
 
         Assert.True(File.Exists(shot), run.Output);

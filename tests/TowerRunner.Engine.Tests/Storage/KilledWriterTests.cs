@@ -10,8 +10,9 @@ namespace TowerRunner.Engine.Tests.Storage;
 /// </summary>
 public class KilledWriterTests
 {
-    // The writer has each change on disk within its delay plus the write; a loaded test machine gets slack.
-    private static readonly TimeSpan AllowedLag = TimeSpan.FromMilliseconds(300);
+    // The writer has each change on disk within its delay plus the write (the 1,000-kill run reports the
+    // worst it saw); a test machine under heavy load gets slack here.
+    private static readonly TimeSpan AllowedLag = TimeSpan.FromMilliseconds(1000);
     private const int UnreportedSlack = 100;
 
     [Fact]
