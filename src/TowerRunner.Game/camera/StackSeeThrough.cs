@@ -13,7 +13,7 @@ namespace TowerRunner.Game;
 public sealed class StackSeeThrough : Behaviour
 {
     public const float SeeThroughOpacity = 0.3f;
-    public const float FadeOutSeconds = 0.06f;
+    public const float FadeOutSeconds = 0.03f;
     public const float FadeInSeconds = 0.3f;
     /// <summary>Nearest depth that counts as in front of the camera.</summary>
     private const float Near = 0.3f;
@@ -26,7 +26,7 @@ public sealed class StackSeeThrough : Behaviour
     public float aheadDistance = 28f;
     public float nearDistance = 2.5f;
     /// <summary>Extra room around a figure, as a share of its size on the screen, so that it thins before it covers.</summary>
-    public float margin = 0.3f;
+    public float margin = 0.6f;
 
     private readonly List<JumpBooster> _pads = [];
     private readonly List<Vector3> _targets = [];
