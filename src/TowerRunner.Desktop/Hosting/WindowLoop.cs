@@ -23,11 +23,13 @@ internal sealed class WindowLoop : IDisposable
     private double _firstFrameAfterStart = -1;
 
     private readonly List<int> _objects = [];
+    private readonly int _drawEvery;
 
     /// <summary>Builds the drawing resources now and waits for <paramref name="loaded"/> (the start scene) before it touches the runtime.</summary>
     public WindowLoop(HostSession session, Task loaded)
     {
         _session = session;
+        _drawEvery = session.Options.FixedStep ? Math.Max(1, session.Options.DrawEvery) : 1;
         _input = new HostInputFrame(log: session.Runtime.Log);
         var content = AppContext.BaseDirectory;
         _renderer = new SceneRenderer(session.Runtime.Log, content);
@@ -126,6 +128,15 @@ internal sealed class WindowLoop : IDisposable
             lastFrame |= _session.Context.QuitRequested;
 
             var simulated = clock.Elapsed.TotalMilliseconds;
+            // --draw-every: frames between the drawn ones only step the game; input still comes in every frame.
+            if (!lastFrame && !_pause.IsPaused && _firstFrameShown && _session.Frames % _drawEvery != 0)
+            {
+                Raylib.PollInputEvents();
+                if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
+                _timer.EndHostFrame();
+                _frameLog?.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+                continue;
+            }
             Raylib.BeginDrawing();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             _renderer.Draw(runtime, width, height);

@@ -28,7 +28,8 @@ internal sealed class LoadingFrame : IDisposable
         if (_own && _font.Texture.Id != 0) Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
     }
 
-    private static int TextPixels() => Math.Max(12, (int)MathF.Round(30f * Raylib.GetRenderHeight() / 720f));
+    // The start screen's own loading line: 62 units tall, its middle 170 units above the bottom of a 1080-unit screen.
+    private static int TextPixels() => Math.Max(12, (int)MathF.Round(62f * Raylib.GetRenderHeight() / 1080f));
 
     public void Draw()
     {
@@ -38,8 +39,7 @@ internal sealed class LoadingFrame : IDisposable
         float size = TextPixels();
         var spacing = size / 40f;
         var m = Raylib.MeasureTextEx(_font, _text, size, spacing);
-        // Where the start screen shows its own loading line, so the picture does not jump when it comes.
-        Raylib.DrawTextEx(_font, _text, new Vector2((w - m.X) / 2f, h - 170f * h / 720f - m.Y / 2f), size, spacing, Ink);
+        Raylib.DrawTextEx(_font, _text, new Vector2((w - m.X) / 2f, h - 170f * h / 1080f - m.Y / 2f), size, spacing, Ink);
         Raylib.EndDrawing();
     }
 
