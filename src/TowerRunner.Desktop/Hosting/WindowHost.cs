@@ -35,7 +35,11 @@ internal static class WindowHost
     {
         if (DisplayCheck.Problem() is { } problem)
         {
-            log.Error(problem);
+            // The run still reports where it stands, as any run that ends does.
+            if (prepare() is not { } alone) return null;
+            started(alone);
+            load(alone);
+            alone.Runtime.Log.Error(problem);
             return 1;
         }
         // The game's runtime belongs to the thread it runs on: the worker makes it current while it builds,
