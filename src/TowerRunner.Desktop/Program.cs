@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTimes.Mark("main");
         HostCommandLine.Extensions.AddRange(BuiltInExtensions);
         HostCommandLine.LevelCount = () => new TowerRunner.Content.LevelLibrary(TowerRunner.Content.LevelLibrary.DefaultFolder).Count;
         return Run(args, Console.Out, Console.Error);
@@ -41,15 +42,6 @@ public static class Program
         Content.DailyLevel.Today = () => DateOnly.FromDateTime(DateTime.UtcNow);
         Content.DailyLevel.Prover = Content.InProcessTrials.Instance;
         Content.DailyLevel.CacheFolder = DataFolder.Resolve(options.DataDir);
-        using var session = HostSession.Create(options, log, error, game);
-        if (session is null)
-        {
-            error.WriteLine();
-            HostCommandLine.WriteUsage(error);
-            return HostCommandLine.BadUsageExitCode;
-        }
-        foreach (var ext in HostCommandLine.Extensions) ext.Attach(parsed.Parse, session);
-
         using var cancel = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -66,14 +58,34 @@ public static class Program
             terminated = true;
             cancel.Cancel();
         });
-        int result;
+        HostSession? session = null;
+        void Attach(HostSession s)
+        {
+            foreach (var ext in HostCommandLine.Extensions) ext.Attach(parsed.Parse, s);
+            StartupTimes.Mark("session");
+        }
+        int? result;
         try
         {
-            result = options.Headless ? HeadlessHost.Run(session, output, cancel.Token) : WindowHost.Run(session, output, cancel.Token);
+            if (options.Headless)
+            {
+                session = HostSession.Create(options, log, error, game);
+                if (session is not null) Attach(session);
+                result = session is null ? null : HeadlessHost.Run(session, output, cancel.Token);
+            }
+            else
+            {
+                result = WindowHost.Run(options, log, () => HostSession.Prepare(options, log, error, game), s =>
+                {
+                    s.LoadStartScene();
+                    Attach(s);
+                }, s => session = s, output, cancel.Token);
+            }
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is not OutOfMemoryException && session is not null)
         {
             // Saves first, then a report that says what broke and where, and how to run it again.
+            session.Runtime.MakeCurrent();
             log.Error($"The game stopped after {session.Frames} frames: {e}");
             var report = CrashReport.Write(session, e);
             error.WriteLine($"The game stopped: {e.GetType().Name}: {e.Message}");
@@ -84,8 +96,16 @@ public static class Program
         {
             Console.CancelKeyPress -= onCancel;
         }
+        using var ending = session;
+        if (result is null)
+        {
+            error.WriteLine();
+            HostCommandLine.WriteUsage(error);
+            return HostCommandLine.BadUsageExitCode;
+        }
+        if (session is null) return result.Value;
         output.WriteLine(session.OutcomeLine());
-        if (!cancel.IsCancellationRequested || result != 0) return result;
+        if (!cancel.IsCancellationRequested || result != 0) return result.Value;
         return terminated ? HostCommandLine.TerminatedExitCode : HostCommandLine.InterruptedExitCode;
     }
 }

@@ -28,6 +28,9 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg", "should end in .png")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--draw-every 10", "--draw-every needs --fixed-step")]
+    [InlineData("--fixed-step --draw-every 0", "--draw-every expects a whole number of frames from 1 to 1000, not '0'")]
+    [InlineData("--headless --fixed-step --draw-every 5", "cannot be used with --headless")]
     public void A_bad_option_or_value_prints_the_error_and_the_usage_and_exits_with_2(string args, string expected)
     {
         var (result, _, err) = Parse(args.Split(' '));
@@ -46,7 +49,7 @@ public class CommandLineTests
 
         Assert.Equal(0, result.ExitCode);
         foreach (var option in new[] { "--scene", "--level", "--data-dir", "--lang", "--fullscreen", "--size", "--seed", "--frames",
-                     "--screenshot", "--headless", "--fixed-step", "--bench-render" })
+                     "--screenshot", "--headless", "--fixed-step", "--draw-every", "--bench-render" })
             Assert.Contains(option, output);
     }
 
@@ -94,7 +97,7 @@ public class CommandLineTests
     public void Good_options_are_read_into_the_host_settings()
     {
         var (result, _, err) = Parse("--scene", "Showcase", "--level", "3", "--data-dir", "/tmp/x", "--lang", "ar", "--fullscreen",
-            "--size", "800X600", "--seed", "42", "--frames", "10", "--screenshot", "/tmp/a.PNG", "--fixed-step");
+            "--size", "800X600", "--seed", "42", "--frames", "10", "--screenshot", "/tmp/a.PNG", "--fixed-step", "--draw-every", "4");
 
         Assert.Equal("", err);
         Assert.Null(result.ExitCode);
@@ -102,13 +105,13 @@ public class CommandLineTests
         Assert.Equal(("Showcase", 3, "/tmp/x", "ar", "Arabic"), (o.Scene, o.Level, o.DataDir, o.Language, o.LanguageName));
         Assert.Equal((true, 800, 600, 42, 10, "/tmp/a.PNG"), (o.Fullscreen, o.Width, o.Height, o.Seed, o.Frames, o.Screenshot));
         Assert.False(o.Headless);
-        Assert.True(o.FixedStep);
+        Assert.Equal((true, 4), (o.FixedStep, o.DrawEvery));
     }
 
     [Fact]
     public void Without_options_the_window_is_1280_by_720()
     {
         var o = Parse().Result.Options!;
-        Assert.Equal((1280, 720, false, false, null), (o.Width, o.Height, o.Headless, o.FixedStep, o.Frames));
+        Assert.Equal((1280, 720, false, false, null, 1), (o.Width, o.Height, o.Headless, o.FixedStep, o.Frames, o.DrawEvery));
     }
 }

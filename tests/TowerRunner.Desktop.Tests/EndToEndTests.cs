@@ -7,8 +7,9 @@ namespace TowerRunner.Desktop.Tests;
 /// <summary>
 /// The whole game in its window under Xvfb: the bot plays level 1 to its end (tutorial prompts
 /// included), then the game is started again with the same data folder, as a player would come back.
-/// Both runs step the game by the headless frame time and draw every frame as fast as they can
-/// (<c>--fixed-step</c>) in a small window, so the level takes its drawing time, not its playing time.
+/// The winning run steps the game by the headless frame time as fast as it can (<c>--fixed-step</c>) in a
+/// small window and shows every tenth frame (<c>--draw-every 10</c>), so the level takes a few seconds of
+/// simulation and drawing, not its playing time; the second run is a player's, in real time.
 /// </summary>
 public sealed partial class EndToEndTests(ITestOutputHelper log)
 {
@@ -23,7 +24,7 @@ public sealed partial class EndToEndTests(ITestOutputHelper log)
         if (xvfb is null) log.WriteLine("Skipped: xvfb-run is not installed (.ci/run installs it).");
         Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
         string[] display = [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
-        string[] window = ["--fixed-step", "--size", "320x200"];
+        string[] window = ["--fixed-step", "--draw-every", "10", "--size", "320x200"];
         var data = ProgramRun.TempFolder();
         // The same level headless, for the frames it takes: at the same step the window must play it alike.
         var headless = Task.Run(() => ProgramRun.Run([], ["--headless", "--level", "1", "--autoplay", "--data-dir", ProgramRun.TempFolder()],
@@ -44,8 +45,9 @@ public sealed partial class EndToEndTests(ITestOutputHelper log)
         var after = int.Parse(won.Groups["frames"].Value, CultureInfo.InvariantCulture) - int.Parse(alone.Groups["frames"].Value, CultureInfo.InvariantCulture);
         Assert.InRange(after, LevelToolsOptions.FramesAfterOutcome, LevelToolsOptions.FramesAfterOutcome + 1);
 
-        // The start screen's Play (Enter) opens the saved level.
-        var again = ProgramRun.RunWithKeys(data, ["--frames", "600"], ["Return"], out var missing);
+        // The start screen's Play (Enter) opens the saved level. The key comes about 2.5 s after the start, frame
+        // 150 at most at 60 frames a second (fewer when the machine is busy): 300 frames leave room to load level 2.
+        var again = ProgramRun.RunWithKeys(data, ["--frames", "300"], ["Return"], out var missing);
         Skip.If(again is null, missing);
         log.WriteLine(again!.Output + again.Error);
         Assert.Equal(0, again.ExitCode);

@@ -41,6 +41,8 @@ public static class HostCommandLine
     { Description = $"No window and no audio; frames of {FixedFrame} as fast as the machine allows." };
     private static readonly Option<bool> FixedStepOption = new("--fixed-step")
     { Description = $"In the window too, frames of {FixedFrame} of game time, drawn as fast as the machine allows (no vsync, no frame cap)." };
+    private static readonly Option<string> DrawEveryOption = new("--draw-every")
+    { Description = "With --fixed-step, draw and show only every n-th frame: the game still steps every frame and reads input every frame (fast scripted runs).", HelpName = "n" };
     private static readonly Option<string> BenchRenderOption = new("--bench-render")
     { Description = "Measure drawing with this many characters in view, print the figures and quit.", HelpName = "characters" };
 
@@ -59,7 +61,7 @@ public static class HostCommandLine
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
         foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, SeedOption,
-                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, BenchRenderOption, FrameTimesOption])
+                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, DrawEveryOption, BenchRenderOption, FrameTimesOption])
             root.Options.Add(o);
         foreach (var ext in Extensions)
             foreach (var o in ext.Options)
@@ -165,7 +167,10 @@ public static class HostCommandLine
             FixedStep = p.GetValue(FixedStepOption),
             BenchRender = ReadWhole(p, BenchRenderOption, 1, 5000, "a number of characters from 1 to 5000", problems),
             FrameTimes = p.GetValue(FrameTimesOption),
+            DrawEvery = ReadWhole(p, DrawEveryOption, 1, 1000, "a whole number of frames from 1 to 1000", problems) ?? 1,
         };
+        if (p.GetResult(DrawEveryOption) is not null && !o.FixedStep) problems.Add("--draw-every needs --fixed-step: a real-time window draws every frame it shows.");
+        if (p.GetResult(DrawEveryOption) is not null && o.Headless) problems.Add("--draw-every needs a window: it cannot be used with --headless.");
         if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) problems.Add("--scene needs a build index or a scene name.");
         if (o.Language is { } lang && lang is not ("en" or "ar")) problems.Add($"--lang must be en or ar, not '{lang}'.");
         if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) problems.Add("--data-dir needs a folder.");

@@ -30,6 +30,11 @@ public sealed record HostOptions
     /// other as fast as they are drawn (no vsync, no frame cap). Headless runs always step this way.
     /// </summary>
     public bool FixedStep { get; init; }
+    /// <summary>
+    /// With <see cref="FixedStep"/>, only every n-th frame is drawn and shown (the first and the last always):
+    /// the game still steps, and input is still read, every frame.
+    /// </summary>
+    public int DrawEvery { get; init; } = 1;
     /// <summary>Measure drawing with this many characters in view instead of running the game.</summary>
     public int? BenchRender { get; init; }
     /// <summary>Print the run's frame times (median, percentiles, worst frames and what happened in them) on quitting.</summary>

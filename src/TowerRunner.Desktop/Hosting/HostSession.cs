@@ -37,6 +37,17 @@ public sealed class HostSession : IDisposable
     /// </summary>
     public static HostSession? Create(HostOptions options, Log log, TextWriter error, IHostedGame? game = null)
     {
+        var session = Prepare(options, log, error, game);
+        session?.LoadStartScene();
+        return session;
+    }
+
+    /// <summary>
+    /// <see cref="Create"/> without loading the start scene (the window shows its first frame meanwhile):
+    /// the scene is checked, and <see cref="LoadStartScene"/> loads it.
+    /// </summary>
+    internal static HostSession? Prepare(HostOptions options, Log log, TextWriter error, IHostedGame? game = null)
+    {
         var dataFolder = Engine.DataFolder.Resolve(options.DataDir);
         var store = IntStore.Open(dataFolder, log, TowerRunner.Game.ImportantData.SavedRanges);
         var runtime = new Runtime(store, log);
@@ -74,7 +85,7 @@ public sealed class HostSession : IDisposable
         var session = new HostSession(options, runtime, context, game, dataFolder);
         if (options.Scene is { } name && runtime.Scenes.IndexOf(name) < 0 && runtime.Scenes.HasScene(name))
         {
-            runtime.Scenes.LoadNow(name); // a named scene, outside the numbered build
+            session._startName = name; // a named scene, outside the numbered build
             return session;
         }
         var index = options.Scene is { } wanted ? ResolveScene(runtime.Scenes, wanted, error) : context.StartScene;
@@ -84,8 +95,19 @@ public sealed class HostSession : IDisposable
             session.Dispose();
             return null;
         }
-        runtime.Scenes.LoadNow(start);
+        session._startIndex = start;
         return session;
+    }
+
+    private string? _startName;
+    private int _startIndex = -1;
+
+    /// <summary>Loads the scene <see cref="Prepare"/> chose (once).</summary>
+    internal void LoadStartScene()
+    {
+        if (_startName is { } name) Runtime.Scenes.LoadNow(name);
+        else if (_startIndex >= 0) Runtime.Scenes.LoadNow(_startIndex);
+        (_startName, _startIndex) = (null, -1);
     }
 
     /// <summary>The locale the system's messages are in: LC_ALL, else LC_MESSAGES, else LANG (null when none is set).</summary>

@@ -22,19 +22,24 @@ internal sealed class WindowLoop : IDisposable
     private int _maxDrawCalls;
     private double _firstFrameAfterStart = -1;
 
-    /// <summary>Milliseconds since the process started (its start as the system recorded it).</summary>
-    internal static double SinceProcessStart() =>
-        (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     private readonly List<int> _objects = [];
+    private readonly int _drawEvery;
 
-    public WindowLoop(HostSession session)
+    /// <summary>Builds the drawing resources now and waits for <paramref name="loaded"/> (the start scene) before it touches the runtime.</summary>
+    public WindowLoop(HostSession session, Task loaded)
     {
         _session = session;
+        _drawEvery = session.Options.FixedStep ? Math.Max(1, session.Options.DrawEvery) : 1;
         _input = new HostInputFrame(log: session.Runtime.Log);
         var content = AppContext.BaseDirectory;
         _renderer = new SceneRenderer(session.Runtime.Log, content);
+        StartupTimes.Mark("shaders");
         _overlay = new HostOverlay(session.Runtime.Log, content);
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
+        _audio = RaylibAudio.TryOpen(session.Runtime.Log);
+        loaded.GetAwaiter().GetResult();
+        session.Runtime.MakeCurrent();
+        StartupTimes.Mark("scene-loaded");
         _timer = FrameTimer.Attach(session.Runtime);
         if (session.Options.FrameTimes) _frameLog = new FrameLog(session);
         // A scripted run (--frames) does not stop for focus changes: nobody is there to resume it.
@@ -48,7 +53,6 @@ internal sealed class WindowLoop : IDisposable
         var input = runtime.GetSystem<InputSystem>();
         input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys };
         _capturing = () => input.CapturingKeys;
-        _audio = RaylibAudio.TryOpen(runtime.Log);
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
     }
 
@@ -124,6 +128,15 @@ internal sealed class WindowLoop : IDisposable
             lastFrame |= _session.Context.QuitRequested;
 
             var simulated = clock.Elapsed.TotalMilliseconds;
+            // --draw-every: frames between the drawn ones only step the game; input still comes in every frame.
+            if (!lastFrame && !_pause.IsPaused && _firstFrameShown && _session.Frames % _drawEvery != 0)
+            {
+                Raylib.PollInputEvents();
+                if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
+                _timer.EndHostFrame();
+                _frameLog?.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+                continue;
+            }
             Raylib.BeginDrawing();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             _renderer.Draw(runtime, width, height);
@@ -154,8 +167,15 @@ internal sealed class WindowLoop : IDisposable
                 _overlay.ShowNotice(saved is null ? "The screenshot could not be saved (see the log)." : $"Saved screenshot: {saved}", NoticeSeconds);
             }
             var beforeSwap = clock.Elapsed.TotalMilliseconds;
+            if (_firstFrameAfterStart < 0)
+                foreach (var (what, at) in (ReadOnlySpan<(string, double)>)[("simulated", simulated), ("scene-drawn", scene), ("ui-drawn", ui)])
+                    StartupTimes.MarkAgo(what, beforeSwap - at);
             Raylib.EndDrawing();
-            if (_firstFrameAfterStart < 0) _firstFrameAfterStart = SinceProcessStart();
+            if (_firstFrameAfterStart < 0)
+            {
+                _firstFrameAfterStart = StartupTimes.Now();
+                StartupTimes.Mark("first-game-frame");
+            }
             _frameLog?.AddPhases(simulated - frameStart, scene - simulated, ui - scene, clock.Elapsed.TotalMilliseconds - beforeSwap);
 
             if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
@@ -222,9 +242,12 @@ internal sealed class WindowLoop : IDisposable
     }
 
     /// <summary>With <c>--frame-times</c>, the run's frame times and its busiest frame's draw calls and objects.</summary>
-    public void WriteFrameTimes(TextWriter output) =>
+    public void WriteFrameTimes(TextWriter output)
+    {
+        if (_frameLog is not null) output.WriteLine(StartupTimes.Line());
         _frameLog?.Write(output, FormattableString.Invariant($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}"),
-            FormattableString.Invariant($"first-frame-shown={_firstFrameAfterStart:0}ms-after-start max-draw-calls={_maxDrawCalls} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
+            FormattableString.Invariant($"first-frame-shown={WindowHost.FirstFrameShown:0}ms-after-start first-game-frame={_firstFrameAfterStart:0}ms-after-start max-draw-calls={_maxDrawCalls} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
+    }
 
     public void Dispose()
     {
