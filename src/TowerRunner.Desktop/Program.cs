@@ -37,11 +37,17 @@ public static class Program
         using var session = HostSession.Create(options, log, error, game);
         if (session is null)
         {
-            error.WriteLine();
-            HostCommandLine.WriteUsage(error);
+            // A replay that cannot be played says why; the usage would not help.
+            if (options.Replay is null)
+            {
+                error.WriteLine();
+                HostCommandLine.WriteUsage(error);
+            }
             return HostCommandLine.BadUsageExitCode;
         }
-        foreach (var ext in HostCommandLine.Extensions) ext.Attach(parsed.Parse, session);
+        // A replay's input is all recorded: nothing else (a bot) may play along.
+        if (session.Replay is null)
+            foreach (var ext in HostCommandLine.Extensions) ext.Attach(parsed.Parse, session);
 
         using var cancel = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -62,13 +68,20 @@ public static class Program
             var report = CrashReport.Write(session, e);
             error.WriteLine($"The game stopped: {e.GetType().Name}: {e.Message}");
             if (report is not null) error.WriteLine($"A crash report was saved to {report}");
+            if (session.Replay is { } crashed) error.WriteLine(crashed.CrashVerdict(e));
             result = 1;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
         }
-        output.WriteLine(session.OutcomeLine());
+        if (session.Replay is { } played) log.Debug(played.Summary());
+        output.WriteLine(session.Replay?.EndLine ?? session.OutcomeLine());
+        if (result == 0 && session.Replay?.Problem() is { } problem)
+        {
+            error.WriteLine(problem);
+            result = 1;
+        }
         return cancel.IsCancellationRequested && result == 0 ? HostCommandLine.InterruptedExitCode : result;
     }
 }

@@ -4,28 +4,28 @@ using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
-// The settings panel: language, sound, music and the extra scenes of the build.
+// The settings panel: language, sound, music, the ghost and the extra scenes of the build.
 public static partial class HudBuilder
 {
     private sealed record SettingsParts(Panel Panel, GameSettingsPanel Settings, Button English, Button Arabic, Button Sound, Button Music,
-        Button Close, IReadOnlyDictionary<SceneName, Button> Extras);
+        Button Ghosts, Button Close, IReadOnlyDictionary<SceneName, Button> Extras);
 
     private static readonly Vector2 RowLabelSize = new(380f, 100f);
-    private static readonly Vector2 ChoiceSize = new(300f, 104f);
+    private static readonly Vector2 ChoiceSize = new(300f, 94f);
 
     private static SettingsParts SettingsPanel(SceneObject root, HudPanels panels, Scene scene)
     {
         var extras = ExtraScenes(scene);
-        var height = extras.Count > 0 ? 1040f : 780f;
+        var height = extras.Count > 0 ? 1060f : 880f;
         var (panel, card) = HudWidgets.Card(root, "Settings Panel", new Vector2(1200f, height), HudLook.Sky);
         var settings = card.AddComponent<GameSettingsPanel>();
         var language = card.AddComponent<ToggleLanguage>();
         language.ll = root.GetComponent<LocalizationManager>();
         Title(card, "settings.title");
 
-        RowLabel(card, "settings.language", 200f);
-        var english = Choice(card, "English Button", "settings.english", new Vector2(30f, 200f), HudLook.Sky);
-        var arabic = Choice(card, "Arabic Button", "settings.arabic", new Vector2(350f, 200f), HudLook.Sky);
+        RowLabel(card, "settings.language", 190f);
+        var english = Choice(card, "English Button", "settings.english", new Vector2(30f, 190f), HudLook.Sky);
+        var arabic = Choice(card, "Arabic Button", "settings.arabic", new Vector2(350f, 190f), HudLook.Sky);
         OnClick(english, language, l => l.SwitchToEnglish());
         OnClick(arabic, language, l => l.SwitchToArabic());
         english.OnClick.AddPersistentListener(settings, s => s.Refresh());
@@ -33,29 +33,35 @@ public static partial class HudBuilder
         settings.englishBtn = english;
         settings.arabicBtn = arabic;
 
-        RowLabel(card, "settings.sound", 320f);
-        var sound = Choice(card, "Sound Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 320f), HudLook.Go, wide: true);
+        RowLabel(card, "settings.sound", 298f);
+        var sound = Choice(card, "Sound Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 298f), HudLook.Go, wide: true);
         OnClick(sound, settings, s => s.ToggleSound());
         settings.soundState = sound.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.soundSwitch = sound.TargetImage;
 
-        RowLabel(card, "settings.music", 440f);
-        var music = Choice(card, "Music Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 440f), HudLook.Go, wide: true);
+        RowLabel(card, "settings.music", 406f);
+        var music = Choice(card, "Music Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 406f), HudLook.Go, wide: true);
         OnClick(music, settings, s => s.ToggleMusic());
         settings.musicState = music.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.musicSwitch = music.TargetImage;
 
+        RowLabel(card, "settings.ghosts", 514f);
+        var ghosts = Choice(card, "Ghost Button", GameSettingsPanel.OnPhrase, new Vector2(190f, 514f), HudLook.Go, wide: true);
+        OnClick(ghosts, settings, s => s.ToggleGhosts());
+        settings.ghostState = ghosts.GetComponentInChildren<LocalizedText>(includeInactive: true);
+        settings.ghostSwitch = ghosts.TargetImage;
+
         var buttons = new Dictionary<SceneName, Button>();
         if (extras.Count > 0)
         {
-            RowLabel(card, "settings.extras", 555f);
+            RowLabel(card, "settings.extras", 622f);
             for (var i = 0; i < extras.Count; i++)
             {
                 var name = extras[i];
                 var column = i % 3;
                 var row = i / 3;
                 var b = HudWidgets.Button(card, "Extra " + name, "scene." + name, CardTop,
-                    new Vector2((column - 1) * 340f, 650f + row * 100f), HudLook.Violet, new Vector2(320f, 88f), 50f);
+                    new Vector2((column - 1) * 340f, 705f + row * 92f), HudLook.Violet, new Vector2(320f, 88f), 50f);
                 b.SceneObject.AddComponent<RtlMirror>();
                 var node = b.SceneObject.AddComponent<SceneMappingNode>();
                 node.sceneName = name;
@@ -67,7 +73,7 @@ public static partial class HudBuilder
         var close = HudWidgets.Button(card, "Close Button", "settings.close", new Vector2(0.5f, 1f), new Vector2(0f, -36f), HudLook.Stop, new Vector2(HudLook.ButtonWidth, 116f));
         OnClick(close, panels, p => p.CloseSettings());
         HudFocus.Scope(panel, close, back: close);
-        return new SettingsParts(panel, settings, english, arabic, sound, music, close, buttons);
+        return new SettingsParts(panel, settings, english, arabic, sound, music, ghosts, close, buttons);
     }
 
     /// <summary>The scenes named by <see cref="SceneName"/> that this build can load, in the enumeration's order.</summary>

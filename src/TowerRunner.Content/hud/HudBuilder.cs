@@ -90,7 +90,7 @@ public static partial class HudBuilder
             PausePanel = pause.Panel, ResumeButton = pause.Resume, PauseRetryButton = pause.Retry, PauseSettingsButton = pause.Settings,
             QuitButton = pause.Quit, Overlay = overlay, StackText = overlay.stackCounter!, LoseReason = lose.Reason,
             SettingsPanel = settings.Panel, Settings = settings.Settings, EnglishButton = settings.English, ArabicButton = settings.Arabic,
-            SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close, ExtraButtons = settings.Extras,
+            SoundButton = settings.Sound, MusicButton = settings.Music, GhostButton = settings.Ghosts, CloseSettingsButton = settings.Close, ExtraButtons = settings.Extras,
         };
     }
 

@@ -28,6 +28,8 @@ public sealed record HostOptions
     public bool FixedStep { get; init; }
     /// <summary>Measure drawing with this many characters in view instead of running the game.</summary>
     public int? BenchRender { get; init; }
+    /// <summary>Play this recorded run (<c>--replay</c>) instead of the game.</summary>
+    public string? Replay { get; init; }
 
     /// <summary>The localization's language name for <see cref="Language"/>.</summary>
     public string? LanguageName => Language switch
