@@ -11,8 +11,8 @@ namespace TowerRunner.Game;
 /// </summary>
 public sealed class GhostRace : Behaviour
 {
-    public const float Alpha = 0.35f;
-    public static readonly Color Tint = new(0.72f, 0.88f, 1f, Alpha);
+    public const float Alpha = 0.45f;
+    public static readonly Color Tint = new(0.3f, 0.5f, 1f, Alpha);
     /// <summary>The figures are the characters' own size.</summary>
     public const float FigureScale = 1.6f;
     private const float SampleTimeSlack = 0.001f;
