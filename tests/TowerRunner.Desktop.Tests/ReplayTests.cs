@@ -266,6 +266,55 @@ public partial class ReplayTests(ITestOutputHelper log)
         Assert.Equal(file.OutcomeLine, window.Output.Trim().Split('\n').Last().Trim());
     }
 
+    /// <summary>The game with a fault: the third jump throws.</summary>
+    private sealed class FaultyGame : IHostedGame
+    {
+        private readonly TowerRunnerGame _game = new();
+
+        public string Title => _game.Title;
+
+        public void Setup(HostContext host)
+        {
+            _game.Setup(host);
+            var jumps = 0;
+            host.Runtime.GetSystem<InputSystem>().AddActionListener(GameControls.Jump, () =>
+            {
+                if (++jumps == 3) throw new InvalidOperationException("the third jump broke");
+            });
+        }
+    }
+
+    [GeneratedRegex(@"^replay: (?<path>\S+\.trr) \(the level run up to the crash", RegexOptions.Multiline)]
+    private static partial Regex ReportedReplay();
+
+    [Fact]
+    public void A_crash_report_carries_the_runs_replay_and_playing_it_crashes_again_in_the_same_frame()
+    {
+        var data = ProgramRun.TempFolder();
+        var crashed = Run(new FaultyGame(), data, "--headless", "--level", "1", "--autoplay");
+        Assert.Equal(1, crashed.Code);
+        var report = Directory.GetFiles(data, "crash-*.txt").Single();
+        var text = File.ReadAllText(report);
+        var named = ReportedReplay().Match(text);
+        Assert.True(named.Success, text);
+        var path = named.Groups["path"].Value;
+        Assert.Equal(Path.ChangeExtension(report, ReplayFile.Extension), path);
+        var file = ReplayFile.Read(path);
+        Assert.Equal(RunEnd.Crashed, file.End);
+        Assert.Equal("InvalidOperationException: the third jump broke", file.Crash);
+
+        var again = OnThread(() => Run(new FaultyGame(), ProgramRun.TempFolder(), "--headless", "--replay", path));
+
+        Assert.Equal(1, again.Code);
+        Assert.Contains($"The crash is reproduced: frame {file.FrameCount}, InvalidOperationException: the third jump broke", again.Error);
+        Assert.Equal(crashed.OutcomeLine, again.OutcomeLine);
+
+        // Once the fault is mended, the replay says that the run no longer crashes.
+        var mended = OnThread(() => Run(null, ProgramRun.TempFolder(), "--headless", "--replay", path));
+        Assert.Equal(1, mended.Code);
+        Assert.Contains("the recorded run crashed in its last frame (InvalidOperationException: the third jump broke); played again it did not", mended.Error);
+    }
+
     /// <summary>A copy of the shipped levels, so that a test can change one.</summary>
     internal static string CopyOfTheLevels()
     {
