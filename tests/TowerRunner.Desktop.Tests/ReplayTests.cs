@@ -152,6 +152,43 @@ public partial class ReplayTests(ITestOutputHelper log)
     }
 
     [Fact]
+    public void A_run_paused_by_the_host_with_the_games_pause_panel_up_replays_alike()
+    {
+        var data = ProgramRun.TempFolder();
+        string line;
+        string replay;
+        using (var s = new Session(2, data))
+        {
+            s.StepUntil(() => s.Host.Frames >= 400);
+            using var input = new HostInputFrame(readRawButtons: false);
+            var pause = new HostPause(s.Host, input, followFocus: false);
+            pause.Set(true);
+            Assert.True(pause.GameShowsMenu);
+            for (var i = 0; i < 30; i++)
+            {
+                // What the window does while its pause panel is up: frames of no time, not counted.
+                s.Host.Runtime.Frame(0f);
+                s.Host.Recorder!.NoteUncounted();
+                s.Host.Runtime.EndFrame();
+                s.Host.AfterFrame();
+            }
+            HudPanels.instance!.Resume(); // the panel's Resume asks the host, which resumes before the next frame
+            pause.Set(false);
+            s.StepUntil(() => s.Host.Status.Outcome != GameOutcome.Running);
+            line = s.Host.OutcomeLine();
+            replay = s.Host.Recorder!.LastKept!;
+        }
+
+        var again = OnThread(() => Run(null, ProgramRun.TempFolder(), "--headless", "--replay", replay));
+
+        Assert.True(again.Code == 0, again.Error);
+        Assert.Equal(line, again.OutcomeLine);
+        Assert.Equal(30, ReplayFile.Read(replay).FrameCount - CountedFrames(line) + ReplayFile.Read(replay).HostFramesBefore);
+    }
+
+    private static int CountedFrames(string line) => int.Parse(Regex.Match(line, @"frames=(\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+
+    [Fact]
     public void A_run_left_for_a_retry_is_kept_unfinished_and_replays_to_where_it_was_left()
     {
         var data = ProgramRun.TempFolder();

@@ -83,6 +83,8 @@ internal sealed class ReplayRun
             return null;
         }
         game.Setup(context);
+        // The game's Resume asks the host to resume: the recording says when the host did.
+        if (context.PauseHandler is IHostPauseMenu menu) menu.AttachResume(static () => { });
         if (context.Replays is not { } replays)
         {
             runtime.Dispose();

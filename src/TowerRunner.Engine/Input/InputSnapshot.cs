@@ -23,6 +23,9 @@ public sealed class InputSnapshot
     /// <summary>Touches currently on the screen (empty on a desktop without a touch screen).</summary>
     public List<TouchPoint> Touches { get; } = [];
 
+    /// <summary>Every key's state, indexed by <see cref="Key"/> (for the replay recorder's quick compare).</summary>
+    internal ReadOnlySpan<bool> KeyStates => _keys;
+
     public bool IsKeyDown(Key key) => key != Key.None && (uint)key < KeyCount && _keys[(int)key];
 
     public void SetKey(Key key, bool down)

@@ -45,7 +45,20 @@ public sealed class ByteLog
 
     public void Bytes(ReadOnlySpan<byte> bytes)
     {
-        foreach (var b in bytes) Byte(b);
+        while (bytes.Length > 0)
+        {
+            if (_used == _chunk.Length)
+            {
+                _full.Add(_chunk);
+                _chunk = new byte[_chunkBytes];
+                _used = 0;
+            }
+            var n = Math.Min(bytes.Length, _chunk.Length - _used);
+            bytes[..n].CopyTo(_chunk.AsSpan(_used));
+            _used += n;
+            Length += n;
+            bytes = bytes[n..];
+        }
     }
 
     public void Varint(ulong value)

@@ -137,18 +137,18 @@ public sealed class ReplayRecorder : EngineSystem, IInputObserver
             _lastTime = unscaledDt;
         }
 
-        var changed = 0;
-        for (var k = 1; k < InputSnapshot.KeyCount; k++)
-            if (state.IsKeyDown((Key)k) != _keys[k]) changed++;
-        if (changed > 0)
+        var keys = state.KeyStates;
+        if (!keys.SequenceEqual(_keys))
         {
+            var changed = 0;
+            for (var k = 1; k < keys.Length; k++)
+                if (keys[k] != _keys[k]) changed++;
             _flags |= FrameCodes.Keys;
             _scratch.Varint((ulong)changed);
-            for (var k = 1; k < InputSnapshot.KeyCount; k++)
+            for (var k = 1; k < keys.Length; k++)
             {
-                var down = state.IsKeyDown((Key)k);
-                if (down == _keys[k]) continue;
-                _keys[k] = down;
+                if (keys[k] == _keys[k]) continue;
+                _keys[k] = keys[k];
                 _scratch.Varint((ulong)k);
             }
         }

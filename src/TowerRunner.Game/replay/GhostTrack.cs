@@ -24,7 +24,7 @@ public static class GhostTrack
     /// <summary>Writes samples into a log; allocation-free once its buffers have grown to the stack's size.</summary>
     public sealed class Writer
     {
-        private readonly ByteLog _log = new(16 * 1024);
+        private readonly ByteLog _log = new();
         private long[] _last = new long[3 * 16];
         private int _lastCount;
         private long _lastMs;

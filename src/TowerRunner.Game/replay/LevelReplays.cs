@@ -56,7 +56,13 @@ public sealed class LevelReplays : EngineSystem, IGameReplays
 
     public void RestoreState(byte[] state) => GameRandom.RestoreState(state);
 
-    public uint FrameChecksum() => StateHash.Frame();
+    public uint FrameChecksum()
+    {
+        // The stack as this frame's sample read it (the same in a recorded run and its replay).
+        if (_stackFrame != Runtime.Clock.FrameCount) ReadStack();
+        var lm = LevelManager.instance;
+        return StateHash.Frame(_now.AsSpan(0, _nowCount), lm != null ? lm.currentLane : -1);
+    }
 
     public ulong FinalStateHash(long frames) => StateHash.Final(Runtime, frames);
 
@@ -95,24 +101,23 @@ public sealed class LevelReplays : EngineSystem, IGameReplays
             : GameManager.SaturatingAdd(Saves.GetInt(ImportantData.gold, 0), Saves.GetInt(ImportantData.crystal, 0));
     }
 
-    protected override void AfterLateUpdate(float dt, float unscaledDt)
+    protected override void AfterLateUpdate(float dt, float unscaledDt) => SampleFrame();
+
+    /// <summary>After each frame: reads the stack; in a run, notes it as it crosses the end line and samples its path for a ghost.</summary>
+    public void SampleFrame()
     {
-        if (!_running) return;
+        ReadStack();
         var lm = LevelManager.instance;
+        if (!_running || lm == null) return;
         var gm = GameManager.instance;
-        if (lm == null || lm.mainStack == null) return;
-        var stack = lm.mainStack.characters;
-        if (_atEndLine < 0 && lm.isEndLineActive) _atEndLine = stack.Count;
+        var n = _nowCount;
+        if (_atEndLine < 0 && lm.isEndLineActive) _atEndLine = n;
         if (double.IsNaN(_startedAt))
         {
             if (gm == null || !gm.IsStarted) return;
             _startedAt = Runtime.Clock.TimeSinceStart;
         }
         var seconds = (float)(Runtime.Clock.TimeSinceStart - _startedAt);
-        var n = stack.Count;
-        if (_now.Length < n) Array.Resize(ref _now, Math.Max(n, 2 * _now.Length));
-        var i = 0;
-        foreach (var c in stack) _now[i++] = c != null ? c.Transform.Position : Vector3.Zero;
         if (n != _lastCount && _lastCount >= 0 && !_beforeSampled) _ghost.Add(_beforeSeconds, _before.AsSpan(0, _beforeCount));
         var sample = n != _lastCount || ++_sinceSample >= GhostTrack.SampleFrames;
         if (sample)
@@ -122,12 +127,59 @@ public sealed class LevelReplays : EngineSystem, IGameReplays
             _lastCount = n;
         }
         // This frame is the one before the next: kept, so that a change of the stack is seen from both sides.
-        (_before, _now) = (_now, _before);
+        _now.AsSpan(0, n).CopyTo(_before);
         _beforeCount = n;
         _beforeSeconds = seconds;
         _beforeSampled = sample;
     }
 
+    // The stack's characters' world positions, bottom first, once a frame; -1 characters when there is no stack.
+    private void ReadStack()
+    {
+        _stackFrame = Runtime.Clock.FrameCount;
+        var lm = LevelManager.instance;
+        if (lm == null || lm.mainStack == null)
+        {
+            _nowCount = 0;
+            return;
+        }
+        var stack = lm.mainStack.characters;
+        var n = stack.Count;
+        if (_now.Length < n)
+        {
+            Array.Resize(ref _now, Math.Max(n, 2 * _now.Length));
+            Array.Resize(ref _before, _now.Length);
+        }
+        // Characters under one parent (the stack's own transform, nearly always) share its matrix.
+        Transform? parent = null;
+        var toWorld = Matrix4x4.Identity;
+        var i = 0;
+        foreach (var c in stack)
+        {
+            if (c == null)
+            {
+                _now[i++] = Vector3.Zero;
+                continue;
+            }
+            var t = c.Transform;
+            var p = t.Parent;
+            if (p is null)
+            {
+                _now[i++] = t.LocalPosition;
+                continue;
+            }
+            if (!ReferenceEquals(p, parent))
+            {
+                parent = p;
+                toWorld = p.LocalToWorld;
+            }
+            _now[i++] = Vector3.Transform(t.LocalPosition, toWorld);
+        }
+        _nowCount = n;
+    }
+
+    private long _stackFrame = -1;
+    private int _nowCount;
     private Vector3[] _now = new Vector3[16];
     private Vector3[] _before = new Vector3[16];
     private int _beforeCount;

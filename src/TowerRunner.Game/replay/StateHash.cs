@@ -13,19 +13,13 @@ public static class StateHash
     private const ulong Offset = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
 
-    /// <summary>After each frame: the stack (its size and every character's position), the lane and the totals.</summary>
-    public static uint Frame()
+    /// <summary>After each frame: the stack (its size and every character's position, bottom first), the lane and the totals.</summary>
+    public static uint Frame(ReadOnlySpan<Vector3> stack, int lane)
     {
         var h = Offset;
-        var lm = LevelManager.instance;
-        if (lm != null && lm.mainStack != null)
-        {
-            var stack = lm.mainStack.characters;
-            h = Mix(h, stack.Count);
-            foreach (var c in stack)
-                if (c != null) h = Mix(h, c.Transform.Position);
-            h = Mix(h, lm.currentLane);
-        }
+        h = Mix(h, stack.Length);
+        foreach (var p in stack) h = Mix(h, p);
+        h = Mix(h, lane);
         var gm = GameManager.instance;
         if (gm != null)
         {
@@ -62,13 +56,10 @@ public static class StateHash
         return Mix(h, BitConverter.SingleToInt32Bits(v.Z));
     }
 
+    // FNV-1a over whole 32-bit words, then a shift to spread the high bits down.
     private static ulong Mix(ulong h, int value)
     {
-        for (var i = 0; i < 4; i++)
-        {
-            h ^= (byte)(value >> (8 * i));
-            h *= Prime;
-        }
-        return h;
+        h = (h ^ (uint)value) * Prime;
+        return h ^ (h >> 29);
     }
 }
