@@ -284,8 +284,12 @@ public sealed class ReplayFile
         double time = r.Double(), real = r.Double(), fixedTime = r.Double(), accumulator = r.Double();
         float scale = r.Float(), step = r.Float();
         if (!(step > 0f) || !float.IsFinite(step)) throw new FormatException($"a physics step of {step} s");
+        foreach (var t in (ReadOnlySpan<double>)[time, real, fixedTime, accumulator, scale])
+            if (!(t >= 0) || !double.IsFinite(t)) throw new FormatException($"a start time of {t}");
+        if (frameCount < 0) throw new FormatException($"a start frame of {frameCount}");
         f.StartClock = new ClockState(frameCount, time, real, fixedTime, accumulator, scale, step);
         f.HostFramesBefore = r.Signed();
+        if (f.HostFramesBefore < 0) throw new FormatException($"{f.HostFramesBefore} frames before the run");
         var saves = new List<KeyValuePair<string, int>>();
         var count = r.Count(100_000);
         for (var i = 0; i < count; i++) saves.Add(new(r.Text(MaxText), (int)r.Signed()));
