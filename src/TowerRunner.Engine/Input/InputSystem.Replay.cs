@@ -1,9 +1,9 @@
 namespace TowerRunner.Engine;
 
 /// <summary>
-/// Watches what the input system read in each frame (a replay's recorder). Both calls come in phase 1,
-/// before any UI element, listener or behaviour has seen the frame's input, so a frame that throws
-/// later still has its input told.
+/// Watches what the input system read in each frame (a replay's recorder), in phase 1: the device state
+/// as soon as it is polled (before the UI or any behaviour has seen it), the actions once they have
+/// triggered (before their listeners run), so a frame that throws later still has its input told.
 /// </summary>
 public interface IInputObserver
 {
