@@ -37,8 +37,8 @@ public static class GameScenes
     public static string LevelSceneName(int level) => LevelScenePrefix + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Reads the level's file now and lays the level out; a broken file builds the notice that says what
-    /// is wrong and opens the first sound level instead.
+    /// Reads the level's file now and lays the level out, naming the file it came from (<see cref="LevelSource"/>,
+    /// for replays); a broken file builds the notice that says what is wrong and opens the first sound level instead.
     /// </summary>
     public static void BuildLevel(Scene scene, LevelLibrary levels, int level)
     {
@@ -46,6 +46,11 @@ public static class GameScenes
         if (read.Plan is { } plan)
         {
             LevelSceneBuilder.Build(scene, plan);
+            if (levels.Describe(level) is { } described)
+            {
+                var source = new SceneObject("Level Source").AddComponent<LevelSource>();
+                (source.number, source.fileName, source.hash) = (described.Number, described.FileName, described.Hash);
+            }
             return;
         }
         LevelProblemNotice.Build(scene, level, read.Problems, FirstSoundLevel(levels, except: level));

@@ -27,8 +27,16 @@ public sealed class TowerRunnerGame : IHostedGame
         if (levels.Count == 0) runtime.Log.Error($"No level files in {_levelFolder}: the game has only its start scene.");
         GameScenes.Register(runtime.Scenes, levels);
         GameControls.Install(runtime.GetSystem<InputSystem>());
-        host.Status = new GameStatus(runtime);
-        runtime.GetSystem<Analytics>().UseDataFolder(host.DataFolder);
+        var status = new GameStatus(runtime);
+        host.Status = status;
+        // A replay is watched, not played: nothing of it is sent, and no ghost races it.
+        if (!host.Launch.Replay) runtime.GetSystem<Analytics>().UseDataFolder(host.DataFolder);
+        var replays = runtime.GetSystem<LevelReplays>();
+        replays.Status = status;
+        replays.FindLevelFile = levels.FindByHash;
+        replays.LevelFileNumbered = levels.Describe;
+        replays.Shelf = host.Launch.Replay ? null : ReplayShelf.In(host.DataFolder, runtime.Log);
+        host.Replays = replays;
         host.PauseHandler = new HudPauseHandler();
         SceneHandller.QuitHandler = () => host.QuitRequested = true;
 

@@ -61,7 +61,9 @@ public static class Program
         HostSession? session = null;
         void Attach(HostSession s)
         {
-            foreach (var ext in HostCommandLine.Extensions) ext.Attach(parsed.Parse, s);
+            // A replay's input is all recorded: nothing else (a bot) may play along.
+            if (s.Replay is null)
+                foreach (var ext in HostCommandLine.Extensions) ext.Attach(parsed.Parse, s);
             StartupTimes.Mark("session");
         }
         int? result;
@@ -90,6 +92,7 @@ public static class Program
             var report = CrashReport.Write(session, e);
             error.WriteLine($"The game stopped: {e.GetType().Name}: {e.Message}");
             if (report is not null) error.WriteLine($"A crash report was saved to {report}");
+            if (session.Replay is { } crashed) error.WriteLine(crashed.CrashVerdict(e));
             result = 1;
         }
         finally
@@ -99,12 +102,22 @@ public static class Program
         using var ending = session;
         if (result is null)
         {
-            error.WriteLine();
-            HostCommandLine.WriteUsage(error);
+            // A replay that cannot be played says why; the usage would not help.
+            if (options.Replay is null)
+            {
+                error.WriteLine();
+                HostCommandLine.WriteUsage(error);
+            }
             return HostCommandLine.BadUsageExitCode;
         }
         if (session is null) return result.Value;
-        output.WriteLine(session.OutcomeLine());
+        if (session.Replay is { } played) log.Debug(played.Summary());
+        output.WriteLine(session.Replay?.EndLine ?? session.OutcomeLine());
+        if (result == 0 && session.Replay?.Problem() is { } problem)
+        {
+            error.WriteLine(problem);
+            result = 1;
+        }
         if (!cancel.IsCancellationRequested || result != 0) return result.Value;
         return terminated ? HostCommandLine.TerminatedExitCode : HostCommandLine.InterruptedExitCode;
     }

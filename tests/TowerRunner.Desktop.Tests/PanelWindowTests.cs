@@ -18,7 +18,7 @@ internal static partial class PanelWindow
     public const string Retry = "640 370";
     public const string Settings = "640 477";
     public const string Quit = "640 573";
-    public const string CloseSettings = "800 553";
+    public const string CloseSettings = "800 588";
 
     [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+)", RegexOptions.Multiline)]
     public static partial Regex OutcomeLine();

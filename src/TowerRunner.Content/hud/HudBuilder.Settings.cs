@@ -4,21 +4,21 @@ using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
-// The settings panel: language, sound and music.
+// The settings panel: language, volumes, sound and music, the ghost, and the way to the controls.
 public static partial class HudBuilder
 {
     private sealed record SettingsParts(Panel Panel, GameSettingsPanel Settings, Button English, Button Arabic, Button Sound, Button Music,
-        Button Close, Button Controls, IReadOnlyDictionary<VolumeChannel, VolumeSlider> Volumes);
+        Button Ghosts, Button Close, Button Controls, IReadOnlyDictionary<VolumeChannel, VolumeSlider> Volumes);
 
     private static readonly Vector2 RowLabelSize = new(460f, 92f);
     private static readonly Vector2 ChoiceSize = new(300f, 92f);
 
     // Tops of the rows, from under the title band.
-    private const float LanguageRow = 180f, MasterRow = 285f, SoundRow = 390f, MusicRow = 495f, ExtrasRow = 595f;
+    private const float LanguageRow = 180f, MasterRow = 285f, SoundRow = 390f, MusicRow = 495f, GhostRow = 600f;
 
     private static SettingsParts SettingsPanel(SceneObject root, HudPanels panels)
     {
-        var (panel, card) = HudWidgets.Card(root, "Settings Panel", new Vector2(1200f, 740f), HudLook.Sky);
+        var (panel, card) = HudWidgets.Card(root, "Settings Panel", new Vector2(1200f, 845f), HudLook.Sky);
         var settings = card.AddComponent<GameSettingsPanel>();
         var language = card.AddComponent<ToggleLanguage>();
         language.ll = root.GetComponent<LocalizationManager>();
@@ -54,6 +54,12 @@ public static partial class HudBuilder
         settings.musicState = music.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.musicSwitch = music.TargetImage;
 
+        RowLabel(card, "settings.ghosts", GhostRow);
+        var ghosts = Choice(card, "Ghost Button", GameSettingsPanel.OnPhrase, new Vector2(-20f, GhostRow), HudLook.Go, width: 200f);
+        OnClick(ghosts, settings, s => s.ToggleGhosts());
+        settings.ghostState = ghosts.GetComponentInChildren<LocalizedText>(includeInactive: true);
+        settings.ghostSwitch = ghosts.TargetImage;
+
         var bottom = new Vector2(0.5f, 1f);
         var controls = HudWidgets.Button(card, "Controls Button", "settings.controls", bottom, new Vector2(-240f, -30f), HudLook.Violet,
             new Vector2(440f, 100f), 56f);
@@ -63,7 +69,7 @@ public static partial class HudBuilder
         close.SceneObject.AddComponent<RtlMirror>();
         OnClick(close, panels, p => p.CloseSettings());
         HudFocus.Scope(panel, close, back: close);
-        return new SettingsParts(panel, settings, english, arabic, sound, music, close, controls, volumes);
+        return new SettingsParts(panel, settings, english, arabic, sound, music, ghosts, close, controls, volumes);
     }
 
     private static void RowLabel(SceneObject card, string phrase, float y)

@@ -100,7 +100,7 @@ public static partial class HudBuilder
             PausePanel = pause.Panel, ResumeButton = pause.Resume, PauseRetryButton = pause.Retry, PauseSettingsButton = pause.Settings,
             QuitButton = pause.Quit, Overlay = overlay, StackText = overlay.stackCounter!, LoseReason = lose.Reason,
             SettingsPanel = settings.Panel, Settings = settings.Settings, EnglishButton = settings.English, ArabicButton = settings.Arabic,
-            SoundButton = settings.Sound, MusicButton = settings.Music, CloseSettingsButton = settings.Close,
+            SoundButton = settings.Sound, MusicButton = settings.Music, GhostButton = settings.Ghosts, CloseSettingsButton = settings.Close,
             ControlsButton = settings.Controls, Volumes = settings.Volumes,
             ControlsPanel = controls.Panel, Controls = controls.Page, ResetControlsButton = controls.Reset, ControlsBackButton = controls.Back,
         };

@@ -60,6 +60,7 @@ public sealed class LevelHud
     public required Button ArabicButton { get; init; }
     public required Button SoundButton { get; init; }
     public required Button MusicButton { get; init; }
+    public required Button GhostButton { get; init; }
     public required Button CloseSettingsButton { get; init; }
 
     /// <summary>Opens the Controls page.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
+using TowerRunner.Engine;
 
 namespace TowerRunner.Content;
 
@@ -47,6 +49,35 @@ public sealed class LevelLibrary
 
     /// <summary>Whether a tutorial's phrase key is in the game's English phrases (any key passes when the tables cannot be read).</summary>
     public bool KnowsPhrase(string key) => _phrases.Value is not { } keys || keys.Contains(key);
+
+    /// <summary>Level <paramref name="number"/> as a replay names it (its file's name and content hash), or null when there is no such level.</summary>
+    public ReplayLevel? Describe(int number) =>
+        number >= 1 && number <= Files.Count && HashOf(Files[number - 1]) is { } hash
+            ? new ReplayLevel(number, Path.GetFileName(Files[number - 1]), hash)
+            : null;
+
+    /// <summary>The level whose file's bytes have <paramref name="hash"/> (level <paramref name="preferred"/> looked at first), or null.</summary>
+    public ReplayLevel? FindByHash(string hash, int preferred)
+    {
+        if (Describe(preferred) is { } first && first.Hash == hash) return first;
+        for (var n = 1; n <= Files.Count; n++)
+            if (n != preferred && Describe(n) is { } other && other.Hash == hash) return other;
+        return null;
+    }
+
+    /// <summary>The SHA-256 of a file's bytes in lower-case hex, or null when it cannot be read.</summary>
+    public static string? HashOf(string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return Convert.ToHexStringLower(SHA256.HashData(stream));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     public static string ShownAs(string path) => $"{FolderName}/{Path.GetFileName(path)}";
 

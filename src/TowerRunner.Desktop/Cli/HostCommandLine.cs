@@ -43,6 +43,12 @@ public static class HostCommandLine
     { Description = $"In the window too, frames of {FixedFrame} of game time, drawn as fast as the machine allows (no vsync, no frame cap)." };
     private static readonly Option<string> DrawEveryOption = new("--draw-every")
     { Description = "With --fixed-step, draw and show only every n-th frame: the game still steps every frame and reads input every frame (fast scripted runs).", HelpName = "n" };
+    private static readonly Option<string> ReplayOption = new("--replay")
+    {
+        Description = "Play a recorded run (a .trr file from the data folder's replays/, or one beside a crash report) in the window or with "
+                      + "--headless; in the window Space pauses, Right steps a frame, Up and Down set the speed (0.25x to 4x), Home starts over.",
+        HelpName = "file",
+    };
     private static readonly Option<string> BenchRenderOption = new("--bench-render")
     { Description = "Measure drawing with this many characters in view, print the figures and quit.", HelpName = "characters" };
 
@@ -61,7 +67,7 @@ public static class HostCommandLine
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
         foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, SeedOption,
-                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, DrawEveryOption, BenchRenderOption, FrameTimesOption])
+                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, DrawEveryOption, ReplayOption, BenchRenderOption, FrameTimesOption])
             root.Options.Add(o);
         foreach (var ext in Extensions)
             foreach (var o in ext.Options)
@@ -123,7 +129,7 @@ public static class HostCommandLine
     {
         w.WriteLine("Folders:");
         w.WriteLine($"  data    {Engine.DataFolder.Resolve()}");
-        w.WriteLine($"          saves, the log and screenshots; --data-dir or ${Engine.DataFolder.EnvironmentVariable} moves it");
+        w.WriteLine($"          saves, the log, screenshots and replays/ (the last and the best run of each level); --data-dir or ${Engine.DataFolder.EnvironmentVariable} moves it");
         w.WriteLine($"          (else $XDG_DATA_HOME/{Engine.DataFolder.AppFolderName}, else ~/.local/share/{Engine.DataFolder.AppFolderName})");
         w.WriteLine($"  config  {Engine.ConfigFolder.Resolve()}");
         w.WriteLine($"          key bindings (bindings.json) and the window and volumes (settings.json); --config-dir moves it");
@@ -131,8 +137,8 @@ public static class HostCommandLine
         w.WriteLine();
         w.WriteLine("Exit codes:");
         w.WriteLine("  0    the run ended (quit, its frames done, or its outcome)");
-        w.WriteLine("  1    the game or the window failed");
-        w.WriteLine($"  {BadUsageExitCode}    a bad command line (an unknown option, a bad value, no such level or scene)");
+        w.WriteLine("  1    the game or the window failed, or a replay played out otherwise than it was recorded");
+        w.WriteLine($"  {BadUsageExitCode}    a bad command line (an unknown option, a bad value, no such level or scene, a replay that cannot be played)");
         w.WriteLine($"  {InterruptedExitCode}  stopped by Ctrl+C (after the outcome line)");
         w.WriteLine($"  {TerminatedExitCode}  stopped by SIGTERM, as when the desktop session ends (after the outcome line)");
     }
@@ -167,10 +173,19 @@ public static class HostCommandLine
             FixedStep = p.GetValue(FixedStepOption),
             BenchRender = ReadWhole(p, BenchRenderOption, 1, 5000, "a number of characters from 1 to 5000", problems),
             FrameTimes = p.GetValue(FrameTimesOption),
+            Replay = p.GetValue(ReplayOption),
             DrawEvery = ReadWhole(p, DrawEveryOption, 1, 1000, "a whole number of frames from 1 to 1000", problems) ?? 1,
         };
         if (p.GetResult(DrawEveryOption) is not null && !o.FixedStep) problems.Add("--draw-every needs --fixed-step: a real-time window draws every frame it shows.");
         if (p.GetResult(DrawEveryOption) is not null && o.Headless) problems.Add("--draw-every needs a window: it cannot be used with --headless.");
+        if (o.Replay is { } replay)
+        {
+            if (string.IsNullOrWhiteSpace(replay)) problems.Add("--replay needs a replay file.");
+            // The recording says what the run was played on: options that would change it are refused.
+            foreach (var (given, name) in (ReadOnlySpan<(bool, string)>)[(o.Scene is not null, "--scene"), (o.Level is not null, "--level"),
+                         (o.Seed is not null, "--seed"), (o.Language is not null, "--lang"), (o.FixedStep, "--fixed-step"), (o.BenchRender is not null, "--bench-render")])
+                if (given) problems.Add($"--replay plays the run as it was recorded: it cannot be used with {name}.");
+        }
         if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) problems.Add("--scene needs a build index or a scene name.");
         if (o.Language is { } lang && lang is not ("en" or "ar")) problems.Add($"--lang must be en or ar, not '{lang}'.");
         if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) problems.Add("--data-dir needs a folder.");

@@ -40,6 +40,9 @@ public sealed record HostOptions
     /// <summary>Print the run's frame times (median, percentiles, worst frames and what happened in them) on quitting.</summary>
     public bool FrameTimes { get; init; }
 
+    /// <summary>Play this recorded run (<c>--replay</c>) instead of the game.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The localization's language name for <see cref="Language"/>.</summary>
     public string? LanguageName => Language switch
     {

@@ -55,6 +55,13 @@ public sealed class LevelToolsOptions : IHostOptionExtension
             HostCommandLine.WriteUsage(error);
             return HostCommandLine.BadUsageExitCode;
         }
+        if (options.Replay is not null && (parse.GetResult(AutoplayOption) is not null || parse.GetResult(ReportOption) is not null))
+        {
+            error.WriteLine("error: --replay plays the recorded run's own input: it cannot be used with --autoplay or --autoplay-report.");
+            error.WriteLine();
+            HostCommandLine.WriteUsage(error);
+            return HostCommandLine.BadUsageExitCode;
+        }
         if (parse.GetResult(ReportOption) is not null)
         {
             if (parse.GetValue(ReportOption) is not ({ } runs and >= 1 and <= 10000))

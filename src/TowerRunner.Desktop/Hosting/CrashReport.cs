@@ -7,8 +7,9 @@ namespace TowerRunner.Desktop;
 
 /// <summary>
 /// What a run leaves when a frame throws: a text file in the data folder with the exception, where the
-/// game was (scene, level, frame) and how to run it again (seed, language, options). The saves are
-/// written first, so the report never costs the player progress.
+/// game was (scene, level, frame) and how to run it again (seed, language, options), and beside it the
+/// replay of the level run up to the crash, named in the report (<c>--replay</c> of it throws again in
+/// the same frame). The saves are written first, so the report never costs the player progress.
 /// </summary>
 internal static class CrashReport
 {
@@ -32,11 +33,13 @@ internal static class CrashReport
         }
 
         var stamp = DateTime.UtcNow;
-        var path = Path.Combine(session.DataFolder, $"crash-{stamp.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.txt");
+        var name = $"crash-{stamp.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}";
+        var path = Path.Combine(session.DataFolder, name + ".txt");
+        var replay = SaveReplay(session, e, Path.Combine(session.DataFolder, name + ReplayFile.Extension));
         try
         {
             Directory.CreateDirectory(session.DataFolder);
-            File.WriteAllText(path, Text(session, e, stamp));
+            File.WriteAllText(path, Text(session, e, stamp, replay));
             e.Data[DataKey] = path;
             return path;
         }
@@ -47,7 +50,24 @@ internal static class CrashReport
         }
     }
 
-    private static string Text(HostSession session, Exception e, DateTime stamp)
+    /// <summary>The level run up to the crash, beside the report; its path, or null when no level run was recorded.</summary>
+    private static string? SaveReplay(HostSession session, Exception e, string path)
+    {
+        if (session.Replay is { } playing) return Path.GetFullPath(playing.Path);
+        if (session.Recorder?.Crashed(e) is not { } run) return null;
+        try
+        {
+            run.Save(path);
+            return path;
+        }
+        catch (Exception writeError) when (writeError is IOException or UnauthorizedAccessException)
+        {
+            session.Runtime.Log.Error($"The crashed run's replay could not be written to {path}: {writeError.Message}");
+            return null;
+        }
+    }
+
+    private static string Text(HostSession session, Exception e, DateTime stamp, string? replay)
     {
         var o = session.Options;
         var scene = session.Runtime.Scenes.ActiveScene;
@@ -61,6 +81,9 @@ internal static class CrashReport
         b.AppendLine(CultureInfo.InvariantCulture, $"level: {session.Status.Level}   frame: {session.Frames}   stack: {session.Status.StackSize}");
         b.AppendLine(CultureInfo.InvariantCulture, $"seed: {(o.Seed is { } seed ? seed.ToString(CultureInfo.InvariantCulture) : "default")}   language: {language}");
         b.AppendLine(CultureInfo.InvariantCulture, $"headless: {o.Headless}   frames: {(o.Frames is { } f ? f.ToString(CultureInfo.InvariantCulture) : "-")}");
+        if (session.Replay is not null) b.AppendLine(CultureInfo.InvariantCulture, $"replay: {replay} (the run being played again)");
+        else if (replay is not null) b.AppendLine(CultureInfo.InvariantCulture, $"replay: {replay} (the level run up to the crash: play it again with --replay {replay})");
+        else b.AppendLine("replay: none (no level run was being recorded)");
         b.AppendLine();
         b.AppendLine(e.ToString());
         return b.ToString();

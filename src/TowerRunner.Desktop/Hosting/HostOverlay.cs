@@ -6,7 +6,7 @@ using TowerRunner.Engine;
 
 namespace TowerRunner.Desktop;
 
-/// <summary>The host's own drawings over the game: the statistics panel (F3) and the pause overlay.</summary>
+/// <summary>The host's own drawings over the game: the statistics panel (F3), the pause overlay and a replay's bar.</summary>
 internal sealed class HostOverlay : IDisposable
 {
     public FontSet Fonts { get; }
@@ -79,6 +79,26 @@ internal sealed class HostOverlay : IDisposable
         var box = new Rectangle((w - m.X) / 2f - 16f * s, h - m.Y - 40f * s, m.X + 32f * s, m.Y + 16f * s);
         Raylib.DrawRectangleRounded(box, 0.3f, 8, new Raylib_cs.Color(10, 20, 40, 210));
         Fonts.Draw(_notice, new Vector2(box.X + 16f * s, box.Y + 8f * s), size, Raylib_cs.Color.White);
+    }
+
+    /// <summary>A replay's state and keys, in a box at the top of the window (the first line larger).</summary>
+    public void DrawReplayBar(IReadOnlyList<string> lines)
+    {
+        var s = Scale;
+        int w = Raylib.GetRenderWidth();
+        Fonts.Prepare(64f * s);
+        var sizes = lines.Select((_, i) => (i == 0 ? 24f : 18f) * s).ToArray();
+        var width = lines.Select((l, i) => Fonts.Measure(l, sizes[i]).X).Max() + 32f * s;
+        var height = sizes.Sum(z => z * 1.3f) + 16f * s;
+        var box = new Rectangle((w - width) / 2f, 122f * s, width, height);
+        Raylib.DrawRectangleRounded(box, 0.2f, 8, new Raylib_cs.Color(10, 20, 40, 200));
+        var y = box.Y + 8f * s;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var m = Fonts.Measure(lines[i], sizes[i]);
+            Fonts.Draw(lines[i], new Vector2((w - m.X) / 2f, y), sizes[i], i == 0 ? Raylib_cs.Color.White : new Raylib_cs.Color(255, 236, 160, 255));
+            y += sizes[i] * 1.3f;
+        }
     }
 
     /// <summary>Lines of plain text in the middle of the window, the first one larger.</summary>

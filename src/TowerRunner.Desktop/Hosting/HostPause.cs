@@ -39,6 +39,15 @@ internal sealed class HostPause
     /// <summary>True while a click that resumed the game is still held: the game must not see it as a tap.</summary>
     public bool SwallowPointer { get; private set; }
 
+    /// <summary>What pausing or resuming tells the game (a replay tells it again where the recorded run paused).</summary>
+    public static void Tell(HostSession session, bool paused)
+    {
+        session.Runtime.SendApplicationPause(paused);
+        if (paused) session.Runtime.Store.Save(); // a pause or a lost focus may be the last the game sees
+        if (paused) session.Context.PauseHandler?.OnHostPaused();
+        else session.Context.PauseHandler?.OnHostResumed();
+    }
+
     public void Update()
     {
         if (SwallowPointer && !_input.IsButtonDown(MouseButton.Left)) SwallowPointer = false;
@@ -72,10 +81,8 @@ internal sealed class HostPause
         if (paused == IsPaused) return;
         IsPaused = paused;
         _resumeRequested = false;
-        _session.Runtime.SendApplicationPause(paused);
-        if (paused) _session.Runtime.Store.Save(); // a pause or a lost focus may be the last the game sees
-        if (paused) _session.Context.PauseHandler?.OnHostPaused();
-        else _session.Context.PauseHandler?.OnHostResumed();
+        _session.Recorder?.NoteHostPause(paused);
+        Tell(_session, paused);
         GameShowsMenu = paused && _session.Context.PauseHandler is IHostPauseMenu { ShowsPauseMenu: true };
         Changed?.Invoke(paused);
     }

@@ -11,6 +11,10 @@ namespace TowerRunner.Desktop;
 /// </summary>
 public sealed class HostSession : IDisposable
 {
+    /// <summary>A session playing a recorded run (made by <see cref="ReplayRun.Open"/>).</summary>
+    internal static HostSession ForReplay(HostOptions options, Runtime runtime, HostContext context, IHostedGame game, string dataFolder, ReplayRun replay) =>
+        new(options, runtime, context, game, dataFolder) { Replay = replay };
+
     private HostSession(HostOptions options, Runtime runtime, HostContext context, IHostedGame game, string dataFolder)
     {
         Options = options;
@@ -21,8 +25,8 @@ public sealed class HostSession : IDisposable
     }
 
     public HostOptions Options { get; }
-    public Runtime Runtime { get; }
-    public HostContext Context { get; }
+    public Runtime Runtime { get; private set; }
+    public HostContext Context { get; private set; }
     public IHostedGame Game { get; }
     public string DataFolder { get; }
 
@@ -30,6 +34,35 @@ public sealed class HostSession : IDisposable
     public long Frames { get; internal set; }
 
     public IGameStatus Status => Context.Status;
+
+    /// <summary>Records the session's level runs (null when the game has none to record, and in a replay).</summary>
+    internal RunRecorder? Recorder { get; private set; }
+
+    /// <summary>The recorded run this session plays (<c>--replay</c>), or null.</summary>
+    internal ReplayRun? Replay { get; private set; }
+
+    /// <summary>
+    /// Starts the replay over: a fresh runtime set up as the recorded run began, in place of this one
+    /// (which is let go). False, with the reason on <paramref name="error"/>, when it cannot be set up.
+    /// </summary>
+    internal bool RestartReplay(TextWriter error)
+    {
+        var replay = Replay ?? throw new InvalidOperationException("This session plays no replay.");
+        var fresh = ReplayRun.Open(Options, replay.Path, replay.File, Runtime.Log, error, Game);
+        if (fresh is null) return false;
+        var old = Runtime;
+        Runtime = fresh.Runtime;
+        Context = fresh.Context;
+        Replay = fresh.Replay;
+        Frames = fresh.Frames;
+        Replay!.MoveTo(this);
+        old.Dispose();
+        Runtime.MakeCurrent();
+        return true;
+    }
+
+    /// <summary>Called by the host after every frame it counts or not, once <see cref="Frames"/> is up to date.</summary>
+    public void AfterFrame() => Recorder?.AfterFrame();
 
     /// <summary>
     /// Makes the runtime, sets the game up and loads the start scene (or <c>--scene</c>'s). On a bad
@@ -48,6 +81,7 @@ public sealed class HostSession : IDisposable
     /// </summary>
     internal static HostSession? Prepare(HostOptions options, Log log, TextWriter error, IHostedGame? game = null)
     {
+        if (options.Replay is not null) return ReplayRun.Open(options, log, error, game);
         var dataFolder = Engine.DataFolder.Resolve(options.DataDir);
         var store = IntStore.Open(dataFolder, log, TowerRunner.Game.ImportantData.SavedRanges);
         var runtime = new Runtime(store, log);
@@ -83,6 +117,7 @@ public sealed class HostSession : IDisposable
         TowerRunner.Content.NamedScenes.Register(runtime.Scenes);
 
         var session = new HostSession(options, runtime, context, game, dataFolder);
+        if (context.Replays is { } replays) session.Recorder = new RunRecorder(session, replays);
         if (options.Scene is { } name && runtime.Scenes.IndexOf(name) < 0 && runtime.Scenes.HasScene(name))
         {
             session._startName = name; // a named scene, outside the numbered build
@@ -150,6 +185,14 @@ public sealed class HostSession : IDisposable
     /// <summary>Unloads the scenes, then writes what the saves still hold and lets go of the data folder.</summary>
     public void Dispose()
     {
+        try
+        {
+            Recorder?.Quit();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Runtime.Log.Warn($"The last run could not be kept as a replay: {e.GetType().Name}: {e.Message}");
+        }
         try
         {
             Runtime.Dispose();

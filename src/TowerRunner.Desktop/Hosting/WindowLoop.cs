@@ -9,11 +9,13 @@ namespace TowerRunner.Desktop;
 internal sealed class WindowLoop : IDisposable
 {
     private readonly HostSession _session;
-    private readonly SceneRenderer _renderer;
+    private SceneRenderer _renderer;
     private readonly HostOverlay _overlay;
-    private readonly FrameTimer _timer;
+    private FrameTimer _timer;
     private readonly HostPause _pause;
-    private readonly UIRenderer _ui;
+    private UIRenderer _ui;
+    private readonly ReplayViewer? _viewer;
+    private double _frameTimeCarry;
     private readonly RaylibAudio? _audio;
     private readonly HostInputFrame _input;
     private readonly Func<bool> _capturing;
@@ -51,7 +53,10 @@ internal sealed class WindowLoop : IDisposable
         };
         var runtime = session.Runtime;
         var input = runtime.GetSystem<InputSystem>();
-        input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys };
+        // A replay's input is the recording's; the keyboard drives the viewer instead.
+        if (session.Replay is null)
+            input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys };
+        else _viewer = new ReplayViewer();
         _capturing = () => input.CapturingKeys;
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
     }
@@ -94,7 +99,6 @@ internal sealed class WindowLoop : IDisposable
 
     private void RunFrames(CancellationToken cancel)
     {
-        var runtime = _session.Runtime;
         var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
         {
@@ -102,27 +106,37 @@ internal sealed class WindowLoop : IDisposable
             _input.Collect();
             NoteWindowed();
             // While the game chooses a key, the host's keys are the game's to see (and to turn down).
-            if (!_capturing())
-            {
-                HandleHostKeys();
-                _pause.Update();
-            }
+            if (!_capturing()) HandleHostKeys();
+            var runtime = _session.Runtime;
             var lastFrame = false;
-            if (!_pause.IsPaused)
+            var ran = false;
+            if (_viewer is not null)
             {
-                // --fixed-step and scripted runs (--frames) step 1/60 s a frame, as headless does, so frame n
-                // is the same moment every run.
-                var dt = _session.Options.FixedStep || _session.Options.Frames is not null
-                    ? HeadlessRunner.DefaultFrameSeconds
-                    : Math.Min(Raylib.GetFrameTime(), WindowHost.MaxFrameSeconds);
-                runtime.Frame(dt);
-                _session.Frames++;
-                lastFrame = _session.ShouldStop;
+                lastFrame = PlayReplay();
+                runtime = _session.Runtime;
             }
-            else if (_pause.GameShowsMenu)
+            else
             {
-                // The game's pause panel takes input; no time passes and the frame is not counted.
-                runtime.Frame(0f);
+                if (!_capturing()) _pause.Update();
+                if (!_pause.IsPaused)
+                {
+                    // --fixed-step and scripted runs (--frames) step 1/60 s a frame, as headless does, so frame n
+                    // is the same moment every run. Real frame times are rounded to what a replay keeps.
+                    var dt = _session.Options.FixedStep || _session.Options.Frames is not null
+                        ? HeadlessRunner.DefaultFrameSeconds
+                        : ReplayRecorder.RoundFrameTime(Math.Min(Raylib.GetFrameTime(), WindowHost.MaxFrameSeconds), ref _frameTimeCarry);
+                    runtime.Frame(dt);
+                    _session.Frames++;
+                    lastFrame = _session.ShouldStop;
+                    ran = true;
+                }
+                else if (_pause.GameShowsMenu)
+                {
+                    // The game's pause panel takes input; no time passes and the frame is not counted.
+                    runtime.Frame(0f);
+                    _session.Recorder?.NoteUncounted();
+                    ran = true;
+                }
             }
             // Quit from the pause panel ends the run at once, paused or not.
             lastFrame |= _session.Context.QuitRequested;
@@ -132,7 +146,11 @@ internal sealed class WindowLoop : IDisposable
             if (!lastFrame && !_pause.IsPaused && _firstFrameShown && _session.Frames % _drawEvery != 0)
             {
                 Raylib.PollInputEvents();
-                if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
+                if (ran)
+                {
+                    runtime.EndFrame();
+                    _session.AfterFrame();
+                }
                 _timer.EndHostFrame();
                 _frameLog?.Add(clock.Elapsed.TotalMilliseconds - frameStart);
                 continue;
@@ -157,7 +175,8 @@ internal sealed class WindowLoop : IDisposable
                 if (config.Notice is { } notice) _overlay.ShowNotice(notice, StoreNoticeSeconds);
             }
             _overlay.DrawNotice();
-            if (_pause.IsPaused && !_pause.GameShowsMenu) _overlay.DrawPause();
+            if (_viewer is not null) _overlay.DrawReplayBar(_viewer.StatusLines(_session.Replay!));
+            else if (_pause.IsPaused && !_pause.GameShowsMenu) _overlay.DrawPause();
             if (lastFrame && _session.Options.Screenshot is { } shot) SaveScreenshot(shot, announce: true);
             if (_screenshotRequested)
             {
@@ -178,7 +197,11 @@ internal sealed class WindowLoop : IDisposable
             }
             _frameLog?.AddPhases(simulated - frameStart, scene - simulated, ui - scene, clock.Elapsed.TotalMilliseconds - beforeSwap);
 
-            if (!_pause.IsPaused || _pause.GameShowsMenu) runtime.EndFrame();
+            if (ran)
+            {
+                runtime.EndFrame();
+                _session.AfterFrame();
+            }
             _timer.EndHostFrame();
             if (_frameLog is not null)
             {
@@ -193,6 +216,45 @@ internal sealed class WindowLoop : IDisposable
             }
             if (lastFrame) break;
         }
+    }
+
+    /// <summary>
+    /// A replay's displayed frame: the viewer's keys, then as many recorded frames as its speed asks
+    /// for (each a whole frame, drawn after the last). True when the run should end: --frames of it
+    /// played, or its end reached in a scripted run.
+    /// </summary>
+    private bool PlayReplay()
+    {
+        var viewer = _viewer!;
+        viewer.ReadKeys(_input);
+        if (viewer.RestartWanted) StartReplayOver();
+        viewer.Elapse(Raylib.GetFrameTime());
+        var replay = _session.Replay!;
+        var budget = _session.Options.Frames;
+        for (var played = 0; !replay.AtEnd && !(budget is { } n && replay.FramesPlayed >= n) && viewer.PlayAnother(played); played++)
+        {
+            replay.Step();
+            viewer.Played(replay.LastFrameSeconds);
+        }
+        return budget is { } frames && (replay.AtEnd || replay.FramesPlayed >= frames);
+    }
+
+    private void StartReplayOver()
+    {
+        using var why = new StringWriter();
+        if (!_session.RestartReplay(why))
+        {
+            _overlay.ShowNotice(why.ToString().Trim(), NoticeSeconds * 3);
+            return;
+        }
+        // The old runtime's meshes and textures go with their renderer.
+        _renderer.Dispose();
+        var content = AppContext.BaseDirectory;
+        _renderer = new SceneRenderer(_session.Runtime.Log, content);
+        _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
+        _timer = FrameTimer.Attach(_session.Runtime);
+        if (_audio is not null) _session.Runtime.GetSystem<AudioSystem>().UseBackend(_audio);
+        _viewer!.Restarted();
     }
 
     /// <summary>How long a host notice (a saved screenshot) stays on screen.</summary>

@@ -212,6 +212,25 @@ public sealed partial class Runtime : IDisposable
 
     private double _accumulator;
 
+    /// <summary>The clock between two frames, for a replay to start where a recorded run started.</summary>
+    public ClockState CaptureClock() => new(Clock.FrameCount, Clock.TimeSinceStart, Clock.RealTimeSinceStart, Clock.FixedTime,
+        _accumulator, Clock.TimeScale, Clock.FixedDeltaTime);
+
+    /// <summary>Sets the clock as <see cref="CaptureClock"/> found it. Call between frames, before the scene to replay loads.</summary>
+    public void RestoreClock(in ClockState state)
+    {
+        if (Clock.InPhysicsStep) throw new InvalidOperationException("The clock cannot be set during a physics step.");
+        Clock.FrameCount = state.FrameCount;
+        Clock.TimeSinceStart = state.TimeSinceStart;
+        Clock.RealTimeSinceStart = state.RealTimeSinceStart;
+        Clock.FixedTime = state.FixedTime;
+        Clock.TimeScale = state.TimeScale;
+        Clock.FixedDeltaTime = state.FixedDeltaTime;
+        Clock.DeltaTime = 0f;
+        Clock.UnscaledDeltaTime = 0f;
+        _accumulator = state.Accumulator;
+    }
+
     /// <summary>Tells every behaviour of the live scenes that the host paused or resumed.</summary>
     public void SendApplicationPause(bool paused)
     {

@@ -45,6 +45,10 @@ public sealed class FrameClock
     }
 }
 
+/// <summary>A runtime's clock between two frames (<see cref="Runtime.CaptureClock"/>), with the physics time not yet stepped.</summary>
+public readonly record struct ClockState(long FrameCount, double TimeSinceStart, double RealTimeSinceStart, double FixedTime,
+    double Accumulator, float TimeScale, float FixedDeltaTime);
+
 /// <summary>Static access to the current runtime's clock, for game code.</summary>
 public static class Time
 {

@@ -33,6 +33,9 @@ public sealed record GameLaunchOptions
 
     /// <summary>True when no window, audio or player is there (<c>--headless</c>).</summary>
     public bool Headless { get; init; }
+
+    /// <summary>A recorded run is being played (<c>--replay</c>): nothing is saved, sent or raced against.</summary>
+    public bool Replay { get; init; }
 }
 
 /// <summary>The host as a game sees it during <see cref="IHostedGame.Setup"/> and after.</summary>
@@ -53,6 +56,9 @@ public sealed class HostContext
 
     public IGameStatus Status { get; set; } = NoGameStatus.Instance;
     public IHostPauseHandler? PauseHandler { get; set; }
+
+    /// <summary>Set by a game whose level runs are recorded and can be replayed; null: none are.</summary>
+    public IGameReplays? Replays { get; set; }
 
     /// <summary>
     /// Set by a game with numbered levels: the host refuses a <c>--level</c> outside 1 to this number

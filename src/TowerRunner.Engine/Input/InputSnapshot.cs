@@ -60,6 +60,9 @@ public sealed class InputSnapshot
     private void Direction(PadButton button, float amount) =>
         _pad[(int)button] = amount >= (_pad[(int)button] ? StickRelease : StickPress);
 
+    /// <summary>Every key's state, indexed by <see cref="Key"/> (for the replay recorder's quick compare).</summary>
+    internal ReadOnlySpan<bool> KeyStates => _keys;
+
     public bool IsKeyDown(Key key) => key != Key.None && (uint)key < KeyCount && _keys[(int)key];
 
     public void SetKey(Key key, bool down)

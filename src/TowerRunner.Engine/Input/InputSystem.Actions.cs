@@ -15,6 +15,7 @@ public sealed partial class InputSystem
 
     private readonly Dictionary<string, ActionState> _actions = new(StringComparer.Ordinal);
     private readonly List<string> _triggeredThisFrame = [];
+    private readonly List<string> _sourced = [];
     private InputBindings _bindings = new();
 
     /// <summary>The game's actions and their triggers (none until the game hands its own over, or data read by <see cref="InputBindings.FromJson"/>).</summary>
@@ -105,16 +106,27 @@ public sealed partial class InputSystem
     private void TriggerBoundActions()
     {
         _triggeredThisFrame.Clear();
-        var items = _bindings.Items;
-        for (var i = 0; i < items.Count; i++)
+        if (ActionSource is { } source)
         {
-            var b = items[i];
-            if (CapturingKeys && b.Trigger is BindingTrigger.Key or BindingTrigger.Pad) continue;
-            if (!Fires(b)) continue;
-            if (Mark(b.Action) is null) continue;
-            _triggeredThisFrame.Add(b.Action);
-            if (Runtime.Log.Shows(LogLevel.Debug)) Runtime.Log.Debug($"input: {b} (frame {Runtime.Clock.FrameCount})");
+            source.ActionsOf(Runtime.Clock.FrameCount, _sourced);
+            foreach (var action in _sourced)
+                if (Mark(action) is not null) _triggeredThisFrame.Add(action);
+            _sourced.Clear();
         }
+        else
+        {
+            var items = _bindings.Items;
+            for (var i = 0; i < items.Count; i++)
+            {
+                var b = items[i];
+                if (CapturingKeys && b.Trigger is BindingTrigger.Key or BindingTrigger.Pad) continue;
+                if (!Fires(b)) continue;
+                if (Mark(b.Action) is null) continue;
+                _triggeredThisFrame.Add(b.Action);
+                if (Runtime.Log.Shows(LogLevel.Debug)) Runtime.Log.Debug($"input: {b} (frame {Runtime.Clock.FrameCount})");
+            }
+        }
+        Observer?.ActionsTriggered(_triggeredThisFrame);
         foreach (var action in _triggeredThisFrame) Dispatch(_actions[action]);
     }
 

@@ -130,6 +130,7 @@ public sealed partial class InputSystem : EngineSystem
         (_previous, _now) = (_now, _previous);
         _previous.CopyTo(_now);
         _backend.Poll(_now, Runtime.Clock.FrameCount);
+        Observer?.InputPolled(_now, unscaledDt);
 
         PointerDelta = _now.PointerPosition - _previous.PointerPosition;
         AnyKeyDown = false;

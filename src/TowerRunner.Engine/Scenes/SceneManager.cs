@@ -66,6 +66,12 @@ public sealed class SceneManager
     /// <summary>Fired after a scene has been built and woken (before its Starts).</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Fired as a scene load begins, before the scene is built and while the scene it replaces is still
+    /// loaded: the build index (-1 outside the build list) and the name.
+    /// </summary>
+    public event Action<int, string>? SceneActivating;
+
     public void Add(SceneDefinition definition)
     {
         if (IndexOf(definition.Name) >= 0) throw new ArgumentException($"A scene named '{definition.Name}' is already in the build list.");
@@ -185,6 +191,7 @@ public sealed class SceneManager
     private Scene Activate(int index, SceneDefinition? adHoc = null)
     {
         var def = adHoc ?? _build[index];
+        SceneActivating?.Invoke(index, def.Name);
         var scene = new Scene(_runtime, def.Name, index);
         var outer = _loading;
         _loading = scene;

@@ -3,7 +3,7 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// The settings panel: sound and music on or off (remembered in the saved integers) and the state the
+/// The settings panel: sound, music and the level's ghost on or off (remembered in the saved integers) and the state the
 /// panel shows: the on/off labels and the chosen language's highlight. The language buttons go through
 /// the scene's <see cref="ToggleLanguage"/> and then <see cref="Refresh"/>; the extra scenes' buttons
 /// through their <see cref="SceneMappingNode"/>s.
@@ -16,6 +16,8 @@ public sealed class GameSettingsPanel : Behaviour
     public LocalizedText? musicState;
     public Image? soundSwitch;
     public Image? musicSwitch;
+    public LocalizedText? ghostState;
+    public Image? ghostSwitch;
 
     public static readonly Color OnColor = Color.FromHex("#1B7F3E");
     public static readonly Color ChosenColor = Color.FromHex("#2563D9");
@@ -38,11 +40,19 @@ public sealed class GameSettingsPanel : Behaviour
         Refresh();
     }
 
+    /// <summary>Shows or hides the best run's ghost, at once and in the levels after.</summary>
+    public void ToggleGhosts()
+    {
+        GhostSettings.Set(!GhostSettings.On);
+        Refresh();
+    }
+
     /// <summary>Shows the current switches and language.</summary>
     public void Refresh()
     {
         Show(soundState, soundSwitch, AudioPreferences.SoundOn);
         Show(musicState, musicSwitch, AudioPreferences.MusicOn);
+        Show(ghostState, ghostSwitch, GhostSettings.On);
         var arabic = Localization.IsRightToLeftLanguage(Runtime.Current.GetSystem<Localization>().CurrentLanguage);
         Mark(englishBtn, !arabic);
         Mark(arabicBtn, arabic);

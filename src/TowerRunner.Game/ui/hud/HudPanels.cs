@@ -32,6 +32,8 @@ public sealed partial class HudPanels : Behaviour
     public List<Button> retryBtns = [];
     /// <summary>The lose panel's line saying why (the level's <see cref="LevelFeel"/> knows what knocked the last one off).</summary>
     public LocalizedText? loseReason;
+    /// <summary>The win panel's line on the race against the level's ghost; hidden without a ghost.</summary>
+    public LocalizedNumber? ghostResult;
 
     private int startGold;
     private int startCrystal;
@@ -119,6 +121,16 @@ public sealed partial class HudPanels : Behaviour
             yield return null;
         }
         ShowGained(gold, crystal);
+    }
+
+    /// <summary>Shows the race's result on the win panel: a phrase with the amount in it.</summary>
+    public void ShowGhostResult(string key, int amount)
+    {
+        if (ghostResult == null) return;
+        ghostResult.key = key;
+        ghostResult.Value = amount;
+        ghostResult.Refresh();
+        ghostResult.SceneObject.SetActive(true);
     }
 
     private void ShowGained(int gold, int crystal)

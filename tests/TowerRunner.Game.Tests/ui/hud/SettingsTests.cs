@@ -40,6 +40,22 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("Off", Label(h.Hud.MusicButton).Text);
     }
 
+    [Fact]
+    public void The_ghost_switch_is_kept_and_shows_its_state()
+    {
+        var store = IntStore.InMemory();
+        var h = _level = HudLevel.Create(store: store);
+        Assert.True(GhostSettings.On);
+        h.Click(h.Hud.SettingsButton);
+        Assert.Equal("On", Label(h.Hud.GhostButton).Text);
+
+        h.Click(h.Hud.GhostButton);
+
+        Assert.False(GhostSettings.On);
+        Assert.Equal("Off", Label(h.Hud.GhostButton).Text);
+        Assert.Equal(0, store.GetInt(GhostSettings.Key, 1));
+    }
+
     private static Label Label(Button button) => button.SceneObject.GetComponentInChildren<Label>()!;
 
     [Fact]

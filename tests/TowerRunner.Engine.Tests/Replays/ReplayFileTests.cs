@@ -1,0 +1,163 @@
+using System.Numerics;
+using TowerRunner.Engine.Tests.Storage;
+
+namespace TowerRunner.Engine.Tests.Replays;
+
+/// <summary>Replay files read back as written; a broken one is refused with what is wrong, never with another failure.</summary>
+public sealed class ReplayFileTests
+{
+    internal static ReplayFile Sample(int[]? score = null, RunEnd end = RunEnd.Won, string hash = "ab12cd34ef56aa77", int frames = 3)
+    {
+        var start = new InputSnapshot { PointerPosition = new Vector2(12.5f, 7f) };
+        start.SetKey(Key.Space, true);
+        start.SetButton(PointerButton.Right, true);
+        start.Touches.Add(new TouchPoint(3, new Vector2(1, 2)));
+        var file = new ReplayFile
+        {
+            GameVersion = "1.2.3", Level = 4, LevelHash = hash, LevelFile = "level04.json", RecordedAtUtc = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc),
+            End = end, Score = score ?? [1, 5, 30], Seed = -9, Language = "Arabic", FixedStep = 0.02f,
+            StartClock = new ClockState(77, 1.25, 1.5, 1.2, 0.004, 1f, 0.02f), HostFramesBefore = 76,
+            Saves = [new("gold", 120), new("ghosts", 0)], GameState = [1, 2, 3],
+            Input = new RecordedInput(start, ["Jump", "MoveLeft"], frames, new byte[frames], new byte[frames]),
+            OutcomeLine = "outcome: won level=4 frames=79 stack=0 gold=130 crystal=1", FinalStateHash = 0x0123456789abcdefUL, Crash = "",
+        };
+        file.Sections["ghost"] = [9, 8, 7];
+        return file;
+    }
+
+    [Fact]
+    public void Every_part_of_a_replay_reads_back_as_written()
+    {
+        var written = Sample();
+        var read = ReplayFile.Parse(written.ToBytes(), "sample");
+
+        Assert.Equal((written.GameVersion, written.Level, written.LevelHash, written.LevelFile, written.RecordedAtUtc, written.End),
+            (read.GameVersion, read.Level, read.LevelHash, read.LevelFile, read.RecordedAtUtc, read.End));
+        Assert.Equal(written.Score, read.Score);
+        Assert.Equal((written.Seed, written.Language, written.FixedStep, written.StartClock, written.HostFramesBefore),
+            (read.Seed, read.Language, read.FixedStep, read.StartClock, read.HostFramesBefore));
+        Assert.Equal(written.Saves, read.Saves);
+        Assert.Equal(written.GameState, read.GameState);
+        Assert.Equal(written.Input.Actions, read.Input.Actions);
+        Assert.Equal(written.FrameCount, read.FrameCount);
+        Assert.Equal(written.Input.Frames, read.Input.Frames);
+        Assert.Equal(written.Input.Checksums, read.Input.Checksums);
+        Assert.True(read.Input.Start.IsKeyDown(Key.Space));
+        Assert.True(read.Input.Start.IsButtonDown(PointerButton.Right));
+        Assert.Equal(new Vector2(12.5f, 7f), read.Input.Start.PointerPosition);
+        Assert.Equal(written.Input.Start.Touches, read.Input.Start.Touches);
+        Assert.Equal((written.OutcomeLine, written.FinalStateHash), (read.OutcomeLine, read.FinalStateHash));
+        Assert.Equal(written.Sections["ghost"], read.Sections["ghost"]);
+        var summary = ReplayFile.Parse(written.ToBytes(), "sample", summaryOnly: true);
+        Assert.Equal(written.Score, summary.Score);
+        Assert.Equal(written.LevelHash, summary.LevelHash);
+    }
+
+    [Fact]
+    public void A_cut_or_scrambled_file_is_refused_as_damaged_and_nothing_else_goes_wrong()
+    {
+        var sample = Sample(frames: 40);
+        var bytes = sample.ToBytes();
+        var refused = 0;
+        for (var n = 0; n < bytes.Length; n++)
+        {
+            try
+            {
+                // Only the deflate stream's last padding may go without loss; then all of it reads back.
+                var read = ReplayFile.Parse(bytes[..n], "cut");
+                Assert.Equal(sample.OutcomeLine, read.OutcomeLine);
+                Assert.Equal(sample.Sections["ghost"], read.Sections["ghost"]);
+            }
+            catch (ReplayFileException)
+            {
+                refused++;
+            }
+        }
+        Assert.InRange(refused, bytes.Length - 2, bytes.Length);
+        var random = new Random(11);
+        for (var i = 0; i < 2000; i++)
+        {
+            var scrambled = (byte[])bytes.Clone();
+            for (var k = random.Next(1, 4); k > 0; k--) scrambled[random.Next(scrambled.Length)] ^= (byte)random.Next(1, 256);
+            try
+            {
+                ReplayFile.Parse(scrambled, "scrambled");
+            }
+            catch (ReplayFileException)
+            {
+            }
+        }
+    }
+
+    [Fact]
+    public void Scores_compare_number_by_number()
+    {
+        Assert.True(ReplayFile.CompareScores([1, 5, 0], [1, 4, 99]) > 0);
+        Assert.True(ReplayFile.CompareScores([1, 4, 10], [1, 4, 11]) < 0);
+        Assert.True(ReplayFile.CompareScores([0, 9, 9], [1, 0, 0]) < 0);
+        Assert.Equal(0, ReplayFile.CompareScores([1, 2], [1, 2]));
+    }
+}
+
+/// <summary>The data folder's replays: each level's last and best run, the oldest dropped past the size limit.</summary>
+public sealed class ReplayShelfTests
+{
+    [Fact]
+    public void The_last_run_is_always_kept_and_the_best_only_when_a_finished_run_beats_it()
+    {
+        using var folder = new TempFolder();
+        var shelf = new ReplayShelf(folder.Path);
+
+        var first = shelf.Keep(ReplayFileTests.Sample(score: [1, 3, 10]))!.Value;
+        Assert.NotNull(first.Best);
+        var worse = shelf.Keep(ReplayFileTests.Sample(score: [1, 2, 50]))!.Value;
+        Assert.Null(worse.Best);
+        var unfinished = shelf.Keep(ReplayFileTests.Sample(score: [0, 9, 99], end: RunEnd.Unfinished))!.Value;
+        Assert.Null(unfinished.Best);
+        Assert.Equal([1, 3, 10], shelf.Best("ab12cd34ef56aa77")!.Score);
+        var better = shelf.Keep(ReplayFileTests.Sample(score: [1, 3, 11]))!.Value;
+        Assert.Equal(first.Best, better.Best);
+
+        Assert.Equal([1, 3, 11], shelf.Best("ab12cd34ef56aa77")!.Score);
+        Assert.Equal(RunEnd.Won, ReplayFile.Read(better.Last).End);
+        Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
+        Assert.Null(shelf.Best("another level"));
+    }
+
+    [Fact]
+    public void Past_its_size_the_shelf_drops_the_oldest_replays_first()
+    {
+        using var folder = new TempFolder();
+        var shelf = new ReplayShelf(folder.Path);
+        var noise = new Random(3);
+        var kept = new List<string>();
+        for (var level = 0; level < 12; level++)
+        {
+            var file = ReplayFileTests.Sample(hash: $"{level:00}aaaaaaaaaaaaaa", frames: 500_000);
+            noise.NextBytes(file.Input.Checksums); // about half a megabyte that does not pack
+            var at = shelf.Keep(file)!.Value;
+            File.SetLastWriteTimeUtc(at.Last, new DateTime(2030, 1, 1).AddMinutes(level));
+            File.SetLastWriteTimeUtc(at.Best!, new DateTime(2030, 1, 1).AddMinutes(level));
+            kept.Add(at.Last);
+        }
+
+        var total = Directory.GetFiles(folder.Path).Sum(f => new FileInfo(f).Length);
+        Assert.InRange(total, 1, ReplayShelf.MaxTotalBytes);
+        Assert.True(File.Exists(kept[^1]));
+        Assert.False(File.Exists(kept[0]));
+    }
+
+    [Fact]
+    public void A_shelf_that_cannot_be_written_tells_the_log_and_keeps_nothing()
+    {
+        using var folder = new TempFolder();
+        var blocked = folder.File("replays");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var log = Log.Memory(LogLevel.Debug);
+
+        var kept = new ReplayShelf(blocked, log).Keep(ReplayFileTests.Sample());
+
+        Assert.Null(kept);
+        Assert.Contains(log.Lines, l => l.Contains("could not be kept", StringComparison.Ordinal));
+    }
+}
