@@ -4,39 +4,16 @@ namespace TowerRunner.Game;
 
 /// <summary>
 /// Gives the <see cref="TutorialInGame"/> on its object its message in the current language (shaped
-/// for display when it reads right to left), now and whenever the language changes. Where keys are
-/// bound to the game's actions and the phrase has a "&lt;key&gt;.keys" form, that form is shown, with
-/// {left}, {right}, {middle} and {jump} replaced by the names of the keys bound to them.
+/// for display when it reads right to left). Where keys are bound to the game's actions and the phrase
+/// has a "&lt;key&gt;.keys" form, that form is shown, with {left}, {right}, {middle} and {jump} replaced
+/// by the names of the keys bound to them (see <see cref="BoundKeysPhrase"/>).
 /// </summary>
-public sealed class TutorialPhrase : Behaviour
+public sealed class TutorialPhrase : BoundKeysPhrase
 {
-    public string key = "";
-    private Localization? subscribed;
-
-    protected override void OnEnable()
-    {
-        subscribed = Runtime.Current.GetSystem<Localization>();
-        subscribed.LanguageChanged += OnLanguageChanged;
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        if (subscribed is not null) subscribed.LanguageChanged -= OnLanguageChanged;
-        subscribed = null;
-    }
-
-    private void OnLanguageChanged(string _) => Refresh();
-
-    public void Refresh()
+    protected override void Show(string text, bool rightToLeft)
     {
         var prompt = GetComponent<TutorialInGame>();
-        if (prompt == null || key.Length == 0) return;
-        var loc = Runtime.Current.GetSystem<Localization>();
-        var input = Runtime.Current.GetSystem<InputSystem>();
-        GameControls.Install(input); // the prompt may be read before the level's controls listen
-        var text = BoundKeys.Phrase(loc, key, input.Bindings);
-        prompt.TutorialText = loc.IsRightToLeft ? ArabicShaper.Shape(text) : text;
+        if (prompt != null) prompt.TutorialText = text;
     }
 
     /// <summary>The phrase with its placeholders replaced by the keys bound to their actions.</summary>
