@@ -11,14 +11,15 @@ namespace TowerRunner.Bench.Replays;
 /// What recording a run costs per frame, on level 12 part way in (a stack of characters on the track):
 /// the input system's frame handed to the recorder (a key going down or up now and then, the pointer
 /// moving, an action triggering), the game's checksum of the frame and the sample of the stack's path
-/// for its ghost. <see cref="Frames"/> frames per operation; the figures are per frame.
+/// for its ghost. <see cref="Frames"/> frames per operation (enough for the code to warm up to its
+/// steady form); the figures are per frame.
 /// Targets: under 1 µs a frame, and no allocation in a steady frame.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 7)]
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 10, iterationCount: 9)]
 public class RecordingBenchmark
 {
-    public const int Frames = 10_000;
+    public const int Frames = 100_000;
 
     private HeadlessRunner _run = null!;
     private ReplayRecorder _recorder = null!;
@@ -41,6 +42,7 @@ public class RecordingBenchmark
         runtime.Scenes.LoadNow(12);
         AutoplayBot.Attach(runtime, AutoplayMode.best);
         _run.StepFrames(1500);
+        Console.WriteLine($"// level 12 at frame 1500: a stack of {LevelManager.instance.mainStack.characters.Count}");
         _game.RunStarted();
         _recorder = runtime.GetSystem<ReplayRecorder>();
         _recorder.Probe = _game;
@@ -53,7 +55,11 @@ public class RecordingBenchmark
     }
 
     [IterationSetup]
-    public void Begin() => _recorder.Begin();
+    public void Begin()
+    {
+        _game.RunStarted();
+        _recorder.Begin();
+    }
 
     [IterationCleanup]
     public void End() => _recorder.End();

@@ -9,10 +9,11 @@ namespace TowerRunner.Bench.Replays;
 /// A headless replay of the bot's run of level 12, from the loaded level to the recording's last frame,
 /// as <c>--headless --replay</c> plays it (each frame as long as recorded, its checksum checked). The run
 /// stands for <see cref="PlayedSeconds"/> of play: the speed-up over real time is that divided by the mean.
-/// Target: at least 300 times faster than real time.
+/// Target: at least 300 times faster than real time. The code warms up over a dozen runs (tiered
+/// compilation), so the first dozen are warm-up.
 /// </summary>
 [MemoryDiagnoser, MinColumn, MedianColumn]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 9)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 12, iterationCount: 9)]
 public class ReplayPlaybackBenchmark
 {
     public const int PlayedLevel = 12;

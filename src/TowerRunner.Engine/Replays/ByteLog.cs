@@ -4,7 +4,7 @@ namespace TowerRunner.Engine;
 
 /// <summary>
 /// Bytes appended in chunks that are never moved, so a long recording grows without copying what it
-/// holds: writing allocates only when a chunk fills. Whole numbers go as variable-length integers
+/// holds: writing allocates only when a chunk fills, and not at all once a cleared log has the chunks. Whole numbers go as variable-length integers
 /// (seven bits a byte, small values in one byte); signed ones zigzag first.
 /// </summary>
 public sealed class ByteLog
@@ -12,6 +12,7 @@ public sealed class ByteLog
     public const int DefaultChunkBytes = 64 * 1024;
 
     private readonly List<byte[]> _full = [];
+    private readonly Stack<byte[]> _spare = [];
     private readonly int _chunkBytes;
     private byte[] _chunk;
     private int _used;
@@ -24,21 +25,25 @@ public sealed class ByteLog
 
     public long Length { get; private set; }
 
+    /// <summary>Empties the log; its chunks are kept for what is written next.</summary>
     public void Clear()
     {
+        foreach (var c in _full) _spare.Push(c);
         _full.Clear();
         _used = 0;
         Length = 0;
     }
 
+    private void NextChunk()
+    {
+        _full.Add(_chunk);
+        _chunk = _spare.Count > 0 ? _spare.Pop() : new byte[_chunkBytes];
+        _used = 0;
+    }
+
     public void Byte(byte value)
     {
-        if (_used == _chunk.Length)
-        {
-            _full.Add(_chunk);
-            _chunk = new byte[_chunkBytes];
-            _used = 0;
-        }
+        if (_used == _chunk.Length) NextChunk();
         _chunk[_used++] = value;
         Length++;
     }
@@ -47,12 +52,7 @@ public sealed class ByteLog
     {
         while (bytes.Length > 0)
         {
-            if (_used == _chunk.Length)
-            {
-                _full.Add(_chunk);
-                _chunk = new byte[_chunkBytes];
-                _used = 0;
-            }
+            if (_used == _chunk.Length) NextChunk();
             var n = Math.Min(bytes.Length, _chunk.Length - _used);
             bytes[..n].CopyTo(_chunk.AsSpan(_used));
             _used += n;

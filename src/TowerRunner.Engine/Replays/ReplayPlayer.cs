@@ -25,6 +25,7 @@ public sealed class ReplayPlayer : EngineSystem, IInputBackend, IActionSource
     private int _position;
     private bool _inFrame;
     private bool _checked;
+    private bool _frameApplied;
 
     public IRunProbe? Probe { get; set; }
 
@@ -78,6 +79,7 @@ public sealed class ReplayPlayer : EngineSystem, IInputBackend, IActionSource
         FramesPlayed++;
         _inFrame = true;
         _checked = false;
+        _frameApplied = false;
         var more = _frame.More;
         frame = new ReplayFrame(_frame.Seconds, (more & FrameCodes.HostPaused) != 0, (more & FrameCodes.HostResumed) != 0,
             (more & FrameCodes.Uncounted) != 0, (more & FrameCodes.Cut) != 0);
@@ -86,9 +88,15 @@ public sealed class ReplayPlayer : EngineSystem, IInputBackend, IActionSource
 
     void IInputBackend.Poll(InputSnapshot state, long frame)
     {
-        if (_inFrame)
+        if (_inFrame && !_frameApplied)
         {
-            foreach (var k in _frame.KeyToggles) _keys[k] = !_keys[k];
+            _frameApplied = true;
+            // The snapshot holds the last frame's keys, which this backend wrote: only the changes are written.
+            foreach (var k in _frame.KeyToggles)
+            {
+                _keys[k] = !_keys[k];
+                state.SetKey((Key)k, _keys[k]);
+            }
             if (_frame.Buttons is { } b) _buttons = b;
             if (_frame.Pointer is { } p) _pointer = p;
             if (_frame.TouchesChanged)
@@ -97,7 +105,6 @@ public sealed class ReplayPlayer : EngineSystem, IInputBackend, IActionSource
                 _touches.AddRange(_frame.Touches);
             }
         }
-        for (var k = 1; k < InputSnapshot.KeyCount; k++) state.SetKey((Key)k, _keys[k]);
         for (var i = 0; i < InputSnapshot.ButtonCount; i++) state.SetButton((PointerButton)i, (_buttons & (1 << i)) != 0);
         state.PointerPosition = _pointer;
         state.Scroll = _inFrame ? _frame.Scroll : Vector2.Zero;
