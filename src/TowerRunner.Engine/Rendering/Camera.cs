@@ -38,11 +38,12 @@ public sealed class Camera : Behaviour
         {
             var runtime = Runtime.CurrentOrNull;
             if (runtime is null) return null;
-            foreach (var o in runtime.FindAllWithTag(MainCameraTag))
-            {
-                var cam = o.GetComponent<Camera>();
-                if (cam is { Enabled: true }) return cam;
-            }
+            // Asked every frame by overlays: a walk that collects nothing.
+            foreach (var scene in runtime.Scenes.LoadedSceneList)
+                foreach (var root in scene.RootList)
+                    if (root.FindInTree(static (o, tag) => o.TagUnchecked == tag && o.GetComponent<Camera>() is { Enabled: true }, MainCameraTag,
+                            includeInactive: false) is { } found)
+                        return found.GetComponent<Camera>();
             return null;
         }
     }
