@@ -6,13 +6,7 @@ namespace TowerRunner.Desktop.Tests;
 /// <summary>The generator on the command line (--generate) and the playing of any level file (--level-file).</summary>
 public sealed class GeneratorToolsTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.InProcess(args);
 
     [Fact]
     public void Generating_writes_the_generator_s_level_byte_for_byte_and_the_validator_passes_it()

@@ -10,13 +10,7 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
         RegexOptions.Multiline)]
     private static partial Regex OutcomeLine();
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.InProcess(args);
 
     private static string ShippedLevels => Path.Combine(AppContext.BaseDirectory, "levels");
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using TowerRunner.Engine;
 
 namespace TowerRunner.Desktop.Tests;
 
@@ -42,6 +43,15 @@ internal static class ProgramRun
         }
         p.WaitForExit();
         return new Outcome(p.ExitCode, output.ToString(), error.ToString());
+    }
+
+    /// <summary>Runs the host in this process with <paramref name="args"/>; its exit code and what it wrote.</summary>
+    public static (int Code, string Out, string Err) InProcess(string[] args, IHostedGame? game = null)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = Program.Run(args, output, error, game);
+        return (code, output.ToString(), error.ToString());
     }
 
     /// <summary>The path of a program on PATH, or null.</summary>

@@ -26,10 +26,8 @@ public partial class ReplayTests(ITestOutputHelper log)
     /// <summary>Runs the host in this process (on the calling thread, with its own runtime).</summary>
     internal static Played Run(IHostedGame? game, string data, params string[] args)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = Program.Run([.. args, "--data-dir", data], output, error, game);
-        return new Played(code, output.ToString(), error.ToString(), data);
+        var (code, output, error) = ProgramRun.InProcess([.. args, "--data-dir", data], game);
+        return new Played(code, output, error, data);
     }
 
     /// <summary>The bot plays level <paramref name="level"/> headless; returns the run and the replay it left.</summary>

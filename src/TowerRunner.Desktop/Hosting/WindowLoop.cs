@@ -81,6 +81,14 @@ internal sealed class WindowLoop : IDisposable
     private int _storeNotice;
     private int _configNotice;
 
+    /// <summary>Shows a notice of the saves or the settings once, when its version moves on.</summary>
+    private void ShowNewNotice(ref int seen, int version, string? notice)
+    {
+        if (version == seen) return;
+        seen = version;
+        if (notice is not null) _overlay.ShowNotice(notice, StoreNoticeSeconds);
+    }
+
     private void ShowCrash(Exception e, string? report)
     {
         var lines = new List<string> { "The game stopped because of an error.", $"{e.GetType().Name}: {e.Message}" };
@@ -162,18 +170,9 @@ internal sealed class WindowLoop : IDisposable
             _ui.Draw(runtime, width, height);
             var ui = clock.Elapsed.TotalMilliseconds;
             if (_showStats) _overlay.DrawStats(_session, _renderer, _timer);
-            var store = runtime.Store;
-            if (store.NoticeVersion != _storeNotice)
-            {
-                _storeNotice = store.NoticeVersion;
-                if (store.Notice is { } notice) _overlay.ShowNotice(notice, StoreNoticeSeconds);
-            }
+            ShowNewNotice(ref _storeNotice, runtime.Store.NoticeVersion, runtime.Store.Notice);
             var config = runtime.GetSystem<PlayerConfig>();
-            if (config.NoticeVersion != _configNotice)
-            {
-                _configNotice = config.NoticeVersion;
-                if (config.Notice is { } notice) _overlay.ShowNotice(notice, StoreNoticeSeconds);
-            }
+            ShowNewNotice(ref _configNotice, config.NoticeVersion, config.Notice);
             _overlay.DrawNotice();
             if (_viewer is not null) _overlay.DrawReplayBar(_viewer.StatusLines(_session.Replay!));
             else if (_pause.IsPaused && !_pause.GameShowsMenu) _overlay.DrawPause();
