@@ -48,10 +48,12 @@ public class PackagingTests(ITestOutputHelper log)
     [SkippableFact]
     public void The_published_folder_runs_with_no_dotnet_and_the_install_script_puts_it_in_the_applications_menu()
     {
+        // The shipped build is compiled to native code, which a C toolchain links.
+        Skip.If(ProgramRun.Which("clang") is null && ProgramRun.Which("gcc") is null, "the native build needs clang or gcc to link, and neither is here");
         var repo = Repo();
         var published = ProgramRun.TempFolder();
         var publish = Tool("dotnet", ["publish", Path.Combine(repo, "src", "TowerRunner.Desktop"), "-p:PublishProfile=linux-x64",
-            $"-p:PublishDir={published}/", "-nologo", "-v:q"], null, TimeSpan.FromMinutes(4));
+            $"-p:PublishDir={published}/", "-nologo", "-v:q"], null, TimeSpan.FromMinutes(8));
         var restoreTrouble = publish.Output.Contains("NU1", StringComparison.Ordinal) || publish.Output.Contains("NETSDK1094", StringComparison.Ordinal)
             || publish.Output.Contains("NETSDK1112", StringComparison.Ordinal);
         if (publish.Code != 0 && restoreTrouble) log.WriteLine($"Skipped: the runtime for a self-contained build cannot be had here:\n{publish.Output}");
