@@ -7,13 +7,14 @@ namespace TowerRunner.Content;
 /// <summary>
 /// The level map scene (<see cref="ProgressScenes.Map"/>): the levels as round nodes on a winding path,
 /// four to a row, snaking down the screen, each with its number (or a lock) and three stars; the details
-/// line; Back, Continue and Shop. The right edge is left free for further entries.
+/// line; Back, Continue and Shop. The right edge is left free for further entries. In a right-to-left
+/// language the whole map is mirrored: level 1 starts at the top right and the stars fill from the right.
 /// </summary>
 public static class LevelMapBuilder
 {
     public const float NodeSize = 150f;
     public const float ColumnGap = 290f;
-    public const float RowGap = 215f;
+    public const float RowGap = 205f;
     public const float FirstRowY = 190f;
     private static readonly Color Path = new(1f, 1f, 1f, 0.55f);
 
@@ -52,12 +53,13 @@ public static class LevelMapBuilder
         for (var i = 0; i < count; i++)
         {
             var node = Node(root, i + 1, places[i]);
+            node.SceneObject.AddComponent<RtlMirror>();
             map.nodes.Add(node);
             var level = i + 1;
             HudBuilder.OnClick(node.button!, map, m => m.Play(level));
         }
 
-        map.details = HudWidgets.Text(root, "Details", null, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(1700f, 70f), 46f, Color.White);
+        map.details = HudWidgets.Text(root, "Details", null, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1700f, 60f), 44f, Color.White);
         var back = ProgressLook.Small(root, "Back Button", "map.back", new Vector2(0.5f, 1f), new Vector2(-620f, -40f), HudLook.Violet, new Vector2(300f, 120f), 56f);
         var play = HudWidgets.Button(root, "Continue Button", "map.continue", new Vector2(0.5f, 1f), new Vector2(0f, -40f), HudLook.Go);
         var shop = ProgressLook.Small(root, "Shop Button", "map.shop", new Vector2(0.5f, 1f), new Vector2(620f, -40f), HudLook.GoldDark, new Vector2(300f, 120f), 56f);
@@ -90,7 +92,11 @@ public static class LevelMapBuilder
         node.number = number;
         node.lockMark = Lock(button.SceneObject);
         for (var s = 0; s < LevelRecords.MaxStars; s++)
-            node.stars.Add(ProgressLook.Star(button.SceneObject, $"Star {s + 1}", new Vector2(0.5f, 1f), new Vector2((s - 1) * 46f, s == 1 ? 46f : 54f), 40f));
+        {
+            var star = ProgressLook.Star(button.SceneObject, $"Star {s + 1}", new Vector2(0.5f, 1f), new Vector2((s - 1) * 46f, s == 1 ? 46f : 54f), 40f);
+            star.SceneObject.AddComponent<RtlMirror>();
+            node.stars.Add(star);
+        }
         return node;
     }
 
@@ -117,6 +123,7 @@ public static class LevelMapBuilder
         bar.Rect.SetAnchored(new Vector2(0.5f, 0f), new Vector2((min.X + max.X) / 2f, min.Y - width / 2f),
             new Vector2(max.X - min.X + width, max.Y - min.Y + width));
         bar.Rect.Pivot = new Vector2(0.5f, 0f);
+        bar.SceneObject.AddComponent<RtlMirror>();
     }
 
     private static Label StarTotal(SceneObject root)

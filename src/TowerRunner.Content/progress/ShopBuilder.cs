@@ -43,6 +43,7 @@ public static class ShopBuilder
                 new Vector2(22f + i * 132f, 24f), ShopScreen.TabOff, new Vector2(124f, 84f), 38f);
             var slot = (int)slots[i];
             HudBuilder.OnClick(tab, shop, s => s.ShowSlot(slot));
+            tab.SceneObject.AddComponent<RtlMirror>();
             shop.tabs.Add(tab);
         }
         for (var i = 0; i < TileCount; i++)
@@ -50,11 +51,13 @@ public static class ShopBuilder
             var tile = Tile(card.SceneObject, i, new Vector2(30f + i % 2 * 460f, 150f + i / 2 * 235f));
             var index = i;
             HudBuilder.OnClick(tile.button!, shop, s => s.Tile(index));
+            tile.SceneObject.AddComponent<RtlMirror>();
             shop.tiles.Add(tile);
         }
 
-        var boy = ProgressLook.Small(root, "Boy Button", "shop.boy", TopRight, new Vector2(-300f, 205f), ShopScreen.WearColor, new Vector2(220f, 96f), 46f);
-        var girl = ProgressLook.Small(root, "Girl Button", "shop.girl", TopRight, new Vector2(-60f, 205f), ShopScreen.TabOff, new Vector2(220f, 96f), 46f);
+        // The boys/girls choice belongs to the model, which stands right of the card in either reading direction.
+        var boy = HudWidgets.Button(root, "Boy Button", "shop.boy", TopRight, new Vector2(-300f, 205f), ShopScreen.WearColor, new Vector2(220f, 96f), 46f);
+        var girl = HudWidgets.Button(root, "Girl Button", "shop.girl", TopRight, new Vector2(-60f, 205f), ShopScreen.TabOff, new Vector2(220f, 96f), 46f);
         HudBuilder.OnClick(boy, shop, s => s.ChooseGender((int)CharacterGender.Male));
         HudBuilder.OnClick(girl, shop, s => s.ChooseGender((int)CharacterGender.Female));
         (shop.boyButton, shop.girlButton) = (boy, girl);

@@ -119,6 +119,39 @@ public sealed class MenuPadTests : IDisposable
     }
 
     [Fact]
+    public void In_arabic_the_map_and_the_shop_read_from_the_right_and_the_pad_follows_what_it_sees()
+    {
+        _build.Runtime.GetSystem<Localization>().SetLanguage(Localization.Arabic, remember: false);
+        Rect Box(string name)
+        {
+            UI.BuildDrawList(new System.Numerics.Vector2(1280f, 720f));
+            return Find.All<Button>().Single(b => b.SceneObject.Name == name).GetScreenRect();
+        }
+        float X(string name) => Box(name).Center.X;
+
+        Open(ProgressScenes.Map);
+        Assert.True(X("Level 1") > X("Level 2") && X("Level 2") > X("Level 4"), "level 1 starts the top row at the right");
+        Assert.True(X("Level 5") < X("Level 8"), "the second row comes back from the left");
+        Pad(PadButton.DpadUp); // up the middle column (11, 6, 3), then right goes back towards level 1
+        Pad(PadButton.DpadUp);
+        Pad(PadButton.DpadUp);
+        Assert.Equal("Level 3", Focused);
+        Pad(PadButton.DpadRight);
+        Assert.Equal("Level 2", Focused);
+        Pad(PadButton.DpadRight);
+        Assert.Equal("Level 1", Focused);
+
+        Open(ProgressScenes.Shop);
+        Assert.True(X("Tab " + OutfitSlot.Hair) > X("Tab " + OutfitSlot.Dance), "the first tab is the rightmost");
+        Assert.True(X("Tile 1") > X("Tile 2"));
+        // The boys/girls choice stays over the model, clear of the tabs.
+        static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+        foreach (var slot in Enum.GetValues<OutfitSlot>())
+            foreach (var choice in new[] { "Boy Button", "Girl Button" })
+                Assert.False(Overlap(Box("Tab " + slot), Box(choice)), $"{choice} covers the {slot} tab");
+    }
+
+    [Fact]
     public void On_the_start_screen_tab_reaches_the_modes_and_the_first_space_plays_once()
     {
         _build.Runtime.Scenes.LoadNow("Start Screen", scene => StartSceneBuilder.Build(scene));
