@@ -26,27 +26,14 @@ public static partial class LevelSceneBuilder
         var moved = Moved(plan, offsetZ);
         var before = new HashSet<SceneObject>(scene.Roots, ReferenceEqualityComparer.Instance);
         var parts = new List<SceneObject>();
-        var build = new TrackBuild(kit, moved, level.Planner, level.Streamer, new Stretches(level.Streamer));
-        foreach (var kind in TrackKinds.BuildOrder)
+        var build = new TrackBuild(kit, moved, level.Planner, level.Streamer, new Stretches(level.Streamer))
         {
-            if (kind.PlanType != typeof(SegmentPlan))
-            {
-                kind.BuildAll(build);
-                continue;
-            }
-            foreach (var s in moved.Segments)
-            {
-                var segment = kit.Segment(level.Planner, startZ: s.Z - BoosterLead, length: BoosterLead + s.TowerGap + 2f);
-                for (var i = 0; i < moved.Lanes; i++)
-                    kit.Lane(segment, moved.LaneX(i), s.Colors[i], boosterZ: s.Z, towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap),
-                        width: moved.LaneWidth - 0.1f);
-                // The planner populated the level's first segments when it started; these come later.
-                segment.InitLanes();
-                var holder = segment.Transform.Parent!.SceneObject;
-                level.Streamer.Add(holder, s.Z - BoosterLead, s.TowerZ + 2f);
-                parts.Add(holder);
-            }
-        }
+            Added = parts,
+            StripeFrom = offsetZ,
+        };
+        foreach (var kind in TrackKinds.BuildOrder) kind.BuildAll(build);
+        // Past its last pads each lane keeps its colour to the end of the stretch, where the next one's begin.
+        LaneStripes(build, offsetZ + length);
         var floor = FloorPiece(moved, level.Streamer, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
         level.Streamer.Add(floor, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
         foreach (var root in scene.Roots)

@@ -40,6 +40,12 @@ public static partial class LevelSceneBuilder
                 towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap), width: b.Plan.LaneWidth - 0.1f));
         LaneStripes(b, start);
         b.StripeFrom = MathF.Max(b.StripeFrom, s.TowerZ + 2f);
+        if (b.Added is { } added)
+        {
+            // The planner populated the level's first segments when it started; these come later.
+            segment.InitLanes();
+            added.Add(segment.Transform.Parent!.SceneObject);
+        }
     }
 
     /// <summary>The longest piece a lane's stripe is cut into, so the stripes stream in and out with the track.</summary>
@@ -204,4 +210,6 @@ internal sealed class TrackBuild(TrackKit kit, LevelPlan plan, LevelPlanner plan
     public List<Lane> Lanes { get; } = [];
     /// <summary>Where the next lane stripe starts: the start of the floor, then the end of the last segment.</summary>
     public float StripeFrom { get; set; } = -LevelSceneBuilder.FloorBefore;
+    /// <summary>For track added to a level in play: segments populate at once and are listed here (they live under the planner).</summary>
+    public List<SceneObject>? Added { get; init; }
 }

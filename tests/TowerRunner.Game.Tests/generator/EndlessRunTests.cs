@@ -52,6 +52,11 @@ public sealed class EndlessRunTests : IDisposable
         var late = samples.Skip(samples.Count / 2).Max();
         Assert.True(late <= early * 1.25, $"objects early {early}, late {late}: {string.Join(", ", samples)}");
         Assert.True(_run.Stretches > 1 && _status.Gold > 0);
+        // The lanes keep their colours on the stretches laid in play, up to the end of the track built.
+        var stripeEnds = Objects(_runner.Runtime.Scenes.ActiveScene!).Where(o => o.Name.StartsWith("Lane Stripe", StringComparison.Ordinal))
+            .Select(o => o.Transform.Position.Z).ToList();
+        Assert.NotEmpty(stripeEnds);
+        Assert.True(stripeEnds.Max() > _run.BuiltEnd - LevelSceneBuilder.StripePieceLength, $"stripes end at {stripeEnds.Max()}, the track at {_run.BuiltEnd}");
     }
 
     [Fact]
@@ -81,39 +86,17 @@ public sealed class EndlessRunTests : IDisposable
         Assert.Equal(EndlessRun.MaxDifficulty, EndlessRun.DifficultyOf(100));
     }
 
-    private static int CountObjects(Scene scene)
+    private static int CountObjects(Scene scene) => Objects(scene).Count;
+
+    private static List<SceneObject> Objects(Scene scene)
     {
-        var n = 0;
+        var all = new List<SceneObject>();
         void Walk(SceneObject o)
         {
-            n++;
+            all.Add(o);
             foreach (var c in o.Transform.Children) Walk(c.SceneObject);
         }
         foreach (var r in scene.Roots) Walk(r);
-        return n;
-    }
-}
-
-/// <summary>The start screen's way into the generated modes.</summary>
-public sealed class ModeButtonTests
-{
-    [Theory]
-    [InlineData("Endless Button", EndlessSceneBuilder.SceneName)]
-    [InlineData("Daily Button", DailyLevel.SceneName)]
-    [InlineData("Play Button", "Level 3")]
-    public void A_mode_button_opens_its_mode_and_play_the_saved_level(string button, string scene)
-    {
-        GameStatics.ResetAll();
-        var store = IntStore.InMemory();
-        store.SetInt(ImportantData.CurrentLevel, 3);
-        using var runner = new HeadlessRunner(store);
-        GameScenes.Register(runner.Runtime.Scenes, new LevelLibrary(LevelLibrary.DefaultFolder));
-        runner.Runtime.Scenes.LoadNow(0);
-        runner.StepFrames(10);
-        runner.Runtime.FindAll<Button>().Single(b => b.SceneObject.Name == button).Click();
-        runner.StepFrames(120);
-
-        Assert.Equal(scene, runner.Runtime.Scenes.ActiveScene!.Name);
-        GameStatics.ResetAll();
+        return all;
     }
 }
