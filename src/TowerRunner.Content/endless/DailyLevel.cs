@@ -33,8 +33,46 @@ public static class DailyLevel
 
     public static string FileName(DateOnly date) => string.Create(CultureInfo.InvariantCulture, $"daily-{SeedOf(date)}.json");
 
+    private static readonly Lock AheadGate = new();
+    private static (DateOnly Date, Task<(string Json, bool Proven)> Work)? _ahead;
+
+    /// <summary>
+    /// Starts drawing and proving today's level on a worker, so that opening the daily later finds it
+    /// ready instead of proving it while its scene is built. Nothing to do when the day's level is kept
+    /// already, when there is no date or prover, or when it is under way.
+    /// </summary>
+    public static void PrepareAhead(Log? log = null)
+    {
+        if (Today?.Invoke() is not { } date || Prover is null) return;
+        if (CacheFolder is { } folder && File.Exists(Path.Combine(folder, FileName(date)))) return;
+        lock (AheadGate)
+        {
+            if (_ahead is { } ahead && ahead.Date == date) return;
+            _ahead = (date, Task.Run(() => Draw(date, log)));
+        }
+    }
+
     /// <summary>The level file of <paramref name="date"/>: from the cache, or drawn (and proven when a prover is there) and cached.</summary>
     public static (string Json, bool Proven) For(DateOnly date, Log? log = null)
+    {
+        Task<(string Json, bool Proven)>? work = null;
+        lock (AheadGate)
+            if (_ahead is { } ahead && ahead.Date == date) (work, _ahead) = (ahead.Work, null);
+        if (work is not null)
+        {
+            try
+            {
+                return work.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log?.Warn($"Proving the daily level ahead failed ({e.Message}); proving it now.");
+            }
+        }
+        return Draw(date, log);
+    }
+
+    private static (string Json, bool Proven) Draw(DateOnly date, Log? log)
     {
         var cached = CacheFolder is { } folder ? Path.Combine(folder, FileName(date)) : null;
         if (cached is not null && File.Exists(cached))

@@ -116,6 +116,7 @@ public sealed class HostSession : IDisposable
         // So do the training scenes (the game may have registered them already).
         TowerRunner.Content.NamedScenes.Register(runtime.Scenes);
 
+        if (!options.Headless) ProveDailyAhead(runtime, log);
         var session = new HostSession(options, runtime, context, game, dataFolder);
         if (context.Replays is { } replays) session.Recorder = new RunRecorder(session, replays);
         if (options.Scene is { } name && runtime.Scenes.IndexOf(name) < 0 && runtime.Scenes.HasScene(name))
@@ -132,6 +133,19 @@ public sealed class HostSession : IDisposable
         }
         session._startIndex = start;
         return session;
+    }
+
+    /// <summary>A player who stays on the start screen for a few seconds may choose the daily: its level is proven meanwhile, off the frame.</summary>
+    private static void ProveDailyAhead(Runtime runtime, Log log)
+    {
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name != TowerRunner.Content.StartSceneBuilder.SceneName) return;
+            _ = Task.Delay(TimeSpan.FromSeconds(3)).ContinueWith(_ =>
+            {
+                if (runtime.Scenes.ActiveScene?.Name == TowerRunner.Content.StartSceneBuilder.SceneName) TowerRunner.Content.DailyLevel.PrepareAhead(log);
+            }, TaskScheduler.Default);
+        };
     }
 
     private string? _startName;

@@ -43,6 +43,45 @@ public sealed class DailyLevelTests : IDisposable
     }
 
     [Fact]
+    public void Todays_level_proven_ahead_is_the_one_the_daily_opens_and_it_is_proven_once()
+    {
+        DailyLevel.Today = () => Christmas;
+        DailyLevel.CacheFolder = Directory.CreateTempSubdirectory("daily").FullName;
+        var prover = new ThreadNoting();
+        DailyLevel.Prover = prover;
+        DailyLevel.PrepareAhead();
+        DailyLevel.PrepareAhead(); // under way already: nothing more
+
+        var (json, proven) = DailyLevel.For(Christmas);
+        Assert.True(proven);
+        Assert.NotEmpty(prover.Threads);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, prover.Threads); // proven on the worker, not here
+        var proofs = prover.Threads.Count;
+        Assert.Equal((json, true), DailyLevel.For(Christmas)); // kept now
+        DailyLevel.PrepareAhead();
+        Assert.Equal(proofs, prover.Threads.Count);
+    }
+
+    private sealed class ThreadNoting : ITrialRunner
+    {
+        private readonly List<int> _threads = [];
+
+        public IReadOnlyList<int> Threads
+        {
+            get
+            {
+                lock (_threads) return [.. _threads];
+            }
+        }
+
+        public IReadOnlyList<TrialResult> Run(string levelJson, LevelPlan plan, IReadOnlyList<BotTrial> trials)
+        {
+            lock (_threads) _threads.Add(Environment.CurrentManagedThreadId);
+            return InProcessTrials.Instance.Run(levelJson, plan, trials);
+        }
+    }
+
+    [Fact]
     public void The_daily_scene_keeps_its_best_for_its_day_only()
     {
         DailyLevel.Today = () => Christmas;
