@@ -157,8 +157,9 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
         }
         if (!isCanvasRoot && nested is not null && nested.IsActiveAndEnabled && _canvases.Contains(nested)) return;
         var own = isCanvasRoot || rect is null ? parentRect : rect.Resolve(parentRect);
+        // The walk only comes down through active objects: an element here is active and enabled when it is enabled.
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is UIElement { IsActiveAndEnabled: true } e)
+            if (components[i] is UIElement { EnabledUnchecked: true, IsDestroyed: false } e)
                 _ordered.Add((e, own.Scaled(scale), scale));
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) Walk(children[i].OwnerOrNull!, canvas, own, scale, isCanvasRoot: false);
@@ -173,7 +174,7 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
         for (var i = _ordered.Count - 1; i >= 0; i--)
         {
             var (e, rect, _) = _ordered[i];
-            if (e.RaycastTarget && e.IsActiveAndEnabled && rect.Contains(screenPoint)) return e;
+            if (rect.Contains(screenPoint) && e.RaycastTarget && e.IsActiveAndEnabled) return e;
         }
         return null;
     }
