@@ -42,6 +42,8 @@ internal static class WindowHost
             alone.Runtime.Log.Error(problem);
             return 1;
         }
+        // The sounds the scene makes are rendered beside the build, and only where they can be heard.
+        AudioClip.RenderAhead = RaylibAudio.LikelyHasDevice(out _);
         // The game's runtime belongs to the thread it runs on: the worker makes it current while it builds,
         // and the frame loop makes it current here once it is handed over.
         var preparing = new Task<Prepared?>(() =>

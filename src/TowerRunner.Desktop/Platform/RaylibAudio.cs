@@ -50,7 +50,7 @@ internal sealed class RaylibAudio : IAudioBackend
     }
 
     /// <summary>On Linux, skip opening a device that cannot exist (it only prints errors): no sound card and no sound server.</summary>
-    private static bool LikelyHasDevice(out string why)
+    internal static bool LikelyHasDevice(out string why)
     {
         why = "";
         if (!OperatingSystem.IsLinux()) return true;

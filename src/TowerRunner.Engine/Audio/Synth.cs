@@ -8,12 +8,21 @@ public static class Synth
     /// <summary>Loudest sample of a mixed clip; louder mixes are scaled down to it.</summary>
     public const float Headroom = 0.9f;
 
-    /// <summary>Mixes the tones into one mono clip long enough for the last of them (or exactly <paramref name="length"/> seconds).</summary>
+    /// <summary>
+    /// Mixes the tones into one mono clip long enough for the last of them (or exactly <paramref name="length"/> seconds).
+    /// The samples are rendered when first read (see <see cref="AudioClip"/>).
+    /// </summary>
     public static AudioClip Mix(string name, IReadOnlyList<Tone> tones, float length = 0f, int sampleRate = DefaultSampleRate)
     {
         if (length <= 0f)
             foreach (var t in tones) length = MathF.Max(length, t.Start + t.Duration);
         var frames = Math.Max(1, (int)MathF.Ceiling(length * sampleRate));
+        var held = tones.ToArray(); // tones are immutable records: the list may change, the render may not
+        return new AudioClip(name, frames, sampleRate, () => Render(held, frames, sampleRate));
+    }
+
+    private static float[] Render(Tone[] tones, int frames, int sampleRate)
+    {
         var buffer = new float[frames];
         foreach (var t in tones) RenderInto(t, buffer, sampleRate);
         var peak = 0f;
@@ -23,7 +32,7 @@ public static class Synth
             var k = Headroom / peak;
             for (var i = 0; i < buffer.Length; i++) buffer[i] *= k;
         }
-        return new AudioClip(name, buffer, sampleRate);
+        return buffer;
     }
 
     public static AudioClip Mix(string name, params Tone[] tones) => Mix(name, (IReadOnlyList<Tone>)tones);

@@ -179,64 +179,106 @@ internal static class ObjectCopier
             case Delegate: return Skip;
         }
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum) return value;
-        if (type.IsValueType)
+        var shape = ShapeOf(type);
+        switch (shape.Kind)
         {
-            if (!HasReferenceFields(type)) return value;
-            // value is a fresh box: remap its reference fields in place.
-            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                if (!f.FieldType.IsValueType || HasReferenceFields(f.FieldType))
+            case ValueKind.Kept: return value;
+            case ValueKind.Skipped: return Skip;
+            case ValueKind.StructWithReferences:
+                // value is a fresh box: remap its reference fields in place.
+                foreach (var f in shape.Fields!)
                 {
                     var inner = CopyValue(f.GetValue(value), ctx);
                     if (!ReferenceEquals(inner, Skip)) f.SetValue(value, inner);
                 }
-            return value;
+                return value;
         }
         if (ctx.Copies.TryGetValue(value, out var done)) return done;
-        if (value is Array arr)
+        switch (shape.Kind)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
-            ctx.Copies[value] = copy;
-            for (var i = 0; i < arr.Length; i++)
+            case ValueKind.Array:
             {
-                var item = CopyValue(arr.GetValue(i), ctx);
-                copy.SetValue(ReferenceEquals(item, Skip) ? null : item, i);
+                var arr = (Array)value;
+                var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
+                ctx.Copies[value] = copy;
+                for (var i = 0; i < arr.Length; i++)
+                {
+                    var item = CopyValue(arr.GetValue(i), ctx);
+                    copy.SetValue(ReferenceEquals(item, Skip) ? null : item, i);
+                }
+                return copy;
             }
-            return copy;
+            case ValueKind.List:
+            {
+                var src = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+                ctx.Copies[value] = copy;
+                foreach (var item in src)
+                {
+                    var c = CopyValue(item, ctx);
+                    copy.Add(ReferenceEquals(c, Skip) ? null : c);
+                }
+                return copy;
+            }
+            case ValueKind.Dictionary:
+            {
+                var copy = (IDictionary)Activator.CreateInstance(type, shape.Comparer!.GetValue(value))!;
+                ctx.Copies[value] = copy;
+                foreach (DictionaryEntry e in (IDictionary)value)
+                {
+                    var c = CopyValue(e.Value, ctx);
+                    copy[CopyKey(e.Key, ctx)] = ReferenceEquals(c, Skip) ? null : c;
+                }
+                return copy;
+            }
+            default:
+            {
+                var copy = Activator.CreateInstance(type)!;
+                ctx.Copies[value] = copy;
+                CopyMembers(value, copy, ctx);
+                return copy;
+            }
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+    }
+
+    /// <summary>How a stored value of a type is copied; worked out once per type (reflection is slow, above all ahead of time).</summary>
+    private enum ValueKind
+    {
+        /// <summary>Primitives, enums, plain structs and shared assets (materials, clips, meshes...).</summary>
+        Kept,
+        StructWithReferences,
+        Array,
+        List,
+        Dictionary,
+        /// <summary>Sets, queues and the like: runtime state.</summary>
+        Skipped,
+        Serializable,
+    }
+
+    private sealed record ValueShape(ValueKind Kind, FieldInfo[]? Fields = null, PropertyInfo? Comparer = null);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ValueShape> Shapes = new();
+
+    private static ValueShape ShapeOf(Type type) => Shapes.GetOrAdd(type, static t => Classify(t));
+
+    private static ValueShape Classify(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum) return new ValueShape(ValueKind.Kept);
+        if (type.IsValueType)
         {
-            var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
-            ctx.Copies[value] = copy;
-            foreach (var item in src)
-            {
-                var c = CopyValue(item, ctx);
-                copy.Add(ReferenceEquals(c, Skip) ? null : c);
-            }
-            return copy;
+            if (!HasReferenceFields(type)) return new ValueShape(ValueKind.Kept);
+            var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(f => !f.FieldType.IsValueType || HasReferenceFields(f.FieldType)).ToArray();
+            return new ValueShape(ValueKind.StructWithReferences, fields);
         }
+        if (type.IsArray) return new ValueShape(ValueKind.Array);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return new ValueShape(ValueKind.List);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
-        {
-            var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
-            var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
-            ctx.Copies[value] = copy;
-            foreach (DictionaryEntry e in (IDictionary)value)
-            {
-                var c = CopyValue(e.Value, ctx);
-                copy[CopyKey(e.Key, ctx)] = ReferenceEquals(c, Skip) ? null : c;
-            }
-            return copy;
-        }
-        if (value is IEnumerable) return Skip; // sets, queues and the like are runtime state
+            return new ValueShape(ValueKind.Dictionary, Comparer: type.GetProperty(nameof(Dictionary<int, int>.Comparer))!);
+        if (typeof(IEnumerable).IsAssignableFrom(type)) return new ValueShape(ValueKind.Skipped);
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
-        {
-            var copy = Activator.CreateInstance(type)!;
-            ctx.Copies[value] = copy;
-            CopyMembers(value, copy, ctx);
-            return copy;
-        }
-        return value; // shared assets: materials, clips, meshes...
+            return new ValueShape(ValueKind.Serializable);
+        return new ValueShape(ValueKind.Kept);
     }
 
     private static object CopyKey(object key, CopyContext ctx) => key is EngineObject eo ? ctx.Remap(eo) : key;

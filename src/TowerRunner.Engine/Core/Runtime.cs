@@ -28,6 +28,8 @@ public sealed partial class Runtime : IDisposable
     internal BehaviourRegistry Behaviours { get; } = new();
     internal RoutineScheduler Routines { get; }
     internal Destroyer Destroyer { get; }
+    /// <summary>Cameras between their OnEnable and OnDisable, for <see cref="Camera.Main"/>.</summary>
+    internal List<Camera> EnabledCameras { get; } = [];
 
     /// <summary>Becomes the current runtime of the calling thread.</summary>
     public Runtime(IntStore? store = null, Log? log = null)

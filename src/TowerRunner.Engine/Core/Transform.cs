@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TowerRunner.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. The world is left-handed
 /// like the game's design assumes: +x right, +y up, +z forward. World values are computed on demand
-/// from the chain of parents (hierarchies here are shallow).
+/// from the chain of parents and kept until this transform or one above it changes.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -14,6 +15,15 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private readonly List<Transform> _children = [];
+
+    // World values computed from the chain, each valid until a local value here or above changes. A value
+    // not valid here is not valid below either, so invalidating stops where it finds nothing to clear.
+    [Flags]
+    private enum Cached : byte { None = 0, Matrix = 1, Rotation = 2, Scale = 4 }
+    private Cached _cached;
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
 
     /// <summary>
     /// Bumped on every change of this transform's own local values or parent (not when an ancestor
@@ -76,7 +86,7 @@ public sealed class Transform : Component
         {
             ThrowIfDestroyed();
             _localPosition = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -91,7 +101,7 @@ public sealed class Transform : Component
         {
             ThrowIfDestroyed();
             _localRotation = Quaternion.Normalize(value);
-            Version++;
+            Changed();
         }
     }
 
@@ -106,7 +116,7 @@ public sealed class Transform : Component
         {
             ThrowIfDestroyed();
             _localScale = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -130,9 +140,12 @@ public sealed class Transform : Component
     {
         get
         {
+            if (Has(Cached.Matrix)) return _world;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                         Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? local : local * _parent.LocalToWorldUnchecked;
+            _world = _parent is null ? local : local * _parent.LocalToWorldUnchecked;
+            Mark(Cached.Matrix);
+            return _world;
         }
     }
 
@@ -159,8 +172,16 @@ public sealed class Transform : Component
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.WorldRotationUnchecked) * value;
     }
 
-    private Quaternion WorldRotationUnchecked =>
-        _parent is null ? _localRotation : Quaternion.Normalize(_parent.WorldRotationUnchecked * _localRotation);
+    private Quaternion WorldRotationUnchecked
+    {
+        get
+        {
+            if (Has(Cached.Rotation)) return _worldRotation;
+            _worldRotation = _parent is null ? _localRotation : Quaternion.Normalize(_parent.WorldRotationUnchecked * _localRotation);
+            Mark(Cached.Rotation);
+            return _worldRotation;
+        }
+    }
 
     public Vector3 EulerAngles
     {
@@ -178,7 +199,16 @@ public sealed class Transform : Component
         }
     }
 
-    private Vector3 LossyScaleUnchecked => _parent is null ? _localScale : _parent.LossyScaleUnchecked * _localScale;
+    private Vector3 LossyScaleUnchecked
+    {
+        get
+        {
+            if (Has(Cached.Scale)) return _worldScale;
+            _worldScale = _parent is null ? _localScale : _parent.LossyScaleUnchecked * _localScale;
+            Mark(Cached.Scale);
+            return _worldScale;
+        }
+    }
 
     /// <summary>World +z of this transform.</summary>
     public Vector3 Forward
@@ -252,6 +282,7 @@ public sealed class Transform : Component
 
         _parent?._children.Remove(this);
         _parent = parent;
+        Invalidate();
         parent?._children.Add(this);
         owner.OnParentChanged(formerScene, parent?.OwnerOrNull);
 
@@ -262,7 +293,7 @@ public sealed class Transform : Component
             var ps = parent?.LossyScaleUnchecked ?? Vector3.One;
             LocalScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
-        Version++;
+        Changed();
         owner.RefreshActivation(wasActive, wasLive);
     }
 
@@ -298,8 +329,26 @@ public sealed class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
-        Version++;
+        Changed();
     }
+
+    private void Changed()
+    {
+        Version++;
+        Invalidate();
+    }
+
+    private void Invalidate()
+    {
+        if (_cached == Cached.None) return;
+        _cached = Cached.None;
+        foreach (var c in _children) c.Invalidate();
+    }
+
+    // Templates are read by the runtimes of several threads: a value is published only once written.
+    private bool Has(Cached what) => (Volatile.Read(ref Unsafe.As<Cached, byte>(ref _cached)) & (byte)what) != 0;
+
+    private void Mark(Cached what) => Volatile.Write(ref Unsafe.As<Cached, byte>(ref _cached), (byte)(_cached | what));
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 }

@@ -121,6 +121,14 @@ public sealed class InputBindings
 
     public IEnumerable<string> Actions => _items.Select(b => b.Action).Distinct();
 
+    /// <summary>Whether the action has at least one trigger (asked every frame: allocates nothing).</summary>
+    public bool HasAction(string action)
+    {
+        foreach (var b in _items)
+            if (b.Action == action) return true;
+        return false;
+    }
+
     /// <summary>
     /// Reads bindings from JSON. A malformed document or an unknown trigger name throws a
     /// <see cref="FormatException"/> naming <paramref name="source"/> and the offending entry.

@@ -100,6 +100,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             return true;
         };
         w.NarrowPhaseFilter = new ContactSkin();
+        PairTable.StartSmall(w.DynamicTree);
         return w;
     }
 

@@ -38,14 +38,45 @@ public sealed class Camera : Behaviour
         {
             var runtime = Runtime.CurrentOrNull;
             if (runtime is null) return null;
-            // Asked every frame by overlays: a walk that collects nothing.
-            foreach (var scene in runtime.Scenes.LoadedSceneList)
-                foreach (var root in scene.RootList)
-                    if (root.FindInTree(static (o, tag) => o.TagUnchecked == tag && o.GetComponent<Camera>() is { Enabled: true }, MainCameraTag,
-                            includeInactive: false) is { } found)
-                        return found.GetComponent<Camera>();
-            return null;
+            // Asked every frame by overlays. When exactly one enabled camera qualifies it is the answer;
+            // with none (a scene still waking) or several, the scenes are walked in order.
+            Camera? only = null;
+            foreach (var c in runtime.EnabledCameras)
+            {
+                if (!c.QualifiesAsMain) continue;
+                if (only is not null) return FindMain(runtime);
+                only = c;
+            }
+            return only ?? FindMain(runtime);
         }
+    }
+
+    private static Camera? FindMain(Runtime runtime)
+    {
+        foreach (var scene in runtime.Scenes.LoadedSceneList)
+            foreach (var root in scene.RootList)
+                if (root.FindInTree(static (o, tag) => o.TagUnchecked == tag && o.GetComponent<Camera>() is { Enabled: true }, MainCameraTag,
+                        includeInactive: false) is { } found)
+                    return found.GetComponent<Camera>();
+        return null;
+    }
+
+    private bool QualifiesAsMain =>
+        !IsDestroyed && OwnerOrNull is { IsDestroyed: false } o && o.TagUnchecked == MainCameraTag && o.SceneUnchecked is { IsLoaded: true }
+        && o.IsActiveInHierarchyUnchecked && ReferenceEquals(o.GetComponent<Camera>(), this);
+
+    private Runtime? _listedIn;
+
+    protected internal override void OnEnable()
+    {
+        _listedIn = EngineObject.RuntimeOf(this);
+        _listedIn.EnabledCameras.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _listedIn?.EnabledCameras.Remove(this);
+        _listedIn = null;
     }
 
     /// <summary>World to camera space, left-handed: +x right, +y up, +z into the picture.</summary>

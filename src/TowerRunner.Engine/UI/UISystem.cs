@@ -143,15 +143,26 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
 
     private void Walk(SceneObject o, Canvas canvas, Rect parentRect, float scale, bool isCanvasRoot)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        if (!isCanvasRoot && o.GetComponent<Canvas>() is { } nested && nested.IsActiveAndEnabled && _canvases.Contains(nested)) return;
-        var own = isCanvasRoot ? parentRect : o.GetComponent<UIRect>() is { } r ? r.Resolve(parentRect) : parentRect;
-        var components = o.Components;
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        // The object's first canvas and first rect, in one pass over its components.
+        var components = o.ComponentList;
+        Canvas? nested = null;
+        UIRect? rect = null;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is UIElement { IsActiveAndEnabled: true } e)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (c is UIRect r) rect ??= r;
+            else if (c is Canvas n) nested ??= n;
+        }
+        if (!isCanvasRoot && nested is not null && nested.IsActiveAndEnabled && _canvases.Contains(nested)) return;
+        var own = isCanvasRoot || rect is null ? parentRect : rect.Resolve(parentRect);
+        // The walk only comes down through active objects: an element here is active and enabled when it is enabled.
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UIElement { EnabledUnchecked: true, IsDestroyed: false } e)
                 _ordered.Add((e, own.Scaled(scale), scale));
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i].SceneObject, canvas, own, scale, isCanvasRoot: false);
+        var children = o.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].OwnerOrNull!, canvas, own, scale, isCanvasRoot: false);
     }
 
     // ---- the pointer -------------------------------------------------------------------------
@@ -163,7 +174,7 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
         for (var i = _ordered.Count - 1; i >= 0; i--)
         {
             var (e, rect, _) = _ordered[i];
-            if (e.RaycastTarget && e.IsActiveAndEnabled && rect.Contains(screenPoint)) return e;
+            if (rect.Contains(screenPoint) && e.RaycastTarget && e.IsActiveAndEnabled) return e;
         }
         return null;
     }
@@ -176,7 +187,8 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
 
     void IPointerHandler.ProcessPointer(InputSystem input)
     {
-        Refresh(force: true);
+        // Called in the input phase right after the hit tests, which laid this frame's UI out: nothing ran since.
+        Refresh(force: false);
         _hovered = ButtonAt(input.PointerPosition);
         if (input.GetPointerButtonDown(PointerButton.Left)) FocusVisible = false;
         foreach (var f in input.Fingers)

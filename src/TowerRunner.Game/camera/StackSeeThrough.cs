@@ -29,6 +29,7 @@ public sealed class StackSeeThrough : Behaviour
     public float margin = 0.6f;
 
     private readonly List<JumpBooster> _pads = [];
+    private int _padsSeen = -1;
     private readonly List<Vector3> _targets = [];
     private readonly List<Vector3> _onScreen = [];
     private readonly Dictionary<HumanoidRenderer, float> _thinned = new(ReferenceEqualityComparer.Instance);
@@ -94,10 +95,14 @@ public sealed class StackSeeThrough : Behaviour
 
     private void CollectTargets(float runnerZ)
     {
-        if (_pads.Count == 0 || _pads.Exists(static p => p == null))
+        // The level's pads, walked for again only when one was made or destroyed.
+        var runtime = Runtime.Current;
+        var changes = runtime.GetSystem<ComponentCensus>().ChangesOf<JumpBooster>();
+        if (changes != _padsSeen)
         {
+            _padsSeen = changes;
             _pads.Clear();
-            _pads.AddRange(Runtime.Current.FindAll<JumpBooster>(includeInactive: true));
+            _pads.AddRange(runtime.FindAll<JumpBooster>(includeInactive: true));
         }
         _targets.Clear();
         foreach (var pad in _pads)

@@ -38,13 +38,21 @@ public static class GameControls
     {
         ArgumentNullException.ThrowIfNull(input);
         var bindings = input.Bindings;
+        if (AllBound(bindings)) return;
         var bound = bindings.Actions.ToHashSet(StringComparer.Ordinal);
-        if (Actions.All(bound.Contains)) return;
         foreach (var b in Defaults().Items)
         {
             if (bound.Contains(b.Action)) continue;
             bindings.Add(b);
         }
+    }
+
+    // The bot asks every frame: a plain walk that allocates nothing.
+    private static bool AllBound(InputBindings bindings)
+    {
+        for (var i = 0; i < Actions.Count; i++)
+            if (!bindings.HasAction(Actions[i])) return false;
+        return true;
     }
 
     /// <summary>Calls <paramref name="handler"/> whenever <paramref name="action"/> triggers, until <paramref name="owner"/> is destroyed.</summary>

@@ -92,6 +92,21 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Without_a_device_a_synthesised_clip_is_never_rendered_yet_plays_for_its_length()
+    {
+        var (run, s) = Scene();
+        using var _ = run;
+        s.Clip = Synth.Mix("tune", new Tone { Duration = 0.5f });
+        s.Play();
+        s.PlayOneShot(Synth.Mix("blip", new Tone { Duration = 0.1f }));
+        run.StepFrames(4);
+        Assert.True(s.IsPlaying);
+        run.StepFrames(2);
+        Assert.False(s.IsPlaying);
+        Assert.False(s.Clip.IsRendered);
+    }
+
+    [Fact]
     public void Higher_pitch_ends_sooner_on_the_silent_backend()
     {
         var (run, s) = Scene();

@@ -68,6 +68,33 @@ public class ClipAndSynthTests
         Assert.True(a.Samples.SequenceEqual(b.Samples));
     }
 
+    [Fact]
+    public void A_mixed_clip_knows_its_length_at_once_and_renders_once_on_first_read()
+    {
+        var clip = Synth.Mix("later", new Tone { Frequency = 300f, Duration = 0.5f });
+        Assert.False(clip.IsRendered);
+        Assert.Equal(0.5f, clip.Length, 3);
+        Assert.Equal((int)MathF.Ceiling(0.5f * Synth.DefaultSampleRate), clip.FrameCount);
+
+        // Reads from many threads at once share the one render.
+        var reads = Enumerable.Range(0, 8).AsParallel().Select(_ => clip.Samples.ToArray()).ToArray();
+        Assert.True(clip.IsRendered);
+        Assert.All(reads, r => Assert.Equal(reads[0], r));
+        Assert.Equal(clip.FrameCount, reads[0].Length);
+        Assert.Contains(reads[0], x => x != 0f);
+    }
+
+    [Fact]
+    public void A_render_of_the_wrong_length_is_reported_with_the_clip_name_and_tried_again()
+    {
+        var calls = 0;
+        var clip = new AudioClip("short", 10, 1000, () => ++calls == 1 ? new float[3] : new float[10]);
+        var e = Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+        Assert.Contains("short", e.Message);
+        Assert.False(clip.IsRendered);
+        Assert.Equal(10, clip.Samples.Length);
+    }
+
     [Theory]
     [InlineData(0.1f, 1f, 0.5f)]    // half way up the attack
     [InlineData(0.3f, 1f, 0.75f)]   // half way down the decay

@@ -124,6 +124,62 @@ public class TransformTests
         AssertClose(new Vector3(0, 0, -1), t.Forward);
     }
 
+    public static TheoryData<string> ChangesAbove => ["root moves", "middle turns", "root scales", "middle re-parented", "middle set in world space", "leaf re-parented keeping its pose"];
+
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void World_values_read_before_a_change_above_are_never_stale(string change)
+    {
+        var (root, mid, leaf) = Chain();
+        var other = SceneObject.CreateTemplate("other").Transform;
+        other.LocalPosition = new Vector3(-3, 1, 2);
+        other.LocalRotation = MathUtil.Euler(10, 0, 30);
+        ReadAll(leaf); // the leaf's values (and so those above it) are now kept
+        ReadAll(other);
+        switch (change)
+        {
+            case "root moves": root.LocalPosition += new Vector3(0, 5, 0); break;
+            case "middle turns": mid.LocalRotation *= MathUtil.Euler(0, 45, 0); break;
+            case "root scales": root.LocalScale = new Vector3(1, 2, 3); break;
+            case "middle re-parented": mid.SetParent(other, keepWorldPosition: false); break;
+            case "middle set in world space": mid.Position = new Vector3(7, 7, 7); mid.Rotation = MathUtil.Euler(0, -30, 0); break;
+            case "leaf re-parented keeping its pose": leaf.SetParent(other, keepWorldPosition: true); break;
+        }
+
+        // A twin chain with the same local values, never read before, gives the values as computed afresh.
+        var twin = Twin(leaf);
+        Assert.Equal(twin.LocalToWorld, leaf.LocalToWorld);
+        Assert.Equal(twin.Position, leaf.Position);
+        Assert.Equal(twin.Rotation, leaf.Rotation);
+        Assert.Equal(twin.LossyScale, leaf.LossyScale);
+    }
+
+    private static (Transform Root, Transform Mid, Transform Leaf) Chain()
+    {
+        var root = SceneObject.CreateTemplate("root").Transform;
+        root.LocalPosition = new Vector3(1, 2, 3);
+        root.LocalRotation = MathUtil.Euler(0, 90, 0);
+        var mid = root.SceneObject.CreateChild("mid").Transform;
+        mid.LocalPosition = new Vector3(0, 0, 2);
+        mid.LocalScale = new Vector3(2, 2, 2);
+        var leaf = mid.SceneObject.CreateChild("leaf").Transform;
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        leaf.LocalRotation = MathUtil.Euler(20, 0, 0);
+        return (root, mid, leaf);
+    }
+
+    private static void ReadAll(Transform t) => _ = (t.LocalToWorld, t.Position, t.Rotation, t.LossyScale);
+
+    private static Transform Twin(Transform t)
+    {
+        var copy = SceneObject.CreateTemplate(t.SceneObject.Name).Transform;
+        if (t.Parent is { } p) copy.SetParent(Twin(p), keepWorldPosition: false);
+        copy.LocalPosition = t.LocalPosition;
+        copy.LocalRotation = t.LocalRotation;
+        copy.LocalScale = t.LocalScale;
+        return copy;
+    }
+
     [Fact]
     public void Changes_bump_the_version_that_physics_reads()
     {

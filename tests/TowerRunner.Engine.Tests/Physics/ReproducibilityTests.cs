@@ -14,11 +14,12 @@ public class ReproducibilityTests
     }
 
     /// <summary>A pile of mixed bodies falling on a floor, a kinematic sweeper and some triggers.</summary>
-    private static (List<Vector3> Poses, List<string> Events) RunScenario()
+    private static (List<Vector3> Poses, List<string> Events) RunScenario(int? pairSlots = null)
     {
         using var f = new PhysicsFixture();
         var events = new List<string>();
         PhysicsFixture.Ground(new Vector3(30f, 1f, 30f));
+        if (pairSlots is { } slots) Assert.True(PairTable.Resize(f.System.World.DynamicTree, slots));
         for (var i = 0; i < 6; i++)
             PhysicsFixture.TriggerBox(new Vector3(-6f + 2.5f * i, 0.5f, 0.5f), new Vector3(1f, 1f, 1f), "gate" + i).AddComponent<Recorder>().Shared = events;
         var bodies = new List<Transform>();
@@ -57,5 +58,36 @@ public class ReproducibilityTests
         Assert.Equal(events1, events2);
         Assert.Contains(events1, e => e.StartsWith("sweeper enter gate", StringComparison.Ordinal));
         Assert.Contains(events1, e => e.Contains(" hit ground", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_size_of_the_pair_table_changes_nothing_but_the_time_a_step_takes()
+    {
+        var (small, smallEvents) = RunScenario();
+        var (large, largeEvents) = RunScenario(pairSlots: 16384); // Jitter's own size
+        Assert.Equal(large, small); // bit for bit
+        Assert.Equal(largeEvents, smallEvents);
+    }
+
+    [Fact]
+    public void The_pair_table_starts_small_and_grows_with_the_pairs()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground(new Vector3(30f, 1f, 30f));
+        var tree = f.System.World.DynamicTree;
+        Assert.Equal(PairTable.StartSlots, tree.HashSetInfo.TotalSize);
+        // 60 balls in one heap: some 1,770 overlapping pairs, more than the table first has slots for.
+        for (var i = 0; i < 60; i++)
+        {
+            var o = new SceneObject("ball" + i);
+            o.Transform.Position = new Vector3(i % 3 * 0.01f, 5f, i / 3 * 0.01f);
+            o.AddComponent<SphereCollider>().Radius = 1f;
+            o.AddComponent<Rigidbody>();
+        }
+        f.Steps(2);
+        Assert.True(tree.HashSetInfo.Count > PairTable.StartSlots, $"{tree.HashSetInfo.Count} pairs");
+        Assert.True(tree.HashSetInfo.TotalSize > PairTable.StartSlots);
+        f.Seconds(2f);
+        Assert.All(Enumerable.Range(0, 60), i => Assert.True(float.IsFinite(Runtime.Current.FindByName("ball" + i)!.Transform.Position.Y)));
     }
 }

@@ -25,6 +25,40 @@ public class CameraTests
     }
 
     [Fact]
+    public void The_main_camera_follows_every_change_that_makes_or_unmakes_it()
+    {
+        using var run = new HeadlessRunner();
+        Camera first = null!, second = null!;
+        run.Load("t", _ =>
+        {
+            first = new SceneObject("first") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            second = new SceneObject("second").AddComponent<Camera>();
+        });
+        Assert.Same(first, Camera.Main);
+
+        second.SceneObject.Tag = Camera.MainCameraTag; // two qualify: the first in the scene wins
+        Assert.Same(first, Camera.Main);
+        first.Enabled = false;
+        Assert.Same(second, Camera.Main);
+        first.Enabled = true;
+        first.SceneObject.Tag = "Untagged";
+        Assert.Same(second, Camera.Main);
+        second.Transform.SetParent(new SceneObject("off").Transform);
+        second.Transform.Parent!.SceneObject.SetActive(false);
+        Assert.Null(Camera.Main);
+
+        var made = new SceneObject("made") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        Assert.Same(made, Camera.Main);
+        EngineObject.Destroy(made.SceneObject);
+        run.StepFrames(1);
+        Assert.Null(Camera.Main);
+
+        Camera next = null!;
+        run.Load("u", _ => next = new SceneObject("next") { Tag = Camera.MainCameraTag }.AddComponent<Camera>());
+        Assert.Same(next, Camera.Main);
+    }
+
+    [Fact]
     public void Screen_points_follow_the_left_handed_world_and_rays_go_back_through_them()
     {
         using var run = new HeadlessRunner();

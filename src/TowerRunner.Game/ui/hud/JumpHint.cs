@@ -28,7 +28,7 @@ public sealed class JumpHint : Behaviour
     private bool _wasJumping;
     private float _lastZ = float.NaN;
     private float _left;
-    private int _lookAgain;
+    private int _boostersSeen = -1;
 
     /// <summary>The phrase key of the message on screen, or null.</summary>
     public string? Showing { get; private set; }
@@ -48,7 +48,7 @@ public sealed class JumpHint : Behaviour
             _lastZ = float.NaN;
             return;
         }
-        if (--_lookAgain <= 0 || _boosters.Count == 0) FindBoosters();
+        FindBoosters();
         var p = runner!.Transform.Position;
         var jumping = lm.isJumping();
         var windowClosed = _wasJumping && !jumping;
@@ -76,11 +76,15 @@ public sealed class JumpHint : Behaviour
         return joins >= quietAfterJoins;
     }
 
+    /// <summary>The level's pads, walked for again only when one was made or destroyed.</summary>
     private void FindBoosters()
     {
+        var runtime = Runtime.Current;
+        var changes = runtime.GetSystem<ComponentCensus>().ChangesOf<JumpBooster>();
+        if (changes == _boostersSeen) return;
+        _boostersSeen = changes;
         _boosters.Clear();
-        _boosters.AddRange(Runtime.Current.FindAll<JumpBooster>(includeInactive: true));
-        _lookAgain = 60;
+        _boosters.AddRange(runtime.FindAll<JumpBooster>(includeInactive: true));
     }
 
     private void Show(string key, JumpBooster about)
