@@ -18,8 +18,7 @@ internal sealed class RunRecorder
     private readonly ReplayShelf _shelf;
     private ReplayFile? _starting;
     private ReplayFile? _run;
-    private Task _writing = Task.CompletedTask;
-    private volatile string? _lastKept;
+    private readonly ReplayWriter _writer;
 
     public RunRecorder(HostSession session, IGameReplays game)
     {
@@ -28,6 +27,7 @@ internal sealed class RunRecorder
         _shelf = ReplayShelf.In(session.DataFolder, session.Runtime.Log);
         _input = session.Runtime.GetSystem<ReplayRecorder>();
         _input.Probe = game;
+        _writer = new ReplayWriter(_shelf, session.Runtime.Log);
         session.Runtime.Scenes.SceneActivating += OnActivating;
         session.Runtime.Scenes.SceneLoaded += OnLoaded;
     }
@@ -41,12 +41,12 @@ internal sealed class RunRecorder
         get
         {
             WaitForWrites();
-            return _lastKept;
+            return _writer.LastKept;
         }
     }
 
     /// <summary>Returns once every finished run is on disk (or its write failed and was told to the log).</summary>
-    public void WaitForWrites() => _writing.Wait();
+    public void WaitForWrites() => _writer.WaitForWrites();
 
     public void NoteHostPause(bool paused) => _input.NoteHostPause(paused);
 
@@ -63,7 +63,7 @@ internal sealed class RunRecorder
     public void Quit()
     {
         if (_run is not null) Finish(RunEnd.Unfinished);
-        WaitForWrites();
+        _writer.Stop();
     }
 
     /// <summary>A frame threw: the run so far, its last frame the one that threw, or null when no level run was going.</summary>
@@ -127,20 +127,6 @@ internal sealed class RunRecorder
         foreach (var (name, bytes) in _game.RunEnded()) run.Sections[name] = bytes;
         run.FinalStateHash = _game.FinalStateHash(_session.Frames);
         if (end == RunEnd.Crashed) return; // kept beside the crash report instead
-        var shelf = _shelf;
-        var log = _session.Runtime.Log;
-        _writing = _writing.ContinueWith(_ => Keep(shelf, run, log), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-    }
-
-    private void Keep(ReplayShelf shelf, ReplayFile run, Log log)
-    {
-        try
-        {
-            if (shelf.Keep(run) is { } kept) _lastKept = kept.Last;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            log.Warn($"The replay of level {run.Level} could not be kept: {e.GetType().Name}: {e.Message}");
-        }
+        _writer.Keep(run);
     }
 }
