@@ -19,39 +19,76 @@ public static partial class LevelSceneBuilder
     /// </summary>
     public static IReadOnlyList<SceneObject> AddStretch(LevelScene level, LevelPlan plan, float offsetZ, float length)
     {
+        var parts = new List<SceneObject>();
+        using var steps = StretchSteps(level, plan, offsetZ, length, parts);
+        while (steps.MoveNext()) { }
+        return parts;
+    }
+
+    /// <summary>
+    /// <see cref="AddStretch"/> a piece at a time, one piece for each MoveNext (each kind of track object,
+    /// each segment with its lanes populated, then the floor), so that a level in play can lay a stretch
+    /// over several frames; the root objects laid go into <paramref name="parts"/> as they are made.
+    /// </summary>
+    public static IEnumerator<int> StretchSteps(LevelScene level, LevelPlan plan, float offsetZ, float length, List<SceneObject> parts)
+    {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(plan);
+        ArgumentNullException.ThrowIfNull(parts);
         var kit = level.Kit ?? throw new InvalidOperationException("The level was not laid out by LevelSceneBuilder.Build.");
         var scene = level.Planner.SceneObject.Scene ?? throw new InvalidOperationException("The level's planner is in no scene.");
-        var moved = Moved(plan, offsetZ);
-        var before = new HashSet<SceneObject>(scene.Roots, ReferenceEqualityComparer.Instance);
-        var parts = new List<SceneObject>();
-        var build = new TrackBuild(kit, moved, level.Planner, level.Streamer, new Stretches(level.Streamer));
-        foreach (var kind in TrackKinds.BuildOrder)
+        return Steps();
+
+        IEnumerator<int> Steps()
         {
-            if (kind.PlanType != typeof(SegmentPlan))
+            var moved = Moved(plan, offsetZ);
+            var before = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+            var build = new TrackBuild(kit, moved, level.Planner, level.Streamer, new Stretches(level.Streamer));
+            var step = 0;
+            foreach (var kind in TrackKinds.BuildOrder)
             {
-                kind.BuildAll(build);
-                continue;
+                if (kind.PlanType != typeof(SegmentPlan))
+                {
+                    Begin(before, scene);
+                    kind.BuildAll(build);
+                    TakeNew(before, scene, parts);
+                    yield return step++;
+                    continue;
+                }
+                foreach (var s in moved.Segments)
+                {
+                    Begin(before, scene);
+                    var segment = kit.Segment(level.Planner, startZ: s.Z - BoosterLead, length: BoosterLead + s.TowerGap + 2f);
+                    for (var i = 0; i < moved.Lanes; i++)
+                        kit.Lane(segment, moved.LaneX(i), s.Colors[i], boosterZ: s.Z, towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap),
+                            width: moved.LaneWidth - 0.1f);
+                    // The planner populated the level's first segments when it started; these come later.
+                    segment.InitLanes();
+                    var holder = segment.Transform.Parent!.SceneObject;
+                    level.Streamer.Add(holder, s.Z - BoosterLead, s.TowerZ + 2f);
+                    parts.Add(holder);
+                    TakeNew(before, scene, parts);
+                    yield return step++;
+                }
             }
-            foreach (var s in moved.Segments)
-            {
-                var segment = kit.Segment(level.Planner, startZ: s.Z - BoosterLead, length: BoosterLead + s.TowerGap + 2f);
-                for (var i = 0; i < moved.Lanes; i++)
-                    kit.Lane(segment, moved.LaneX(i), s.Colors[i], boosterZ: s.Z, towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap),
-                        width: moved.LaneWidth - 0.1f);
-                // The planner populated the level's first segments when it started; these come later.
-                segment.InitLanes();
-                var holder = segment.Transform.Parent!.SceneObject;
-                level.Streamer.Add(holder, s.Z - BoosterLead, s.TowerZ + 2f);
-                parts.Add(holder);
-            }
+            Begin(before, scene);
+            var floor = FloorPiece(moved, level.Streamer, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
+            level.Streamer.Add(floor, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
+            TakeNew(before, scene, parts);
         }
-        var floor = FloorPiece(moved, level.Streamer, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
-        level.Streamer.Add(floor, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
+    }
+
+    private static void Begin(HashSet<SceneObject> before, Scene scene)
+    {
+        before.Clear();
+        before.UnionWith(scene.Roots);
+    }
+
+    // The roots a step made: those of the scene that were not there as it began.
+    private static void TakeNew(HashSet<SceneObject> before, Scene scene, List<SceneObject> parts)
+    {
         foreach (var root in scene.Roots)
             if (!before.Contains(root)) parts.Add(root);
-        return parts;
     }
 
     /// <summary>The plan with everything on its track <paramref name="dz"/> further on.</summary>
