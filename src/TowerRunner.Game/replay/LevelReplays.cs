@@ -65,9 +65,17 @@ public sealed class LevelReplays : EngineSystem, IGameReplays
         return StateHash.Frame(_now.AsSpan(0, _nowCount), lm != null ? lm.currentLane : -1);
     }
 
-    public ulong FinalStateHash(long frames) => StateHash.Final(_characters.InTreeOrder(Runtime.Scenes), frames);
+    public ulong FinalStateHash(long frames)
+    {
+        _characters.Prime(Runtime);
+        return StateHash.Final(_characters.InTreeOrder(Runtime.Scenes), frames);
+    }
 
-    protected override void ComponentAdded(Component component) => _characters.Added(component);
+    protected override void ComponentAdded(Component component)
+    {
+        _characters.Prime(Runtime);
+        _characters.Added(component);
+    }
 
     protected override void Destroying(EngineObject target) => _characters.Destroying(target);
 

@@ -12,6 +12,15 @@ internal sealed class SceneCharacters
 {
     private readonly HashSet<Character> _all = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Character Character, List<int> Path)> _order = new();
+    private bool _primed;
+
+    /// <summary>Takes in the characters already in the scenes, once: the system may come after them.</summary>
+    public void Prime(Runtime runtime)
+    {
+        if (_primed) return;
+        _primed = true;
+        _all.UnionWith(runtime.FindAll<Character>(includeInactive: true));
+    }
 
     public void Added(Component component)
     {
