@@ -74,11 +74,17 @@ internal sealed class ReplayWriter
                 if (_queue.Count == 0) return;
                 run = _queue.Dequeue();
             }
-            Write(run);
-            lock (_queue)
+            try
             {
-                _pending--;
-                Monitor.PulseAll(_queue);
+                Write(run);
+            }
+            finally
+            {
+                lock (_queue)
+                {
+                    _pending--;
+                    Monitor.PulseAll(_queue);
+                }
             }
         }
     }
