@@ -6,7 +6,8 @@ namespace TowerRunner.Content;
 /// <summary>
 /// Keeps the endless run going: while the stack lasts, generated stretches follow one another, each a
 /// little harder than the one before (<see cref="DifficultyOf"/>). A stretch is laid before the runner
-/// gets within <see cref="BuildAhead"/> of the track's end, so there is no pause between them; once a
+/// gets within <see cref="BuildAhead"/> of the track's end, so there is no pause between them: drawn on one
+/// frame and laid a piece a frame after it (a whole stretch on one frame took several milliseconds); once a
 /// stretch lies more than <see cref="DestroyBehind"/> behind the runner it is destroyed, so the track
 /// holds only a few stretches at any time however long the run goes on. Later stretches carry more walls
 /// than their own pads pay for (<see cref="DrainWallsOf"/>), so even the tallest stack wears down in the
@@ -30,6 +31,9 @@ public sealed class EndlessRun : Behaviour
     private LevelScene? _level;
     private int _seed;
     private float _builtEnd;
+    private IEnumerator<int>? _laying;
+    private List<SceneObject>? _layingParts;
+    private float _layingEnd;
 
     /// <summary>Stretches laid so far, the first one included.</summary>
     public int Stretches { get; private set; }
@@ -73,7 +77,8 @@ public sealed class EndlessRun : Behaviour
         var lm = LevelManager.instance;
         if (lm == null || lm.currentWalkingCharacter is not { } runner || runner == null) return;
         var z = runner.Transform.Position.Z;
-        while (_builtEnd - z < BuildAhead) Lay();
+        if (_laying is not null) LayPiece();
+        else if (_builtEnd - z < BuildAhead) Lay();
         while (_stretches.Count > 0 && _stretches.Peek().EndZ < z - DestroyBehind)
             foreach (var part in _stretches.Dequeue().Parts)
                 if (part != null) EngineObject.Destroy(part);
@@ -82,11 +87,20 @@ public sealed class EndlessRun : Behaviour
     private void Lay()
     {
         var (plan, length) = Stretch(_seed, Stretches);
-        var parts = LevelSceneBuilder.AddStretch(_level!, plan, _builtEnd, length);
+        _layingParts = new List<SceneObject>();
+        _laying = LevelSceneBuilder.StretchSteps(_level!, plan, _builtEnd, length, _layingParts);
         _builtEnd += length;
-        _stretches.Enqueue((_builtEnd, parts));
+        _layingEnd = _builtEnd;
         Stretches++;
         KeepEndAway();
+    }
+
+    private void LayPiece()
+    {
+        if (_laying!.MoveNext()) return;
+        _laying.Dispose();
+        _stretches.Enqueue((_layingEnd, _layingParts!));
+        (_laying, _layingParts) = (null, null);
     }
 
     // The progress bar is full, and the level won, only at the level end point: keep it past the track laid.

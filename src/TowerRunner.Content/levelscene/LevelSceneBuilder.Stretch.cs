@@ -19,26 +19,74 @@ public static partial class LevelSceneBuilder
     /// </summary>
     public static IReadOnlyList<SceneObject> AddStretch(LevelScene level, LevelPlan plan, float offsetZ, float length)
     {
+        var parts = new List<SceneObject>();
+        using var steps = StretchSteps(level, plan, offsetZ, length, parts);
+        while (steps.MoveNext()) { }
+        return parts;
+    }
+
+    /// <summary>
+    /// <see cref="AddStretch"/> a piece at a time, one piece for each MoveNext (each kind of track object,
+    /// each segment with its lanes populated, then the floor), so that a level in play can lay a stretch
+    /// over several frames; the root objects laid go into <paramref name="parts"/> as they are made.
+    /// </summary>
+    public static IEnumerator<int> StretchSteps(LevelScene level, LevelPlan plan, float offsetZ, float length, List<SceneObject> parts)
+    {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(plan);
+        ArgumentNullException.ThrowIfNull(parts);
         var kit = level.Kit ?? throw new InvalidOperationException("The level was not laid out by LevelSceneBuilder.Build.");
         var scene = level.Planner.SceneObject.Scene ?? throw new InvalidOperationException("The level's planner is in no scene.");
-        var moved = Moved(plan, offsetZ);
-        var before = new HashSet<SceneObject>(scene.Roots, ReferenceEqualityComparer.Instance);
-        var parts = new List<SceneObject>();
-        var build = new TrackBuild(kit, moved, level.Planner, level.Streamer, new Stretches(level.Streamer))
+        return Steps();
+
+        IEnumerator<int> Steps()
         {
-            Added = parts,
-            StripeFrom = offsetZ,
-        };
-        foreach (var kind in TrackKinds.BuildOrder) kind.BuildAll(build);
-        // Past its last pads each lane keeps its colour to the end of the stretch, where the next one's begin.
-        LaneStripes(build, offsetZ + length);
-        var floor = FloorPiece(moved, level.Streamer, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
-        level.Streamer.Add(floor, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
+            var moved = Moved(plan, offsetZ);
+            var before = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+            var build = new TrackBuild(kit, moved, level.Planner, level.Streamer, new Stretches(level.Streamer))
+            {
+                Added = parts,
+                StripeFrom = offsetZ,
+            };
+            var step = 0;
+            foreach (var kind in TrackKinds.BuildOrder)
+            {
+                if (kind.PlanType != typeof(SegmentPlan))
+                {
+                    Begin(before, scene);
+                    kind.BuildAll(build);
+                    TakeNew(before, scene, parts);
+                    yield return step++;
+                    continue;
+                }
+                foreach (var s in moved.Segments)
+                {
+                    Begin(before, scene);
+                    Segment(build, s, step);
+                    TakeNew(before, scene, parts);
+                    yield return step++;
+                }
+            }
+            Begin(before, scene);
+            // Past its last pads each lane keeps its colour to the end of the stretch, where the next one's begin.
+            LaneStripes(build, offsetZ + length);
+            var floor = FloorPiece(moved, level.Streamer, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
+            level.Streamer.Add(floor, offsetZ - FloorOverlap, offsetZ + length + FloorOverlap);
+            TakeNew(before, scene, parts);
+        }
+    }
+
+    private static void Begin(HashSet<SceneObject> before, Scene scene)
+    {
+        before.Clear();
+        before.UnionWith(scene.Roots);
+    }
+
+    // The roots a step made: those of the scene that were not there as it began.
+    private static void TakeNew(HashSet<SceneObject> before, Scene scene, List<SceneObject> parts)
+    {
         foreach (var root in scene.Roots)
             if (!before.Contains(root)) parts.Add(root);
-        return parts;
     }
 
     /// <summary>The plan with everything on its track <paramref name="dz"/> further on.</summary>

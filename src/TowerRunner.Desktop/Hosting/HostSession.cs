@@ -22,7 +22,12 @@ public sealed class HostSession : IDisposable
         Context = context;
         Game = game;
         DataFolder = dataFolder;
+        runtime.Scenes.SceneLoaded += SettleHeap;
     }
+
+    // What a scene load made is young and alive: the first collection after it has to move it all, a
+    // pause of milliseconds on a frame of play. Collected here, as part of the load, that frame stays short.
+    private static void SettleHeap(Scene scene) => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
     public HostOptions Options { get; }
     public Runtime Runtime { get; private set; }

@@ -7,7 +7,8 @@ namespace TowerRunner.Desktop;
 /// scene load, the quit, a crash). As a scene load begins it notes where the run starts from (the clock,
 /// the saved integers, the game's random draws, the language); once the scene turns out to be a level
 /// the input recorder runs. A finished run goes to the data folder's replays/ as the level's last run,
-/// and as its best when it beats the one kept.
+/// and as its best when it beats the one kept: packed and written on a worker, not on the frame; the next
+/// run's scene load and the quit wait for it.
 /// </summary>
 internal sealed class RunRecorder
 {
@@ -17,6 +18,7 @@ internal sealed class RunRecorder
     private readonly ReplayShelf _shelf;
     private ReplayFile? _starting;
     private ReplayFile? _run;
+    private readonly ReplayWriter _writer;
 
     public RunRecorder(HostSession session, IGameReplays game)
     {
@@ -25,6 +27,7 @@ internal sealed class RunRecorder
         _shelf = ReplayShelf.In(session.DataFolder, session.Runtime.Log);
         _input = session.Runtime.GetSystem<ReplayRecorder>();
         _input.Probe = game;
+        _writer = new ReplayWriter(_shelf, session.Runtime.Log);
         session.Runtime.Scenes.SceneActivating += OnActivating;
         session.Runtime.Scenes.SceneLoaded += OnLoaded;
     }
@@ -32,8 +35,18 @@ internal sealed class RunRecorder
     /// <summary>Whether a level run is being recorded.</summary>
     public bool IsRecording => _run is not null;
 
-    /// <summary>Where the last finished run was kept (for tools and tests).</summary>
-    public string? LastKept { get; private set; }
+    /// <summary>Where the last finished run was kept (for tools and tests); waits for its write.</summary>
+    public string? LastKept
+    {
+        get
+        {
+            WaitForWrites();
+            return _writer.LastKept;
+        }
+    }
+
+    /// <summary>Returns once every finished run is on disk (or its write failed and was told to the log).</summary>
+    public void WaitForWrites() => _writer.WaitForWrites();
 
     public void NoteHostPause(bool paused) => _input.NoteHostPause(paused);
 
@@ -50,6 +63,7 @@ internal sealed class RunRecorder
     public void Quit()
     {
         if (_run is not null) Finish(RunEnd.Unfinished);
+        _writer.Stop();
     }
 
     /// <summary>A frame threw: the run so far, its last frame the one that threw, or null when no level run was going.</summary>
@@ -72,6 +86,7 @@ internal sealed class RunRecorder
     private void OnActivating(int buildIndex, string name)
     {
         if (_run is not null) Finish(RunEnd.Unfinished);
+        WaitForWrites(); // the level about to load may race the best run just kept
         var runtime = _session.Runtime;
         _starting = new ReplayFile
         {
@@ -112,6 +127,6 @@ internal sealed class RunRecorder
         foreach (var (name, bytes) in _game.RunEnded()) run.Sections[name] = bytes;
         run.FinalStateHash = _game.FinalStateHash(_session.Frames);
         if (end == RunEnd.Crashed) return; // kept beside the crash report instead
-        if (_shelf.Keep(run) is { } kept) LastKept = kept.Last;
+        _writer.Keep(run);
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class IntStore
     private readonly SortedDictionary<string, int> _writeCopy = new(StringComparer.Ordinal);
     private AutoResetEvent? _changed;
     private ManualResetEventSlim? _stopping;
+    private ManualResetEventSlim? _hurry;
     private Thread? _writer;
     private string? _lockedFolder;
     private bool _writeToDisk;
@@ -178,6 +179,7 @@ public sealed partial class IntStore
             if (_writer is not null) return;
             _changed = new AutoResetEvent(false);
             _stopping = new ManualResetEventSlim(false);
+            _hurry = new ManualResetEventSlim(false);
             var writer = new Thread(WriterLoop) { IsBackground = true, Name = "Saves writer" };
             writer.Start();
             _writer = writer;
@@ -190,11 +192,20 @@ public sealed partial class IntStore
         {
             _changed!.WaitOne();
             if (_stopping!.IsSet) return;
-            // Let the changes of the next moment join this write; a stop cuts the wait short.
-            _stopping.Wait(WriteDelayMilliseconds);
+            // Let the changes of the next moment join this write; a stop or a SaveSoon cuts the wait short.
+            _hurry!.Wait(WriteDelayMilliseconds);
+            _hurry.Reset();
             WriteLatest();
             if (_stopping.IsSet) return;
         }
+    }
+
+    private void WriteSoon()
+    {
+        if (!_writeToDisk || _disposed) return;
+        if (_writer is null) StartWriter();
+        _hurry!.Set();
+        _changed!.Set();
     }
 
     private void WriteLatest()
@@ -308,6 +319,7 @@ public sealed partial class IntStore
         if (_writer is not null)
         {
             _stopping!.Set();
+            _hurry!.Set();
             _changed!.Set();
             _writer.Join();
         }
@@ -315,6 +327,7 @@ public sealed partial class IntStore
         _writeToDisk = false;
         _changed?.Dispose();
         _stopping?.Dispose();
+        _hurry?.Dispose();
         UnlockFolder();
     }
 

@@ -6,8 +6,9 @@ namespace TowerRunner.Engine;
 /// <summary>
 /// The player's saved integers (key to integer, with defaults), kept in one JSON file. A change never
 /// waits on the disk: it is handed to a background writer that coalesces changes and has each one on
-/// disk within <see cref="WriteDelayMilliseconds"/> plus the write itself. <see cref="Save"/> (a level end,
-/// a pause, losing focus, quitting) writes at once and returns when the file is down.
+/// disk within <see cref="WriteDelayMilliseconds"/> plus the write itself. <see cref="SaveSoon"/> (a level end) has
+/// the writer start at once; <see cref="Save"/> (a pause, losing focus, quitting) writes at once and
+/// returns when the file is down.
 /// <para>
 /// Every write is atomic (a temporary file of its own, flushed, renamed over the file, the folder synced),
 /// so a process killed at any moment leaves either the old or the new file. The store holds an advisory
@@ -133,6 +134,12 @@ public sealed partial class IntStore : IDisposable
 
     /// <summary>Writes every change made so far and returns once it is on disk (or the write failed). Safe to call again.</summary>
     public void Save() => WriteLatest();
+
+    /// <summary>
+    /// Has the background writer write every change made so far now, without waiting for more to join
+    /// it, and returns at once (a level's end: on disk a write's time later, never on the frame).
+    /// </summary>
+    public void SaveSoon() => WriteSoon();
 
     private void Tell(string message)
     {

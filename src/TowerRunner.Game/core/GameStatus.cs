@@ -59,6 +59,6 @@ public sealed class GameStatus : IGameStatus
     {
         if (Outcome != GameOutcome.Running) return;
         Outcome = outcome;
-        _runtime.Store.Save(); // a level's end is on disk at once, not a moment later
+        _runtime.Store.SaveSoon(); // a level's end goes to disk at once, beside the frame
     }
 }

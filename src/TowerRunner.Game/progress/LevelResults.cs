@@ -78,7 +78,7 @@ public sealed class LevelResults : Behaviour
         var seconds = float.IsNaN(startedAt) ? 0f : wonAt - startedAt;
         var run = new LevelWin(StackAtEndLine, chest, Math.Max(0, Coins() - startCoins), seconds);
         Change = LevelRecords.RecordWin(Runtime.Current.Store, level, run, starStack);
-        Runtime.Current.Store.Save();
+        Runtime.Current.Store.SaveSoon();
         Recorded.Invoke();
     }
 

@@ -13,6 +13,7 @@ namespace TowerRunner.Game;
 public sealed class LevelReplays : EngineSystem, IGameReplays
 {
     private readonly GhostTrack.Writer _ghost = new();
+    private readonly SceneCharacters _characters = new();
     private GameStatus? _status;
     private bool _running;
     private int _atEndLine = -1;
@@ -64,7 +65,19 @@ public sealed class LevelReplays : EngineSystem, IGameReplays
         return StateHash.Frame(_now.AsSpan(0, _nowCount), lm != null ? lm.currentLane : -1);
     }
 
-    public ulong FinalStateHash(long frames) => StateHash.Final(Runtime, frames);
+    public ulong FinalStateHash(long frames)
+    {
+        _characters.Prime(Runtime);
+        return StateHash.Final(_characters.InTreeOrder(Runtime.Scenes), frames);
+    }
+
+    protected override void ComponentAdded(Component component)
+    {
+        _characters.Prime(Runtime);
+        _characters.Added(component);
+    }
+
+    protected override void Destroying(EngineObject target) => _characters.Destroying(target);
 
     public void RunStarted()
     {

@@ -32,8 +32,15 @@ public static class StateHash
     /// <summary>As a run ends: every character of the loaded scenes (place, whether it is active, its state and colour), the stack's size, the totals and the frames run.</summary>
     public static ulong Final(Runtime runtime, long frames)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return Final(runtime.FindAll<Character>(includeInactive: true), frames);
+    }
+
+    /// <summary><see cref="Final(Runtime, long)"/> over the given characters, in the order a walk of the loaded scenes finds them.</summary>
+    internal static ulong Final(List<Character> characters, long frames)
+    {
         var h = Offset;
-        foreach (var c in runtime.FindAll<Character>(includeInactive: true))
+        foreach (var c in characters)
         {
             h = Mix(h, c.Transform.Position);
             h = Mix(h, c.SceneObject.ActiveInHierarchy ? 1 : 0);

@@ -16,6 +16,33 @@ public class SaveSafetyTests
         Assert.Equal(50, ReadGold(folder));
     }
 
+    [Fact]
+    public void Save_soon_returns_while_a_write_is_held_up_and_the_change_still_reaches_the_disk()
+    {
+        using var folder = new TempFolder();
+        using var store = IntStore.Open(folder.Path, Log.Memory());
+        using var writing = new ManualResetEventSlim(false);
+        using var release = new ManualResetEventSlim(false);
+        store.WriteFault = () =>
+        {
+            writing.Set();
+            release.Wait();
+            return null;
+        };
+        store.SetInt("gold", 1);
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(5)), "the writer never began");
+
+        store.SetInt("gold", 2);
+        var soon = new Thread(store.SaveSoon);
+        soon.Start();
+        Assert.True(soon.Join(TimeSpan.FromSeconds(5)), "SaveSoon waited for the disk");
+        release.Set();
+
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (ReadGold(folder) != 2 && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.Equal(2, ReadGold(folder));
+    }
+
     private static int ReadGold(TempFolder folder)
     {
         try
