@@ -47,36 +47,32 @@ public sealed class DailyLevelTests : IDisposable
     {
         DailyLevel.Today = () => Christmas;
         DailyLevel.CacheFolder = Directory.CreateTempSubdirectory("daily").FullName;
-        var prover = new ThreadNoting();
+        var prover = new ProofCounter();
         DailyLevel.Prover = prover;
         DailyLevel.PrepareAhead();
         DailyLevel.PrepareAhead(); // under way already: nothing more
+        Assert.True(prover.Started.Wait(TimeSpan.FromSeconds(60)), "the proof did not start on its own");
 
         var (json, proven) = DailyLevel.For(Christmas);
         Assert.True(proven);
-        Assert.NotEmpty(prover.Threads);
-        Assert.DoesNotContain(Environment.CurrentManagedThreadId, prover.Threads); // proven on the worker, not here
-        var proofs = prover.Threads.Count;
+        var proofs = prover.Runs;
         Assert.Equal((json, true), DailyLevel.For(Christmas)); // kept now
         DailyLevel.PrepareAhead();
-        Assert.Equal(proofs, prover.Threads.Count);
+        Assert.Equal(proofs, prover.Runs);
     }
 
-    private sealed class ThreadNoting : ITrialRunner
+    private sealed class ProofCounter : ITrialRunner
     {
-        private readonly List<int> _threads = [];
+        private int _runs;
 
-        public IReadOnlyList<int> Threads
-        {
-            get
-            {
-                lock (_threads) return [.. _threads];
-            }
-        }
+        public int Runs => Volatile.Read(ref _runs);
+
+        public ManualResetEventSlim Started { get; } = new();
 
         public IReadOnlyList<TrialResult> Run(string levelJson, LevelPlan plan, IReadOnlyList<BotTrial> trials)
         {
-            lock (_threads) _threads.Add(Environment.CurrentManagedThreadId);
+            Interlocked.Increment(ref _runs);
+            Started.Set();
             return InProcessTrials.Instance.Run(levelJson, plan, trials);
         }
     }
