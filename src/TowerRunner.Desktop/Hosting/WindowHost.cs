@@ -117,12 +117,12 @@ internal static class WindowHost
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(o.FixedStep ? 0 : refresh is > 0 and < 1000 ? refresh : 60);
         if (o.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-        // The window's own size may differ from the one asked for (a restored place, fullscreen): the atlas follows it.
-        fonts.Prepare();
         using (var first = new LoadingFrame(AppContext.BaseDirectory, prepared.Loading))
             first.Draw();
         FirstFrameShown = StartupTimes.Now();
         StartupTimes.Mark("loading-frame");
+        // The window's own size may differ from the one asked for (a restored place, fullscreen): the atlas follows it.
+        fonts.Prepare();
         WindowIcon.Apply();
         // The loop's drawing resources are made while the scene still loads; the runtime is not touched until it has.
         using var loop = new WindowLoop(session, loaded, fonts) { Windowed = windowed };

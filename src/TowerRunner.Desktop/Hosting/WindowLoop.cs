@@ -204,6 +204,7 @@ internal sealed class WindowLoop : IDisposable
             _timer.EndHostFrame();
             if (_frameLog is not null)
             {
+                if (_overlay.Fonts.TakeNote() is { } fontNote) _frameLog.Note(fontNote);
                 _frameLog.Add(clock.Elapsed.TotalMilliseconds - frameStart);
                 _maxDrawCalls = Math.Max(_maxDrawCalls, _renderer.DrawCalls);
                 _objects.Add(_renderer.ObjectCount);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TowerRunner.Desktop.Rendering;
 
 namespace TowerRunner.Desktop;
 
@@ -31,18 +32,10 @@ internal sealed class FontAtlas
     public AtlasGlyph[] Glyphs { get; }
     public byte[] Coverage { get; }
 
-    public int Levels => LevelCount(Width, Height);
-
-    public static int LevelCount(int width, int height) => 1 + (int)Math.Log2(Math.Max(width, height));
+    public int Levels => Mipmaps.LevelCount(Width, Height);
 
     /// <summary>Bytes of coverage of all the levels of a <paramref name="width"/> by <paramref name="height"/> image.</summary>
-    public static long CoverageLength(int width, int height)
-    {
-        long total = 0;
-        for (int l = 0, w = width, h = height; l < LevelCount(width, height); l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h;
-        return total;
-    }
+    public static long CoverageLength(int width, int height) => Mipmaps.ChainLength(width, height, 1);
 
     /// <summary>The index of <paramref name="codepoint"/> in <see cref="Glyphs"/>, else of '?', else -1.</summary>
     public int IndexOf(int codepoint) => IndexOf(Glyphs, codepoint);
@@ -90,7 +83,7 @@ internal sealed class FontAtlas
                 if (w > 0 && h > 0) CopyGlyph(info.Image, coverage, width, x, y);
                 glyphs[i] = new AtlasGlyph(codepoints[i], x, y, w, h, info.OffsetX, info.OffsetY, info.AdvanceX);
             }
-            BuildLevels(coverage, width, height);
+            Mipmaps.Fill(coverage, width, height, 1);
             return new FontAtlas(pixelSize, width, height, glyphs, coverage);
         }
         finally
@@ -145,29 +138,5 @@ internal sealed class FontAtlas
         }
         var height = Math.Max(1, (y + shelf + 3) & ~3);
         return (width, height, places);
-    }
-
-    /// <summary>Fills every level after the first with the 2x2 average of the one before.</summary>
-    private static void BuildLevels(byte[] coverage, int width, int height)
-    {
-        var from = 0;
-        int w = width, h = height;
-        for (var level = 1; level < LevelCount(width, height); level++)
-        {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var to = from + w * h;
-            for (var y = 0; y < nh; y++)
-            {
-                int y0 = Math.Min(h - 1, 2 * y), y1 = Math.Min(h - 1, 2 * y + 1);
-                for (var x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(w - 1, 2 * x), x1 = Math.Min(w - 1, 2 * x + 1);
-                    var sum = coverage[from + y0 * w + x0] + coverage[from + y0 * w + x1] + coverage[from + y1 * w + x0] + coverage[from + y1 * w + x1];
-                    coverage[to + y * nw + x] = (byte)((sum + 2) >> 2);
-                }
-            }
-            from = to;
-            (w, h) = (nw, nh);
-        }
     }
 }

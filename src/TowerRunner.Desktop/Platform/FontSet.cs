@@ -55,6 +55,7 @@ internal sealed class FontSet : IDisposable
         var phrases = Path.Combine(contentFolder, "phrases");
         _codepoints = Task.Run(() => Codepoints(phrases));
         Start(SizeFor(renderHeight));
+        _pending!.ContinueWith(_ => StartupTimes.Mark("fonts-built"), TaskScheduler.Default);
     }
 
     /// <summary>Pixel size of the atlas in use (0 before the first is in place).</summary>
@@ -147,6 +148,7 @@ internal sealed class FontSet : IDisposable
         _pending = null;
         var regular = Upload(built[0]);
         var bold = Upload(built[1]);
+        if (AtlasSize == 0) StartupTimes.Mark("fonts-uploaded");
         Unload();
         (_regular, _bold) = (regular, bold);
         AtlasSize = _pendingSize;
