@@ -61,6 +61,7 @@ internal static class WindowHost
         preparing.Start(TaskScheduler.Default);
         // The glyphs rasterise while the window opens and the session loads; the first frame only uploads them.
         var fonts = new FontSet(log, AppContext.BaseDirectory, o.Height, new FontAtlasCache(FontAtlasCache.DefaultFolder(), log));
+        var icon = Task.Run(() => WindowIcon.Pixels());
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -91,7 +92,7 @@ internal static class WindowHost
         try
         {
             if (prepared is null) return null;
-            return Show(prepared, loaded, fonts, output, cancel);
+            return Show(prepared, loaded, fonts, icon, output, cancel);
         }
         finally
         {
@@ -101,7 +102,7 @@ internal static class WindowHost
         }
     }
 
-    private static int Show(Prepared prepared, Task loaded, FontSet fonts, TextWriter output, CancellationToken cancel)
+    private static int Show(Prepared prepared, Task loaded, FontSet fonts, Task<byte[]> icon, TextWriter output, CancellationToken cancel)
     {
         var session = prepared.Session;
         var o = session.Options;
@@ -123,7 +124,7 @@ internal static class WindowHost
         StartupTimes.Mark("loading-frame");
         // The window's own size may differ from the one asked for (a restored place, fullscreen): the atlas follows it.
         fonts.Prepare();
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon.GetAwaiter().GetResult());
         // The loop's drawing resources are made while the scene still loads; the runtime is not touched until it has.
         using var loop = new WindowLoop(session, loaded, fonts) { Windowed = windowed };
         StartupTimes.Mark("renderer");
