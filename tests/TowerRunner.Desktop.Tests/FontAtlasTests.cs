@@ -96,6 +96,28 @@ public class FontAtlasTests
         Assert.NotNull(cache.TryRead(key));
     }
 
+    public static TheoryData<string, Func<byte[], byte[]>> BrokenFonts() => new()
+    {
+        { "an empty file", _ => [] },
+        { "a text file", _ => "garbage\n"u8.ToArray() },
+        { "a font cut in half", f => f[..(f.Length / 2)] },
+        { "only the table directory", f => f[..300] },
+        { "a PNG", f => [0x89, (byte)'P', (byte)'N', (byte)'G', .. f[4..]] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFonts))]
+    public void A_broken_font_file_is_refused_before_the_rasteriser_reads_it(string what, Func<byte[], byte[]> damage)
+    {
+        var font = File.ReadAllBytes(Path.Combine(Fonts, FontSet.RegularFile));
+        Assert.Null(FontAtlas.FontFileProblem(font));
+
+        var broken = damage(font);
+
+        Assert.True(FontAtlas.FontFileProblem(broken) is not null, $"{what} passed as a font");
+        Assert.Throws<InvalidDataException>(() => FontAtlas.Build(broken, 32, [65, 66]));
+    }
+
     [Theory]
     [InlineData("/xdg/cache", "/home/p", "/xdg/cache/tower-runner")]
     [InlineData("relative/cache", "/home/p", "/home/p/.cache/tower-runner")]

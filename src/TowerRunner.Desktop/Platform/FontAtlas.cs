@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Raylib_cs;
 using TowerRunner.Desktop.Rendering;
 
@@ -55,9 +56,13 @@ internal sealed class FontAtlas
         return codepoint == '?' ? -1 : IndexOf(glyphs, '?');
     }
 
-    /// <summary>Rasterises <paramref name="codepoints"/> (sorted, distinct) of a TrueType font at <paramref name="pixelSize"/>.</summary>
+    /// <summary>
+    /// Rasterises <paramref name="codepoints"/> (sorted, distinct) of a TrueType font at <paramref name="pixelSize"/>;
+    /// throws <see cref="InvalidDataException"/> for a file that is not a whole font.
+    /// </summary>
     public static unsafe FontAtlas Build(byte[] fontFile, int pixelSize, int[] codepoints)
     {
+        if (FontFileProblem(fontFile) is { } problem) throw new InvalidDataException(problem);
         GlyphInfo* infos;
         fixed (byte* data = fontFile)
         fixed (int* cps = codepoints)
@@ -90,6 +95,29 @@ internal sealed class FontAtlas
         {
             Raylib.UnloadFontData(infos, codepoints.Length);
         }
+    }
+
+    /// <summary>
+    /// What makes <paramref name="file"/> unfit for the rasteriser, or null. The rasteriser trusts the file's
+    /// table offsets and reads wherever they point, so a cut-off or foreign file must not reach it.
+    /// </summary>
+    internal static string? FontFileProblem(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < 12) return "it is too short to be a font";
+        var version = BinaryPrimitives.ReadUInt32BigEndian(file);
+        if (version is not (0x00010000 or 0x74727565 or 0x4F54544F)) return "it is not a TrueType or OpenType font";
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(file[4..]);
+        if (12 + 16 * tables > file.Length) return "its table directory is cut off";
+        var found = new HashSet<string>();
+        for (var i = 0; i < tables; i++)
+        {
+            var entry = file.Slice(12 + 16 * i, 16);
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]), length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if (offset + length > file.Length) return "it is cut off (a table lies past its end)";
+            found.Add(System.Text.Encoding.ASCII.GetString(entry[..4]));
+        }
+        var outlines = found.IsSupersetOf(["glyf", "loca"]) || found.Contains("CFF ");
+        return found.IsSupersetOf(["cmap", "head", "hhea", "hmtx", "maxp"]) && outlines ? null : "it lacks tables every font has";
     }
 
     private static unsafe void CopyGlyph(Image image, byte[] coverage, int atlasWidth, int x, int y)

@@ -114,8 +114,9 @@ internal sealed class FontSet : IDisposable
             {
                 atlas = FontAtlas.Build(fontFile, size, codepoints);
             }
-            catch (InvalidDataException)
+            catch (InvalidDataException e)
             {
+                _log.Warn($"The font {path} cannot be used: {e.Message}.");
                 return new Built(path, null, null, clock.Elapsed.TotalMilliseconds, false);
             }
             if (_cache is { } cache)
@@ -154,7 +155,7 @@ internal sealed class FontSet : IDisposable
         AtlasSize = _pendingSize;
         var a = built[1].Atlas ?? built[0].Atlas;
         var c = CultureInfo.InvariantCulture;
-        var made = string.Join(" and ", built.Select(b => string.Create(c, $"{(b.FromCache ? "read" : "built")} in {b.Milliseconds:0} ms")));
+        var made = string.Join(" and ", built.Select(b => string.Create(c, $"{(b.Atlas is null ? "missing" : b.FromCache ? "read" : "built")} in {b.Milliseconds:0} ms")));
         var note = string.Create(c, $"font atlas {AtlasSize} px{(a is null ? "" : $" {a.Width}x{a.Height}")} uploaded in {clock.Elapsed.TotalMilliseconds:0.0} ms");
         if (waited > 0) note += string.Create(c, $" after waiting {waited:0.0} ms for it");
         _note = _note is null ? note : _note + ", " + note;
