@@ -38,7 +38,7 @@ internal sealed class FontSet : IDisposable
     private string? _note;
 
     /// <summary>What a worker hands over: the atlas and its pixels as the texture takes them (null: no usable font file).</summary>
-    private sealed record Built(string File, FontAtlas? Atlas, byte[]? Pixels, double Milliseconds, bool FromCache);
+    private sealed record Built(string File, FontAtlas? Atlas, byte[]? Pixels, double Milliseconds, bool FromCache, string? Problem = null);
 
     /// <summary>A font as drawn: its texture and glyph table.</summary>
     private sealed record Face(Texture2D Texture, bool OwnsTexture, AtlasGlyph[] Glyphs, int BaseSize, int Padding)
@@ -103,7 +103,7 @@ internal sealed class FontSet : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new Built(path, null, null, clock.Elapsed.TotalMilliseconds, false);
+            return new Built(path, null, null, clock.Elapsed.TotalMilliseconds, false, $"is missing or unreadable ({e.Message})");
         }
         var key = FontAtlasCache.Key(fontFile, size, codepoints);
         var atlas = _cache?.TryRead(key);
@@ -116,8 +116,7 @@ internal sealed class FontSet : IDisposable
             }
             catch (InvalidDataException e)
             {
-                _log.Warn($"The font {path} cannot be used: {e.Message}.");
-                return new Built(path, null, null, clock.Elapsed.TotalMilliseconds, false);
+                return new Built(path, null, null, clock.Elapsed.TotalMilliseconds, false, $"cannot be used ({e.Message})");
             }
             if (_cache is { } cache)
                 lock (_writes)
@@ -166,7 +165,7 @@ internal sealed class FontSet : IDisposable
     {
         if (built.Atlas is not { } atlas || built.Pixels is not { } pixels)
         {
-            if (!_warned) _log.Warn($"The font {built.File} is missing or unreadable; texts use the built-in font (no Arabic).");
+            if (!_warned) _log.Warn($"The font {built.File} {built.Problem}; texts use the built-in font (no Arabic).");
             _warned = true;
             return DefaultFace();
         }
