@@ -59,19 +59,12 @@ internal static class ProgramRun
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 
-    /// <summary>
-    /// Points the program's config folder (bindings, settings) at a fresh folder of its own, never the tester's,
-    /// and its cache (built font atlases) at one folder the test run's programs share.
-    /// </summary>
+    /// <summary>Points the program's config folder (bindings, settings) at a fresh folder of its own, never the tester's.</summary>
     public static void Isolate(ProcessStartInfo psi)
     {
         if (!psi.Environment.ContainsKey("XDG_CONFIG_HOME") || psi.Environment["XDG_CONFIG_HOME"] == Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"))
             psi.Environment["XDG_CONFIG_HOME"] = TempFolder();
-        if (!psi.Environment.ContainsKey("XDG_CACHE_HOME") || psi.Environment["XDG_CACHE_HOME"] == Environment.GetEnvironmentVariable("XDG_CACHE_HOME"))
-            psi.Environment["XDG_CACHE_HOME"] = SharedCache.Value;
     }
-
-    private static readonly Lazy<string> SharedCache = new(TempFolder);
 
     public static string TempFolder()
     {
