@@ -17,6 +17,10 @@ internal sealed class FrameLog
     private int _gold, _stack;
     private object? _scene;
     private long _allocated;
+    private string? _note;
+
+    /// <summary>Names host work done in the frame being recorded (a font atlas put in place), for the summary.</summary>
+    public void Note(string what) => _note = _note is null ? what : _note + ", " + what;
 
     private readonly List<(double Simulate, double Scene, double Ui, double Present)> _phases = new(8192);
     private readonly TimeSpan _cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
@@ -54,6 +58,8 @@ internal sealed class FrameLog
         if (!ReferenceEquals(scene, _scene)) parts.Add("scene loaded");
         var bytes = allocated - _allocated;
         if (bytes > 64 * 1024) parts.Add(FormattableString.Invariant($"{bytes / 1024} KB allocated"));
+        if (_note is not null) parts.Add(_note);
+        _note = null;
         what = parts.Count == 0 ? null : string.Join(", ", parts);
         (_gc0, _gc1, _gc2, _gold, _stack, _scene, _allocated) = (gc0, gc1, gc2, s.Gold, s.StackSize, scene, allocated);
     }

@@ -11,7 +11,7 @@ internal sealed class HostOverlay : IDisposable
 {
     public FontSet Fonts { get; }
 
-    public HostOverlay(Log log, string contentFolder) => Fonts = new FontSet(log, contentFolder);
+    public HostOverlay(FontSet fonts) => Fonts = fonts;
 
     /// <summary>Screen height divided by the 720 lines our layouts are made for.</summary>
     public static float Scale => Raylib.GetRenderHeight() / 720f;
@@ -20,7 +20,7 @@ internal sealed class HostOverlay : IDisposable
     {
         var s = Scale;
         var size = 20f * s;
-        Fonts.Prepare(64f * s);
+        Fonts.Prepare();
         var lines = new[]
         {
             string.Create(CultureInfo.InvariantCulture, $"{timer.FramesPerSecond:0} fps   frame {timer.FrameMilliseconds:0.00} ms"),
@@ -41,7 +41,7 @@ internal sealed class HostOverlay : IDisposable
     {
         var s = Scale;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        Fonts.Prepare(96f * s);
+        Fonts.Prepare();
         Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(12, 22, 48, 150));
         const string title = "PAUSED";
         const string hint = "Press Esc or click to play";
@@ -74,7 +74,7 @@ internal sealed class HostOverlay : IDisposable
         var s = Scale;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var size = 22f * s;
-        Fonts.Prepare(64f * s);
+        Fonts.Prepare();
         var m = Fonts.Measure(_notice, size);
         var box = new Rectangle((w - m.X) / 2f - 16f * s, h - m.Y - 40f * s, m.X + 32f * s, m.Y + 16f * s);
         Raylib.DrawRectangleRounded(box, 0.3f, 8, new Raylib_cs.Color(10, 20, 40, 210));
@@ -86,7 +86,7 @@ internal sealed class HostOverlay : IDisposable
     {
         var s = Scale;
         int w = Raylib.GetRenderWidth();
-        Fonts.Prepare(64f * s);
+        Fonts.Prepare();
         var sizes = lines.Select((_, i) => (i == 0 ? 24f : 18f) * s).ToArray();
         var width = lines.Select((l, i) => Fonts.Measure(l, sizes[i]).X).Max() + 32f * s;
         var height = sizes.Sum(z => z * 1.3f) + 16f * s;
@@ -106,7 +106,7 @@ internal sealed class HostOverlay : IDisposable
     {
         var s = Scale;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        Fonts.Prepare(48f * s);
+        Fonts.Prepare();
         var y = h * 0.35f;
         for (var i = 0; i < lines.Count; i++)
         {

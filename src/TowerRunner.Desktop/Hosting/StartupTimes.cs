@@ -26,10 +26,10 @@ internal static class StartupTimes
         lock (Marks) Marks.Add((what, Now() - millisecondsAgo));
     }
 
-    /// <summary>One line: every moment noted so far, in order.</summary>
+    /// <summary>One line: every moment noted so far, in the order they happened (workers note theirs as they finish).</summary>
     public static string Line()
     {
         lock (Marks)
-            return "start-up: " + string.Join(' ', Marks.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.What}={m.At:0}ms")));
+            return "start-up: " + string.Join(' ', Marks.OrderBy(m => m.At).Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.What}={m.At:0}ms")));
     }
 }

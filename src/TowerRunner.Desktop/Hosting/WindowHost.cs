@@ -61,6 +61,9 @@ internal static class WindowHost
             if (t.Result is { } p) load(p.Session);
         }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         preparing.Start(TaskScheduler.Default);
+        // The glyphs rasterise while the window opens and the session loads; the first frame only uploads them.
+        var fonts = new FontSet(log, AppContext.BaseDirectory, o.Height, new FontAtlasCache(FontAtlasCache.DefaultFolder(), log));
+        var icon = Task.Run(() => WindowIcon.Pixels());
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -76,12 +79,14 @@ internal static class WindowHost
         }
         catch
         {
+            fonts.Dispose();
             if (ready) Raylib.CloseWindow();
             throw;
         }
         if (prepared is not null) started(prepared.Session);
         if (!ready)
         {
+            fonts.Dispose();
             WaitQuietly(loaded);
             if (prepared is not null) log.Error("The window could not be opened (is there a display?). Use --headless to run without one.");
             return prepared is null ? null : 1;
@@ -89,16 +94,17 @@ internal static class WindowHost
         try
         {
             if (prepared is null) return null;
-            return Show(prepared, loaded, output, cancel);
+            return Show(prepared, loaded, fonts, icon, output, cancel);
         }
         finally
         {
             WaitQuietly(loaded);
+            fonts.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Show(Prepared prepared, Task loaded, TextWriter output, CancellationToken cancel)
+    private static int Show(Prepared prepared, Task loaded, FontSet fonts, Task<byte[]> icon, TextWriter output, CancellationToken cancel)
     {
         var session = prepared.Session;
         var o = session.Options;
@@ -118,9 +124,11 @@ internal static class WindowHost
             first.Draw();
         FirstFrameShown = StartupTimes.Now();
         StartupTimes.Mark("loading-frame");
-        WindowIcon.Apply();
+        // The window's own size may differ from the one asked for (a restored place, fullscreen): the atlas follows it.
+        fonts.Prepare();
+        WindowIcon.Apply(icon.GetAwaiter().GetResult());
         // The loop's drawing resources are made while the scene still loads; the runtime is not touched until it has.
-        using var loop = new WindowLoop(session, loaded) { Windowed = windowed };
+        using var loop = new WindowLoop(session, loaded, fonts) { Windowed = windowed };
         StartupTimes.Mark("renderer");
         if (restored is not null) session.Runtime.Log.Debug(restored);
         try

@@ -28,7 +28,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly int _drawEvery;
 
     /// <summary>Builds the drawing resources now and waits for <paramref name="loaded"/> (the start scene) before it touches the runtime.</summary>
-    public WindowLoop(HostSession session, Task loaded)
+    public WindowLoop(HostSession session, Task loaded, FontSet fonts)
     {
         _session = session;
         _drawEvery = session.Options.FixedStep ? Math.Max(1, session.Options.DrawEvery) : 1;
@@ -36,7 +36,7 @@ internal sealed class WindowLoop : IDisposable
         var content = AppContext.BaseDirectory;
         _renderer = new SceneRenderer(session.Runtime.Log, content);
         StartupTimes.Mark("shaders");
-        _overlay = new HostOverlay(session.Runtime.Log, content);
+        _overlay = new HostOverlay(fonts);
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
         _audio = RaylibAudio.TryOpen(session.Runtime.Log);
         loaded.GetAwaiter().GetResult();
@@ -204,6 +204,7 @@ internal sealed class WindowLoop : IDisposable
             _timer.EndHostFrame();
             if (_frameLog is not null)
             {
+                if (_overlay.Fonts.TakeNote() is { } fontNote) _frameLog.Note(fontNote);
                 _frameLog.Add(clock.Elapsed.TotalMilliseconds - frameStart);
                 _maxDrawCalls = Math.Max(_maxDrawCalls, _renderer.DrawCalls);
                 _objects.Add(_renderer.ObjectCount);

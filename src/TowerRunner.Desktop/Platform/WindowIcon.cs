@@ -80,11 +80,10 @@ internal static class WindowIcon
         return image;
     }
 
-    /// <summary>Gives the open window its icon.</summary>
-    public static void Apply()
+    /// <summary>Gives the open window its icon, from <see cref="Pixels"/> (which any thread can paint beforehand).</summary>
+    public static unsafe void Apply(byte[] pixels)
     {
-        var image = ToImage();
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        fixed (byte* data = pixels)
+            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 }

@@ -46,7 +46,6 @@ internal sealed class GpuTextures : IDisposable
         };
         if (tex.Id != White.Id)
         {
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
@@ -68,20 +67,15 @@ internal sealed class GpuTextures : IDisposable
             _log.Warn($"Texture '{n.Name}' at {path} could not be read; drawing it white.");
             return White;
         }
-        var tex = Raylib.LoadTextureFromImage(img);
+        var tex = Mipmaps.Load(img);
         Raylib.UnloadImage(img);
         return tex;
     }
 
-    private static unsafe Texture2D Paint(ProceduralTexture p)
+    private static Texture2D Paint(ProceduralTexture p)
     {
         var size = Math.Clamp(p.Size, 4, 2048);
-        var pixels = TexturePainter.Paint(p, size);
-        fixed (byte* data = pixels)
-        {
-            var img = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(img);
-        }
+        return Mipmaps.LoadRgba(TexturePainter.Paint(p, size), size, size);
     }
 
     public void Dispose()

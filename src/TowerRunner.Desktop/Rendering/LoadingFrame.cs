@@ -23,9 +23,24 @@ internal sealed class LoadingFrame : IDisposable
         var path = Path.Combine(contentFolder, "fonts", FontSet.BoldFile);
         // Printable ASCII too: Raylib sizes the atlas by the glyph count and cannot pack a handful of large ones.
         var codepoints = Enumerable.Range(0x20, 0x5F).Concat(text.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
-        _own = File.Exists(path);
-        _font = _own ? Raylib.LoadFontEx(path, TextPixels(), codepoints, codepoints.Length) : Raylib.GetFontDefault();
+        // A damaged font waits for the game's own fonts to report it; this picture only falls back.
+        var file = Usable(path);
+        _own = file is not null;
+        _font = file is not null ? Raylib.LoadFontFromMemory(".ttf", file, TextPixels(), codepoints, codepoints.Length) : Raylib.GetFontDefault();
         if (_own && _font.Texture.Id != 0) Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+    }
+
+    private static byte[]? Usable(string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            return FontAtlas.FontFileProblem(bytes) is null ? bytes : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     // The start screen's own loading line: 62 units tall, its middle 170 units above the bottom of a 1080-unit screen.

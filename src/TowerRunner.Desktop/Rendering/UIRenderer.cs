@@ -7,7 +7,7 @@ namespace TowerRunner.Desktop.Rendering;
 /// <summary>
 /// Draws the UI's draw list over the 3D picture, in window pixels, and measures text for the UI's
 /// layout with the same fonts, so what is laid out is what is drawn. The font atlas follows the
-/// largest text on screen, so text stays sharp at any window size.
+/// window's height (<see cref="FontSet.Prepare(int)"/>), so text stays sharp at any window size.
 /// </summary>
 internal sealed class UIRenderer : ITextMeasurer
 {
@@ -15,7 +15,6 @@ internal sealed class UIRenderer : ITextMeasurer
 
     private readonly FontSet _fonts;
     private readonly GpuTextures _sprites;
-    private float _largest = 48f;
 
     public UIRenderer(FontSet fonts, GpuTextures sprites)
     {
@@ -36,12 +35,9 @@ internal sealed class UIRenderer : ITextMeasurer
     {
         var ui = runtime.GetSystem<UISystem>();
         ui.TextMeasurer = this;
-        // The fonts must be there before the layout measures; their atlas follows last frame's largest text.
-        _fonts.Prepare(_largest);
+        // A finished atlas goes in place before the layout measures, so measuring and drawing use the same one.
+        _fonts.Prepare(height);
         var list = ui.BuildDrawList(new Vector2(width, height));
-        _largest = 32f;
-        foreach (var c in list.Commands)
-            if (c.Kind == UIDrawKind.Text) _largest = MathF.Max(_largest, c.FontSize);
         foreach (var c in list.Commands) DrawCommand(c);
         return list.Count;
     }
