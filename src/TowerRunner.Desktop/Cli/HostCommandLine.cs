@@ -134,6 +134,9 @@ public static class HostCommandLine
         w.WriteLine($"  config  {Engine.ConfigFolder.Resolve()}");
         w.WriteLine($"          key bindings (bindings.json) and the window and volumes (settings.json); --config-dir moves it");
         w.WriteLine($"          ($XDG_CONFIG_HOME/{Engine.DataFolder.AppFolderName}, else ~/.config/{Engine.DataFolder.AppFolderName})");
+        w.WriteLine($"  cache   {FontAtlasCache.DefaultFolder()}");
+        w.WriteLine($"          the window's built font atlases, a start-up speed-up only: safe to delete");
+        w.WriteLine($"          ($XDG_CACHE_HOME/{Engine.DataFolder.AppFolderName}, else ~/.cache/{Engine.DataFolder.AppFolderName})");
         w.WriteLine();
         w.WriteLine("Exit codes:");
         w.WriteLine("  0    the run ended (quit, its frames done, or its outcome)");
