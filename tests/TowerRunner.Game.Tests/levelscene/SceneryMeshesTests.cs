@@ -12,7 +12,7 @@ public sealed class SceneryMeshesTests
     {
         { "floor, 3 lanes", SceneryMeshes.Floor(8.4f, 3, [-1.2f, 1.2f], Light, Dark, Edge, Color.White) },
         { "floor, 1 lane", SceneryMeshes.Floor(3f, 1, [], Light, Dark, Edge, Color.White) },
-        { "grass", SceneryMeshes.Grass(9f, Color.FromHex("#7FD86A"), Color.FromHex("#6FB85A"), 7) },
+        { "grass", SceneryMeshes.Grass(9f) },
     };
 
     [Theory]
@@ -38,12 +38,15 @@ public sealed class SceneryMeshesTests
         // The first two squares of the first row (corner vertices 0 and 4) differ; the square above the first is dark too.
         Assert.Equal((Light, Dark, Dark), (floor.Colors[0], floor.Colors[4], floor.Colors[6 * 4]));
 
-        var grass = SceneryMeshes.Grass(9f, Color.FromHex("#7FD86A"), Color.FromHex("#3F7F55"), 3);
-        var front = grass.Vertices.Select((v, i) => (v, c: grass.Colors[i])).Where(p => p.v.Z == 0f).ToDictionary(p => p.v.X, p => p.c);
-        var back = grass.Vertices.Select((v, i) => (v, c: grass.Colors[i])).Where(p => p.v.Z == SceneryMeshes.PieceLength).ToList();
+        var grass = SceneryMeshes.Grass(9f);
+        // The texture repeats once per piece length: a piece's back edge ends where the next one's front edge starts.
+        var front = grass.Vertices.Select((v, i) => (v, uv: grass.Uv[i])).Where(p => p.v.Z == 0f).ToDictionary(p => p.v.X, p => p.uv);
+        var back = grass.Vertices.Select((v, i) => (v, uv: grass.Uv[i])).Where(p => p.v.Z == SceneryMeshes.PieceLength).ToList();
         Assert.NotEmpty(back);
-        Assert.All(back, p => Assert.Equal(front[p.v.X], p.c));
-        Assert.True(grass.Colors.Distinct().Count() > 10, "the grass has blotches");
+        Assert.All(back, p => Assert.Equal(front[p.v.X] + Vector2.UnitY, p.uv));
+        var texture = Assert.IsType<ProceduralTexture>(SceneryMeshes.GrassMaterial(Color.FromHex("#7FD86A"), Color.FromHex("#3F7F55"), 3).Texture);
+        Assert.Equal(TexturePattern.Noise, texture.Pattern);
+        Assert.Equal(SceneryMeshes.PieceLength / SceneryMeshes.BlotchSize, texture.Cells);
         Assert.All(grass.Vertices, v => Assert.True(MathF.Abs(v.X) >= 4.5f - 1e-4f, "no grass under the track"));
     }
 }
