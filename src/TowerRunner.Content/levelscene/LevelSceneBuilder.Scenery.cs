@@ -57,9 +57,11 @@ public static partial class LevelSceneBuilder
     {
         var width = plan.TrackWidth + FloorMargin * 2f;
         var checker = Color.FromHex("#ECE6DA");
-        var floorPiece = SceneryMeshes.Floor(width, plan.Lanes,
-            [.. Enumerable.Range(1, Math.Max(0, plan.Lanes - 1)).Select(i => (plan.LaneX(i - 1) + plan.LaneX(i)) / 2f)], TrackPalette.Track, TrackPalette.Track * checker,
+        var floorPiece = SceneryMeshes.Floor(width,
+            [.. Enumerable.Range(1, Math.Max(0, plan.Lanes - 1)).Select(i => (plan.LaneX(i - 1) + plan.LaneX(i)) / 2f)], TrackPalette.Track,
             Color.FromHex("#5C6BC0"), Color.Lerp(TrackPalette.Track, Color.White, 0.9f));
+        var floorTop = SceneryMeshes.FloorTop(width, plan.Lanes);
+        var checkered = SceneryMeshes.FloorTopMaterial(TrackPalette.Track, TrackPalette.Track * checker);
         var grassColor = plan.Ambient.Sky switch
         {
             SkyLook.Night => Color.FromHex("#3F7F55"),
@@ -77,6 +79,7 @@ public static partial class LevelSceneBuilder
             var piece = parent is null ? new SceneObject($"Ground {k}") : parent.CreateChild($"Ground {k}");
             piece.Transform.Position = new Vector3(0f, 0f, z);
             Piece(piece, "Floor", floorPiece, plain, 0f);
+            Piece(piece, "Floor Top", floorTop, checkered, 0f);
             Piece(piece, "Grass", grassPiece, grass, -0.3f);
             streamer.Add(piece, z - SceneryReach, z + SceneryMeshes.PieceLength);
         }

@@ -23,24 +23,14 @@ public static class SceneryMeshes
     public const float GrassReach = 150f;
 
     /// <summary>
-    /// One piece of track floor from z = 0 to <see cref="PieceLength"/>, its top at y = 0, <paramref name="width"/>
-    /// across, for <paramref name="lanes"/> lanes with dividers at <paramref name="dividers"/> (x). Checker squares
-    /// (two per lane across, one unit long) in <paramref name="light"/> and <paramref name="dark"/>.
+    /// One piece of track floor from z = 0 to <see cref="PieceLength"/>, its top at y = 0 (drawn by <see cref="FloorTop"/>),
+    /// <paramref name="width"/> across, for lanes with dividers at <paramref name="dividers"/> (x): its sides in
+    /// <paramref name="light"/>, the raised edges and the dashes.
     /// </summary>
-    public static Mesh Floor(float width, int lanes, IReadOnlyList<float> dividers, Color light, Color dark, Color edge, Color divider)
+    public static Mesh Floor(float width, IReadOnlyList<float> dividers, Color light, Color edge, Color divider)
     {
         var b = new Builder();
         var half = width / 2f;
-        var across = Math.Max(1, lanes * 2);
-        var rows = (int)PieceLength;
-        for (var j = 0; j < rows; j++)
-            for (var i = 0; i < across; i++)
-            {
-                float x0 = -half + width * i / across, x1 = -half + width * (i + 1) / across;
-                // Every square its own four corners, so its colour does not run into its neighbour's.
-                b.Quad(new Vector3(x0, 0f, j), new Vector3(x0, 0f, j + 1), new Vector3(x1, 0f, j + 1), new Vector3(x1, 0f, j),
-                    Vector3.UnitY, (i + j) % 2 == 0 ? light : dark);
-            }
         var body = new Vector3(width, FloorThickness, PieceLength);
         b.Box(new Vector3(0f, -FloorThickness / 2f, PieceLength / 2f), body, light, top: false);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -53,6 +43,28 @@ public static class SceneryMeshes
         }
         return b.ToMesh("Track Floor Piece");
     }
+
+    /// <summary>
+    /// The top of a floor piece <paramref name="width"/> across for <paramref name="lanes"/> lanes: one quad whose
+    /// <see cref="FloorTopMaterial"/> paints checker squares two per lane across and one unit long. As a texture
+    /// the squares cost two triangles a piece instead of two each.
+    /// </summary>
+    public static Mesh FloorTop(float width, int lanes)
+    {
+        var b = new Builder();
+        var half = width / 2f;
+        // The texture holds two squares each way.
+        var square = width / Math.Max(1, lanes * 2);
+        var repeat = new Vector2(2f * square, 2f);
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-half, 0f), (-half, PieceLength), (half, PieceLength), (half, 0f)])
+            b.Vertex(new Vector3(x, 0f, z), Vector3.UnitY, Color.White, new Vector2(x + half, z) / repeat);
+        b.Triangles(0, 1, 2, 0, 2, 3);
+        return b.ToMesh("Track Floor Top");
+    }
+
+    /// <summary>The floor top's checker: the square at a piece's near left corner <paramref name="light"/>, its neighbours <paramref name="dark"/>.</summary>
+    public static Material FloorTopMaterial(Color light, Color dark) =>
+        new("Track Floor Top", Color.White) { Texture = new ProceduralTexture(TexturePattern.Checker, light, dark, 2, 256) };
 
     /// <summary>The grass's blotches are this many world units across.</summary>
     public const float BlotchSize = 2f;

@@ -10,8 +10,9 @@ public sealed class SceneryMeshesTests
 
     public static TheoryData<string, Mesh> Pieces => new()
     {
-        { "floor, 3 lanes", SceneryMeshes.Floor(8.4f, 3, [-1.2f, 1.2f], Light, Dark, Edge, Color.White) },
-        { "floor, 1 lane", SceneryMeshes.Floor(3f, 1, [], Light, Dark, Edge, Color.White) },
+        { "floor, 3 lanes", SceneryMeshes.Floor(8.4f, [-1.2f, 1.2f], Light, Edge, Color.White) },
+        { "floor, 1 lane", SceneryMeshes.Floor(3f, [], Light, Edge, Color.White) },
+        { "floor top", SceneryMeshes.FloorTop(8.4f, 3) },
         { "grass", SceneryMeshes.Grass(9f) },
     };
 
@@ -34,9 +35,13 @@ public sealed class SceneryMeshesTests
     [Fact]
     public void The_floor_top_is_a_checker_and_grass_pieces_join_without_a_seam()
     {
-        var floor = SceneryMeshes.Floor(8.4f, 3, [-1.2f, 1.2f], Light, Dark, Edge, Color.White);
-        // The first two squares of the first row (corner vertices 0 and 4) differ; the square above the first is dark too.
-        Assert.Equal((Light, Dark, Dark), (floor.Colors[0], floor.Colors[4], floor.Colors[6 * 4]));
+        // Two squares per lane across, one unit long, alternating: the texture holds two of them each way.
+        var top = SceneryMeshes.FloorTop(8.4f, 3);
+        var uvAt = top.Vertices.Select((v, i) => (v, uv: top.Uv[i])).ToDictionary(p => (p.v.X, p.v.Z), p => p.uv);
+        Assert.Equal(Vector2.Zero, uvAt[(-4.2f, 0f)]);
+        Assert.Equal(new Vector2(3f, SceneryMeshes.PieceLength / 2f), uvAt[(4.2f, SceneryMeshes.PieceLength)]);
+        var checker = Assert.IsType<ProceduralTexture>(SceneryMeshes.FloorTopMaterial(Light, Dark).Texture);
+        Assert.Equal((TexturePattern.Checker, Light, Dark, 2), (checker.Pattern, checker.First, checker.Second, checker.Cells));
 
         var grass = SceneryMeshes.Grass(9f);
         // The texture repeats once per piece length: a piece's back edge ends where the next one's front edge starts.
