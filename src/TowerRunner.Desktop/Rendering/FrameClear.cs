@@ -22,8 +22,6 @@ internal static unsafe class FrameClear
             Raylib.ClearBackground(color);
             return;
         }
-        // What Raylib has batched so far belongs before the clear.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         GlClear(ColorBit | DepthBit | StencilBit);
     }
