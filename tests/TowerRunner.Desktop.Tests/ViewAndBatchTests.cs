@@ -32,6 +32,55 @@ public class ViewAndBatchTests
     }
 
     [Fact]
+    public void The_view_volume_never_leaves_out_a_ball_that_shows_on_screen()
+    {
+        var random = new Random(7);
+        for (var n = 0; n < 200; n++)
+        {
+            var rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6.3f, random.NextSingle() - 0.5f, 0f);
+            var view = ViewMatrices.Create(new Vector3(0, 5, 0), rotation, 40f + random.NextSingle() * 50f, 0.5f + random.NextSingle() * 2f, 0.3f, 500f);
+            var volume = new ViewVolume(view);
+            for (var b = 0; b < 40; b++)
+            {
+                var centre = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 60f;
+                var radius = 0.2f + random.NextSingle() * 8f;
+                var shows = Enumerable.Range(0, 300).Any(i =>
+                {
+                    var d = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+                    var clip = Vector4.Transform(new Vector4(centre + Vector3.Normalize(d) * radius * random.NextSingle(), 1f), view.View * view.Projection);
+                    return clip.W > view.Near && MathF.Abs(clip.X) <= clip.W && MathF.Abs(clip.Y) <= clip.W;
+                });
+                if (shows) Assert.True(volume.Reaches(centre, radius, 720, out _), $"ball {centre} r={radius} left out of view {n}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -3f, 1f, false)]   // behind the camera
+    [InlineData(0f, 0f, -0.5f, 1f, true)]  // behind, but big enough to reach past the near plane
+    [InlineData(-30f, 0f, 10f, 1f, false)] // far beside, left
+    [InlineData(0f, 30f, 10f, 1f, false)]  // far above
+    [InlineData(11f, 0f, 10f, 1f, true)]   // centre outside the right side, its edge just inside
+    [InlineData(11.8f, 0f, 10f, 1f, false)] // a little further: wholly outside
+    [InlineData(0f, 0f, 900f, 1f, true)]   // far away still counts: fog, not the volume, hides it
+    public void The_view_volume_leaves_out_what_lies_clearly_outside(float x, float y, float z, float radius, bool reaches)
+    {
+        var volume = new ViewVolume(ViewMatrices.Create(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.3f, 1000f));
+        Assert.Equal(reaches, volume.Reaches(new Vector3(x, y, z), radius, 720, out _));
+    }
+
+    [Fact]
+    public void The_view_volume_gives_a_ball_its_size_on_screen()
+    {
+        var volume = new ViewVolume(ViewMatrices.Create(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.3f, 1000f));
+
+        Assert.True(volume.Reaches(new Vector3(0, 0, 10), 1f, 720, out var pixels));
+
+        // 2 units across at 10 units, with the screen's 720 pixels spanning 2 * 10 * tan(30°).
+        Assert.Equal(2f / (20f * MathF.Tan(MathF.PI / 6f)) * 720f, pixels, 0.01f);
+    }
+
+    [Fact]
     public void An_instance_carries_its_colour_without_changing_its_placement()
     {
         var world = Matrix4x4.CreateScale(2f, 0.5f, 1f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.2f, 0.1f) * Matrix4x4.CreateTranslation(3, 4, 5);

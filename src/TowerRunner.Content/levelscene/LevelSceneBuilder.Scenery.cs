@@ -37,7 +37,7 @@ public static partial class LevelSceneBuilder
 
         // The floor is the characters' ground: a static box on the default layer, its top at y = 0. What is
         // seen of it, and the grass, are pieces of one mesh each along the track, switched on as the stack
-        // comes near (see SceneryMeshes): the renderer works the fog out per vertex, so the pieces are finely cut.
+        // comes near (see SceneryMeshes).
         var floor = new SceneObject("Track Floor");
         floor.Transform.Position = new Vector3(0f, -0.25f, centreZ);
         floor.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, length);
@@ -57,16 +57,19 @@ public static partial class LevelSceneBuilder
     {
         var width = plan.TrackWidth + FloorMargin * 2f;
         var checker = Color.FromHex("#ECE6DA");
-        var floorPiece = SceneryMeshes.Floor(width, plan.Lanes,
-            [.. Enumerable.Range(1, Math.Max(0, plan.Lanes - 1)).Select(i => (plan.LaneX(i - 1) + plan.LaneX(i)) / 2f)], TrackPalette.Track, TrackPalette.Track * checker,
+        var floorPiece = SceneryMeshes.Floor(width,
+            [.. Enumerable.Range(1, Math.Max(0, plan.Lanes - 1)).Select(i => (plan.LaneX(i - 1) + plan.LaneX(i)) / 2f)], TrackPalette.Track,
             Color.FromHex("#5C6BC0"), Color.Lerp(TrackPalette.Track, Color.White, 0.9f));
+        var floorTop = SceneryMeshes.FloorTop(width, plan.Lanes);
+        var checkered = SceneryMeshes.FloorTopMaterial(TrackPalette.Track, TrackPalette.Track * checker);
         var grassColor = plan.Ambient.Sky switch
         {
             SkyLook.Night => Color.FromHex("#3F7F55"),
             SkyLook.Dusk => Color.FromHex("#9CCB6E"),
             _ => Color.FromHex("#7FD86A"),
         };
-        var grassPiece = SceneryMeshes.Grass(width + SceneryMeshes.EdgeWidth * 2f, grassColor, grassColor * Color.FromHex("#CFEBC4"), plan.Name.Length);
+        var grassPiece = SceneryMeshes.Grass(width + SceneryMeshes.EdgeWidth * 2f);
+        var grass = SceneryMeshes.GrassMaterial(grassColor, grassColor * Color.FromHex("#CFEBC4"), plan.Name.Length);
         var plain = new Material("Ground", Color.White);
         var first = MathF.Floor(fromZ / SceneryMeshes.PieceLength);
         var last = MathF.Ceiling(toZ / SceneryMeshes.PieceLength);
@@ -76,7 +79,8 @@ public static partial class LevelSceneBuilder
             var piece = parent is null ? new SceneObject($"Ground {k}") : parent.CreateChild($"Ground {k}");
             piece.Transform.Position = new Vector3(0f, 0f, z);
             Piece(piece, "Floor", floorPiece, plain, 0f);
-            Piece(piece, "Grass", grassPiece, plain, -0.3f);
+            Piece(piece, "Floor Top", floorTop, checkered, 0f);
+            Piece(piece, "Grass", grassPiece, grass, -0.3f);
             streamer.Add(piece, z - SceneryReach, z + SceneryMeshes.PieceLength);
         }
     }

@@ -4,10 +4,10 @@ using TowerRunner.Engine;
 namespace TowerRunner.Content;
 
 /// <summary>
-/// The level's ground as a few meshes with their colours in the vertices: one piece of track floor (the
-/// checkered top with its sides, the raised edges and the dashed lane dividers) and one piece of grass
-/// beside it, each <see cref="PieceLength"/> long. Every piece of a level is the same mesh, so the whole
-/// floor is one draw call however long the level, and no pixel of it reads a texture.
+/// The level's ground as a few meshes: one piece of track floor (the checkered top with its sides, the raised
+/// edges and the dashed lane dividers, coloured in its vertices) and one piece of grass beside it (a small
+/// tiling texture), each <see cref="PieceLength"/> long. Every piece of a level is the same mesh, so the whole
+/// floor is one draw call however long the level.
 /// </summary>
 public static class SceneryMeshes
 {
@@ -23,24 +23,14 @@ public static class SceneryMeshes
     public const float GrassReach = 150f;
 
     /// <summary>
-    /// One piece of track floor from z = 0 to <see cref="PieceLength"/>, its top at y = 0, <paramref name="width"/>
-    /// across, for <paramref name="lanes"/> lanes with dividers at <paramref name="dividers"/> (x). Checker squares
-    /// (two per lane across, one unit long) in <paramref name="light"/> and <paramref name="dark"/>.
+    /// One piece of track floor from z = 0 to <see cref="PieceLength"/>, its top at y = 0 (drawn by <see cref="FloorTop"/>),
+    /// <paramref name="width"/> across, for lanes with dividers at <paramref name="dividers"/> (x): its sides in
+    /// <paramref name="light"/>, the raised edges and the dashes.
     /// </summary>
-    public static Mesh Floor(float width, int lanes, IReadOnlyList<float> dividers, Color light, Color dark, Color edge, Color divider)
+    public static Mesh Floor(float width, IReadOnlyList<float> dividers, Color light, Color edge, Color divider)
     {
         var b = new Builder();
         var half = width / 2f;
-        var across = Math.Max(1, lanes * 2);
-        var rows = (int)PieceLength;
-        for (var j = 0; j < rows; j++)
-            for (var i = 0; i < across; i++)
-            {
-                float x0 = -half + width * i / across, x1 = -half + width * (i + 1) / across;
-                // Every square its own four corners, so its colour does not run into its neighbour's.
-                b.Quad(new Vector3(x0, 0f, j), new Vector3(x0, 0f, j + 1), new Vector3(x1, 0f, j + 1), new Vector3(x1, 0f, j),
-                    Vector3.UnitY, (i + j) % 2 == 0 ? light : dark);
-            }
         var body = new Vector3(width, FloorThickness, PieceLength);
         b.Box(new Vector3(0f, -FloorThickness / 2f, PieceLength / 2f), body, light, top: false);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -55,42 +45,70 @@ public static class SceneryMeshes
     }
 
     /// <summary>
-    /// The grass on both sides of a track <paramref name="trackWidth"/> wide, from z = 0 to <see cref="PieceLength"/>:
-    /// a grid of soft blotches between <paramref name="color"/> and <paramref name="blotch"/>, fine beside the track
-    /// and coarser further out. The blotches repeat with the piece, so pieces join without a seam.
+    /// The top of a floor piece <paramref name="width"/> across for <paramref name="lanes"/> lanes: one quad whose
+    /// <see cref="FloorTopMaterial"/> paints checker squares two per lane across and one unit long. As a texture
+    /// the squares cost two triangles a piece instead of two each.
     /// </summary>
-    public static Mesh Grass(float trackWidth, Color color, Color blotch, int seed)
+    public static Mesh FloorTop(float width, int lanes)
     {
         var b = new Builder();
-        var xs = new List<float>();
-        var step = 2f;
-        for (var x = trackWidth / 2f; x < GrassReach; x += step)
-        {
-            xs.Add(x);
-            if (x > trackWidth / 2f + 24f) step = MathF.Min(step * 1.4f, 24f);
-        }
-        xs.Add(GrassReach);
-        const float rowStep = 2f;
-        var rows = (int)(PieceLength / rowStep);
+        var half = width / 2f;
+        // The texture holds two squares each way.
+        var square = width / Math.Max(1, lanes * 2);
+        var repeat = new Vector2(2f * square, 2f);
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-half, 0f), (-half, PieceLength), (half, PieceLength), (half, 0f)])
+            b.Vertex(new Vector3(x, 0f, z), Vector3.UnitY, Color.White, new Vector2(x + half, z) / repeat);
+        b.Triangles(0, 1, 2, 0, 2, 3);
+        return b.ToMesh("Track Floor Top");
+    }
+
+    /// <summary>The floor top's checker: the square at a piece's near left corner <paramref name="light"/>, its neighbours <paramref name="dark"/>.</summary>
+    public static Material FloorTopMaterial(Color light, Color dark) =>
+        new("Track Floor Top", Color.White) { Texture = new ProceduralTexture(TexturePattern.Checker, light, dark, 2, 256) };
+
+    /// <summary>The grass's blotches are this many world units across.</summary>
+    public const float BlotchSize = 2f;
+
+    /// <summary>
+    /// The grass on both sides of a track <paramref name="trackWidth"/> wide, from z = 0 to <see cref="PieceLength"/>:
+    /// a few big quads whose texture coordinates run over one <see cref="GrassMaterial"/> texture per piece length,
+    /// so pieces join without a seam. Its blotches are in the texture, not the vertices: the software renderer
+    /// pays for every triangle on its one submitting thread, and the grass is most of the screen.
+    /// </summary>
+    public static Mesh Grass(float trackWidth)
+    {
+        var b = new Builder();
+        var inner = trackWidth / 2f;
+        // Columns beside the track, then out to the fields; one row per piece (the fog is worked out per pixel).
+        float[] xs = [inner, inner + 24f, 70f, GrassReach];
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var start = b.Count;
-            for (var j = 0; j <= rows; j++)
-                for (var i = 0; i < xs.Count; i++)
-                {
-                    // The last row takes the first row's blotches: the next piece starts with them.
-                    var t = Hash(i * (int)side, j % rows, seed);
-                    b.Vertex(new Vector3(side * xs[i], 0f, j * rowStep), Vector3.UnitY, Color.Lerp(color, blotch, t));
-                }
-            for (var j = 0; j < rows; j++)
-                for (var i = 0; i + 1 < xs.Count; i++)
-                {
-                    int a = start + j * xs.Count + i, c = a + xs.Count;
-                    if (side > 0) b.Triangles(a, c, a + 1, a + 1, c, c + 1);
-                    else b.Triangles(a, a + 1, c, a + 1, c + 1, c);
-                }
+            foreach (var z in (ReadOnlySpan<float>)[0f, PieceLength])
+                foreach (var x in xs)
+                    b.Vertex(new Vector3(side * x, 0f, z), Vector3.UnitY, Color.White, new Vector2(side * x, z) / PieceLength);
+            for (var i = 0; i + 1 < xs.Length; i++)
+            {
+                int a = start + i, c = a + xs.Length;
+                if (side > 0) b.Triangles(a, c, a + 1, a + 1, c, c + 1);
+                else b.Triangles(a, a + 1, c, a + 1, c + 1, c);
+            }
         }
         return b.ToMesh("Grass Piece");
+    }
+
+    /// <summary>
+    /// The grass's look: soft blotches between <paramref name="color"/> and <paramref name="blotch"/>, <see cref="BlotchSize"/>
+    /// across, repeating every <see cref="PieceLength"/> both ways and shifted along x by <paramref name="seed"/>.
+    /// </summary>
+    public static Material GrassMaterial(Color color, Color blotch, int seed)
+    {
+        var cells = (int)(PieceLength / BlotchSize);
+        return new Material("Grass", Color.White)
+        {
+            Texture = new ProceduralTexture(TexturePattern.Noise, color, blotch, cells, cells * 4),
+            TextureOffset = new Vector2(Hash(seed, 0, 1), 0f),
+        };
     }
 
     private static float Hash(int i, int j, int seed)
@@ -108,14 +126,16 @@ public static class SceneryMeshes
         private readonly List<Vector3> _nrm = [];
         private readonly List<Color> _col = [];
         private readonly List<int> _tri = [];
+        private readonly List<Vector2> _uv = [];
 
         public int Count => _pos.Count;
 
-        public void Vertex(Vector3 p, Vector3 n, Color c)
+        public void Vertex(Vector3 p, Vector3 n, Color c, Vector2 uv = default)
         {
             _pos.Add(p);
             _nrm.Add(n);
             _col.Add(c);
+            _uv.Add(uv);
         }
 
         public void Triangles(params ReadOnlySpan<int> indices) => _tri.AddRange(indices);
@@ -147,6 +167,6 @@ public static class SceneryMeshes
             }
         }
 
-        public Mesh ToMesh(string name) => new(name) { Vertices = [.. _pos], Normals = [.. _nrm], Colors = [.. _col], Triangles = [.. _tri] };
+        public Mesh ToMesh(string name) => new(name) { Vertices = [.. _pos], Normals = [.. _nrm], Colors = [.. _col], Uv = [.. _uv], Triangles = [.. _tri] };
     }
 }

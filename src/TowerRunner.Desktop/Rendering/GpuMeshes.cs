@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using EngineMesh = TowerRunner.Engine.Mesh;
 using RlMesh = Raylib_cs.Mesh;
@@ -38,6 +39,21 @@ internal sealed class GpuMeshes : IDisposable
         var gpu = Upload(mesh);
         _uploaded[mesh] = (gpu, mesh.Version, IsFlatShaded(mesh));
         return gpu;
+    }
+
+    private readonly Dictionary<EngineMesh, (Vector3 Centre, float Radius, int Version)> _spheres = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A ball around the mesh's vertices, in its own space (the centre of its bounds).</summary>
+    public (Vector3 Centre, float Radius) Sphere(EngineMesh mesh)
+    {
+        if (_spheres.TryGetValue(mesh, out var s) && s.Version == mesh.Version) return (s.Centre, s.Radius);
+        var (min, max) = mesh.Bounds;
+        var centre = (min + max) / 2f;
+        var radius = 0f;
+        foreach (var v in mesh.Vertices) radius = MathF.Max(radius, Vector3.DistanceSquared(v, centre));
+        radius = MathF.Sqrt(radius);
+        _spheres[mesh] = (centre, radius, mesh.Version);
+        return (centre, radius);
     }
 
     /// <summary>

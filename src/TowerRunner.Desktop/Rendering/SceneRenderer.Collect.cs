@@ -89,8 +89,31 @@ internal sealed partial class SceneRenderer
         var material = r.SharedMaterial;
         var color = material?.Color ?? EngineColor.White;
         var world = r.Transform.LocalToWorld;
-        Batch(material, r.Mesh!, color.A < 0.999f).Add(world, color);
+        // The shadow lies on the ground and can be seen when its owner is not.
         if (r.ShadowRadius > 0f) AddShadow(r.Transform.Position, r.ShadowRadius * MaxHorizontalScale(r.Transform), color.A, env);
+        var mesh = r.Mesh!;
+        var (centre, radius) = _meshes.Sphere(mesh);
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        // Whatever is off the screen would still cost the software renderer every vertex of it.
+        if (!_volume.Reaches(Vector3.Transform(centre, world), radius * scale, Engine.Camera.PixelHeight, out var pixelsAcross)) return;
+        if (ReferenceEquals(mesh, EngineMesh.GetPrimitive(PrimitiveType.Sphere)))
+            mesh = SphereFor(pixelsAcross);
+        Batch(material, mesh, color.A < 0.999f).Add(world, color);
+    }
+
+    /// <summary>Lighter spheres for smaller ones on screen, each with its edges less than a pixel off the round.</summary>
+    private static readonly (float MaxPixels, EngineMesh Mesh)[] SphereSteps =
+    [
+        (30f, PrimitiveMeshes.CreateSphere(10, 7)),
+        (80f, PrimitiveMeshes.CreateSphere(16, 11)),
+    ];
+
+    private static EngineMesh SphereFor(float pixelsAcross)
+    {
+        foreach (var (max, mesh) in SphereSteps)
+            if (pixelsAcross <= max) return mesh;
+        return EngineMesh.GetPrimitive(PrimitiveType.Sphere);
     }
 
     private void AddHumanoid(HumanoidRenderer r, float time, RenderEnvironment env)
@@ -98,7 +121,7 @@ internal sealed partial class SceneRenderer
         var t = r.Transform;
         var height = HumanoidRig.ModelHeight * MathF.Abs(t.LossyScale.Y);
         var centre = t.Position + new Vector3(0f, height * 0.5f, 0f);
-        if (!InView(centre, height, out var pixelsTall)) return;
+        if (!InViewLoose(centre, height, out var pixelsTall)) return;
         var joints = r.Evaluate(time);
         var material = r.SharedMaterial;
         var body = (material?.Color ?? new EngineColor(0.9f, 0.3f, 0.3f)) with { A = (material?.Color.A ?? 1f) * joints.Alpha };
@@ -123,10 +146,10 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Whether a sphere of <paramref name="size"/> across at <paramref name="centre"/> can be on the screen,
-    /// and how many pixels tall it appears there.
+    /// Whether a figure of <paramref name="size"/> at <paramref name="centre"/> can be on the screen (with room
+    /// for its limbs), and how many pixels tall it appears there.
     /// </summary>
-    private bool InView(Vector3 centre, float size, out float pixelsTall)
+    private bool InViewLoose(Vector3 centre, float size, out float pixelsTall)
     {
         var v = centre - View.Position;
         var z = Vector3.Dot(v, _viewForward);
@@ -143,6 +166,7 @@ internal sealed partial class SceneRenderer
 
     private Vector3 _viewForward, _viewRight, _viewUp;
     private float _tanHalfV;
+    private ViewVolume _volume;
 
     private void PrepareView()
     {
@@ -150,6 +174,7 @@ internal sealed partial class SceneRenderer
         _viewRight = View.Right;
         _viewUp = View.Up;
         _tanHalfV = MathF.Tan(View.FieldOfViewDegrees * MathF.PI / 360f);
+        _volume = new ViewVolume(View);
     }
 
     private InstanceBatch Batch(Engine.Material? m, EngineMesh mesh, bool transparent)

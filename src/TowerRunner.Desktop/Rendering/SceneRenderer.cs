@@ -65,7 +65,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         var drawSky = (cam is null || cam.ClearFlags == CameraClear.Sky) && env.Skybox is not null;
         var background = cam?.BackgroundColor ?? new EngineColor(0.19f, 0.3f, 0.47f);
-        Raylib.ClearBackground(ToRaylib(drawSky ? env.EffectiveFogColor : background));
+        FrameClear.Clear(ToRaylib(drawSky ? env.EffectiveFogColor : background));
 
         var collectStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(runtime, (float)runtime.Clock.TimeSinceStart, env);

@@ -100,6 +100,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragScale;       // rgb: what the texel is multiplied by (tint and light), a: alpha
         out vec4 fragAddFog;      // rgb: rim light added, a: fog
+        out vec3 fragToEye;
         void main()
         {
         """ + InstanceUnpack + """
@@ -116,6 +117,7 @@ internal static class ShaderSources
             fragAddFog = vec4(edge * edge * edge * 0.22 * lightColor * (1.0 - unlit),
                 fogParams.z * smoothstep(fogParams.x, fogParams.y, dist));
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+            fragToEye = toEye;
             gl_Position = mvp * world;
         }
         """;
@@ -132,18 +134,25 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Textured flat faces take their fog per pixel: big surfaces (the grass) carry their detail in the texture and
+    /// are cut into only a few triangles, which per-vertex fog would show as bands.
+    /// </summary>
     public const string FlatTexturedFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragScale;
         in vec4 fragAddFog;
+        in vec3 fragToEye;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
+        uniform vec3 fogParams;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
-            finalColor = vec4(mix(tex.rgb * fragScale.rgb + fragAddFog.rgb, fogColor, fragAddFog.a), tex.a * fragScale.a);
+            float fog = fogParams.z * smoothstep(fogParams.x, fogParams.y, length(fragToEye));
+            finalColor = vec4(mix(tex.rgb * fragScale.rgb + fragAddFog.rgb, fogColor, fog), tex.a * fragScale.a);
         }
         """;
 

@@ -10,9 +10,10 @@ public sealed class SceneryMeshesTests
 
     public static TheoryData<string, Mesh> Pieces => new()
     {
-        { "floor, 3 lanes", SceneryMeshes.Floor(8.4f, 3, [-1.2f, 1.2f], Light, Dark, Edge, Color.White) },
-        { "floor, 1 lane", SceneryMeshes.Floor(3f, 1, [], Light, Dark, Edge, Color.White) },
-        { "grass", SceneryMeshes.Grass(9f, Color.FromHex("#7FD86A"), Color.FromHex("#6FB85A"), 7) },
+        { "floor, 3 lanes", SceneryMeshes.Floor(8.4f, [-1.2f, 1.2f], Light, Edge, Color.White) },
+        { "floor, 1 lane", SceneryMeshes.Floor(3f, [], Light, Edge, Color.White) },
+        { "floor top", SceneryMeshes.FloorTop(8.4f, 3) },
+        { "grass", SceneryMeshes.Grass(9f) },
     };
 
     [Theory]
@@ -34,16 +35,23 @@ public sealed class SceneryMeshesTests
     [Fact]
     public void The_floor_top_is_a_checker_and_grass_pieces_join_without_a_seam()
     {
-        var floor = SceneryMeshes.Floor(8.4f, 3, [-1.2f, 1.2f], Light, Dark, Edge, Color.White);
-        // The first two squares of the first row (corner vertices 0 and 4) differ; the square above the first is dark too.
-        Assert.Equal((Light, Dark, Dark), (floor.Colors[0], floor.Colors[4], floor.Colors[6 * 4]));
+        // Two squares per lane across, one unit long, alternating: the texture holds two of them each way.
+        var top = SceneryMeshes.FloorTop(8.4f, 3);
+        var uvAt = top.Vertices.Select((v, i) => (v, uv: top.Uv[i])).ToDictionary(p => (p.v.X, p.v.Z), p => p.uv);
+        Assert.Equal(Vector2.Zero, uvAt[(-4.2f, 0f)]);
+        Assert.Equal(new Vector2(3f, SceneryMeshes.PieceLength / 2f), uvAt[(4.2f, SceneryMeshes.PieceLength)]);
+        var checker = Assert.IsType<ProceduralTexture>(SceneryMeshes.FloorTopMaterial(Light, Dark).Texture);
+        Assert.Equal((TexturePattern.Checker, Light, Dark, 2), (checker.Pattern, checker.First, checker.Second, checker.Cells));
 
-        var grass = SceneryMeshes.Grass(9f, Color.FromHex("#7FD86A"), Color.FromHex("#3F7F55"), 3);
-        var front = grass.Vertices.Select((v, i) => (v, c: grass.Colors[i])).Where(p => p.v.Z == 0f).ToDictionary(p => p.v.X, p => p.c);
-        var back = grass.Vertices.Select((v, i) => (v, c: grass.Colors[i])).Where(p => p.v.Z == SceneryMeshes.PieceLength).ToList();
+        var grass = SceneryMeshes.Grass(9f);
+        // The texture repeats once per piece length: a piece's back edge ends where the next one's front edge starts.
+        var front = grass.Vertices.Select((v, i) => (v, uv: grass.Uv[i])).Where(p => p.v.Z == 0f).ToDictionary(p => p.v.X, p => p.uv);
+        var back = grass.Vertices.Select((v, i) => (v, uv: grass.Uv[i])).Where(p => p.v.Z == SceneryMeshes.PieceLength).ToList();
         Assert.NotEmpty(back);
-        Assert.All(back, p => Assert.Equal(front[p.v.X], p.c));
-        Assert.True(grass.Colors.Distinct().Count() > 10, "the grass has blotches");
+        Assert.All(back, p => Assert.Equal(front[p.v.X] + Vector2.UnitY, p.uv));
+        var texture = Assert.IsType<ProceduralTexture>(SceneryMeshes.GrassMaterial(Color.FromHex("#7FD86A"), Color.FromHex("#3F7F55"), 3).Texture);
+        Assert.Equal(TexturePattern.Noise, texture.Pattern);
+        Assert.Equal(SceneryMeshes.PieceLength / SceneryMeshes.BlotchSize, texture.Cells);
         Assert.All(grass.Vertices, v => Assert.True(MathF.Abs(v.X) >= 4.5f - 1e-4f, "no grass under the track"));
     }
 }
