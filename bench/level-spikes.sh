@@ -7,7 +7,7 @@
 # over the mark every time (the game is deterministic: the same frame does the same work) counts as a
 # spike; a frame over only once is shown as the machine's.
 # Usage: bench/level-spikes.sh [path/to/TowerRunner] [seeds]
-#   With no binary given, publishes the native AOT build first (the JIT build's worst frames are its
+#   With no binary given, publishes the shipped (native AOT) build first (the JIT build's worst frames are its
 #   first-pass compiles, not the game's own costs). seeds: how many human seeds per level (default 2).
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -16,7 +16,7 @@ seeds=${2:-2}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 if [[ -z "$bin" ]]; then
-  dotnet publish "$root/src/TowerRunner.Desktop" -c Release -r linux-x64 -p:PublishAot=true -o "$work/aot" -v q -nologo >/dev/null
+  dotnet publish "$root/src/TowerRunner.Desktop" -p:PublishProfile=linux-x64 -p:PublishDir="$work/aot/" -v q -nologo >/dev/null
   bin="$work/aot/TowerRunner"
 fi
 levels=$("$bin" --headless --level 999 --frames 1 --data-dir "$work/probe" 2>&1 | sed -n 's/.* from 1 to \([0-9]*\).*/\1/p' || true)
