@@ -34,6 +34,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+        _triangles.Sky += dome.TriangleCount;
 
         var turn = sky.GetFloat(Engine.Material.RotationName) * MathF.PI / 180f + (float)runtime.Clock.RealTimeSinceStart * 0.004f;
         var cloudiness = sky.HasFloat(Engine.Material.CloudinessName) ? Math.Clamp(sky.GetFloat(Engine.Material.CloudinessName), 0f, 1f) : 0.5f;
