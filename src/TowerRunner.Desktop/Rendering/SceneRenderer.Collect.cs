@@ -138,7 +138,7 @@ internal sealed partial class SceneRenderer
             var color = HumanoidRig.PaintColor(part.Paint, r.Build, body, r.Style ?? HumanoidStyle.Default);
             // Only the body takes the material's texture; skin, hair and shoes are plain.
             var partMaterial = part.Paint is HumanoidPaint.Body or HumanoidPaint.BodyDark ? material : null;
-            var mesh = HumanoidRig.MeshFor(part.Shape, detail);
+            var mesh = HumanoidRig.MeshFor(part.Shape, detail, HumanoidRig.PartPixels(part, pixelsTall));
             if (crowd) _crowd.Add(mesh, part.Local * world, color);
             else Batch(partMaterial, mesh, transparent).Add(part.Local * world, color);
         }
