@@ -93,11 +93,11 @@ public static class HumanoidRig
         Meshes[detail == HumanoidDetail.Minimal ? 1 : 0, (int)shape].Value;
 
     // Lighter round shapes for parts small on the screen (eyes, hands, limbs), each with its outline
-    // within about half a pixel of the finer one at its largest size.
+    // less than a pixel off the round at its largest size.
     private static readonly (float MaxPixels, Lazy<Mesh> Mesh)[] SmallSpheres =
         [(6f, new(() => PrimitiveMeshes.CreateSphere(6, 4))), (14f, new(() => PrimitiveMeshes.CreateSphere(8, 5)))];
     private static readonly (float MaxPixels, Lazy<Mesh> Mesh)[] SmallCapsules =
-        [(6f, new(() => PrimitiveMeshes.CreateCapsule(6, 2))), (14f, new(() => PrimitiveMeshes.CreateCapsule(6, 4)))];
+        [(6f, new(() => PrimitiveMeshes.CreateCapsule(6, 2))), (10f, new(() => PrimitiveMeshes.CreateCapsule(6, 4)))];
 
     /// <summary>
     /// The mesh of a part at a level of detail, lighter where the part is only <paramref name="partPixels"/>
