@@ -22,6 +22,7 @@ internal sealed class WindowLoop : IDisposable
     private bool _showStats;
     private readonly FrameLog? _frameLog;
     private int _maxDrawCalls;
+    private readonly List<TriangleCounts> _triangles = [];
     private double _firstFrameAfterStart = -1;
 
     private readonly List<int> _objects = [];
@@ -208,6 +209,7 @@ internal sealed class WindowLoop : IDisposable
                 _frameLog.Add(clock.Elapsed.TotalMilliseconds - frameStart);
                 _maxDrawCalls = Math.Max(_maxDrawCalls, _renderer.DrawCalls);
                 _objects.Add(_renderer.ObjectCount);
+                _triangles.Add(_renderer.Triangles);
             }
             if (!_firstFrameShown)
             {
@@ -309,6 +311,7 @@ internal sealed class WindowLoop : IDisposable
         if (_frameLog is not null) output.WriteLine(StartupTimes.Line());
         _frameLog?.Write(output, FormattableString.Invariant($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}"),
             FormattableString.Invariant($"first-frame-shown={WindowHost.FirstFrameShown:0}ms-after-start first-game-frame={_firstFrameAfterStart:0}ms-after-start max-draw-calls={_maxDrawCalls} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
+        if (_frameLog is not null) output.WriteLine("  " + TriangleCounts.MedianLine(_triangles));
     }
 
     public void Dispose()

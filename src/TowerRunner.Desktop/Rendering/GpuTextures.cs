@@ -46,7 +46,9 @@ internal sealed class GpuTextures : IDisposable
         };
         if (tex.Id != White.Id)
         {
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // One mipmap level per pixel (bilinear within it): blending two levels cost a software renderer
+            // a tenth of the frame's work on the ground, for a picture within a few steps of colour.
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
         _loaded[source] = tex;

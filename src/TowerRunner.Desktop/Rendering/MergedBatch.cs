@@ -39,6 +39,9 @@ internal sealed class MergedBatch : IDisposable
         _chunks[_current].Append(mesh, world, color);
     }
 
+    /// <summary>Triangles added since the last <see cref="Clear"/>.</summary>
+    public int TriangleCount => _chunks.Sum(c => c.TriangleCount);
+
     /// <summary>Uploads what was added and draws it; returns the draw calls made.</summary>
     public int Draw(ShaderProgram lit, Texture2D white)
     {
@@ -80,6 +83,8 @@ internal sealed class MergedBatch : IDisposable
         private int _turn;
 
         public int VertexCount { get; private set; }
+
+        public int TriangleCount => _indexCount / 3;
 
         public void Clear()
         {

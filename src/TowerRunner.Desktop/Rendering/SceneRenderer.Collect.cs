@@ -93,27 +93,39 @@ internal sealed partial class SceneRenderer
         if (r.ShadowRadius > 0f) AddShadow(r.Transform.Position, r.ShadowRadius * MaxHorizontalScale(r.Transform), color.A, env);
         var mesh = r.Mesh!;
         var (centre, radius) = _meshes.Sphere(mesh);
-        var scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        var sideX = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var sideZ = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        var scale = MathF.Sqrt(MathF.Max(MathF.Max(sideX, sideZ), new Vector3(world.M21, world.M22, world.M23).LengthSquared()));
         // Whatever is off the screen would still cost the software renderer every vertex of it.
         if (!_volume.Reaches(Vector3.Transform(centre, world), radius * scale, Engine.Camera.PixelHeight, out var pixelsAcross)) return;
         if (ReferenceEquals(mesh, EngineMesh.GetPrimitive(PrimitiveType.Sphere)))
-            mesh = SphereFor(pixelsAcross);
+            mesh = Lighter(SphereSteps, pixelsAcross, mesh);
+        else if (ReferenceEquals(mesh, EngineMesh.GetPrimitive(PrimitiveType.Cylinder)))
+            // Its round is what the segments shape: the width across, not the height.
+            mesh = Lighter(CylinderSteps, pixelsAcross * 0.5f * MathF.Sqrt(MathF.Max(sideX, sideZ)) / (radius * scale), mesh);
         Batch(material, mesh, color.A < 0.999f).Add(world, color);
     }
 
-    /// <summary>Lighter spheres for smaller ones on screen, each with its edges less than a pixel off the round.</summary>
+    /// <summary>Lighter spheres and cylinders for smaller ones on screen, each with its edges less than a pixel off the round.</summary>
     private static readonly (float MaxPixels, EngineMesh Mesh)[] SphereSteps =
     [
+        (12f, PrimitiveMeshes.CreateSphere(8, 5)),
         (30f, PrimitiveMeshes.CreateSphere(10, 7)),
         (80f, PrimitiveMeshes.CreateSphere(16, 11)),
     ];
 
-    private static EngineMesh SphereFor(float pixelsAcross)
+    private static readonly (float MaxPixels, EngineMesh Mesh)[] CylinderSteps =
+    [
+        (12f, PrimitiveMeshes.CreateCylinder(8)),
+        (30f, PrimitiveMeshes.CreateCylinder(12)),
+        (52f, PrimitiveMeshes.CreateCylinder(16)),
+    ];
+
+    private static EngineMesh Lighter((float MaxPixels, EngineMesh Mesh)[] steps, float pixelsAcross, EngineMesh full)
     {
-        foreach (var (max, mesh) in SphereSteps)
+        foreach (var (max, mesh) in steps)
             if (pixelsAcross <= max) return mesh;
-        return EngineMesh.GetPrimitive(PrimitiveType.Sphere);
+        return full;
     }
 
     private void AddHumanoid(HumanoidRenderer r, float time, RenderEnvironment env)
@@ -138,7 +150,7 @@ internal sealed partial class SceneRenderer
             var color = HumanoidRig.PaintColor(part.Paint, r.Build, body, r.Style ?? HumanoidStyle.Default);
             // Only the body takes the material's texture; skin, hair and shoes are plain.
             var partMaterial = part.Paint is HumanoidPaint.Body or HumanoidPaint.BodyDark ? material : null;
-            var mesh = HumanoidRig.MeshFor(part.Shape, detail);
+            var mesh = HumanoidRig.MeshFor(part.Shape, detail, HumanoidRig.PartPixels(part, pixelsTall));
             if (crowd) _crowd.Add(mesh, part.Local * world, color);
             else Batch(partMaterial, mesh, transparent).Add(part.Local * world, color);
         }

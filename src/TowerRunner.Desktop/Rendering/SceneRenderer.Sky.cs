@@ -12,7 +12,9 @@ internal sealed partial class SceneRenderer
     public const int CloudCount = 14;
     private const int PuffsPerCloud = 5;
 
-    private readonly EngineMesh _dome = PrimitiveMeshes.CreateSphere(24, 16);
+    // The colour follows the height alone, so the rings shape the gradient and the sides only have to
+    // go round the camera: a few keep every pixel within a step of colour, at a third of the triangles.
+    private readonly EngineMesh _dome = PrimitiveMeshes.CreateSphere(8, 16);
     private readonly InstanceBatch _clouds = new();
     private readonly InstanceBatch _sunSpot = new();
     private static readonly (float Angle, float Elevation, float Size, int Seed)[] CloudLayout = MakeClouds();
@@ -34,6 +36,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+        _triangles.Sky += dome.TriangleCount;
 
         var turn = sky.GetFloat(Engine.Material.RotationName) * MathF.PI / 180f + (float)runtime.Clock.RealTimeSinceStart * 0.004f;
         var cloudiness = sky.HasFloat(Engine.Material.CloudinessName) ? Math.Clamp(sky.GetFloat(Engine.Material.CloudinessName), 0f, 1f) : 0.5f;

@@ -39,6 +39,11 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles submitted by the last <see cref="Draw"/>, by what drew them.</summary>
+    public TriangleCounts Triangles => _triangles;
+
+    private TriangleCounts _triangles;
+
     /// <summary>Mesh instances drawn by the last <see cref="Draw"/>.</summary>
     public int Instances { get; private set; }
 
@@ -55,6 +60,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Instances = 0;
+        _triangles = default;
         Engine.Camera.PixelWidth = Math.Max(1, width);
         Engine.Camera.PixelHeight = Math.Max(1, height);
         var env = runtime.GetSystem<RenderEnvironment>();
@@ -86,12 +92,13 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawCalls += _crowd.Draw(_lit, _textures.White);
-        DrawBatches(_opaque, backToFrontOfCreation: true);
+        _triangles.Crowd = _crowd.TriangleCount;
+        _triangles.Opaque = DrawBatches(_opaque, backToFrontOfCreation: true);
         Rlgl.EnableColorBlend();
         if (drawSky) DrawSky(env.Skybox!, runtime);
         DrawSpots(_shadows, softness: 1f, additive: false);
         Rlgl.DisableBackfaceCulling();
-        DrawBatches(_transparent);
+        _triangles.Transparent = DrawBatches(_transparent);
         Rlgl.EnableBackfaceCulling();
         DrawParticles();
         if (ShowColliders) DrawColliders();
@@ -125,8 +132,10 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private readonly List<KeyValuePair<BatchKey, InstanceBatch>> _order = [];
 
-    private void DrawBatches(Dictionary<BatchKey, InstanceBatch> batches, bool backToFrontOfCreation = false)
+    /// <summary>Draws the batches; returns the triangles submitted.</summary>
+    private int DrawBatches(Dictionary<BatchKey, InstanceBatch> batches, bool backToFrontOfCreation = false)
     {
+        var triangles = 0;
         _order.Clear();
         _order.AddRange(batches);
         if (backToFrontOfCreation) _order.Reverse();
@@ -144,7 +153,9 @@ internal sealed partial class SceneRenderer : IDisposable
             Raylib.DrawMeshInstanced(mesh, program.Material, batch.Items, batch.Count);
             DrawCalls++;
             Instances += batch.Count;
+            triangles += mesh.TriangleCount * batch.Count;
         }
+        return triangles;
     }
 
     private void DrawSpots(InstanceBatch batch, float softness, bool additive)
@@ -157,6 +168,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.DrawMeshInstanced(mesh, _spot.Material, batch.Items, batch.Count);
         DrawCalls++;
         Instances += batch.Count;
+        _triangles.Spots += mesh.TriangleCount * batch.Count;
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }

@@ -158,4 +158,45 @@ public class HumanoidAnimatorTests
         Assert.True(HumanoidRig.MeshFor(HumanoidShape.Sphere, HumanoidDetail.Minimal).VertexCount
                     < HumanoidRig.MeshFor(HumanoidShape.Sphere).VertexCount);
     }
+
+    [Theory]
+    [InlineData(HumanoidShape.Sphere)]
+    [InlineData(HumanoidShape.Capsule)]
+    public void Parts_small_on_screen_take_lighter_meshes_that_keep_their_outline(HumanoidShape shape)
+    {
+        var full = HumanoidRig.MeshFor(shape, HumanoidDetail.Reduced);
+        var minimal = HumanoidRig.MeshFor(shape, HumanoidDetail.Minimal);
+        var previous = int.MaxValue;
+        var lighter = 0;
+        for (var pixels = 120f; pixels >= 1f; pixels -= 0.5f)
+        {
+            var mesh = HumanoidRig.MeshFor(shape, HumanoidDetail.Reduced, pixels);
+            Assert.True(mesh.TriangleCount <= previous, $"{pixels} px: heavier than a larger part");
+            previous = mesh.TriangleCount;
+            if (ReferenceEquals(mesh, full)) continue;
+            lighter++;
+            Assert.True(OutlineError(mesh) * pixels <= 1f, $"{pixels} px: {OutlineError(mesh) * pixels:0.00} px off the round");
+            Assert.Same(minimal, HumanoidRig.MeshFor(shape, HumanoidDetail.Minimal, pixels));
+        }
+        Assert.True(lighter > 0);
+        Assert.Same(full, HumanoidRig.MeshFor(shape, HumanoidDetail.Full, 500f));
+    }
+
+    /// <summary>How far inside the true round (a unit-wide sphere, or capsule 2 tall) the mesh's edges cut, in units.</summary>
+    private static float OutlineError(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var (min, max) = mesh.Bounds;
+        var halfStraight = MathF.Max(0f, (max.Y - min.Y) / 2f - 0.5f);
+        var worst = 0f;
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+            for (var e = 0; e < 3; e++)
+            {
+                var mid = (v[t[i + e]] + v[t[i + (e + 1) % 3]]) / 2f;
+                var onAxis = new System.Numerics.Vector3(0f, Math.Clamp(mid.Y, -halfStraight, halfStraight), 0f);
+                worst = MathF.Max(worst, 0.5f - System.Numerics.Vector3.Distance(mid, onAxis));
+            }
+        return worst;
+    }
 }

@@ -92,6 +92,42 @@ public static class HumanoidRig
     public static Mesh MeshFor(HumanoidShape shape, HumanoidDetail detail = HumanoidDetail.Full) =>
         Meshes[detail == HumanoidDetail.Minimal ? 1 : 0, (int)shape].Value;
 
+    // Lighter round shapes for parts small on the screen (eyes, hands, limbs), each with its outline
+    // less than a pixel off the round at its largest size.
+    private static readonly (float MaxPixels, Lazy<Mesh> Mesh)[] SmallSpheres =
+        [(6f, new(() => PrimitiveMeshes.CreateSphere(6, 4))), (14f, new(() => PrimitiveMeshes.CreateSphere(8, 5)))];
+    private static readonly (float MaxPixels, Lazy<Mesh> Mesh)[] SmallCapsules =
+        [(6f, new(() => PrimitiveMeshes.CreateCapsule(6, 2))), (10f, new(() => PrimitiveMeshes.CreateCapsule(6, 4)))];
+
+    /// <summary>
+    /// The mesh of a part at a level of detail, lighter where the part is only <paramref name="partPixels"/>
+    /// across on the screen: every triangle costs a software renderer alike however small it is.
+    /// </summary>
+    public static Mesh MeshFor(HumanoidShape shape, HumanoidDetail detail, float partPixels)
+    {
+        if (detail != HumanoidDetail.Minimal)
+        {
+            var steps = shape switch
+            {
+                HumanoidShape.Sphere => SmallSpheres,
+                HumanoidShape.Capsule => SmallCapsules,
+                _ => [],
+            };
+            foreach (var (max, mesh) in steps)
+                if (partPixels <= max) return mesh.Value;
+        }
+        return MeshFor(shape, detail);
+    }
+
+    /// <summary>How many pixels across a part appears on a figure <paramref name="pixelsTall"/> tall (its largest side).</summary>
+    public static float PartPixels(in HumanoidPart part, float pixelsTall)
+    {
+        var m = part.Local;
+        var largest = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+        return MathF.Sqrt(largest) / ModelHeight * pixelsTall;
+    }
+
     /// <summary>The detail for a humanoid that appears <paramref name="pixelsTall"/> pixels tall.</summary>
     public static HumanoidDetail DetailFor(float pixelsTall) =>
         pixelsTall >= FullDetailPixels ? HumanoidDetail.Full : pixelsTall >= ReducedDetailPixels ? HumanoidDetail.Reduced : HumanoidDetail.Minimal;
