@@ -5,16 +5,19 @@ namespace TowerRunner.Desktop.Tests;
 public class RenderScaleTests
 {
     [Theory]
-    [InlineData(null, "llvmpipe (LLVM 15.0.7, 256 bits)", 0.75f)]
-    [InlineData(null, "softpipe", 0.75f)]
-    [InlineData(null, "Mesa X11 swrast", 0.75f)]
-    [InlineData(null, "NVIDIA GeForce RTX 3060/PCIe/SSE2", 1f)]
-    [InlineData(null, null, 1f)]
-    [InlineData(0.5f, "llvmpipe (LLVM 15.0.7, 256 bits)", 0.5f)]
-    [InlineData(1f, "llvmpipe (LLVM 15.0.7, 256 bits)", 1f)]
-    [InlineData(0.6f, "AMD Radeon RX 6800", 0.6f)]
-    public void Auto_draws_smaller_only_on_a_software_renderer_and_a_chosen_scale_always_holds(float? chosen, string? renderer, float expected) =>
-        Assert.Equal(expected, SceneTarget.Resolve(chosen, renderer));
+    [InlineData(null, "llvmpipe (LLVM 15.0.7, 256 bits)", 4, 0.75f)]
+    [InlineData(null, "softpipe", 2, 0.75f)]
+    [InlineData(null, "Mesa X11 swrast", 7, 0.75f)]
+    [InlineData(null, "llvmpipe (LLVM 15.0.7, 256 bits)", 8, 1f)]
+    [InlineData(null, "llvmpipe (LLVM 15.0.7, 256 bits)", 16, 1f)]
+    [InlineData(null, "NVIDIA GeForce RTX 3060/PCIe/SSE2", 4, 1f)]
+    [InlineData(null, null, 4, 1f)]
+    [InlineData(0.5f, "llvmpipe (LLVM 15.0.7, 256 bits)", 16, 0.5f)]
+    [InlineData(1f, "llvmpipe (LLVM 15.0.7, 256 bits)", 4, 1f)]
+    [InlineData(0.6f, "AMD Radeon RX 6800", 16, 0.6f)]
+    public void Auto_draws_smaller_only_on_a_software_renderer_with_few_threads_and_a_chosen_scale_always_holds(
+        float? chosen, string? renderer, int processors, float expected) =>
+        Assert.Equal(expected, SceneTarget.Resolve(chosen, renderer, processors));
 
     [Fact]
     public void At_scale_1_the_scene_goes_straight_to_the_window_without_an_off_screen_target()

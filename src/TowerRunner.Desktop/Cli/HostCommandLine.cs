@@ -32,7 +32,7 @@ public static class HostCommandLine
     private static readonly Option<string> RenderScaleOption = new("--render-scale")
     {
         Description = "Draw the 3D scene at this share of the window's size and scale it up (the interface stays sharp), for this run only; "
-                      + "auto (the default, or settings.json's renderScale) is 1 on a graphics card and 0.75 on a software renderer.",
+                      + "auto (the default, or settings.json's renderScale) is 1 on a graphics card and 0.75 on a software renderer with fewer than 8 processors.",
         HelpName = "auto|0.5..1",
     };
     private static readonly Option<string> SeedOption = new("--seed")

@@ -70,9 +70,9 @@ internal sealed class WindowLoop : IDisposable
         var o = session.Options;
         var chosen = o.RenderScaleGiven ? o.RenderScale : session.Runtime.GetSystem<PlayerConfig>().RenderScale;
         var renderer = chosen is null ? SceneTarget.GlRenderer() : null;
-        var scale = SceneTarget.Resolve(chosen, renderer);
+        var scale = SceneTarget.Resolve(chosen, renderer, Environment.ProcessorCount);
         session.Runtime.Log.Debug(FormattableString.Invariant(
-            $"The 3D scene is drawn at {scale:0.###} of the window's size ({(chosen is null ? $"auto, GL renderer '{renderer ?? "unknown"}'" : o.RenderScaleGiven ? "--render-scale" : "settings")})."));
+            $"The 3D scene is drawn at {scale:0.###} of the window's size ({(chosen is null ? $"auto, GL renderer '{renderer ?? "unknown"}', {Environment.ProcessorCount} processors" : o.RenderScaleGiven ? "--render-scale" : "settings")})."));
         return scale;
     }
 

@@ -82,11 +82,19 @@ internal sealed class SceneTarget : IDisposable
     public void Dispose() => Release();
 
     /// <summary>
-    /// The scale to draw at: <paramref name="chosen"/>, or for "auto" (null) 1 on a hardware GPU and
-    /// <see cref="SoftwareScale"/> when <paramref name="glRenderer"/> names a software renderer.
+    /// The software renderer draws on one thread per processor: from this many on, its pixel work is quick
+    /// enough that the off-screen pass (a second wait for its threads, and the scaling-up) costs more than
+    /// the smaller scene saves (level 12: 15 threads 15% slower at 0.75, 8 about even, 4 up to 16% faster).
     /// </summary>
-    public static float Resolve(float? chosen, string? glRenderer) =>
-        chosen ?? (IsSoftware(glRenderer) ? SoftwareScale : 1f);
+    public const int SoftwareThreadsWorthFullSize = 8;
+
+    /// <summary>
+    /// The scale to draw at: <paramref name="chosen"/>, or for "auto" (null) <see cref="SoftwareScale"/> when
+    /// <paramref name="glRenderer"/> names a software renderer on fewer than <see cref="SoftwareThreadsWorthFullSize"/>
+    /// <paramref name="processors"/>, else 1.
+    /// </summary>
+    public static float Resolve(float? chosen, string? glRenderer, int processors) =>
+        chosen ?? (IsSoftware(glRenderer) && processors < SoftwareThreadsWorthFullSize ? SoftwareScale : 1f);
 
     public static bool IsSoftware(string? glRenderer) =>
         glRenderer is not null && (glRenderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
