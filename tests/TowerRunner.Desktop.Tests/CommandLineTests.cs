@@ -31,6 +31,11 @@ public class CommandLineTests
     [InlineData("--draw-every 10", "--draw-every needs --fixed-step")]
     [InlineData("--fixed-step --draw-every 0", "--draw-every expects a whole number of frames from 1 to 1000, not '0'")]
     [InlineData("--headless --fixed-step --draw-every 5", "cannot be used with --headless")]
+    [InlineData("--render-scale 0.4", "--render-scale expects auto or a number from 0.5 to 1, not '0.4'")]
+    [InlineData("--render-scale 1.5", "not '1.5'")]
+    [InlineData("--render-scale 0,75", "not '0,75'")]
+    [InlineData("--render-scale fast", "not 'fast'")]
+    [InlineData("--headless --render-scale 0.5", "--render-scale needs a window")]
     public void A_bad_option_or_value_prints_the_error_and_the_usage_and_exits_with_2(string args, string expected)
     {
         var (result, _, err) = Parse(args.Split(' '));
@@ -49,7 +54,7 @@ public class CommandLineTests
 
         Assert.Equal(0, result.ExitCode);
         foreach (var option in new[] { "--scene", "--level", "--data-dir", "--lang", "--fullscreen", "--size", "--seed", "--frames",
-                     "--screenshot", "--headless", "--fixed-step", "--draw-every", "--bench-render" })
+                     "--screenshot", "--headless", "--fixed-step", "--draw-every", "--bench-render", "--render-scale" })
             Assert.Contains(option, output);
     }
 
@@ -106,6 +111,21 @@ public class CommandLineTests
         Assert.Equal((true, 800, 600, 42, 10, "/tmp/a.PNG"), (o.Fullscreen, o.Width, o.Height, o.Seed, o.Frames, o.Screenshot));
         Assert.False(o.Headless);
         Assert.Equal((true, 4), (o.FixedStep, o.DrawEvery));
+    }
+
+    [Theory]
+    [InlineData("auto", null)]
+    [InlineData("AUTO", null)]
+    [InlineData("0.75", 0.75f)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("1", 1f)]
+    public void A_render_scale_on_the_command_line_wins_for_the_run(string given, float? expected)
+    {
+        var (result, _, err) = Parse("--render-scale", given);
+
+        Assert.Equal("", err);
+        Assert.Equal((true, expected), (result.Options!.RenderScaleGiven, result.Options.RenderScale));
+        Assert.False(Parse().Result.Options!.RenderScaleGiven);
     }
 
     [Fact]

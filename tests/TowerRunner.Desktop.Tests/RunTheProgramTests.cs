@@ -133,6 +133,25 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         Assert.DoesNotContain("amepad", File.ReadAllText(Path.Combine(data, "tower-runner.log")), StringComparison.OrdinalIgnoreCase);
     }
 
+    [SkippableFact]
+    public void A_scene_drawn_at_half_size_still_fills_a_window_sized_screenshot()
+    {
+        var xvfb = ProgramRun.Which("xvfb-run");
+        Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
+        var data = ProgramRun.TempFolder();
+        var shot = Path.Combine(data, "half.png");
+
+        var run = ProgramRun.Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24"],
+            ["--frames", "30", "--level", "1", "--render-scale", "0.5", "--frame-times", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));
+
+        log.WriteLine(run.Output + run.Error);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("window 1280x720 render-scale 0.5 ", run.Output, StringComparison.Ordinal);
+        var (width, height, colours) = Sample(shot);
+        Assert.Equal((1280, 720), (width, height));
+        Assert.True(colours > 50, $"the picture is nearly flat: {colours} distinct colours in a 32x18 grid");
+    }
+
     /// <summary>The picture's size and the number of distinct colours on a coarse grid over it.</summary>
     private static (int Width, int Height, int Colours) Sample(string path)
     {

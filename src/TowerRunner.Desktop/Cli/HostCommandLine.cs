@@ -29,6 +29,12 @@ public static class HostCommandLine
     { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
     private static readonly Option<string> SizeOption = new("--size")
     { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH" };
+    private static readonly Option<string> RenderScaleOption = new("--render-scale")
+    {
+        Description = "Draw the 3D scene at this share of the window's size and scale it up (the interface stays sharp), for this run only; "
+                      + "auto (the default, or settings.json's renderScale) is 1 on a graphics card and 0.75 on a software renderer with fewer than 8 processors.",
+        HelpName = "auto|0.5..1",
+    };
     private static readonly Option<string> SeedOption = new("--seed")
     { Description = "Seed of the game's random draws.", HelpName = "n" };
     private static readonly Option<string> FramesOption = new("--frames")
@@ -66,7 +72,7 @@ public static class HostCommandLine
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
-        foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, SeedOption,
+        foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, RenderScaleOption, SeedOption,
                      FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, DrawEveryOption, ReplayOption, BenchRenderOption, FrameTimesOption])
             root.Options.Add(o);
         foreach (var ext in Extensions)
@@ -201,6 +207,12 @@ public static class HostCommandLine
             if (o.Headless) problems.Add("--screenshot needs a window: it cannot be used with --headless.");
         }
         if (o.Headless && o.BenchRender is not null) problems.Add("--bench-render needs a window: it cannot be used with --headless.");
+        if (p.GetValue(RenderScaleOption) is { } scale)
+        {
+            if (RenderScale.TryParse(scale, out var given)) o = o with { RenderScale = given, RenderScaleGiven = true };
+            else problems.Add($"--render-scale expects auto or a number from 0.5 to 1, not '{scale}'.");
+            if (o.Headless) problems.Add("--render-scale needs a window: it cannot be used with --headless.");
+        }
         if (p.GetValue(SizeOption) is { } size)
         {
             if (TryParseSize(size, out var w, out var h, out var why)) o = o with { Width = w, Height = h, SizeGiven = true };

@@ -19,6 +19,10 @@ public sealed record HostOptions
     public int Height { get; init; } = DefaultHeight;
     /// <summary><c>--size</c> was given: it wins over the size the window was last left at.</summary>
     public bool SizeGiven { get; init; }
+    /// <summary><c>--render-scale</c> was given: <see cref="RenderScale"/> wins over the settings file for this run.</summary>
+    public bool RenderScaleGiven { get; init; }
+    /// <summary>The 3D scene's render scale (0.5 to 1); null is "auto".</summary>
+    public float? RenderScale { get; init; }
     public int? Seed { get; init; }
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }

@@ -25,6 +25,8 @@ internal sealed class WindowLoop : IDisposable
     private readonly List<TriangleCounts> _triangles = [];
     private double _firstFrameAfterStart = -1;
 
+    private readonly SceneTarget _sceneTarget;
+
     private readonly List<int> _objects = [];
     private readonly int _drawEvery;
 
@@ -36,6 +38,7 @@ internal sealed class WindowLoop : IDisposable
         _input = new HostInputFrame(log: session.Runtime.Log);
         var content = AppContext.BaseDirectory;
         _renderer = new SceneRenderer(session.Runtime.Log, content);
+        _sceneTarget = new SceneTarget(ChooseRenderScale(session));
         StartupTimes.Mark("shaders");
         _overlay = new HostOverlay(fonts);
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
@@ -60,6 +63,18 @@ internal sealed class WindowLoop : IDisposable
         else _viewer = new ReplayViewer();
         _capturing = () => input.CapturingKeys;
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
+    }
+
+    /// <summary>The command line's render scale, else the settings file's; "auto" asks the GL context what draws.</summary>
+    private static float ChooseRenderScale(HostSession session)
+    {
+        var o = session.Options;
+        var chosen = o.RenderScaleGiven ? o.RenderScale : session.Runtime.GetSystem<PlayerConfig>().RenderScale;
+        var renderer = chosen is null ? SceneTarget.GlRenderer() : null;
+        var scale = SceneTarget.Resolve(chosen, renderer, Environment.ProcessorCount);
+        session.Runtime.Log.Debug(FormattableString.Invariant(
+            $"The 3D scene is drawn at {scale:0.###} of the window's size ({(chosen is null ? $"auto, GL renderer '{renderer ?? "unknown"}', {Environment.ProcessorCount} processors" : o.RenderScaleGiven ? "--render-scale" : "settings")})."));
+        return scale;
     }
 
     public void Run(CancellationToken cancel)
@@ -166,7 +181,12 @@ internal sealed class WindowLoop : IDisposable
             }
             Raylib.BeginDrawing();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            _renderer.Draw(runtime, width, height);
+            var (sceneWidth, sceneHeight) = _sceneTarget.Begin(width, height);
+            _renderer.Draw(runtime, sceneWidth, sceneHeight);
+            _sceneTarget.End(width, height);
+            // Screen positions (pointer, markers) are the window's, whatever size the scene was drawn at.
+            Engine.Camera.PixelWidth = Math.Max(1, width);
+            Engine.Camera.PixelHeight = Math.Max(1, height);
             var scene = clock.Elapsed.TotalMilliseconds;
             _ui.Draw(runtime, width, height);
             var ui = clock.Elapsed.TotalMilliseconds;
@@ -309,7 +329,7 @@ internal sealed class WindowLoop : IDisposable
     public void WriteFrameTimes(TextWriter output)
     {
         if (_frameLog is not null) output.WriteLine(StartupTimes.Line());
-        _frameLog?.Write(output, FormattableString.Invariant($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}"),
+        _frameLog?.Write(output, FormattableString.Invariant($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} render-scale {_sceneTarget.Scale:0.###}"),
             FormattableString.Invariant($"first-frame-shown={WindowHost.FirstFrameShown:0}ms-after-start first-game-frame={_firstFrameAfterStart:0}ms-after-start max-draw-calls={_maxDrawCalls} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
         if (_frameLog is not null) output.WriteLine("  " + TriangleCounts.MedianLine(_triangles));
     }
@@ -320,6 +340,7 @@ internal sealed class WindowLoop : IDisposable
         _audio?.Dispose();
         _input.Dispose();
         _overlay.Dispose();
+        _sceneTarget.Dispose();
         _renderer.Dispose();
     }
 }

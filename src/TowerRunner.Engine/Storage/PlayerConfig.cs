@@ -39,6 +39,15 @@ public sealed class PlayerConfig : EngineSystem
     /// <summary>The window as it was last left, or null (the host's default size).</summary>
     public WindowPlacement? Window { get; set; }
 
+    /// <summary>
+    /// The 3D scene's render scale from <c>"renderScale"</c>: null is "auto" (also what an unreadable value
+    /// falls back to, with a log line; that value is written back as it was).
+    /// </summary>
+    public float? RenderScale { get; set; }
+
+    // A "renderScale" that could not be read, kept as its JSON text so that saving does not lose it.
+    private string? _unreadRenderScale;
+
     /// <summary>The latest problem with the files, for the host to show; <see cref="NoticeVersion"/> goes up with each.</summary>
     public string? Notice { get; private set; }
     public int NoticeVersion { get; private set; }
@@ -100,6 +109,8 @@ public sealed class PlayerConfig : EngineSystem
         catch (FormatException e)
         {
             Window = null;
+            RenderScale = null;
+            _unreadRenderScale = null;
             Array.Fill(_volumes, MaxVolume);
             var aside = ConfigFile.SetAside(path);
             Tell(aside is null
@@ -123,6 +134,7 @@ public sealed class PlayerConfig : EngineSystem
                 if (volume.TryGetProperty(Name(channel), out var v))
                     _volumes[(int)channel] = Math.Clamp(Whole(v, "volume." + Name(channel)), 0, MaxVolume);
         }
+        if (root.TryGetProperty("renderScale", out var scale)) ReadRenderScale(scale, path);
         if (root.TryGetProperty("window", out var w) && w.ValueKind != JsonValueKind.Null)
         {
             if (w.ValueKind != JsonValueKind.Object) throw new FormatException("\"window\" must be an object");
@@ -139,6 +151,20 @@ public sealed class PlayerConfig : EngineSystem
             var index = w.TryGetProperty("displayIndex", out var di) ? Whole(di, "window.displayIndex") : 0;
             Window = new WindowPlacement(Whole(w, "x", "window.x"), Whole(w, "y", "window.y"), width, height, fullscreen, display, Math.Max(0, index));
         }
+    }
+
+    private void ReadRenderScale(JsonElement v, string path)
+    {
+        var read = v.ValueKind switch
+        {
+            JsonValueKind.String => Engine.RenderScale.TryParse(v.GetString(), out var s) ? (true, s) : (false, null),
+            JsonValueKind.Number => Engine.RenderScale.InRange(v.GetDouble(), out var n) ? (true, n) : (false, null),
+            _ => (false, (float?)null),
+        };
+        RenderScale = read.Item2;
+        if (read.Item1) return;
+        _unreadRenderScale = v.GetRawText();
+        Runtime.Log.Warn($"The settings in {path}: renderScale must be {Engine.RenderScale.Expected}, not {_unreadRenderScale}; auto is used.");
     }
 
     private static int Whole(JsonElement parent, string name, string where) =>
@@ -174,6 +200,13 @@ public sealed class PlayerConfig : EngineSystem
                 j.WriteNumber("displayIndex", w.DisplayIndex);
                 j.WriteEndObject();
             }
+            if (RenderScale is { } scale) j.WriteNumber("renderScale", Math.Round(scale, 3));
+            else if (_unreadRenderScale is { } unread)
+            {
+                j.WritePropertyName("renderScale");
+                j.WriteRawValue(unread);
+            }
+            else j.WriteString("renderScale", Engine.RenderScale.Auto);
             j.WriteStartObject("volume");
             foreach (var c in Enum.GetValues<VolumeChannel>()) j.WriteNumber(Name(c), Volume(c));
             j.WriteEndObject();

@@ -114,6 +114,36 @@ public class PlayerConfigTests
         }
     }
 
+    [Theory]
+    [InlineData("\"auto\"", null, false)]
+    [InlineData("0.75", 0.75f, false)]
+    [InlineData("\"0.6\"", 0.6f, false)]
+    [InlineData("1", 1f, false)]
+    [InlineData("0.2", null, true)]
+    [InlineData("\"sharp\"", null, true)]
+    [InlineData("true", null, true)]
+    public void A_render_scale_that_cannot_be_used_falls_back_to_auto_with_a_log_line_and_is_kept_in_the_file(string json, float? expected, bool refused)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(PlayerConfig.SettingsFileName);
+        File.WriteAllText(file, $$"""{ "renderScale": {{json}}, "volume": { "music": 3 } }""");
+        var (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            Assert.Equal(expected, config.RenderScale);
+            // The rest of the file still holds, and nothing is set aside.
+            Assert.Equal(3, config.Volume(VolumeChannel.Music));
+            Assert.Empty(Directory.GetFiles(dir.Path, PlayerConfig.SettingsFileName + ".broken-*"));
+            Assert.Equal(refused, runner.Runtime.Log.Lines.Any(l => l.StartsWith("warn:", StringComparison.Ordinal) && l.Contains("renderScale", StringComparison.Ordinal)));
+            Assert.True(config.SetVolume(VolumeChannel.Music, 5));
+            using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            var scale = saved.RootElement.GetProperty("renderScale");
+            if (refused) Assert.Equal(json, scale.GetRawText());
+            else if (expected is null) Assert.Equal(RenderScale.Auto, scale.GetString());
+            else Assert.Equal(expected.Value, scale.GetSingle(), 3);
+        }
+    }
+
     [Fact]
     public void Without_a_folder_nothing_is_read_or_written()
     {
