@@ -32,12 +32,7 @@ internal sealed class FontAtlasCache
         DefaultFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     public static string DefaultFolder(Func<string, string?> environment, string? home)
-    {
-        var xdg = environment("XDG_CACHE_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, DataFolder.AppFolderName);
-        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        return Path.Combine(home, ".cache", DataFolder.AppFolderName);
-    }
+        => DataFolder.UserFolder(environment, home, "XDG_CACHE_HOME", ".cache");
 
     /// <summary>What the atlas depends on, hashed: a change to the font, the size or the glyph set gives another key.</summary>
     public static byte[] Key(byte[] fontFile, int pixelSize, int[] codepoints)

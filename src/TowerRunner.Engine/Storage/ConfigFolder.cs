@@ -10,10 +10,5 @@ public static class ConfigFolder
         Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     public static string Resolve(Func<string, string?> environment, string? home)
-    {
-        var xdg = environment("XDG_CONFIG_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, DataFolder.AppFolderName);
-        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        return Path.Combine(home, ".config", DataFolder.AppFolderName);
-    }
+        => DataFolder.UserFolder(environment, home, "XDG_CONFIG_HOME", ".config");
 }

@@ -20,9 +20,19 @@ public static class DataFolder
         if (!string.IsNullOrWhiteSpace(commandLineOverride)) return Path.GetFullPath(commandLineOverride);
         var env = environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
-        var xdg = environment("XDG_DATA_HOME");
+        return UserFolder(environment, home, "XDG_DATA_HOME", Path.Combine(".local", "share"));
+    }
+
+    /// <summary>
+    /// The game's folder under an XDG base folder: <c>$variable/tower-runner</c> when the variable holds an
+    /// absolute path (as the XDG rules ask), else <c>~/homeFallback/tower-runner</c> (the temp folder when there is no home).
+    /// </summary>
+    public static string UserFolder(Func<string, string?> environment, string? home, string variable, string homeFallback)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        var xdg = environment(variable);
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
         if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        return Path.Combine(home, ".local", "share", AppFolderName);
+        return Path.Combine(home, homeFallback, AppFolderName);
     }
 }
