@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace TowerRunner.Desktop.Rendering;
@@ -26,14 +25,5 @@ internal static unsafe class FrameClear
         GlClear(ColorBit | DepthBit | StencilBit);
     }
 
-    private static delegate* unmanaged<uint, void> Find()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var clear))
-                return (delegate* unmanaged<uint, void>)clear;
-        return null;
-    }
+    private static delegate* unmanaged<uint, void> Find() => (delegate* unmanaged<uint, void>)GlEntryPoints.Find("glClear");
 }

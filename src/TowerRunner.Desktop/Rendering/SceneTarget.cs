@@ -105,15 +105,9 @@ internal sealed class SceneTarget : IDisposable
     public static unsafe string? GlRenderer()
     {
         const uint Renderer = 0x1F01;
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glGetString", out var address))
-            {
-                var text = ((delegate* unmanaged<uint, byte*>)address)(Renderer);
-                return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
-            }
-        return null;
+        var address = GlEntryPoints.Find("glGetString");
+        if (address == 0) return null;
+        var text = ((delegate* unmanaged<uint, byte*>)address)(Renderer);
+        return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 }
