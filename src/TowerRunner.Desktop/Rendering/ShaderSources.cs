@@ -13,6 +13,23 @@ internal static class ShaderSources
         m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
         """;
 
+    // The world position, the normal (through the inverse scale, so squashed spheres still light
+    // correctly), the way to the eye and the rim's edge factor, from the unpacked instance matrix m.
+    private const string WorldAndEye = """
+        vec4 world = m * vec4(vertexPosition, 1.0);
+        vec3 s = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
+        vec3 n = normalize(mat3(m) * (vertexNormal / max(s, vec3(1e-8))));
+        vec3 toEye = cameraPosition - world.xyz;
+        float dist = length(toEye);
+        float edge = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
+        """;
+
+    // Wrapped diffuse and a sky-to-ground ambient for the normal n: soft, bright, toy-like shading.
+    private const string ToyLight = """
+        float diffuse = clamp((dot(n, -lightDirection) + 0.35) / 1.35, 0.0, 1.0);
+        vec3 light = ambientColor * (0.9 + 0.2 * n.y) + lightColor * diffuse * 0.75;
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -31,14 +48,7 @@ internal static class ShaderSources
         out vec2 fragRimFog;      // rim light and fog, worked out per vertex: both change slowly
         void main()
         {
-        """ + InstanceUnpack + """
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            // Normals through the inverse scale, so squashed spheres still light correctly.
-            vec3 s = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
-            vec3 n = normalize(mat3(m) * (vertexNormal / max(s, vec3(1e-8))));
-            vec3 toEye = cameraPosition - world.xyz;
-            float dist = length(toEye);
-            float edge = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
+        """ + InstanceUnpack + WorldAndEye + """
             fragRimFog = vec2(edge * edge * edge * 0.22, fogParams.z * smoothstep(fogParams.x, fogParams.y, dist));
             fragNormal = n;
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
@@ -67,9 +77,7 @@ internal static class ShaderSources
             vec4 tex = textured > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0);
             vec4 base = tex * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            // Wrapped diffuse and a sky-to-ground ambient: soft, bright, toy-like shading.
-            float diffuse = clamp((dot(n, -lightDirection) + 0.35) / 1.35, 0.0, 1.0);
-            vec3 light = ambientColor * (0.9 + 0.2 * n.y) + lightColor * diffuse * 0.75;
+        """ + ToyLight + """
             vec3 lit = base.rgb * light + fragRimFog.x * lightColor;
             vec3 color = mix(lit, base.rgb, unlit);
             finalColor = vec4(mix(color, fogColor, fragRimFog.y), base.a);
@@ -103,15 +111,7 @@ internal static class ShaderSources
         out vec3 fragToEye;
         void main()
         {
-        """ + InstanceUnpack + """
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            vec3 s = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
-            vec3 n = normalize(mat3(m) * (vertexNormal / max(s, vec3(1e-8))));
-            vec3 toEye = cameraPosition - world.xyz;
-            float dist = length(toEye);
-            float edge = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
-            float diffuse = clamp((dot(n, -lightDirection) + 0.35) / 1.35, 0.0, 1.0);
-            vec3 light = ambientColor * (0.9 + 0.2 * n.y) + lightColor * diffuse * 0.75;
+        """ + InstanceUnpack + WorldAndEye + ToyLight + """
             vec4 base = tint * vertexColor;
             fragScale = vec4(base.rgb * mix(light, vec3(1.0), unlit), base.a);
             fragAddFog = vec4(edge * edge * edge * 0.22 * lightColor * (1.0 - unlit),
