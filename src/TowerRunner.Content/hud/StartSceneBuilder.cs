@@ -13,8 +13,6 @@ public static class StartSceneBuilder
 {
     public const string SceneName = "Start";
 
-    private static readonly Color SkyTop = Color.FromHex("#3F7BFF");
-    private static readonly Color SkyBottom = Color.FromHex("#9FE3FF");
     private const int SkyBands = 40;
 
     /// <summary>Lays the start scene out in the scene being built.</summary>
@@ -78,14 +76,7 @@ public static class StartSceneBuilder
     // A vertical gradient in flat bands: the sky the levels run under.
     private static void Sky(SceneObject root)
     {
-        for (var i = 0; i < SkyBands; i++)
-        {
-            var band = HudWidgets.Shape(root, "Sky", Color.Lerp(SkyTop, SkyBottom, i / (SkyBands - 1f)));
-            band.Rect.AnchorMin = new Vector2(0f, i / (float)SkyBands);
-            band.Rect.AnchorMax = new Vector2(1f, (i + 1) / (float)SkyBands);
-            band.Rect.OffsetMin = new Vector2(0f, -1f);
-            band.Rect.OffsetMax = new Vector2(0f, 1f);
-        }
+        MenuBackdrop.Sky(root, SkyBands);
         var ground = HudWidgets.Shape(root, "Ground", Color.FromHex("#7ED957"));
         ground.Rect.AnchorMin = new Vector2(0f, 0.78f);
         ground.Rect.AnchorMax = Vector2.One;

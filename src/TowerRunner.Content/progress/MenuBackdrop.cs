@@ -17,16 +17,22 @@ internal static class MenuBackdrop
         var root = new SceneObject(name);
         root.AddComponent<Canvas>().SortOrder = HudBuilder.CanvasSortOrder;
         root.AddComponent<LocalizationManager>();
-        for (var i = 0; i < SkyBands; i++)
+        Sky(root, SkyBands);
+        HudWidgets.Text(root, "Title", titlePhrase, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1100f, 130f), 100f, Color.White);
+        return root;
+    }
+
+    /// <summary>The menus' sky: a vertical gradient in <paramref name="bands"/> flat bands over the whole canvas.</summary>
+    internal static void Sky(SceneObject root, int bands)
+    {
+        for (var i = 0; i < bands; i++)
         {
-            var band = HudWidgets.Shape(root, "Sky", Color.Lerp(SkyTop, SkyBottom, i / (SkyBands - 1f)));
-            band.Rect.AnchorMin = new Vector2(0f, i / (float)SkyBands);
-            band.Rect.AnchorMax = new Vector2(1f, (i + 1) / (float)SkyBands);
+            var band = HudWidgets.Shape(root, "Sky", Color.Lerp(SkyTop, SkyBottom, i / (bands - 1f)));
+            band.Rect.AnchorMin = new Vector2(0f, i / (float)bands);
+            band.Rect.AnchorMax = new Vector2(1f, (i + 1) / (float)bands);
             band.Rect.OffsetMin = new Vector2(0f, -1f);
             band.Rect.OffsetMax = new Vector2(0f, 1f);
         }
-        HudWidgets.Text(root, "Title", titlePhrase, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1100f, 130f), 100f, Color.White);
-        return root;
     }
 
     /// <summary>The gold and crystal totals at the top right; returns their labels.</summary>
