@@ -34,3 +34,25 @@ public sealed class ComponentCensus : EngineSystem
             if (_types[i].IsInstanceOfType(c)) _changes[i]++;
     }
 }
+
+/// <summary>
+/// Every <typeparamref name="T"/> of the live scenes, active or not, walked for again only when the
+/// <see cref="ComponentCensus"/> says one joined or left since the last look.
+/// </summary>
+public sealed class CensusList<T> where T : class
+{
+    private readonly List<T> _items = [];
+    private int _seen = -1;
+
+    /// <summary>The list as it stands in <paramref name="runtime"/> now.</summary>
+    public List<T> Current(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var changes = runtime.GetSystem<ComponentCensus>().ChangesOf<T>();
+        if (changes == _seen) return _items;
+        _seen = changes;
+        _items.Clear();
+        _items.AddRange(runtime.FindAll<T>(includeInactive: true));
+        return _items;
+    }
+}

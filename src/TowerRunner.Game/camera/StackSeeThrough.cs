@@ -28,8 +28,7 @@ public sealed class StackSeeThrough : Behaviour
     /// <summary>Extra room around a figure, as a share of its size on the screen, so that it thins before it covers.</summary>
     public float margin = 0.6f;
 
-    private readonly List<JumpBooster> _pads = [];
-    private int _padsSeen = -1;
+    private readonly CensusList<JumpBooster> _pads = new();
     private readonly List<Vector3> _targets = [];
     private readonly List<Vector3> _onScreen = [];
     private readonly Dictionary<HumanoidRenderer, float> _thinned = new(ReferenceEqualityComparer.Instance);
@@ -95,17 +94,8 @@ public sealed class StackSeeThrough : Behaviour
 
     private void CollectTargets(float runnerZ)
     {
-        // The level's pads, walked for again only when one was made or destroyed.
-        var runtime = Runtime.Current;
-        var changes = runtime.GetSystem<ComponentCensus>().ChangesOf<JumpBooster>();
-        if (changes != _padsSeen)
-        {
-            _padsSeen = changes;
-            _pads.Clear();
-            _pads.AddRange(runtime.FindAll<JumpBooster>(includeInactive: true));
-        }
         _targets.Clear();
-        foreach (var pad in _pads)
+        foreach (var pad in _pads.Current(Runtime.Current))
         {
             if (pad.collisionHappened) continue;
             var at = pad.Transform.Position;

@@ -22,13 +22,13 @@ public sealed class JumpHint : Behaviour
     public float padHalfLength = 1.2f;
     public float padHalfWidth = 1.1f;
 
-    private readonly List<JumpBooster> _boosters = [];
+    private readonly CensusList<JumpBooster> _allBoosters = new();
+    private List<JumpBooster> _boosters = [];
     // One message per pad: a runner told it was early is not told again as it runs over the pad.
     private readonly HashSet<JumpBooster> _told = new(ReferenceEqualityComparer.Instance);
     private bool _wasJumping;
     private float _lastZ = float.NaN;
     private float _left;
-    private int _boostersSeen = -1;
 
     /// <summary>The phrase key of the message on screen, or null.</summary>
     public string? Showing { get; private set; }
@@ -77,15 +77,7 @@ public sealed class JumpHint : Behaviour
     }
 
     /// <summary>The level's pads, walked for again only when one was made or destroyed.</summary>
-    private void FindBoosters()
-    {
-        var runtime = Runtime.Current;
-        var changes = runtime.GetSystem<ComponentCensus>().ChangesOf<JumpBooster>();
-        if (changes == _boostersSeen) return;
-        _boostersSeen = changes;
-        _boosters.Clear();
-        _boosters.AddRange(runtime.FindAll<JumpBooster>(includeInactive: true));
-    }
+    private void FindBoosters() => _boosters = _allBoosters.Current(Runtime.Current);
 
     private void Show(string key, JumpBooster about)
     {
