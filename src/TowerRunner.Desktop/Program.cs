@@ -10,13 +10,9 @@ namespace TowerRunner.Desktop;
 /// </summary>
 public static class Program
 {
-    /// <summary>Option groups that come with the program (an autoplay bot, a level validator...): register them here.</summary>
-    private static readonly IHostOptionExtension[] BuiltInExtensions = [];
-
     public static int Main(string[] args)
     {
         StartupTimes.Mark("main");
-        HostCommandLine.Extensions.AddRange(BuiltInExtensions);
         HostCommandLine.LevelCount = () => new TowerRunner.Content.LevelLibrary(TowerRunner.Content.LevelLibrary.DefaultFolder).Count;
         return Run(args, Console.Out, Console.Error);
     }

@@ -27,11 +27,7 @@ public sealed class GeneratorOptions : IHostOptionExtension
     { Description = "With --generate: write the generator's draw without playing it with the bots first." };
     public IEnumerable<Option> Options => [GenerateOption, DifficultyOption, CountOption, NoProofOption];
 
-    public static void Register()
-    {
-        lock (HostCommandLine.Extensions)
-            if (!HostCommandLine.Extensions.Any(e => e is GeneratorOptions)) HostCommandLine.Extensions.Add(new GeneratorOptions());
-    }
+    public static void Register() => HostCommandLine.Register(() => new GeneratorOptions());
 
     public int? RunInstead(ParseResult parse, HostOptions options, TextWriter output, TextWriter error)
     {

@@ -12,8 +12,19 @@ public static class HostCommandLine
 {
     public const int BadUsageExitCode = 2;
 
-    /// <summary>Extra option groups; add yours before <see cref="Parse"/> runs (in <see cref="Program"/>).</summary>
-    public static List<IHostOptionExtension> Extensions { get; } = [];
+    private static readonly Lock ExtensionsGate = new();
+    private static IHostOptionExtension[] _extensions = [];
+
+    /// <summary>Extra option groups, as registered so far (a snapshot: registering goes on safely beside a parse).</summary>
+    public static IReadOnlyList<IHostOptionExtension> Extensions => Volatile.Read(ref _extensions);
+
+    /// <summary>Adds an option group once per type; register before <see cref="Parse"/> runs (in <see cref="Program"/>).</summary>
+    public static void Register<T>(Func<T> make) where T : IHostOptionExtension
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        lock (ExtensionsGate)
+            if (!_extensions.Any(e => e is T)) Volatile.Write(ref _extensions, [.. _extensions, make()]);
+    }
 
     private static readonly Option<string> SceneOption = new("--scene")
     { Description = "Start in this scene: a build index or a scene name.", HelpName = "index|name" };

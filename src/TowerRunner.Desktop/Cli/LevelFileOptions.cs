@@ -21,11 +21,7 @@ public sealed class LevelFileOptions : IHostOptionExtension
 
     public IEnumerable<Option> Options => [LevelFileOption];
 
-    public static void Register()
-    {
-        lock (HostCommandLine.Extensions)
-            if (!HostCommandLine.Extensions.Any(e => e is LevelFileOptions)) HostCommandLine.Extensions.Add(new LevelFileOptions());
-    }
+    public static void Register() => HostCommandLine.Register(() => new LevelFileOptions());
 
     public int? RunInstead(ParseResult parse, HostOptions options, TextWriter output, TextWriter error)
     {

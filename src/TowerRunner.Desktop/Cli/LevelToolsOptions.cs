@@ -40,11 +40,7 @@ public sealed class LevelToolsOptions : IHostOptionExtension
     public IEnumerable<Option> Options => [ValidateOption, AutoplayOption, ReportOption];
 
     /// <summary>Adds the level tools to the host's command line (once).</summary>
-    public static void Register()
-    {
-        lock (HostCommandLine.Extensions)
-            if (!HostCommandLine.Extensions.Any(e => e is LevelToolsOptions)) HostCommandLine.Extensions.Add(new LevelToolsOptions());
-    }
+    public static void Register() => HostCommandLine.Register(() => new LevelToolsOptions());
 
     public int? RunInstead(ParseResult parse, HostOptions options, TextWriter output, TextWriter error)
     {
