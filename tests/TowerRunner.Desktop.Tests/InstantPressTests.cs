@@ -17,7 +17,7 @@ public sealed class InstantPressTests(ITestOutputHelper log)
         using var x = XServer.Start();
         var data = ProgramRun.TempFolder();
         var logFile = Path.Combine(data, "tower-runner.log");
-        using var game = x.StartProgram(["--level", "1", "--frames", "100000", "--data-dir", data]);
+        using var game = x.StartProgram(["--level", "1", "--frames", "100000", "--log-level", "debug", "--data-dir", data]);
         try
         {
             var window = x.WaitForWindow("Tower Runner", TimeSpan.FromSeconds(60));
