@@ -23,6 +23,6 @@ public class QuietLogTests
         Assert.Contains(file, l => l.Contains(" Level 2 lost at frame ", StringComparison.Ordinal));
         var debug = file.Where(l => l.Contains(" debug: ", StringComparison.Ordinal)).ToList();
         if (level is null) Assert.Empty(debug);
-        else Assert.Contains(debug, l => l.EndsWith(" debug: lose", StringComparison.Ordinal));
+        else Assert.Contains(debug, l => l.Contains(" debug: input: Jump: ", StringComparison.Ordinal));
     }
 }

@@ -46,7 +46,7 @@ public partial class CharacterStack
         lifo.Push(1);
         lifo.Push(2);
         lifo.Push(3);
-        foreach (var n in lifo) Debug.LogDebug(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var n in lifo) Debug.Log(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void addToTheStack(List<Character> newCharacters) { }

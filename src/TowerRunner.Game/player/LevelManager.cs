@@ -121,7 +121,7 @@ public partial class LevelManager : Behaviour
         foreach (var c in mainStack.characters) c.isAfterEndLine = true;
     }
 
-    public void OnLose() => Debug.LogDebug("lose");
+    public void OnLose() => Debug.Log("lose");
 
     /// <summary>Called by the stack whenever it has a new front character to follow.</summary>
     internal void FollowFront(Character front) => PointCamerasAt(front);

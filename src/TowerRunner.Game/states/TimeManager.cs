@@ -18,7 +18,7 @@ public sealed class TimeManager : Behaviour
     protected override void Start()
     {
         gameTime = new GameTime(TotalGameDays);
-        if (IsTesting) Debug.LogDebug("time is istantiated");
+        if (IsTesting) Debug.Log("time is istantiated");
     }
 
     protected override void Update()
@@ -26,7 +26,7 @@ public sealed class TimeManager : Behaviour
         var testing = IsTesting;
         if (testing) isUpdating = true;
         else if (!isUpdating) return;
-        if (testing) Debug.LogDebug("time is counting");
+        if (testing) Debug.Log("time is counting");
         gameTime.update();
     }
 

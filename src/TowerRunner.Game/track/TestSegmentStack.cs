@@ -17,7 +17,7 @@ public class TestSegmentStack : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other == null || !other.CompareTag(ImportantData.PlayerTag)) return;
-        Debug.LogDebug("logged");
+        Debug.Log("logged");
         var lm = LevelManager.instance;
         if (lm != null) lm.combine(characters);
     }
