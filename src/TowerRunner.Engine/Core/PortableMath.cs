@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TowerRunner.Engine;
 
@@ -193,8 +194,20 @@ public static class PortableMath
         a /= 1 + Math.Sqrt(1 + a * a);
         a /= 1 + Math.Sqrt(1 + a * a);
         var a2 = a * a;
-        var p = 1.0 / 25;
-        for (var n = 23; n >= 1; n -= 2) p = 1.0 / n - a2 * p;
+        // The series 1 - a²/3 + a⁴/5 - ... to a²⁴/25, by Horner.
+        var p = 0.04;
+        p = 0.043478260869565216 - a2 * p;
+        p = 0.047619047619047616 - a2 * p;
+        p = 0.05263157894736842 - a2 * p;
+        p = 0.058823529411764705 - a2 * p;
+        p = 0.06666666666666667 - a2 * p;
+        p = 0.07692307692307693 - a2 * p;
+        p = 0.09090909090909091 - a2 * p;
+        p = 0.1111111111111111 - a2 * p;
+        p = 0.14285714285714285 - a2 * p;
+        p = 0.2 - a2 * p;
+        p = 0.3333333333333333 - a2 * p;
+        p = 1 - a2 * p;
         var angle = 4 * a * p;
         if (inverted) angle = Pi / 2 - angle;
         return t < 0 ? -angle : angle;
@@ -242,8 +255,19 @@ public static class PortableMath
         }
         var s = (m - 1) / (m + 1);
         var s2 = s * s;
-        var p = 1.0 / 23;
-        for (var n = 21; n >= 1; n -= 2) p = 1.0 / n + s2 * p;
+        // The series 1 + s²/3 + s⁴/5 + ... to s²²/23, by Horner.
+        var p = 0.043478260869565216;
+        p = 0.047619047619047616 + s2 * p;
+        p = 0.05263157894736842 + s2 * p;
+        p = 0.058823529411764705 + s2 * p;
+        p = 0.06666666666666667 + s2 * p;
+        p = 0.07692307692307693 + s2 * p;
+        p = 0.09090909090909091 + s2 * p;
+        p = 0.1111111111111111 + s2 * p;
+        p = 0.14285714285714285 + s2 * p;
+        p = 0.2 + s2 * p;
+        p = 0.3333333333333333 + s2 * p;
+        p = 1 + s2 * p;
         return e * Ln2Hi + (2 * s * p + e * Ln2Lo);
     }
 
@@ -340,6 +364,7 @@ public static class PortableMath
     public static Vector3 Reflect(Vector3 v, Vector3 normal) => v - normal * (2f * Vector3.Dot(v, normal));
 
     /// <summary>The point <paramref name="v"/> through <paramref name="m"/> (row vectors, as <c>Vector3.Transform</c>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 Transform(Vector3 v, in Matrix4x4 m)
     {
         var r = Row(m, 0) * v.X + Row(m, 1) * v.Y + Row(m, 2) * v.Z + Row(m, 3);
@@ -367,7 +392,13 @@ public static class PortableMath
         var r1 = b0 * a.M21 + b1 * a.M22 + b2 * a.M23 + b3 * a.M24;
         var r2 = b0 * a.M31 + b1 * a.M32 + b2 * a.M33 + b3 * a.M34;
         var r3 = b0 * a.M41 + b1 * a.M42 + b2 * a.M43 + b3 * a.M44;
-        return new Matrix4x4(r0.X, r0.Y, r0.Z, r0.W, r1.X, r1.Y, r1.Z, r1.W, r2.X, r2.Y, r2.Z, r2.W, r3.X, r3.Y, r3.Z, r3.W);
+        Unsafe.SkipInit(out Matrix4x4 result);
+        ref var rows = ref Unsafe.As<Matrix4x4, Vector4>(ref result);
+        rows = r0;
+        Unsafe.Add(ref rows, 1) = r1;
+        Unsafe.Add(ref rows, 2) = r2;
+        Unsafe.Add(ref rows, 3) = r3;
+        return result;
     }
 
     /// <summary>The inverse by cofactors; false (and a matrix of NaN) when <paramref name="m"/> has none.</summary>
@@ -406,11 +437,7 @@ public static class PortableMath
         return true;
     }
 
-    private static Vector4 Row(in Matrix4x4 m, int row) => row switch
-    {
-        0 => new Vector4(m.M11, m.M12, m.M13, m.M14),
-        1 => new Vector4(m.M21, m.M22, m.M23, m.M24),
-        2 => new Vector4(m.M31, m.M32, m.M33, m.M34),
-        _ => new Vector4(m.M41, m.M42, m.M43, m.M44),
-    };
+    // A matrix is its four rows in order, each a Vector4 (what System.Numerics itself relies on).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector4 Row(in Matrix4x4 m, int row) => Unsafe.Add(ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m)), row);
 }

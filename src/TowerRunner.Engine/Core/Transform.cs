@@ -19,9 +19,10 @@ public sealed class Transform : Component
     // World values computed from the chain, each valid until a local value here or above changes. A value
     // not valid here is not valid below either, so invalidating stops where it finds nothing to clear.
     [Flags]
-    private enum Cached : byte { None = 0, Matrix = 1, Rotation = 2, Scale = 4 }
+    private enum Cached : byte { None = 0, Matrix = 1, Rotation = 2, Scale = 4, Inverse = 8 }
     private Cached _cached;
     private Matrix4x4 _world;
+    private Matrix4x4 _inverse;
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
 
@@ -149,7 +150,26 @@ public sealed class Transform : Component
     }
 
     /// <summary>World-to-local matrix; identity when a zero scale makes the transform singular.</summary>
-    public Matrix4x4 WorldToLocal => PortableMath.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return WorldToLocalUnchecked;
+        }
+    }
+
+    // Kept like the matrix: placing several children of one parent in a step inverts it once.
+    private Matrix4x4 WorldToLocalUnchecked
+    {
+        get
+        {
+            if (Has(Cached.Inverse)) return _inverse;
+            _inverse = PortableMath.Invert(LocalToWorldUnchecked, out var inv) ? inv : Matrix4x4.Identity;
+            Mark(Cached.Inverse);
+            return _inverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -158,7 +178,7 @@ public sealed class Transform : Component
             ThrowIfDestroyed();
             return _parent is null ? _localPosition : PortableMath.Transform(_localPosition, _parent.LocalToWorldUnchecked);
         }
-        set => LocalPosition = _parent is null ? value : PortableMath.Transform(value, _parent.WorldToLocal);
+        set => LocalPosition = _parent is null ? value : PortableMath.Transform(value, _parent.WorldToLocalUnchecked);
     }
 
     public Quaternion Rotation
