@@ -52,6 +52,7 @@ public sealed class GameStatus : IGameStatus
         Outcome = GameOutcome.Running;
         Stars = 0;
         if (scene.BuildIndex > 0) _level = scene.BuildIndex;
+        _runtime.Log.Info(scene.BuildIndex >= 0 ? $"Scene {scene.BuildIndex} ({scene.Name}) starts." : $"Scene {scene.Name} starts.");
         if (_runtime.FindFirst<LevelResults>() is { } results && results.SceneObject.Scene == scene)
             results.Recorded.AddListener(() => Stars = results.Change?.StarsThisRun ?? 0);
         var gm = _runtime.FindFirst<GameManager>();
@@ -64,6 +65,8 @@ public sealed class GameStatus : IGameStatus
     {
         if (Outcome != GameOutcome.Running) return;
         Outcome = outcome;
+        _runtime.Log.Info(FormattableString.Invariant(
+            $"Level {Level} {(outcome == GameOutcome.Won ? "won" : "lost")} at frame {_runtime.Clock.FrameCount}: stack {StackSize}, gold {Gold}, crystal {Crystal}."));
         _runtime.Store.SaveSoon(); // a level's end goes to disk at once, beside the frame
     }
 }
