@@ -74,6 +74,8 @@ public static class HostCommandLine
 
     /// <summary>Exit code after Ctrl+C (128 + SIGINT, as shells report it).</summary>
     public const int InterruptedExitCode = 130;
+    private static readonly Option<string> LogLevelOption = new("--log-level")
+    { Description = "What the log file keeps: debug (every detail), info (the default), warn or error. The console only ever shows warnings and errors.", HelpName = "debug|info|warn|error" };
     private static readonly Option<bool> FrameTimesOption = new("--frame-times")
     { Description = "On quitting, print the frame times (median, p95, p99, worst) and the worst frames with what happened in them." };
 
@@ -84,7 +86,7 @@ public static class HostCommandLine
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
         foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, RenderScaleOption, SeedOption,
-                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, DrawEveryOption, ReplayOption, BenchRenderOption, FrameTimesOption])
+                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, DrawEveryOption, ReplayOption, BenchRenderOption, FrameTimesOption, LogLevelOption])
             root.Options.Add(o);
         foreach (var ext in Extensions)
             foreach (var o in ext.Options)
@@ -206,6 +208,11 @@ public static class HostCommandLine
                          (o.Seed is not null, "--seed"), (o.Language is not null, "--lang"), (o.FixedStep, "--fixed-step"), (o.BenchRender is not null, "--bench-render")])
                 if (given) problems.Add($"--replay plays the run as it was recorded: it cannot be used with {name}.");
         }
+        if (p.GetValue(LogLevelOption) is { } level)
+        {
+            if (ParseLogLevel(level) is { } known) o = o with { LogLevel = known };
+            else problems.Add($"--log-level must be debug, info, warn or error, not '{level}'.");
+        }
         if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) problems.Add("--scene needs a build index or a scene name.");
         if (o.Language is { } lang && lang is not ("en" or "ar")) problems.Add($"--lang must be en or ar, not '{lang}'.");
         if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) problems.Add("--data-dir needs a folder.");
@@ -248,6 +255,15 @@ public static class HostCommandLine
             return $"--screenshot {path}: the folder {folder} cannot be written ({e.Message}).";
         }
     }
+
+    private static LogLevel? ParseLogLevel(string text) => text.ToLowerInvariant() switch
+    {
+        "debug" => LogLevel.Debug,
+        "info" => LogLevel.Info,
+        "warn" or "warning" => LogLevel.Warn,
+        "error" => LogLevel.Error,
+        _ => null,
+    };
 
     public const int MinSide = 160;
     public const int MaxSide = 16384;

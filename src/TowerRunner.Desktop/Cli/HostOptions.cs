@@ -44,6 +44,9 @@ public sealed record HostOptions
     /// <summary>Print the run's frame times (median, percentiles, worst frames and what happened in them) on quitting.</summary>
     public bool FrameTimes { get; init; }
 
+    /// <summary>The lowest level of line the log file keeps (<c>--log-level</c>).</summary>
+    public Engine.LogLevel LogLevel { get; init; } = Engine.LogLevel.Info;
+
     /// <summary>Play this recorded run (<c>--replay</c>) instead of the game.</summary>
     public string? Replay { get; init; }
 

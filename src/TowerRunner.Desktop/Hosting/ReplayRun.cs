@@ -128,7 +128,7 @@ internal sealed class ReplayRun
         run._session = session;
         runtime.Scenes.SceneActivating += (_, _) => run.NoteEnd();
         runtime.Scenes.LoadNow(level.Number);
-        runtime.Log.Debug($"Playing {path}: level {level.Number} ({level.FileName}), {file.FrameCount} frames, recorded {file.RecordedAtUtc:yyyy-MM-dd HH:mm} UTC.");
+        runtime.Log.Info($"Playing {path}: level {level.Number} ({level.FileName}), {file.FrameCount} frames, recorded {file.RecordedAtUtc:yyyy-MM-dd HH:mm} UTC.");
         return session;
     }
 

@@ -243,13 +243,14 @@ internal sealed class WindowLoop : IDisposable
 
     /// <summary>
     /// A replay's displayed frame: the viewer's keys, then as many recorded frames as its speed asks
-    /// for (each a whole frame, drawn after the last). True when the run should end: --frames of it
+    /// for (each a whole frame, drawn after the last). True when the run should end: Esc, --frames of it
     /// played, or its end reached in a scripted run.
     /// </summary>
     private bool PlayReplay()
     {
         var viewer = _viewer!;
         viewer.ReadKeys(_input);
+        if (viewer.LeaveWanted) return true;
         if (viewer.RestartWanted) StartReplayOver();
         viewer.Elapse(Raylib.GetFrameTime());
         var replay = _session.Replay!;

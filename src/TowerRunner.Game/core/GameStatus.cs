@@ -49,6 +49,7 @@ public sealed class GameStatus : IGameStatus
     {
         Outcome = GameOutcome.Running;
         if (scene.BuildIndex > 0) _level = scene.BuildIndex;
+        _runtime.Log.Info(scene.BuildIndex >= 0 ? $"Scene {scene.BuildIndex} ({scene.Name}) starts." : $"Scene {scene.Name} starts.");
         var gm = _runtime.FindFirst<GameManager>();
         if (gm == null || gm.SceneObject.Scene != scene) return;
         gm.OnWin.AddListener(() => Decide(GameOutcome.Won));
@@ -59,6 +60,8 @@ public sealed class GameStatus : IGameStatus
     {
         if (Outcome != GameOutcome.Running) return;
         Outcome = outcome;
+        _runtime.Log.Info(FormattableString.Invariant(
+            $"Level {Level} {(outcome == GameOutcome.Won ? "won" : "lost")} at frame {_runtime.Clock.FrameCount}: stack {StackSize}, gold {Gold}, crystal {Crystal}."));
         _runtime.Store.SaveSoon(); // a level's end goes to disk at once, beside the frame
     }
 }
