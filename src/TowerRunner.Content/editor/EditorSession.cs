@@ -91,6 +91,8 @@ public sealed class EditorSession : ILevelEditing
             case EditorCommand.Grow: e.Grow(1); break;
             case EditorCommand.Shrink: e.Grow(-1); break;
             case EditorCommand.ToggleLane: e.ToggleLane(); break;
+            case EditorCommand.TallerTowers: e.ChangeTowers(1); break;
+            case EditorCommand.ShorterTowers: e.ChangeTowers(-1); break;
             case EditorCommand.MoreLanes: e.ChangeLanes(1); break;
             case EditorCommand.FewerLanes: e.ChangeLanes(-1); break;
             case EditorCommand.EndLine: e.SelectEndLine(); break;
@@ -190,9 +192,10 @@ public sealed class EditorSession : ILevelEditing
     {
         var e = Editor;
         var items = new List<EditorItem>();
+        var levelTowers = e.Plan?.Towers ?? TowerSizes.One;
         for (var i = 0; i < e.Track.Count; i++)
             if (e.Track[i] is { } o)
-                items.Add(new EditorItem(i, o.Type ?? "", o.Z ?? 0f, LevelEditor.LengthOf(o), e.LanesOf(o), Colours(o, e.Lanes), Caption(o),
+                items.Add(new EditorItem(i, o.Type ?? "", o.Z ?? 0f, LevelEditor.LengthOf(o), e.LanesOf(o), Colours(o, e.Lanes), Caption(o, levelTowers),
                     e.Selection == EditorPick.Entry(i), ProblemText(e, EditorPick.Entry(i))));
         var all = Enumerable.Range(0, e.Lanes).ToList();
         var steps = e.Level.Bonus?.Steps ?? 0;
@@ -242,7 +245,7 @@ public sealed class EditorSession : ILevelEditing
     }
 
     /// <summary>A short caption: what the object is and its values that matter most.</summary>
-    private static string Caption(TrackObjectData o)
+    private static string Caption(TrackObjectData o, TowerSizes levelTowers)
     {
         var crystal = string.Equals(o.Coin, "crystal", StringComparison.OrdinalIgnoreCase);
         return o.Type switch
@@ -253,7 +256,8 @@ public sealed class EditorSession : ILevelEditing
             LevelRules.Obstacle => string.Equals(o.Kind, "block", StringComparison.OrdinalIgnoreCase) ? "block" : "hurdle",
             LevelRules.Wall => o.Height is { } h ? string.Create(CultureInfo.InvariantCulture, $"wall {h:0.#}") : "wall",
             LevelRules.Gate => "gate",
-            LevelRules.Segment => "towers",
+            LevelRules.Segment => o.TowerSize is [var min, var max] ? string.Create(CultureInfo.InvariantCulture, $"towers {min}-{max}")
+                : string.Create(CultureInfo.InvariantCulture, $"towers {levelTowers.Min}-{levelTowers.Max}"),
             LevelRules.Tutorial => o.Phrase ?? "prompt",
             _ => o.Type ?? "?",
         };

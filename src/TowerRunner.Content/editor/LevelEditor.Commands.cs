@@ -270,6 +270,33 @@ public sealed partial class LevelEditor
         }, "editor.changed");
     }
 
+    /// <summary>
+    /// Taller or shorter waiting towers: the selected segment's own sizes, or with nothing selected the
+    /// level's; both ends of the [min, max] range move, within 1 to <see cref="LevelRules.MaxTowerSize"/>.
+    /// </summary>
+    public void ChangeTowers(int step)
+    {
+        var pick = Selection;
+        if (pick.Target == EditorTarget.Track && Track[pick.Index]?.Type != LevelRules.Segment)
+        {
+            Note = new EditorNote("editor.towersOnSegments");
+            return;
+        }
+        Change(level =>
+        {
+            var levelSizes = level.TowerSize is [var a, var b] ? (a, b) : (1, 1);
+            int[] Moved((int Min, int Max) now) =>
+            [
+                Math.Clamp(now.Min + step, 1, LevelRules.MaxTowerSize),
+                Math.Clamp(now.Max + step, Math.Clamp(now.Min + step, 1, LevelRules.MaxTowerSize), LevelRules.MaxTowerSize),
+            ];
+            if (pick.Target == EditorTarget.Track && level.Track![pick.Index] is { } o)
+                o.TowerSize = Moved(o.TowerSize is [var min, var max] ? (min, max) : levelSizes);
+            else if (pick.Target == EditorTarget.None)
+                level.TowerSize = Moved(levelSizes);
+        }, "editor.changed");
+    }
+
     /// <summary>Takes the cursor's lane into or out of the selected gate or wall (one lane at least stays).</summary>
     public void ToggleLane()
     {

@@ -23,39 +23,30 @@ public static class LevelText
     public static string Write(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
+        // The level's keys in the order the data declares them, each on a line; the track one object a line.
+        using var doc = JsonDocument.Parse(JsonSerializer.Serialize(level, Context.LevelData));
         var s = new StringBuilder("{\n");
         var first = true;
-        void Key(string name, string json)
+        foreach (var key in doc.RootElement.EnumerateObject())
         {
             if (!first) s.Append(",\n");
             first = false;
-            s.Append("  \"").Append(name).Append("\": ").Append(json);
-        }
-
-        if (level.Name is not null) Key("name", Json(level.Name, Context.String));
-        if (level.Lanes is { } lanes) Key("lanes", Json(lanes, Context.Int32));
-        if (level.LaneWidth is { } width) Key("laneWidth", Json(width, Context.Single));
-        if (level.StartLane is { } start) Key("startLane", Json(start, Context.Int32));
-        if (level.FirstColor is not null) Key("firstColor", Json(level.FirstColor, Context.String));
-        if (level.StarStack is { } star) Key("starStack", Json(star, Context.Int32));
-        if (level.Settings is not null) Key("settings", Spaced(Json(level.Settings, Context.LevelSettingsData)));
-        if (level.Track is { } track)
-        {
-            var lines = new StringBuilder("[\n");
-            for (var i = 0; i < track.Count; i++)
+            s.Append("  ").Append(JsonSerializer.Serialize(key.Name, Context.String)).Append(": ");
+            if (key.Value.ValueKind == JsonValueKind.Array && key.Name == "track")
             {
-                lines.Append("    ").Append(track[i] is { } o ? Spaced(Json(o, Context.TrackObjectData)) : "null");
-                lines.Append(i + 1 < track.Count ? ",\n" : "\n");
+                s.Append("[\n");
+                var entries = key.Value.EnumerateArray().ToList();
+                for (var i = 0; i < entries.Count; i++)
+                    s.Append("    ").Append(Spaced(Raw(entries[i]))).Append(i + 1 < entries.Count ? ",\n" : "\n");
+                s.Append("  ]");
             }
-            Key("track", lines.Append("  ]").ToString());
+            else s.Append(Spaced(Raw(key.Value)));
         }
-        if (level.EndLine is not null) Key("endLine", Spaced(Json(level.EndLine, Context.EndLineData)));
-        if (level.Bonus is not null) Key("bonus", Spaced(Json(level.Bonus, Context.BonusData)));
-        if (level.Chest is not null) Key("chest", Spaced(Json(level.Chest, Context.ChestData)));
-        if (level.LevelEnd is not null) Key("levelEnd", Spaced(Json(level.LevelEnd, Context.LevelEndData)));
-        if (level.Ambient is not null) Key("ambient", Spaced(Json(level.Ambient, Context.AmbientData)));
         return s.Append("\n}\n").ToString();
     }
+
+    // The element's JSON as the writer produced it (its escapes and numbers kept).
+    private static string Raw(JsonElement element) => element.GetRawText();
 
     /// <summary>A deep copy, through the file format itself.</summary>
     public static LevelData Copy(LevelData level) => Read(Write(level)) ?? new LevelData();

@@ -9,7 +9,7 @@ public enum EditorCommand
     Place, NextTool, PreviousTool,
     SelectNext, SelectPrevious, Deselect,
     Copy, Paste, Delete, Undo, Redo, Save,
-    Colour, Kind, Grow, Shrink, ToggleLane, MoreLanes, FewerLanes,
+    Colour, Kind, Grow, Shrink, ToggleLane, MoreLanes, FewerLanes, TallerTowers, ShorterTowers,
     EndLine, Chest,
     PlayFromStart, PlayFromCursor, Prove,
     Leave,

@@ -27,7 +27,7 @@ public static class EditorKeys
         (Key.K, EditorCommand.Colour), (Key.J, EditorCommand.Kind),
         (Key.Equals, EditorCommand.Grow), (Key.KeypadPlus, EditorCommand.Grow),
         (Key.Minus, EditorCommand.Shrink), (Key.KeypadMinus, EditorCommand.Shrink),
-        (Key.L, EditorCommand.ToggleLane), (Key.RightBracket, EditorCommand.MoreLanes), (Key.LeftBracket, EditorCommand.FewerLanes),
+        (Key.L, EditorCommand.ToggleLane), (Key.Period, EditorCommand.TallerTowers), (Key.Comma, EditorCommand.ShorterTowers), (Key.RightBracket, EditorCommand.MoreLanes), (Key.LeftBracket, EditorCommand.FewerLanes),
         (Key.E, EditorCommand.EndLine), (Key.H, EditorCommand.Chest),
         (Key.P, EditorCommand.PlayFromStart), (Key.O, EditorCommand.PlayFromCursor), (Key.R, EditorCommand.Prove),
         (Key.PageUp, EditorCommand.ForwardBig), (Key.PageDown, EditorCommand.BackBig),

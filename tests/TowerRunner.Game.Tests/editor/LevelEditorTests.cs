@@ -139,6 +139,19 @@ public sealed class LevelEditorTests : IDisposable
         editor.CycleKind();
         Assert.Equal("crystal", editor.Track[1]!.Coin);
 
+        // Tower sizes: the selected segment's own, else the level's; a coin row has none.
+        editor.ChangeTowers(1);
+        Assert.Equal("editor.towersOnSegments", editor.Note.Phrase);
+        editor.Deselect();
+        editor.ChangeTowers(2);
+        Assert.Equal([3, 3], editor.Level.TowerSize!);
+        editor.Select(EditorPick.Entry(0));
+        editor.ChangeTowers(-1);
+        Assert.Equal([2, 2], editor.Track[0]!.TowerSize!);
+        editor.ChangeTowers(-5);
+        Assert.Equal([1, 1], editor.Track[0]!.TowerSize!);
+        Assert.Equal(TowerSizes.One, editor.Plan!.Segments[0].Towers);
+
         editor.ChangeLanes(2);
         Assert.Equal(5, editor.Lanes);
         Assert.Equal(5, editor.Track[0]!.Colors!.Count);
