@@ -126,12 +126,13 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
     [Theory]
     [InlineData("0")]
     [InlineData("many")]
+    [InlineData("99999999999")]
     public void The_autoplay_report_needs_a_number_of_runs(string runs)
     {
         var (code, _, error) = Run("--autoplay-report", runs, "--data-dir", ProgramRun.TempFolder());
 
         Assert.Equal(2, code);
-        Assert.Contains("--autoplay-report", error);
+        Assert.Contains($"--autoplay-report takes a whole number of runs from 1 to 10000, not '{runs}'.", error);
     }
 
     [Fact]

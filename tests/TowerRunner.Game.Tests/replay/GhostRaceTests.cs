@@ -61,7 +61,11 @@ public sealed class GhostRaceTests : IDisposable
         public void Keep(ReplayShelf shelf)
         {
             var level = Replays.LevelOf(Run.Runtime.Scenes.ActiveScene!)!;
-            var file = new ReplayFile { Level = level.Number, LevelHash = level.Hash, LevelFile = level.FileName, End = RunEnd.Won, Score = Replays.Score() };
+            var file = new ReplayFile
+            {
+                GameVersion = "1.0", FixedStep = FrameClock.DefaultFixedStep,
+                Level = level.Number, LevelHash = level.Hash, LevelFile = level.FileName, End = RunEnd.Won, Score = Replays.Score(),
+            };
             foreach (var (name, bytes) in Replays.RunEnded()) file.Sections[name] = bytes;
             Assert.NotEmpty(file.Sections[GhostTrack.SectionName]);
             var kept = shelf.Keep(file)!.Value;
