@@ -46,6 +46,12 @@ public static class HostCommandLine
                       + "auto (the default, or settings.json's renderScale) is 1 on a graphics card and 0.75 on a software renderer with fewer than 8 processors.",
         HelpName = "auto|0.5..1",
     };
+    private static readonly Option<string> ColourAidOption = new("--colour-aid")
+    {
+        Description = "Paint the lanes, pads, gates, runners and effects for this colour vision, for this run only "
+                      + "(the default is settings.json's colourAid, chosen in Settings > Assists).",
+        HelpName = string.Join('|', ColorVision.Names),
+    };
     private static readonly Option<string> SeedOption = new("--seed")
     { Description = "Seed of the game's random draws.", HelpName = "n" };
     private static readonly Option<string> FramesOption = new("--frames")
@@ -85,7 +91,7 @@ public static class HostCommandLine
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
-        foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, RenderScaleOption, SeedOption,
+        foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, RenderScaleOption, ColourAidOption, SeedOption,
                      FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, DrawEveryOption, ReplayOption, BenchRenderOption, FrameTimesOption, LogLevelOption])
             root.Options.Add(o);
         foreach (var ext in Extensions)
@@ -230,6 +236,11 @@ public static class HostCommandLine
             if (RenderScale.TryParse(scale, out var given)) o = o with { RenderScale = given, RenderScaleGiven = true };
             else problems.Add($"--render-scale expects auto or a number from 0.5 to 1, not '{scale}'.");
             if (o.Headless) problems.Add("--render-scale needs a window: it cannot be used with --headless.");
+        }
+        if (p.GetValue(ColourAidOption) is { } aid)
+        {
+            if (ColorVision.TryParse(aid, out var read)) o = o with { ColorAid = read };
+            else problems.Add($"--colour-aid must be {string.Join(", ", ColorVision.Names[..^1])} or {ColorVision.Names[^1]}, not '{aid}'.");
         }
         if (p.GetValue(SizeOption) is { } size)
         {

@@ -24,6 +24,8 @@ public sealed record HostOptions
     /// <summary>The 3D scene's render scale (0.5 to 1); null is "auto".</summary>
     public float? RenderScale { get; init; }
     public int? Seed { get; init; }
+    /// <summary><c>--colour-aid</c>: the gameplay colours for this run only (null: the settings' choice).</summary>
+    public Engine.ColorAid? ColorAid { get; init; }
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
     /// <summary>Save the last frame here before quitting.</summary>

@@ -112,6 +112,7 @@ public sealed class HostSession : IDisposable
             config.Open(configFolder);
             input.Bindings = config.LoadBindings(input.Bindings, TowerRunner.Game.GameControls.IsHostKey);
         }
+        runtime.GetSystem<PlayerConfig>().ColorAidForRun = options.ColorAid;
         var localization = runtime.GetSystem<Localization>();
         localization.UseUnchosenLanguage(Localization.FromLocale(SystemLocale()));
         // --lang holds for this run only: the player's own choice stays as it was.

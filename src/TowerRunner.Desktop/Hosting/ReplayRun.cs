@@ -69,6 +69,8 @@ internal sealed class ReplayRun
         var store = IntStore.InMemory();
         foreach (var (key, value) in file.Saves) store.SetInt(key, value);
         var runtime = new Runtime(store, log);
+        // The colours are the watcher's: they do not change how the run plays.
+        runtime.GetSystem<PlayerConfig>().ColorAidForRun = options.ColorAid;
         var launch = new GameLaunchOptions
         {
             Level = file.Level, Language = file.Language, Seed = file.Seed, Headless = options.Headless, Replay = true,

@@ -27,6 +27,10 @@ public class BidiLayoutTests
     [InlineData("C++ لغة", "ةغل ++C")]
     [InlineData("فاز \u2066Tom!\u2069 اليوم", "مويلا Tom! زاف")]
     [InlineData("فاز Tom! اليوم", "مويلا !Tom زاف")]
+    // runs on either side of an isolate stay apart; an embedding joins the run before it
+    [InlineData("س abc\u2066def\u2069 ص", "ص defabc س")]
+    [InlineData("س abc\u202Adef\u202C ص", "ص abcdef س")]
+    [InlineData("abc \u2067د ه\u2069 def", "abc ه د def")]
     // every mirrored character, not just brackets
     [InlineData("أ ≤ ب", "ب ≥ أ")]
     [InlineData("«مرحبا»", "«ابحرم»")]
