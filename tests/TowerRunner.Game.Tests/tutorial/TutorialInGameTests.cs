@@ -116,7 +116,7 @@ public sealed class TutorialInGameTests : IDisposable
     {
         Runtime.GetSystem<Localization>().SetLanguage(Localization.Arabic);
         Walk(3f, Walker("Player"));
-        Assert.Equal(ArabicShaper.Shape("منصتك مضيئة: اضغط Space (أو انقر بالفأرة) الآن لتهبط على برجها. بعد ذلك اقفز كلما أضاءت منصة لونك."), Message.Text);
+        Assert.Equal(ArabicShaper.Shape("منصتك مضيئة: اضغط Space (أو انقر بالفأرة) الآن لتهبط على برجها. بعد ذلك اقفز كلما أضاءت منصة لونك.").Value, Message.Shaped.Value);
         Assert.True(Message.IsRightToLeft);
 
         Runtime.GetSystem<InputSystem>().UseScript().TapKey(Key.Space, Runtime.Clock.FrameCount + 1);
