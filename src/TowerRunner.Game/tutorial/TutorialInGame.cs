@@ -50,7 +50,7 @@ public sealed class TutorialInGame : Behaviour
 
     public void StartTime()
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = LevelAssists.TimeScale;
         holdsTime = false;
     }
 
@@ -60,6 +60,6 @@ public sealed class TutorialInGame : Behaviour
     {
         if (!holdsTime) return;
         holdsTime = false;
-        if (Runtime.CurrentOrNull is { } runtime && runtime.Clock.TimeScale == 0f) runtime.Clock.TimeScale = 1f;
+        if (Runtime.CurrentOrNull is { } runtime && runtime.Clock.TimeScale == 0f) runtime.Clock.TimeScale = LevelAssists.TimeScale;
     }
 }
