@@ -267,6 +267,18 @@ public static class HostCommandLine
         }
     }
 
+    /// <summary>
+    /// A parser for a whole-number option that says its limits in words when the value is not one
+    /// (the library's own message names a .NET type).
+    /// </summary>
+    public static Func<System.CommandLine.Parsing.ArgumentResult, int?> WholeNumber(string option, int min, int max, string what) => result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        result.AddError(string.Create(CultureInfo.InvariantCulture, $"{option} takes a whole number of {what} from {min} to {max}, not '{text}'."));
+        return null;
+    };
+
     private static LogLevel? ParseLogLevel(string text) => text.ToLowerInvariant() switch
     {
         "debug" => LogLevel.Debug,

@@ -199,7 +199,7 @@ public sealed class HostSession : IDisposable
             _ => "running",
         };
         return FormattableString.Invariant(
-            $"outcome: {outcome} level={s.Level} frames={Frames} stack={s.StackSize} gold={s.Gold} crystal={s.Crystal}");
+            $"outcome: {outcome} level={s.Level} frames={Frames} stack={s.StackSize} gold={s.Gold} crystal={s.Crystal} stars={s.Stars}");
     }
 
     /// <summary>Unloads the scenes, then writes what the saves still hold and lets go of the data folder.</summary>
