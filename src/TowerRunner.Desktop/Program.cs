@@ -32,7 +32,8 @@ public static class Program
             if (ext.RunInstead(parsed.Parse, options, output, error) is { } extCode) return extCode;
 
         // The console is for the outcome line and for trouble; the file keeps what a bug report needs.
-        using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir));
+        // A writer's trouble (a full disk) is told on the caller's standard error besides the console.
+        using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir), Console.Out, error);
         log.ConsoleLevel = LogLevel.Warn;
         log.FileLevel = options.LogLevel;
         log.Info($"Tower Runner {HostCommandLine.Version} starts ({(options.Headless ? "headless" : "window")}{(options.Replay is { } r ? $", replay {r}" : "")}; data {DataFolder.Resolve(options.DataDir)}).");
