@@ -19,6 +19,8 @@ public sealed partial class IntStore
     private bool _writeToDisk;
     private bool _writeFailureTold;
     private long _written;
+    private long _writeAttempts;
+    private readonly ManualResetEventSlim _attempted = new(false);
     private bool _disposed;
 
     /// <summary>Tests stand a failing disk in here: called before each write, an exception it returns fails that write.</summary>
@@ -203,6 +205,8 @@ public sealed partial class IntStore
             _hurry!.Wait(WriteDelayMilliseconds);
             _hurry.Reset();
             WriteLatest();
+            Interlocked.Increment(ref _writeAttempts);
+            _attempted.Set();
             if (_stopping.IsSet) return;
         }
     }
@@ -228,8 +232,42 @@ public sealed partial class IntStore
                 _writeCopy.Clear();
                 foreach (var (k, v) in _values) _writeCopy[k] = v;
             }
-            if (WriteFile(_writeCopy)) _written = version;
+            if (WriteFile(_writeCopy)) Volatile.Write(ref _written, version);
         }
+    }
+
+    /// <summary>
+    /// Has the writer's own thread write every change made so far and waits for that at most
+    /// <paramref name="timeout"/>, never taking a lock the frame thread may hold (the process is about to
+    /// end while a frame is stuck). True when the changes are on disk.
+    /// </summary>
+    public bool FlushOnWriter(TimeSpan timeout)
+    {
+        if (!_writeToDisk || _disposed) return false;
+        long wanted;
+        if (!Monitor.TryEnter(_values, timeout)) return false;
+        try
+        {
+            wanted = _version;
+        }
+        finally
+        {
+            Monitor.Exit(_values);
+        }
+        if (Volatile.Read(ref _written) >= wanted) return true;
+        var attempts = Interlocked.Read(ref _writeAttempts);
+        var deadline = DateTime.UtcNow + timeout;
+        WriteSoon();
+        // A write that began before this call may have copied older values: the one after it has them all.
+        while (Volatile.Read(ref _written) < wanted && Interlocked.Read(ref _writeAttempts) < attempts + 2)
+        {
+            _attempted.Reset();
+            if (Volatile.Read(ref _written) >= wanted) break;
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !_attempted.Wait(left)) break;
+            if (Interlocked.Read(ref _writeAttempts) >= attempts + 1) WriteSoon();
+        }
+        return Volatile.Read(ref _written) >= wanted;
     }
 
     private bool WriteFile(SortedDictionary<string, int> values)
