@@ -24,6 +24,7 @@ public static class Program
         LevelToolsOptions.Register();
         GeneratorOptions.Register();
         LevelFileOptions.Register();
+        EditorOptions.Register();
         var parsed = HostCommandLine.Parse(args, output, error);
         if (parsed.ExitCode is { } code) return code;
         var options = parsed.Options!;

@@ -56,7 +56,7 @@ internal static class WindowHost
             var localization = session.Runtime.GetSystem<Localization>();
             TowerRunner.Content.GamePhrases.EnsureLoaded(session.Runtime);
             var loading = localization.TryTranslate("start.loading", out var text) ? text : "Loading…";
-            if (Localization.IsRightToLeftLanguage(localization.CurrentLanguage)) loading = VisualOrder(ArabicShaper.Shape(loading));
+            if (Localization.IsRightToLeftLanguage(localization.CurrentLanguage)) loading = ArabicShaper.Shape(loading).Value;
             return new Prepared(session, config, config.Window, session.Game.Title, loading);
         }, TaskCreationOptions.LongRunning);
         var loaded = preparing.ContinueWith(t =>
@@ -163,13 +163,5 @@ internal static class WindowHost
         catch (AggregateException)
         {
         }
-    }
-
-    /// <summary>A line of one right-to-left run (a shaped loading line) in the order it is drawn, left to right.</summary>
-    internal static string VisualOrder(string shaped)
-    {
-        var chars = shaped.ToCharArray();
-        Array.Reverse(chars);
-        return new string(chars);
     }
 }

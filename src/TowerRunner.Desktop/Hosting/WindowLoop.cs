@@ -59,7 +59,8 @@ internal sealed class WindowLoop : IDisposable
         var input = runtime.GetSystem<InputSystem>();
         // A replay's input is the recording's; the keyboard drives the viewer instead.
         if (session.Replay is null)
-            input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys };
+            input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys,
+                PassEscape = () => session.Context.PauseHandler?.GameTakesEscape ?? false };
         else _viewer = new ReplayViewer();
         _capturing = () => input.CapturingKeys;
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);

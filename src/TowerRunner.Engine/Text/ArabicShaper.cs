@@ -18,15 +18,29 @@ public static class ArabicShaper
 {
     private const int StackLimit = 512;
 
-    /// <summary>The display form of <paramref name="text"/> (the same string when nothing changes).</summary>
-    public static string Shape(string? text, bool keepDiacritics = true, bool easternDigits = false)
+    /// <summary>The display form of <paramref name="text"/> (the same characters when nothing changes).</summary>
+    public static ShapedText Shape(string? text, bool keepDiacritics = true, bool easternDigits = false) =>
+        new(ShapeToString(text, ParagraphDirection.Auto, keepDiacritics, easternDigits));
+
+    /// <summary>As <see cref="Shape(string?, bool, bool)"/> with each line's direction given (Auto: the shaper's own choice), as a label draws it.</summary>
+    public static ShapedText Shape(string? text, TextDirection direction, bool keepDiacritics = true, bool easternDigits = false) =>
+        new(ShapeToString(text, Paragraph(direction), keepDiacritics, easternDigits));
+
+    internal static ParagraphDirection Paragraph(TextDirection direction) => direction switch
+    {
+        TextDirection.RightToLeft => ParagraphDirection.RightToLeft,
+        TextDirection.LeftToRight => ParagraphDirection.LeftToRight,
+        _ => ParagraphDirection.Auto,
+    };
+
+    private static string ShapeToString(string? text, ParagraphDirection direction, bool keepDiacritics, bool easternDigits)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
         char[]? rented = null;
         var buffer = text.Length <= StackLimit ? stackalloc char[text.Length] : (rented = ArrayPool<char>.Shared.Rent(text.Length));
         try
         {
-            var n = Shape(text, buffer, keepDiacritics, easternDigits);
+            var n = Shape(text, buffer, [], direction, keepDiacritics, easternDigits);
             var result = buffer[..n];
             return result.SequenceEqual(text) ? text : new string(result);
         }
@@ -42,14 +56,18 @@ public static class ArabicShaper
     /// Allocates nothing once the thread has shaped a line this long.
     /// </summary>
     public static int Shape(ReadOnlySpan<char> text, Span<char> destination, bool keepDiacritics = true, bool easternDigits = false) =>
-        Shape(text, destination, [], keepDiacritics, easternDigits);
+        Shape(text, destination, [], ParagraphDirection.Auto, keepDiacritics, easternDigits);
 
     /// <summary>
     /// As <see cref="Shape(ReadOnlySpan{char}, Span{char}, bool, bool)"/>, and, when <paramref name="sources"/> is not
     /// empty, writes for each character written the index of the text character it comes from (for a
     /// lam-alef ligature: the lam).
     /// </summary>
-    internal static int Shape(ReadOnlySpan<char> text, Span<char> destination, Span<int> sources, bool keepDiacritics, bool easternDigits)
+    internal static int Shape(ReadOnlySpan<char> text, Span<char> destination, Span<int> sources, bool keepDiacritics, bool easternDigits) =>
+        Shape(text, destination, sources, ParagraphDirection.Auto, keepDiacritics, easternDigits);
+
+    private static int Shape(ReadOnlySpan<char> text, Span<char> destination, Span<int> sources, ParagraphDirection direction,
+        bool keepDiacritics, bool easternDigits)
     {
         if (!sources.IsEmpty && sources.Length < text.Length)
             throw new ArgumentException("the source map must be at least as long as the text", nameof(sources));
@@ -63,7 +81,7 @@ public static class ArabicShaper
             var end = nl < 0 ? text.Length : start + nl;
             var contentEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
             var map = sources.IsEmpty ? sources : sources[written..];
-            written += ShapeLine(text[start..contentEnd], destination[written..], map, start, keepDiacritics, easternDigits);
+            written += ShapeLine(text[start..contentEnd], destination[written..], map, start, direction, keepDiacritics, easternDigits);
             if (contentEnd < end) Put(destination, sources, ref written, '\r', contentEnd);
             if (nl < 0) break;
             Put(destination, sources, ref written, '\n', end);
@@ -91,10 +109,11 @@ public static class ArabicShaper
 
     private static char Digit(char c, bool eastern) => eastern && c is >= '0' and <= '9' ? (char)('\u0660' + (c - '0')) : c;
 
-    private static int ShapeLine(ReadOnlySpan<char> line, Span<char> dst, Span<int> map, int offset, bool keepDiacritics, bool easternDigits)
+    private static int ShapeLine(ReadOnlySpan<char> line, Span<char> dst, Span<int> map, int offset, ParagraphDirection direction,
+        bool keepDiacritics, bool easternDigits)
     {
         var s = BidiScratch.Current;
-        var count = Analyze(line, offset, ParagraphDirection.Auto, keepDiacritics, easternDigits, s, out var paragraph);
+        var count = Analyze(line, offset, direction, keepDiacritics, easternDigits, s, out var paragraph);
         return WriteLine(s, 0, count, paragraph, dst, map);
     }
 

@@ -42,7 +42,7 @@ public class BidiLayoutTests
     // a surrogate pair (emoji) is one character in a right-to-left run
     [InlineData("مرحبا 😀!", "!😀 ابحرم")]
     public void Lines_are_laid_out_by_the_bidi_algorithm(string logical, string expected) =>
-        Assert.Equal(expected, PresentationForms.Unshape(ArabicShaper.Shape(logical)));
+        Assert.Equal(expected, PresentationForms.Unshape(ArabicShaper.Shape(logical).Value));
 
     [Theory]
     // a zero-width joiner makes a letter join towards it, and is not shown
@@ -60,7 +60,7 @@ public class BidiLayoutTests
     // lam-alef across a mark, final after a joining letter
     [InlineData("بلّا", "FEFC 0651 FE91")]
     public void Letters_join_by_their_joining_types(string logical, string expected) =>
-        Assert.Equal(expected, string.Join(" ", ArabicShaper.Shape(logical).Select(c => ((int)c).ToString("X4"))));
+        Assert.Equal(expected, string.Join(" ", ArabicShaper.Shape(logical).Value.Select(c => ((int)c).ToString("X4"))));
 
     [Fact]
     public void The_span_overload_maps_each_shown_character_to_its_source()
@@ -91,7 +91,7 @@ public class BidiLayoutTests
             Assert.True(expected.TryGetProperty(phrase.Name, out var entry),
                 $"{phrase.Name} is new: check its display form and add it to ArabicPhrases.expected.json");
             Assert.Equal(entry.GetProperty("text").GetString(), phrase.Value.GetString());
-            Assert.Equal(entry.GetProperty("display").GetString(), ArabicShaper.Shape(phrase.Value.GetString()));
+            Assert.Equal(entry.GetProperty("display").GetString(), ArabicShaper.Shape(phrase.Value.GetString()).Value);
             seen++;
         }
         Assert.True(seen >= 40, $"only {seen} phrases in {shipped}");
@@ -106,7 +106,7 @@ public class BidiLayoutTests
         {
             w.WriteStartObject(phrase.Name);
             w.WriteString("text", phrase.Value.GetString());
-            w.WriteString("display", ArabicShaper.Shape(phrase.Value.GetString()));
+            w.WriteString("display", ArabicShaper.Shape(phrase.Value.GetString()).Value);
             w.WriteEndObject();
         }
         w.WriteEndObject();

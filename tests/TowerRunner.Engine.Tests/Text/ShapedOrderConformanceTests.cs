@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace TowerRunner.Engine.Tests.Text;
 
 /// <summary>
-/// Unicode's bidi conformance files fed through the call the game draws with (<see cref="ArabicShaper.Shape(string, bool, bool)"/>),
+/// Unicode's bidi conformance files fed through the call the game draws with (<see cref="ArabicShaper.Shape(string, bool, bool).Value"/>),
 /// so that what comes out on the screen is in the order the algorithm gives, isolates and embeddings
 /// included. The shaper picks the paragraph direction itself (right to left when the line holds a
 /// right-to-left letter, else from the first strong character), so a case counts where that choice is the
@@ -54,7 +54,7 @@ public class ShapedOrderConformanceTests(ITestOutputHelper output)
             var logical = text.ToString();
             cases++;
             var expected = Expected(logical, expectedOrder, expectedLevels);
-            var shown = Fold(ArabicShaper.Shape(logical));
+            var shown = Fold(ArabicShaper.Shape(logical).Value);
             if (shown == expected) passed++;
             else if (failures.Count < Shown)
                 failures.Add($"line {lineNumber}: {parts[0].Trim()} ({Hex(logical)}) gave {Hex(shown)}, expected {Hex(expected)}");
@@ -84,7 +84,7 @@ public class ShapedOrderConformanceTests(ITestOutputHelper output)
             cases++;
             var levels = ParseLevels(f[3]);
             var expected = Expected(logical, ParseInts(f[4]), levels);
-            var shown = Fold(ArabicShaper.Shape(logical));
+            var shown = Fold(ArabicShaper.Shape(logical).Value);
             if (shown == expected) passed++;
             else if (failures.Count < Shown)
                 failures.Add($"line {lineNumber}: {f[0]};{f[1]} gave {Hex(shown)}, expected {Hex(expected)}");

@@ -20,7 +20,7 @@ public sealed class LevelSceneTests : IDisposable
             { "type": "obstacle", "z": 45, "lane": 1, "kind": "block", "sides": ["left", "up"] },
             { "type": "queue", "z": 50, "lane": 2, "count": 2, "color": "red" },
             { "type": "tutorial", "z": 5, "phrase": "tutorial.lanes" },
-            { "type": "tutorial", "z": 8, "text": { "en": "Own words", "ar": "كلمات" } }
+            { "type": "tutorial", "z": 33, "text": { "en": "Own words", "ar": "كلمات" } }
           ],
           "endLine": { "z": 60 },
           "bonus": { "steps": 3, "spacing": 5, "coins": 2, "value": 4, "valueStep": 3 },
@@ -135,7 +135,7 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(TutorialPhrase.WithKeys(loc.Translate("tutorial.lanes.keys"), Runtime.GetSystem<InputSystem>().Bindings), prompts[0].TutorialText);
         Assert.Equal("Own words", prompts[1].TutorialText);
         loc.SetLanguage(Localization.Arabic);
-        Assert.Equal(ArabicShaper.Shape("كلمات"), prompts[1].TutorialText);
+        Assert.Equal("كلمات", prompts[1].TutorialText); // logical: the prompt's label shapes it
     }
 
     [Fact]
