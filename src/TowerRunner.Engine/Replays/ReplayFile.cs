@@ -25,7 +25,12 @@ public enum RunEnd : byte
 /// </summary>
 public sealed class ReplayFile
 {
-    public const byte FormatVersion = 1;
+    /// <summary>
+    /// The format this game writes and reads. 2: the simulation's arithmetic is the same on every build and
+    /// processor (<see cref="PortableMath"/>), so a run plays back anywhere; a format 1 run was recorded on the
+    /// processor's own arithmetic and plays back only on the build that made it, so it is refused.
+    /// </summary>
+    public const byte FormatVersion = 2;
     public const string Extension = ".trr";
     public const int MaxFileBytes = 16 * 1024 * 1024;
     private const int MaxBodyBytes = 64 * 1024 * 1024;
@@ -218,8 +223,10 @@ public sealed class ReplayFile
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length < Magic.Length + 1 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayFileException(name, "this is not a replay file (it does not start with TRRP)");
-        if (bytes[Magic.Length] != FormatVersion)
-            throw new ReplayFileException(name, $"the replay is in format {bytes[Magic.Length]}; this game reads format {FormatVersion}");
+        if (bytes[Magic.Length] is var version && version != FormatVersion)
+            throw new ReplayFileException(name, version < FormatVersion
+                ? $"the replay is in format {version}, from an older version of the game; this version plays format {FormatVersion} only (record the run again)"
+                : $"the replay is in format {version}, from a newer version of the game; this version plays format {FormatVersion} only");
         var file = new ReplayFile { FileBytes = bytes.Length };
         int bodyStart;
         try
