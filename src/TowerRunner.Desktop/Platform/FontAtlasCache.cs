@@ -83,23 +83,14 @@ internal sealed class FontAtlasCache
     public void Write(byte[] key, FontAtlas atlas)
     {
         var path = PathFor(key);
-        var temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllBytes(temp, Serialize(key, atlas));
-            File.Move(temp, path, overwrite: true);
+            SafeFile.WriteWhole(path, Serialize(key, atlas));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warn($"The font cache {path} could not be written ({e.Message}).");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
         }
     }
 

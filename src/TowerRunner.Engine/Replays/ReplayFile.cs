@@ -164,15 +164,13 @@ public sealed class ReplayFile
         return output.ToArray();
     }
 
-    /// <summary>Writes the file whole or not at all (a temporary file renamed over it).</summary>
+    /// <summary>Writes the file whole or not at all (a partial file of its own, renamed over it).</summary>
     public void Save(string path)
     {
         var bytes = ToBytes();
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temp = full + ".part";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, full, overwrite: true);
+        SafeFile.WriteWhole(full, bytes, tempPath: SafeFile.PartPath(full));
     }
 
     private static void WriteStart(ByteLog log, InputSnapshot s)
