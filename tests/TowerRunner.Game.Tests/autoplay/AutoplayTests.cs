@@ -8,6 +8,7 @@ namespace TowerRunner.Game.Tests;
 /// seconds of play, through whatever keys the bindings give (losing is in AutoplayLossTests.cs, replaying
 /// in AutoplayReplayTests.cs).
 /// </summary>
+[StartsFirst]
 public sealed class AutoplayTests
 {
     internal static readonly int LevelCount = new LevelLibrary(LevelLibrary.DefaultFolder).Count;

@@ -10,6 +10,7 @@ namespace TowerRunner.Game.Tests;
 /// with a stack of 40. "Hidden" means the target's projected point lies inside the projected screen
 /// rectangle of a stack character nearer the camera that is not see-through.
 /// </summary>
+[StartsFirst]
 public sealed class CameraLookAheadTests
 {
     /// <summary>How long before the pad it must be in view, and when the check stops (the runner then all but stands on it).</summary>

@@ -4,6 +4,7 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game.Tests;
 
 /// <summary>The daily level: one level per UTC date, its own best for the day, kept once proven.</summary>
+[StartsFirst]
 public sealed class DailyLevelTests : IDisposable
 {
     private static readonly DateOnly Christmas = new(2026, 12, 24); // a Thursday

@@ -4,6 +4,7 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game.Tests;
 
 /// <summary>The endless run, headless with the best bot: stretches follow one another while the stack lasts, and the track stays bounded.</summary>
+[StartsFirst]
 public sealed class EndlessRunTests : IDisposable
 {
     private readonly HeadlessRunner _runner;
