@@ -31,6 +31,7 @@ public static class GameScenes
         scenes.AddNamed(ProgressScenes.Developer, scene => DeveloperMenuBuilder.Build(scene));
         NamedScenes.Register(scenes);
         GeneratedScenes.Register(scenes);
+        EditorSceneBuilder.Register(scenes);
         return levels.Count;
     }
 

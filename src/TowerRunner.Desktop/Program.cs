@@ -25,13 +25,18 @@ public static class Program
         LevelToolsOptions.Register();
         GeneratorOptions.Register();
         LevelFileOptions.Register();
+        EditorOptions.Register();
         var parsed = HostCommandLine.Parse(args, output, error);
         if (parsed.ExitCode is { } code) return code;
         var options = parsed.Options!;
         foreach (var ext in HostCommandLine.Extensions)
             if (ext.RunInstead(parsed.Parse, options, output, error) is { } extCode) return extCode;
 
+        // The console is for the outcome line and for trouble; the file keeps what a bug report needs.
         using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir));
+        log.ConsoleLevel = LogLevel.Warn;
+        log.FileLevel = options.LogLevel;
+        log.Info($"Tower Runner {HostCommandLine.Version} starts ({(options.Headless ? "headless" : "window")}{(options.Replay is { } r ? $", replay {r}" : "")}; data {DataFolder.Resolve(options.DataDir)}).");
         if (options.BenchRender is { } characters) return RenderBench.Run(options, characters, log, output);
 
         // The daily level's date comes from the host: the wall clock's UTC date.
@@ -107,7 +112,7 @@ public static class Program
             return HostCommandLine.BadUsageExitCode;
         }
         if (session is null) return result.Value;
-        if (session.Replay is { } played) log.Debug(played.Summary());
+        if (session.Replay is { } played) log.Info(played.Summary());
         output.WriteLine(session.Replay?.EndLine ?? session.OutcomeLine());
         if (result == 0 && session.Replay?.Problem() is { } problem)
         {

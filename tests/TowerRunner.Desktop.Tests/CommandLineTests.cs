@@ -36,6 +36,7 @@ public class CommandLineTests
     [InlineData("--render-scale 0,75", "not '0,75'")]
     [InlineData("--render-scale fast", "not 'fast'")]
     [InlineData("--headless --render-scale 0.5", "--render-scale needs a window")]
+    [InlineData("--log-level verbose", "--log-level must be debug, info, warn or error, not 'verbose'")]
     public void A_bad_option_or_value_prints_the_error_and_the_usage_and_exits_with_2(string args, string expected)
     {
         var (result, _, err) = Parse(args.Split(' '));

@@ -14,7 +14,7 @@ namespace TowerRunner.Desktop.Tests;
 [StartsFirst]
 public sealed partial class EndToEndTests(ITestOutputHelper log)
 {
-    [GeneratedRegex(@"^outcome: (?<outcome>won|lost|running) level=(?<level>\d+) frames=(?<frames>\d+) stack=\d+ gold=(?<gold>\d+) crystal=(?<crystal>\d+)$",
+    [GeneratedRegex(@"^outcome: (?<outcome>won|lost|running) level=(?<level>\d+) frames=(?<frames>\d+) stack=\d+ gold=(?<gold>\d+) crystal=(?<crystal>\d+) stars=(?<stars>[0-3])$",
         RegexOptions.Multiline)]
     private static partial Regex OutcomeLine();
 

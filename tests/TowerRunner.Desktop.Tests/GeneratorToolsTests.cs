@@ -46,7 +46,9 @@ public sealed class GeneratorToolsTests
     [Theory]
     [InlineData("--difficulty 1.5", "--difficulty takes a number from 0 to 1")]
     [InlineData("--difficulty 0,5", "--difficulty takes a number from 0 to 1")]
-    [InlineData("--count 0", "--count takes 1 to 1000")]
+    [InlineData("--count 0", "--count takes a whole number of levels from 1 to 1000, not '0'.")]
+    [InlineData("--count 99999999999", "--count takes a whole number of levels from 1 to 1000, not '99999999999'.")]
+    [InlineData("--count many", "--count takes a whole number of levels from 1 to 1000, not 'many'.")]
     [InlineData("--no-proof", "should end in .json")]
     public void Bad_generator_options_are_a_bad_command_line(string extra, string message)
     {
@@ -55,6 +57,22 @@ public sealed class GeneratorToolsTests
 
         Assert.Equal(2, code);
         Assert.Contains(message, error);
+        Assert.DoesNotContain("System.", error);
+    }
+
+    [Fact]
+    public void An_existing_file_is_refused_unless_force_is_given()
+    {
+        var path = Path.Combine(ProgramRun.TempFolder(), "mine.json");
+        File.WriteAllText(path, "my own level");
+
+        var (code, _, error) = Run("--generate", path, "--seed", "4", "--no-proof");
+        Assert.Equal(2, code);
+        Assert.Contains($"--generate {path}: the file is there already; give --force to write over it.", error);
+        Assert.Equal("my own level", File.ReadAllText(path));
+
+        Assert.Equal(0, Run("--generate", path, "--seed", "4", "--no-proof", "--force").Code);
+        Assert.Equal(LevelGenerator.Generate(4, GeneratorOptions.DefaultDifficulty).ToJson(), File.ReadAllText(path));
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public class HostSessionTests
         public int StackSize => 3;
         public int Gold => 10;
         public int Crystal => 2;
+        public int Stars => 3;
     }
 
     private sealed class Pauses : IHostPauseHandler
@@ -65,7 +66,7 @@ public class HostSessionTests
         var (code, output, _) = Run(game, "--headless");
 
         Assert.Equal(0, code);
-        Assert.Contains("outcome: won level=4 frames=30 stack=3 gold=10 crystal=2", output);
+        Assert.Contains("outcome: won level=4 frames=30 stack=3 gold=10 crystal=2 stars=3", output);
     }
 
     [Fact]

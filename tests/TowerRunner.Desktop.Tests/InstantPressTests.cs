@@ -17,10 +17,15 @@ public sealed class InstantPressTests(ITestOutputHelper log)
         using var x = XServer.Start();
         var data = ProgramRun.TempFolder();
         var logFile = Path.Combine(data, "tower-runner.log");
-        using var game = x.StartProgram(["--level", "1", "--frames", "100000", "--data-dir", data]);
+        using var game = x.StartProgram(["--level", "1", "--frames", "100000", "--log-level", "debug", "--data-dir", data]);
         try
         {
             var window = x.WaitForWindow("Tower Runner", TimeSpan.FromSeconds(60));
+            // Docks match the window to its menu entry by the class, which the entry names as StartupWMClass.
+            var entry = File.ReadAllText(Path.Combine(PackagingTests.Repo(), "packaging", "net.towerrunner.TowerRunner.desktop"));
+            Assert.Contains($"StartupWMClass={WindowHost.WindowClass}\n", entry, StringComparison.Ordinal);
+            Assert.Contains(window, x.Tool("search", "--class", $"^{WindowHost.WindowClass}$"), StringComparison.Ordinal);
+            Assert.Contains(window, x.Tool("search", "--classname", $"^{WindowHost.WindowClass}$"), StringComparison.Ordinal);
             x.Tool("windowfocus", "--sync", window);
             x.Tool("mousemove", "--window", window, "640", "400");
             // Raylib queues at most 16 key presses a frame, and the first frames can be slow: send them

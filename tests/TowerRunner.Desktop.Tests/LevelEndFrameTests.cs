@@ -68,6 +68,6 @@ public sealed class LevelEndFrameTests
         GameVersion = "1.0.0", Level = 3, LevelHash = Hash, LevelFile = "level03.json", End = end, Score = score,
         RecordedAtUtc = DateTime.UtcNow, FixedStep = HeadlessRunner.DefaultFrameSeconds, Saves = [], GameState = [],
         Input = new RecordedInput(new InputSnapshot { PointerPosition = Vector2.Zero }, [], 2, new byte[2], new byte[2]),
-        OutcomeLine = "outcome: won level=3 frames=2 stack=0 gold=0 crystal=0", Crash = "",
+        OutcomeLine = "outcome: won level=3 frames=2 stack=0 gold=0 crystal=0 stars=1", Crash = "",
     };
 }

@@ -6,7 +6,7 @@ namespace TowerRunner.Desktop.Tests;
 /// <summary>The level tools of the command line: --validate checks level files, --autoplay lets the bot play.</summary>
 public sealed partial class LevelToolsTests(ITestOutputHelper log)
 {
-    [GeneratedRegex(@"^outcome: (?<outcome>won|lost|running) level=(?<level>\d+) frames=\d+ stack=\d+ gold=(?<gold>\d+) crystal=(?<crystal>\d+)$",
+    [GeneratedRegex(@"^outcome: (?<outcome>won|lost|running) level=(?<level>\d+) frames=\d+ stack=\d+ gold=(?<gold>\d+) crystal=(?<crystal>\d+) stars=(?<stars>[0-3])$",
         RegexOptions.Multiline)]
     private static partial Regex OutcomeLine();
 
@@ -118,7 +118,7 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
         Assert.Equal("", error);
         Assert.Equal(0, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        var m = Regex.Match(line, @"^level  2 .* joins tried +(?<tried>\d+) made +(?<made>\d+) \( *[\d.]+%\)  wins +(?<wins>\d)/2 .*mean stack at end line +[\d.]+  coins per play gold +[\d.]+ crystal +[\d.]+  stars per win +[\d.]+$");
+        var m = Regex.Match(line, @"^level  2 .* joins tried +(?<tried>\d+) made +(?<made>\d+) \( *[\d.]+%\)  wins +(?<wins>\d)/2 .*mean stack at end line +[\d.]+  coins per play gold +[\d.]+ crystal +[\d.]+  stars per win +[\d.]+  chest in wins +[\d.]+%  best bot stack +\d+ stars [0-3]$");
         Assert.True(m.Success, line);
         Assert.InRange(int.Parse(m.Groups["made"].Value), 1, int.Parse(m.Groups["tried"].Value));
     }
@@ -126,12 +126,13 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
     [Theory]
     [InlineData("0")]
     [InlineData("many")]
+    [InlineData("99999999999")]
     public void The_autoplay_report_needs_a_number_of_runs(string runs)
     {
         var (code, _, error) = Run("--autoplay-report", runs, "--data-dir", ProgramRun.TempFolder());
 
         Assert.Equal(2, code);
-        Assert.Contains("--autoplay-report", error);
+        Assert.Contains($"--autoplay-report takes a whole number of runs from 1 to 10000, not '{runs}'.", error);
     }
 
     [Fact]

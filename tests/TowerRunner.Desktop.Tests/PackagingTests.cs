@@ -8,7 +8,9 @@ namespace TowerRunner.Desktop.Tests;
 [StartsFirst] // the native compile of the publish is the suite's longest single step
 public class PackagingTests(ITestOutputHelper log)
 {
-    private static string Repo()
+    private const string AppId = "net.towerrunner.TowerRunner";
+
+    internal static string Repo()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "TowerRunner.slnx"))) return dir.FullName;
@@ -16,34 +18,55 @@ public class PackagingTests(ITestOutputHelper log)
     }
 
     [Fact]
-    public void The_menu_icon_is_the_picture_the_window_gets()
+    public void The_menu_icons_are_the_picture_the_window_gets_at_every_installed_size()
     {
-        var path = Path.Combine(Repo(), "packaging", "tower-runner.png");
-        // TOWER_RUNNER_UPDATE_ICON=1 writes the picture anew after the drawing changed.
-        if (Environment.GetEnvironmentVariable("TOWER_RUNNER_UPDATE_ICON") == "1")
+        foreach (var size in WindowIcon.InstalledSizes)
         {
-            var made = WindowIcon.ToImage();
-            Assert.True(Raylib.ExportImage(made, path));
-            Raylib.UnloadImage(made);
+            var path = Path.Combine(Repo(), "packaging", "icons", $"{size}x{size}.png");
+            // TOWER_RUNNER_UPDATE_ICON=1 writes the pictures anew after the drawing changed.
+            if (Environment.GetEnvironmentVariable("TOWER_RUNNER_UPDATE_ICON") == "1")
+            {
+                var made = WindowIcon.ToImage(size);
+                Assert.True(Raylib.ExportImage(made, path));
+                Raylib.UnloadImage(made);
+            }
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                Assert.Equal((size, size), (image.Width, image.Height));
+                var drawn = WindowIcon.Pixels(size);
+                for (var y = 0; y < image.Height; y += 7)
+                    for (var x = 0; x < image.Width; x += 7)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        var i = (y * size + x) * 4;
+                        Assert.Equal(drawn[i + 3], c.A);
+                        if (c.A > 0) Assert.Equal((drawn[i], drawn[i + 1], drawn[i + 2]), (c.R, c.G, c.B));
+                    }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.Equal((WindowIcon.Size, WindowIcon.Size), (image.Width, image.Height));
-            var drawn = WindowIcon.Pixels();
-            for (var y = 0; y < image.Height; y += 7)
-                for (var x = 0; x < image.Width; x += 7)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    var i = (y * WindowIcon.Size + x) * 4;
-                    Assert.Equal(drawn[i + 3], c.A);
-                    if (c.A > 0) Assert.Equal((drawn[i], drawn[i + 1], drawn[i + 2]), (c.R, c.G, c.B));
-                }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+    }
+
+    [Fact]
+    public void The_notices_name_every_library_and_font_the_program_ships_at_its_version()
+    {
+        var repo = Repo();
+        var notices = File.ReadAllText(Path.Combine(repo, "THIRD-PARTY-NOTICES"));
+        var versions = System.Xml.Linq.XDocument.Load(Path.Combine(repo, "Directory.Packages.props")).Descendants("PackageVersion")
+            .ToDictionary(e => (string)e.Attribute("Include")!, e => (string)e.Attribute("Version")!);
+        var shipped = Directory.GetFiles(Path.Combine(repo, "src"), "*.csproj", SearchOption.AllDirectories)
+            .SelectMany(f => System.Xml.Linq.XDocument.Load(f).Descendants("PackageReference"))
+            .Select(e => (string)e.Attribute("Include")!).Distinct().ToArray();
+        Assert.NotEmpty(shipped);
+        Assert.All(shipped, name => Assert.Contains($"{name} {versions[name]}", notices, StringComparison.Ordinal));
+        var fonts = Directory.GetFiles(Path.Combine(repo, "src", "TowerRunner.Content", "fonts"), "*.[ot]tf")
+            .Select(f => Path.GetFileNameWithoutExtension(f).Split('-')[0]).Distinct();
+        // A font's family name as the notices spell it: NotoSansArabic is "Noto Sans Arabic".
+        Assert.All(fonts, family => Assert.Contains(System.Text.RegularExpressions.Regex.Replace(family, "(?<=[a-z0-9])(?=[A-Z])", " "), notices, StringComparison.Ordinal));
     }
 
     [SkippableFact]
@@ -61,6 +84,11 @@ public class PackagingTests(ITestOutputHelper log)
         Skip.If(publish.Code != 0 && restoreTrouble, "publishing needs the linux-x64 runtime pack from NuGet, which cannot be had here");
         Assert.True(publish.Code == 0, publish.Output);
 
+        // The folder carries the licence and every library's notices, and no debugging symbols.
+        Assert.True(File.Exists(Path.Combine(published, "LICENSE")), "no LICENSE in the published folder");
+        Assert.True(File.Exists(Path.Combine(published, "THIRD-PARTY-NOTICES")), "no THIRD-PARTY-NOTICES in the published folder");
+        Assert.Empty(Directory.GetFiles(published, "*.pdb", SearchOption.AllDirectories));
+
         // No dotnet on the path and no DOTNET_ROOT: only what the folder holds.
         var home = ProgramRun.TempFolder();
         var bare = new Dictionary<string, string> { ["PATH"] = "/usr/bin:/bin", ["HOME"] = home };
@@ -71,12 +99,26 @@ public class PackagingTests(ITestOutputHelper log)
 
         var install = Tool("sh", [Path.Combine(repo, "packaging", "install.sh"), published], bare, TimeSpan.FromSeconds(60));
         Assert.True(install.Code == 0, install.Output);
-        var entry = File.ReadAllText(Path.Combine(home, ".local", "share", "applications", "tower-runner.desktop"));
+        var share = Path.Combine(home, ".local", "share");
+        var entryPath = Path.Combine(share, "applications", $"{AppId}.desktop");
+        var entry = File.ReadAllText(entryPath);
         var installed = Path.Combine(home, ".local", "lib", "tower-runner", "TowerRunner");
         Assert.Contains($"Exec=\"{installed}\"", entry, StringComparison.Ordinal);
-        Assert.Contains($"Icon={Path.Combine(home, ".local", "share", "icons", "hicolor", "128x128", "apps", "tower-runner.png")}", entry, StringComparison.Ordinal);
+        // The icon by name, found in the hicolor theme at every size, and the window class the dock matches.
+        Assert.Contains($"\nIcon={AppId}\n", entry, StringComparison.Ordinal);
+        Assert.Contains($"\nStartupWMClass={WindowHost.WindowClass}\n", entry, StringComparison.Ordinal);
+        var icons = WindowIcon.InstalledSizes.Select(n => Path.Combine(share, "icons", "hicolor", $"{n}x{n}", "apps", $"{AppId}.png"))
+            .Append(Path.Combine(share, "icons", "hicolor", "scalable", "apps", $"{AppId}.svg")).ToArray();
+        Assert.All(icons, icon => Assert.True(File.Exists(icon), $"{icon} is not installed"));
+        var metainfo = Path.Combine(share, "metainfo", $"{AppId}.metainfo.xml");
+        Assert.True(File.Exists(metainfo), "the AppStream metainfo is not installed");
         if (ProgramRun.Which("desktop-file-validate") is { } validate)
-            Assert.Equal(0, Tool(validate, [Path.Combine(home, ".local", "share", "applications", "tower-runner.desktop")], bare, TimeSpan.FromSeconds(30)).Code);
+            Assert.Equal(0, Tool(validate, [entryPath], bare, TimeSpan.FromSeconds(30)).Code);
+        if (ProgramRun.Which("appstreamcli") is { } appstream)
+        {
+            var checkedInfo = Tool(appstream, ["validate", "--no-net", metainfo], bare, TimeSpan.FromSeconds(30));
+            Assert.True(checkedInfo.Code == 0, checkedInfo.Output);
+        }
 
         // The command in ~/.local/bin plays a short run of the installed copy (in a window where there is an X server).
         var command = Path.Combine(home, ".local", "bin", "tower-runner");
@@ -100,6 +142,7 @@ public class PackagingTests(ITestOutputHelper log)
         Assert.Equal(0, Tool("sh", [Path.Combine(repo, "packaging", "install.sh"), "--uninstall"], bare, TimeSpan.FromSeconds(30)).Code);
         Assert.False(File.Exists(installed));
         Assert.False(File.Exists(command));
+        Assert.All(icons.Append(entryPath).Append(metainfo), file => Assert.False(File.Exists(file), $"{file} is left after --uninstall"));
     }
 
     private static (int Code, string Output) Tool(string file, string[] args, Dictionary<string, string>? environment, TimeSpan limit)

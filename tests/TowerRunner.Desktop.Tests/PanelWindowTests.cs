@@ -180,3 +180,19 @@ public class LosePanelWindowTests(ITestOutputHelper log)
     private const string LoseRetry = "640 483";
 
 }
+
+/// <summary>Esc leaves a replay watched in the window; started from the command line, that ends the program.</summary>
+public class ReplayLeaveWindowTests(ITestOutputHelper log)
+{
+    [SkippableFact]
+    public void Esc_ends_a_window_replay_started_from_the_command_line()
+    {
+        var replay = Path.Combine(AppContext.BaseDirectory, "replays", "level01-best.trr");
+        // No frame limit: the recorded run lasts longer than the wait, so only Esc can end it in time.
+        var run = PanelWindow.Play(log, ["--replay", replay, "--size", "320x200"], "sleep 1", "key Escape", "sleep 2");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("exited by itself", run.Output);
+        Assert.Matches(@"outcome: running level=1 ", run.Output);
+    }
+}

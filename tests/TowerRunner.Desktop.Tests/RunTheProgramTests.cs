@@ -7,7 +7,7 @@ namespace TowerRunner.Desktop.Tests;
 /// <summary>The real program, started as a player would start it: headless, and in a window under Xvfb.</summary>
 public partial class RunTheProgramTests(ITestOutputHelper log)
 {
-    [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+) stack=\d+ gold=\d+ crystal=\d+$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+) stack=\d+ gold=\d+ crystal=\d+ stars=[0-3]$", RegexOptions.Multiline)]
     private static partial Regex OutcomeLine();
 
     [Fact]

@@ -102,12 +102,13 @@ internal sealed class WindowRun : IDisposable
 
     /// <summary>
     /// Presses and releases <paramref name="key"/> (an xdotool key name), the release once the game saw the press.
-    /// Esc is the host's (it pauses) and the game's log says nothing of it: it is released after a frame saw what came after it.
+    /// Esc is the host's (it pauses, it leaves a replay) and the game's log says nothing of it: it is held a moment (the host
+    /// latches a press shorter than a frame), and what it does is the next step's to wait for.
     /// </summary>
     public void Key(string key)
     {
         _x.Tool("keydown", key);
-        if (key == "Escape") Sync();
+        if (key == "Escape") Thread.Sleep(50);
         else WaitForInput($"key down: {EngineKey(key)} ");
         _x.Tool("keyup", key);
     }

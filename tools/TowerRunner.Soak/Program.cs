@@ -14,6 +14,8 @@ namespace TowerRunner.Soak;
 /// <c>-- [minutes] endless</c> plays the endless run with the best bot instead, for that many minutes of
 /// play (not of the clock), starting a new run whenever one ends, and prints a line a minute of play:
 /// runs, stretches laid, the stack, objects in the scene, heap and resident memory.
+/// <c>-- levels 10000 [best|idle|wrong|human]</c> plays that many levels, whatever the clock, with a line every
+/// thousand levels: the heap from level 1,000 on should stay within a megabyte.
 /// </summary>
 public static class Program
 {
@@ -21,6 +23,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "levels" && int.TryParse(args[1], CultureInfo.InvariantCulture, out var count) && count > 0)
+            return Levels(count, args.Length > 2 && Enum.TryParse<AutoplayMode>(args[2], ignoreCase: true, out var how) ? how : AutoplayMode.best);
         var minutes = args.Length > 0 && double.TryParse(args[0], CultureInfo.InvariantCulture, out var m) && m > 0 ? m : 1.0;
         if (args.Length > 1 && args[1].Equals("endless", StringComparison.OrdinalIgnoreCase)) return Endless(minutes);
         var mode = args.Length > 1 && Enum.TryParse<AutoplayMode>(args[1], ignoreCase: true, out var parsed) ? parsed : AutoplayMode.best;
@@ -54,6 +58,33 @@ public static class Program
             }
         }
         Report(clock.Elapsed, played, won, lost);
+        return 0;
+    }
+
+    private const int LevelsPerReport = 1000;
+
+    private static int Levels(int count, AutoplayMode mode)
+    {
+        GameStatics.ResetAll();
+        using var runner = new HeadlessRunner(IntStore.InMemory(), Log.Memory());
+        var runtime = runner.Runtime;
+        GameScenes.Register(runtime.Scenes, new LevelLibrary(LevelLibrary.DefaultFolder));
+        var status = new GameStatus(runtime);
+        AutoplayBot.Attach(runtime, mode);
+        var levels = runtime.Scenes.SceneCountInBuild - 1;
+        var clock = Stopwatch.StartNew();
+        int won = 0, lost = 0;
+        Console.WriteLine($"soak: {count} levels, levels 1-{levels} in turn, bot {mode}");
+        for (var played = 0; played < count;)
+        {
+            runtime.Scenes.LoadNow(1 + played % levels);
+            var frames = 0;
+            while (status.Outcome == GameOutcome.Running && frames++ < FrameBudget) runner.StepFrames(1);
+            if (status.Outcome == GameOutcome.Won) won++;
+            else if (status.Outcome == GameOutcome.Lost) lost++;
+            played++;
+            if (played % LevelsPerReport == 0 || played == count) Report(clock.Elapsed, played, won, lost);
+        }
         return 0;
     }
 

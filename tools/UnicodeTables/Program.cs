@@ -1,15 +1,18 @@
 using System.Globalization;
 using System.Text;
 
-// Generates the engine's bidi and Arabic joining tables from the Unicode Character Database
-// (Debian: apt-get install unicode-data). Usage: UnicodeTables [<ucd folder>] [<output .cs file>]
+// Generates the engine's bidi, Arabic joining and line-break tables from the Unicode Character Database
+// (Debian: apt-get install unicode-data). Usage: UnicodeTables [<ucd folder>] [<output folder>]
 var ucd = args.Length > 0 ? args[0] : "/usr/share/unicode";
-var output = args.Length > 1 ? args[1] : Path.Combine(FindRepoRoot(), "src", "TowerRunner.Engine", "Text", "UnicodeTables.g.cs");
+var folder = args.Length > 1 ? args[1] : Path.Combine(FindRepoRoot(), "src", "TowerRunner.Engine", "Text");
 try
 {
     var source = UcdSource.Load(ucd);
+    var output = Path.Combine(folder, "UnicodeTables.g.cs");
     File.WriteAllText(output, TableWriter.Write(source), new UTF8Encoding(false));
-    Console.WriteLine($"wrote {output} from the Unicode {source.Version} data in {ucd}");
+    var breaks = Path.Combine(folder, "LineBreakTable.g.cs");
+    File.WriteAllText(breaks, LineBreakWriter.Write(LineBreakSource.Load(ucd, source.Category)), new UTF8Encoding(false));
+    Console.WriteLine($"wrote {output} and {breaks} from the Unicode {source.Version} data in {ucd}");
     return 0;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
@@ -54,6 +57,8 @@ internal sealed class UcdSource
     public readonly SortedDictionary<int, int[]> Forms = [];
     /// <summary>Alef variant → lam-alef ligature (isolated, final).</summary>
     public readonly SortedDictionary<int, (int Isolated, int Final)> LamAlef = [];
+    /// <summary>General category of each assigned code point.</summary>
+    public Dictionary<int, string> Category = [];
 
     public static UcdSource Load(string folder)
     {
@@ -62,6 +67,7 @@ internal sealed class UcdSource
         if (!File.Exists(bidiFile)) bidiFile = Path.Combine(folder, "DerivedBidiClass.txt");
         s.ReadBidi(bidiFile);
         var (category, decomposition) = ReadUnicodeData(Path.Combine(folder, "UnicodeData.txt"));
+        s.Category = category;
         s.ReadJoining(Path.Combine(folder, "ArabicShaping.txt"), category);
         s.ReadForms(decomposition);
         foreach (var f in Fields(Path.Combine(folder, "BidiMirroring.txt")))
@@ -150,7 +156,7 @@ internal sealed class UcdSource
     }
 
     /// <summary>The semicolon-separated fields of each data line, comments dropped.</summary>
-    private static IEnumerable<string[]> Fields(string file)
+    public static IEnumerable<string[]> Fields(string file)
     {
         foreach (var raw in File.ReadLines(file))
         {
@@ -161,7 +167,7 @@ internal sealed class UcdSource
         }
     }
 
-    private static void Fill(byte[] table, string range, byte value)
+    public static void Fill(byte[] table, string range, byte value)
     {
         var dots = range.IndexOf("..", StringComparison.Ordinal);
         var from = Hex(dots < 0 ? range : range[..dots]);
@@ -169,5 +175,5 @@ internal sealed class UcdSource
         Array.Fill(table, value, from, to - from + 1);
     }
 
-    private static int Hex(string s) => int.Parse(s.Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+    public static int Hex(string s) => int.Parse(s.Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
 }

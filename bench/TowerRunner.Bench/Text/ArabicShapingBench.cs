@@ -35,10 +35,10 @@ public class ArabicShapingBench
     }
 
     [Benchmark(Baseline = true)]
-    public string Shape() => ArabicShaper.Shape(_text);
+    public string Shape() => ArabicShaper.Shape(_text).Value;
 
     [Benchmark]
-    public string ShapeWithoutDiacriticsEasternDigits() => ArabicShaper.Shape(_text, keepDiacritics: false, easternDigits: true);
+    public string ShapeWithoutDiacriticsEasternDigits() => ArabicShaper.Shape(_text, keepDiacritics: false, easternDigits: true).Value;
 
     [Benchmark]
     public int ShapeIntoBuffer() => ArabicShaper.Shape(_text, _destination);

@@ -5,35 +5,37 @@ namespace TowerRunner.Content;
 
 /// <summary>
 /// The six colour materials of the characters, named as the catalog looks them up: "Male_" or
-/// "Female_" followed by the colour. Bright, well-separated hues, the same for both genders (the
-/// female set a touch lighter), so a runner's colour reads at a glance against its lane.
+/// "Female_" followed by the colour. Bright, well-separated hues of the run's palette, the same for both
+/// genders (the female set a touch lighter), so a runner's colour reads at a glance against its lane;
+/// each also names its colour's badge, worn on the back.
 /// </summary>
 public static class CharacterMaterials
 {
-    public static readonly Color MaleRed = new(0.90f, 0.14f, 0.14f);
-    public static readonly Color MaleYellow = new(1.00f, 0.82f, 0.08f);
-    public static readonly Color MaleGreen = new(0.16f, 0.78f, 0.24f);
-    public static readonly Color FemaleRed = new(0.96f, 0.26f, 0.30f);
-    public static readonly Color FemaleYellow = new(1.00f, 0.88f, 0.26f);
-    public static readonly Color FemaleGreen = new(0.30f, 0.86f, 0.38f);
+    public static readonly Color MaleRed = GameplayPalette.Normal.Body(GameplayColor.Red, CharacterGender.Male);
+    public static readonly Color MaleYellow = GameplayPalette.Normal.Body(GameplayColor.Yellow, CharacterGender.Male);
+    public static readonly Color MaleGreen = GameplayPalette.Normal.Body(GameplayColor.Green, CharacterGender.Male);
+    public static readonly Color FemaleRed = GameplayPalette.Normal.Body(GameplayColor.Red, CharacterGender.Female);
+    public static readonly Color FemaleYellow = GameplayPalette.Normal.Body(GameplayColor.Yellow, CharacterGender.Female);
+    public static readonly Color FemaleGreen = GameplayPalette.Normal.Body(GameplayColor.Green, CharacterGender.Female);
 
     /// <summary>"Male_Red", "Male_Yellow", "Male_Green", in the colours' order.</summary>
-    public static List<Material> Male() =>
-    [
-        Make(GameManager.MaleMaterialPrefix, GameplayColor.Red, MaleRed),
-        Make(GameManager.MaleMaterialPrefix, GameplayColor.Yellow, MaleYellow),
-        Make(GameManager.MaleMaterialPrefix, GameplayColor.Green, MaleGreen),
-    ];
+    public static List<Material> Male() => For(CharacterGender.Male);
 
     /// <summary>"Female_Red", "Female_Yellow", "Female_Green", in the colours' order.</summary>
-    public static List<Material> Female() =>
-    [
-        Make(GameManager.FemaleMaterialPrefix, GameplayColor.Red, FemaleRed),
-        Make(GameManager.FemaleMaterialPrefix, GameplayColor.Yellow, FemaleYellow),
-        Make(GameManager.FemaleMaterialPrefix, GameplayColor.Green, FemaleGreen),
-    ];
+    public static List<Material> Female() => For(CharacterGender.Female);
 
-    public static List<Material> For(CharacterGender gender) => gender == CharacterGender.Female ? Female() : Male();
+    public static List<Material> For(CharacterGender gender) => For(gender, GameplayPalette.Current);
 
-    private static Material Make(string prefix, GameplayColor color, Color shade) => new(prefix + color, shade);
+    public static List<Material> For(CharacterGender gender, GameplayPalette palette)
+    {
+        var prefix = gender == CharacterGender.Female ? GameManager.FemaleMaterialPrefix : GameManager.MaleMaterialPrefix;
+        return [.. Enum.GetValues<GameplayColor>().Select(c => Make(prefix, c, palette.Body(c, gender)))];
+    }
+
+    private static Material Make(string prefix, GameplayColor color, Color shade)
+    {
+        var m = new Material(prefix + color, shade);
+        m.SetFloat(HumanoidRig.BadgeProperty, (float)TrackPalette.BadgeOf(color));
+        return m;
+    }
 }

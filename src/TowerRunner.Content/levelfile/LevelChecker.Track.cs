@@ -66,7 +66,7 @@ public sealed partial class LevelChecker
         foreach (var (kind, piece, _, _) in pieces) cost += kind.Cost(piece, plan);
         if (cost > LevelRules.MaxBuildCost)
             Problem("track", "track", string.Create(CultureInfo.InvariantCulture,
-                $"more than one level can lay out: it weighs {cost:N0}, at most {LevelRules.MaxBuildCost:N0} (a coin, an obstacle, a lane of a wall, a queue's characters and the queue itself count 1 each, a lane of a gate 2, a prompt 2, a lane of a segment 8, a bonus step 1 and its coins)"));
+                $"more than one level can lay out: it weighs {cost:N0}, at most {LevelRules.MaxBuildCost:N0} (a coin, an obstacle, a lane of a wall, a queue's characters and the queue itself count 1 each, a lane of a gate 2, a prompt 2, a lane of a segment 7 and its tower's largest size, a bonus step 1 and its coins)"));
     }
 
     /// <summary>Objects piled in one place: more than <see cref="LevelRules.MaxStacked"/> in a lane within <see cref="LevelRules.StackWindow"/> of z.</summary>

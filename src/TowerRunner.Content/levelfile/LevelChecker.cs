@@ -55,6 +55,8 @@ public sealed partial class LevelChecker
         var starStack = d.StarStack ?? LevelRecords.DefaultStarStack;
         if (starStack is < 1 or > LevelRules.MaxStarStack) Problem("starStack", $"{starStack} characters for the second star: 1 to {LevelRules.MaxStarStack}");
 
+        var towers = TowerSizesOf(d.TowerSize, TowerSizes.One, "towerSize", "towerSize");
+
         if (d.EndLine?.Z is not { } endLine)
         {
             Problem("endLine", "endLine", "the level has no end line: give \"endLine\": { \"z\": ... }");
@@ -87,6 +89,7 @@ public sealed partial class LevelChecker
             FirstColor = first,
             StarStack = Math.Clamp(starStack, 1, LevelRules.MaxStarStack),
             Tuning = tuning,
+            Towers = towers,
             EndLineZ = endLine,
             Bonus = bonus,
             ChestZ = chest,
@@ -187,6 +190,25 @@ public sealed partial class LevelChecker
         if (TryColor(name, out var color)) return color;
         Problem(path, place ?? path, BadColor(name));
         return fallback;
+    }
+
+    /// <summary>A [min, max] pair of tower sizes, each 1 to <see cref="LevelRules.MaxTowerSize"/> and min not above max.</summary>
+    internal TowerSizes TowerSizesOf(int[]? pair, TowerSizes fallback, string path, string place)
+    {
+        if (pair is null) return fallback;
+        if (pair.Length != 2)
+        {
+            Problem(path, place, $"tower sizes are two numbers [min, max], not {pair.Length}");
+            return fallback;
+        }
+        var (min, max) = (pair[0], pair[1]);
+        if (min < 1 || max > LevelRules.MaxTowerSize || min > max)
+        {
+            Problem(path, place, string.Create(CultureInfo.InvariantCulture,
+                $"tower sizes [{min}, {max}]: a tower holds 1 to {LevelRules.MaxTowerSize} characters, the smaller size first"));
+            return fallback;
+        }
+        return new TowerSizes(min, max);
     }
 
     private CoinType CoinTypeOf(string? name, string path, string? place = null)

@@ -20,6 +20,8 @@ public sealed class LevelData
     public string? FirstColor { get; set; }
     /// <summary>Characters the stack needs at the end line for the second star.</summary>
     public int? StarStack { get; set; }
+    /// <summary>The sizes a lane's waiting tower is drawn from, [min, max] both included; default [1, 1].</summary>
+    public int[]? TowerSize { get; set; }
     public LevelSettingsData? Settings { get; set; }
     /// <summary>What stands on the track before the end line, in any order.</summary>
     public List<TrackObjectData?>? Track { get; set; }
@@ -72,6 +74,8 @@ public sealed class TrackObjectData
     public List<string>? Colors { get; set; }
     /// <summary>Distance from a segment's boosters to its towers.</summary>
     public float? TowerGap { get; set; }
+    /// <summary>A segment's own tower sizes, [min, max], in place of the level's.</summary>
+    public int[]? TowerSize { get; set; }
     public int? Count { get; set; }
     public float? Spacing { get; set; }
     /// <summary>"gold" or "crystal".</summary>

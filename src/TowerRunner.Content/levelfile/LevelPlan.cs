@@ -43,10 +43,20 @@ public abstract record TrackPiece(float Z)
     public TrackPiece Moved(float dz) => this with { Z = Z + dz };
 }
 
-/// <summary>Three (or so) lanes side by side: a booster at <see cref="TrackPiece.Z"/> in each, its tower <see cref="TowerGap"/> further on.</summary>
-public sealed record SegmentPlan(float Z, IReadOnlyList<GameplayColor> Colors, float TowerGap) : TrackPiece(Z)
+/// <summary>The sizes a lane's tower is drawn from, both included.</summary>
+public readonly record struct TowerSizes(int Min, int Max)
+{
+    public static readonly TowerSizes One = new(1, 1);
+}
+
+/// <summary>
+/// Three (or so) lanes side by side: a booster at <see cref="TrackPiece.Z"/> in each, its tower
+/// <see cref="TowerGap"/> further on, of a size drawn from <see cref="Towers"/>.
+/// </summary>
+public sealed record SegmentPlan(float Z, IReadOnlyList<GameplayColor> Colors, float TowerGap, TowerSizes Towers = default) : TrackPiece(Z)
 {
     public float TowerZ => Z + TowerGap;
+    public TowerSizes Towers { get; init; } = Towers == default ? TowerSizes.One : Towers;
 }
 
 public sealed record GatePlan(float Z, GameplayColor Color, IReadOnlyList<int> Lanes) : TrackPiece(Z);
@@ -123,6 +133,8 @@ public sealed record LevelPlan
     /// <summary>Characters the stack needs at the end line for the second star.</summary>
     public int StarStack { get; init; } = LevelRecords.DefaultStarStack;
     public LevelTuning Tuning { get; init; } = new();
+    /// <summary>The sizes the lanes' towers are drawn from where a segment gives none of its own.</summary>
+    public TowerSizes Towers { get; init; } = TowerSizes.One;
     /// <summary>Everything on the track, in the order of z; the lists below are its views by kind.</summary>
     public TrackPieces Track { get; init; } = TrackPieces.Empty;
     public IReadOnlyList<SegmentPlan> Segments => Track.Of<SegmentPlan>();

@@ -31,6 +31,7 @@ public static class LevelRules
     public const float DefaultBonusSpacing = 4f;
     public const int MaxBonusSteps = 40;
     public const int MaxQueue = 10;
+    public const int MaxTowerSize = 10;
     public const int MaxCoinsInRow = 50;
     public const int DefaultBirds = 5;
     public const int DefaultTrees = 24;

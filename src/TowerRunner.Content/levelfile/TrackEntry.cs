@@ -37,6 +37,9 @@ internal sealed class TrackEntry(LevelChecker checker, TrackObjectData data, flo
 
     public IReadOnlyList<GameplayColor> SegmentColors() => checker.SegmentColors(Data, Path, Place, Plan.Lanes);
 
+    /// <summary>Its own "towerSize", or the level's.</summary>
+    public TowerSizes Towers() => checker.TowerSizesOf(Data.TowerSize, Plan.Towers, $"{Path}.towerSize", Place);
+
     public CoinRowPlan CoinRow(int count, float spacing) => checker.CoinRow(Data, Z, count, spacing, Path, Place, Plan.Lanes);
 
     public ObstacleKind ObstacleKind() => checker.Kind(Data.Kind, Path, Place);

@@ -11,8 +11,8 @@ public static class TrackKinds
 {
     public static readonly IReadOnlyList<TrackKind> All =
     [
-        new TrackKind<SegmentPlan>(LevelRules.Segment, ["colors", "towerGap"], Segment, LevelSceneBuilder.Segment,
-            cost: (_, plan) => SegmentLaneCost * plan.Lanes, lanes: Every),
+        new TrackKind<SegmentPlan>(LevelRules.Segment, ["colors", "towerGap", "towerSize"], Segment, LevelSceneBuilder.Segment,
+            cost: (s, plan) => (SegmentLaneCost - 1 + s.Towers.Max) * plan.Lanes, lanes: Every),
         new TrackKind<GatePlan>(LevelRules.Gate, ["color", "lanes"], e =>
             {
                 if (e.Data.Color is null) e.Problem("a gate needs its \"color\"");
@@ -35,7 +35,7 @@ public static class TrackKinds
             cost: (_, _) => 2, lanes: Every),
     ];
 
-    /// <summary>A segment's lane lays out a booster and a tower character: about eight coins' worth of work.</summary>
+    /// <summary>A segment's lane lays out a booster and a tower of one: about eight coins' worth of work; each more character one more.</summary>
     private const int SegmentLaneCost = 8;
 
     private static readonly Dictionary<string, TrackKind> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);
@@ -57,7 +57,7 @@ public static class TrackKinds
         var gap = e.Between(e.Data.TowerGap, LevelRules.DefaultTowerGap, 1.5f, 12f, "towerGap");
         if (e.Z + gap > e.Plan.LevelEndZ)
             e.Problem("towerGap", $"its towers at z {LevelChecker.Num(e.Z + gap)} stand past the level end point at z {LevelChecker.Num(e.Plan.LevelEndZ)}");
-        return new SegmentPlan(e.Z, colors, gap);
+        return new SegmentPlan(e.Z, colors, gap, e.Towers());
     }
 
     private static CoinRowPlan Coins(TrackEntry e)

@@ -36,8 +36,12 @@ public static partial class LevelSceneBuilder
         // The stretch before the pads takes their colours, so each lane reads as one colour along its length.
         b.Lanes.Clear();
         for (var i = 0; i < b.Plan.Lanes; i++)
-            b.Lanes.Add(b.Kit.Lane(segment, b.Plan.LaneX(i), s.Colors[i], boosterZ: s.Z,
-                towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap), width: b.Plan.LaneWidth - 0.1f));
+        {
+            var lane = b.Kit.Lane(segment, b.Plan.LaneX(i), s.Colors[i], boosterZ: s.Z,
+                towerOffset: new Vector3(TowerBeside, 0f, s.TowerGap), width: b.Plan.LaneWidth - 0.1f);
+            lane.SetTowerSizes(s.Towers.Min, s.Towers.Max);
+            b.Lanes.Add(lane);
+        }
         LaneStripes(b, start);
         b.StripeFrom = MathF.Max(b.StripeFrom, s.TowerZ + 2f);
         if (b.Added is { } added)

@@ -26,12 +26,15 @@ public static class BoosterTemplates
 
     private static readonly Lazy<Material> Rim = new(() => new Material("Booster rim", EngineColor.White));
     private static readonly Lazy<Material> Chevron = new(() => new Material("Booster chevron", EngineColor.White) { Shading = MaterialShading.Unlit });
-    private static readonly Lazy<Material> Lit = new(() => new Material("Booster lit", EngineColor.FromHex("#FFFBE6")) { Shading = MaterialShading.Unlit });
+    private static readonly EngineColor LitColor = EngineColor.FromHex("#FFFBE6");
 
     public static SceneObject Create(GameplayColor color)
     {
         var root = SceneObject.CreateTemplate($"Booster {color}");
-        var bright = new Material($"Booster pad {color}", EngineColor.Lerp(TrackPalette.Of(color), EngineColor.White, 0.3f)) { Shading = MaterialShading.Unlit };
+        // The pad carries its colour's symbol, big, under the chevrons; lit, it keeps it.
+        var symbol = TrackPalette.Symbols(color);
+        var bright = new Material($"Booster pad {color}", TrackPalette.PadColor(TrackPalette.Palette, color)) { Shading = MaterialShading.Unlit, Texture = symbol };
+        var lit = new Material($"Booster lit {color}", LitColor) { Shading = MaterialShading.Unlit, Texture = symbol };
         var glow = TrackPalette.Glow(color, "Booster glow");
         var pad = TrackParts.Box(root, "Pad", bright, new Vector3(0f, 0.08f, 0f), new Vector3(PadWidth, 0.16f, PadLength));
         // The raised white edge all round.
@@ -60,7 +63,7 @@ public static class BoosterTemplates
         cue.booster = booster;
         cue.pad = pad.GetComponent<MeshRenderer>();
         cue.idleMaterial = bright;
-        cue.litMaterial = Lit.Value;
+        cue.litMaterial = lit;
         cue.padLength = PadLength;
         cue.padWidth = PadWidth;
 

@@ -82,6 +82,7 @@ public sealed class TrackKit(TrackTemplates templates)
         var look = laneObject.AddComponent<LaneFloor>();
         look.Lane = lane;
         look.Materials = TrackPalette.LaneFloors;
+        look.SymbolSpacing = TrackPalette.SymbolSpacing;
         look.Floors.Add(floor.GetComponent<MeshRenderer>()!);
         segment.lanes.Add(lane);
         return lane;
@@ -104,6 +105,7 @@ public sealed class TrackKit(TrackTemplates templates)
         var look = lane.SceneObject.AddComponent<LaneFloor>();
         look.Lane = lane;
         look.Materials = TrackPalette.LaneStripes;
+        look.SymbolSpacing = TrackPalette.SymbolSpacing;
         var x = lane.Transform.Position.X;
         for (var i = 0; i < count; i++)
         {

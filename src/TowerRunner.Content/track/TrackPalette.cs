@@ -15,12 +15,17 @@ public enum ColorShape
     Cube,
 }
 
-/// <summary>The track's colours and shapes: one look per gameplay colour, shared by lanes, boosters, gates and effects.</summary>
+/// <summary>
+/// The track's colours and shapes: one look per gameplay colour, shared by lanes, boosters, gates and
+/// effects. The gameplay colours follow the colour aid of the current run (<see cref="GameplayPalette"/>);
+/// every coloured surface also carries its colour's shape, so that the colour rule reads without colour.
+/// </summary>
 public static class TrackPalette
 {
-    public static readonly EngineColor Red = EngineColor.FromHex("#F0413F");
-    public static readonly EngineColor Yellow = EngineColor.FromHex("#FFC62E");
-    public static readonly EngineColor Green = EngineColor.FromHex("#3CCB5A");
+    /// <summary>The normal look's gameplay colours.</summary>
+    public static readonly EngineColor Red = GameplayPalette.Normal.Red;
+    public static readonly EngineColor Yellow = GameplayPalette.Normal.Yellow;
+    public static readonly EngineColor Green = GameplayPalette.Normal.Green;
 
     public static readonly EngineColor Gold = EngineColor.FromHex("#FFD23F");
     public static readonly EngineColor Crystal = EngineColor.FromHex("#7FE3FF");
@@ -39,12 +44,10 @@ public static class TrackPalette
     /// <summary>The colours in the order the catalog's per-colour lists use: Red, Green, Yellow.</summary>
     public static readonly GameplayColor[] CatalogOrder = [GameplayColor.Red, GameplayColor.Green, GameplayColor.Yellow];
 
-    public static EngineColor Of(GameplayColor color) => color switch
-    {
-        GameplayColor.Yellow => Yellow,
-        GameplayColor.Green => Green,
-        _ => Red,
-    };
+    /// <summary>The gameplay colours of the current run's colour aid.</summary>
+    public static GameplayPalette Palette => GameplayPalette.Current;
+
+    public static EngineColor Of(GameplayColor color) => Palette.Of(color);
 
     public static ColorShape ShapeOf(GameplayColor color) => color switch
     {
@@ -53,23 +56,54 @@ public static class TrackPalette
         _ => ColorShape.Pyramid,
     };
 
+    /// <summary>The flat symbol of a colour's shape, as a texture pattern (the triangle points to the texture's top).</summary>
+    public static TexturePattern SymbolOf(GameplayColor color) => ShapeOf(color) switch
+    {
+        ColorShape.Sphere => TexturePattern.Circles,
+        ColorShape.Cube => TexturePattern.Squares,
+        _ => TexturePattern.Triangles,
+    };
+
+    /// <summary>The badge a runner of the colour wears on its back.</summary>
+    public static HumanoidBadge BadgeOf(GameplayColor color) => ShapeOf(color) switch
+    {
+        ColorShape.Sphere => HumanoidBadge.Circle,
+        ColorShape.Cube => HumanoidBadge.Square,
+        _ => HumanoidBadge.Triangle,
+    };
+
+    /// <summary>How dark a lane's symbols are against the lane (a share of its colour).</summary>
+    public const float SymbolShade = 0.72f;
+
+    /// <summary>One symbol of the colour on white, to tint with the colour: a lane floor repeats it along its length.</summary>
+    public static TextureSource Symbols(GameplayColor color) =>
+        new ProceduralTexture(SymbolOf(color), EngineColor.White, new EngineColor(SymbolShade, SymbolShade, SymbolShade), Cells: 1, Size: 128);
+
+    /// <summary>How long a stretch of lane one symbol takes (the lane's width, about).</summary>
+    public const float SymbolSpacing = 2f;
+
     /// <summary>The lane floor material of each colour (indexed by <see cref="GameplayColor"/>): the colour, a little lighter.</summary>
-    public static readonly Material[] LaneFloors = [LaneFloorOf(GameplayColor.Red), LaneFloorOf(GameplayColor.Yellow), LaneFloorOf(GameplayColor.Green)];
+    public static Material[] LaneFloors => LooksOf(Palette).Floors;
 
     public static Material LaneFloor(GameplayColor color) => LaneFloors[(int)color];
-
-    private static Material LaneFloorOf(GameplayColor color) => new($"Lane floor {color}", Of(color).Shade(1.08f) with { A = 1f });
 
     /// <summary>How far a lane's stripe between its pads is taken towards white.</summary>
     public const float StripePaleness = 0.3f;
 
     /// <summary>The stripe material of each colour (indexed by <see cref="GameplayColor"/>): paler than the floor under the pad.</summary>
-    public static readonly Material[] LaneStripes = [LaneStripeOf(GameplayColor.Red), LaneStripeOf(GameplayColor.Yellow), LaneStripeOf(GameplayColor.Green)];
+    public static Material[] LaneStripes => LooksOf(Palette).Stripes;
 
     public static Material LaneStripe(GameplayColor color) => LaneStripes[(int)color];
 
-    private static Material LaneStripeOf(GameplayColor color) =>
-        new($"Lane stripe {color}", EngineColor.Lerp(Of(color), EngineColor.White, StripePaleness) with { A = 1f });
+    /// <summary>The stripe's colour: the lane's colour made pale.</summary>
+    public static EngineColor StripeColor(GameplayPalette palette, GameplayColor color) =>
+        EngineColor.Lerp(palette.Of(color), EngineColor.White, StripePaleness) with { A = 1f };
+
+    /// <summary>How far a booster's pad is taken towards white (it glows, unlit).</summary>
+    public const float PadPaleness = 0.3f;
+
+    public static EngineColor PadColor(GameplayPalette palette, GameplayColor color) =>
+        EngineColor.Lerp(palette.Of(color), EngineColor.White, PadPaleness) with { A = 1f };
 
     /// <summary>A lit material of a gameplay colour.</summary>
     public static Material Material(GameplayColor color, string what) => new($"{what} {color}", Of(color));
@@ -77,4 +111,13 @@ public static class TrackPalette
     /// <summary>A glowing (unlit) material of a gameplay colour, for markers and panels.</summary>
     public static Material Glow(GameplayColor color, string what, float alpha = 1f) =>
         new($"{what} {color}", Of(color).WithAlpha(alpha)) { Shading = MaterialShading.Unlit };
+
+    // The lane materials of each palette, made once: lanes of one colour share them, level after level.
+    private sealed record LaneLooks(Material[] Floors, Material[] Stripes);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<GameplayPalette, LaneLooks> Looks = new();
+
+    private static LaneLooks LooksOf(GameplayPalette palette) => Looks.GetOrAdd(palette, p => new LaneLooks(
+        [.. Enum.GetValues<GameplayColor>().Select(c => new Material($"Lane floor {c}", p.Of(c).Shade(1.08f) with { A = 1f }) { Texture = Symbols(c) })],
+        [.. Enum.GetValues<GameplayColor>().Select(c => new Material($"Lane stripe {c}", StripeColor(p, c)) { Texture = Symbols(c) })]));
 }

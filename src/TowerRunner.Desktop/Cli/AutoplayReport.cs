@@ -8,8 +8,9 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// <c>--autoplay-report N</c>: plays every level N times with the bot in human mode, over seeds 1 to N,
 /// headless, and prints one line per level: the joins tried and made, the win rate, the mean stack at
-/// the end line (a run lost before it counts as 0), the coins a play brings and the stars a win earns; then
-/// the shop's balance (<see cref="ShopLine"/>). With <c>--level n</c> only that level; without it every
+/// the end line (a run lost before it counts as 0), the coins a play brings, the stars a win earns and
+/// the share of wins that opened the chest, then the best bot's end-line stack and stars on the level (one
+/// run, seed 1); then the shop's balance (<see cref="ShopLine"/>). With <c>--level n</c> only that level; without it every
 /// level, each on a thread of its own.
 /// </summary>
 public static class AutoplayReport
@@ -19,13 +20,13 @@ public static class AutoplayReport
 
     /// <summary>The figures of one level over its runs.</summary>
     public sealed record LevelFigures(int Level, string Name, int Runs, int Wins, int JoinsTried, int JoinsMade, double MeanStackAtEndLine,
-        double MeanGold = 0, double MeanCrystal = 0, double MeanStars = 0)
+        double MeanGold = 0, double MeanCrystal = 0, double MeanStars = 0, int Chests = 0, int BestStack = 0, int BestStars = 0)
     {
         public string Line()
         {
             var joinRate = JoinsTried == 0 ? 0.0 : 100.0 * JoinsMade / JoinsTried;
             return string.Create(CultureInfo.InvariantCulture,
-                $"level {Level,2} {Name,-16} joins tried {JoinsTried,4} made {JoinsMade,4} ({joinRate,5:0.0}%)  wins {Wins,3}/{Runs,-3} ({100.0 * Wins / Runs,5:0.0}%)  mean stack at end line {MeanStackAtEndLine,5:0.00}  coins per play gold {MeanGold,6:0.0} crystal {MeanCrystal,5:0.0}  stars per win {MeanStars,4:0.00}");
+                $"level {Level,2} {Name,-16} joins tried {JoinsTried,4} made {JoinsMade,4} ({joinRate,5:0.0}%)  wins {Wins,3}/{Runs,-3} ({100.0 * Wins / Runs,5:0.0}%)  mean stack at end line {MeanStackAtEndLine,5:0.00}  coins per play gold {MeanGold,6:0.0} crystal {MeanCrystal,5:0.0}  stars per win {MeanStars,4:0.00}  chest in wins {(Wins == 0 ? 0.0 : 100.0 * Chests / Wins),5:0.0}%  best bot stack {BestStack,3} stars {BestStars}");
         }
     }
 
@@ -72,12 +73,13 @@ public static class AutoplayReport
     public static LevelFigures Play(LevelLibrary library, int level, int runs)
     {
         var name = library.Read(level).Plan?.Name ?? "?";
-        int wins = 0, tried = 0, made = 0;
+        int wins = 0, tried = 0, made = 0, chests = 0;
         double stacks = 0.0, gold = 0.0, crystal = 0.0, stars = 0.0;
         for (var seed = 1; seed <= runs; seed++)
         {
-            var (won, bot, coins, earned) = PlayOnce(library, level, seed);
+            var (won, bot, coins, earned, chest) = PlayOnce(library, level, seed, AutoplayMode.human);
             if (won) wins++;
+            if (won && chest) chests++;
             tried += bot.Tried;
             made += bot.Made;
             stacks += Math.Max(0, bot.Stack);
@@ -85,11 +87,14 @@ public static class AutoplayReport
             crystal += coins.Crystal;
             stars += earned;
         }
-        return new LevelFigures(level, name, runs, wins, tried, made, stacks / runs, gold / runs, crystal / runs, wins == 0 ? 0 : stars / wins);
+        var best = PlayOnce(library, level, 1, AutoplayMode.best);
+        return new LevelFigures(level, name, runs, wins, tried, made, stacks / runs, gold / runs, crystal / runs, wins == 0 ? 0 : stars / wins,
+            chests, Math.Max(0, best.Bot.Stack), best.Stars);
     }
 
     // Coins gathered count won or lost: every pickup is saved as it happens.
-    private static (bool Won, (int Tried, int Made, int Stack) Bot, (int Gold, int Crystal) Coins, int Stars) PlayOnce(LevelLibrary library, int level, int seed)
+    private static (bool Won, (int Tried, int Made, int Stack) Bot, (int Gold, int Crystal) Coins, int Stars, bool Chest) PlayOnce(
+        LevelLibrary library, int level, int seed, AutoplayMode mode)
     {
         var store = IntStore.InMemory();
         using var runner = new HeadlessRunner(store, Log.Memory());
@@ -98,11 +103,12 @@ public static class AutoplayReport
         GameScenes.Register(runtime.Scenes, library);
         var status = new GameStatus(runtime);
         runtime.Scenes.LoadNow(level);
-        var bot = AutoplayBot.Attach(runtime, AutoplayMode.human, seed);
+        var bot = AutoplayBot.Attach(runtime, mode, seed);
         for (var frame = 0; frame < FrameBudget && status.Outcome == GameOutcome.Running; frame++) runner.StepFrames(1);
         runner.StepFrames(2); // the win's record is kept at the end of its frame
+        var chest = runtime.FindFirst<OpenChest>() is { IsOpened: true };
         return (status.Outcome == GameOutcome.Won, (bot.JoinsTried, bot.JoinsMade, bot.StackAtEndLine), (status.Gold, status.Crystal),
-            LevelRecords.Read(store, level).Stars);
+            LevelRecords.Read(store, level).Stars, chest);
     }
 
     // Each level on a thread of its own, with a runtime of its own: the game's managers belong to their runtime.

@@ -22,10 +22,12 @@ public sealed class GeneratorOptions : IHostOptionExtension
     private static readonly Option<string> DifficultyOption = new("--difficulty")
     { Description = "Difficulty of generated levels, 0 (easy) to 1 (hard); default 0.5.", HelpName = "0..1" };
     private static readonly Option<int?> CountOption = new("--count")
-    { Description = "With --generate <folder>: how many levels to write.", HelpName = "N" };
+    { Description = "With --generate <folder>: how many levels to write.", HelpName = "N", CustomParser = HostCommandLine.WholeNumber("--count", 1, MaxCount, "levels") };
     private static readonly Option<bool> NoProofOption = new("--no-proof")
     { Description = "With --generate: write the generator's draw without playing it with the bots first." };
-    public IEnumerable<Option> Options => [GenerateOption, DifficultyOption, CountOption, NoProofOption];
+    private static readonly Option<bool> ForceOption = new("--force")
+    { Description = "With --generate: write over a level file that is there already (without it such a file is refused)." };
+    public IEnumerable<Option> Options => [GenerateOption, DifficultyOption, CountOption, NoProofOption, ForceOption];
 
     public static void Register() => HostCommandLine.Register(() => new GeneratorOptions());
 
@@ -36,8 +38,8 @@ public sealed class GeneratorOptions : IHostOptionExtension
         var difficultyText = parse.GetValue(DifficultyOption);
         if (path is null)
         {
-            if (count is not null || difficultyText is not null || parse.GetValue(NoProofOption))
-                return Bad(error, "--count, --difficulty and --no-proof go with --generate.");
+            if (count is not null || difficultyText is not null || parse.GetValue(NoProofOption) || parse.GetValue(ForceOption))
+                return Bad(error, "--count, --difficulty, --no-proof and --force go with --generate.");
             return null;
         }
         if (string.IsNullOrWhiteSpace(path)) return Bad(error, "--generate needs a file or a folder to write.");
@@ -49,6 +51,9 @@ public sealed class GeneratorOptions : IHostOptionExtension
         var intoFolder = count is not null || Directory.Exists(path);
         if (!intoFolder && !path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
             return Bad(error, $"--generate writes a level file: '{path}' should end in .json (or give --count to fill a folder).");
+        var force = parse.GetValue(ForceOption);
+        if (!intoFolder && !force && File.Exists(path))
+            return Bad(error, $"--generate {path}: the file is there already; give --force to write over it.");
         var seed = options.Seed ?? 1;
         var proof = !parse.GetValue(NoProofOption);
 
@@ -62,7 +67,7 @@ public sealed class GeneratorOptions : IHostOptionExtension
             {
                 var clock = Stopwatch.StartNew();
                 var file = intoFolder ? null : path;
-                var written = WriteOne(seed, difficulty, workers, intoFolder ? path : null, ref file, error);
+                var written = WriteOne(seed, difficulty, workers, intoFolder ? path : null, force, ref file, error);
                 if (written is null)
                 {
                     failed++;
@@ -82,7 +87,7 @@ public sealed class GeneratorOptions : IHostOptionExtension
         }
     }
 
-    private static ProvenLevel? WriteOne(int seed, float difficulty, ITrialRunner? workers, string? folder, ref string? file, TextWriter error)
+    private static ProvenLevel? WriteOne(int seed, float difficulty, ITrialRunner? workers, string? folder, bool force, ref string? file, TextWriter error)
     {
         ProvenLevel? proven;
         if (workers is null)
@@ -99,6 +104,11 @@ public sealed class GeneratorOptions : IHostOptionExtension
             return null;
         }
         file ??= Path.Combine(folder!, FileName(proven.Level));
+        if (!force && File.Exists(file))
+        {
+            error.WriteLine($"{file}: the file is there already; it is left as it is (--force writes over it).");
+            return null;
+        }
         WriteAtomically(file, proven.Json);
         return proven;
     }

@@ -46,6 +46,12 @@ public static class HostCommandLine
                       + "auto (the default, or settings.json's renderScale) is 1 on a graphics card and 0.75 on a software renderer with fewer than 8 processors.",
         HelpName = "auto|0.5..1",
     };
+    private static readonly Option<string> ColourAidOption = new("--colour-aid")
+    {
+        Description = "Paint the lanes, pads, gates, runners and effects for this colour vision, for this run only "
+                      + "(the default is settings.json's colourAid, chosen in Settings > Assists).",
+        HelpName = string.Join('|', ColorVision.Names),
+    };
     private static readonly Option<string> SeedOption = new("--seed")
     { Description = "Seed of the game's random draws.", HelpName = "n" };
     private static readonly Option<string> FramesOption = new("--frames")
@@ -74,6 +80,8 @@ public static class HostCommandLine
 
     /// <summary>Exit code after Ctrl+C (128 + SIGINT, as shells report it).</summary>
     public const int InterruptedExitCode = 130;
+    private static readonly Option<string> LogLevelOption = new("--log-level")
+    { Description = "What the log file keeps: debug (every detail), info (the default), warn or error. The console only ever shows warnings and errors.", HelpName = "debug|info|warn|error" };
     private static readonly Option<bool> FrameTimesOption = new("--frame-times")
     { Description = "On quitting, print the frame times (median, p95, p99, worst) and the worst frames with what happened in them." };
 
@@ -83,8 +91,8 @@ public static class HostCommandLine
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
-        foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, RenderScaleOption, SeedOption,
-                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, DrawEveryOption, ReplayOption, BenchRenderOption, FrameTimesOption])
+        foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, RenderScaleOption, ColourAidOption, SeedOption,
+                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, DrawEveryOption, ReplayOption, BenchRenderOption, FrameTimesOption, LogLevelOption])
             root.Options.Add(o);
         foreach (var ext in Extensions)
             foreach (var o in ext.Options)
@@ -206,6 +214,11 @@ public static class HostCommandLine
                          (o.Seed is not null, "--seed"), (o.Language is not null, "--lang"), (o.FixedStep, "--fixed-step"), (o.BenchRender is not null, "--bench-render")])
                 if (given) problems.Add($"--replay plays the run as it was recorded: it cannot be used with {name}.");
         }
+        if (p.GetValue(LogLevelOption) is { } level)
+        {
+            if (ParseLogLevel(level) is { } known) o = o with { LogLevel = known };
+            else problems.Add($"--log-level must be debug, info, warn or error, not '{level}'.");
+        }
         if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) problems.Add("--scene needs a build index or a scene name.");
         if (o.Language is { } lang && lang is not ("en" or "ar")) problems.Add($"--lang must be en or ar, not '{lang}'.");
         if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) problems.Add("--data-dir needs a folder.");
@@ -223,6 +236,11 @@ public static class HostCommandLine
             if (RenderScale.TryParse(scale, out var given)) o = o with { RenderScale = given, RenderScaleGiven = true };
             else problems.Add($"--render-scale expects auto or a number from 0.5 to 1, not '{scale}'.");
             if (o.Headless) problems.Add("--render-scale needs a window: it cannot be used with --headless.");
+        }
+        if (p.GetValue(ColourAidOption) is { } aid)
+        {
+            if (ColorVision.TryParse(aid, out var read)) o = o with { ColorAid = read };
+            else problems.Add($"--colour-aid must be {string.Join(", ", ColorVision.Names[..^1])} or {ColorVision.Names[^1]}, not '{aid}'.");
         }
         if (p.GetValue(SizeOption) is { } size)
         {
@@ -248,6 +266,27 @@ public static class HostCommandLine
             return $"--screenshot {path}: the folder {folder} cannot be written ({e.Message}).";
         }
     }
+
+    /// <summary>
+    /// A parser for a whole-number option that says its limits in words when the value is not one
+    /// (the library's own message names a .NET type).
+    /// </summary>
+    public static Func<System.CommandLine.Parsing.ArgumentResult, int?> WholeNumber(string option, int min, int max, string what) => result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        result.AddError(string.Create(CultureInfo.InvariantCulture, $"{option} takes a whole number of {what} from {min} to {max}, not '{text}'."));
+        return null;
+    };
+
+    private static LogLevel? ParseLogLevel(string text) => text.ToLowerInvariant() switch
+    {
+        "debug" => LogLevel.Debug,
+        "info" => LogLevel.Info,
+        "warn" or "warning" => LogLevel.Warn,
+        "error" => LogLevel.Error,
+        _ => null,
+    };
 
     public const int MinSide = 160;
     public const int MaxSide = 16384;

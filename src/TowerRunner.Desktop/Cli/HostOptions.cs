@@ -24,6 +24,8 @@ public sealed record HostOptions
     /// <summary>The 3D scene's render scale (0.5 to 1); null is "auto".</summary>
     public float? RenderScale { get; init; }
     public int? Seed { get; init; }
+    /// <summary><c>--colour-aid</c>: the gameplay colours for this run only (null: the settings' choice).</summary>
+    public Engine.ColorAid? ColorAid { get; init; }
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
     /// <summary>Save the last frame here before quitting.</summary>
@@ -43,6 +45,9 @@ public sealed record HostOptions
     public int? BenchRender { get; init; }
     /// <summary>Print the run's frame times (median, percentiles, worst frames and what happened in them) on quitting.</summary>
     public bool FrameTimes { get; init; }
+
+    /// <summary>The lowest level of line the log file keeps (<c>--log-level</c>).</summary>
+    public Engine.LogLevel LogLevel { get; init; } = Engine.LogLevel.Info;
 
     /// <summary>Play this recorded run (<c>--replay</c>) instead of the game.</summary>
     public string? Replay { get; init; }

@@ -35,7 +35,10 @@ public sealed class LevelToolsOptions : IHostOptionExtension
         Description = "Play every level (or --level's) N times with the bot in human mode over seeds 1..N, headless, and print "
                       + "per level: joins tried and made, win rate, mean stack at the end line.",
         HelpName = "N",
+        CustomParser = HostCommandLine.WholeNumber("--autoplay-report", 1, MaxReportRuns, "runs"),
     };
+
+    public const int MaxReportRuns = 10000;
 
     public IEnumerable<Option> Options => [ValidateOption, AutoplayOption, ReportOption];
 
@@ -60,7 +63,7 @@ public sealed class LevelToolsOptions : IHostOptionExtension
         }
         if (parse.GetResult(ReportOption) is not null)
         {
-            if (parse.GetValue(ReportOption) is not ({ } runs and >= 1 and <= 10000))
+            if (parse.GetValue(ReportOption) is not ({ } runs and >= 1 and <= MaxReportRuns))
             {
                 error.WriteLine($"error: --autoplay-report takes a number of runs from 1 to 10000, not '{parse.GetValue(ReportOption)}'.");
                 error.WriteLine();

@@ -60,7 +60,8 @@ internal sealed class HostPause
             Set(false);
         }
         var pads = _input.Pads;
-        if (_input.IsKeyPressed(KeyboardKey.Escape) || pads.WentDown(PadButton.Start))
+        var gameTakesEscape = !IsPaused && (_session.Context.PauseHandler?.GameTakesEscape ?? false);
+        if ((_input.IsKeyPressed(KeyboardKey.Escape) && !gameTakesEscape) || (pads.WentDown(PadButton.Start) && !gameTakesEscape))
         {
             if (IsPaused) Set(false);
             else if (_session.Context.PauseHandler?.EscapePauses ?? true) Set(true);

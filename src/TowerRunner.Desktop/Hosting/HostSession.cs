@@ -112,6 +112,7 @@ public sealed class HostSession : IDisposable
             config.Open(configFolder);
             input.Bindings = config.LoadBindings(input.Bindings, TowerRunner.Game.GameControls.IsHostKey);
         }
+        runtime.GetSystem<PlayerConfig>().ColorAidForRun = options.ColorAid;
         var localization = runtime.GetSystem<Localization>();
         localization.UseUnchosenLanguage(Localization.FromLocale(SystemLocale()));
         // --lang holds for this run only: the player's own choice stays as it was.
@@ -198,7 +199,7 @@ public sealed class HostSession : IDisposable
             _ => "running",
         };
         return FormattableString.Invariant(
-            $"outcome: {outcome} level={s.Level} frames={Frames} stack={s.StackSize} gold={s.Gold} crystal={s.Crystal}");
+            $"outcome: {outcome} level={s.Level} frames={Frames} stack={s.StackSize} gold={s.Gold} crystal={s.Crystal} stars={s.Stars}");
     }
 
     /// <summary>Unloads the scenes, then writes what the saves still hold and lets go of the data folder.</summary>

@@ -69,6 +69,8 @@ internal sealed class ReplayRun
         var store = IntStore.InMemory();
         foreach (var (key, value) in file.Saves) store.SetInt(key, value);
         var runtime = new Runtime(store, log);
+        // The colours are the watcher's: they do not change how the run plays.
+        runtime.GetSystem<PlayerConfig>().ColorAidForRun = options.ColorAid;
         var launch = new GameLaunchOptions
         {
             Level = file.Level, Language = file.Language, Seed = file.Seed, Headless = options.Headless, Replay = true,
@@ -89,6 +91,13 @@ internal sealed class ReplayRun
         {
             runtime.Dispose();
             error.WriteLine($"error: --replay {path}: this game keeps no replays.");
+            return null;
+        }
+
+        if (UnknownName(file, runtime) is { } unknown)
+        {
+            runtime.Dispose();
+            error.WriteLine($"error: --replay {path}: {unknown}.");
             return null;
         }
 
@@ -128,8 +137,23 @@ internal sealed class ReplayRun
         run._session = session;
         runtime.Scenes.SceneActivating += (_, _) => run.NoteEnd();
         runtime.Scenes.LoadNow(level.Number);
-        runtime.Log.Debug($"Playing {path}: level {level.Number} ({level.FileName}), {file.FrameCount} frames, recorded {file.RecordedAtUtc:yyyy-MM-dd HH:mm} UTC.");
+        runtime.Log.Info($"Playing {path}: level {level.Number} ({level.FileName}), {file.FrameCount} frames, recorded {file.RecordedAtUtc:yyyy-MM-dd HH:mm} UTC.");
         return session;
+    }
+
+    /// <summary>What in the recording names something this game does not have (an action, a language, a saved value out of its range), or null.</summary>
+    private static string? UnknownName(ReplayFile file, Runtime runtime)
+    {
+        var actions = TowerRunner.Game.GameControls.Actions.Concat(runtime.GetSystem<InputSystem>().Bindings.Actions).ToHashSet(StringComparer.Ordinal);
+        foreach (var a in file.Input.Actions)
+            if (!actions.Contains(a)) return $"an action name: '{a}' is no action of this game (its actions are {string.Join(", ", actions.Order(StringComparer.Ordinal))})";
+        var languages = runtime.GetSystem<Localization>().Languages;
+        if (file.Language.Length > 0 && !languages.Contains(file.Language, StringComparer.OrdinalIgnoreCase))
+            return $"the language: '{file.Language}' is not one this game speaks ({string.Join(", ", languages)})";
+        foreach (var (key, value) in file.Saves)
+            if (TowerRunner.Game.ImportantData.SavedRanges.TryGetValue(key, out var range) && (value < range.Min || value > range.Max))
+                return string.Create(CultureInfo.InvariantCulture, $"the saved value {key}: it is {value}; the game keeps {range.Min} to {range.Max}");
+        return null;
     }
 
     /// <summary>The session this run now belongs to (a replay started over keeps its session object).</summary>

@@ -5,7 +5,8 @@ namespace TowerRunner.Desktop;
 
 /// <summary>
 /// The window's controls over a replay: Space pauses and plays, Right steps one frame (and pauses), Up
-/// and Down change the speed from 0.25x to 4x, Home starts over. Each displayed frame it says how many
+/// and Down change the speed from 0.25x to 4x, Home starts over, Esc leaves (a window replay is only
+/// ever started from the command line, so leaving ends the program). Each displayed frame it says how many
 /// recorded frames to play: at speed s, recorded frames add up to s times the real time that passed.
 /// </summary>
 internal sealed class ReplayViewer
@@ -24,6 +25,7 @@ internal sealed class ReplayViewer
     public bool Paused { get; private set; }
     public float Speed => Speeds[_speed];
     public bool RestartWanted { get; private set; }
+    public bool LeaveWanted { get; private set; }
 
     /// <summary>Reads the viewer's keys of this displayed frame.</summary>
     public void ReadKeys(HostInputFrame input)
@@ -34,6 +36,7 @@ internal sealed class ReplayViewer
         if (input.IsKeyPressed(KeyboardKey.Up) || input.IsKeyPressed(KeyboardKey.Equal) || input.IsKeyPressed(KeyboardKey.KpAdd)) Faster();
         if (input.IsKeyPressed(KeyboardKey.Down) || input.IsKeyPressed(KeyboardKey.Minus) || input.IsKeyPressed(KeyboardKey.KpSubtract)) Slower();
         if (input.IsKeyPressed(KeyboardKey.Home) || input.IsKeyPressed(KeyboardKey.Backspace)) RestartWanted = true;
+        if (input.IsKeyPressed(KeyboardKey.Escape)) LeaveWanted = true;
     }
 
     public void TogglePause() => Paused = !Paused;
@@ -84,7 +87,7 @@ internal sealed class ReplayViewer
         return
         [
             string.Create(CultureInfo.InvariantCulture, $"REPLAY   level {run.File.Level}   frame {run.FramesPlayed} / {run.File.FrameCount}   {state}"),
-            "Space pause   Right step   Up/Down speed   Home start over",
+            "Space pause   Right step   Up/Down speed   Home start over   Esc leave",
         ];
     }
 }

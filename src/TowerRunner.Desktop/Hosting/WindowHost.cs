@@ -18,6 +18,9 @@ internal static class WindowHost
     /// <summary>A longer gap between frames (a stall, a dragged window) counts as this much.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>The window's X11 class (both its name and class): the desktop entry's StartupWMClass.</summary>
+    public const string WindowClass = "Tower Runner";
+
     /// <summary>When the window's first frame (the loading picture) was on screen, in milliseconds since the process started.</summary>
     public static double FirstFrameShown { get; private set; } = -1;
 
@@ -53,7 +56,7 @@ internal static class WindowHost
             var localization = session.Runtime.GetSystem<Localization>();
             TowerRunner.Content.GamePhrases.EnsureLoaded(session.Runtime);
             var loading = localization.TryTranslate("start.loading", out var text) ? text : "Loading…";
-            if (Localization.IsRightToLeftLanguage(localization.CurrentLanguage)) loading = VisualOrder(ArabicShaper.Shape(loading));
+            if (Localization.IsRightToLeftLanguage(localization.CurrentLanguage)) loading = ArabicShaper.Shape(loading).Value;
             return new Prepared(session, config, config.Window, session.Game.Title, loading);
         }, TaskCreationOptions.LongRunning);
         var loaded = preparing.ContinueWith(t =>
@@ -69,7 +72,9 @@ internal static class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(o.FixedStep ? flags : flags | ConfigFlags.VSyncHint);
         StartupTimes.Mark("window-opens");
-        Raylib.InitWindow(o.Width, o.Height, "");
+        // X11 takes the window's class from the title it opens with, and docks match the class to the menu
+        // entry's StartupWMClass: so it opens with the game's fixed name (the localized title follows).
+        Raylib.InitWindow(o.Width, o.Height, WindowClass);
         StartupTimes.Mark("window");
         var ready = Raylib.IsWindowReady();
         Prepared? prepared;
@@ -158,13 +163,5 @@ internal static class WindowHost
         catch (AggregateException)
         {
         }
-    }
-
-    /// <summary>A line of one right-to-left run (a shaped loading line) in the order it is drawn, left to right.</summary>
-    internal static string VisualOrder(string shaped)
-    {
-        var chars = shaped.ToCharArray();
-        Array.Reverse(chars);
-        return new string(chars);
     }
 }

@@ -59,7 +59,8 @@ internal sealed class WindowLoop : IDisposable
         var input = runtime.GetSystem<InputSystem>();
         // A replay's input is the recording's; the keyboard drives the viewer instead.
         if (session.Replay is null)
-            input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys };
+            input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys,
+                PassEscape = () => session.Context.PauseHandler?.GameTakesEscape ?? false };
         else _viewer = new ReplayViewer();
         _capturing = () => input.CapturingKeys;
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
@@ -242,13 +243,14 @@ internal sealed class WindowLoop : IDisposable
 
     /// <summary>
     /// A replay's displayed frame: the viewer's keys, then as many recorded frames as its speed asks
-    /// for (each a whole frame, drawn after the last). True when the run should end: --frames of it
+    /// for (each a whole frame, drawn after the last). True when the run should end: Esc, --frames of it
     /// played, or its end reached in a scripted run.
     /// </summary>
     private bool PlayReplay()
     {
         var viewer = _viewer!;
         viewer.ReadKeys(_input);
+        if (viewer.LeaveWanted) return true;
         if (viewer.RestartWanted) StartReplayOver();
         viewer.Elapse(Raylib.GetFrameTime());
         var replay = _session.Replay!;

@@ -20,6 +20,9 @@ internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
     /// <summary>While true the host's own keys reach the game too (a controls page is choosing a key).</summary>
     public Func<bool> PassHostKeys { get; init; } = () => false;
 
+    /// <summary>While true Esc reaches the game (it reads Esc itself, and Esc does not pause).</summary>
+    public Func<bool> PassEscape { get; init; } = () => false;
+
     /// <summary>While true the left button reads as up (a click that resumed the game is not a tap).</summary>
     public Func<bool> HoldPointer { get; init; } = () => false;
 
@@ -27,9 +30,10 @@ internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
     {
         var alt = host.IsKeyDown(KeyboardKey.LeftAlt) || host.IsKeyDown(KeyboardKey.RightAlt);
         var all = PassHostKeys();
+        var escape = PassEscape();
         foreach (var (key, rl) in KeyMap)
         {
-            var down = host.IsKeyDown(rl) && (all || (Array.IndexOf(HostKeys, rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter)));
+            var down = host.IsKeyDown(rl) && (all || (escape && rl == KeyboardKey.Escape) || (Array.IndexOf(HostKeys, rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter)));
             state.SetKey(key, down);
         }
         var held = HoldPointer();

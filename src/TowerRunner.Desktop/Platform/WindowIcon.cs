@@ -6,11 +6,14 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// The game's icon, drawn here rather than shipped: a rounded sky-blue tile with a green hill and a tower
 /// of three round runners (red, yellow, green) on it. The window gets it at start; the desktop entry
-/// uses the same picture saved as <c>packaging/tower-runner.png</c>.
+/// uses the same picture saved at every icon size in <c>packaging/icons/</c> (and drawn as the SVG there).
 /// </summary>
 internal static class WindowIcon
 {
     public const int Size = 128;
+
+    /// <summary>The sizes the desktop entry's icon is installed at (hicolor), each painted from the same drawing.</summary>
+    public static readonly int[] InstalledSizes = [32, 48, 64, 128, 256, 512];
 
     private static readonly (float R, float G, float B) SkyTop = (0.25f, 0.48f, 1f), SkyBottom = (0.62f, 0.89f, 1f),
         Hill = (0.49f, 0.85f, 0.34f), Skin = (1f, 0.88f, 0.76f);

@@ -111,6 +111,7 @@ internal static class TexturePainter
                     TexturePattern.Gradient => v,
                     TexturePattern.Clouds => 0.55f * ValueNoise(u * cells, v * cells, cells) + 0.3f * ValueNoise(u * cells * 2, v * cells * 2, cells * 2)
                                              + 0.15f * ValueNoise(u * cells * 4, v * cells * 4, cells * 4),
+                    TexturePattern.Triangles or TexturePattern.Circles or TexturePattern.Squares => Symbol(p.Pattern, u * cells, v * cells, size / (float)cells),
                     _ => 0f,
                 };
                 var i = (y * size + x) * 4;
@@ -120,6 +121,32 @@ internal static class TexturePainter
                 bytes[i + 3] = Mix(a.A, b.A, t);
             }
         return bytes;
+    }
+
+    // How much of a pixel a cell's symbol covers: 4x4 samples, so its edges are smooth. The symbol takes
+    // the middle of its cell, with a margin, so neighbours never touch.
+    private static float Symbol(TexturePattern pattern, float x, float y, float pixelsPerCell)
+    {
+        const int n = 4;
+        var step = 1f / (n * pixelsPerCell);
+        var inside = 0;
+        for (var i = 0; i < n; i++)
+            for (var j = 0; j < n; j++)
+            {
+                var fx = x + (i - (n - 1) / 2f) * step;
+                var fy = y + (j - (n - 1) / 2f) * step;
+                fx = fx - MathF.Floor(fx) - 0.5f; // -0.5..0.5 across the cell
+                fy = fy - MathF.Floor(fy) - 0.5f;
+                var hit = pattern switch
+                {
+                    // Apex at the top (small y), base below; about as wide as tall.
+                    TexturePattern.Triangles => fy <= 0.3f && fy >= -0.34f && MathF.Abs(fx) <= (fy + 0.34f) * 0.62f,
+                    TexturePattern.Circles => fx * fx + fy * fy <= 0.32f * 0.32f,
+                    _ => MathF.Abs(fx) <= 0.27f && MathF.Abs(fy) <= 0.27f,
+                };
+                if (hit) inside++;
+            }
+        return inside / (float)(n * n);
     }
 
     private static bool Line(float at, float pixelsPerCell)

@@ -143,7 +143,7 @@ internal sealed partial class SceneRenderer
         // Close-ups are instanced; every smaller solid, plain figure is baked into the crowd mesh, where
         // the software renderer draws thousands of small parts far faster than as instances.
         var crowd = detail != HumanoidDetail.Full && !transparent && material?.Texture is null;
-        HumanoidRig.Build(r.Build, joints, _parts, detail, r.Style ?? HumanoidStyle.Default);
+        HumanoidRig.Build(r.Build, joints, _parts, detail, r.Style ?? HumanoidStyle.Default, HumanoidRig.BadgeOf(material));
         var world = t.LocalToWorld;
         foreach (var part in _parts)
         {

@@ -32,7 +32,7 @@ internal static class ShowcaseHud
         bar.AddComponent<ProgressSweep>();
 
         Text(hud, "TOWER RUNNER", new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(900f, 70f), 58f, EngineColor.White, bold: true, shadow: true);
-        Text(hud, ArabicShaper.Shape(ArabicTitle), new Vector2(0.5f, 0f), new Vector2(0f, 148f), new Vector2(900f, 50f), 38f,
+        Text(hud, ArabicTitle, new Vector2(0.5f, 0f), new Vector2(0f, 148f), new Vector2(900f, 50f), 38f,
             EngineColor.FromHex("#FFF1B8"), bold: true, shadow: true);
         var hints = hud.CreateChild("Hint panel").AddComponent<Image>();
         hints.Color = new EngineColor(0.08f, 0.12f, 0.32f, 0.55f);
@@ -41,7 +41,7 @@ internal static class ShowcaseHud
         hints.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(560f, 92f));
         Text(hud, "Swipe to change lanes, tap to jump", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(1000f, 44f), 32f,
             EngineColor.White, bold: true, shadow: true);
-        Text(hud, ArabicShaper.Shape(ArabicHint), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(1000f, 44f), 30f,
+        Text(hud, ArabicHint, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(1000f, 44f), 30f,
             EngineColor.FromHex("#FFF1B8"), bold: true, shadow: true);
     }
 

@@ -12,6 +12,9 @@ public interface IHostPauseHandler
 
     /// <summary>Whether Esc pauses now; false while a panel of the game's own (a level's outcome) answers for the moment.</summary>
     bool EscapePauses => true;
+
+    /// <summary>Whether the game reads Esc itself now (an editor, where Esc lets go of the selection): then Esc reaches it and does not pause.</summary>
+    bool GameTakesEscape => false;
 }
 
 /// <summary>

@@ -3,15 +3,14 @@ namespace TowerRunner.Engine;
 /// <summary>
 /// Writes the phrase <see cref="Key"/> of the current language into a label (the one on the same
 /// object unless <see cref="Target"/> is set) when enabled and whenever the language changes, while
-/// enabled. In a right-to-left language, and for a phrase in Arabic script in any language, the phrase
-/// is shaped for display first (<see cref="ArabicShaper"/>) and the label set to read right to left. A
-/// disabled component leaves the label alone.
+/// enabled. In a right-to-left language, and for a phrase in Arabic script in any language, the label is
+/// set to read right to left (it shapes the phrase itself when it draws it, with this component's
+/// switches). A disabled component leaves the label alone.
 /// </summary>
 public sealed class LocalizedText : Behaviour
 {
     [Stored] private string _key = "";
     [Stored] private Label? _target;
-    [Stored] private bool _shapeRightToLeft = true;
     [Stored] private bool _keepDiacritics = true;
     [Stored] private bool _easternDigits;
     private Localization? _subscribed;
@@ -32,7 +31,6 @@ public sealed class LocalizedText : Behaviour
         set => _target = value;
     }
 
-    public bool ShapeRightToLeft { get => _shapeRightToLeft; set => _shapeRightToLeft = value; }
     public bool KeepDiacritics { get => _keepDiacritics; set => _keepDiacritics = value; }
     public bool EasternDigits { get => _easternDigits; set => _easternDigits = value; }
 
@@ -61,8 +59,9 @@ public sealed class LocalizedText : Behaviour
         var text = loc.Translate(_key);
         // A phrase in Arabic script reads right to left in any language (the Arabic button's own name in English).
         var rtl = loc.IsRightToLeft || ArabicShaper.ContainsArabic(text);
-        if (rtl && _shapeRightToLeft) text = ArabicShaper.Shape(text, _keepDiacritics, _easternDigits);
         label.Text = text;
+        label.KeepDiacritics = _keepDiacritics;
+        label.EasternDigits = _easternDigits;
         label.Direction = rtl ? TextDirection.RightToLeft : TextDirection.LeftToRight;
     }
 }

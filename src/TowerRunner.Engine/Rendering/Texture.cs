@@ -23,6 +23,12 @@ public enum TexturePattern
     Gradient,
     /// <summary>Billowing noise of several sizes, for clouds and smoke.</summary>
     Clouds,
+    /// <summary>One triangle per cell, pointing to the texture's top, of the second colour on the first.</summary>
+    Triangles,
+    /// <summary>One round dot per cell, of the second colour on the first.</summary>
+    Circles,
+    /// <summary>One square per cell, of the second colour on the first.</summary>
+    Squares,
 }
 
 /// <summary>A pattern of two colours, <paramref name="Cells"/> repeats across, painted at <paramref name="Size"/> pixels square.</summary>

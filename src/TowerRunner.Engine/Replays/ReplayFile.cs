@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Numerics;
 
@@ -30,6 +31,27 @@ public sealed class ReplayFile
     private const int MaxBodyBytes = 64 * 1024 * 1024;
     private const int MaxText = 64 * 1024;
     private static ReadOnlySpan<byte> Magic => "TRRP"u8;
+
+    // ---- what the game can play: a field past these is refused, never played ------------------------
+
+    /// <summary>The game runs at most this fast (its own speeds are 0 and 1; slower assists lie between).</summary>
+    public const float MaxTimeScale = 4f;
+    /// <summary>The longest frame a run records: the window holds its frames to a tenth of a second, so this is generous.</summary>
+    public const float MaxFrameSeconds = 1f;
+    /// <summary>A clock past this (some 116 days of play) no longer moves by the frame in the game's float time.</summary>
+    public const double MaxClockSeconds = 1e7;
+    /// <summary>Frames of one run: over 18 hours at 60 frames a second.</summary>
+    public const int MaxFrames = 4_000_000;
+    public const int MaxLevel = 10_000;
+    public const float MinFixedStep = 1e-4f;
+    public const float MaxFixedStep = 0.1f;
+    public const int MaxActionNames = 64;
+    public const int MaxNameBytes = 256;
+    public const int MaxSaves = 10_000;
+    public const int MaxSections = 64;
+    public const int MaxGameStateBytes = 64 * 1024;
+    /// <summary>Pointer and touch places, in pixels: well past any window.</summary>
+    public const float MaxPointerPixels = 1e6f;
 
     // ---- the summary -----------------------------------------------------------------------------
 
@@ -203,9 +225,9 @@ public sealed class ReplayFile
         try
         {
             var r = new ByteReader(bytes.AsSpan(Magic.Length + 1));
-            file.GameVersion = r.Text(MaxText);
-            file.Level = (int)r.Signed();
-            file.LevelHash = r.Text(MaxText);
+            file.GameVersion = Name(r.Text(MaxNameBytes), "the game's version");
+            file.Level = (int)Within(r.Signed(), 1, MaxLevel, "the level number");
+            file.LevelHash = Name(r.Text(MaxNameBytes), "the level's content hash");
             var ticks = r.Signed();
             file.RecordedAtUtc = ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks ? new DateTime(ticks, DateTimeKind.Utc) : default;
             var end = r.Byte();
@@ -213,10 +235,14 @@ public sealed class ReplayFile
             var score = new int[r.Count(64)];
             for (var i = 0; i < score.Length; i++) score[i] = (int)r.Signed();
             file.Score = score;
-            file._summaryFrames = r.Count(int.MaxValue);
+            file._summaryFrames = (int)Within(r.Count(int.MaxValue), 0, MaxFrames, "the frame count");
             file._bodyLength = r.Count(MaxBodyBytes);
             file._bodyHash = r.Fixed64();
             bodyStart = Magic.Length + 1 + r.Position;
+        }
+        catch (ReplayFieldException e)
+        {
+            throw new ReplayFileException(name, e.Message, e.Field);
         }
         catch (FormatException e)
         {
@@ -253,6 +279,10 @@ public sealed class ReplayFile
                 throw new FormatException($"the summary says {file._summaryFrames} frames, the body holds {file.Input.FrameCount}");
             ReplayPlayer.Check(file.Input);
         }
+        catch (ReplayFieldException e)
+        {
+            throw new ReplayFileException(name, e.Message, e.Field);
+        }
         catch (FormatException e)
         {
             throw new ReplayFileException(name, $"it is damaged: {e.Message}");
@@ -274,40 +304,72 @@ public sealed class ReplayFile
     private static void ReadBody(ReplayFile f, byte[] body)
     {
         var r = new ByteReader(body);
-        f.LevelFile = r.Text(MaxText);
+        f.LevelFile = Name(r.Text(MaxNameBytes), "the level file's name");
         var hasSeed = r.Byte() != 0;
         var seed = (int)r.Signed();
         f.Seed = hasSeed ? seed : null;
-        f.Language = r.Text(MaxText);
-        f.FixedStep = r.Float();
-        var frameCount = r.Signed();
-        double time = r.Double(), real = r.Double(), fixedTime = r.Double(), accumulator = r.Double();
-        float scale = r.Float(), step = r.Float();
-        if (!(step > 0f) || !float.IsFinite(step)) throw new FormatException($"a physics step of {step} s");
-        foreach (var t in (ReadOnlySpan<double>)[time, real, fixedTime, accumulator, scale])
-            if (!(t >= 0) || !double.IsFinite(t)) throw new FormatException($"a start time of {t}");
-        if (frameCount < 0) throw new FormatException($"a start frame of {frameCount}");
+        f.Language = r.Text(MaxNameBytes);
+        if (f.Language.Length > 0) Name(f.Language, "the language");
+        f.FixedStep = (float)Within(r.Float(), MinFixedStep, MaxFixedStep, "the physics step");
+        var frameCount = Within(r.Signed(), 0, (long)(MaxClockSeconds / MinFixedStep), "the start clock's frame count");
+        var time = Within(r.Double(), 0, MaxClockSeconds, "the start clock's time");
+        var real = Within(r.Double(), 0, MaxClockSeconds, "the start clock's real time");
+        var fixedTime = Within(r.Double(), 0, MaxClockSeconds, "the start clock's physics time");
+        var accumulator = Within(r.Double(), 0, FrameClock.MaxPhysicsStepsPerFrame * MaxFixedStep, "the start clock's physics time not yet stepped");
+        var scale = (float)Within(r.Float(), 0, MaxTimeScale, "the start clock's time scale");
+        var step = (float)Within(r.Float(), MinFixedStep, MaxFixedStep, "the start clock's physics step");
         f.StartClock = new ClockState(frameCount, time, real, fixedTime, accumulator, scale, step);
-        f.HostFramesBefore = r.Signed();
-        if (f.HostFramesBefore < 0) throw new FormatException($"{f.HostFramesBefore} frames before the run");
+        f.HostFramesBefore = Within(r.Signed(), 0, int.MaxValue, "the frames before the run");
         var saves = new List<KeyValuePair<string, int>>();
-        var count = r.Count(100_000);
-        for (var i = 0; i < count; i++) saves.Add(new(r.Text(MaxText), (int)r.Signed()));
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        var count = (int)Within(r.Count(int.MaxValue), 0, MaxSaves, "the number of saved values");
+        for (var i = 0; i < count; i++)
+        {
+            var key = Name(r.Text(MaxNameBytes), "a saved value's name");
+            if (!keys.Add(key)) throw new ReplayFieldException("a saved value's name", $"'{key}' comes twice");
+            saves.Add(new(key, (int)Within(r.Signed(), int.MinValue, int.MaxValue, $"the saved value {key}")));
+        }
         f.Saves = saves;
-        f.GameState = r.Blob(MaxBodyBytes);
+        f.GameState = r.Blob(MaxGameStateBytes);
         var start = ReadStart(ref r);
-        var actions = new string[r.Count(100_000)];
-        for (var i = 0; i < actions.Length; i++) actions[i] = r.Text(MaxText);
-        var frames = r.Count(int.MaxValue);
+        var actions = new string[Within(r.Count(int.MaxValue), 0, MaxActionNames, "the number of action names")];
+        for (var i = 0; i < actions.Length; i++)
+        {
+            actions[i] = Name(r.Text(MaxNameBytes), "an action name");
+            if (Array.IndexOf(actions, actions[i], 0, i) >= 0) throw new ReplayFieldException("an action name", $"'{actions[i]}' comes twice");
+        }
+        var frames = (int)Within(r.Count(int.MaxValue), 0, MaxFrames, "the frame count");
         var frameBytes = r.Blob(MaxBodyBytes);
         var checksums = r.Blob(MaxBodyBytes);
         f.Input = new RecordedInput(start, actions, frames, frameBytes, checksums);
         f.OutcomeLine = r.Text(MaxText);
         f.FinalStateHash = r.Fixed64();
         f.Crash = r.Text(MaxText);
-        var sections = r.Count(1000);
-        for (var i = 0; i < sections; i++) f.Sections[r.Text(MaxText)] = r.Blob(MaxBodyBytes);
+        var sections = (int)Within(r.Count(int.MaxValue), 0, MaxSections, "the number of the game's tracks");
+        for (var i = 0; i < sections; i++)
+        {
+            var section = Name(r.Text(MaxNameBytes), "a track's name");
+            if (!f.Sections.TryAdd(section, r.Blob(MaxBodyBytes))) throw new ReplayFieldException("a track's name", $"'{section}' comes twice");
+        }
         if (!r.AtEnd) throw new FormatException("there is more after the last part");
+    }
+
+    /// <summary><paramref name="value"/> when it lies in [<paramref name="min"/>, <paramref name="max"/>] (a NaN never does); else the field is refused.</summary>
+    internal static double Within(double value, double min, double max, string field) =>
+        value >= min && value <= max ? value : throw new ReplayFieldException(field,
+            string.Create(CultureInfo.InvariantCulture, $"it is {value:G9}; the game plays {min:G9} to {max:G9}"));
+
+    internal static long Within(long value, long min, long max, string field) =>
+        value >= min && value <= max ? value : throw new ReplayFieldException(field,
+            string.Create(CultureInfo.InvariantCulture, $"it is {value}; the game plays {min} to {max}"));
+
+    /// <summary>A name: not empty, no control characters, no replacement of bytes that were not UTF-8.</summary>
+    internal static string Name(string value, string field)
+    {
+        if (value.Length == 0) throw new ReplayFieldException(field, "it is empty");
+        foreach (var c in value)
+            if (char.IsControl(c) || c == '\uFFFD') throw new ReplayFieldException(field, $"it holds a character no name has (U+{(int)c:X4})");
+        return value;
     }
 
     private static InputSnapshot ReadStart(ref ByteReader r)
@@ -317,10 +379,18 @@ public sealed class ReplayFile
         for (var i = 0; i < held; i++) s.SetKey((Key)r.Count(InputSnapshot.KeyCount - 1), true);
         var buttons = r.Byte();
         for (var b = 0; b < InputSnapshot.ButtonCount; b++) s.SetButton((PointerButton)b, (buttons & (1 << b)) != 0);
-        s.PointerPosition = new Vector2(r.Float(), r.Float());
+        s.PointerPosition = Place(r.Float(), r.Float(), "the pointer at the start");
         var touches = r.Count(64);
-        for (var i = 0; i < touches; i++) s.Touches.Add(new TouchPoint((int)r.Signed(), new Vector2(r.Float(), r.Float())));
+        for (var i = 0; i < touches; i++) s.Touches.Add(new TouchPoint((int)r.Signed(), Place(r.Float(), r.Float(), "a touch at the start")));
         return s;
+    }
+
+    /// <summary>A pointer or touch place the screen can have.</summary>
+    internal static Vector2 Place(float x, float y, string field)
+    {
+        Within(x, -MaxPointerPixels, MaxPointerPixels, field);
+        Within(y, -MaxPointerPixels, MaxPointerPixels, field);
+        return new Vector2(x, y);
     }
 
     /// <summary>Which score is better: positive when <paramref name="a"/> beats <paramref name="b"/>, number by number.</summary>
@@ -337,8 +407,17 @@ public sealed class ReplayFile
 }
 
 /// <summary>A replay file that cannot be read, with its name and what is wrong.</summary>
-public sealed class ReplayFileException(string file, string problem) : Exception($"{file}: {problem}")
+public sealed class ReplayFileException(string file, string problem, string? field = null)
+    : Exception(field is null ? $"{file}: {problem}" : $"{file}: {field}: {problem}")
 {
     public string File { get; } = file;
-    public string Problem { get; } = problem;
+    /// <summary>The field that is out of what the game plays, or null when the file is broken otherwise.</summary>
+    public string? Field { get; } = field;
+    public string Problem { get; } = field is null ? problem : $"{field}: {problem}";
+}
+
+/// <summary>A field of a replay that lies outside what the game can play: which one, and why.</summary>
+public sealed class ReplayFieldException(string field, string reason) : FormatException(reason)
+{
+    public string Field { get; } = field;
 }

@@ -178,6 +178,10 @@ public sealed class ReplayPlayer : EngineSystem, IInputBackend, IActionSource
         {
             DecodeFrame(ref r, f, actionNames);
         }
+        catch (ReplayFieldException e)
+        {
+            throw new ReplayFieldException($"frame {frame}: {e.Field}", e.Message);
+        }
         catch (FormatException e)
         {
             throw new FormatException($"frame {frame}: {e.Message}", e);
@@ -196,14 +200,13 @@ public sealed class ReplayPlayer : EngineSystem, IInputBackend, IActionSource
             var v = r.Varint();
             if (v == 1)
             {
-                f.Seconds = r.Float();
-                if (!(f.Seconds >= 0f) || !float.IsFinite(f.Seconds)) throw new FormatException($"a frame time of {f.Seconds} s");
+                f.Seconds = (float)ReplayFile.Within(r.Float(), 0, ReplayFile.MaxFrameSeconds, "the frame time");
             }
             else if ((v & 1) == 0)
             {
-                f.Units += ByteLog.UnZigZag(v >> 1);
-                if (f.Units < 0 || f.Units > FrameCodes.MaxTimeUnits) throw new FormatException($"a frame time of {f.Units * FrameCodes.TimeUnit} s");
-                f.Seconds = FrameCodes.FromUnits(f.Units);
+                var step = ByteLog.UnZigZag(v >> 1);
+                f.Units = ReplayFile.Within(step, -FrameCodes.MaxTimeUnits, FrameCodes.MaxTimeUnits, "the frame time's change") + f.Units;
+                f.Seconds = (float)ReplayFile.Within(FrameCodes.FromUnits(f.Units), 0, ReplayFile.MaxFrameSeconds, "the frame time");
             }
             else throw new FormatException($"an unknown frame-time code {v}");
         }
@@ -221,16 +224,18 @@ public sealed class ReplayPlayer : EngineSystem, IInputBackend, IActionSource
         if ((flags & FrameCodes.Pointer) != 0)
         {
             var v = r.Varint();
-            if (v == 1) f.Pointer = new Vector2(r.Float(), r.Float());
-            else if ((v & 1) == 0) f.Pointer = pointerBase + new Vector2(ByteLog.UnZigZag(v >> 1), r.Signed());
+            Vector2 p;
+            if (v == 1) p = new Vector2(r.Float(), r.Float());
+            else if ((v & 1) == 0) p = pointerBase + new Vector2(ByteLog.UnZigZag(v >> 1), r.Signed());
             else throw new FormatException($"an unknown pointer code {v}");
+            f.Pointer = ReplayFile.Place(p.X, p.Y, "the pointer");
         }
-        if ((flags & FrameCodes.Scroll) != 0) f.Scroll = new Vector2(r.Float(), r.Float());
+        if ((flags & FrameCodes.Scroll) != 0) f.Scroll = ReplayFile.Place(r.Float(), r.Float(), "the wheel");
         if ((flags & FrameCodes.Touches) != 0)
         {
             f.TouchesChanged = true;
             var n = r.Count(MaxTouches);
-            for (var i = 0; i < n; i++) f.Touches.Add(new TouchPoint((int)r.Signed(), new Vector2(r.Float(), r.Float())));
+            for (var i = 0; i < n; i++) f.Touches.Add(new TouchPoint((int)r.Signed(), ReplayFile.Place(r.Float(), r.Float(), "a touch")));
         }
         if ((flags & FrameCodes.Actions) != 0)
         {

@@ -48,6 +48,63 @@ public sealed class PlayerConfig : EngineSystem
     // A "renderScale" that could not be read, kept as its JSON text so that saving does not lose it.
     private string? _unreadRenderScale;
 
+    /// <summary>The colour aid chosen in the settings (<c>"colourAid"</c>).</summary>
+    public ColorAid ColorAid { get; private set; }
+
+    /// <summary><c>--colour-aid</c>: the aid for this run only, over the saved one; null when not given.</summary>
+    public ColorAid? ColorAidForRun { get; set; }
+
+    /// <summary>The aid the game's colours follow in this run.</summary>
+    public ColorAid ShownColorAid => ColorAidForRun ?? ColorAid;
+
+    /// <summary>The assists (<c>"gameSpeed"</c>, <c>"longJumpWindow"</c>, <c>"textScale"</c>, <c>"reduceMotion"</c>).</summary>
+    public PlayAssists Assists { get; private set; } = PlayAssists.Off;
+
+    /// <summary>Raised after the colour aid or an assist changed.</summary>
+    public event Action? AssistsChanged;
+
+    // Settings that could not be read, by key, kept as their JSON text so that saving does not lose them.
+    private readonly Dictionary<string, string> _unread = new(StringComparer.Ordinal);
+
+    /// <summary>Chooses the colour aid and writes the settings; it holds from now on (a run's <c>--colour-aid</c> gives way).</summary>
+    public void SetColorAid(ColorAid aid)
+    {
+        ColorAidForRun = null;
+        _unread.Remove("colourAid");
+        if (ColorAid == aid) return;
+        ColorAid = aid;
+        Save();
+        AssistsChanged?.Invoke();
+    }
+
+    /// <summary>Sets the assists (values out of range are brought in) and writes the settings.</summary>
+    public void SetAssists(PlayAssists assists)
+    {
+        ArgumentNullException.ThrowIfNull(assists);
+        var fixedUp = assists with
+        {
+            GameSpeed = PlayAssists.IsGameSpeed(assists.GameSpeed) ? assists.GameSpeed : 100,
+            TextScale = Math.Clamp(assists.TextScale, PlayAssists.MinTextScale, PlayAssists.MaxTextScale),
+        };
+        if (fixedUp.GameSpeed != Assists.GameSpeed) _unread.Remove("gameSpeed");
+        if (fixedUp.LongJumpWindow != Assists.LongJumpWindow) _unread.Remove("longJumpWindow");
+        if (fixedUp.TextScale != Assists.TextScale) _unread.Remove("textScale");
+        if (fixedUp.ReduceMotion != Assists.ReduceMotion) _unread.Remove("reduceMotion");
+        if (fixedUp == Assists) return;
+        Assists = fixedUp;
+        Save();
+        AssistsChanged?.Invoke();
+    }
+
+    /// <summary>Plays with <paramref name="assists"/> without writing them anywhere (a replay plays with its own).</summary>
+    public void UseAssistsForRun(PlayAssists assists)
+    {
+        ArgumentNullException.ThrowIfNull(assists);
+        Assists = assists;
+        _keepOffDisk = true;
+        AssistsChanged?.Invoke();
+    }
+
     /// <summary>The latest problem with the files, for the host to show; <see cref="NoticeVersion"/> goes up with each.</summary>
     public string? Notice { get; private set; }
     public int NoticeVersion { get; private set; }
@@ -111,6 +168,9 @@ public sealed class PlayerConfig : EngineSystem
             Window = null;
             RenderScale = null;
             _unreadRenderScale = null;
+            ColorAid = ColorAid.None;
+            Assists = PlayAssists.Off;
+            _unread.Clear();
             Array.Fill(_volumes, MaxVolume);
             var aside = ConfigFile.SetAside(path);
             Tell(aside is null
@@ -135,6 +195,7 @@ public sealed class PlayerConfig : EngineSystem
                     _volumes[(int)channel] = Math.Clamp(Whole(v, "volume." + Name(channel)), 0, MaxVolume);
         }
         if (root.TryGetProperty("renderScale", out var scale)) ReadRenderScale(scale, path);
+        ReadAssists(root, path);
         if (root.TryGetProperty("window", out var w) && w.ValueKind != JsonValueKind.Null)
         {
             if (w.ValueKind != JsonValueKind.Object) throw new FormatException("\"window\" must be an object");
@@ -165,6 +226,62 @@ public sealed class PlayerConfig : EngineSystem
         if (read.Item1) return;
         _unreadRenderScale = v.GetRawText();
         Runtime.Log.Warn($"The settings in {path}: renderScale must be {Engine.RenderScale.Expected}, not {_unreadRenderScale}; auto is used.");
+    }
+
+    // A value that cannot be read is told to the log and left at its default; the file keeps it as it was.
+    private void ReadAssists(JsonElement root, string path)
+    {
+        var a = PlayAssists.Off;
+        if (root.TryGetProperty("colourAid", out var aid))
+        {
+            if (aid.ValueKind == JsonValueKind.String && ColorVision.TryParse(aid.GetString(), out var read)) ColorAid = read;
+            else Unreadable("colourAid", aid, string.Join(", ", ColorVision.Names), path);
+        }
+        if (root.TryGetProperty("gameSpeed", out var speed))
+        {
+            if (speed.ValueKind == JsonValueKind.Number && speed.TryGetInt32(out var n) && PlayAssists.IsGameSpeed(n)) a = a with { GameSpeed = n };
+            else Unreadable("gameSpeed", speed, string.Join(", ", PlayAssists.GameSpeeds), path);
+        }
+        if (root.TryGetProperty("textScale", out var text))
+        {
+            if (text.ValueKind == JsonValueKind.Number && text.TryGetInt32(out var n) && PlayAssists.IsTextScale(n)) a = a with { TextScale = n };
+            else Unreadable("textScale", text, $"a whole number from {PlayAssists.MinTextScale} to {PlayAssists.MaxTextScale}", path);
+        }
+        if (Flag(root, "longJumpWindow", path) is { } jump) a = a with { LongJumpWindow = jump };
+        if (Flag(root, "reduceMotion", path) is { } motion) a = a with { ReduceMotion = motion };
+        Assists = a;
+    }
+
+    private bool? Flag(JsonElement root, string key, string path)
+    {
+        if (!root.TryGetProperty(key, out var v)) return null;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        Unreadable(key, v, "true or false", path);
+        return null;
+    }
+
+    private void Unreadable(string key, JsonElement v, string expected, string path)
+    {
+        _unread[key] = v.GetRawText();
+        Runtime.Log.Warn($"The settings in {path}: {key} must be {expected}, not {_unread[key]}; the default is used.");
+    }
+
+    private void WriteAssists(Utf8JsonWriter j)
+    {
+        void Raw(string key, Action write)
+        {
+            if (_unread.TryGetValue(key, out var raw))
+            {
+                j.WritePropertyName(key);
+                j.WriteRawValue(raw);
+            }
+            else write();
+        }
+        Raw("colourAid", () => j.WriteString("colourAid", ColorVision.NameOf(ColorAid)));
+        Raw("gameSpeed", () => j.WriteNumber("gameSpeed", Assists.GameSpeed));
+        Raw("longJumpWindow", () => j.WriteBoolean("longJumpWindow", Assists.LongJumpWindow));
+        Raw("textScale", () => j.WriteNumber("textScale", Assists.TextScale));
+        Raw("reduceMotion", () => j.WriteBoolean("reduceMotion", Assists.ReduceMotion));
     }
 
     private static int Whole(JsonElement parent, string name, string where) =>
@@ -207,6 +324,7 @@ public sealed class PlayerConfig : EngineSystem
                 j.WriteRawValue(unread);
             }
             else j.WriteString("renderScale", Engine.RenderScale.Auto);
+            WriteAssists(j);
             j.WriteStartObject("volume");
             foreach (var c in Enum.GetValues<VolumeChannel>()) j.WriteNumber(Name(c), Volume(c));
             j.WriteEndObject();

@@ -37,9 +37,12 @@ internal static partial class BidiLine
 
     /// <summary>
     /// Resolves the level of every character of the line into <paramref name="levels"/> and returns the
-    /// paragraph level. <paramref name="text"/> may be empty (then nothing counts as a bracket).
+    /// paragraph level. <paramref name="text"/> may be empty (then nothing counts as a bracket). Without
+    /// <paramref name="lineRules"/> the levels stop short of L1, for a paragraph that is broken into lines
+    /// afterwards (<see cref="ResetWhitespace"/> then runs on each line).
     /// </summary>
-    public static int Resolve(ReadOnlySpan<BidiClass> classes, ReadOnlySpan<char> text, ParagraphDirection direction, Span<byte> levels)
+    public static int Resolve(ReadOnlySpan<BidiClass> classes, ReadOnlySpan<char> text, ParagraphDirection direction, Span<byte> levels,
+        bool lineRules = true)
     {
         var n = classes.Length;
         var s = BidiScratch.Current;
@@ -59,6 +62,7 @@ internal static partial class BidiLine
         if (!explicitControls)
         {
             ResolvePlain(classes, types, text, levels, paragraph, s);
+            if (lineRules) ResetWhitespace(classes, levels, paragraph);
             return paragraph;
         }
         ResolveExplicit(classes, types, levels, paragraph, s);
@@ -121,7 +125,7 @@ internal static partial class BidiLine
         for (var i = 0; i < n; i++)
             if (IsRemoved(classes[i])) levels[i] = i > 0 ? levels[i - 1] : (byte)paragraph;
 
-        ResetWhitespace(classes, levels, paragraph);
+        if (lineRules) ResetWhitespace(classes, levels, paragraph);
         return paragraph;
     }
 
@@ -143,7 +147,6 @@ internal static partial class BidiLine
         if (m < classes.Length)
             for (var i = 0; i < classes.Length; i++)
                 if (classes[i] == BidiClass.BN) levels[i] = i > 0 ? levels[i - 1] : (byte)paragraph;
-        ResetWhitespace(classes, levels, paragraph);
     }
 
     /// <summary>BD9: the index of each isolate initiator's matching PDI (n when it has none), and which PDIs are matched.</summary>
@@ -272,7 +275,7 @@ internal static partial class BidiLine
     }
 
     /// <summary>L1: separators, and whitespace (with isolate controls and removed characters) before them or at the line's end, go to the paragraph level.</summary>
-    private static void ResetWhitespace(ReadOnlySpan<BidiClass> classes, Span<byte> levels, int paragraph)
+    public static void ResetWhitespace(ReadOnlySpan<BidiClass> classes, Span<byte> levels, int paragraph)
     {
         var trailing = true;
         for (var i = classes.Length - 1; i >= 0; i--)
@@ -295,7 +298,10 @@ internal static partial class BidiLine
     /// L2: reverses every run at or above each level, from the highest down to the lowest odd level, in
     /// <paramref name="order"/> (and <paramref name="map"/> too, when not empty).
     /// </summary>
-    public static void Reorder<T>(ReadOnlySpan<byte> levels, Span<T> order, Span<int> map)
+    public static void Reorder<T>(ReadOnlySpan<byte> levels, Span<T> order, Span<int> map) => Reorder(levels, order, map, []);
+
+    /// <summary>As <see cref="Reorder{T}(ReadOnlySpan{byte}, Span{T}, Span{int})"/>, carrying <paramref name="flags"/> along too.</summary>
+    public static void Reorder<T>(ReadOnlySpan<byte> levels, Span<T> order, Span<int> map, Span<bool> flags)
     {
         int highest = 0, lowestOdd = MaxDepth + 2;
         foreach (var l in levels)
@@ -312,6 +318,7 @@ internal static partial class BidiLine
                 while (j < levels.Length && levels[j] >= level) j++;
                 order[i..j].Reverse();
                 if (!map.IsEmpty) map[i..j].Reverse();
+                if (!flags.IsEmpty) flags[i..j].Reverse();
                 i = j;
             }
         }

@@ -33,8 +33,14 @@ internal sealed class BidiScratch
     public BidiClass[] Classes = [];
     public JoiningType[] Joining = [];
     public byte[] Levels = [];
+    public char[] OutChars = [];
+    public int[] OutSources = [];
     public byte[] OutLevels = [];
+    public BidiClass[] OutClasses = [];
     public bool[] Attached = [];
+    public bool[] Hidden = [];
+    public bool AnyAttached;
+    public bool AnyOdd;
 
     public void Ensure(int length)
     {
@@ -58,8 +64,12 @@ internal sealed class BidiScratch
         Classes = new BidiClass[n];
         Joining = new JoiningType[n];
         Levels = new byte[n];
+        OutChars = new char[n];
+        OutSources = new int[n];
         OutLevels = new byte[n];
+        OutClasses = new BidiClass[n];
         Attached = new bool[n];
+        Hidden = new bool[n];
         Capacity = n;
     }
 }

@@ -12,8 +12,9 @@ public enum TextDirection
 
 /// <summary>
 /// A text label: text, font size (canvas units), colour, alignment in its rectangle, word wrapping.
-/// Text is drawn as given, in display order: Arabic must be shaped first (<see cref="ArabicShaper"/>,
-/// <see cref="LocalizedText"/> does it). A disabled label is not drawn and keeps its text.
+/// The text is logical text, as typed: the label breaks it into lines and shapes and orders each line for
+/// display itself (<see cref="ArabicShaper"/>), so text is shaped once, where it is drawn. A disabled
+/// label is not drawn and keeps its text.
 /// </summary>
 public class Label : UIElement
 {
@@ -25,6 +26,8 @@ public class Label : UIElement
     [Stored] private bool _wordWrap = true;
     [Stored] private bool _bold;
     [Stored] private TextDirection _direction;
+    [Stored] private bool _keepDiacritics = true;
+    [Stored] private bool _easternDigits;
 
     private readonly TextLayout _layout = new();
     private List<TextRun>? _runs;
@@ -59,6 +62,12 @@ public class Label : UIElement
     }
     public TextDirection Direction { get => _direction; set => _direction = value; }
 
+    /// <summary>Keep the Arabic diacritics (harakat) when shaping; off drops them.</summary>
+    public bool KeepDiacritics { get => _keepDiacritics; set => _keepDiacritics = value; }
+
+    /// <summary>Show Western digits as Eastern Arabic digits.</summary>
+    public bool EasternDigits { get => _easternDigits; set => _easternDigits = value; }
+
     /// <summary>The text reads right to left (by <see cref="Direction"/>, or detected for Auto).</summary>
     public bool IsRightToLeft => _direction switch
     {
@@ -67,8 +76,21 @@ public class Label : UIElement
         _ => ArabicShaper.ContainsArabic(DisplayText),
     };
 
-    /// <summary>The text as drawn (without markup for rich labels).</summary>
+    /// <summary>The logical text without markup (for rich labels).</summary>
     public virtual string DisplayText => _text;
+
+    /// <summary>The text shaped as the label shows it when it fits on one line (each '\n' a line of its own).</summary>
+    public ShapedText Shaped => ArabicShaper.Shape(DisplayText, _direction, _keepDiacritics, _easternDigits);
+
+    /// <summary>The lines as the label drew them last, in display order (shaped), one piece after another.</summary>
+    public IEnumerable<ShapedText> DrawnLines
+    {
+        get
+        {
+            for (var line = 0; line < _layout.LineCount; line++)
+                yield return new ShapedText(string.Concat(_layout.Pieces.Where(p => p.Line == line).Select(p => p.Text)));
+        }
+    }
 
     /// <summary>The pieces of text with their looks.</summary>
     public IReadOnlyList<TextRun> Runs => _runs ??= BuildRuns(_text);
@@ -90,8 +112,8 @@ public class Label : UIElement
         var runs = Runs;
         if (runs.Count == 0 || _fontSize <= 0f || _color.A <= 0f && !HasOwnColors(runs)) return;
         var size = _fontSize * context.Scale;
-        var rtl = IsRightToLeft;
-        _layout.Update(runs, runs, DisplayText, size, screenRect.Width, _wordWrap, rtl, context.Measurer);
+        _layout.Update(runs, runs, DisplayText, size, screenRect.Width, _wordWrap, _direction, _keepDiacritics, _easternDigits, context.Measurer);
+        var rtl = _layout.RightToLeft;
 
         var lineHeight = context.Measurer.LineHeight(size);
         var blockHeight = lineHeight * _layout.LineCount;

@@ -3,8 +3,8 @@ namespace TowerRunner.Engine;
 /// <summary>
 /// A label whose text carries <c>&lt;color=#..&gt;</c> and <c>&lt;b&gt;</c> markup (see
 /// <see cref="RichText"/>), drawn as runs of their own colour and weight; text outside any colour
-/// tag takes the label's colour. Arabic markup is shaped with <see cref="RichText.ShapeArabic"/>, which keeps
-/// the tags around their letters (shaping the markup as plain text would reorder the tags too).
+/// tag takes the label's colour. The text is shaped as a whole, so letters join across tags, and each
+/// stretch of a shown line that came from one run is drawn in that run's look.
 /// </summary>
 public sealed class RichLabel : Label
 {

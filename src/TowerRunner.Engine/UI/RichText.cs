@@ -68,43 +68,6 @@ public static class RichText
         };
     }
 
-    /// <summary>
-    /// Shapes the text of rich-text markup for display (<see cref="ArabicShaper"/>) and keeps the markup
-    /// around the same letters: the text is shaped as a whole, so letters join across tags, then each
-    /// stretch of display-order text that came from one run is wrapped in that run's tags again.
-    /// </summary>
-    public static string ShapeArabic(string? markup, bool keepDiacritics = true, bool easternDigits = false)
-    {
-        var runs = Parse(markup);
-        if (runs.Count == 0) return "";
-        if (runs.TrueForAll(r => r.Color is null && !r.Bold) && markup!.IndexOf('<') < 0)
-            return ArabicShaper.Shape(markup, keepDiacritics, easternDigits);
-
-        var plain = string.Concat(runs.Select(r => r.Text));
-        var runOf = new int[plain.Length];
-        for (int r = 0, at = 0; r < runs.Count; r++)
-            for (var k = 0; k < runs[r].Text.Length; k++) runOf[at++] = r;
-        var shaped = new char[plain.Length];
-        var sources = new int[plain.Length];
-        var n = ArabicShaper.Shape(plain, shaped, sources, keepDiacritics, easternDigits);
-
-        var sb = new StringBuilder(n + 32);
-        var i = 0;
-        while (i < n)
-        {
-            var run = runs[runOf[sources[i]]];
-            var j = i + 1;
-            while (j < n && runOf[sources[j]] == runOf[sources[i]]) j++;
-            if (run.Color is { } c) sb.Append("<color=").Append(c.ToHex()).Append('>');
-            if (run.Bold) sb.Append("<b>");
-            sb.Append(shaped, i, j - i);
-            if (run.Bold) sb.Append("</b>");
-            if (run.Color is not null) sb.Append("</color>");
-            i = j;
-        }
-        return sb.ToString();
-    }
-
     private enum Tag { ColorOpen, ColorClose, BoldOpen, BoldClose }
 
     private static bool TryTag(ReadOnlySpan<char> inner, out Tag tag, out Color color)

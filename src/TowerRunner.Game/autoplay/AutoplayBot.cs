@@ -56,7 +56,7 @@ public sealed partial class AutoplayBot : EngineSystem
     /// <summary>Key taps made so far (for tools and tests).</summary>
     public int Taps { get; private set; }
 
-    /// <summary>Every key tap so far: the frame and the action (for tools and tests).</summary>
+    /// <summary>The key taps of this level's run: the frame and the action (for tools and tests; a new level starts the list afresh).</summary>
     public IReadOnlyList<BotPress> Presses => _presses;
 
     /// <summary>Towers of the runner's colour the bot went for: it jumped for their pad, or ran over it in their lane.</summary>
@@ -151,6 +151,7 @@ public sealed partial class AutoplayBot : EngineSystem
         {
             _statsScene = Runtime.Scenes.ActiveScene;
             _tried.Clear();
+            _presses.Clear();
             _triedGone = _madeGone = 0;
             _stackAtEndLine = -1;
         }

@@ -5,7 +5,7 @@ namespace TowerRunner.Game;
 /// <summary>
 /// What the host reports about the game: the outcome of the level being played (won once its game
 /// manager raises OnWin, lost once it raises OnLose, whichever comes first; a new scene starts over),
-/// the level's number, the stack's size and the gold and crystal totals.
+/// the level's number, the stack's size, the gold and crystal totals and the stars the win earned.
 /// </summary>
 public sealed class GameStatus : IGameStatus
 {
@@ -19,6 +19,8 @@ public sealed class GameStatus : IGameStatus
     }
 
     public GameOutcome Outcome { get; private set; }
+
+    public int Stars { get; private set; }
 
     /// <summary>The build index of the level in play, or of the last level played while another scene is shown.</summary>
     public int Level => _runtime.Scenes.ActiveScene is { BuildIndex: > 0 } scene ? scene.BuildIndex : _level;
@@ -48,7 +50,11 @@ public sealed class GameStatus : IGameStatus
     private void OnSceneLoaded(Scene scene)
     {
         Outcome = GameOutcome.Running;
+        Stars = 0;
         if (scene.BuildIndex > 0) _level = scene.BuildIndex;
+        _runtime.Log.Info(scene.BuildIndex >= 0 ? $"Scene {scene.BuildIndex} ({scene.Name}) starts." : $"Scene {scene.Name} starts.");
+        if (_runtime.FindFirst<LevelResults>() is { } results && results.SceneObject.Scene == scene)
+            results.Recorded.AddListener(() => Stars = results.Change?.StarsThisRun ?? 0);
         var gm = _runtime.FindFirst<GameManager>();
         if (gm == null || gm.SceneObject.Scene != scene) return;
         gm.OnWin.AddListener(() => Decide(GameOutcome.Won));
@@ -59,6 +65,8 @@ public sealed class GameStatus : IGameStatus
     {
         if (Outcome != GameOutcome.Running) return;
         Outcome = outcome;
+        _runtime.Log.Info(FormattableString.Invariant(
+            $"Level {Level} {(outcome == GameOutcome.Won ? "won" : "lost")} at frame {_runtime.Clock.FrameCount}: stack {StackSize}, gold {Gold}, crystal {Crystal}."));
         _runtime.Store.SaveSoon(); // a level's end goes to disk at once, beside the frame
     }
 }

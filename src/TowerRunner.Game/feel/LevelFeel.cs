@@ -24,13 +24,8 @@ public sealed class LevelFeel : Behaviour
     public List<SceneObject> gateEffects = [];
     public FeelOverlay? overlay;
 
-    /// <summary>Colours the words and flashes take, by <see cref="GameplayColor"/>.</summary>
-    public static Color ColorOf(GameplayColor color) => color switch
-    {
-        GameplayColor.Red => new Color(1f, 0.3f, 0.35f),
-        GameplayColor.Yellow => new Color(1f, 0.86f, 0.2f),
-        _ => new Color(0.24f, 0.86f, 0.41f),
-    };
+    /// <summary>Colours the words and flashes take, by <see cref="GameplayColor"/>, in the run's palette.</summary>
+    public static Color ColorOf(GameplayColor color) => GameplayPalette.Current.Glow(color);
 
     public static readonly Color JoinColor = new(1f, 0.95f, 0.55f);
     public static readonly Color LossColor = new(1f, 0.3f, 0.3f);

@@ -13,7 +13,7 @@ namespace TowerRunner.Game;
 /// </summary>
 public partial class Lane : Behaviour
 {
-    /// <summary>The tower size is drawn from [min, max): both 1, so every tower holds one character.</summary>
+    /// <summary>By default the tower size is drawn from [1, 1): every tower holds one character.</summary>
     public const int TowerSizeMin = 1;
     public const int TowerSizeMaxExclusive = 1;
 
@@ -36,6 +36,16 @@ public partial class Lane : Behaviour
     public SceneObject? Character;
     /// <summary>The effect above the tower, played when the tower joins the stack.</summary>
     public ParticleEffect? combinationVFX;
+    /// <summary>The range the tower size is drawn from, [min, maxExclusive); equal bounds give min without a draw.</summary>
+    public int towerSizeMin = TowerSizeMin;
+    public int towerSizeMaxExclusive = TowerSizeMaxExclusive;
+
+    /// <summary>Towers of <paramref name="min"/> to <paramref name="max"/> characters, both included.</summary>
+    public void SetTowerSizes(int min, int max)
+    {
+        towerSizeMin = Math.Max(1, min);
+        towerSizeMaxExclusive = max > towerSizeMin ? max + 1 : towerSizeMin;
+    }
 
     public void Init() => SpawnCharactersRandomly();
 
@@ -44,7 +54,7 @@ public partial class Lane : Behaviour
     {
         var gm = GameManager.instance;
         if (gm == null || charactersSpawnSpot == null) return;
-        var size = GameRandom.Range(TowerSizeMin, TowerSizeMaxExclusive);
+        var size = GameRandom.Range(towerSizeMin, towerSizeMaxExclusive);
         var unit = gm.oneCharacterHeightJumpPowerUnit;
         var queue = new Queue<Character>();
         Character? last = null;

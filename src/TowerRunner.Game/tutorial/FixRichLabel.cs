@@ -3,8 +3,8 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// <see cref="FixText"/> for the rich-text label of its object: the markup's text is shaped as a whole
-/// and its colour and bold tags stay around the same letters. Without a rich label it does nothing.
+/// <see cref="FixText"/> for the rich-text label of its object: the label shapes the markup's text as a
+/// whole, and its colour and bold tags stay around the same letters. Without a rich label it does nothing.
 /// </summary>
 public sealed class FixRichLabel : Behaviour
 {
@@ -12,11 +12,11 @@ public sealed class FixRichLabel : Behaviour
     public bool tashkeel = true;
     public bool hinduNumbers = true;
 
-    private ShapedTextCache _shaped;
-
     protected override void Update()
     {
         if (GetComponent<RichLabel>() is not { } label) return;
-        label.Text = _shaped.Get(text, tashkeel, hinduNumbers, rich: true);
+        label.Text = text;
+        label.KeepDiacritics = tashkeel;
+        label.EasternDigits = hinduNumbers;
     }
 }

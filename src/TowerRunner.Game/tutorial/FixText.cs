@@ -3,10 +3,11 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// Shows <see cref="text"/>, shaped for display (Arabic letters joined and laid out right to left), on
-/// the basic text label of its object, every frame: the label's text always comes from here, so a write
-/// from elsewhere lasts one frame and a change of <see cref="text"/> shows on the next. The shaped form
-/// is kept until the text or a switch changes. Without a basic label on its object it does nothing.
+/// Shows <see cref="text"/> on the basic text label of its object, every frame, with its shaping
+/// switches: the label shapes it for display (Arabic letters joined and laid out right to left) when it
+/// draws it, once per change. The label's text always comes from here, so a write from elsewhere lasts
+/// one frame and a change of <see cref="text"/> shows on the next. Without a basic label on its object
+/// it does nothing.
 /// </summary>
 public sealed class FixText : Behaviour
 {
@@ -17,12 +18,12 @@ public sealed class FixText : Behaviour
     /// <summary>Show the digits as Eastern Arabic digits.</summary>
     public bool hinduNumbers = true;
 
-    private ShapedTextCache _shaped;
-
     protected override void Update()
     {
         if (BasicLabel() is not { } label) return;
-        label.Text = _shaped.Get(text, tashkeel, hinduNumbers, rich: false);
+        label.Text = text;
+        label.KeepDiacritics = tashkeel;
+        label.EasternDigits = hinduNumbers;
     }
 
     // A rich label is a label too, but it is FixRichLabel's to drive.

@@ -12,5 +12,5 @@ public class FixVerbaPhrase : Behaviour
     public bool hinduNumbers = true;
 
     /// <summary>The display form of <see cref="text"/> with the component's two switches.</summary>
-    public string fixTheText() => ArabicShaper.Shape(text, tashkeel, hinduNumbers);
+    public ShapedText fixTheText() => ArabicShaper.Shape(text, tashkeel, hinduNumbers);
 }

@@ -31,7 +31,7 @@ public sealed class LocalizationTests : IDisposable
 
         Assert.True(loc.SetLanguage("arabic"));
         Assert.Equal("Arabic", loc.CurrentLanguage);
-        Assert.Equal(ArabicShaper.Shape("اضغط للبدء"), label.Text); // shaped for display
+        Assert.Equal(ArabicShaper.Shape("اضغط للبدء").Value, label.Shaped.Value); // shaped for display
         Assert.Equal(TextDirection.RightToLeft, label.Direction);
 
         Assert.True(loc.SetLanguage("Arabic")); // already current: nothing happens
@@ -52,7 +52,7 @@ public sealed class LocalizationTests : IDisposable
         label.SceneObject.AddComponent<LocalizedText>().Key = "arabic";
 
         Assert.Equal("English", loc.CurrentLanguage);
-        Assert.Equal(ArabicShaper.Shape("العربية"), label.Text);
+        Assert.Equal(ArabicShaper.Shape("العربية").Value, label.Shaped.Value);
         Assert.Equal(TextDirection.RightToLeft, label.Direction);
     }
 
@@ -70,7 +70,7 @@ public sealed class LocalizationTests : IDisposable
         loc.SetLanguage("Arabic");
         Assert.Equal("typing...", label.Text);
         text.Enabled = true;
-        Assert.Equal(ArabicShaper.Shape("اضغط للبدء"), label.Text);
+        Assert.Equal(ArabicShaper.Shape("اضغط للبدء").Value, label.Shaped.Value);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class LocalizationTests : IDisposable
         var label = new SceneObject("caption").AddComponent<Label>();
         label.SceneObject.AddComponent<LocalizedText>().Key = "start";
         Assert.Equal("Arabic", loc.CurrentLanguage);
-        Assert.Equal(ArabicShaper.Shape("اضغط للبدء"), label.Text);
+        Assert.Equal(ArabicShaper.Shape("اضغط للبدء").Value, label.Shaped.Value);
     }
 
     [Theory]

@@ -142,4 +142,35 @@ public class HumanoidTests
         Assert.InRange(mid.LeftArmPitch, idleArm + 0.2f, hangArm - 0.2f);
         Assert.Equal(hangArm, done.LeftArmPitch, 3);
     }
+
+    [Theory]
+    [InlineData(HumanoidBadge.Triangle, HumanoidShape.Prism)]
+    [InlineData(HumanoidBadge.Circle, HumanoidShape.Sphere)]
+    [InlineData(HumanoidBadge.Square, HumanoidShape.Cube)]
+    public void A_material_s_badge_is_worn_on_the_back_of_the_chest_but_not_by_a_figure_of_a_few_pixels(HumanoidBadge badge, HumanoidShape shape)
+    {
+        var material = new Material("Body", new Color(0.2f, 0.3f, 0.9f));
+        material.SetFloat(HumanoidRig.BadgeProperty, (float)badge);
+        Assert.Equal(badge, HumanoidRig.BadgeOf(material));
+        var joints = HumanoidMotion.Sample(HumanoidPose.Run, 0.3f);
+        var parts = new List<HumanoidPart>();
+
+        HumanoidRig.Build(HumanoidBuild.Male, joints, parts, HumanoidDetail.Reduced, HumanoidStyle.Default, badge);
+        var worn = Assert.Single(parts, p => p.Paint == HumanoidPaint.Badge);
+        Assert.Equal(shape, worn.Shape);
+        var chest = parts.Where(p => p.Paint == HumanoidPaint.Body && p.Shape == HumanoidShape.Capsule).MaxBy(p => p.Local.M11);
+        Assert.True(worn.Local.Translation.Z < chest.Local.Translation.Z, "the badge is behind the chest's middle");
+
+        HumanoidRig.Build(HumanoidBuild.Male, joints, parts, HumanoidDetail.Minimal, HumanoidStyle.Default, badge);
+        Assert.DoesNotContain(parts, p => p.Paint == HumanoidPaint.Badge);
+    }
+
+    [Fact]
+    public void A_badge_is_white_on_a_dark_body_and_ink_on_a_light_one_and_a_plain_material_asks_for_none()
+    {
+        Assert.Equal(Color.White, HumanoidRig.PaintColor(HumanoidPaint.Badge, HumanoidBuild.Male, new Color(0.74f, 0.01f, 0f)));
+        Assert.True(HumanoidRig.PaintColor(HumanoidPaint.Badge, HumanoidBuild.Male, new Color(1f, 0.95f, 0.54f)).R < 0.3f);
+        Assert.Equal(HumanoidBadge.None, HumanoidRig.BadgeOf(new Material("Plain")));
+        Assert.Equal(HumanoidBadge.None, HumanoidRig.BadgeOf(null));
+    }
 }

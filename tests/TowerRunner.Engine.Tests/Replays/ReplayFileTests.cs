@@ -89,6 +89,70 @@ public sealed class ReplayFileTests
         }
     }
 
+    public static TheoryData<string, string> FieldsPastTheirBounds() => new()
+    {
+        { "time scale 1e30", "the start clock's time scale" },
+        { "time scale 3.4e38", "the start clock's time scale" },
+        { "time scale NaN", "the start clock's time scale" },
+        { "start time 1e30", "the start clock's time" },
+        { "physics step 0", "the physics step" },
+        { "accumulator 1e9", "the start clock's physics time not yet stepped" },
+        { "empty action name", "an action name" },
+        { "action name twice", "an action name" },
+        { "control character in a name", "the language" },
+        { "empty saved name", "a saved value's name" },
+        { "level 0", "the level number" },
+        { "pointer 1e30", "the pointer at the start" },
+        { "raw frame time 1e30", "frame 1: the frame time" },
+        { "frame time 2 s", "frame 1: the frame time" },
+        { "pointer NaN in a frame", "frame 1: the pointer" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FieldsPastTheirBounds))]
+    public void A_field_past_what_the_game_plays_is_refused_naming_the_file_and_the_field(string change, string field)
+    {
+        var f = Sample();
+        var c = f.StartClock;
+        // Frames as the recorder writes them: a flags byte, then the parts it names.
+        static byte[] Frame(byte flags, params float[] values) => [flags, 1, .. values.SelectMany(BitConverter.GetBytes)];
+        switch (change)
+        {
+            case "time scale 1e30": f.StartClock = c with { TimeScale = 1e30f }; break;
+            case "time scale 3.4e38": f.StartClock = c with { TimeScale = 3.4e38f }; break;
+            case "time scale NaN": f.StartClock = c with { TimeScale = float.NaN }; break;
+            case "start time 1e30": f.StartClock = c with { TimeSinceStart = 1e30 }; break;
+            case "physics step 0": f.FixedStep = 0f; break;
+            case "accumulator 1e9": f.StartClock = c with { Accumulator = 1e9 }; break;
+            case "empty action name": f.Input = f.Input with { Actions = ["Jump", ""] }; break;
+            case "action name twice": f.Input = f.Input with { Actions = ["Jump", "Jump"] }; break;
+            case "control character in a name": f.Language = "Eng\u0000lish"; break;
+            case "empty saved name": f.Saves = [new("", 3)]; break;
+            case "level 0": f.Level = 0; break;
+            case "pointer 1e30": f.Input.Start.PointerPosition = new Vector2(1e30f, 0); break;
+            case "raw frame time 1e30": f.Input = f.Input with { Frames = [.. Frame(0x01, 1e30f), 0, 0] }; break;
+            case "frame time 2 s": f.Input = f.Input with { Frames = [.. Frame(0x01, 2f), 0, 0] }; break;
+            case "pointer NaN in a frame": f.Input = f.Input with { Frames = [.. Frame(0x08, float.NaN, 4f), 0, 0] }; break;
+        }
+
+        var refused = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(f.ToBytes(), "hostile.trr"));
+
+        Assert.Equal(field, refused.Field);
+        Assert.StartsWith($"hostile.trr: {field}: ", refused.Message);
+    }
+
+    [Fact]
+    public void The_bounds_keep_what_the_game_records()
+    {
+        var f = Sample();
+        f.StartClock = f.StartClock with { TimeScale = 0f, TimeSinceStart = 9e6, Accumulator = 0.0199 };
+        f.Input = f.Input with { Frames = [0x01, 1, .. BitConverter.GetBytes(0.1f), 0, 0] };
+
+        var read = ReplayFile.Parse(f.ToBytes(), "edge.trr");
+
+        Assert.Equal(f.StartClock, read.StartClock);
+    }
+
     [Fact]
     public void Scores_compare_number_by_number()
     {

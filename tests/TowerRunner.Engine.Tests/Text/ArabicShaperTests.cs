@@ -27,24 +27,24 @@ public class ArabicShaperTests
     // Persian letters: peh initial, gaf final (Forms-A)
     [InlineData("پگ", "FB93 FB58")]
     public void Words_take_their_contextual_forms_in_display_order(string logical, string expected) =>
-        Assert.Equal(expected, Codes(ArabicShaper.Shape(logical)));
+        Assert.Equal(expected, Codes(ArabicShaper.Shape(logical).Value));
 
     [Fact]
     public void Diacritics_are_kept_after_their_letter_or_dropped()
     {
         const string word = "بَيْت"; // beh fatha yeh sukun teh
         // beh initial + fatha, yeh medial + sukun, teh final; reversed by letter, each mark still after its letter
-        Assert.Equal("FE96 FEF4 0652 FE91 064E", Codes(ArabicShaper.Shape(word, keepDiacritics: true)));
-        Assert.Equal("FE96 FEF4 FE91", Codes(ArabicShaper.Shape(word, keepDiacritics: false)));
+        Assert.Equal("FE96 FEF4 0652 FE91 064E", Codes(ArabicShaper.Shape(word, keepDiacritics: true).Value));
+        Assert.Equal("FE96 FEF4 FE91", Codes(ArabicShaper.Shape(word, keepDiacritics: false).Value));
         // marks do not break the joining either way
-        Assert.Equal(ArabicShaper.Shape("بيت"), ArabicShaper.Shape(word, keepDiacritics: false));
+        Assert.Equal(ArabicShaper.Shape("بيت").Value, ArabicShaper.Shape(word, keepDiacritics: false).Value);
     }
 
     [Fact]
     public void A_mark_between_lam_and_alef_still_makes_the_ligature()
     {
-        Assert.Equal("FEFB 0651", Codes(ArabicShaper.Shape("لّا")));
-        Assert.Equal("FEFB", Codes(ArabicShaper.Shape("لّا", keepDiacritics: false)));
+        Assert.Equal("FEFB 0651", Codes(ArabicShaper.Shape("لّا").Value));
+        Assert.Equal("FEFB", Codes(ArabicShaper.Shape("لّا", keepDiacritics: false).Value));
     }
 
     [Theory]
@@ -59,21 +59,21 @@ public class ArabicShaperTests
     public void Mixed_text_keeps_latin_and_numbers_readable(string logical, bool easternDigits, string expectedUnshaped)
     {
         // Compare after folding presentation forms back to their letters: the order is what is tested here.
-        var shaped = ArabicShaper.Shape(logical, easternDigits: easternDigits);
+        var shaped = ArabicShaper.Shape(logical, easternDigits: easternDigits).Value;
         Assert.Equal(expectedUnshaped, Unshape(shaped));
     }
 
     [Fact]
     public void Western_digits_stay_unless_asked()
     {
-        Assert.Equal("123", ArabicShaper.Shape("123"));
-        Assert.Equal("١٢٣", ArabicShaper.Shape("123", easternDigits: true));
+        Assert.Equal("123", ArabicShaper.Shape("123").Value);
+        Assert.Equal("١٢٣", ArabicShaper.Shape("123", easternDigits: true).Value);
     }
 
     [Fact]
     public void Each_line_is_laid_out_on_its_own()
     {
-        var shaped = ArabicShaper.Shape("سلام\r\nLevel 3\nلا");
+        var shaped = ArabicShaper.Shape("سلام\r\nLevel 3\nلا").Value;
         var lines = shaped.Split('\n');
         Assert.Equal(3, lines.Length);
         Assert.Equal("FEE1 FEFC FEB3 000D", Codes(lines[0]));
@@ -86,39 +86,46 @@ public class ArabicShaperTests
     [InlineData("Hello, world 42")]
     [InlineData("\n\n")]
     public void Text_without_arabic_comes_back_unchanged(string text) =>
-        Assert.Same(text, ArabicShaper.Shape(text));
+        Assert.Same(text, ArabicShaper.Shape(text).Value);
 
     [Fact]
     public void Long_text_beyond_the_stack_buffer_is_shaped_like_short_text()
     {
         var word = "سلام ";
         var longText = string.Concat(Enumerable.Repeat(word, 300));
-        var shaped = ArabicShaper.Shape(longText);
+        var shaped = ArabicShaper.Shape(longText).Value;
         Assert.Equal(longText.Length - 300, shaped.Length); // one ligature per word
-        Assert.StartsWith(" " + ArabicShaper.Shape("سلام"), shaped);
+        Assert.StartsWith(" " + ArabicShaper.Shape("سلام").Value, shaped);
     }
 
     /// <summary>Folds presentation forms back to their letters, keeping the display order.</summary>
     private static string Unshape(string s) => PresentationForms.Unshape(s);
 }
 
+/// <summary>A rich label shapes its markup's text as a whole and draws each stretch of a shown line in its run's look.</summary>
 public class RichTextShapingTests
 {
-    [Fact]
-    public void Markup_stays_around_its_letters_in_display_order()
+    private static (string Text, string Color, bool Bold)[] Drawn(string markup)
     {
-        var shaped = RichText.ShapeArabic("<color=#ff0000>سلام</color> عليكم");
-        Assert.Equal(
-            [(ArabicShaper.Shape(" عليكم"), null), (ArabicShaper.Shape("سلام"), "#FF0000FF")],
-            RichText.Parse(shaped).Select(r => (r.Text, r.Color?.ToHex())));
+        using var w = new UI.UIWorld();
+        var label = w.Add<RichLabel>("l", 0, 0, 2000, 100);
+        label.FontSize = 20;
+        label.Color = Color.Black;
+        label.Text = markup;
+        return w.Draw().Commands.Select(c => (c.Text!, c.Color.ToHex(), c.Bold)).ToArray();
     }
+
+    [Fact]
+    public void Markup_stays_around_its_letters_in_display_order() =>
+        Assert.Equal(
+            [(ArabicShaper.Shape(" عليكم").Value, Color.Black.ToHex(), false), (ArabicShaper.Shape("سلام").Value, "#FF0000FF", false)],
+            Drawn("<color=#ff0000>سلام</color> عليكم"));
 
     [Fact]
     public void Letters_join_across_a_tag()
     {
         // seen and lam in bold, alef and meem plain: the lam-alef ligature still forms and goes with the lam
-        var runs = RichText.Parse(RichText.ShapeArabic("<b>سل</b>ام"));
-        Assert.Equal([("\uFEE1", false), ("\uFEFC\uFEB3", true)], runs.Select(r => (r.Text, r.Bold)));
+        Assert.Equal([("\uFEE1", false), ("\uFEFC\uFEB3", true)], Drawn("<b>سل</b>ام").Select(r => (r.Text, r.Bold)));
     }
 
     [Theory]
@@ -126,5 +133,5 @@ public class RichTextShapingTests
     [InlineData("plain")]
     [InlineData("")]
     public void Latin_markup_comes_back_as_it_was(string markup) =>
-        Assert.Equal(RichText.Parse(markup), RichText.Parse(RichText.ShapeArabic(markup)));
+        Assert.Equal(RichText.Parse(markup).Select(r => (r.Text, r.Bold)), Drawn(markup).Select(r => (r.Text, r.Bold)));
 }

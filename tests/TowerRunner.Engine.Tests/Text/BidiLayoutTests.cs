@@ -27,6 +27,10 @@ public class BidiLayoutTests
     [InlineData("C++ لغة", "ةغل ++C")]
     [InlineData("فاز \u2066Tom!\u2069 اليوم", "مويلا Tom! زاف")]
     [InlineData("فاز Tom! اليوم", "مويلا !Tom زاف")]
+    // runs on either side of an isolate stay apart; an embedding joins the run before it
+    [InlineData("س abc\u2066def\u2069 ص", "ص defabc س")]
+    [InlineData("س abc\u202Adef\u202C ص", "ص abcdef س")]
+    [InlineData("abc \u2067د ه\u2069 def", "abc ه د def")]
     // every mirrored character, not just brackets
     [InlineData("أ ≤ ب", "ب ≥ أ")]
     [InlineData("«مرحبا»", "«ابحرم»")]
@@ -38,7 +42,7 @@ public class BidiLayoutTests
     // a surrogate pair (emoji) is one character in a right-to-left run
     [InlineData("مرحبا 😀!", "!😀 ابحرم")]
     public void Lines_are_laid_out_by_the_bidi_algorithm(string logical, string expected) =>
-        Assert.Equal(expected, PresentationForms.Unshape(ArabicShaper.Shape(logical)));
+        Assert.Equal(expected, PresentationForms.Unshape(ArabicShaper.Shape(logical).Value));
 
     [Theory]
     // a zero-width joiner makes a letter join towards it, and is not shown
@@ -56,7 +60,7 @@ public class BidiLayoutTests
     // lam-alef across a mark, final after a joining letter
     [InlineData("بلّا", "FEFC 0651 FE91")]
     public void Letters_join_by_their_joining_types(string logical, string expected) =>
-        Assert.Equal(expected, string.Join(" ", ArabicShaper.Shape(logical).Select(c => ((int)c).ToString("X4"))));
+        Assert.Equal(expected, string.Join(" ", ArabicShaper.Shape(logical).Value.Select(c => ((int)c).ToString("X4"))));
 
     [Fact]
     public void The_span_overload_maps_each_shown_character_to_its_source()
@@ -87,7 +91,7 @@ public class BidiLayoutTests
             Assert.True(expected.TryGetProperty(phrase.Name, out var entry),
                 $"{phrase.Name} is new: check its display form and add it to ArabicPhrases.expected.json");
             Assert.Equal(entry.GetProperty("text").GetString(), phrase.Value.GetString());
-            Assert.Equal(entry.GetProperty("display").GetString(), ArabicShaper.Shape(phrase.Value.GetString()));
+            Assert.Equal(entry.GetProperty("display").GetString(), ArabicShaper.Shape(phrase.Value.GetString()).Value);
             seen++;
         }
         Assert.True(seen >= 40, $"only {seen} phrases in {shipped}");
@@ -102,7 +106,7 @@ public class BidiLayoutTests
         {
             w.WriteStartObject(phrase.Name);
             w.WriteString("text", phrase.Value.GetString());
-            w.WriteString("display", ArabicShaper.Shape(phrase.Value.GetString()));
+            w.WriteString("display", ArabicShaper.Shape(phrase.Value.GetString()).Value);
             w.WriteEndObject();
         }
         w.WriteEndObject();

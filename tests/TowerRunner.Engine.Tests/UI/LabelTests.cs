@@ -51,11 +51,11 @@ public class LabelTests
         label.FontSize = 20;
         label.Alignment = HorizontalAlign.Right;
         var logical = "واحد اثنان ثلاثة اربعة"; // one two three four
-        label.Text = ArabicShaper.Shape(logical);
+        label.Text = logical;
         var cmds = w.Draw().Commands;
         Assert.True(label.IsRightToLeft);
         Assert.All(cmds, c => Assert.True(c.RightToLeft));
-        Assert.Equal([ArabicShaper.Shape("واحد اثنان ثلاثة"), ArabicShaper.Shape("اربعة")], cmds.Select(c => c.Text));
+        Assert.Equal([ArabicShaper.Shape("واحد اثنان ثلاثة").Value, ArabicShaper.Shape("اربعة").Value], cmds.Select(c => c.Text));
         Assert.All(cmds, c => Assert.Equal(200f, c.Rect.Right, 3));
     }
 

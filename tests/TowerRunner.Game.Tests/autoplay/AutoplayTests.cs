@@ -4,17 +4,20 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game.Tests;
 
 /// <summary>
-/// The autoplay bot on every level of the game, headless: playing well wins every level in 25 to 60
-/// seconds of play, through whatever keys the bindings give (losing is in AutoplayLossTests.cs, replaying
+/// The autoplay bot on every level of the game, headless: playing well reaches the end line of every
+/// level in 25 to 60 seconds of play and climbs its tall tower up the bonus steps in at most 25 more, through whatever keys the bindings give (losing is in AutoplayLossTests.cs, replaying
 /// in AutoplayReplayTests.cs).
 /// </summary>
 [StartsFirst]
 public sealed class AutoplayTests
 {
+    /// <summary>The bonus run of the tallest tower the best play builds (about 35) takes some 20 seconds.</summary>
+    private const float MaxBonusSeconds = 25f;
+
     internal static readonly int LevelCount = new LevelLibrary(LevelLibrary.DefaultFolder).Count;
 
     [Fact]
-    public void Playing_well_wins_every_level_in_25_to_60_seconds() =>
+    public void Playing_well_reaches_the_end_line_of_every_level_in_25_to_60_seconds_and_wins_soon_after() =>
         InParallel.Check(Enumerable.Range(1, LevelCount), PlayWellAndWin, level => $"level {level}");
 
     private static void PlayWellAndWin(int level)
@@ -22,7 +25,8 @@ public sealed class AutoplayTests
         using var run = new LevelRun(level).WithBot(AutoplayMode.best);
 
         Assert.Equal(GameOutcome.Won, run.Play());
-        Assert.InRange(run.PlaySeconds, 25f, 60f);
+        Assert.InRange(run.EndLineSeconds ?? float.NaN, 25f, 60f);
+        Assert.InRange(run.PlaySeconds - run.EndLineSeconds!.Value, 0f, MaxBonusSeconds);
         Assert.Equal(level == LevelCount ? 1 : level + 1, run.Store.GetInt(ImportantData.CurrentLevel, -1));
         Assert.True(run.Status.Gold > 0 && run.Status.Crystal > 0, $"gold {run.Status.Gold}, crystal {run.Status.Crystal}");
         Assert.DoesNotContain(run.Runtime.Log.Lines, l => l.Contains("pose map", StringComparison.OrdinalIgnoreCase)); // every state the characters reach has its pose

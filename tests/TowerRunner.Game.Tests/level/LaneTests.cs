@@ -39,6 +39,44 @@ public sealed class LaneTests
     }
 
     [Fact]
+    public void A_lane_with_tower_sizes_stacks_its_tower_one_height_unit_apart_and_the_booster_lifts_by_its_size()
+    {
+        using var level = LevelFixture.Create()
+            .WithLane(0, GameplayColor.Red, boosterZ: 6f)
+            .With(f => f.Track.Lanes[0].SetTowerSizes(4, 4))
+            .Build();
+        level.Step();
+        var lane = level.Track.Lanes[0];
+        var unit = level.GameManager.oneCharacterHeightJumpPowerUnit;
+
+        var tower = lane.spawnedCharactersQueue.ToArray();
+        Assert.Equal(4, tower.Length);
+        Assert.Equal([State.IdleGrounded, State.IdleHanging, State.IdleHanging, State.IdleHanging], tower.Select(c => c.animationState));
+        for (var b = 0; b < tower.Length; b++)
+            Assert.Equal(lane.charactersSpawnSpot.Position + new Vector3(0f, unit * b, 0f), tower[b].Transform.Position);
+        var booster = TrackObjects.BoosterOf(lane)!;
+        Assert.Equal((4f, tower[^1]), (booster.jump_boost, booster.lastInQueue));
+        Assert.Equal(tower[^1].Transform.Position + new Vector3(0f, unit * 4, 0f), lane.combinationVFX!.Transform.Position);
+    }
+
+    [Fact]
+    public void A_lane_draws_its_tower_sizes_within_both_ends_of_its_range()
+    {
+        var sizes = new HashSet<int>();
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            using var level = LevelFixture.Create()
+                .WithLane(0, GameplayColor.Red, boosterZ: 6f)
+                .With(f => { GameRandom.Seed(seed); f.Track.Lanes[0].SetTowerSizes(2, 4); })
+                .Build();
+            level.Step();
+            sizes.Add(level.Track.Lanes[0].spawnedCharactersQueue.Count);
+        }
+
+        Assert.Equal([2, 3, 4], sizes.Order());
+    }
+
+    [Fact]
     public void A_waiting_character_has_world_scale_one_under_scaled_parents()
     {
         using var level = LevelFixture.Create()

@@ -52,6 +52,18 @@ public sealed class LevelFileTests
         Assert.Equal("انقر", plan.Tutorials[0].Texts["ar"]);
         Assert.Equal((60f, 3, 80f, 84f), (plan.EndLineZ, plan.Bonus.Steps, plan.ChestZ, plan.LevelEndZ));
         Assert.Equal(new[] { 64f, 68f, 72f }, Enumerable.Range(0, 3).Select(i => plan.Bonus.StepZ(plan.EndLineZ, i)));
+        Assert.Equal((TowerSizes.One, TowerSizes.One), (plan.Towers, plan.Segments[0].Towers));
+    }
+
+    [Fact]
+    public void A_segment_takes_the_levels_tower_sizes_unless_it_gives_its_own()
+    {
+        var plan = LevelFile.Parse(Level("""
+            { "type": "segment", "z": 20, "colors": ["red", "yellow", "green"] },
+            { "type": "segment", "z": 40, "colors": ["red", "yellow", "green"], "towerSize": [1, 1] }
+            """, extra: """ "towerSize": [3, 6],"""), File).Plan!;
+
+        Assert.Equal((new TowerSizes(3, 6), new TowerSizes(3, 6), TowerSizes.One), (plan.Towers, plan.Segments[0].Towers, plan.Segments[1].Towers));
     }
 
     [Theory]
@@ -68,6 +80,8 @@ public sealed class LevelFileTests
     [InlineData("""{ "type": "queue", "z": 30, "lane": 1, "count": 0, "color": "red" }""", 6, "a queue holds 1 to 10 characters, not 0")]
     [InlineData("""{ "type": "tutorial", "z": 3, "text": { "ar": "انقر" } }""", 6, "needs an English (\"en\") text")]
     [InlineData("""{ "type": "coins", "z": 30, "lane": 1 }""", 6, "a row holds 1 to 50 coins, not 0")]
+    [InlineData("""{ "type": "segment", "z": 20, "colors": ["red", "yellow", "green"], "towerSize": [3, 2] }""", 6, "track[0] segment at z 20: tower sizes [3, 2]: a tower holds 1 to 10 characters, the smaller size first")]
+    [InlineData("""{ "type": "segment", "z": 20, "colors": ["red", "yellow", "green"], "towerSize": [4] }""", 6, "tower sizes are two numbers [min, max], not 1")]
     [InlineData("""{ "type": "gate", "color": "red" }""", 6, "track[0] gate: no z")]
     [InlineData("""{ "z": 30 }""", 6, "track[0]: an object without \"type\"")]
     // Parser errors: the line and the key or value that is wrong.
@@ -92,6 +106,8 @@ public sealed class LevelFileTests
     [InlineData(""" "lanes": 9,""", "lanes: 9 lanes: a level has 1 to 5")]
     [InlineData(""" "startLane": 3,""", "startLane: start lane 3 is out of range")]
     [InlineData(""" "ambient": { "sky": "purple" },""", "ambient.sky: unknown sky 'purple'")]
+    [InlineData(""" "towerSize": [0, 2],""", "towerSize: tower sizes [0, 2]: a tower holds 1 to 10")]
+    [InlineData(""" "towerSize": [2, 11],""", "towerSize: tower sizes [2, 11]")]
     public void A_bad_level_setting_is_refused_by_its_name(string extra, string expected)
     {
         var result = LevelFile.Parse(Level(extra: extra), File);

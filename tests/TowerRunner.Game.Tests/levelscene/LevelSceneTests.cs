@@ -135,7 +135,7 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(TutorialPhrase.WithKeys(loc.Translate("tutorial.lanes.keys"), Runtime.GetSystem<InputSystem>().Bindings), prompts[0].TutorialText);
         Assert.Equal("Own words", prompts[1].TutorialText);
         loc.SetLanguage(Localization.Arabic);
-        Assert.Equal(ArabicShaper.Shape("كلمات"), prompts[1].TutorialText);
+        Assert.Equal("كلمات", prompts[1].TutorialText); // logical: the prompt's label shapes it
     }
 
     [Fact]

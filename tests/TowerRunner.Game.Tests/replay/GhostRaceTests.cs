@@ -62,7 +62,11 @@ public sealed class GhostRaceTests : IDisposable
         public void Keep(ReplayShelf shelf)
         {
             var level = Replays.LevelOf(Run.Runtime.Scenes.ActiveScene!)!;
-            var file = new ReplayFile { Level = level.Number, LevelHash = level.Hash, LevelFile = level.FileName, End = RunEnd.Won, Score = Replays.Score() };
+            var file = new ReplayFile
+            {
+                GameVersion = "1.0", FixedStep = FrameClock.DefaultFixedStep,
+                Level = level.Number, LevelHash = level.Hash, LevelFile = level.FileName, End = RunEnd.Won, Score = Replays.Score(),
+            };
             foreach (var (name, bytes) in Replays.RunEnded()) file.Sections[name] = bytes;
             Assert.NotEmpty(file.Sections[GhostTrack.SectionName]);
             var kept = shelf.Keep(file)!.Value;
@@ -99,12 +103,12 @@ public sealed class GhostRaceTests : IDisposable
         Assert.Empty(ghost!.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true));
         Assert.Empty(ghost.SceneObject.GetComponentsInChildren<Rigidbody>(includeInactive: true));
         Assert.Equal("Untagged", ghost.SceneObject.Tag);
-        // ...and the ghost runs where that run ran: to the track's two centimetres mostly, and within half a unit
-        // where ten samples a second cut the corner of a lane change or a jump.
+        // ...and the ghost runs where that run ran: to the track's two centimetres mostly, and within a unit
+        // where ten samples a second cut the corner of a lane change, a jump or the carry up a tall tower.
         var far = path.Zip(second.Ghost).Select(p => Vector3.Distance(p.First, p.Second)).Where(float.IsFinite).Order().ToList();
         Assert.True(far.Count > path.Count * 9 / 10, $"the ghost ran beside only {far.Count} of {path.Count} frames");
         Assert.True(far[far.Count / 2] < 0.05f, $"half the time the ghost was {far[far.Count / 2]} or more off the recorded path");
-        Assert.True(far[^1] < 0.5f, $"the ghost strayed {far[^1]} from the recorded path");
+        Assert.True(far[^1] < 1f, $"the ghost strayed {far[^1]} from the recorded path");
         Assert.Contains(second.Ghost, p => p.Z > 100f);
         // The race ended level.
         var panels = HudPanels.instance!;

@@ -71,6 +71,19 @@ public sealed class TrackLookTests : IDisposable
     }
 
     [Fact]
+    public void Every_lane_piece_repeats_its_colour_s_symbol_about_once_a_lane_width_whatever_its_length()
+    {
+        foreach (var look in _run.Runtime.FindAll<LaneFloor>(includeInactive: true))
+            foreach (var piece in look.Floors)
+            {
+                var m = piece.SharedMaterial!;
+                Assert.Equal(TrackPalette.SymbolOf(look.Lane!.laneColor), Assert.IsType<ProceduralTexture>(m.Texture).Pattern);
+                var spacing = piece.Transform.LossyScale.Z / m.TextureScale.Y;
+                Assert.InRange(spacing, TrackPalette.SymbolSpacing * 0.66f, TrackPalette.SymbolSpacing * 2f);
+            }
+    }
+
+    [Fact]
     public void The_pad_area_shows_the_full_colour_and_the_stretch_before_it_a_paler_one()
     {
         var floors = _run.Runtime.FindAll<LaneFloor>(includeInactive: true).SelectMany(f => f.Floors).ToList();

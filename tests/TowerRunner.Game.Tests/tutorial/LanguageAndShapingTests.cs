@@ -38,26 +38,28 @@ public sealed class LanguageAndShapingTests : IDisposable
     {
         var (label, _) = FixedLabel(fix => (fix.text, fix.hinduNumbers, fix.tashkeel) = (Arabic, hinduNumbers, tashkeel));
 
-        Assert.Equal(ArabicShaper.Shape(Arabic, tashkeel, hinduNumbers), label.Text);
-        Assert.Equal(hinduNumbers, label.Text.Contains('\u0662') && label.Text.Contains('\u0665'));
-        Assert.Equal(!hinduNumbers, label.Text.Contains("25", StringComparison.Ordinal));
-        Assert.Equal(tashkeel, label.Text.Contains(Fatha, StringComparison.Ordinal));
-        Assert.DoesNotContain('\u0633', label.Text); // the letters are in their presentation forms
+        var shown = label.Shaped.Value;
+        Assert.Equal(Arabic, label.Text); // the label keeps the logical text and shapes it where it draws
+        Assert.Equal(ArabicShaper.Shape(Arabic, tashkeel, hinduNumbers).Value, shown);
+        Assert.Equal(hinduNumbers, shown.Contains('\u0662') && shown.Contains('\u0665'));
+        Assert.Equal(!hinduNumbers, shown.Contains("25", StringComparison.Ordinal));
+        Assert.Equal(tashkeel, shown.Contains(Fatha, StringComparison.Ordinal));
+        Assert.DoesNotContain('\u0633', shown); // the letters are in their presentation forms
     }
 
     [Fact]
     public void The_text_field_is_the_only_source_of_the_label()
     {
         var (label, fix) = FixedLabel(fix => fix.text = Arabic);
-        var shaped = label.Text;
+        var shaped = label.Shaped;
 
         label.Text = "written elsewhere";
         _bench!.Frames();
-        Assert.Equal(shaped, label.Text);
+        Assert.Equal(shaped, label.Shaped);
 
         fix.text = "Level 3";
         _bench.Frames();
-        Assert.Equal("Level \u0663", label.Text);
+        Assert.Equal("Level \u0663", label.Shaped.Value);
     }
 
     [Fact]
@@ -92,9 +94,8 @@ public sealed class LanguageAndShapingTests : IDisposable
         });
         _bench!.Frames();
 
-        Assert.Equal(RichText.ShapeArabic("<color=#FF0000>\u0633\u0644\u0627\u0645</color> 7", true, true), rich.Text);
-        Assert.Contains("<color=", rich.Text, StringComparison.Ordinal);
-        Assert.Contains('\u0667', rich.DisplayText);
+        Assert.Equal("<color=#FF0000>\u0633\u0644\u0627\u0645</color> 7", rich.Text);
+        Assert.Contains('\u0667', rich.Shaped.Value);
         Assert.Equal("", plain.Text);
     }
 

@@ -116,7 +116,7 @@ public sealed class TutorialInGameTests : IDisposable
     {
         Runtime.GetSystem<Localization>().SetLanguage(Localization.Arabic);
         Walk(3f, Walker("Player"));
-        Assert.Equal(ArabicShaper.Shape("اضغط Space (أو انقر بالفأرة) عندما تضيء منصة لونك: تهبط على برجها."), Message.Text);
+        Assert.Equal(ArabicShaper.Shape("اضغط Space (أو انقر بالفأرة) عندما تضيء منصة لونك: تهبط على برجها.").Value, Message.Shaped.Value);
         Assert.True(Message.IsRightToLeft);
 
         Runtime.GetSystem<InputSystem>().UseScript().TapKey(Key.Space, Runtime.Clock.FrameCount + 1);

@@ -174,7 +174,7 @@ public sealed class TypedTextTests : IDisposable
 
     [Theory]
     [InlineData("English", "Second", new[] { "S", "Se" })]
-    [InlineData("arabic", "\uFEFB", new[] { "\uFEFB" })] // lam-alef: one shaped letter
+    [InlineData("arabic", "\u0644\u0627", new[] { "\u0627", "\u0644\u0627" })] // the logical text from its end: alef, then lam (the label joins them)
     public void The_chosen_text_types_in_the_direction_of_the_current_language(string language, string phrase, string[] firstSteps)
     {
         var (_, b) = Paragraph();

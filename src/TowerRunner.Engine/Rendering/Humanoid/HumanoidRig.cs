@@ -9,6 +9,17 @@ public enum HumanoidShape
     Capsule,
     Cube,
     Skirt,
+    /// <summary>A three-sided prism along its height (a badge's triangle).</summary>
+    Prism,
+}
+
+/// <summary>A symbol worn on the back of the chest, in white or (on a light body) ink: what tells colours apart without colour.</summary>
+public enum HumanoidBadge
+{
+    None,
+    Triangle,
+    Circle,
+    Square,
 }
 
 /// <summary>Which colour a part takes: the material's (<see cref="Body"/>), a darker shade of it, or a fixed one.</summary>
@@ -25,6 +36,8 @@ public enum HumanoidPaint
     Hat,
     /// <summary>The style's trim.</summary>
     Trim,
+    /// <summary>The badge: white, or ink on a light body.</summary>
+    Badge,
 }
 
 /// <summary>
@@ -71,13 +84,26 @@ public static class HumanoidRig
         {
             new(() => PrimitiveMeshes.CreateSphere(10, 7)), new(() => PrimitiveMeshes.CreateCapsule(8, 4)),
             new(() => Mesh.GetPrimitive(PrimitiveType.Cube)), new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 10)),
+            new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.5f, 1f, 3)),
         },
         // A figure a few pixels tall: every triangle costs the software renderer the same, seen or not.
         {
             new(() => PrimitiveMeshes.CreateSphere(5, 3)), new(() => Stretched(Mesh.GetPrimitive(PrimitiveType.Cube), 2f)),
             new(() => Mesh.GetPrimitive(PrimitiveType.Cube)), new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 4)),
+            new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.5f, 1f, 3)),
         },
     };
+
+    /// <summary>
+    /// The material float that names the wearer's badge (a <see cref="HumanoidBadge"/> as a number): the
+    /// badge goes with the colour, so the colour's material carries it.
+    /// </summary>
+    public const string BadgeProperty = "_Badge";
+
+    /// <summary>The badge a body material asks for (none unless it sets <see cref="BadgeProperty"/>).</summary>
+    public static HumanoidBadge BadgeOf(Material? material) =>
+        material is not null && material.HasFloat(BadgeProperty) && (int)material.GetFloat(BadgeProperty) is var b and > 0 and <= (int)HumanoidBadge.Square
+            ? (HumanoidBadge)b : HumanoidBadge.None;
 
     /// <summary>A box in place of a capsule: the capsule's size, 1 across and 2 tall.</summary>
     private static Mesh Stretched(Mesh cube, float height) => new("Limb box")
@@ -147,6 +173,7 @@ public static class HumanoidRig
         HumanoidPaint.Mouth => new Color(0.55f, 0.12f, 0.15f, body.A),
         HumanoidPaint.Hat => style.HatColor with { A = body.A },
         HumanoidPaint.Trim => style.TrimColor with { A = body.A },
+        HumanoidPaint.Badge => (0.299f * body.R + 0.587f * body.G + 0.114f * body.B > 0.62f ? new Color(0.12f, 0.12f, 0.18f) : Color.White) with { A = body.A },
         _ => body,
     };
 
@@ -155,7 +182,12 @@ public static class HumanoidRig
         Build(build, j, parts, detail, HumanoidStyle.Default);
 
     /// <summary>As <see cref="Build(HumanoidBuild, in HumanoidJoints, List{HumanoidPart}, HumanoidDetail)"/>, with the style's hat and trim.</summary>
-    public static void Build(HumanoidBuild build, in HumanoidJoints j, List<HumanoidPart> parts, HumanoidDetail detail, HumanoidStyle style)
+    public static void Build(HumanoidBuild build, in HumanoidJoints j, List<HumanoidPart> parts, HumanoidDetail detail, HumanoidStyle style) =>
+        Build(build, j, parts, detail, style, HumanoidBadge.None);
+
+    /// <summary>As above, with <paramref name="badge"/> on the back of the chest (left out at minimal detail, where it is a pixel or two).</summary>
+    public static void Build(HumanoidBuild build, in HumanoidJoints j, List<HumanoidPart> parts, HumanoidDetail detail, HumanoidStyle style,
+        HumanoidBadge badge)
     {
         parts.Clear();
         var female = build == HumanoidBuild.Female;
@@ -182,6 +214,7 @@ public static class HumanoidRig
         var chest = female ? Scale(0.22f, 0.17f, 0.15f) : Scale(0.29f, 0.17f, 0.18f);
         parts.Add(new(HumanoidShape.Capsule, chest * Matrix4x4.CreateTranslation(0, 0.15f, 0) * torso, HumanoidPaint.Body));
         Trim(parts, style.Trim, torso, female);
+        if (!minimal) Badge(parts, badge, torso, female);
 
         // Arms and hands.
         var shoulder = female ? 0.125f : 0.165f;
@@ -213,6 +246,31 @@ public static class HumanoidRig
         else
         {
             parts.Add(new(HumanoidShape.Sphere, Scale(0.31f, 0.2f, 0.31f) * Matrix4x4.CreateTranslation(0, 0.065f, -0.015f) * headCentre, HumanoidPaint.Hair));
+        }
+    }
+
+    // Model space to the prism's: its height (y) becomes the depth (z), centred; a corner points up.
+    private static readonly Matrix4x4 PrismFacingBack = Matrix4x4.CreateTranslation(0f, -0.5f, 0f)
+        * new Matrix4x4(0, 1, 0, 0, 0, 0, 1, 0, 1, 0, 0, 0, 0, 0, 0, 1);
+
+    // Big on the back, where the camera behind the stack sees it, standing just proud of the chest.
+    private static void Badge(List<HumanoidPart> parts, HumanoidBadge badge, Matrix4x4 torso, bool female)
+    {
+        if (badge == HumanoidBadge.None) return;
+        var size = female ? 0.15f : 0.18f;
+        var back = Matrix4x4.CreateTranslation(0f, 0.16f, -(female ? 0.16f : 0.19f) * 0.5f) * torso;
+        const float depth = 0.02f;
+        switch (badge)
+        {
+            case HumanoidBadge.Triangle:
+                parts.Add(new(HumanoidShape.Prism, PrismFacingBack * Scale(size * 1.15f, size * 1.15f, depth) * back, HumanoidPaint.Badge));
+                break;
+            case HumanoidBadge.Circle:
+                parts.Add(new(HumanoidShape.Sphere, Scale(size * 0.85f, size * 0.85f, depth) * back, HumanoidPaint.Badge));
+                break;
+            default:
+                parts.Add(new(HumanoidShape.Cube, Scale(size * 0.72f, size * 0.72f, depth) * back, HumanoidPaint.Badge));
+                break;
         }
     }
 

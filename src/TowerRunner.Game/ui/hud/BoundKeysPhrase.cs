@@ -46,9 +46,9 @@ public abstract class BoundKeysPhrase : Behaviour
         shownVersion = shownBindings.Version;
         var text = BoundKeys.Phrase(loc, key, shownBindings);
         var rtl = loc.IsRightToLeft;
-        Show(rtl ? ArabicShaper.Shape(text) : text, rtl);
+        Show(text, rtl);
     }
 
-    /// <summary>Puts the phrase, shaped for display, where this component shows it.</summary>
+    /// <summary>Puts the phrase (logical text; the label shapes it) where this component shows it.</summary>
     protected abstract void Show(string text, bool rightToLeft);
 }

@@ -237,7 +237,7 @@ public sealed class ControlsPage : Behaviour
     private static void Show(Label label, string text)
     {
         var rtl = Runtime.Current.GetSystem<Localization>().IsRightToLeft;
-        label.Text = rtl ? ArabicShaper.Shape(text) : text;
+        label.Text = text;
         label.Direction = rtl ? TextDirection.RightToLeft : TextDirection.LeftToRight;
     }
 }

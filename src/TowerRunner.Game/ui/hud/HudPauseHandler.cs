@@ -16,6 +16,8 @@ public sealed class HudPauseHandler : IHostPauseMenu
     /// <summary>Esc on the win or lose panel does nothing: the panel's own buttons are the way on.</summary>
     public bool EscapePauses => HudPanels.instance is not { } panels || panels == null || !panels.IsOutcomeShown;
 
+    public bool GameTakesEscape => EscapeTaker.IsActive;
+
     public void OnHostPaused()
     {
         var panels = HudPanels.instance;

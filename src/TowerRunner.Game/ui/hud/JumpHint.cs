@@ -89,7 +89,8 @@ public sealed class JumpHint : Behaviour
         {
             var loc = Runtime.Current.GetSystem<Localization>();
             var text = loc.Translate(key);
-            label.Text = loc.IsRightToLeft ? ArabicShaper.Shape(text) : text;
+            label.Text = text;
+            label.Direction = loc.IsRightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;
         }
         if (panel != null) panel.SetActive(true);
     }

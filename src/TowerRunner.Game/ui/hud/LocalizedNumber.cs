@@ -56,7 +56,7 @@ public sealed class LocalizedNumber : Behaviour
         var loc = Runtime.Current.GetSystem<Localization>();
         var text = string.Format(CultureInfo.InvariantCulture, loc.Translate(key), value);
         var rtl = loc.IsRightToLeft;
-        label.Text = rtl ? ArabicShaper.Shape(text) : text;
+        label.Text = text;
         label.Direction = rtl ? TextDirection.RightToLeft : TextDirection.LeftToRight;
     }
 }

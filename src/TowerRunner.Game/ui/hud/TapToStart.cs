@@ -41,7 +41,7 @@ public sealed class TapToStart : Behaviour
         pending = false;
         if (started) return;
         started = true;
-        Runtime.Current.Log.Debug("The run starts.");
+        Runtime.Current.Log.Info("The run starts.");
         Runtime.Current.GetSystem<InputSystem>().ConsumeAction(GameControls.Jump, float.MaxValue);
         onStart.Invoke();
         SceneObject.SetActive(false);

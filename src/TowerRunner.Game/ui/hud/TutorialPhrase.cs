@@ -3,8 +3,8 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// Gives the <see cref="TutorialInGame"/> on its object its message in the current language (shaped
-/// for display when it reads right to left). Where keys are bound to the game's actions and the phrase
+/// Gives the <see cref="TutorialInGame"/> on its object its message in the current language (logical
+/// text: the prompt's label shapes it). Where keys are bound to the game's actions and the phrase
 /// has a "&lt;key&gt;.keys" form, that form is shown, with {left}, {right}, {middle} and {jump} replaced
 /// by the names of the keys bound to them (see <see cref="BoundKeysPhrase"/>).
 /// </summary>

@@ -8,7 +8,7 @@ public sealed class SettingsTests : IDisposable
 
     public void Dispose() => _level?.Dispose();
 
-    private static string Shaped(string text) => ArabicShaper.Shape(text);
+    private static string Shaped(string text) => ArabicShaper.Shape(text).Value;
 
     [Fact]
     public void Language_sound_and_music_choices_are_kept_across_a_restart_of_the_game()
@@ -30,7 +30,7 @@ public sealed class SettingsTests : IDisposable
         Assert.True(AudioSettings.MusicMuted);
         Assert.Equal(Localization.Arabic, h.Runtime.GetSystem<Localization>().CurrentLanguage);
         h.Click(h.Hud.SettingsButton);
-        Assert.Equal(Shaped("إيقاف"), Label(h.Hud.SoundButton).Text);
+        Assert.Equal(Shaped("إيقاف"), Label(h.Hud.SoundButton).Shaped.Value);
 
         h.Click(h.Hud.SoundButton);
         h.Click(h.Hud.EnglishButton);
@@ -84,9 +84,9 @@ public sealed class SettingsTests : IDisposable
         var h = _level = HudLevel.Create(LevelFixture.Create().Saved(Localization.StoreKey, 1).Saved(ImportantData.gold, 1500));
         h.Step();
 
-        Assert.Equal(Shaped("اضغط Space للبدء"), TapText(h).Text);
+        Assert.Equal(Shaped("اضغط Space للبدء"), TapText(h).Shaped.Value);
         Assert.True(TapText(h).IsRightToLeft);
-        Assert.Equal(Shaped("المستوى 1"), h.Hud.LevelText.Text);
+        Assert.Equal(Shaped("المستوى 1"), h.Hud.LevelText.Shaped.Value);
         Assert.Equal("1.5K", h.Hud.GoldText.Text);
         var gold = h.Hud.GoldText.GetScreenRect();
         var settings = h.Hud.SettingsButton.GetScreenRect();

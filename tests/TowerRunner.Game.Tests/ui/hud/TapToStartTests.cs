@@ -63,7 +63,7 @@ public sealed class TapToStartTests : IDisposable
     }
 
     private static string Words(HudLevel h, string name) =>
-        h.Hud.TapToStart.SceneObject.Transform.Find(name)!.SceneObject.GetComponent<Label>()!.Text;
+        h.Hud.TapToStart.SceneObject.Transform.Find(name)!.SceneObject.GetComponent<Label>()!.Shaped.Value;
 
     [Fact]
     public void The_start_words_name_the_bound_keys_and_follow_a_rebinding_and_the_language()
@@ -79,7 +79,7 @@ public sealed class TapToStartTests : IDisposable
         Assert.Equal("Press Enter to start", Words(h, "Tap Text"));
 
         h.Runtime.GetSystem<Localization>().SetLanguage(Localization.Arabic);
-        Assert.Equal(ArabicShaper.Shape("اضغط Enter للبدء"), Words(h, "Tap Text"));
+        Assert.Equal(ArabicShaper.Shape("اضغط Enter للبدء").Value, Words(h, "Tap Text"));
     }
 
     [Fact]

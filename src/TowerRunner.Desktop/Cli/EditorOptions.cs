@@ -1,0 +1,54 @@
+using System.CommandLine;
+using TowerRunner.Content;
+
+namespace TowerRunner.Desktop;
+
+/// <summary>
+/// <c>--edit &lt;file&gt;</c>: opens the level editor on a level file (a file that is not there starts from
+/// the editor's template and is written by the first save). A file that is no level the editor can read
+/// (not JSON, an unknown key) is refused with the reader's message, exit code 1.
+/// </summary>
+public sealed class EditorOptions : IHostOptionExtension
+{
+    private static readonly Option<string> EditOption = new("--edit")
+    { Description = "Open the level editor on this level file (a new file starts from a template).", HelpName = "path" };
+
+    private LevelEditor? _editor;
+
+    public IEnumerable<Option> Options => [EditOption];
+
+    public static void Register() => HostCommandLine.Register(() => new EditorOptions());
+
+    public int? RunInstead(ParseResult parse, HostOptions options, TextWriter output, TextWriter error)
+    {
+        _editor = null;
+        if (parse.GetValue(EditOption) is not { } path) return null;
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            error.WriteLine("error: --edit needs the path of a level file.");
+            return HostCommandLine.BadUsageExitCode;
+        }
+        if (options.Level is not null || options.Scene is not null)
+        {
+            error.WriteLine("error: --edit opens the editor: leave out --level and --scene.");
+            return HostCommandLine.BadUsageExitCode;
+        }
+        var phrases = new LevelLibrary(LevelLibrary.DefaultFolder);
+        var (editor, problem) = LevelEditor.Open(path, phrases.KnowsPhrase);
+        if (editor is null)
+        {
+            error.WriteLine(problem);
+            error.WriteLine($"{path}: the editor cannot open this file.");
+            return LevelToolsOptions.ProblemsExitCode;
+        }
+        _editor = editor;
+        return null;
+    }
+
+    public void Attach(ParseResult parse, HostSession session)
+    {
+        if (_editor is not { } editor) return;
+        var phrases = new LevelLibrary(LevelLibrary.DefaultFolder);
+        EditorSceneBuilder.Open(session.Runtime, new EditorSession(editor, MyLevels.In(session.DataFolder, phrases.KnowsPhrase)));
+    }
+}
