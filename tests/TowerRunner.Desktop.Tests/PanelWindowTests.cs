@@ -116,8 +116,9 @@ public class PauseOrderWindowTests(ITestOutputHelper log)
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
-    // Frame-stepped as fast as it draws: far more frames than the first Esc takes to come, and few seconds.
-    private const int Frames = 600;
+    // Frame-stepped as fast as it draws: more frames than the first Esc takes to come (it is sent once the first
+    // frame is up), and few enough for a loaded machine.
+    private const int Frames = 150;
 
     private string? PlayOrder(string order)
     {

@@ -96,19 +96,21 @@ internal static class ProgramRun
     }
 
     /// <summary>
-    /// Runs the program in a 640x360 window of its own, frame-stepped and uncapped, and presses <paramref name="keys"/>
-    /// (xdotool names) one after the other, each once the game saw the one before; with <paramref name="until"/>, it
-    /// then waits for that line of the log (a scene loaded, say) and stops the run. Null (with what is missing) when
-    /// Xvfb or xdotool is not installed.
+    /// Runs the program in a 640x360 window of its own and presses <paramref name="keys"/> (xdotool names) one after the
+    /// other, each once the game saw the one before. Without <c>--frames</c> in <paramref name="args"/> the run is
+    /// frame-stepped as fast as it draws and is stopped after the keys (with <paramref name="until"/>, once that line
+    /// is in the log: a scene loaded, say); with <c>--frames</c> it runs at the display's pace and ends by itself.
+    /// Null (with what is missing) when Xvfb or xdotool is not installed.
     /// </summary>
-    public static Outcome? RunWithKeys(string data, IEnumerable<string> args, IEnumerable<string> keys, out string? missing, string? until = null)
+    public static Outcome? RunWithKeys(string data, string[] args, IEnumerable<string> keys, out string? missing, string? until = null)
     {
         missing = WindowRun.Missing;
         if (missing is not null) return null;
-        using var run = WindowRun.Start(data, ["--fixed-step", "--size", "640x360", .. args]);
+        var paced = args.Contains("--frames");
+        using var run = WindowRun.Start(data, [.. paced ? [] : (string[])["--fixed-step"], .. args.Contains("--size") ? [] : (string[])["--size", "640x360"], .. args]);
         foreach (var key in keys) run.Key(key);
         if (until is not null) run.WaitForLog(until);
-        return run.Stop();
+        return paced && until is null ? run.WaitForExit(TimeSpan.FromSeconds(150)) ?? run.Stop() : run.Stop();
     }
 
 }

@@ -8,7 +8,7 @@ namespace TowerRunner.Desktop.Tests;
 public partial class RunTheProgramTests(ITestOutputHelper log)
 {
     [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+) stack=\d+ gold=\d+ crystal=\d+ stars=[0-3]$", RegexOptions.Multiline)]
-    private static partial Regex OutcomeLine();
+    internal static partial Regex OutcomeLine();
 
     [Fact]
     public void A_headless_run_of_600_frames_exits_0_and_prints_its_outcome()
@@ -109,11 +109,8 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
 
 /// <summary>The program in a window on an X server of its own: what it draws.</summary>
 [StartsFirst]
-public partial class WindowedRunTests(ITestOutputHelper log)
+public class WindowedRunTests(ITestOutputHelper log)
 {
-    [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+) stack=\d+ gold=\d+ crystal=\d+$", RegexOptions.Multiline)]
-    private static partial Regex OutcomeLine();
-
     [SkippableFact]
     public void A_windowed_run_under_Xvfb_draws_a_picture_and_prints_its_outcome()
     {
@@ -127,7 +124,7 @@ public partial class WindowedRunTests(ITestOutputHelper log)
 
         log.WriteLine(run.Output + run.Error);
         Assert.Equal(0, run.ExitCode);
-        var m = OutcomeLine().Match(run.Output);
+        var m = RunTheProgramTests.OutcomeLine().Match(run.Output);
         Assert.True(m.Success, $"no outcome line in:\n{run.Output}");
         Assert.Equal("120", m.Groups[2].Value);
         Assert.True(File.Exists(shot), "the screenshot was not written");

@@ -171,8 +171,12 @@ internal sealed class WindowRun : IDisposable
         return lines;
     }
 
-    private static string EngineKey(string key) => key switch
+    private static string EngineKey(string key) => key.Split('+')[^1] switch
     {
+        "Prior" => "PageUp",
+        "Next" => "PageDown",
+        "comma" => "Comma",
+        "period" => "Period",
         "Up" => "UpArrow",
         "Down" => "DownArrow",
         "Left" => "LeftArrow",
@@ -180,6 +184,7 @@ internal sealed class WindowRun : IDisposable
         "Return" => "Enter",
         "BackSpace" => "Backspace",
         "space" => "Space",
+        [>= '0' and <= '9'] digit => "Digit" + digit,
         { Length: 1 } letter => letter.ToUpperInvariant(),
         _ => key,
     };
