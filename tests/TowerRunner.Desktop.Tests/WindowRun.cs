@@ -64,6 +64,12 @@ internal sealed class WindowRun : IDisposable
             x.Tool("windowfocus", "--sync", run.Window);
             run.WaitForLog("The first frame is on screen");
         }
+        catch (Exception e) when (e is TimeoutException)
+        {
+            var said = run.Said();
+            run.Dispose();
+            throw new TimeoutException($"{e.Message}; the program said:\n{said}", e);
+        }
         catch
         {
             run.Dispose();
