@@ -109,7 +109,13 @@ internal static class ProgramRun
         var paced = args.Contains("--frames");
         using var run = WindowRun.Start(data, [.. paced ? [] : (string[])["--fixed-step"], .. args.Contains("--size") ? [] : (string[])["--size", "640x360"], .. args]);
         foreach (var key in keys) run.Key(key);
-        if (until is not null) run.WaitForLog(until);
+        if (until is not null)
+        {
+            run.WaitForLog(until);
+            // The scene's objects start on the frame after its load: two more frames, and they have.
+            run.Sync();
+            run.Sync();
+        }
         return paced && until is null ? run.WaitForExit(TimeSpan.FromSeconds(150)) ?? run.Stop() : run.Stop();
     }
 
