@@ -132,7 +132,7 @@ public static class DailyLevel
         {
             store.SetInts([(DateKey, SeedOf(date)), (BestKey, 0)]);
         }
-        RunScore.Add(level, BestKey, "start.daily");
+        RunScoreBuilder.Add(level, BestKey, "start.daily");
         return level;
     }
 }

@@ -79,7 +79,7 @@ public sealed class EndlessRunTests : IDisposable
     {
         for (var i = 0; i < 20; i++)
         {
-            var (plan, length) = EndlessRun.Stretch(3, i);
+            var (plan, length) = EndlessSceneBuilder.Stretch(3, i);
             Assert.True(length > 100f);
             Assert.NotEmpty(plan.Segments);
             Assert.True(EndlessRun.DifficultyOf(i + 1) >= EndlessRun.DifficultyOf(i));
