@@ -69,8 +69,19 @@ internal sealed class ReplayRun
         var store = IntStore.InMemory();
         foreach (var (key, value) in file.Saves) store.SetInt(key, value);
         var runtime = new Runtime(store, log);
-        // The colours are the watcher's: they do not change how the run plays.
-        runtime.GetSystem<PlayerConfig>().ColorAidForRun = options.ColorAid;
+        // The colours are the watcher's: they do not change how the run plays. The assists are the run's.
+        var config = runtime.GetSystem<PlayerConfig>();
+        config.ColorAidForRun = options.ColorAid;
+        if (file.Sections.TryGetValue(PlayAssists.ReplaySection, out var assistBytes))
+        {
+            if (PlayAssists.FromBytes(assistBytes, out var why) is not { } assists)
+            {
+                runtime.Dispose();
+                error.WriteLine($"error: --replay {path}: the assists it was played with cannot be read ({why}).");
+                return null;
+            }
+            config.UseAssistsForRun(assists);
+        }
         var launch = new GameLaunchOptions
         {
             Level = file.Level, Language = file.Language, Seed = file.Seed, Headless = options.Headless, Replay = true,
@@ -136,7 +147,8 @@ internal sealed class ReplayRun
         session.Frames = file.HostFramesBefore;
         run._session = session;
         runtime.Scenes.SceneActivating += (_, _) => run.NoteEnd();
-        runtime.Scenes.LoadNow(level.Number);
+        if (level.Scene is { } scene) runtime.Scenes.LoadNow(scene);
+        else runtime.Scenes.LoadNow(level.Number);
         runtime.Log.Info($"Playing {path}: level {level.Number} ({level.FileName}), {file.FrameCount} frames, recorded {file.RecordedAtUtc:yyyy-MM-dd HH:mm} UTC.");
         return session;
     }

@@ -18,6 +18,7 @@ public sealed class Canvas : Behaviour
     [Stored] private Vector2 _referenceResolution = DefaultReferenceResolution;
     [Stored] private float _matchWidthOrHeight = 0.5f;
     [Stored] private int _sortOrder;
+    [Stored] private bool _mirrored;
     [Stored] private Vector2 _minimumSize;
 
     public Vector2 ReferenceResolution
@@ -40,6 +41,14 @@ public sealed class Canvas : Behaviour
         set => _minimumSize = Vector2.Max(Vector2.Zero, value);
     }
 
+    /// <summary>
+    /// Lays the canvas out mirrored, for a language that reads right to left: every element stands where its
+    /// mirror image across the canvas's vertical middle would, texts aligned to one side go to the other and
+    /// bars fill from the other end. Texts and pictures themselves are not turned; hit tests and the focus
+    /// go by the mirrored places.
+    /// </summary>
+    public bool Mirrored { get => _mirrored; set => _mirrored = value; }
+
     public int SortOrder
     {
         get => _sortOrder;
@@ -50,9 +59,9 @@ public sealed class Canvas : Behaviour
     public float ScaleFactorFor(Vector2 screenSize)
     {
         if (screenSize.X <= 0 || screenSize.Y <= 0) return 1f;
-        var logW = MathF.Log2(screenSize.X / _referenceResolution.X);
-        var logH = MathF.Log2(screenSize.Y / _referenceResolution.Y);
-        var scale = MathF.Pow(2f, logW + (logH - logW) * _matchWidthOrHeight);
+        var logW = PortableMath.Log2(screenSize.X / _referenceResolution.X);
+        var logH = PortableMath.Log2(screenSize.Y / _referenceResolution.Y);
+        var scale = PortableMath.Pow(2f, logW + (logH - logW) * _matchWidthOrHeight);
         if (_minimumSize.X > 0f) scale = MathF.Min(scale, screenSize.X / _minimumSize.X);
         if (_minimumSize.Y > 0f) scale = MathF.Min(scale, screenSize.Y / _minimumSize.Y);
         return scale;

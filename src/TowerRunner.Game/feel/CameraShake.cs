@@ -36,7 +36,7 @@ public sealed class CameraShake : EngineSystem
 
     public void Shake(float strength, float seconds)
     {
-        if (!(seconds > 0f) || !(strength > 0f)) return;
+        if (!(seconds > 0f) || !(strength > 0f) || LevelAssists.ReduceMotion) return;
         if (IsShaking && Current() > strength) return;
         amplitude = strength;
         duration = seconds;
@@ -57,7 +57,7 @@ public sealed class CameraShake : EngineSystem
         var t = duration - left;
         var strength = Current();
         var transform = camera.Transform;
-        applied = (transform.Right * MathF.Sin(t * FrequencyX) + transform.Up * MathF.Sin(t * FrequencyY + 1f)) * strength;
+        applied = (transform.Right * PortableMath.Sin(t * FrequencyX) + transform.Up * PortableMath.Sin(t * FrequencyY + 1f)) * strength;
         transform.Position += applied;
         shaken = transform;
     }

@@ -45,6 +45,9 @@ public partial class LevelManager : Behaviour
     public Character? movingCharcter;
     [NotStored] public Character[] charactersArr = [];
 
+    /// <summary>How long a tap's jump window stays open: the level's threshold, longer with the jump window assist.</summary>
+    public float JumpWindowSeconds => jumpTapThreshold * LevelAssists.JumpWindowFactor;
+
     /// <summary>Time left in the jump window (negative once it has run out).</summary>
     public float JumpTapTimePassed => jumpTapTimePassed;
 
@@ -89,7 +92,7 @@ public partial class LevelManager : Behaviour
         if (runner == null) return;
         var t = runner!.Transform;
         var p = t.Position;
-        t.Position = Vector3.Lerp(p, p with { X = lanepoints[currentLane].Position.X }, LanePullPerFrame);
+        t.Position = PortableMath.Lerp(p, p with { X = lanepoints[currentLane].Position.X }, LanePullPerFrame);
         addtrailvfx();
     }
 
