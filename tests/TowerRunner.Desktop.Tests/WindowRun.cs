@@ -14,8 +14,8 @@ internal sealed class WindowRun : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    // The script waits on the log's debug lines: where the log file can be told what to keep, it is told.
-    private static readonly string[] DebugLog = HostCommandLine.CreateCommand().Options.Any(o => o.Name == "--log-level") ? ["--log-level", "debug"] : [];
+    // The script waits on the log's debug lines.
+    private static readonly string[] DebugLog = ["--log-level", "debug"];
 
     private readonly XServer _x;
     private readonly Process _game;
