@@ -90,6 +90,7 @@ public static partial class HudBuilder
         feel.gateEffects = FeelEffects.GateBursts();
         feel.overlay = overlay;
         feel.SceneObject.AddComponent<JumpLook>();
+        feel.SceneObject.AddComponent<TowerFeel>().overlay = overlay;
 
         return new LevelHud
         {
