@@ -7,8 +7,10 @@ namespace TowerRunner.Content;
 /// <summary>
 /// Places an in-level tutorial prompt: a trigger volume on the track with its <see cref="TutorialInGame"/>,
 /// and its hidden UI (a shade behind, and a big card-like button that carries the message). Pressing the
-/// button (or tapping, Space, Up, W) lets time run again and hides the prompt. The message is a phrase
-/// key, shown in the current language.
+/// button (or Enter, a click anywhere, the pad's south button) lets time run again and hides the prompt;
+/// so does doing what it teaches (a lane key for the lane prompt, a jump for the jump prompt), and the
+/// jump keys for a prompt that teaches nothing to do. The message is a phrase key, shown in the current
+/// language; a prompt of the game's tutorial shows once per save.
 /// </summary>
 public static class TutorialPromptBuilder
 {
@@ -46,16 +48,26 @@ public static class TutorialPromptBuilder
         var prompt = volume.AddComponent<TutorialInGame>();
         prompt.Background = bg;
         prompt.TutorialButton = button.SceneObject;
+        prompt.ClosedBy = Teaches(phrase);
+        if (TutorialProgress.Tracks(phrase)) prompt.ProgressKey = phrase;
         volume.AddComponent<TutorialPhrase>().key = phrase;
 
         button.OnClick.AddPersistentListener(button, static _ => GameFeel.PlayClick());
         button.OnClick.AddPersistentListener(prompt, static p => p.StartTime());
         button.OnClick.AddPersistentListener(bg, static o => o.SetActive(false));
         button.OnClick.AddPersistentListener(button.SceneObject, static o => o.SetActive(false));
-        button.SceneObject.AddComponent<ClickOnJump>();
+        button.SceneObject.AddComponent<PromptAnswer>().prompt = prompt;
         button.SceneObject.SetActive(false);
         return prompt;
     }
+
+    /// <summary>The game's actions a prompt teaches, by its phrase: doing one of them answers it.</summary>
+    public static string[] Teaches(string phrase) => phrase switch
+    {
+        "tutorial.lanes" => [GameControls.MoveLeft, GameControls.MoveRight, GameControls.MoveMiddle],
+        "tutorial.jump" => [GameControls.Jump],
+        _ => [],
+    };
 
     // The message card: a white rounded button with the message first and "Got it!" under it. It sits in
     // the upper part of the screen, under the top bar, clear of the runner, the pads and the towers ahead.
@@ -74,6 +86,9 @@ public static class TutorialPromptBuilder
         okText.Rect.Stretch(0f, 42f * HudWidgets.FontDrop, 0f, 0f);
         okText.SceneObject.AddComponent<LocalizedText>().Key = "tutorial.continue";
         ok.AddComponent<Pulse>();
+        var key = HudWidgets.NewLabel(o, "Ok Key", 34f, HudLook.Ink.WithAlpha(0.7f), wordWrap: false, bold: false);
+        key.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(290f, -30f), new Vector2(200f, 50f));
+        key.Text = HudFocus.Name(Key.Enter);
         return button;
     }
 }

@@ -56,7 +56,22 @@ public sealed partial class LevelChecker
         var built = plan with { Track = new TrackPieces(pieces) };
         Budget(checkedPieces, built);
         Stacked(checkedPieces, built);
+        PromptsApart(checkedPieces, built);
         return built;
+    }
+
+    /// <summary>Two prompts closer than <see cref="LevelRules.PromptGapSeconds"/> of running: the second would stop the run before the first is put to use.</summary>
+    private void PromptsApart(List<(TrackKind Kind, TrackPiece Piece, string Path, string Place)> pieces, LevelPlan plan)
+    {
+        var prompts = pieces.Where(p => p.Piece is TutorialPlan).OrderBy(p => p.Piece.Z).ToList();
+        var speed = plan.Tuning.RunningSpeed;
+        for (var i = 1; i < prompts.Count; i++)
+        {
+            var gap = (prompts[i].Piece.Z - prompts[i - 1].Piece.Z) / speed;
+            if (gap >= LevelRules.PromptGapSeconds) continue;
+            Problem(prompts[i].Path, prompts[i].Place, string.Create(CultureInfo.InvariantCulture,
+                $"this prompt comes {gap:0.0} s after the one at z {Num(prompts[i - 1].Piece.Z)} at the running speed of {Num(speed)}: prompts need {Num(LevelRules.PromptGapSeconds)} s of running between them ({Num(LevelRules.PromptGapSeconds * speed)} of z)"));
+        }
     }
 
     /// <summary>What the level lays out in one load: the track's pieces by their kinds' costs, the bonus steps and their coins.</summary>

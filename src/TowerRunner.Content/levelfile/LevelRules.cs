@@ -61,6 +61,9 @@ public static class LevelRules
     /// <summary>The level end point stands this far past whatever comes last when a file does not place it.</summary>
     public const float LevelEndMargin = 4f;
 
+    /// <summary>Seconds of running a prompt leaves before the next, to do what it said.</summary>
+    public const float PromptGapSeconds = 3f;
+
     /// <summary>Languages a tutorial prompt may carry; English is required.</summary>
     public static readonly string[] TutorialLanguages = ["en", "ar"];
 

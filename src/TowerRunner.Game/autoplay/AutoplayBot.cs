@@ -126,9 +126,10 @@ public sealed partial class AutoplayBot : EngineSystem
             return;
         }
         // Even the idle bot answers tutorial prompts, so that every run it plays comes to an end.
-        if (_view.PromptShown())
+        if (_view.ShownPrompt() is { } prompt)
         {
-            Answer(input.Bindings);
+            // A prompt that teaches an action is answered by doing it, as a player would.
+            Answer(input.Bindings, prompt.ClosedBy.Length > 0 ? prompt.ClosedBy[0] : GameControls.Jump);
             return;
         }
         if (Mode == AutoplayMode.idle) return;
@@ -167,10 +168,10 @@ public sealed partial class AutoplayBot : EngineSystem
 
     private const int StartMenuLookFrames = 10;
 
-    private bool Answer(InputBindings bindings)
+    private bool Answer(InputBindings bindings, string action = GameControls.Jump)
     {
         if (_frame - _lastAnswer < AnswerGapFrames) return false;
-        if (!Tap(bindings, GameControls.Jump)) return false;
+        if (!Tap(bindings, action)) return false;
         _lastAnswer = _frame;
         return true;
     }

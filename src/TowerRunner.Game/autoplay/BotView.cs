@@ -145,11 +145,14 @@ internal sealed class BotView
     public bool Covers(in Span s, int lane) => LaneX[lane] >= s.MinX && LaneX[lane] <= s.MaxX;
 
     /// <summary>A prompt is on the screen: its button is shown.</summary>
-    public bool PromptShown()
+    public bool PromptShown() => ShownPrompt() is not null;
+
+    /// <summary>The prompt on the screen, or null.</summary>
+    public TutorialInGame? ShownPrompt()
     {
         foreach (var p in Prompts)
-            if (p != null && p.TutorialButton is { } button && button != null && button.ActiveInHierarchy) return true;
-        return false;
+            if (p != null && p.TutorialButton is { } button && button != null && button.ActiveInHierarchy) return p;
+        return null;
     }
 
     public bool StartShown => StartOverlay != null && StartOverlay!.SceneObject.ActiveInHierarchy && !StartOverlay.HasStarted;

@@ -15,5 +15,6 @@ public static class ImportantData
         [gold] = (0, int.MaxValue),
         [crystal] = (0, int.MaxValue),
         [gender] = (0, 1),
+        [TutorialProgress.SavedKey] = (0, TutorialProgress.AllSeen),
     };
 }

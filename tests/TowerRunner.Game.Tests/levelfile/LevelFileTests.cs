@@ -79,6 +79,8 @@ public sealed class LevelFileTests
     [InlineData("""{ "type": "obstacle", "z": 30, "lane": 1, "sides": ["top"] }""", 6, "unknown side 'top' (use forword, backword, right, left, up, down)")]
     [InlineData("""{ "type": "queue", "z": 30, "lane": 1, "count": 0, "color": "red" }""", 6, "a queue holds 1 to 10 characters, not 0")]
     [InlineData("""{ "type": "tutorial", "z": 3, "text": { "ar": "انقر" } }""", 6, "needs an English (\"en\") text")]
+    [InlineData("""{ "type": "tutorial", "z": 23, "text": { "en": "b" } }, { "type": "tutorial", "z": 3, "text": { "en": "a" } }""", 6,
+        "track[0] tutorial at z 23: this prompt comes 2.9 s after the one at z 3 at the running speed of 7: prompts need 3 s of running between them (21 of z)")]
     [InlineData("""{ "type": "coins", "z": 30, "lane": 1 }""", 6, "a row holds 1 to 50 coins, not 0")]
     [InlineData("""{ "type": "segment", "z": 20, "colors": ["red", "yellow", "green"], "towerSize": [3, 2] }""", 6, "track[0] segment at z 20: tower sizes [3, 2]: a tower holds 1 to 10 characters, the smaller size first")]
     [InlineData("""{ "type": "segment", "z": 20, "colors": ["red", "yellow", "green"], "towerSize": [4] }""", 6, "tower sizes are two numbers [min, max], not 1")]

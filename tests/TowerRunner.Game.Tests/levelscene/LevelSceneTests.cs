@@ -20,7 +20,7 @@ public sealed class LevelSceneTests : IDisposable
             { "type": "obstacle", "z": 45, "lane": 1, "kind": "block", "sides": ["left", "up"] },
             { "type": "queue", "z": 50, "lane": 2, "count": 2, "color": "red" },
             { "type": "tutorial", "z": 5, "phrase": "tutorial.lanes" },
-            { "type": "tutorial", "z": 8, "text": { "en": "Own words", "ar": "كلمات" } }
+            { "type": "tutorial", "z": 33, "text": { "en": "Own words", "ar": "كلمات" } }
           ],
           "endLine": { "z": 60 },
           "bonus": { "steps": 3, "spacing": 5, "coins": 2, "value": 4, "valueStep": 3 },

@@ -51,7 +51,7 @@ public sealed class JumpCueTests
         // A tap whose window closes well before the pad.
         { "early tap", PadStart - 4.5f, JumpHint.TooEarlyKey },
         // No tap at all: the runner runs over the pad.
-        { "no tap", null, JumpHint.JumpOnPadKey },
+        { "no tap", null, JumpHint.TooLateKey },
         // A tap in time: it joins, and nothing is said.
         { "good tap", PadStart - 0.6f, null },
     };

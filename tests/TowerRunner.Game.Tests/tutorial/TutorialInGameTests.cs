@@ -55,7 +55,7 @@ public sealed class TutorialInGameTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(Background.ActiveSelf);
         Assert.True(PromptButton.ActiveSelf);
-        Assert.Equal("Press Space (or click) when the pad of your colour lights up: you land on its tower.", Message.Text);
+        Assert.Equal("Your pad is lit: press Space (or click) now to land on its tower. Later, jump whenever the pad of your colour lights up.", Message.Text);
         shown++;
 
         PromptButton.GetComponent<Button>()!.Click();
@@ -116,7 +116,7 @@ public sealed class TutorialInGameTests : IDisposable
     {
         Runtime.GetSystem<Localization>().SetLanguage(Localization.Arabic);
         Walk(3f, Walker("Player"));
-        Assert.Equal(ArabicShaper.Shape("اضغط Space (أو انقر بالفأرة) عندما تضيء منصة لونك: تهبط على برجها.").Value, Message.Shaped.Value);
+        Assert.Equal(ArabicShaper.Shape("منصتك مضيئة: اضغط Space (أو انقر بالفأرة) الآن لتهبط على برجها. بعد ذلك اقفز كلما أضاءت منصة لونك.").Value, Message.Shaped.Value);
         Assert.True(Message.IsRightToLeft);
 
         Runtime.GetSystem<InputSystem>().UseScript().TapKey(Key.Space, Runtime.Clock.FrameCount + 1);

@@ -4,14 +4,16 @@ namespace TowerRunner.Game;
 
 /// <summary>
 /// A short message about the timing of a jump, for a player still learning it: "Too early" when a jump
-/// window closes with an undecided pad of the runner's colour just ahead in its lane, and "Jump on the
-/// pad!" when the runner runs past such a pad without a tap that counted. It goes quiet once the player
-/// has joined <see cref="quietAfterJoins"/> towers in the level.
+/// window closes with an undecided pad of the runner's colour just ahead in its lane, and "Too late" once
+/// the runner has run past such a pad without a tap that counted (the pad itself lights while a tap
+/// would count, <see cref="BoosterCue"/>). It goes quiet once the player has joined
+/// <see cref="quietAfterJoins"/> towers in the level, and hides while a tutorial prompt stops time, so
+/// it never sits over the prompt's card.
 /// </summary>
 public sealed class JumpHint : Behaviour
 {
     public const string TooEarlyKey = "hud.tooEarly";
-    public const string JumpOnPadKey = "hud.jumpOnPad";
+    public const string TooLateKey = "hud.tooLate";
     /// <summary>How far ahead of the runner (world units) a pad counts as "just ahead" when the window closes.</summary>
     public const float JustAhead = 6f;
 
@@ -40,7 +42,7 @@ public sealed class JumpHint : Behaviour
 
     protected override void Update()
     {
-        if (Showing is not null && (_left -= Time.DeltaTime) <= 0f) Hide();
+        if (Showing is not null && ((_left -= Time.DeltaTime) <= 0f || Time.TimeScale <= 0f)) Hide();
         var lm = LevelManager.instance;
         var runner = lm != null ? lm.currentWalkingCharacter : null;
         if (runner == null || lm == null)
@@ -64,7 +66,7 @@ public sealed class JumpHint : Behaviour
             if (MathF.Abs(at.X - p.X) > padHalfWidth) continue;
             var front = at.Z - padHalfLength;
             if (windowClosed && front - p.Z > 0f && front - p.Z <= JustAhead) Show(TooEarlyKey, b);
-            else if (!float.IsNaN(lastZ) && lastZ <= at.Z + padHalfLength && p.Z > at.Z + padHalfLength) Show(JumpOnPadKey, b);
+            else if (!float.IsNaN(lastZ) && lastZ <= at.Z + padHalfLength && p.Z > at.Z + padHalfLength) Show(TooLateKey, b);
         }
     }
 

@@ -45,6 +45,44 @@ public sealed class HudLayoutTests
         Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Nothing_overlaps_with_the_text_at_150_percent_nor_on_the_assists_page(int width, int height, string language)
+    {
+        var problems = new List<string>();
+        foreach (var moment in Enum.GetValues<Moment>())
+        {
+            using var h = At(moment, width, height, language);
+            h.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { TextScale = PlayAssists.MaxTextScale });
+            problems.AddRange(Check(h, width, height, $"{moment} at 150%"));
+        }
+        foreach (var scale in new[] { PlayAssists.MinTextScale, PlayAssists.MaxTextScale })
+        {
+            using var h = At(Moment.Settings, width, height, language);
+            h.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { TextScale = scale, GameSpeed = 85, LongJumpWindow = true });
+            h.Hud.Panels.OpenAssists();
+            h.Step();
+            problems.AddRange(Check(h, width, height, $"Assists at {scale}%"));
+        }
+        Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Text_at_150_percent_is_drawn_larger_where_it_has_room()
+    {
+        using var h = At(Moment.Lose, 1280, 720, Localization.English);
+        var ui = h.Runtime.GetSystem<UISystem>();
+        ui.BuildDrawList(new Vector2(1280, 720));
+        var labels = Find.All<Label>().Where(Drawn).ToList();
+        var before = labels.Select(l => l.DrawnTextRect.Height).ToList();
+        h.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { TextScale = PlayAssists.MaxTextScale });
+        ui.BuildDrawList(new Vector2(1280, 720));
+
+        var grown = labels.Where((l, i) => l.DrawnTextRect.Height > before[i] * 1.2f).Select(l => l.SceneObject.Name).ToList();
+        Assert.Contains("Hint", grown); // the loss's paragraph has room to grow; snug captions keep to their boxes
+        Assert.All(labels, l => Assert.True(l.DrawnTextRect.Height >= before[labels.IndexOf(l)] - 0.5f, $"{l.SceneObject.Name} shrank"));
+    }
+
     [Fact]
     public void The_check_finds_an_overlap_and_a_button_off_the_screen()
     {

@@ -102,12 +102,13 @@ public sealed class PauseTests : IDisposable
         prompt.TutorialButton!.SetActive(true);
         prompt.StopTime();
         _host.OnHostPaused();
-        h.Tap(Key.Space);
+        h.Tap(Key.LeftArrow);
+        h.Tap(Key.Enter);
         Assert.True(prompt.TutorialButton.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
         _host.OnHostResumed();
-        h.Tap(Key.Space);
+        h.Tap(Key.LeftArrow);
         Assert.False(prompt.TutorialButton.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
