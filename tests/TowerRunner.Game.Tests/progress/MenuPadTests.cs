@@ -159,14 +159,14 @@ public sealed class MenuPadTests : IDisposable
         var menu = Find.All<StartMenu>().Single();
         Assert.Equal("Play Button", Focused);
 
-        string[] order = ["Shop Button", "Endless Button", "Daily Button", "Levels Button", "Play Button"];
+        string[] order = ["Shop Button", "Endless Button", "Daily Button", "My Levels Button", "Make Button", "Levels Button", "Play Button"];
         foreach (var name in order)
         {
             Key(Engine.Key.Tab);
             Assert.Equal(name, Focused);
         }
         Pad(PadButton.DpadUp);
-        Assert.Equal("Daily Button", Focused);
+        Assert.Equal("Make Button", Focused);
         Pad(PadButton.DpadDown);
         Pad(PadButton.DpadLeft);
         Assert.Equal("Play Button", Focused);
