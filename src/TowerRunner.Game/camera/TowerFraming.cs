@@ -62,7 +62,7 @@ public sealed class TowerFraming : Behaviour
         // From the floor: a runner carried up onto a waiting tower, or the stack over a hurdle, stays in view too.
         var height = TowerHeight(stack, 0f, lm.mainStack.characterHeight);
         shownHeight = Time.DeltaTime <= 0f || shownHeight <= 0f ? height
-            : height + (shownHeight - height) * MathF.Exp(-Time.DeltaTime / MathF.Max(1e-3f, heightLag));
+            : height + (shownHeight - height) * PortableMath.Exp(-Time.DeltaTime / MathF.Max(1e-3f, heightLag));
 
         var (offset, lookHeight) = Framing(shownHeight, view.FieldOfView);
         // The fog starts about as far from the camera as the tower stands, so a tall one stays clear; its
@@ -101,14 +101,14 @@ public sealed class TowerFraming : Behaviour
     {
         if (height <= ShortTower) return (shortOffset, 0f);
         var t = Math.Clamp((height - ShortTower) / 30f, 0f, 1f);
-        var shortElevation = MathF.Atan2(shortOffset.Y, -shortOffset.Z);
+        var shortElevation = PortableMath.Atan2(shortOffset.Y, -shortOffset.Z);
         var elevation = shortElevation + (tallElevation * MathUtil.Deg2Rad - shortElevation) * t;
         // The look point rises to the tower's middle soon after the tower outgrows the short view.
         var lookHeight = height * 0.5f * Math.Clamp((height - ShortTower) / 6f, 0f, 1f);
         var look = new Vector3(0f, lookHeight, LookAhead);
-        var back = new Vector3(0f, MathF.Sin(elevation), -MathF.Cos(elevation));
-        var up = new Vector3(0f, MathF.Cos(elevation), MathF.Sin(elevation));
-        var tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 10f, 120f) * 0.5f * MathUtil.Deg2Rad);
+        var back = new Vector3(0f, PortableMath.Sin(elevation), -PortableMath.Cos(elevation));
+        var up = new Vector3(0f, PortableMath.Cos(elevation), PortableMath.Sin(elevation));
+        var tanHalf = PortableMath.Tan(Math.Clamp(fieldOfView, 10f, 120f) * 0.5f * MathUtil.Deg2Rad);
 
         bool Fits(float d)
         {

@@ -48,7 +48,7 @@ public sealed class TowerFeel : Behaviour
         // The tower bends as one, more the higher up, the top a little behind the bottom.
         var h = MathF.Max(0f, height) / SwayHeight;
         var reach = h * MathF.Sqrt(h);
-        return Math.Clamp(reach * (SwayReach * MathF.Sin(SwayFrequency * time - 0.02f * height) - lean), -MaxSway, MaxSway);
+        return Math.Clamp(reach * (SwayReach * PortableMath.Sin(SwayFrequency * time - 0.02f * height) - lean), -MaxSway, MaxSway);
     }
 
     /// <summary>Where the counter's colour stands between its own and gold: 0 for one, 1 from <see cref="GoldenStack"/> on.</summary>
@@ -75,7 +75,7 @@ public sealed class TowerFeel : Behaviour
         if (dt > 0f)
         {
             var speed = float.IsNaN(lastX) ? 0f : (runner.X - lastX) / dt;
-            lean += (speed * LeanPerSpeed - lean) * (1f - MathF.Exp(-dt / LeanLag));
+            lean += (speed * LeanPerSpeed - lean) * (1f - PortableMath.Exp(-dt / LeanLag));
         }
         lastX = runner.X;
 
