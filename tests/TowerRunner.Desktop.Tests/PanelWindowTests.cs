@@ -14,11 +14,12 @@ namespace TowerRunner.Desktop.Tests;
 internal static partial class PanelWindow
 {
     // Centres of the pause panel's buttons, the settings panel's Close and the lose panel's Retry.
-    public const string Resume = "640 263";
-    public const string Retry = "640 370";
-    public const string Settings = "640 477";
-    public const string Quit = "640 573";
-    public const string CloseSettings = "800 588";
+    public const string Resume = "640 227";
+    public const string Retry = "640 320";
+    public const string Settings = "640 414";
+    public const string Levels = "640 507";
+    public const string QuitToMenu = "640 600";
+    public const string CloseSettings = "800 623";
 
     [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+)", RegexOptions.Multiline)]
     public static partial Regex OutcomeLine();
@@ -77,20 +78,20 @@ internal static partial class PanelWindow
     }
 }
 
-/// <summary>Quit on the pause panel ends the run, also while paused.</summary>
+/// <summary>Quit to menu on the pause panel leaves for the start screen; there Esc asks "Quit?" and Enter ends the program.</summary>
 public class PauseQuitWindowTests(ITestOutputHelper log)
 {
     [SkippableFact]
-    public void Quit_on_the_pause_panel_ends_the_run_at_once()
+    public void Quit_to_menu_then_Esc_and_Enter_on_the_start_screen_end_the_program_with_0()
     {
-        // No frame limit: only the Quit button can end this run before the timeout.
-        var run = PanelWindow.Play(log, ["--level", "2"], "key Escape", "sleep 1", $"click {PanelWindow.Quit}", "sleep 3");
+        // No frame limit: only the quit question can end this run before the timeout.
+        var run = PanelWindow.Play(log, ["--level", "2", "--log-level", "debug"], "key Escape", "sleep 1", $"click {PanelWindow.QuitToMenu}",
+            "waitlog Scene.0.(Start).starts", "sleep 1", "key Escape", "sleep 1", "key Return", "sleep 3");
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("exited by itself", run.Output);
         Assert.Matches(PanelWindow.OutcomeLine(), run.Output);
     }
-
 }
 
 /// <summary>Resume, Retry and Settings from the pause panel, in several orders.</summary>
@@ -157,7 +158,7 @@ public class LosePanelWindowTests(ITestOutputHelper log)
         // The idle bot taps to start and then does nothing: level 2 is lost within a few seconds (the log says when).
         Skip.If(ProgramRun.Which("import") is null, "ImageMagick's import is needed to look at the window; .ci/run installs it.");
         var run = PanelWindow.Play(log, ["--level", "2", "--autoplay", "idle"], "waitlog Level.2.lost", "sleep 2", "key Escape", "sleep 1", $"shot {shot}", $"click {LoseRetry}", "sleep 2",
-            "key Escape", "sleep 1", $"click {PanelWindow.Quit}", "sleep 2");
+            "key Escape", "sleep 1", $"click {PanelWindow.QuitToMenu}", "waitlog Scene.0.(Start).starts", "sleep 1", "key Escape", "sleep 1", "key Return", "sleep 2");
 
         Assert.True(File.Exists(shot), run.Output);
         // The pause panel's violet title band would cover this point; the lose panel's card starts lower.

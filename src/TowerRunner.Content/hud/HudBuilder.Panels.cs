@@ -47,23 +47,62 @@ public static partial class HudBuilder
         return (panel, retry, reason.SceneObject.GetComponent<LocalizedText>()!);
     }
 
-    private static (Panel Panel, Button Resume, Button Retry, Button Settings, Button Quit) PausePanel(SceneObject root, HudPanels panels,
-        LevelUI levelUI)
+    // The pause panel's buttons, one under another from under the title band.
+    private const float PauseFirstRow = 215f, PauseRowStep = 140f;
+    private static readonly Vector2 PauseButtonSize = new(520f, 116f);
+
+    private static (Panel Panel, Button Resume, Button Retry, Button Settings, Button Levels, Button Quit) PausePanel(SceneObject root, HudPanels panels)
     {
-        var (panel, card) = HudWidgets.Card(root, "Pause Panel", new Vector2(900f, 860f), HudLook.Violet);
+        var (panel, card) = HudWidgets.Card(root, "Pause Panel", new Vector2(900f, PauseFirstRow + 5f * PauseRowStep + 30f), HudLook.Violet);
         Title(card, "pause.title");
-        var resume = HudWidgets.Button(card, "Resume Button", "pause.resume", CardTop, new Vector2(0f, 220f), HudLook.Go);
-        var retry = HudWidgets.Button(card, "Retry Button", "pause.retry", CardTop, new Vector2(0f, 380f), HudLook.Sky);
-        var settings = HudWidgets.Button(card, "Settings Button", "pause.settings", CardTop, new Vector2(0f, 540f), HudLook.Violet);
+        Button Row(string name, string phrase, int row, Color color) =>
+            HudWidgets.Button(card, name, phrase, CardTop, new Vector2(0f, PauseFirstRow + row * PauseRowStep), color, PauseButtonSize, 62f);
+        var resume = Row("Resume Button", "pause.resume", 0, HudLook.Go);
+        var retry = Row("Retry Button", "pause.retry", 1, HudLook.Sky);
+        var settings = Row("Settings Button", "pause.settings", 2, HudLook.Violet);
+        var levels = Row("Levels Button", "map.open", 3, HudLook.Sky);
+        var quit = Row("Quit Button", "pause.menu", 4, HudLook.Stop);
         OnClick(resume, panels, p => p.Resume());
         OnClick(retry, panels, p => p.Retry());
         OnClick(settings, panels, p => p.OpenSettings());
-        var quit = HudWidgets.Button(card, "Quit Button", "pause.quit", CardTop, new Vector2(0f, 700f), HudLook.Stop, new Vector2(320f, 100f), 58f);
-        OnClick(quit, levelUI, ui => ui.QuitTheGame());
+        OnClick(levels, panels, p => p.OpenMap());
+        OnClick(quit, panels, p => p.QuitToMenu());
         // Esc (and the pad's Start) is the pause key itself: it resumes through the host. Backspace and the pad's
         // east button go back as in every menu.
         HudFocus.Scope(panel, resume, back: resume);
-        return (panel, resume, retry, settings, quit);
+        return (panel, resume, retry, settings, levels, quit);
+    }
+
+    /// <summary>
+    /// The start screen's own panels over its buttons: the settings (with the controls page) and "Quit?",
+    /// which the screen's Quit button and Esc open.
+    /// </summary>
+    internal static (HudPanels Panels, QuitQuestion Quit) MenuPanels(SceneObject root)
+    {
+        root.AddComponent<LocalizationManager>();
+        var panels = root.AddComponent<HudPanels>();
+        panels.settingsPanel = SettingsPanel(root, panels).Panel;
+        panels.controlsPanel = ControlsPanel(root, panels).Panel;
+        return (panels, QuitPanel(root));
+    }
+
+    private static QuitQuestion QuitPanel(SceneObject root)
+    {
+        var (panel, card) = HudWidgets.Card(root, "Quit Panel", new Vector2(1000f, 420f), HudLook.Stop);
+        var question = panel.SceneObject.AddComponent<QuitQuestion>();
+        question.panel = panel;
+        Title(card, "quit.title");
+        var size = new Vector2(400f, 120f);
+        var quit = HudWidgets.Button(card, "Quit Button", "quit.yes", CardTop, new Vector2(-230f, 250f), HudLook.Stop, size, 62f);
+        var back = HudWidgets.Button(card, "Back Button", "quit.no", CardTop, new Vector2(230f, 250f), HudLook.Sky, size, 62f);
+        quit.SceneObject.AddComponent<RtlMirror>();
+        back.SceneObject.AddComponent<RtlMirror>();
+        OnClick(quit, question, q => q.Confirm());
+        OnClick(back, question, q => q.Cancel());
+        HudFocus.Keys(quit, Key.Enter);
+        HudFocus.Hint(back, Key.Escape);
+        HudFocus.Scope(panel, quit, back: back);
+        return question;
     }
 
     /// <summary>The card's title, white on its coloured band.</summary>
