@@ -19,7 +19,7 @@ internal static partial class PanelWindow
     public const string Settings = "640 414";
     public const string Levels = "640 507";
     public const string QuitToMenu = "640 600";
-    public const string CloseSettings = "800 623";
+    public const string CloseSettings = "897 623";
 
     [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+)", RegexOptions.Multiline)]
     public static partial Regex OutcomeLine();
@@ -169,7 +169,7 @@ public class LosePanelWindowTests(ITestOutputHelper log)
         Assert.Contains("exited by itself", run.Output);
     }
 
-    private const string LoseRetry = "640 483";
+    private const string LoseRetry = "727 507";
 
 }
 

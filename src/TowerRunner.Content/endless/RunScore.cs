@@ -8,7 +8,7 @@ namespace TowerRunner.Content;
 /// The score of a run that is not on the way through the levels (the endless run, the daily level): the
 /// distance the runner got, in whole world units, plus the coins picked up on the way. When the run ends
 /// (won or lost) the best score so far is kept in the saves under <see cref="BestKey"/>. Shows both in
-/// the top corner of the screen.
+/// pills under the stack counter, like the other counters, and on the lose panel once the run is over.
 /// </summary>
 public sealed class RunScore : Behaviour
 {
@@ -20,6 +20,7 @@ public sealed class RunScore : Behaviour
     private bool _ended;
     private LocalizedNumber? _scoreText;
     private LocalizedNumber? _bestText;
+    private Label? _loseLine;
 
     public int Distance => (int)MathF.Floor(MathF.Max(0f, _farthest));
 
@@ -44,20 +45,38 @@ public sealed class RunScore : Behaviour
         var score = o.AddComponent<RunScore>();
         score.BestKey = bestKey;
         score._gm = gm;
-        score._scoreText = Line(o, "Score", "run.score", 170f);
-        score._bestText = Line(o, "Best", "run.best", 245f);
+        score._scoreText = Pill(o, "Score", "run.score", 236f);
+        score._bestText = Pill(o, "Best", "run.best", 324f);
+        score._loseLine = LoseLine(level.Hud);
         gm.OnWin.AddListener(score.End);
         gm.OnLose.AddListener(score.End);
         return score;
     }
 
-    private static LocalizedNumber Line(SceneObject root, string name, string phrase, float y)
+    // A white pill under the stack counter (which stands at the same left edge), its words in ink.
+    private static LocalizedNumber Pill(SceneObject root, string name, string phrase, float y)
     {
-        var label = HudWidgets.Text(root, name, null, new Vector2(0f, 0f), new Vector2(270f, y), new Vector2(480f, 72f), 62f,
-            Color.White, align: HorizontalAlign.Left);
+        var pill = HudWidgets.Shape(root, name + " Pill", new Color(1f, 1f, 1f, 0.94f), 38f);
+        pill.Rect.SetAnchored(new Vector2(0f, 0f), new Vector2(28f, y), new Vector2(360f, 76f));
+        pill.SceneObject.AddComponent<RtlMirror>();
+        var label = HudWidgets.NewLabel(pill.SceneObject, name, 50f, HudLook.Ink, wordWrap: false);
+        label.Rect.Stretch(16f, 50f * HudWidgets.FontDrop, 16f, 0f);
         var number = label.SceneObject.AddComponent<LocalizedNumber>();
         number.key = phrase;
         return number;
+    }
+
+    /// <summary>The lose panel's line for the score and the best, in its own row between the reason and the buttons; hidden until the run ends.</summary>
+    public static Label LoseLine(LevelHud hud)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        var card = hud.LosePanel.SceneObject;
+        foreach (var child in hud.LosePanel.Transform.Children)
+            if (child.SceneObject.Name == "Card") card = child.SceneObject;
+        var line = HudWidgets.Text(card, "Run Score", null, new Vector2(0.5f, 0f), new Vector2(0f, HudBuilder.ScoreRow), new Vector2(900f, 64f), 50f,
+            HudLook.Ink, shadow: false);
+        line.SceneObject.SetActive(false);
+        return line;
     }
 
     protected override void Update()
@@ -81,6 +100,11 @@ public sealed class RunScore : Behaviour
         {
             Saves.SetInt(BestKey, Score);
             NewBest = true;
+        }
+        if (_loseLine != null)
+        {
+            PhraseText.Show(_loseLine, "run.scoreAndBest", Score, Best);
+            _loseLine.SceneObject.SetActive(true);
         }
     }
 }

@@ -10,18 +10,33 @@ public static partial class HudBuilder
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 CardTop = new(0.5f, 0f);
 
+    // The outcome panels, top to bottom under the title band: the stars' row (the win's), the lines of
+    // text, then the buttons side by side in the middle (the map's and the panel's own), then the
+    // loading bar. Each line has a row of its own, so nothing is drawn over anything, in any language.
+    public const float StarRow = 182f, WinCoinsRow = 292f, WinCountersRow = 370f, GhostLineRow = 462f, BestsRow = 526f, AssistsRow = 588f, WinButtonsRow = 652f;
+    public const float LoseHintRow = 190f, ScoreRow = 400f, LoseButtonsRow = 480f;
+    /// <summary>The panel's own button and the map's, side by side and centred together: their middles from the card's.</summary>
+    public const float OwnButtonX = 130f, MapButtonX = -230f;
+    public static readonly Vector2 OwnButtonSize = new(420f, 130f);
+
     private static (Panel Panel, Label Gold, Label Crystal, Button Next, ProgressBar Loading) WinPanel(SceneObject root, HudPanels panels)
     {
-        var size = new Vector2(1000f, 760f);
+        var size = new Vector2(1000f, 840f);
         var (panel, card) = HudWidgets.Card(root, "Win Panel", size, HudLook.Go);
         Title(card, "win.title");
-        HudWidgets.Text(card, "Coins Caption", "win.coins", CardTop, new Vector2(0f, 215f), new Vector2(900f, 80f), 58f, HudLook.Ink, shadow: false);
-        var gold = HudWidgets.Counter(card, "Gold Gained", CardTop, new Vector2(-150f, 315f), HudLook.Gold, HudLook.GoldDark, HudLook.Well);
-        var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, 315f), HudLook.Crystal, HudLook.CrystalDark, HudLook.Well);
-        var ghost = HudWidgets.Text(card, "Ghost Result", null, CardTop, new Vector2(0f, 405f), new Vector2(900f, 70f), 46f, HudLook.Ink, shadow: false);
+        HudWidgets.Text(card, "Coins Caption", "win.coins", CardTop, new Vector2(0f, WinCoinsRow), new Vector2(900f, 70f), 54f, HudLook.Ink, shadow: false);
+        var gold = HudWidgets.Counter(card, "Gold Gained", CardTop, new Vector2(-150f, WinCountersRow), HudLook.Gold, HudLook.GoldDark, HudLook.Well);
+        var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, WinCountersRow), HudLook.Crystal, HudLook.CrystalDark, HudLook.Well);
+        var ghost = HudWidgets.Text(card, "Ghost Result", null, CardTop, new Vector2(0f, GhostLineRow), new Vector2(940f, 60f), 42f, HudLook.Ink, shadow: false);
         panels.ghostResult = ghost.SceneObject.AddComponent<LocalizedNumber>();
         ghost.SceneObject.SetActive(false);
-        var next = HudWidgets.Button(card, "Next Button", "win.next", CardTop, new Vector2(0f, 500f), HudLook.Go);
+        var assists = HudWidgets.NewLabel(card, "Assists Line", 36f, HudLook.Off, wordWrap: false, bold: false);
+        assists.Rect.SetAnchored(CardTop, new Vector2(0f, AssistsRow), new Vector2(940f, 50f));
+        assists.SceneObject.AddComponent<RtlMirror>();
+        assists.SceneObject.SetActive(false);
+        panels.assistsLine = assists;
+        var next = HudWidgets.Button(card, "Next Button", "win.next", CardTop, new Vector2(OwnButtonX, WinButtonsRow), HudLook.Go, OwnButtonSize);
+        next.SceneObject.AddComponent<RtlMirror>();
         OnClick(next, panels, p => p.Next());
         HudFocus.Keys(next, Key.Enter, Key.N);
         HudFocus.Scope(panel, next);
@@ -29,7 +44,7 @@ public static partial class HudBuilder
         loading.FillColor = HudLook.Go;
         loading.BackgroundColor = HudLook.Off.WithAlpha(0.6f);
         loading.CornerRadius = 14f;
-        loading.Rect.SetAnchored(CardTop, new Vector2(0f, 670f), new Vector2(600f, 28f));
+        loading.Rect.SetAnchored(CardTop, new Vector2(0f, size.Y - 48f), new Vector2(600f, 28f));
         loading.SceneObject.AddComponent<RtlMirror>();
         loading.SceneObject.SetActive(false);
         return (panel, gold, crystal, next, loading);
@@ -37,10 +52,11 @@ public static partial class HudBuilder
 
     private static (Panel Panel, Button Retry, LocalizedText Reason) LosePanel(SceneObject root, HudPanels panels)
     {
-        var (panel, card) = HudWidgets.Card(root, "Lose Panel", new Vector2(1000f, 620f), HudLook.Stop);
+        var (panel, card) = HudWidgets.Card(root, "Lose Panel", new Vector2(1000f, 650f), HudLook.Stop);
         Title(card, "lose.title");
-        var reason = HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, 200f), new Vector2(880f, 200f), 54f, HudLook.Ink, shadow: false);
-        var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(0f, 430f), HudLook.Stop);
+        var reason = HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, LoseHintRow), new Vector2(880f, 200f), 54f, HudLook.Ink, shadow: false);
+        var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(OwnButtonX, LoseButtonsRow), HudLook.Stop, OwnButtonSize);
+        retry.SceneObject.AddComponent<RtlMirror>();
         OnClick(retry, panels, p => p.Retry());
         HudFocus.Keys(retry, Key.Enter, Key.R);
         HudFocus.Scope(panel, retry);
@@ -83,6 +99,7 @@ public static partial class HudBuilder
         var panels = root.AddComponent<HudPanels>();
         panels.settingsPanel = SettingsPanel(root, panels).Panel;
         panels.controlsPanel = ControlsPanel(root, panels).Panel;
+        panels.assistsPanel = AssistsPanel(root, panels).Panel;
         return (panels, QuitPanel(root));
     }
 

@@ -8,7 +8,7 @@ namespace TowerRunner.Content;
 public static partial class HudBuilder
 {
     private sealed record SettingsParts(Panel Panel, GameSettingsPanel Settings, Button English, Button Arabic, Button Sound, Button Music,
-        Button Ghosts, Button Close, Button Controls, IReadOnlyDictionary<VolumeChannel, VolumeSlider> Volumes);
+        Button Ghosts, Button Close, Button Controls, Button Assists, IReadOnlyDictionary<VolumeChannel, VolumeSlider> Volumes);
 
     private static readonly Vector2 RowLabelSize = new(460f, 92f);
     private static readonly Vector2 ChoiceSize = new(300f, 92f);
@@ -65,15 +65,19 @@ public static partial class HudBuilder
         OnClick(tutorial, panels, p => p.PlayTutorialAgain());
 
         var bottom = new Vector2(0.5f, 1f);
-        var controls = HudWidgets.Button(card, "Controls Button", "settings.controls", bottom, new Vector2(-240f, -30f), HudLook.Violet,
-            new Vector2(440f, 100f), 56f);
+        var controls = HudWidgets.Button(card, "Controls Button", "settings.controls", bottom, new Vector2(-385f, -30f), HudLook.Violet,
+            new Vector2(360f, 100f), 52f);
         controls.SceneObject.AddComponent<RtlMirror>();
         OnClick(controls, panels, p => p.OpenControls());
-        var close = HudWidgets.Button(card, "Close Button", "settings.close", bottom, new Vector2(240f, -30f), HudLook.Stop, new Vector2(440f, 100f), 56f);
+        var assists = HudWidgets.Button(card, "Assists Button", "settings.assists", bottom, new Vector2(0f, -30f), HudLook.Sky,
+            new Vector2(360f, 100f), 52f);
+        assists.SceneObject.AddComponent<RtlMirror>();
+        OnClick(assists, panels, p => p.OpenAssists());
+        var close = HudWidgets.Button(card, "Close Button", "settings.close", bottom, new Vector2(385f, -30f), HudLook.Stop, new Vector2(360f, 100f), 52f);
         close.SceneObject.AddComponent<RtlMirror>();
         OnClick(close, panels, p => p.CloseSettings());
         HudFocus.Scope(panel, close, back: close);
-        return new SettingsParts(panel, settings, english, arabic, sound, music, ghosts, close, controls, volumes);
+        return new SettingsParts(panel, settings, english, arabic, sound, music, ghosts, close, controls, assists, volumes);
     }
 
     private static void RowLabel(SceneObject card, string phrase, float y)

@@ -59,6 +59,7 @@ public static partial class HudBuilder
         var pause = PausePanel(root, panels);
         var settings = SettingsPanel(root, panels);
         var controls = ControlsPanel(root, panels);
+        var assists = AssistsPanel(root, panels);
         OnClick(settingsButton, panels, p => p.OpenSettings());
 
         if (gm is not null)
@@ -77,6 +78,7 @@ public static partial class HudBuilder
         panels.pausePanel = pause.Panel;
         panels.settingsPanel = settings.Panel;
         panels.controlsPanel = controls.Panel;
+        panels.assistsPanel = assists.Panel;
         panels.retryBtns = [lose.Retry, pause.Retry];
         panels.loseReason = lose.Reason;
         overlay.canvas = canvas;
@@ -103,6 +105,7 @@ public static partial class HudBuilder
             SoundButton = settings.Sound, MusicButton = settings.Music, GhostButton = settings.Ghosts, CloseSettingsButton = settings.Close,
             ControlsButton = settings.Controls, Volumes = settings.Volumes,
             ControlsPanel = controls.Panel, Controls = controls.Page, ResetControlsButton = controls.Reset, ControlsBackButton = controls.Back,
+            AssistsButton = settings.Assists, AssistsPanel = assists.Panel, Assists = assists.Page, AssistsBackButton = assists.Back,
         };
     }
 

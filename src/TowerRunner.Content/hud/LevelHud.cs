@@ -72,6 +72,10 @@ public sealed class LevelHud
     public required IReadOnlyDictionary<VolumeChannel, VolumeSlider> Volumes { get; init; }
     public required Panel ControlsPanel { get; init; }
     public required ControlsPage Controls { get; init; }
+    public required Button AssistsButton { get; init; }
+    public required Panel AssistsPanel { get; init; }
+    public required AssistsPage Assists { get; init; }
+    public required Button AssistsBackButton { get; init; }
     public required Button ResetControlsButton { get; init; }
     public required Button ControlsBackButton { get; init; }
 

@@ -30,6 +30,7 @@ public static partial class LevelSceneBuilder
         var gm = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<GameplayFSMManager>();
         managerObject.AddComponent<TimeManager>();
+        managerObject.AddComponent<LevelAssists>();
         // The sender the game manager reports the level start to: every level carries its own.
         managerObject.AddComponent<FB_EventsHandler>();
         managerObject.AddComponent<LevelResults>().starStack = plan.StarStack;

@@ -69,8 +69,19 @@ internal sealed class ReplayRun
         var store = IntStore.InMemory();
         foreach (var (key, value) in file.Saves) store.SetInt(key, value);
         var runtime = new Runtime(store, log);
-        // The colours are the watcher's: they do not change how the run plays.
-        runtime.GetSystem<PlayerConfig>().ColorAidForRun = options.ColorAid;
+        // The colours are the watcher's: they do not change how the run plays. The assists are the run's.
+        var config = runtime.GetSystem<PlayerConfig>();
+        config.ColorAidForRun = options.ColorAid;
+        if (file.Sections.TryGetValue(PlayAssists.ReplaySection, out var assistBytes))
+        {
+            if (PlayAssists.FromBytes(assistBytes, out var why) is not { } assists)
+            {
+                runtime.Dispose();
+                error.WriteLine($"error: --replay {path}: the assists it was played with cannot be read ({why}).");
+                return null;
+            }
+            config.UseAssistsForRun(assists);
+        }
         var launch = new GameLaunchOptions
         {
             Level = file.Level, Language = file.Language, Seed = file.Seed, Headless = options.Headless, Replay = true,

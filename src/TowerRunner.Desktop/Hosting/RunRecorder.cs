@@ -17,6 +17,8 @@ internal sealed class RunRecorder
     private readonly ReplayRecorder _input;
     private readonly ReplayShelf _shelf;
     private ReplayFile? _starting;
+    private PlayAssists _startingAssists = PlayAssists.Off;
+    private PlayAssists _assists = PlayAssists.Off;
     private ReplayFile? _run;
     private readonly ReplayWriter _writer;
 
@@ -88,6 +90,7 @@ internal sealed class RunRecorder
         if (_run is not null) Finish(RunEnd.Unfinished);
         WaitForWrites(); // the level about to load may race the best run just kept
         var runtime = _session.Runtime;
+        _startingAssists = runtime.GetSystem<PlayerConfig>().Assists;
         _starting = new ReplayFile
         {
             GameVersion = HostCommandLine.Version,
@@ -110,6 +113,7 @@ internal sealed class RunRecorder
         run.LevelFile = level.FileName;
         run.LevelHash = level.Hash;
         _run = run;
+        _assists = _startingAssists;
         _input.Begin();
         _game.RunStarted();
     }
@@ -125,6 +129,8 @@ internal sealed class RunRecorder
         run.OutcomeLine = _session.OutcomeLine();
         run.Score = _game.Score();
         foreach (var (name, bytes) in _game.RunEnded()) run.Sections[name] = bytes;
+        // A run without assists leaves the section out: its file is as it always was.
+        if (_assists.AnyOn) run.Sections[PlayAssists.ReplaySection] = _assists.ToBytes();
         run.FinalStateHash = _game.FinalStateHash(_session.Frames);
         if (end == RunEnd.Crashed) return; // kept beside the crash report instead
         _writer.Keep(run);

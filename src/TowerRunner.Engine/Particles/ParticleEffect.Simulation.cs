@@ -35,13 +35,13 @@ public sealed partial class ParticleEffect
             _emitDebt += RatePerSecond * slice;
             var whole = (int)_emitDebt;
             _emitDebt -= whole;
-            for (var i = 0; i < whole; i++) Spawn();
+            for (var i = 0; i < whole; i++) SpawnShare();
 
             for (; _nextBurst < Bursts.Length; _nextBurst++)
             {
                 var b = Bursts[_nextBurst];
                 if (b.Time > _cycleTime + 1e-6f) break;
-                for (var i = 0; i < b.Count; i++) Spawn();
+                for (var i = 0; i < b.Count; i++) SpawnShare();
             }
 
             if (_cycleTime >= duration - 1e-6f)
@@ -80,6 +80,23 @@ public sealed partial class ParticleEffect
         var t = p.NormalizedAge;
         p.Size = p.StartSize * (1f + (SizeAtEnd - 1f) * t);
         p.Color = Vector4.Lerp(StartColor, EndColor, t);
+    }
+
+    // With fewer particles asked for (the player's reduce-motion assist), only that share of them is made.
+    private float _shareDebt;
+
+    private void SpawnShare()
+    {
+        var share = Runtime.CurrentOrNull?.GetSystem<ParticleSystem>().Share ?? 1f;
+        if (share >= 1f)
+        {
+            Spawn();
+            return;
+        }
+        _shareDebt += share;
+        if (_shareDebt < 1f) return;
+        _shareDebt -= 1f;
+        Spawn();
     }
 
     private void Spawn()

@@ -93,7 +93,7 @@ public sealed partial class ParticleEffect : Behaviour
     public void Emit(int count)
     {
         EnsureBuffer();
-        for (var i = 0; i < count; i++) Spawn();
+        for (var i = 0; i < count; i++) SpawnShare();
         if (_alive > 0 && IsActiveAndEnabled) Runtime.Current.GetSystem<ParticleSystem>().Add(this);
     }
 

@@ -11,6 +11,12 @@ public sealed class ParticleSystem : EngineSystem
 
     public int PlayingCount => _effects.Count;
 
+    /// <summary>The share of particles made while the player asks for reduced motion.</summary>
+    public const float ReducedShare = 0.3f;
+
+    /// <summary>The share of their particles effects make: 1, or <see cref="ReducedShare"/> with reduced motion.</summary>
+    public float Share => Runtime.GetSystem<PlayerConfig>().Assists.ReduceMotion ? ReducedShare : 1f;
+
     internal void Add(ParticleEffect e)
     {
         if (!_effects.Contains(e)) _effects.Add(e);

@@ -33,6 +33,47 @@ public sealed record PlayAssists
 
     public bool AnyOn => ChangesPlay || TextScale != MinTextScale || ReduceMotion;
 
+    /// <summary>The name of the replay section that carries a run's assists (left out when none was on).</summary>
+    public const string ReplaySection = "assists";
+
+    /// <summary>The assists as a replay keeps them: "gameSpeed=85 longJumpWindow=1 textScale=120 reduceMotion=0".</summary>
+    public byte[] ToBytes() => System.Text.Encoding.UTF8.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"gameSpeed={GameSpeed} longJumpWindow={(LongJumpWindow ? 1 : 0)} textScale={TextScale} reduceMotion={(ReduceMotion ? 1 : 0)}"));
+
+    /// <summary>Reads <see cref="ToBytes"/>; null (with what is wrong) for anything else. Unknown names are left alone (a later game's).</summary>
+    public static PlayAssists? FromBytes(byte[] bytes, out string problem)
+    {
+        problem = "";
+        var a = Off;
+        string text;
+        try
+        {
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            problem = "it is not text";
+            return null;
+        }
+        foreach (var pair in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var eq = pair.IndexOf('=');
+            var name = eq < 0 ? pair : pair[..eq];
+            var ok = int.TryParse(eq < 0 ? "" : pair[(eq + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n);
+            switch (name)
+            {
+                case "gameSpeed" when ok && IsGameSpeed(n): a = a with { GameSpeed = n }; break;
+                case "textScale" when ok && IsTextScale(n): a = a with { TextScale = n }; break;
+                case "longJumpWindow" when ok && n is 0 or 1: a = a with { LongJumpWindow = n == 1 }; break;
+                case "reduceMotion" when ok && n is 0 or 1: a = a with { ReduceMotion = n == 1 }; break;
+                case "gameSpeed" or "textScale" or "longJumpWindow" or "reduceMotion":
+                    problem = $"{pair[..Math.Min(pair.Length, 40)]} is out of range";
+                    return null;
+            }
+        }
+        return a;
+    }
+
     public static bool IsGameSpeed(int percent) => Array.IndexOf(GameSpeeds, percent) >= 0;
 
     public static bool IsTextScale(int percent) => percent is >= MinTextScale and <= MaxTextScale;

@@ -112,6 +112,7 @@ public class Label : UIElement
         var runs = Runs;
         if (runs.Count == 0 || _fontSize <= 0f || _color.A <= 0f && !HasOwnColors(runs)) return;
         var size = _fontSize * context.Scale;
+        if (context.TextScale > 1f && _fontSize < DisplaySize) size = ScaledSize(runs, size, size * context.TextScale, screenRect, context.Measurer);
         _layout.Update(runs, runs, DisplayText, size, screenRect.Width, _wordWrap, _direction, _keepDiacritics, _easternDigits, context.Measurer);
         var rtl = _layout.RightToLeft;
 
@@ -142,6 +143,46 @@ public class Label : UIElement
             context.List.Add(new UIDrawCommand(UIDrawKind.Text, rect, color, Text: p.Text, FontSize: size, Align: _alignment,
                 RightToLeft: rtl, Bold: p.Bold));
         }
+    }
+
+    /// <summary>Text this large (in canvas units) reads at any text scale: titles and banners keep their size.</summary>
+    public const float DisplaySize = 100f;
+
+    private const float BoxShare = 0.92f;
+
+    // The text scale's size, or less where the text would outgrow both its box and what it takes at its
+    // own size: so a larger text never runs into its neighbours. Worked out once per text, box and scale.
+    private (string? Text, Vector2 Box, float Size, float Wanted, float Chosen) _scaled;
+
+    private float ScaledSize(IReadOnlyList<TextRun> runs, float size, float wanted, in Rect box, ITextMeasurer measurer)
+    {
+        var key = (DisplayText, box.Size, size, wanted);
+        if (_scaled.Text == key.DisplayText && _scaled.Box == key.Size && _scaled.Size == size && _scaled.Wanted == wanted) return _scaled.Chosen;
+        _layout.Update(runs, runs, DisplayText, size, box.Width, _wordWrap, _direction, _keepDiacritics, _easternDigits, measurer);
+        // A little inside the box: a neighbour's text may stand out of its own.
+        var roomWidth = MathF.Max(box.Width * BoxShare, Widest());
+        var roomHeight = MathF.Max(box.Height * BoxShare, measurer.LineHeight(size) * _layout.LineCount);
+        var chosen = size;
+        const int steps = 10;
+        for (var i = steps; i > 0; i--)
+        {
+            var s = size + (wanted - size) * i / steps;
+            _layout.Update(runs, runs, DisplayText, s, box.Width, _wordWrap, _direction, _keepDiacritics, _easternDigits, measurer);
+            if (Widest() <= roomWidth + 0.5f && measurer.LineHeight(s) * _layout.LineCount <= roomHeight + 0.5f)
+            {
+                chosen = s;
+                break;
+            }
+        }
+        _scaled = (key.DisplayText, key.Size, size, wanted, chosen);
+        return chosen;
+    }
+
+    private float Widest()
+    {
+        var widest = 0f;
+        for (var i = 0; i < _layout.LineWidths.Count; i++) widest = MathF.Max(widest, _layout.LineWidths[i]);
+        return widest;
     }
 
     private static bool HasOwnColors(IReadOnlyList<TextRun> runs)

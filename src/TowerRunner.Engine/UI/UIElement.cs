@@ -52,4 +52,6 @@ public sealed class UIDrawContext
     public ITextMeasurer Measurer { get; internal set; } = MonospaceTextMeasurer.Instance;
     /// <summary>Screen pixels per canvas unit of the element's canvas.</summary>
     public float Scale { get; internal set; } = 1f;
+    /// <summary>How much larger than its size a text may be drawn (the player's text scale), room allowing: 1 or more.</summary>
+    public float TextScale { get; internal set; } = 1f;
 }

@@ -76,6 +76,7 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
         DrawList.ScreenWidth = ScreenSize.X;
         DrawList.ScreenHeight = ScreenSize.Y;
         _context.Measurer = TextMeasurer;
+        _context.TextScale = MathF.Max(1f, Runtime.GetSystem<PlayerConfig>().Assists.TextScale / 100f);
         foreach (var (element, _, _) in _ordered)
             if (element is Button b) { b.State = StateOf(b); b.ApplyLook(); }
         foreach (var (element, rect, scale) in _ordered)

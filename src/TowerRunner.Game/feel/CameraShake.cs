@@ -36,7 +36,7 @@ public sealed class CameraShake : EngineSystem
 
     public void Shake(float strength, float seconds)
     {
-        if (!(seconds > 0f) || !(strength > 0f)) return;
+        if (!(seconds > 0f) || !(strength > 0f) || LevelAssists.ReduceMotion) return;
         if (IsShaking && Current() > strength) return;
         amplitude = strength;
         duration = seconds;

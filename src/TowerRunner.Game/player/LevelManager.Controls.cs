@@ -45,7 +45,7 @@ public partial class LevelManager
         if (ControlsBlocked) return;
         var input = currentWalkingInputController;
         if (input == null || !input!.TapJump()) return;
-        jumpTapTimePassed = jumpTapThreshold;
+        jumpTapTimePassed = JumpWindowSeconds;
         currentWalkingCharacter!.changeToJumpingAnimationState();
         StartRoutine(playNormalJumpAudioClip());
     }

@@ -45,6 +45,9 @@ public partial class LevelManager : Behaviour
     public Character? movingCharcter;
     [NotStored] public Character[] charactersArr = [];
 
+    /// <summary>How long a tap's jump window stays open: the level's threshold, longer with the jump window assist.</summary>
+    public float JumpWindowSeconds => jumpTapThreshold * LevelAssists.JumpWindowFactor;
+
     /// <summary>Time left in the jump window (negative once it has run out).</summary>
     public float JumpTapTimePassed => jumpTapTimePassed;
 

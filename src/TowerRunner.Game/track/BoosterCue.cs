@@ -70,6 +70,6 @@ public sealed class BoosterCue : Behaviour
         var at = Transform.Position;
         if (MathF.Abs(p.X - at.X) > padWidth / 2f) return false;
         var ahead = at.Z - padLength / 2f - p.Z;
-        return ahead > -padLength && ahead <= MathF.Max(_speed, 0f) * MathF.Min(reachSeconds, lm!.jumpTapThreshold);
+        return ahead > -padLength && ahead <= MathF.Max(_speed, 0f) * MathF.Min(reachSeconds, lm!.JumpWindowSeconds);
     }
 }

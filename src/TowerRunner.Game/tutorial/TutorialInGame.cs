@@ -66,7 +66,7 @@ public sealed class TutorialInGame : Behaviour
 
     public void StartTime()
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = LevelAssists.TimeScale;
         holdsTime = false;
         if (isTriggered && progressKey is { } key) TutorialProgress.MarkSeen(Runtime.Current.Store, key);
     }
@@ -100,6 +100,6 @@ public sealed class TutorialInGame : Behaviour
     {
         if (!holdsTime) return;
         holdsTime = false;
-        if (Runtime.CurrentOrNull is { } runtime && runtime.Clock.TimeScale == 0f) runtime.Clock.TimeScale = 1f;
+        if (Runtime.CurrentOrNull is { } runtime && runtime.Clock.TimeScale == 0f) runtime.Clock.TimeScale = LevelAssists.TimeScale;
     }
 }

@@ -155,4 +155,65 @@ public class PlayerConfigTests
         Assert.False(config.Save());
         Assert.Equal(0.3f, runner.Runtime.GetSystem<AudioSystem>().MasterVolume, 3);
     }
+
+    [Fact]
+    public void The_colour_aid_and_the_assists_are_kept_in_settings_json_and_read_back()
+    {
+        using var dir = new TempFolder();
+        var (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            config.SetColorAid(ColorAid.Protanopia);
+            config.SetAssists(new PlayAssists { GameSpeed = 70, LongJumpWindow = true, TextScale = 130, ReduceMotion = true });
+        }
+        var json = File.ReadAllText(dir.File(PlayerConfig.SettingsFileName));
+        foreach (var part in new[] { "\"colourAid\": \"protanopia\"", "\"gameSpeed\": 70", "\"longJumpWindow\": true", "\"textScale\": 130", "\"reduceMotion\": true" })
+            Assert.Contains(part, json, StringComparison.Ordinal);
+        (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            Assert.Equal(ColorAid.Protanopia, config.ColorAid);
+            Assert.Equal(new PlayAssists { GameSpeed = 70, LongJumpWindow = true, TextScale = 130, ReduceMotion = true }, config.Assists);
+        }
+    }
+
+    [Fact]
+    public void A_run_s_colour_aid_and_a_replay_s_assists_are_never_written()
+    {
+        using var dir = new TempFolder();
+        var (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            config.SetColorAid(ColorAid.Tritanopia);
+            config.ColorAidForRun = ColorAid.Deuteranopia;
+            Assert.Equal(ColorAid.Deuteranopia, config.ShownColorAid);
+            config.SetVolume(VolumeChannel.Music, 3); // a write for another reason keeps the saved aid
+            config.UseAssistsForRun(new PlayAssists { GameSpeed = 85 });
+            config.SetVolume(VolumeChannel.Music, 4);
+        }
+        var json = File.ReadAllText(dir.File(PlayerConfig.SettingsFileName));
+        Assert.Contains("\"colourAid\": \"tritanopia\"", json, StringComparison.Ordinal);
+        Assert.Contains("\"gameSpeed\": 100", json, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("\"colourAid\": \"greenish\"", "colourAid must be none, deuteranopia, protanopia, tritanopia")]
+    [InlineData("\"gameSpeed\": 90", "gameSpeed must be 100, 85, 70")]
+    [InlineData("\"textScale\": 151", "textScale must be a whole number from 100 to 150")]
+    [InlineData("\"reduceMotion\": \"yes\"", "reduceMotion must be true or false")]
+    public void An_unreadable_assist_is_told_and_left_at_its_default_and_the_file_keeps_it_as_it_was(string entry, string message)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(PlayerConfig.SettingsFileName), $"{{ \"longJumpWindow\": true, {entry} }}");
+        var (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            Assert.Contains(runner.Runtime.Log.Lines, l => l.Contains(message, StringComparison.Ordinal));
+            Assert.True(config.Assists.LongJumpWindow, "the readable settings beside it still count");
+            Assert.Equal(ColorAid.None, config.ColorAid);
+            Assert.Equal(PlayAssists.Off with { LongJumpWindow = true }, config.Assists);
+            config.SetVolume(VolumeChannel.Master, 5);
+        }
+        Assert.Contains(entry, File.ReadAllText(dir.File(PlayerConfig.SettingsFileName)), StringComparison.Ordinal);
+    }
 }

@@ -23,6 +23,7 @@ public sealed partial class HudPanels
         if (!paused) return;
         paused = false;
         CloseControls();
+        CloseAssists();
         if (settingsPanel != null && settingsPanel.IsShown)
         {
             settingsPanel.Hide();
@@ -64,9 +65,23 @@ public sealed partial class HudPanels
         controlsPanel.Hide();
     }
 
+    /// <summary>The settings' Assists page, over the settings panel.</summary>
+    public void OpenAssists()
+    {
+        if (assistsPanel == null || assistsPanel.IsShown) return;
+        assistsPanel.Show();
+    }
+
+    public void CloseAssists()
+    {
+        if (assistsPanel == null || !assistsPanel.IsShown) return;
+        assistsPanel.Hide();
+    }
+
     public void CloseSettings()
     {
         CloseControls();
+        CloseAssists();
         if (settingsPanel == null || !settingsPanel.IsShown) return;
         settingsPanel.Hide();
         CloseMenu();

@@ -34,6 +34,10 @@ public sealed partial class HudPanels : Behaviour
     public LocalizedText? loseReason;
     /// <summary>The win panel's line on the race against the level's ghost; hidden without a ghost.</summary>
     public LocalizedNumber? ghostResult;
+    /// <summary>The win panel's line naming the assists the run had on; hidden without any.</summary>
+    public Label? assistsLine;
+    /// <summary>The settings' Assists page, over the settings panel.</summary>
+    public Panel? assistsPanel;
 
     private int startGold;
     private int startCrystal;
@@ -114,6 +118,7 @@ public sealed partial class HudPanels : Behaviour
         if (leaving) yield break;
         if (winPanel != null) winPanel.Show();
         if (nextLoading != null) nextLoading.SceneObject.SetActive(false);
+        ShowAssists();
         int gold = GoldGained, crystal = CrystalGained;
         for (var t = 0f; t < TickSeconds; t += Time.UnscaledDeltaTime)
         {
@@ -121,6 +126,17 @@ public sealed partial class HudPanels : Behaviour
             yield return null;
         }
         ShowGained(gold, crystal);
+    }
+
+    // A win with help says so: the run's own assists, as it began with them.
+    private void ShowAssists()
+    {
+        if (assistsLine == null) return;
+        var line = LevelAssists.instance is { } run ? AssistsPage.WinLine(run.assists) : "";
+        assistsLine.SceneObject.SetActive(line.Length > 0);
+        if (line.Length == 0) return;
+        assistsLine.Text = line;
+        assistsLine.Direction = Runtime.Current.GetSystem<Localization>().IsRightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;
     }
 
     /// <summary>Shows the race's result on the win panel: a phrase with the amount in it.</summary>

@@ -7,7 +7,9 @@ namespace TowerRunner.Game.Tests;
 /// The HUD holds its layout on small, common, large and tall windows, in English and in Arabic: at every
 /// moment of a level (the start, the run, the pause, the settings, the win, the loss) no two buttons or
 /// texts overlap and all of them stay on the screen. Text is measured with the game's own fonts, as the
-/// window draws it. With a panel up, what counts is the panel: the rest lies under its shade.
+/// window draws it. With a panel up, what counts is the panel: the rest lies under its shade. The win and
+/// lose panels are checked full: the stars, the ghost's result, the bests and the assists line, the
+/// map's button, and the run's score and best (the endless run's lose panel), with long numbers.
 /// </summary>
 public sealed class HudLayoutTests
 {
@@ -25,6 +27,25 @@ public sealed class HudLayoutTests
     }
 
     private static readonly string[] LossReasons = ["lose.hint", "lose.byWall", "lose.byHurdle", "lose.wrongColour"];
+    private static readonly string[] GhostResults = ["ghost.beatRunners", "ghost.behindCoins", "ghost.tied"];
+
+    [Fact]
+    public void The_outcome_panels_buttons_stand_centred_together_and_the_stars_are_no_coins()
+    {
+        foreach (var moment in new[] { Moment.Win, Moment.Lose })
+        {
+            using var h = At(moment, 1920, 1080, Localization.English);
+            h.Runtime.GetSystem<UISystem>().BuildDrawList(new Vector2(1920, 1080));
+            var panel = moment == Moment.Win ? h.Hud.WinPanel : h.Hud.LosePanel;
+            var buttons = panel.SceneObject.GetComponentsInChildren<Button>().Select(b => b.GetScreenRect()).ToList();
+            Assert.Equal(2, buttons.Count);
+            var left = buttons.Min(b => b.X);
+            var right = buttons.Max(b => b.Right);
+            Assert.True(MathF.Abs((left + right) / 2f - 960f) <= 12f, $"{moment}: the buttons span {left} to {right}, not round the middle");
+        }
+        using var win = At(Moment.Win, 1920, 1080, Localization.English);
+        Assert.Equal(3, win.Hud.WinPanel.SceneObject.GetComponentsInChildren<StarShape>().Count);
+    }
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -41,8 +62,52 @@ public sealed class HudLayoutTests
                     problems.AddRange(Check(h, width, height, $"{moment} ({reason})"));
                 }
             else problems.AddRange(Check(h, width, height, moment.ToString()));
+            if (moment == Moment.Win)
+                foreach (var ghost in GhostResults)
+                {
+                    h.Hud.Panels.ShowGhostResult(ghost, 1_234);
+                    problems.AddRange(Check(h, width, height, $"{moment} ({ghost})"));
+                }
         }
         Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Nothing_overlaps_with_the_text_at_150_percent_nor_on_the_assists_page(int width, int height, string language)
+    {
+        var problems = new List<string>();
+        foreach (var moment in Enum.GetValues<Moment>())
+        {
+            using var h = At(moment, width, height, language);
+            h.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { TextScale = PlayAssists.MaxTextScale });
+            problems.AddRange(Check(h, width, height, $"{moment} at 150%"));
+        }
+        foreach (var scale in new[] { PlayAssists.MinTextScale, PlayAssists.MaxTextScale })
+        {
+            using var h = At(Moment.Settings, width, height, language);
+            h.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { TextScale = scale, GameSpeed = 85, LongJumpWindow = true });
+            h.Hud.Panels.OpenAssists();
+            h.Step();
+            problems.AddRange(Check(h, width, height, $"Assists at {scale}%"));
+        }
+        Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Text_at_150_percent_is_drawn_larger_where_it_has_room()
+    {
+        using var h = At(Moment.Lose, 1280, 720, Localization.English);
+        var ui = h.Runtime.GetSystem<UISystem>();
+        ui.BuildDrawList(new Vector2(1280, 720));
+        var labels = Find.All<Label>().Where(Drawn).ToList();
+        var before = labels.Select(l => l.DrawnTextRect.Height).ToList();
+        h.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { TextScale = PlayAssists.MaxTextScale });
+        ui.BuildDrawList(new Vector2(1280, 720));
+
+        var grown = labels.Where((l, i) => l.DrawnTextRect.Height > before[i] * 1.2f).Select(l => l.SceneObject.Name).ToList();
+        Assert.Contains("Hint", grown); // the loss's paragraph has room to grow; snug captions keep to their boxes
+        Assert.All(labels, l => Assert.True(l.DrawnTextRect.Height >= before[labels.IndexOf(l)] - 0.5f, $"{l.SceneObject.Name} shrank"));
     }
 
     [Fact]
@@ -68,6 +133,8 @@ public sealed class HudLayoutTests
         var ui = h.Runtime.GetSystem<UISystem>();
         ui.TextMeasurer = FontWidths.Game;
         ui.ScreenSize = new Vector2(width, height);
+        var progress = Content.ProgressHud.AddTo(h.Hud);
+        var score = Content.RunScore.LoseLine(h.Hud);
         h.Step();
         if (moment != Moment.Start) h.Tap(Key.Space);
         switch (moment)
@@ -82,9 +149,16 @@ public sealed class HudLayoutTests
                 h.Level.GameManager.AddGold(12_345);
                 h.Level.GameManager.OnWin.Invoke();
                 h.Level.Advance(HudPanels.CelebrationSeconds + HudPanels.TickSeconds + 0.3f);
+                // Every line the panel can carry, with the longest values they take.
+                h.Hud.Panels.ShowGhostResult("ghost.behindRunners", 1_234);
+                PhraseText.Show(progress.Stars.bestLine, "win.best", 1_234, 98_765, PhraseText.Time(3_599_000), PhraseText.Format("win.newBest"));
+                h.Hud.Panels.assistsLine!.Text = AssistsPage.WinLine(new PlayAssists { GameSpeed = 70, LongJumpWindow = true, TextScale = 150, ReduceMotion = true });
+                h.Hud.Panels.assistsLine.SceneObject.SetActive(true);
                 break;
             case Moment.Lose:
                 h.Level.GameManager.OnLose.Invoke();
+                PhraseText.Show(score, "run.scoreAndBest", 123_456, 1_234_567);
+                score.SceneObject.SetActive(true);
                 break;
         }
         h.Step();
