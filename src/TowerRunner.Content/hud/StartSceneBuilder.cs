@@ -23,6 +23,7 @@ public static class StartSceneBuilder
         var root = new SceneObject("Start Screen");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = HudBuilder.CanvasSortOrder;
+        canvas.MinimumSize = HudBuilder.CanvasMinimum; // a tall window keeps the bottom row and the settings on the screen
         root.AddComponent<StartScreen>();
 
         Sky(root);
@@ -83,8 +84,6 @@ public static class StartSceneBuilder
         var corner = new Vector2(0f, 0f);
         var settings = HudWidgets.Button(root, "Settings Button", "pause.settings", corner, new Vector2(200f, 100f), HudLook.Violet, size, 58f);
         var quit = HudWidgets.Button(root, "Quit Button", "start.quit", corner, new Vector2(200f, 250f), HudLook.Stop, size, 58f);
-        settings.SceneObject.AddComponent<RtlMirror>();
-        quit.SceneObject.AddComponent<RtlMirror>();
         var (panels, question) = HudBuilder.MenuPanels(root);
         HudBuilder.OnClick(settings, panels, p => p.OpenSettings());
         HudBuilder.OnClick(quit, question, q => q.Ask());

@@ -165,10 +165,35 @@ public sealed class HudLayoutTests
         return h;
     }
 
-    /// <summary>Every overlap of two buttons or texts, and every one of them not wholly on the screen.</summary>
-    private static List<string> Check(HudLevel h, int width, int height, string moment)
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_start_screen_its_settings_and_its_quit_question_keep_their_layout(int width, int height, string language)
     {
-        var ui = h.Runtime.GetSystem<UISystem>();
+        var problems = new List<string>();
+        foreach (var shown in new[] { "start", "settings", "quit" })
+        {
+            using var runner = new HeadlessRunner(IntStore.InMemory());
+            runner.Runtime.GetSystem<Localization>().SetLanguage(language);
+            var ui = runner.Runtime.GetSystem<UISystem>();
+            ui.TextMeasurer = FontWidths.Game;
+            ui.ScreenSize = new Vector2(width, height);
+            runner.Load("Start", scene => Content.StartSceneBuilder.Build(scene));
+            runner.StepFrames(2);
+            if (shown == "settings") Find.First<HudPanels>()!.OpenSettings();
+            if (shown == "quit") Find.All<QuitQuestion>(includeInactive: true).Single().Ask();
+            runner.StepFrames(1);
+            // Behind no panel the screen's big title is measured at its full box: there the buttons are checked among themselves.
+            problems.AddRange(Check(runner.Runtime, width, height, shown, buttonsOnly: shown == "start"));
+        }
+        Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
+    }
+
+    private static List<string> Check(HudLevel h, int width, int height, string moment) => Check(h.Runtime, width, height, moment);
+
+    /// <summary>Every overlap of two buttons or texts, and every one of them not wholly on the screen.</summary>
+    private static List<string> Check(Runtime runtime, int width, int height, string moment, bool buttonsOnly = false)
+    {
+        var ui = runtime.GetSystem<UISystem>();
         ui.BuildDrawList(new Vector2(width, height));
         var screen = new Rect(0f, 0f, width, height);
         var top = Find.All<Panel>().Where(p => p.IsShown).LastOrDefault();
@@ -185,6 +210,7 @@ public sealed class HudLayoutTests
         }
         foreach (var l in Find.All<Label>())
         {
+            if (buttonsOnly) break;
             if (!Drawn(l) || !InScope(l) || l.GetComponent<ShadowOf>() != null || l.GetComponentInParent<Button>() != null) continue;
             var box = l.DrawnTextRect;
             // A counter's number stands in its pill: the pill is what takes the room (not a card round a title).
