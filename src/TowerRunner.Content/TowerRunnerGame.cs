@@ -26,6 +26,7 @@ public sealed class TowerRunnerGame : IHostedGame
         var levels = new LevelLibrary(_levelFolder);
         if (levels.Count == 0) runtime.Log.Error($"No level files in {_levelFolder}: the game has only its start scene.");
         GameScenes.Register(runtime.Scenes, levels);
+        MyLevelScenes.Register(runtime.Scenes, MyLevels.In(host.DataFolder, levels.KnowsPhrase));
         GameControls.Install(runtime.GetSystem<InputSystem>());
         var status = new GameStatus(runtime);
         host.Status = status;
@@ -33,7 +34,7 @@ public sealed class TowerRunnerGame : IHostedGame
         if (!host.Launch.Replay) runtime.GetSystem<Analytics>().UseDataFolder(host.DataFolder);
         var replays = runtime.GetSystem<LevelReplays>();
         replays.Status = status;
-        replays.FindLevelFile = levels.FindByHash;
+        replays.FindLevelFile = (hash, number) => levels.FindByHash(hash, number) ?? MyLevelScenes.ReplayLevelOf(runtime.Scenes, hash);
         replays.LevelFileNumbered = levels.Describe;
         replays.Shelf = host.Launch.Replay ? null : ReplayShelf.In(host.DataFolder, runtime.Log);
         host.Replays = replays;
@@ -45,7 +46,7 @@ public sealed class TowerRunnerGame : IHostedGame
         if (host.Launch.Level is { } level)
         {
             if (level >= 1 && level <= levels.Count) host.StartScene = level;
-            else if (level != 0)
+            else if (level != 0 && level != MyLevelScenes.ReplayNumber)
                 runtime.Log.Warn($"There is no level {level} (the game has levels 1 to {levels.Count}); starting with the saved level.");
         }
     }

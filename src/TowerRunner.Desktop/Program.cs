@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Desktop;
@@ -33,7 +32,8 @@ public static class Program
             if (ext.RunInstead(parsed.Parse, options, output, error) is { } extCode) return extCode;
 
         // The console is for the outcome line and for trouble; the file keeps what a bug report needs.
-        using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir));
+        // A writer's trouble (a full disk) is told on the caller's standard error besides the console.
+        using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir), Console.Out, error);
         log.ConsoleLevel = LogLevel.Warn;
         log.FileLevel = options.LogLevel;
         log.Info($"Tower Runner {HostCommandLine.Version} starts ({(options.Headless ? "headless" : "window")}{(options.Replay is { } r ? $", replay {r}" : "")}; data {DataFolder.Resolve(options.DataDir)}).");
@@ -43,23 +43,11 @@ public static class Program
         Content.DailyLevel.Today = () => DateOnly.FromDateTime(DateTime.UtcNow);
         Content.DailyLevel.Prover = Content.InProcessTrials.Instance;
         Content.DailyLevel.CacheFolder = DataFolder.Resolve(options.DataDir);
-        using var cancel = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            cancel.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        // A session logging out (or kill) asks with SIGTERM: the run ends as after Ctrl+C, so the saves, the
-        // window's place and the outcome line are all written.
-        var terminated = false;
-        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
-        {
-            c.Cancel = true;
-            terminated = true;
-            cancel.Cancel();
-        });
+        // SIGTERM (a session logging out, kill), Ctrl+C and SIGHUP (the terminal closing) end the run after its
+        // frame, so the saves, the window's place and the outcome line are all written; a frame that never
+        // finishes is ended by the signals' watchdog.
         HostSession? session = null;
+        using var signals = StopSignals.Listen(output, () => session);
         void Attach(HostSession s)
         {
             // A replay's input is all recorded: nothing else (a bot) may play along.
@@ -74,7 +62,7 @@ public static class Program
             {
                 session = HostSession.Create(options, log, error, game);
                 if (session is not null) Attach(session);
-                result = session is null ? null : HeadlessHost.Run(session, output, cancel.Token);
+                result = session is null ? null : HeadlessHost.Run(session, output, signals.Token);
             }
             else
             {
@@ -82,7 +70,7 @@ public static class Program
                 {
                     s.LoadStartScene();
                     Attach(s);
-                }, s => session = s, output, cancel.Token);
+                }, s => session = s, output, signals.Token);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException && session is not null)
@@ -95,10 +83,6 @@ public static class Program
             if (report is not null) error.WriteLine($"A crash report was saved to {report}");
             if (session.Replay is { } crashed) error.WriteLine(crashed.CrashVerdict(e));
             result = 1;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
         }
         using var ending = session;
         if (result is null)
@@ -113,13 +97,13 @@ public static class Program
         }
         if (session is null) return result.Value;
         if (session.Replay is { } played) log.Info(played.Summary());
-        output.WriteLine(session.Replay?.EndLine ?? session.OutcomeLine());
+        signals.WriteOutcome(session.Replay?.EndLine ?? session.OutcomeLine());
         if (result == 0 && session.Replay?.Problem() is { } problem)
         {
             error.WriteLine(problem);
             result = 1;
         }
-        if (!cancel.IsCancellationRequested || result != 0) return result.Value;
-        return terminated ? HostCommandLine.TerminatedExitCode : HostCommandLine.InterruptedExitCode;
+        // The saves are written as the session ends, as this returns, and the watchdog still watches that.
+        return signals.ExitCode is { } signalled && result == 0 ? signalled : result.Value;
     }
 }

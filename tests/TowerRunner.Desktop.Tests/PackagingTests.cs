@@ -96,6 +96,14 @@ public class PackagingTests(ITestOutputHelper log)
         Assert.Equal(0, version.Code);
         Assert.StartsWith("Tower Runner ", version.Output.Trim(), StringComparison.Ordinal);
 
+        // The kept runs, recorded under the JIT, play out the same on the native build (every frame, the final state).
+        foreach (var replay in Directory.GetFiles(Path.Combine(repo, "tests", "replays"), "*.trr").Order(StringComparer.Ordinal))
+        {
+            var played = Tool(program, ["--headless", "--replay", replay, "--data-dir", ProgramRun.TempFolder()], bare, TimeSpan.FromSeconds(60));
+            Assert.True(played.Code == 0, $"{Path.GetFileName(replay)} on the native build: {played.Output}");
+            Assert.Contains(TowerRunner.Engine.ReplayFile.Read(replay).OutcomeLine, played.Output, StringComparison.Ordinal);
+        }
+
         var install = Tool("sh", [Path.Combine(repo, "packaging", "install.sh"), published], bare, TimeSpan.FromSeconds(60));
         Assert.True(install.Code == 0, install.Output);
         var share = Path.Combine(home, ".local", "share");

@@ -63,6 +63,26 @@ public partial class RecordedRunsTests(ITestOutputHelper log)
         log.WriteLine($"{name}: {end} ({file.FrameCount} frames, {file.FileBytes} bytes)");
     }
 
+    /// <summary>
+    /// A replay is one file for every build: the kept runs, recorded under the JIT on a processor with AVX2 and
+    /// FMA, play out the same (every frame's checksum, the final state's hash, the outcome line) in a program
+    /// told to use none of AVX, AVX2 and FMA, as on an older processor or in the baseline native build.
+    /// </summary>
+    [Fact]
+    public void The_recorded_runs_play_out_the_same_on_a_processor_without_AVX_or_FMA()
+    {
+        string[] plainX64 = ["env", "DOTNET_EnableAVX=0", "DOTNET_EnableAVX2=0", "DOTNET_EnableFMA=0"];
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(Directory.GetFiles(Folder, "*" + ReplayFile.Extension), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, path =>
+        {
+            var recorded = ReplayFile.Read(path).OutcomeLine;
+            var run = ProgramRun.Run(plainX64, ["--headless", "--replay", path, "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(120));
+            if (run.ExitCode != 0 || !run.Output.Contains(recorded, StringComparison.Ordinal))
+                failures.Add($"{Path.GetFileName(path)}: exit {run.ExitCode}, {run.Output.Trim()} {run.Error.Trim()}");
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n", failures.Order(StringComparer.Ordinal)));
+    }
+
     /// <summary>Plays the bot's run of the name afresh and writes it over the kept one in the source tree (and beside the tests).</summary>
     private static string Rerecord(string name)
     {

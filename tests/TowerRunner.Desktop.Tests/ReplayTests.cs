@@ -406,7 +406,7 @@ public partial class ReplayTests(ITestOutputHelper log)
     [Theory]
     [InlineData("missing", "there is no such file")]
     [InlineData("text", "this is not a replay file")]
-    [InlineData("format", "the replay is in format 9; this game reads format 1")]
+    [InlineData("format", "the replay is in format 9, from a newer version of the game; this version plays format 2 only")]
     [InlineData("cut", "damaged")]
     public void A_file_that_is_no_replay_is_refused_with_what_is_wrong(string kind, string expected)
     {

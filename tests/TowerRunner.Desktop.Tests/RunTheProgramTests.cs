@@ -64,11 +64,14 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
     [SkippableTheory]
     [InlineData("INT", 130)]
     [InlineData("TERM", 143)]
+    [InlineData("HUP", 129)]
     public void Ctrl_C_or_a_polite_kill_ends_the_run_with_its_outcome_line_and_its_exit_code(string signal, int code)
     {
         // A job started in the background of a shell ignores Ctrl+C, and so do the programs it starts.
         Skip.If(signal == "INT" && InterruptIsIgnoredHere(), "this test run ignores SIGINT (started in the background), so the game it starts does too");
         var data = ProgramRun.TempFolder();
+        var saves = Path.Combine(data, TowerRunner.Engine.IntStore.FileName);
+        File.WriteAllText(saves, """{ "gold": 5 }""");
         var run = ProgramRun.Run([], ["--headless", "--frames", "100000000", "--data-dir", data], TimeSpan.FromSeconds(60),
             whileRunning: p =>
             {
@@ -87,6 +90,8 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
 
         Assert.Equal(code, run.ExitCode);
         Assert.Matches(OutcomeLine(), run.Output);
+        // The saves are whole as the run ended.
+        Assert.Equal(5, System.Text.Json.JsonDocument.Parse(File.ReadAllText(saves)).RootElement.GetProperty("gold").GetInt32());
     }
 
     private static bool InterruptIsIgnoredHere()

@@ -17,6 +17,7 @@ public sealed class EditorSession : ILevelEditing
     private static readonly RuntimeLocal<EditorSession?> CurrentSlot = new();
 
     private EditorView? _view;
+    private bool _leaveArmed;
     private int _viewVersion = -1;
     private Task<IReadOnlyList<TrialResult>>? _proof;
     private string? _provingText;
@@ -51,6 +52,9 @@ public sealed class EditorSession : ILevelEditing
     /// <summary>The scene the test-play asks for; the host's scene list by default (tests watch it).</summary>
     public Action<string> LoadScene { get; set; } = name => Runtime.Current.Scenes.LoadScene(name);
 
+    /// <summary>The scene Back goes to: the start screen, or the shelf the level was opened from.</summary>
+    public string LeaveTo { get; init; } = StartSceneBuilder.SceneName;
+
     /// <summary>Plays the proof's trials; on threads of their own by default.</summary>
     public ITrialRunner Prover { get; set; } = InProcessTrials.Instance;
 
@@ -66,6 +70,10 @@ public sealed class EditorSession : ILevelEditing
     {
         var e = Editor;
         LastPlay = GameOutcome.Running;
+        // Esc with nothing selected leaves; a first leave with unsaved changes only warns.
+        if (command == EditorCommand.Deselect && e.Selection.Target == EditorTarget.None) command = EditorCommand.Leave;
+        var armed = _leaveArmed;
+        _leaveArmed = false;
         switch (command)
         {
             case EditorCommand.Forward: e.Nudge(e.Selection.Target == EditorTarget.None ? 1f : LevelEditor.Step, 0); break;
@@ -100,7 +108,11 @@ public sealed class EditorSession : ILevelEditing
             case EditorCommand.PlayFromStart: Play(fromCursor: false); break;
             case EditorCommand.PlayFromCursor: Play(fromCursor: true); break;
             case EditorCommand.Prove: Prove(); break;
-            case EditorCommand.Leave: LoadScene(StartSceneBuilder.SceneName); break;
+            case EditorCommand.Leave when e.IsDirty && !armed:
+                _leaveArmed = true;
+                e.Say(new EditorNote("editor.leaveUnsaved"));
+                break;
+            case EditorCommand.Leave: LoadScene(LeaveTo); break;
         }
         Version++;
     }

@@ -144,6 +144,9 @@ public sealed partial class LevelEditor
 
     public EditorNote Note { get; private set; } = new("editor.hello");
 
+    /// <summary>Puts up a note of the session's own (a leave that would lose changes).</summary>
+    public void Say(EditorNote note) => Note = note;
+
     public int UndoDepth => _undo.Count;
 
     public int RedoDepth => _redo.Count;

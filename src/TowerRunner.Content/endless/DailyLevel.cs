@@ -104,9 +104,7 @@ public static class DailyLevel
         {
             try
             {
-                var temp = cached + ".tmp";
-                File.WriteAllText(temp, proven.Json);
-                File.Move(temp, cached, overwrite: true);
+                SafeFile.WriteWhole(cached, System.Text.Encoding.UTF8.GetBytes(proven.Json));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -29,7 +29,7 @@ public static partial class LevelSceneBuilder
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>().Intensity = plan.Ambient.Sky == SkyLook.Night ? 0.7f : 1.05f;
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.5f, 0.9f, 0f);
+        sun.Transform.Rotation = PortableMath.YawPitchRoll(-0.5f, 0.9f, 0f);
 
         var length = plan.LevelEndZ + FloorBefore + FloorAfter;
         var centreZ = (plan.LevelEndZ + FloorAfter - FloorBefore) / 2f;

@@ -112,7 +112,7 @@ public static class ShopBuilder
         cam.Transform.LookAt(new Vector3(-2.5f, 1.4f, 0f));
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.5f, 0.9f, 0f);
+        sun.Transform.Rotation = PortableMath.YawPitchRoll(-0.5f, 0.9f, 0f);
 
         var plinth = new SceneObject("Plinth");
         plinth.Transform.Position = new Vector3(0f, 0.1f, 0f);
@@ -122,7 +122,7 @@ public static class ShopBuilder
         var o = new SceneObject("Model");
         o.Transform.Position = new Vector3(0f, 0.2f, 0f);
         o.Transform.LocalScale = new Vector3(2.1f);
-        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        o.Transform.Rotation = PortableMath.AxisAngle(Vector3.UnitY, MathF.PI);
         var model = o.AddComponent<HumanoidRenderer>();
         model.SharedMaterial = new Material("Shop Runner", CharacterMaterials.MaleRed);
         o.AddComponent<Spin>().degreesPerSecond = 40f;

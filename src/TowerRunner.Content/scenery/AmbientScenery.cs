@@ -39,7 +39,7 @@ public static class AmbientScenery
         {
             var angle = i * MathF.Tau / ring.Length;
             var wp = flock.CreateChild($"Waypoint {i}");
-            wp.Transform.Position = centre + new Vector3(MathF.Sin(angle) * radius, MathF.Sin(angle * 3f) * radius * 0.12f, MathF.Cos(angle) * radius);
+            wp.Transform.Position = centre + new Vector3(PortableMath.Sin(angle) * radius, PortableMath.Sin(angle * 3f) * radius * 0.12f, PortableMath.Cos(angle) * radius);
             ring[i] = wp;
         }
         var birds = new List<RandomFlyingPath>();

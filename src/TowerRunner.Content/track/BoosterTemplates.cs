@@ -52,7 +52,7 @@ public static class BoosterTemplates
             {
                 var arm = TrackParts.Box(root, $"Chevron {i} {(side < 0 ? "L" : "R")}", Chevron.Value,
                     new Vector3(side * 0.26f, 0.17f, z), new Vector3(0.62f, 0.02f, 0.14f));
-                arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 4f);
+                arm.Transform.LocalRotation = PortableMath.AxisAngle(Vector3.UnitY, side * MathF.PI / 4f);
             }
         }
         TrackParts.ShapeMarker(root, "Marker", color, new Vector3(0f, MarkerHeight, PadLength / 2f), MarkerSize, glow);

@@ -21,7 +21,7 @@ public static class CoinTemplates
         var spin = Spinner(root);
         var disc = TrackParts.Part(spin, "Disc", Mesh.GetPrimitive(PrimitiveType.Cylinder), material,
             new Vector3(0f, FloatHeight, 0f), new Vector3(0.7f, 0.04f, 0.7f));
-        disc.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        disc.Transform.LocalRotation = PortableMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Finish(root, spin, disc, CoinType.Gold, GoldValue);
         return root;
     }

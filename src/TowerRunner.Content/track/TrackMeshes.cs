@@ -147,7 +147,7 @@ public static class TrackMeshes
         for (var i = 0; i < sides; i++)
         {
             var angle = MathF.PI * 2f * i / sides;
-            ring[i] = new Vector3(MathF.Sin(angle) * radius, y, MathF.Cos(angle) * radius);
+            ring[i] = new Vector3(PortableMath.Sin(angle) * radius, y, PortableMath.Cos(angle) * radius);
         }
         return ring;
     }

@@ -121,7 +121,7 @@ public static class AssemblyScene
     {
         var o = new SceneObject("Builder");
         o.Transform.Position = new Vector3(-2.3f, 0f, 3.4f);
-        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.6f);
+        o.Transform.Rotation = PortableMath.AxisAngle(Vector3.UnitY, MathF.PI - 0.6f);
         o.Transform.LocalScale = new Vector3(1.7f);
         var r = o.AddComponent<HumanoidRenderer>();
         (r.Build, r.SharedMaterial) = (HumanoidBuild.Male, new Material("Builder", TrainingLook.Ocean));

@@ -37,7 +37,7 @@ public static class FemaleCustomizationScene
         var o = new SceneObject(name);
         o.Transform.Position = at + new Vector3(0f, 0.32f, 0f);
         o.Transform.LocalScale = new Vector3(2f);
-        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + (at.X < 0 ? 0.3f : -0.3f));
+        o.Transform.Rotation = PortableMath.AxisAngle(Vector3.UnitY, MathF.PI + (at.X < 0 ? 0.3f : -0.3f));
         var r = o.AddComponent<HumanoidRenderer>();
         (r.Build, r.SharedMaterial) = (build, material);
         return r;
@@ -49,7 +49,7 @@ public static class FemaleCustomizationScene
         var list = new List<HumanoidRenderer>();
         var root = new SceneObject("Tower");
         root.Transform.Position = at;
-        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.5f);
+        root.Transform.Rotation = PortableMath.AxisAngle(Vector3.UnitY, MathF.PI - 0.5f);
         for (var i = 0; i < 4; i++)
         {
             var o = root.CreateChild($"Runner {i}");

@@ -57,13 +57,13 @@ public static class MainUIScene
         {
             var (pose, build, color) = Lineup[i];
             var angle = i * MathF.Tau / Lineup.Length;
-            var at = new Vector3(MathF.Sin(angle) * 2.2f, 0.3f, MathF.Cos(angle) * 2.2f);
+            var at = new Vector3(PortableMath.Sin(angle) * 2.2f, 0.3f, PortableMath.Cos(angle) * 2.2f);
             var plinth = TrainingStage.Solid($"Plinth {i}", PrimitiveType.Cylinder, at, new Vector3(1f, 0.12f, 1f), color.Shade(0.85f),
                 pivot);
             plinth.ShadowRadius = 0f;
             var runner = pivot.CreateChild($"Runner {pose}");
             runner.Transform.Position = at + new Vector3(0f, 0.12f, 0f);
-            runner.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            runner.Transform.Rotation = PortableMath.AxisAngle(Vector3.UnitY, angle);
             runner.Transform.LocalScale = new Vector3(1.5f);
             var body = runner.AddComponent<HumanoidRenderer>();
             (body.Pose, body.Build, body.SharedMaterial) = (pose, build, new Material($"Runner {i}", color));

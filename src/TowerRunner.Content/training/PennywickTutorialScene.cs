@@ -50,7 +50,7 @@ public static class PennywickTutorialScene
             TrainingStage.Solid("Desk Leg", PrimitiveType.Cube, new Vector3(x, 0.35f, 2.6f), new Vector3(0.1f, 0.7f, 0.8f), TrainingLook.Wood.Shade(0.8f));
         TrainingStage.Solid("Bucket", PrimitiveType.Cylinder, new Vector3(-0.6f, 0.25f, 1.2f), new Vector3(0.45f, 0.25f, 0.45f), TrainingLook.Ocean);
         TrainingStage.Solid("Broom Stick", PrimitiveType.Cylinder, new Vector3(-3.6f, 0.9f, 2.4f), new Vector3(0.06f, 0.9f, 0.06f), TrainingLook.Wood,
-            rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f));
+            rotation: PortableMath.AxisAngle(Vector3.UnitZ, 0.25f));
         TrainingStage.Solid("Broom Head", PrimitiveType.Cube, new Vector3(-3.38f, 0.1f, 2.4f), new Vector3(0.5f, 0.2f, 0.18f), TrainingLook.Lemon);
         TrainingStage.Solid("Rug", PrimitiveType.Cylinder, new Vector3(-2.3f, 0.02f, 1.2f), new Vector3(2.4f, 0.02f, 2.4f), TrainingLook.Berry).ShadowRadius = 0f;
     }
@@ -59,7 +59,7 @@ public static class PennywickTutorialScene
     {
         var o = new SceneObject("Tamsel");
         o.Transform.Position = at;
-        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + 0.35f);
+        o.Transform.Rotation = PortableMath.AxisAngle(Vector3.UnitY, MathF.PI + 0.35f);
         o.Transform.LocalScale = new Vector3(1.9f);
         o.AddComponent<Animator>().Controller = AvatarAnimations.Controller;
         var body = o.AddComponent<HumanoidRenderer>();

@@ -62,9 +62,9 @@ public static class TestingScene
         var dial = new SceneObject("Clock");
         dial.Transform.Position = new Vector3(0f, 4.3f, 6.5f);
         TrainingStage.Solid("Face", PrimitiveType.Cylinder, dial.Transform.Position, new Vector3(2.2f, 0.08f, 2.2f), Color.White, dial,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+            PortableMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f));
         TrainingStage.Solid("Rim", PrimitiveType.Cylinder, dial.Transform.Position + new Vector3(0f, 0f, 0.05f), new Vector3(2.4f, 0.06f, 2.4f),
-            TrainingLook.Ink, dial, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+            TrainingLook.Ink, dial, PortableMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f));
         secondHand = Hand(dial, "Minute Hand", 0.95f, 0.07f, TrainingLook.Coral, -0.1f);
         hourHand = Hand(dial, "Day Hand", 0.6f, 0.11f, TrainingLook.Ink, -0.14f);
         return pillars;

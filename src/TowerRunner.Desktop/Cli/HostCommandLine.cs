@@ -88,6 +88,9 @@ public static class HostCommandLine
     /// <summary>Exit code after SIGTERM (128 + 15).</summary>
     public const int TerminatedExitCode = 143;
 
+    /// <summary>Exit code after SIGHUP, the terminal closed (128 + 1).</summary>
+    public const int HangUpExitCode = 129;
+
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
@@ -168,7 +171,9 @@ public static class HostCommandLine
         w.WriteLine("  1    the game or the window failed, or a replay played out otherwise than it was recorded");
         w.WriteLine($"  {BadUsageExitCode}    a bad command line (an unknown option, a bad value, no such level or scene, a replay that cannot be played)");
         w.WriteLine($"  {InterruptedExitCode}  stopped by Ctrl+C (after the outcome line)");
+        w.WriteLine($"  {HangUpExitCode}  stopped by SIGHUP, as when its terminal closes (after the outcome line)");
         w.WriteLine($"  {TerminatedExitCode}  stopped by SIGTERM, as when the desktop session ends (after the outcome line)");
+        w.WriteLine($"       after any of these signals the game ends within {StopSignals.Grace.TotalSeconds + StopSignals.FlushWait.TotalSeconds:0.#} s, even in a frame that never finishes");
     }
 
     /// <summary>

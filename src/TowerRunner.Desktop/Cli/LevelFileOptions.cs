@@ -52,6 +52,9 @@ public sealed class LevelFileOptions : IHostOptionExtension
     public void Attach(ParseResult parse, HostSession session)
     {
         if (_plan is not { } plan) return;
+        // A sound file played once joins the player's shelf.
+        if (parse.GetValue(LevelFileOption) is { } path && session.Replay is null)
+            MyLevels.In(session.DataFolder).Adopt(path);
         var scenes = session.Runtime.Scenes;
         if (!scenes.HasScene(SceneName)) scenes.AddNamed(SceneName, scene => LevelSceneBuilder.Build(scene, plan));
         scenes.LoadNow(SceneName);

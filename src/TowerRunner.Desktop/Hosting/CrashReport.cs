@@ -33,19 +33,22 @@ internal static class CrashReport
         }
 
         var stamp = DateTime.UtcNow;
-        var name = $"crash-{stamp.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}";
+        // A name nobody can guess ahead, so nothing can be planted where the report goes.
+        var name = $"crash-{stamp.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}-{SafeFile.Token()[..8]}";
         var path = Path.Combine(session.DataFolder, name + ".txt");
         var replay = SaveReplay(session, e, Path.Combine(session.DataFolder, name + ReplayFile.Extension));
         try
         {
             Directory.CreateDirectory(session.DataFolder);
-            File.WriteAllText(path, Text(session, e, stamp, replay));
+            SafeFile.WriteNew(path, Encoding.UTF8.GetBytes(Text(session, e, stamp, replay)));
             e.Data[DataKey] = path;
             return path;
         }
         catch (Exception writeError) when (writeError is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The crash report could not be written to {path}: {writeError.Message}");
+            var message = $"The crash report could not be written to {path}: {writeError.Message}";
+            if (SafeFile.IsDiskTrouble(writeError)) log.Trouble("crash reports", message);
+            else log.Error(message);
             return null;
         }
     }

@@ -147,7 +147,8 @@ internal sealed class ReplayRun
         session.Frames = file.HostFramesBefore;
         run._session = session;
         runtime.Scenes.SceneActivating += (_, _) => run.NoteEnd();
-        runtime.Scenes.LoadNow(level.Number);
+        if (level.Scene is { } scene) runtime.Scenes.LoadNow(scene);
+        else runtime.Scenes.LoadNow(level.Number);
         runtime.Log.Info($"Playing {path}: level {level.Number} ({level.FileName}), {file.FrameCount} frames, recorded {file.RecordedAtUtc:yyyy-MM-dd HH:mm} UTC.");
         return session;
     }

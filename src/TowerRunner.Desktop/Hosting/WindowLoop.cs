@@ -97,6 +97,7 @@ internal sealed class WindowLoop : IDisposable
     private const float StoreNoticeSeconds = 6f;
     private int _storeNotice;
     private int _configNotice;
+    private int _logNotice;
 
     /// <summary>Shows a notice of the saves or the settings once, when its version moves on.</summary>
     private void ShowNewNotice(ref int seen, int version, string? notice)
@@ -195,6 +196,7 @@ internal sealed class WindowLoop : IDisposable
             ShowNewNotice(ref _storeNotice, runtime.Store.NoticeVersion, runtime.Store.Notice);
             var config = runtime.GetSystem<PlayerConfig>();
             ShowNewNotice(ref _configNotice, config.NoticeVersion, config.Notice);
+            ShowNewNotice(ref _logNotice, runtime.Log.NoticeVersion, runtime.Log.Notice);
             _overlay.DrawNotice();
             if (_viewer is not null) _overlay.DrawReplayBar(_viewer.StatusLines(_session.Replay!));
             else if (_pause.IsPaused && !_pause.GameShowsMenu) _overlay.DrawPause();
@@ -202,7 +204,7 @@ internal sealed class WindowLoop : IDisposable
             if (_screenshotRequested)
             {
                 _screenshotRequested = false;
-                var saved = SaveScreenshot(Path.Combine(_session.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), announce: true);
+                var saved = SaveScreenshot(Path.Combine(_session.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}-{SafeFile.Token()[..6]}.png"), announce: true, ownFile: true);
                 // Shown from the next frame on, so the picture itself stays clean.
                 _overlay.ShowNotice(saved is null ? "The screenshot could not be saved (see the log)." : $"Saved screenshot: {saved}", NoticeSeconds);
             }
@@ -305,26 +307,58 @@ internal sealed class WindowLoop : IDisposable
         if (_input.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
     }
 
-    /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap); the full path, or null on failure.</summary>
-    private string? SaveScreenshot(string path, bool announce)
+    /// <summary>
+    /// Saves what has been drawn so far this frame as a PNG (before the buffers swap); the full path, or null on
+    /// failure. A file of the player's choosing (<c>--screenshot</c>) is written whole over what is there; one
+    /// of the game's own (F12) is made afresh and never through a link.
+    /// </summary>
+    private string? SaveScreenshot(string path, bool announce, bool ownFile = false)
     {
         var full = Path.GetFullPath(path);
+        var log = _session.Runtime.Log;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var png = ScreenAsPng();
+            if (ownFile) SafeFile.WriteNew(full, png);
+            else SafeFile.WriteWhole(full, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _session.Runtime.Log.Warn($"The screenshot cannot be saved in {Path.GetDirectoryName(full)}: {e.Message}");
+            var message = $"The screenshot could not be written to {full}: {e.Message}";
+            if (SafeFile.IsDiskTrouble(e)) log.Trouble("screenshots", message);
+            else log.Warn(message);
             return null;
         }
+        log.TroubleOver("screenshots");
+        if (announce) log.Info($"Saved screenshot: {full}");
+        return full;
+    }
+
+    private static unsafe byte[] ScreenAsPng()
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!ok) _session.Runtime.Log.Warn($"The screenshot could not be written to {full}.");
-        else if (announce) _session.Runtime.Log.Info($"Saved screenshot: {full}");
-        return ok ? full : null;
+        try
+        {
+            var size = 0;
+            var type = ".png"u8;
+            byte* data;
+            fixed (byte* t = type) data = Raylib.ExportImageToMemory(image, (sbyte*)t, &size);
+            if (data is null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>With <c>--frame-times</c>, the run's frame times and its busiest frame's draw calls and objects.</summary>

@@ -60,21 +60,52 @@ internal sealed class FontAtlas
     /// Rasterises <paramref name="codepoints"/> (sorted, distinct) of a TrueType font at <paramref name="pixelSize"/>;
     /// throws <see cref="InvalidDataException"/> for a file that is not a whole font.
     /// </summary>
-    public static unsafe FontAtlas Build(byte[] fontFile, int pixelSize, int[] codepoints)
+    public static FontAtlas Build(byte[] fontFile, int pixelSize, int[] codepoints) => Build([fontFile], pixelSize, codepoints);
+
+    /// <summary>
+    /// As <see cref="Build(byte[], int, int[])"/> from a list of fonts: each codepoint comes from the first
+    /// font whose character map has it (the first font's own when none has), the later fonts sized to the
+    /// first one's em and set on its baseline, so a symbol the first font lacks still draws in line.
+    /// </summary>
+    public static unsafe FontAtlas Build(IReadOnlyList<byte[]> fontFiles, int pixelSize, int[] codepoints)
     {
-        if (FontFileProblem(fontFile) is { } problem) throw new InvalidDataException(problem);
-        GlyphInfo* infos;
-        fixed (byte* data = fontFile)
-        fixed (int* cps = codepoints)
-            infos = Raylib.LoadFontData(data, fontFile.Length, pixelSize, cps, codepoints.Length, FontType.Default);
-        if (infos == null) throw new InvalidDataException("the font file could not be read");
+        for (var k = 0; k < fontFiles.Count; k++)
+            if (FontFileProblem(fontFiles[k]) is { } problem) throw new InvalidDataException(k == 0 ? problem : $"a fallback font: {problem}");
+        var tables = fontFiles.Select(f => new FontTables(f)).ToArray();
+        var n = codepoints.Length;
+        var owner = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            var k = Array.FindIndex(tables, t => t.Maps(codepoints[i]));
+            owner[i] = k < 0 ? 0 : k;
+        }
+        var emPixels = tables[0].EmPixels(pixelSize);
+        var baseline = tables[0].Baseline(pixelSize);
+        var loaded = new (nint Infos, int Count, int ShiftY)[fontFiles.Count];
+        var slot = new int[n]; // the codepoint's place in its font's glyphs
         try
         {
-            var n = codepoints.Length;
+            for (var k = 0; k < fontFiles.Count; k++)
+            {
+                var subset = new List<int>();
+                for (var i = 0; i < n; i++)
+                    if (owner[i] == k) { slot[i] = subset.Count; subset.Add(codepoints[i]); }
+                if (subset.Count == 0) continue;
+                var size = k == 0 ? pixelSize : Math.Max(1, (int)MathF.Round(tables[k].PixelSizeFor(emPixels)));
+                var shift = k == 0 ? 0 : (int)MathF.Round(baseline - tables[k].Baseline(size));
+                var cps = subset.ToArray();
+                GlyphInfo* infos;
+                fixed (byte* data = fontFiles[k])
+                fixed (int* c = cps)
+                    infos = Raylib.LoadFontData(data, fontFiles[k].Length, size, c, cps.Length, FontType.Default);
+                if (infos == null) throw new InvalidDataException(k == 0 ? "the font file could not be read" : "a fallback font could not be read");
+                loaded[k] = ((nint)infos, cps.Length, shift);
+            }
+
             var sizes = new (int W, int H)[n];
             for (var i = 0; i < n; i++)
             {
-                var im = infos[i].Image;
+                var im = ((GlyphInfo*)loaded[owner[i]].Infos)[slot[i]].Image;
                 sizes[i] = im.Data == null ? (0, 0) : (im.Width, im.Height);
             }
             var (width, height, places) = Pack(sizes);
@@ -82,18 +113,19 @@ internal sealed class FontAtlas
             var glyphs = new AtlasGlyph[n];
             for (var i = 0; i < n; i++)
             {
-                var info = infos[i];
+                var info = ((GlyphInfo*)loaded[owner[i]].Infos)[slot[i]];
                 var (x, y) = places[i];
                 var (w, h) = sizes[i];
                 if (w > 0 && h > 0) CopyGlyph(info.Image, coverage, width, x, y);
-                glyphs[i] = new AtlasGlyph(codepoints[i], x, y, w, h, info.OffsetX, info.OffsetY, info.AdvanceX);
+                glyphs[i] = new AtlasGlyph(codepoints[i], x, y, w, h, info.OffsetX, info.OffsetY + loaded[owner[i]].ShiftY, info.AdvanceX);
             }
             Mipmaps.Fill(coverage, width, height, 1);
             return new FontAtlas(pixelSize, width, height, glyphs, coverage);
         }
         finally
         {
-            Raylib.UnloadFontData(infos, codepoints.Length);
+            foreach (var (infos, count, _) in loaded)
+                if (infos != 0) Raylib.UnloadFontData((GlyphInfo*)infos, count);
         }
     }
 

@@ -35,7 +35,10 @@ internal sealed class FontAtlasCache
         => DataFolder.UserFolder(environment, home, "XDG_CACHE_HOME", ".cache");
 
     /// <summary>What the atlas depends on, hashed: a change to the font, the size or the glyph set gives another key.</summary>
-    public static byte[] Key(byte[] fontFile, int pixelSize, int[] codepoints)
+    public static byte[] Key(byte[] fontFile, int pixelSize, int[] codepoints) => Key([fontFile], pixelSize, codepoints);
+
+    /// <summary>As <see cref="Key(byte[], int, int[])"/> for an atlas drawn from a list of fonts.</summary>
+    public static byte[] Key(IReadOnlyList<byte[]> fontFiles, int pixelSize, int[] codepoints)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> number = stackalloc byte[4];
@@ -50,7 +53,7 @@ internal sealed class FontAtlasCache
             BinaryPrimitives.WriteInt32LittleEndian(number, c);
             hash.AppendData(number);
         }
-        hash.AppendData(SHA256.HashData(fontFile));
+        foreach (var file in fontFiles) hash.AppendData(SHA256.HashData(file));
         return hash.GetHashAndReset();
     }
 
@@ -80,23 +83,14 @@ internal sealed class FontAtlasCache
     public void Write(byte[] key, FontAtlas atlas)
     {
         var path = PathFor(key);
-        var temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllBytes(temp, Serialize(key, atlas));
-            File.Move(temp, path, overwrite: true);
+            SafeFile.WriteWhole(path, Serialize(key, atlas));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warn($"The font cache {path} could not be written ({e.Message}).");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
         }
     }
 

@@ -8,8 +8,9 @@ using TowerRunner.Engine;
 namespace TowerRunner.Desktop;
 
 /// <summary>
-/// The game's fonts (shipped in <c>fonts/</c>, Latin and Arabic presentation forms), with every codepoint
-/// of the built-in ranges and of the phrase tables. The atlas size follows the window's height only, never
+/// The game's fonts (shipped in <c>fonts/</c>, Latin and Arabic presentation forms, with symbol fonts
+/// behind them for the arrows and marks the first lacks), with every codepoint of the built-in ranges and
+/// of the phrase tables. The atlas size follows the window's height only, never
 /// the text on screen, so no text grows or shrinks into a rebuild; smaller text reads from its mipmaps.
 /// Atlases are rasterised (or read from <see cref="FontAtlasCache"/>) on a worker thread from the moment
 /// the set is made; the frame thread only uploads a finished one, and draws with the old one until then.
@@ -19,6 +20,11 @@ internal sealed class FontSet : IDisposable
 {
     public const string RegularFile = "NotoSansArabic-Regular.ttf";
     public const string BoldFile = "NotoSansArabic-Bold.ttf";
+
+    /// <summary>The fonts a weight draws from, the first first: a codepoint comes from the first that has it.</summary>
+    public static IReadOnlyList<string> Chain(string file) => file == BoldFile
+        ? [BoldFile, "NotoSansSymbols-Bold.ttf", "NotoSansMath-Regular.ttf"]
+        : [RegularFile, "NotoSansSymbols-Regular.ttf", "NotoSansMath-Regular.ttf"];
 
     /// <summary>The atlas's pixel size as a share of the window's height: the largest words (a callout) are a little larger still.</summary>
     public const float AtlasShareOfHeight = 0.1f;
@@ -96,23 +102,28 @@ internal sealed class FontSet : IDisposable
     {
         var clock = Stopwatch.StartNew();
         var path = Path.Combine(_folder, file);
-        byte[] fontFile;
-        try
+        var fontFiles = new List<byte[]>();
+        foreach (var name in Chain(file))
         {
-            fontFile = File.ReadAllBytes(path);
+            try
+            {
+                fontFiles.Add(File.ReadAllBytes(Path.Combine(_folder, name)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (name == file) return new Built(path, null, null, clock.Elapsed.TotalMilliseconds, false, $"is missing or unreadable ({e.Message})");
+                // Without a symbol font the text still draws; its arrows and marks show as '?'.
+                _log.Warn($"The font {Path.Combine(_folder, name)} is missing or unreadable ({e.Message}); some symbols will show as '?'.");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new Built(path, null, null, clock.Elapsed.TotalMilliseconds, false, $"is missing or unreadable ({e.Message})");
-        }
-        var key = FontAtlasCache.Key(fontFile, size, codepoints);
+        var key = FontAtlasCache.Key(fontFiles, size, codepoints);
         var atlas = _cache?.TryRead(key);
         var fromCache = atlas is not null;
         if (atlas is null)
         {
             try
             {
-                atlas = FontAtlas.Build(fontFile, size, codepoints);
+                atlas = FontAtlas.Build(fontFiles, size, codepoints);
             }
             catch (InvalidDataException e)
             {
@@ -272,6 +283,9 @@ internal sealed class FontSet : IDisposable
 
     private static float Spacing(float size) => size / 40f;
 
+    /// <summary>Characters the interface's own strings use beyond the ranges below.</summary>
+    public const string InterfaceSymbols = "•…–—‘’“”×←→↑↓›∞";
+
     /// <summary>ASCII, Latin-1, Arabic and both presentation-form blocks, plus every character of the phrase tables.</summary>
     internal static int[] Codepoints(string phraseFolder)
     {
@@ -285,7 +299,7 @@ internal sealed class FontSet : IDisposable
         Range(0x600, 0x6FF);
         Range(0xFB50, 0xFDFF);
         Range(0xFE70, 0xFEFF);
-        foreach (var c in "•…–—‘’“”×←→↑↓") set.Add(c);
+        foreach (var c in InterfaceSymbols) set.Add(c);
         if (Directory.Exists(phraseFolder))
             foreach (var file in Directory.EnumerateFiles(phraseFolder, "*.json", SearchOption.AllDirectories))
             {

@@ -77,7 +77,7 @@ public sealed class Analytics : EngineSystem, IDisposable
         if (!_problemReported && _backend.Problem is { } problem)
         {
             _problemReported = true;
-            Runtime.Log.Warn(problem);
+            Runtime.Log.Trouble("analytics", problem);
         }
     }
 

@@ -112,6 +112,7 @@ public sealed class JsonLinesAnalyticsBackend : IAnalyticsBackend
     private void WriteLoop()
     {
         FileStream? file = null;
+        var madeAfresh = false;
         try
         {
             foreach (var item in _queue.GetConsumingEnumerable())
@@ -128,7 +129,8 @@ public sealed class JsonLinesAnalyticsBackend : IAnalyticsBackend
                     if (file is null)
                     {
                         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                        file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                        madeAfresh = !File.Exists(FilePath);
+                        file = SafeFile.OpenOwn(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
                     }
                     file.Write(Encoding.UTF8.GetBytes((string)item + "\n"));
                     if (_queue.Count == 0) file.Flush();
@@ -142,7 +144,9 @@ public sealed class JsonLinesAnalyticsBackend : IAnalyticsBackend
         finally
         {
             TryFlush(file);
-            file?.Dispose();
+            // A full disk fails the last flush again: the events are lost, the process is not; a file made for nothing goes.
+            SafeFile.DisposeQuietly(file);
+            if (madeAfresh) SafeFile.DeleteIfEmpty(FilePath);
         }
     }
 

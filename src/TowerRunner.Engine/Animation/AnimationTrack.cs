@@ -46,7 +46,7 @@ public sealed class AnimationTrack
             if (time > b.Time) continue;
             var a = _keys[i - 1];
             var span = b.Time - a.Time;
-            return span <= 0f ? b.Value : Vector3.Lerp(a.Value, b.Value, (time - a.Time) / span);
+            return span <= 0f ? b.Value : PortableMath.Lerp(a.Value, b.Value, (time - a.Time) / span);
         }
         return _keys[^1].Value;
     }

@@ -20,7 +20,7 @@ public sealed partial class Animator
         {
             var value = track.Sample(cur);
             if (_previous is not null && w < 1f && FindTrack(_previous, track) is { } from)
-                value = Vector3.Lerp(from.Sample(AnimatorStateInfo.Of(_previous, _previousTime).ClipTime), value, w);
+                value = PortableMath.Lerp(from.Sample(AnimatorStateInfo.Of(_previous, _previousTime).ClipTime), value, w);
             if (Resolve(track.Path) is { } t) Write(t, track.Property, value);
         }
     }

@@ -85,7 +85,7 @@ public sealed partial class Animator
         var w = TransitionWeight;
         var local = _current!.RootVelocity * w + (_previous?.RootVelocity ?? Vector3.Zero) * (1f - w);
         var t = Transform;
-        DeltaPosition = local == Vector3.Zero ? Vector3.Zero : Vector3.Transform(local * dt, t.Rotation);
+        DeltaPosition = local == Vector3.Zero ? Vector3.Zero : PortableMath.Transform(local * dt, t.Rotation);
         if (ApplyRootMotion && DeltaPosition != Vector3.Zero) t.Position += DeltaPosition;
     }
 }

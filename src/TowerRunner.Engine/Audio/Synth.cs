@@ -1,5 +1,8 @@
 namespace TowerRunner.Engine;
 
+// Sound only (no sample reaches the simulation): the platform's fast sines serve.
+#pragma warning disable RS0030
+
 /// <summary>Renders <see cref="Tone"/>s to PCM and mixes them into clips. Same tones, same samples.</summary>
 public static class Synth
 {

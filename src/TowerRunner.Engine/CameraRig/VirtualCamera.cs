@@ -80,7 +80,7 @@ public sealed class VirtualCamera : Behaviour
             if (radius > 0f && length >= 1e-6f)
             {
                 var halfFov = Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
-                var needed = radius / MathF.Sin(halfFov);
+                var needed = radius / PortableMath.Sin(halfFov);
                 if (needed > length) offset *= needed / length;
             }
         }
@@ -94,12 +94,12 @@ public sealed class VirtualCamera : Behaviour
         var flat = new Vector2(offset.X, offset.Z);
         var across = flat.Length();
         var least = Math.Clamp(MinElevation, 0f, 89f) * MathUtil.Deg2Rad;
-        if (MinElevation > 0f && MathF.Atan2(offset.Y, across) < least)
+        if (MinElevation > 0f && PortableMath.Atan2(offset.Y, across) < least)
         {
             // Turned up in its own vertical plane; an offset straight down or up has no plane and stays.
             var bearing = across > 1e-6f ? flat / across : Vector2.Zero;
             if (across > 1e-6f)
-                offset = new Vector3(bearing.X * MathF.Cos(least) * length, MathF.Sin(least) * length, bearing.Y * MathF.Cos(least) * length);
+                offset = new Vector3(bearing.X * PortableMath.Cos(least) * length, PortableMath.Sin(least) * length, bearing.Y * PortableMath.Cos(least) * length);
         }
         return length > MaxDistance && MaxDistance > 0f ? offset * (MaxDistance / length) : offset;
     }
@@ -108,7 +108,7 @@ public sealed class VirtualCamera : Behaviour
         DampAxis(from.X, to.X, Damping.X, dt), DampAxis(from.Y, to.Y, Damping.Y, dt), DampAxis(from.Z, to.Z, Damping.Z, dt));
 
     private static float DampAxis(float from, float to, float timeConstant, float dt) =>
-        timeConstant <= 0f ? to : to + (from - to) * MathF.Exp(-dt / timeConstant);
+        timeConstant <= 0f ? to : to + (from - to) * PortableMath.Exp(-dt / timeConstant);
 
     private static Vector3? PointOf(Transform? target)
     {

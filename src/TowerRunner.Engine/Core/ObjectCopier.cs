@@ -69,7 +69,7 @@ internal static class ObjectCopier
         {
             // A world pose under the parent; the template's local scale is kept.
             var p = parent.Transform;
-            if (position.HasValue) t.LocalPosition = Vector3.Transform(position.Value, p.WorldToLocal);
+            if (position.HasValue) t.LocalPosition = PortableMath.Transform(position.Value, p.WorldToLocal);
             if (rotation.HasValue) t.LocalRotation = Quaternion.Inverse(p.Rotation) * rotation.Value;
             t.SetParent(p, keepWorldPosition: false);
         }

@@ -19,9 +19,10 @@ public sealed class Transform : Component
     // World values computed from the chain, each valid until a local value here or above changes. A value
     // not valid here is not valid below either, so invalidating stops where it finds nothing to clear.
     [Flags]
-    private enum Cached : byte { None = 0, Matrix = 1, Rotation = 2, Scale = 4 }
+    private enum Cached : byte { None = 0, Matrix = 1, Rotation = 2, Scale = 4, Inverse = 8 }
     private Cached _cached;
     private Matrix4x4 _world;
+    private Matrix4x4 _inverse;
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
 
@@ -126,7 +127,7 @@ public sealed class Transform : Component
         set => LocalRotation = MathUtil.Euler(value);
     }
 
-    /// <summary>Local-to-world matrix (row vectors: <c>Vector3.Transform(p, m)</c>).</summary>
+    /// <summary>Local-to-world matrix (row vectors: <c>PortableMath.Transform(p, m)</c>).</summary>
     public Matrix4x4 LocalToWorld
     {
         get
@@ -141,25 +142,43 @@ public sealed class Transform : Component
         get
         {
             if (Has(Cached.Matrix)) return _world;
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                        Matrix4x4.CreateTranslation(_localPosition);
-            _world = _parent is null ? local : local * _parent.LocalToWorldUnchecked;
+            var local = PortableMath.Compose(_localScale, _localRotation, _localPosition);
+            _world = _parent is null ? local : PortableMath.Multiply(local, _parent.LocalToWorldUnchecked);
             Mark(Cached.Matrix);
             return _world;
         }
     }
 
     /// <summary>World-to-local matrix; identity when a zero scale makes the transform singular.</summary>
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return WorldToLocalUnchecked;
+        }
+    }
+
+    // Kept like the matrix: placing several children of one parent in a step inverts it once.
+    private Matrix4x4 WorldToLocalUnchecked
+    {
+        get
+        {
+            if (Has(Cached.Inverse)) return _inverse;
+            _inverse = PortableMath.Invert(LocalToWorldUnchecked, out var inv) ? inv : Matrix4x4.Identity;
+            Mark(Cached.Inverse);
+            return _inverse;
+        }
+    }
 
     public Vector3 Position
     {
         get
         {
             ThrowIfDestroyed();
-            return _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldUnchecked);
+            return _parent is null ? _localPosition : PortableMath.Transform(_localPosition, _parent.LocalToWorldUnchecked);
         }
-        set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal);
+        set => LocalPosition = _parent is null ? value : PortableMath.Transform(value, _parent.WorldToLocalUnchecked);
     }
 
     public Quaternion Rotation
@@ -213,15 +232,15 @@ public sealed class Transform : Component
     /// <summary>World +z of this transform.</summary>
     public Vector3 Forward
     {
-        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        get => PortableMath.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = MathUtil.LookRotation(value, Vector3.UnitY);
     }
 
     /// <summary>World +x of this transform.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => PortableMath.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>World +y of this transform.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => PortableMath.Transform(Vector3.UnitY, Rotation);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -238,10 +257,10 @@ public sealed class Transform : Component
         Rotation = worldSpace ? delta * Rotation : Rotation * delta;
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 TransformPoint(Vector3 local) => PortableMath.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => PortableMath.Transform(world, WorldToLocal);
+    public Vector3 TransformDirection(Vector3 local) => PortableMath.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => PortableMath.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>
     /// Turns the transform so that its forward points at <paramref name="target"/> and its up is as close

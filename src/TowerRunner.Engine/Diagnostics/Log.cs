@@ -18,7 +18,9 @@ public enum LogLevel
 /// once). When the file passes <see cref="RollBytes"/> it becomes <c>tower-runner.1.log</c> (the older
 /// ones move up one, and only <see cref="KeptFiles"/> are kept) and a fresh file starts. Lines below
 /// info carry a <c>debug: </c> prefix, warnings and errors a <c>warn: </c> / <c>error: </c> one. Safe to
-/// call from any thread. If the file stops accepting lines, logging goes on to the console only.
+/// call from any thread. If the file stops accepting lines (a full or failing disk), logging goes on to the
+/// console only, and that is told like every writer's trouble (<see cref="Trouble"/>). The file is never
+/// opened through a link, and one made afresh that never took a line is not left behind.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -37,7 +39,9 @@ public sealed class Log : IDisposable
     private readonly TextWriter? _console;
     private readonly string? _path;
     private StreamWriter? _file;
+    private bool _fileMadeAfresh;
     private readonly List<string>? _memory;
+    private readonly HashSet<string> _troubled = new(StringComparer.Ordinal);
 
     private Log(TextWriter? console, string? path, List<string>? memory)
     {
@@ -52,6 +56,36 @@ public sealed class Log : IDisposable
     /// <summary>Lines below this level are not written to the file.</summary>
     public LogLevel FileLevel { get; set; } = LogLevel.Debug;
 
+    /// <summary>Where a writer's trouble is told besides the console (standard error for the program's log).</summary>
+    public TextWriter? ErrorConsole { get; set; }
+
+    /// <summary>The latest trouble of a writer, for the window to show; <see cref="NoticeVersion"/> goes up with each.</summary>
+    public string? Notice { get; private set; }
+
+    public int NoticeVersion { get; private set; }
+
+    /// <summary>
+    /// A writer (the log, the saves, the replays, ...) cannot write: said once as a warning, on standard error
+    /// and in <see cref="Notice"/>, until <see cref="TroubleOver"/> says it writes again.
+    /// </summary>
+    public void Trouble(string writer, string message)
+    {
+        lock (_gate)
+        {
+            if (!_troubled.Add(writer)) return;
+            Write(LogLevel.Warn, message);
+            ErrorConsole?.WriteLine($"warn: {message}");
+            Notice = message;
+            NoticeVersion++;
+        }
+    }
+
+    /// <summary>The writer writes again: its next trouble is told again.</summary>
+    public void TroubleOver(string writer)
+    {
+        lock (_gate) _troubled.Remove(writer);
+    }
+
     /// <summary>The log file's path, or null when there is none (or it stopped accepting lines).</summary>
     public string? FilePath => _file is null ? null : _path;
 
@@ -65,16 +99,19 @@ public sealed class Log : IDisposable
     public static Log Memory(LogLevel level = LogLevel.Info) => new(null, null, []) { ConsoleLevel = level };
 
     /// <summary>Standard output and <c>folder/tower-runner.log</c> (the folder is made if needed).</summary>
-    public static Log ToFolder(string folder, bool echoToConsole = true) =>
-        ToFolder(folder, echoToConsole ? StandardOutput : null);
+    public static Log ToFolder(string folder, bool echoToConsole = true)
+    {
+        var log = ToFolder(folder, echoToConsole ? StandardOutput : null, echoToConsole ? StandardError : null);
+        return log;
+    }
 
     /// <summary>
     /// <paramref name="console"/> (may be null) and <c>folder/tower-runner.log</c>. A folder that cannot
     /// hold the file is reported once on the console and the log goes on without it.
     /// </summary>
-    public static Log ToFolder(string folder, TextWriter? console)
+    public static Log ToFolder(string folder, TextWriter? console, TextWriter? errors = null)
     {
-        var log = new Log(console, Path.Combine(folder, FileName), null);
+        var log = new Log(console, Path.Combine(folder, FileName), null) { ErrorConsole = errors };
         string? problem = null;
         try
         {
@@ -85,12 +122,13 @@ public sealed class Log : IDisposable
         {
             problem = e.Message;
         }
-        if (problem is not null) log.Warn($"The log file cannot be written in {folder} ({problem}); logging to the console only.");
+        if (problem is not null) log.Trouble("log", $"The log file cannot be written in {folder} ({problem}); logging to the console only.");
         return log;
     }
 
 #pragma warning disable RS0030 // The log is the one place that writes to standard output.
     private static TextWriter StandardOutput => System.Console.Out;
+    private static TextWriter StandardError => System.Console.Error;
 #pragma warning restore RS0030
 
     /// <summary>The path of rolled-over file <paramref name="n"/> (1 is the newest) beside <paramref name="logPath"/>.</summary>
@@ -148,9 +186,8 @@ public sealed class Log : IDisposable
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
-                _file?.Dispose();
-                _file = null;
-                _console?.WriteLine($"warn: the log file stopped accepting lines ({e.Message}); logging to the console only.");
+                DropFile();
+                Trouble("log", $"The log file {_path} stopped accepting lines ({e.Message}); logging to the console only.");
             }
         }
     }
@@ -159,8 +196,19 @@ public sealed class Log : IDisposable
     {
         var path = _path!;
         if (File.Exists(path) && new FileInfo(path).Length >= RollBytes) ShiftRolledFiles(path);
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+        _fileMadeAfresh = !File.Exists(path);
+        _file = new StreamWriter(SafeFile.OpenOwn(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
         { AutoFlush = true };
+    }
+
+    // The file failed: let go of it without a last flush that would fail again, and leave no empty file made for nothing.
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        if (file is null) return;
+        SafeFile.DisposeQuietly(file);
+        if (_fileMadeAfresh) SafeFile.DeleteIfEmpty(_path!);
     }
 
     private void Roll()
@@ -181,11 +229,7 @@ public sealed class Log : IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) DropFile();
     }
 }
 

@@ -1,7 +1,8 @@
 namespace TowerRunner.Engine;
 
 /// <summary>A level as a replay names it: its number in the game's list, its file's name and the SHA-256 of the file's bytes.</summary>
-public sealed record ReplayLevel(int Number, string FileName, string Hash);
+/// <param name="Scene">The scene that plays it when it is not the numbered build's scene <paramref name="Number"/> (a player's own level).</param>
+public sealed record ReplayLevel(int Number, string FileName, string Hash, string? Scene = null);
 
 /// <summary>
 /// What a game gives the host so that every level run is recorded and can be played again exactly.

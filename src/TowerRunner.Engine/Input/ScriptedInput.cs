@@ -63,7 +63,7 @@ public sealed class ScriptedInput : IInputBackend
     {
         frames = Math.Max(1, frames);
         MovePointer(from, frame).PressPointer(frame, button);
-        for (var i = 1; i <= frames; i++) MovePointer(Vector2.Lerp(from, to, i / (float)frames), frame + i);
+        for (var i = 1; i <= frames; i++) MovePointer(PortableMath.Lerp(from, to, i / (float)frames), frame + i);
         return ReleasePointer(frame + frames + 1, button);
     }
 

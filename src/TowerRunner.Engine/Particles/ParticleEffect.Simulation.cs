@@ -79,7 +79,7 @@ public sealed partial class ParticleEffect
     {
         var t = p.NormalizedAge;
         p.Size = p.StartSize * (1f + (SizeAtEnd - 1f) * t);
-        p.Color = Vector4.Lerp(StartColor, EndColor, t);
+        p.Color = PortableMath.Lerp(StartColor, EndColor, t);
     }
 
     // With fewer particles asked for (the player's reduce-motion assist), only that share of them is made.
@@ -129,13 +129,13 @@ public sealed partial class ParticleEffect
         var half = Math.Clamp(Spread, 0f, 360f) * 0.5f * MathUtil.Deg2Rad;
         if (half <= 0f) return axis;
         // Uniform over the spherical cap of that half angle.
-        var cosTheta = 1f - Next01() * (1f - MathF.Cos(half));
+        var cosTheta = 1f - Next01() * (1f - PortableMath.Cos(half));
         var sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
         var phi = Next01() * 2f * MathF.PI;
         var helper = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(helper, axis));
         var v = Vector3.Cross(axis, u);
-        return axis * cosTheta + (u * MathF.Cos(phi) + v * MathF.Sin(phi)) * sinTheta;
+        return axis * cosTheta + (u * PortableMath.Cos(phi) + v * PortableMath.Sin(phi)) * sinTheta;
     }
 
     private Vector3 InsideSphere()

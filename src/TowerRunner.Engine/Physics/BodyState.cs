@@ -59,7 +59,7 @@ internal sealed class BodyState(RigidBody body, Rigidbody? owner, Transform tran
     public void TargetPose(out Vector3 position, out Quaternion rotation)
     {
         var tr = Transform.Rotation;
-        position = Transform.Position + Vector3.Transform(OffsetPosition, tr);
+        position = Transform.Position + PortableMath.Transform(OffsetPosition, tr);
         rotation = Quaternion.Normalize(tr * OffsetRotation);
     }
 

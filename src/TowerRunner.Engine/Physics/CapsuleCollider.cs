@@ -36,8 +36,8 @@ public sealed class CapsuleCollider : Collider
         var s = Abs(lossyScale);
         var (along, across, turn) = _direction switch
         {
-            CapsuleDirection.X => (s.X, MathF.Max(s.Y, s.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f)),
-            CapsuleDirection.Z => (s.Z, MathF.Max(s.X, s.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)),
+            CapsuleDirection.X => (s.X, MathF.Max(s.Y, s.Z), PortableMath.AxisAngle(Vector3.UnitZ, -MathF.PI / 2f)),
+            CapsuleDirection.Z => (s.Z, MathF.Max(s.X, s.Y), PortableMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f)),
             _ => (s.Y, MathF.Max(s.X, s.Z), Quaternion.Identity),
         };
         var r = MathF.Max(MathF.Abs(_radius) * across, BoxCollider.MinimumExtent);

@@ -119,7 +119,7 @@ public sealed partial class PhysicsSystem
         var length = move.Length();
         if (!(length > 0f)) return false;
         Quaternion orientation = b.Body.Orientation;
-        JVector along = Vector3.Transform(move / length, Quaternion.Conjugate(orientation)); // in the body's frame
+        JVector along = PortableMath.Transform(move / length, Quaternion.Conjugate(orientation)); // in the body's frame
         JVector back = -along;
         var front = float.NegativeInfinity;
         var rear = float.PositiveInfinity;
@@ -155,7 +155,7 @@ public sealed partial class PhysicsSystem
             Quaternion q = jb.Orientation;
             var t = b.Transform;
             var rot = ColliderState.IsIdentity(b.OffsetRotation) ? q : Quaternion.Normalize(q * Quaternion.Inverse(b.OffsetRotation));
-            var pos = (Vector3)jb.Position - Vector3.Transform(b.OffsetPosition, rot);
+            var pos = (Vector3)jb.Position - PortableMath.Transform(b.OffsetPosition, rot);
             t.Position = pos;
             if (!b.RotationFrozen) t.Rotation = rot;
             b.PoseKey = ChainKey(t);
@@ -176,7 +176,7 @@ public sealed partial class PhysicsSystem
         if (d.W < 0f) d = -d;
         var s = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
         if (s < 1e-7f) return Vector3.Zero;
-        var angle = 2f * MathF.Atan2(s, d.W);
+        var angle = 2f * PortableMath.Atan2(s, d.W);
         return new Vector3(d.X, d.Y, d.Z) * (angle / (s * dt));
     }
 
@@ -272,7 +272,7 @@ public sealed partial class PhysicsSystem
                 }
                 d = s.Collider.Describe(t.LossyScale);
                 var relRot = Quaternion.Normalize(bodyRotInv * t.Rotation);
-                localPos = Vector3.Transform(t.Position - bodyPos, bodyRotInv) + Vector3.Transform(d.Center, relRot) - offset;
+                localPos = PortableMath.Transform(t.Position - bodyPos, bodyRotInv) + PortableMath.Transform(d.Center, relRot) - offset;
                 localRot = Quaternion.Normalize(relRot * d.Rotation);
             }
             s.GeometryVersion = s.Collider.GeometryVersion;

@@ -23,10 +23,10 @@ internal static class TriggerOverlap
         {
             var half = a.Description.Size * 0.5f;
             var inv = Quaternion.Conjugate(qa);
-            var local = Vector3.Transform(pb - pa, inv);
+            var local = PortableMath.Transform(pb - pa, inv);
             if (kb == ShapeKind.Sphere) return OutsideBox(local, half).LengthSquared() <= rb * rb;
             // A capsule lying along one of the box's axes: the distance splits axis by axis.
-            var axis = Vector3.Transform(Vector3.Transform(Vector3.UnitY, qb), inv);
+            var axis = PortableMath.Transform(PortableMath.Transform(Vector3.UnitY, qb), inv);
             var h = b.Description.Size.Y * 0.5f;
             if (!AlongAnAxis(axis)) return General(a, b);
             var d = SegmentOutsideBox(local, axis * h, half);
@@ -51,14 +51,14 @@ internal static class TriggerOverlap
     {
         var jb = s.Body.Body;
         Quaternion q = jb.Orientation;
-        position = (Vector3)jb.Position + Vector3.Transform(s.LocalPosition, q);
+        position = (Vector3)jb.Position + PortableMath.Transform(s.LocalPosition, q);
         rotation = ColliderState.IsIdentity(s.LocalRotation) ? q : q * s.LocalRotation;
     }
 
     private static (Vector3 P, Vector3 Q) Segment(Vector3 centre, Quaternion q, float halfLength)
     {
         if (halfLength <= 0f) return (centre, centre);
-        var d = Vector3.Transform(Vector3.UnitY, q) * halfLength;
+        var d = PortableMath.Transform(Vector3.UnitY, q) * halfLength;
         return (centre - d, centre + d);
     }
 

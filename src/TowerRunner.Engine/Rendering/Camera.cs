@@ -85,8 +85,8 @@ public sealed class Camera : Behaviour
     /// <summary>World to camera space for a camera at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
     public static Matrix4x4 WorldToCameraAt(Vector3 position, Quaternion rotation)
     {
-        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-        return Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+        var world = PortableMath.Compose(Vector3.One, rotation, position);
+        return PortableMath.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
     }
 
     /// <summary>
@@ -102,8 +102,8 @@ public sealed class Camera : Behaviour
     /// </summary>
     public static Vector3 WorldToScreenPoint(Vector3 world, in Matrix4x4 worldToCamera, float fieldOfView)
     {
-        var c = Vector3.Transform(world, worldToCamera);
-        var f = 1f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var c = PortableMath.Transform(world, worldToCamera);
+        var f = 1f / PortableMath.Tan(fieldOfView * MathF.PI / 360f);
         var depth = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
         var ndcX = c.X * f / Aspect / depth;
         var ndcY = c.Y * f / depth;
@@ -113,11 +113,11 @@ public sealed class Camera : Behaviour
     /// <summary>A ray from the camera through a screen point (pixels from the bottom-left corner); the direction is normalised.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
     {
-        var f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var f = 1f / PortableMath.Tan(FieldOfView * MathF.PI / 360f);
         var ndcX = screen.X / Math.Max(1, PixelWidth) * 2f - 1f;
         var ndcY = screen.Y / Math.Max(1, PixelHeight) * 2f - 1f;
         var local = new Vector3(ndcX * Aspect / f, ndcY / f, 1f);
-        var dir = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
+        var dir = Vector3.Normalize(PortableMath.Transform(local, Transform.Rotation));
         return (Transform.Position, dir);
     }
 }

@@ -1,5 +1,9 @@
 namespace TowerRunner.Engine;
 
+// Colours only (what a colour looks like, how far apart two look): nothing here reaches the simulation, so the
+// platform's functions serve.
+#pragma warning disable RS0030
+
 /// <summary>A colour-vision deficiency the game's colours can be made for; <see cref="None"/> is normal vision.</summary>
 public enum ColorAid
 {

@@ -97,8 +97,8 @@ public static class PrimitiveMeshes
         for (var r = 0; r <= rings; r++)
         {
             var theta = MathF.PI * r / rings;
-            var y = MathF.Cos(theta);
-            var sin = MathF.Sin(theta);
+            var y = PortableMath.Cos(theta);
+            var sin = PortableMath.Sin(theta);
             // A capsule repeats its equator: once for the top half, once for the bottom half.
             var passes = halfStraight > 0f && r == rings / 2 ? 2 : 1;
             for (var p = 0; p < passes; p++)
@@ -178,7 +178,7 @@ public static class PrimitiveMeshes
     private static (float X, float Z) Around(int s, int segments)
     {
         var phi = 2f * MathF.PI * s / segments;
-        return (MathF.Cos(phi), MathF.Sin(phi));
+        return (PortableMath.Cos(phi), PortableMath.Sin(phi));
     }
 
     /// <summary>Collects vertices and turns every triangle so that its front faces along its vertices' normals.</summary>

@@ -25,7 +25,12 @@ public enum RunEnd : byte
 /// </summary>
 public sealed class ReplayFile
 {
-    public const byte FormatVersion = 1;
+    /// <summary>
+    /// The format this game writes and reads. 2: the simulation's arithmetic is the same on every build and
+    /// processor (<see cref="PortableMath"/>), so a run plays back anywhere; a format 1 run was recorded on the
+    /// processor's own arithmetic and plays back only on the build that made it, so it is refused.
+    /// </summary>
+    public const byte FormatVersion = 2;
     public const string Extension = ".trr";
     public const int MaxFileBytes = 16 * 1024 * 1024;
     private const int MaxBodyBytes = 64 * 1024 * 1024;
@@ -159,15 +164,13 @@ public sealed class ReplayFile
         return output.ToArray();
     }
 
-    /// <summary>Writes the file whole or not at all (a temporary file renamed over it).</summary>
+    /// <summary>Writes the file whole or not at all (a partial file of its own, renamed over it).</summary>
     public void Save(string path)
     {
         var bytes = ToBytes();
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temp = full + ".part";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, full, overwrite: true);
+        SafeFile.WriteWhole(full, bytes, tempPath: SafeFile.PartPath(full));
     }
 
     private static void WriteStart(ByteLog log, InputSnapshot s)
@@ -218,8 +221,10 @@ public sealed class ReplayFile
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length < Magic.Length + 1 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayFileException(name, "this is not a replay file (it does not start with TRRP)");
-        if (bytes[Magic.Length] != FormatVersion)
-            throw new ReplayFileException(name, $"the replay is in format {bytes[Magic.Length]}; this game reads format {FormatVersion}");
+        if (bytes[Magic.Length] is var version && version != FormatVersion)
+            throw new ReplayFileException(name, version < FormatVersion
+                ? $"the replay is in format {version}, from an older version of the game; this version plays format {FormatVersion} only (record the run again)"
+                : $"the replay is in format {version}, from a newer version of the game; this version plays format {FormatVersion} only");
         var file = new ReplayFile { FileBytes = bytes.Length };
         int bodyStart;
         try

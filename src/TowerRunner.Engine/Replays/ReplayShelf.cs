@@ -55,11 +55,14 @@ public sealed class ReplayShelf(string folder, Log? log = null)
                 WriteWhole(best, bytes);
             }
             Prune(keep: [last, best]);
+            log?.TroubleOver("replays");
             return (last, best);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warn($"The replay of level {run.Level} could not be kept in {Folder}: {e.Message}");
+            var message = $"The replay of level {run.Level} could not be kept in {Folder}: {e.Message}";
+            if (SafeFile.IsDiskTrouble(e)) log?.Trouble("replays", message + "; the game goes on without keeping replays.");
+            else log?.Warn(message);
             return null;
         }
     }
@@ -99,12 +102,7 @@ public sealed class ReplayShelf(string folder, Log? log = null)
             if (!string.Equals(Path.GetFullPath(f), keep, StringComparison.Ordinal)) File.Delete(f);
     }
 
-    private static void WriteWhole(string path, byte[] bytes)
-    {
-        var temp = path + ".part";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
-    }
+    private static void WriteWhole(string path, byte[] bytes) => SafeFile.WriteWhole(path, bytes, tempPath: SafeFile.PartPath(path));
 
     /// <summary>Drops the oldest replays (never those in <paramref name="keep"/>) until the folder is within its size.</summary>
     private void Prune(string?[] keep)

@@ -9,37 +9,20 @@ namespace TowerRunner.Engine;
 /// </summary>
 public static class ConfigFile
 {
-    private static int _tempCounter;
-
     /// <summary>The file's text; null when there is no such file. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot be read.</summary>
     public static string? Read(string path) => File.Exists(path) ? File.ReadAllText(path) : null;
 
     /// <summary>Writes <paramref name="text"/> to <paramref name="path"/> in one step (its folder made if needed); null, or what went wrong.</summary>
     public static string? Write(string path, string text)
     {
-        var tmp = $"{path}.{Environment.ProcessId}.{Interlocked.Increment(ref _tempCounter)}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
-            {
-                fs.Write(System.Text.Encoding.UTF8.GetBytes(text));
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-            IntStore.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            SafeFile.WriteWhole(path, System.Text.Encoding.UTF8.GetBytes(text), durable: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(tmp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Left for the player to remove; it never shadows the real file.
-            }
             return e.Message;
         }
     }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace TowerRunner.Engine;
@@ -9,7 +8,6 @@ public sealed partial class IntStore
     // Folders this process holds the lock of, with the number of stores open on each: stores of one
     // process share the lock (tests and tools open a folder twice); another process is kept out.
     private static readonly Dictionary<string, (FileStream Lock, int Users)> HeldFolders = new(StringComparer.Ordinal);
-    private static int _tempCounter;
 
     private readonly object _io = new();
     private readonly SortedDictionary<string, int> _writeCopy = new(StringComparer.Ordinal);
@@ -21,6 +19,8 @@ public sealed partial class IntStore
     private bool _writeToDisk;
     private bool _writeFailureTold;
     private long _written;
+    private long _writeAttempts;
+    private readonly ManualResetEventSlim _attempted = new(false);
     private bool _disposed;
 
     /// <summary>Tests stand a failing disk in here: called before each write, an exception it returns fails that write.</summary>
@@ -83,6 +83,13 @@ public sealed partial class IntStore
 
     private bool SetAside(string path, string target, Exception why)
     {
+        // The player's own link: its target lives in a folder the game does not own, so nothing is moved there.
+        if (!string.Equals(Path.GetFullPath(path), Path.GetFullPath(target), StringComparison.Ordinal))
+        {
+            Tell($"The save file {path} links to {target}, which could not be read ({why.Message}); both are left as they are " +
+                 "and the game starts from defaults and keeps progress in memory for this run.");
+            return false;
+        }
         var aside = FreeAsidePath(target);
         try
         {
@@ -113,9 +120,14 @@ public sealed partial class IntStore
             try
             {
                 Directory.CreateDirectory(folder);
-                var lockFile = new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                var lockFile = SafeFile.OpenOwn(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
                 HeldFolders[folder] = (lockFile, 1);
                 _lockedFolder = folder;
+            }
+            catch (LinkInTheWayException e)
+            {
+                problem = $"The lock file cannot be made: {e.Message}; the game plays without saving.";
+                return false;
             }
             catch (IOException e) when (Directory.Exists(folder) && File.Exists(Path.Combine(folder, LockFileName)) && !IsDiskProblem(e))
             {
@@ -151,17 +163,14 @@ public sealed partial class IntStore
         }
     }
 
-    /// <summary>Temporary files of writes that a killed process left behind (only the lock holder writes, so none is in use).</summary>
-    private static void RemoveStaleTemporaryFiles(string folder)
+    /// <summary>
+    /// What writers of earlier runs left behind (temporary saves, partial replays and crash reports of a process
+    /// that is gone); a link among them is left alone and told.
+    /// </summary>
+    private void RemoveStaleTemporaryFiles(string folder)
     {
-        try
-        {
-            foreach (var tmp in Directory.EnumerateFiles(folder, FileName + ".*.tmp")) File.Delete(tmp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next start: they are never read.
-        }
+        foreach (var link in SafeFile.CleanLeftovers(folder).Concat(SafeFile.CleanLeftovers(Path.Combine(folder, ReplayShelf.FolderName))))
+            _log?.Warn($"A link stands at {link}, where the game keeps files of its own; it is left alone.");
     }
 
     private void Changed()
@@ -196,6 +205,8 @@ public sealed partial class IntStore
             _hurry!.Wait(WriteDelayMilliseconds);
             _hurry.Reset();
             WriteLatest();
+            Interlocked.Increment(ref _writeAttempts);
+            _attempted.Set();
             if (_stopping.IsSet) return;
         }
     }
@@ -221,28 +232,58 @@ public sealed partial class IntStore
                 _writeCopy.Clear();
                 foreach (var (k, v) in _values) _writeCopy[k] = v;
             }
-            if (WriteFile(_writeCopy)) _written = version;
+            if (WriteFile(_writeCopy)) Volatile.Write(ref _written, version);
         }
+    }
+
+    /// <summary>
+    /// Has the writer's own thread write every change made so far and waits for that at most
+    /// <paramref name="timeout"/>, never taking a lock the frame thread may hold (the process is about to
+    /// end while a frame is stuck). True when the changes are on disk.
+    /// </summary>
+    public bool FlushOnWriter(TimeSpan timeout)
+    {
+        if (!_writeToDisk || _disposed) return false;
+        long wanted;
+        if (!Monitor.TryEnter(_values, timeout)) return false;
+        try
+        {
+            wanted = _version;
+        }
+        finally
+        {
+            Monitor.Exit(_values);
+        }
+        if (Volatile.Read(ref _written) >= wanted) return true;
+        var attempts = Interlocked.Read(ref _writeAttempts);
+        var deadline = DateTime.UtcNow + timeout;
+        WriteSoon();
+        // A write that began before this call may have copied older values: the one after it has them all.
+        while (Volatile.Read(ref _written) < wanted && Interlocked.Read(ref _writeAttempts) < attempts + 2)
+        {
+            _attempted.Reset();
+            if (Volatile.Read(ref _written) >= wanted) break;
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !_attempted.Wait(left)) break;
+            if (Interlocked.Read(ref _writeAttempts) >= attempts + 1) WriteSoon();
+        }
+        return Volatile.Read(ref _written) >= wanted;
     }
 
     private bool WriteFile(SortedDictionary<string, int> values)
     {
         var target = ResolveTarget(_path!);
-        var tmp = $"{target}.{Environment.ProcessId}.{Interlocked.Increment(ref _tempCounter)}.tmp";
+        // Beside the target, also through the player's own link: the rename must stay within one folder.
+        var tmp = SafeFile.TempPath(target);
         try
         {
             if (WriteFault?.Invoke() is { } fault) throw fault;
             var bytes = JsonSerializer.SerializeToUtf8Bytes(values, StoreJson.Default.SortedDictionaryStringInt32);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, target, overwrite: true);
-            SyncFolder(Path.GetDirectoryName(target)!);
+            SafeFile.WriteWhole(target, bytes, durable: true, tempPath: tmp);
             if (IsMemoryOnly) _log?.Info($"Saves are written to {target} again.");
             IsMemoryOnly = false;
             _writeFailureTold = false;
+            _log?.TroubleOver("saves");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -252,7 +293,10 @@ public sealed partial class IntStore
             if (!_writeFailureTold)
             {
                 _writeFailureTold = true;
-                Tell($"Saves cannot be written to {target} ({e.Message}); the last good save is kept and progress is held in memory.");
+                var message = $"Saves cannot be written to {target} ({e.Message}); the last good save is kept and progress is held in memory.";
+                _log?.Trouble("saves", message);
+                Notice = message;
+                NoticeVersion++;
             }
             return false;
         }
@@ -292,15 +336,7 @@ public sealed partial class IntStore
         return (File.GetUnixFileMode(target) & UnixFileMode.UserWrite) == 0;
     }
 
-    /// <summary>Makes the rename itself durable: without it a power cut soon after can bring the old file back.</summary>
-    internal static void SyncFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        var fd = Native.open(folder, 0 /* O_RDONLY */);
-        if (fd < 0) return;
-        Native.fsync(fd);
-        Native.close(fd);
-    }
+    internal static void SyncFolder(string folder) => SafeFile.SyncFolder(folder);
 
     /// <summary><c>saves.json.corrupt-20250101-120000</c>, with a counter when that name is taken: an earlier set-aside file is never overwritten.</summary>
     private static string FreeAsidePath(string path)
@@ -331,15 +367,4 @@ public sealed partial class IntStore
         UnlockFolder();
     }
 
-    private static class Native
-    {
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int close(int fd);
-    }
 }

@@ -410,8 +410,18 @@ public sealed class PlayerConfig : EngineSystem
 
     private bool Written(string path, string text, string what)
     {
-        if (ConfigFile.Write(path, text) is not { } problem) return true;
-        Tell($"The {what} cannot be written to {path} ({problem}); they hold for this run only.");
+        if (ConfigFile.Write(path, text) is not { } problem)
+        {
+            Runtime.Log.TroubleOver(what);
+            return true;
+        }
+        var message = $"The {what} cannot be written to {path} ({problem}); they hold for this run only.";
+        Runtime.Log.Trouble(what, message);
+        if (Notice != message)
+        {
+            Notice = message;
+            NoticeVersion++;
+        }
         return false;
     }
 

@@ -28,9 +28,9 @@ public static class Easing
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic: { var u = 1f - t; return 1f - u * u * u; }
             case Ease.InOutCubic: { if (t < 0.5f) return 4f * t * t * t; var u = 2f - 2f * t; return 1f - u * u * u / 2f; }
-            case Ease.InSine: return 1f - MathF.Cos(t * HalfPi);
-            case Ease.OutSine: return MathF.Sin(t * HalfPi);
-            case Ease.InOutSine: return (1f - MathF.Cos(MathF.PI * t)) / 2f;
+            case Ease.InSine: return 1f - PortableMath.Cos(t * HalfPi);
+            case Ease.OutSine: return PortableMath.Sin(t * HalfPi);
+            case Ease.InOutSine: return (1f - PortableMath.Cos(MathF.PI * t)) / 2f;
             case Ease.InBack: return InBack(t, Overshoot(parameter));
             case Ease.OutBack: return 1f - InBack(1f - t, Overshoot(parameter));
             case Ease.InOutBack:
@@ -72,7 +72,7 @@ public static class Easing
         if (t <= 0f) return 0f;
         if (t >= 1f) return 1f;
         const float c4 = 2f * MathF.PI / 3f;
-        return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * c4) + 1f;
+        return PortableMath.Pow(2f, -10f * t) * PortableMath.Sin((10f * t - 0.75f) * c4) + 1f;
     }
 
     private static float OutBounce(float t)

@@ -50,9 +50,9 @@ public sealed class Canvas : Behaviour
     public float ScaleFactorFor(Vector2 screenSize)
     {
         if (screenSize.X <= 0 || screenSize.Y <= 0) return 1f;
-        var logW = MathF.Log2(screenSize.X / _referenceResolution.X);
-        var logH = MathF.Log2(screenSize.Y / _referenceResolution.Y);
-        var scale = MathF.Pow(2f, logW + (logH - logW) * _matchWidthOrHeight);
+        var logW = PortableMath.Log2(screenSize.X / _referenceResolution.X);
+        var logH = PortableMath.Log2(screenSize.Y / _referenceResolution.Y);
+        var scale = PortableMath.Pow(2f, logW + (logH - logW) * _matchWidthOrHeight);
         if (_minimumSize.X > 0f) scale = MathF.Min(scale, screenSize.X / _minimumSize.X);
         if (_minimumSize.Y > 0f) scale = MathF.Min(scale, screenSize.Y / _minimumSize.Y);
         return scale;

@@ -28,7 +28,7 @@ public sealed class StarShape : Image
         {
             var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
             var r = i % 2 == 0 ? outer : outer * innerRatio;
-            corners[i] = centre + new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+            corners[i] = centre + new System.Numerics.Vector2(PortableMath.Cos(angle), PortableMath.Sin(angle)) * r;
         }
         return corners;
     }

@@ -82,7 +82,7 @@ public sealed class UIRect : Component
     {
         var parentSize = parent.Size;
         var size = (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
-        var reference = parent.Position + Vector2.Lerp(_anchorMin, _anchorMax, _pivot) * parentSize;
+        var reference = parent.Position + PortableMath.Lerp(_anchorMin, _anchorMax, _pivot) * parentSize;
         var pivotAt = reference + _anchoredPosition;
         var topLeft = pivotAt - _pivot * size;
         return new Rect(topLeft.X, topLeft.Y, size.X, size.Y);

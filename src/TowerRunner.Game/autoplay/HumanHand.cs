@@ -1,3 +1,5 @@
+using TowerRunner.Engine;
+
 namespace TowerRunner.Game;
 
 /// <summary>
@@ -24,7 +26,7 @@ public sealed class HumanHand
         // Box-Muller: two uniform draws in (0, 1] make one standard normal draw.
         var u1 = 1.0 - _random.NextDouble();
         var u2 = _random.NextDouble();
-        var normal = Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2.0 * Math.PI * u2);
+        var normal = Math.Sqrt(-2.0 * PortableMath.Log(u1)) * PortableMath.Cos(2.0 * Math.PI * u2);
         return (float)(MeanOffsetSeconds + OffsetDeviationSeconds * normal);
     }
 }

@@ -126,7 +126,7 @@ public sealed class StackSeeThrough : Behaviour
             var corner = new Vector3((i & 1) == 0 ? -FigureHalf.X : FigureHalf.X, (i & 2) == 0 ? 0f : 2f * FigureHalf.Y,
                 (i & 4) == 0 ? -FigureHalf.Z : FigureHalf.Z) * scale;
             corners[i] = feet + corner;
-            depths[i] = Vector3.Transform(corners[i], view.WorldToCamera).Z;
+            depths[i] = PortableMath.Transform(corners[i], view.WorldToCamera).Z;
         }
         // The box's outline on the screen, cut at the near plane: what lies behind the camera hides nothing.
         var min = new Vector2(float.MaxValue);
@@ -139,7 +139,7 @@ public sealed class StackSeeThrough : Behaviour
             {
                 var j = i | axis;
                 if (j == i || (depths[i] < Near) == (depths[j] < Near)) continue;
-                Widen(Vector3.Lerp(corners[i], corners[j], (depths[i] - Near) / (depths[i] - depths[j])));
+                Widen(PortableMath.Lerp(corners[i], corners[j], (depths[i] - Near) / (depths[i] - depths[j])));
             }
         }
         if (depth == float.MaxValue) return false;

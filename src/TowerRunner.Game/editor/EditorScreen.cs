@@ -35,7 +35,6 @@ public sealed class EditorScreen : Behaviour
     private float _viewStart;
     private float _drawnStart = float.NaN;
     private bool _dragging;
-    private bool _leaveArmed;
 
     /// <summary>The z at the plan's left edge.</summary>
     public float ViewStart => _viewStart;
@@ -43,15 +42,7 @@ public sealed class EditorScreen : Behaviour
     /// <summary>Runs a command as its key would (the chrome's buttons call this).</summary>
     public void Press(EditorCommand command)
     {
-        if (editing is null) return;
-        if (command == EditorCommand.Leave && editing.View.Dirty && !_leaveArmed)
-        {
-            _leaveArmed = true;
-            PhraseText.Show(note, "editor.leaveUnsaved");
-            return;
-        }
-        _leaveArmed = false;
-        editing.Run(command);
+        editing?.Run(command);
     }
 
     public void ChooseTool(int index)
@@ -302,7 +293,7 @@ public sealed class EditorScreen : Behaviour
             title.Direction = TextDirection.LeftToRight;
         }
         PhraseText.Show(tool, "editor.tool." + view.Tool);
-        if (!_leaveArmed) PhraseText.Show(note, view.NotePhrase.Length > 0 ? view.NotePhrase : "editor.hello");
+        PhraseText.Show(note, view.NotePhrase.Length > 0 ? view.NotePhrase : "editor.hello");
         if (detail != null)
         {
             detail.Text = view.NoteDetail.Length > 0 ? view.NoteDetail : view.LevelProblem;

@@ -57,7 +57,7 @@ public sealed class CameraShake : EngineSystem
         var t = duration - left;
         var strength = Current();
         var transform = camera.Transform;
-        applied = (transform.Right * MathF.Sin(t * FrequencyX) + transform.Up * MathF.Sin(t * FrequencyY + 1f)) * strength;
+        applied = (transform.Right * PortableMath.Sin(t * FrequencyX) + transform.Up * PortableMath.Sin(t * FrequencyY + 1f)) * strength;
         transform.Position += applied;
         shaken = transform;
     }

@@ -162,7 +162,7 @@ public sealed class FeelOverlay : Behaviour
         {
             bumpLeft = MathF.Max(0f, bumpLeft - dt);
             var t = bumpLeft / BumpSeconds; // 1 at the bump, 0 when settled
-            stackCounter.FontSize = counterFont * (1f + BumpGrowth * MathF.Sin(t * MathF.PI));
+            stackCounter.FontSize = counterFont * (1f + BumpGrowth * PortableMath.Sin(t * MathF.PI));
         }
     }
 
@@ -192,8 +192,8 @@ public sealed class FeelOverlay : Behaviour
                 break;
             default:
                 var e = t * t * (3f - 2f * t);
-                centre = Vector2.Lerp(p.From, p.To, e);
-                centre.Y -= 120f * MathF.Sin(e * MathF.PI); // an arc, not a straight line
+                centre = PortableMath.Lerp(p.From, p.To, e);
+                centre.Y -= 120f * PortableMath.Sin(e * MathF.PI); // an arc, not a straight line
                 size *= 1f - 0.3f * t;
                 if (p.Image != null) p.Image.CornerRadius = size.X / 2f;
                 break;

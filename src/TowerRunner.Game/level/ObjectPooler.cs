@@ -16,7 +16,7 @@ public class ObjectPooler : Behaviour
     /// The hand-out turns the given rotation a quarter turn about its own x axis: the pooled track
     /// pieces are modelled lying flat and stand up with it.
     /// </summary>
-    public static readonly Quaternion HandOutTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+    public static readonly Quaternion HandOutTurn = PortableMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
     /// <summary>Tag → its copies, next to hand out at the front. Built on creation.</summary>
     [NotStored] public Dictionary<string, Queue<SceneObject>> PoolDirectory = new();

@@ -92,7 +92,7 @@ public partial class LevelManager : Behaviour
         if (runner == null) return;
         var t = runner!.Transform;
         var p = t.Position;
-        t.Position = Vector3.Lerp(p, p with { X = lanepoints[currentLane].Position.X }, LanePullPerFrame);
+        t.Position = PortableMath.Lerp(p, p with { X = lanepoints[currentLane].Position.X }, LanePullPerFrame);
         addtrailvfx();
     }
 

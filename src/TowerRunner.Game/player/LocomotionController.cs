@@ -66,7 +66,7 @@ public class LocomotionController : LocomotionAnimator
         {
             var right = referenceTransform.Right;
             right.Y = 0f;
-            var forward = Vector3.Transform(right, MathUtil.AngleAxis(-90f, Vector3.UnitY));
+            var forward = PortableMath.Transform(right, MathUtil.AngleAxis(-90f, Vector3.UnitY));
             moveDirection = inputSmooth.X * right + inputSmooth.Z * forward;
         }
         else

@@ -239,7 +239,7 @@ public partial class LocomotionMotor : Behaviour
     // ---- helpers ----------------------------------------------------------------------------------
 
     /// <summary>Linear interpolation with the factor clamped to [0, 1].</summary>
-    protected static Vector3 LerpClamped(Vector3 from, Vector3 to, float t) => Vector3.Lerp(from, to, MathUtil.Clamp01(t));
+    protected static Vector3 LerpClamped(Vector3 from, Vector3 to, float t) => PortableMath.Lerp(from, to, MathUtil.Clamp01(t));
 
     /// <summary>Turns <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxRadians"/>, changing its length by at most <paramref name="maxMagnitudeDelta"/>.</summary>
     protected static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadians, float maxMagnitudeDelta)
@@ -249,12 +249,12 @@ public partial class LocomotionMotor : Behaviour
         if (currentLength < 1e-6f || targetLength < 1e-6f) return MathUtil.MoveTowards(current, target, maxMagnitudeDelta);
         var from = current / currentLength;
         var to = target / targetLength;
-        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1f, 1f));
+        var angle = PortableMath.Acos(Math.Clamp(Vector3.Dot(from, to), -1f, 1f));
         var length = MathUtil.MoveTowards(currentLength, targetLength, maxMagnitudeDelta);
         if (angle <= maxRadians) return to * length;
         var axis = Vector3.Cross(from, to);
         if (axis.LengthSquared() < 1e-12f) axis = Vector3.UnitY; // opposite directions: turn about the vertical
-        var turned = Vector3.Transform(from, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), maxRadians));
+        var turned = PortableMath.Transform(from, PortableMath.AxisAngle(Vector3.Normalize(axis), maxRadians));
         return Vector3.Normalize(turned) * length;
     }
 }

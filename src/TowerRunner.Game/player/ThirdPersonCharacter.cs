@@ -85,12 +85,12 @@ public sealed class ThirdPersonCharacter : Behaviour
     {
         if (move.LengthSquared() < 1e-6f) return 0f;
         var forward = Transform.Forward;
-        var current = MathF.Atan2(forward.X, forward.Z);
-        var wanted = MathF.Atan2(move.X, move.Z);
+        var current = PortableMath.Atan2(forward.X, forward.Z);
+        var wanted = PortableMath.Atan2(move.X, move.Z);
         var left = MathF.IEEERemainder(wanted - current, 2f * MathF.PI);
         var step = turnSpeed * MathF.PI / 180f * Time.DeltaTime;
         var yaw = current + Math.Clamp(left, -step, step);
-        Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f);
+        Transform.Rotation = PortableMath.YawPitchRoll(yaw, 0f, 0f);
         return left;
     }
 

@@ -40,21 +40,29 @@ public static class LevelRecords
     private const int MaxStack = 100_000;
     private const int MaxMilliseconds = 24 * 3600 * 1000;
 
-    public static string StarsKey(int level) => Key(level, "stars");
-    public static string BestStackKey(int level) => Key(level, "bestStack");
-    public static string BestCoinsKey(int level) => Key(level, "bestCoins");
-    public static string BestTimeKey(int level) => Key(level, "bestTime");
+    public static string StarsKey(int level) => StarsKey(Id(level));
+    public static string BestStackKey(int level) => BestStackKey(Id(level));
+    public static string BestCoinsKey(int level) => BestCoinsKey(Id(level));
+    public static string BestTimeKey(int level) => BestTimeKey(Id(level));
 
-    private static string Key(int level, string what) => string.Create(CultureInfo.InvariantCulture, $"level.{level}.{what}");
+    // A level outside the numbered build (a player's own) is kept under an id of its own: "<id>.stars", ...
+    public static string StarsKey(string id) => id + ".stars";
+    public static string BestStackKey(string id) => id + ".bestStack";
+    public static string BestCoinsKey(string id) => id + ".bestCoins";
+    public static string BestTimeKey(string id) => id + ".bestTime";
 
-    public static LevelRecord Read(IntStore store, int level, Log? log = null)
+    private static string Id(int level) => string.Create(CultureInfo.InvariantCulture, $"level.{level}");
+
+    public static LevelRecord Read(IntStore store, int level, Log? log = null) => Read(store, Id(level), log);
+
+    public static LevelRecord Read(IntStore store, string id, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         return new LevelRecord(
-            Checked(store, StarsKey(level), 0, MaxStars, log) ?? 0,
-            Checked(store, BestStackKey(level), 0, MaxStack, log),
-            Checked(store, BestCoinsKey(level), 0, int.MaxValue, log),
-            Checked(store, BestTimeKey(level), 1, MaxMilliseconds, log));
+            Checked(store, StarsKey(id), 0, MaxStars, log) ?? 0,
+            Checked(store, BestStackKey(id), 0, MaxStack, log),
+            Checked(store, BestCoinsKey(id), 0, int.MaxValue, log),
+            Checked(store, BestTimeKey(id), 1, MaxMilliseconds, log));
     }
 
     /// <summary>Level 1 is always open; another once the level before it is won or the saved level has reached it.</summary>
@@ -74,10 +82,13 @@ public static class LevelRecords
     }
 
     /// <summary>Keeps a win of <paramref name="level"/>: more stars and better bests replace the saved ones, all in one change.</summary>
-    public static RecordChange RecordWin(IntStore store, int level, LevelWin run, int starStack, Log? log = null)
+    public static RecordChange RecordWin(IntStore store, int level, LevelWin run, int starStack, Log? log = null) =>
+        RecordWin(store, Id(level), run, starStack, log);
+
+    public static RecordChange RecordWin(IntStore store, string id, LevelWin run, int starStack, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var before = Read(store, level, log);
+        var before = Read(store, id, log);
         var stars = run.Stars(starStack);
         var ms = (int)Math.Clamp(MathF.Round(run.Seconds * 1000f), 1f, MaxMilliseconds);
         var after = new LevelRecord(
@@ -87,10 +98,10 @@ public static class LevelRecords
             Better(before.BestMilliseconds, ms, higher: false));
         store.SetInts(
         [
-            (StarsKey(level), after.Stars),
-            (BestStackKey(level), after.BestStack!.Value),
-            (BestCoinsKey(level), after.BestCoins!.Value),
-            (BestTimeKey(level), after.BestMilliseconds!.Value),
+            (StarsKey(id), after.Stars),
+            (BestStackKey(id), after.BestStack!.Value),
+            (BestCoinsKey(id), after.BestCoins!.Value),
+            (BestTimeKey(id), after.BestMilliseconds!.Value),
         ]);
         return new RecordChange(before, after, stars);
     }

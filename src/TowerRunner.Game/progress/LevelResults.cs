@@ -16,6 +16,9 @@ public sealed class LevelResults : Behaviour
     /// <summary>End-line stack needed for the second star (the level file's "starStack").</summary>
     public int starStack = LevelRecords.DefaultStarStack;
 
+    /// <summary>The id a level outside the numbered build (a player's own) keeps its stars under; empty: the build index.</summary>
+    public string recordAs = "";
+
     public WiredEvent Recorded = new();
 
     private int level;
@@ -44,7 +47,7 @@ public sealed class LevelResults : Behaviour
     protected override void Start()
     {
         level = SceneObject.Scene?.BuildIndex ?? 0;
-        Before = LevelRecords.Read(Runtime.Current.Store, level);
+        Before = recordAs.Length > 0 ? LevelRecords.Read(Runtime.Current.Store, recordAs) : LevelRecords.Read(Runtime.Current.Store, level);
         // The totals the level began with: the HUD loads these into the game manager.
         startCoins = GameManager.SaturatingAdd(Saves.GetInt(ImportantData.gold), Saves.GetInt(ImportantData.crystal));
         manager = GameManager.instance;
@@ -72,12 +75,13 @@ public sealed class LevelResults : Behaviour
     {
         if (!pending) return;
         pending = false;
-        if (level <= 0) return;
+        if (level <= 0 && recordAs.Length == 0) return;
         var chest = false;
         foreach (var c in Find.All<OpenChest>()) chest |= c.IsOpened;
         var seconds = float.IsNaN(startedAt) ? 0f : wonAt - startedAt;
         var run = new LevelWin(StackAtEndLine, chest, Math.Max(0, Coins() - startCoins), seconds);
-        Change = LevelRecords.RecordWin(Runtime.Current.Store, level, run, starStack);
+        Change = recordAs.Length > 0 ? LevelRecords.RecordWin(Runtime.Current.Store, recordAs, run, starStack)
+            : LevelRecords.RecordWin(Runtime.Current.Store, level, run, starStack);
         Runtime.Current.Store.SaveSoon();
         Recorded.Invoke();
     }

@@ -100,7 +100,7 @@ public sealed class GhostRace : Behaviour
             var (figure, body) = figures[i];
             if (figure.ActiveSelf != shown) figure.SetActive(shown);
             if (!shown) continue;
-            var p = i < b.Characters.Length ? Vector3.Lerp(a.Characters[i], b.Characters[i], t) : a.Characters[i];
+            var p = i < b.Characters.Length ? PortableMath.Lerp(a.Characters[i], b.Characters[i], t) : a.Characters[i];
             figure.Transform.Position = p;
             body.Pose = i == 0 ? HumanoidPose.Run : HumanoidPose.Hang;
             if (i == 0) RunnerPosition = p;

@@ -186,7 +186,7 @@ public sealed class LevelReplays : EngineSystem, IGameReplays
                 parent = p;
                 toWorld = p.LocalToWorld;
             }
-            _now[i++] = Vector3.Transform(t.LocalPosition, toWorld);
+            _now[i++] = PortableMath.Transform(t.LocalPosition, toWorld);
         }
         _nowCount = n;
     }

@@ -45,7 +45,7 @@ public sealed class RandomFlyingPath : Behaviour
         if (look.LengthSquared() > 1e-10f)
         {
             var facing = MathUtil.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, facing, Math.Clamp(speed * dt, 0f, 1f));
+            Transform.Rotation = PortableMath.Slerp(Transform.Rotation, facing, Math.Clamp(speed * dt, 0f, 1f));
         }
         Transform.Position = MathUtil.MoveTowards(position, goal, speed * dt);
     }

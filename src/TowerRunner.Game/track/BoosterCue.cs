@@ -47,7 +47,7 @@ public sealed class BoosterCue : Behaviour
         }
         if (IsLit && pad != null)
         {
-            var wave = 0.5f - 0.5f * MathF.Cos(Time.RealTimeSinceStart * PulsesPerSecond * 2f * MathF.PI);
+            var wave = 0.5f - 0.5f * PortableMath.Cos(Time.RealTimeSinceStart * PulsesPerSecond * 2f * MathF.PI);
             var grow = 1f + PulseGrowth * wave;
             pad.Transform.LocalScale = new System.Numerics.Vector3(_restScale.X * grow, _restScale.Y * (1f + 2f * wave), _restScale.Z * grow);
         }

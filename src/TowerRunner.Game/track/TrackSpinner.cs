@@ -35,9 +35,9 @@ public sealed class TrackSpinner : Behaviour
     {
         if (Target == null) return;
         _time += Time.DeltaTime;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _time * DegreesPerSecond * MathUtil.Deg2Rad);
+        var turn = PortableMath.AxisAngle(Vector3.UnitY, _time * DegreesPerSecond * MathUtil.Deg2Rad);
         Target!.LocalRotation = turn * _restRotation;
         if (BobHeight > 0f && BobSeconds > 0f)
-            Target.LocalPosition = _rest + new Vector3(0f, BobHeight * MathF.Sin(_time * MathF.PI * 2f / BobSeconds), 0f);
+            Target.LocalPosition = _rest + new Vector3(0f, BobHeight * PortableMath.Sin(_time * MathF.PI * 2f / BobSeconds), 0f);
     }
 }

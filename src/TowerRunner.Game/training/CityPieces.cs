@@ -117,8 +117,8 @@ public sealed class Flap : Behaviour
 
     protected override void Update()
     {
-        var a = 0.6f * MathF.Sin(Time.TimeSinceStart * beatsPerSecond * MathF.Tau);
-        if (leftWing != null) leftWing.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
-        if (rightWing != null) rightWing.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -a);
+        var a = 0.6f * PortableMath.Sin(Time.TimeSinceStart * beatsPerSecond * MathF.Tau);
+        if (leftWing != null) leftWing.LocalRotation = PortableMath.AxisAngle(Vector3.UnitZ, a);
+        if (rightWing != null) rightWing.LocalRotation = PortableMath.AxisAngle(Vector3.UnitZ, -a);
     }
 }

@@ -22,8 +22,8 @@ public sealed class ClockReadout : Behaviour
     {
         if (clock == null) return;
         var t = clock.gameTime;
-        if (secondHand != null) secondHand.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -t.realSecond / 60f * MathF.Tau);
-        if (hourHand != null) hourHand.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -t.gameHour / 24f * MathF.Tau);
+        if (secondHand != null) secondHand.LocalRotation = PortableMath.AxisAngle(Vector3.UnitZ, -t.realSecond / 60f * MathF.Tau);
+        if (hourHand != null) hourHand.LocalRotation = PortableMath.AxisAngle(Vector3.UnitZ, -t.gameHour / 24f * MathF.Tau);
         var tenths = (int)(t.realSecond * 10f);
         if (label == null || (tenths == _shownTenths && clock.isUpdating == _shownRunning)) return;
         _shownTenths = tenths;

@@ -15,7 +15,7 @@ public sealed class SnapZoneLook : Behaviour
         var open = zone != null && zone.Enabled;
         r.Enabled = open;
         if (!open) return;
-        var breath = 0.75f + 0.25f * MathF.Sin(Time.TimeSinceStart * 4f);
+        var breath = 0.75f + 0.25f * PortableMath.Sin(Time.TimeSinceStart * 4f);
         r.Material.Color = color.WithAlpha(color.A * breath);
     }
 }
@@ -38,7 +38,7 @@ public sealed class SnapPartLook : Behaviour
         var locked = collider != null && !collider.Enabled;
         Color c;
         if (part.IsSnapped) c = locked ? color.Shade(0.8f) : color;
-        else if (part.ZoneIsOpen) c = Color.Lerp(color, Color.White, 0.25f + 0.25f * MathF.Sin(Time.TimeSinceStart * 6f));
+        else if (part.ZoneIsOpen) c = Color.Lerp(color, Color.White, 0.25f + 0.25f * PortableMath.Sin(Time.TimeSinceStart * 6f));
         else c = Color.Lerp(color, new Color(0.6f, 0.62f, 0.68f), 0.6f);
         foreach (var r in renderers)
             if (r != null) r.Material.Color = c;

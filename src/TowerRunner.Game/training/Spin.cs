@@ -9,5 +9,5 @@ public sealed class Spin : Behaviour
     public float degreesPerSecond = 12f;
 
     protected override void Update() =>
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerSecond * MathUtil.Deg2Rad * Time.DeltaTime) * Transform.Rotation;
+        Transform.Rotation = PortableMath.AxisAngle(Vector3.UnitY, degreesPerSecond * MathUtil.Deg2Rad * Time.DeltaTime) * Transform.Rotation;
 }

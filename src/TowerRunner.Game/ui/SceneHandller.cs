@@ -36,7 +36,8 @@ public class SceneHandller : Behaviour
         StartRoutine(LoadAsynchronously(active.Name, null));
     }
 
-    public void LoadNextLevel(ProgressBar? loading) => StartRoutine(LoadAsynchronously(NextLevelIndex(), loading));
+    public void LoadNextLevel(ProgressBar? loading) =>
+        StartRoutine(Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? LoadAsynchronously(own.nextScene, loading) : LoadAsynchronously(NextLevelIndex(), loading));
 
     public void LoadLevel(int scencNum, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencNum, loading));
 

@@ -89,6 +89,22 @@ public sealed class ReplayFileTests
         }
     }
 
+    [Theory]
+    [InlineData(1, "format 1, from an older version of the game; this version plays format 2 only")]
+    [InlineData(0, "format 0, from an older version of the game")]
+    [InlineData(3, "format 3, from a newer version of the game; this version plays format 2 only")]
+    public void A_replay_of_another_format_is_refused_saying_which(byte version, string says)
+    {
+        var bytes = Sample().ToBytes();
+        Assert.Equal(ReplayFile.FormatVersion, bytes[4]);
+        bytes[4] = version;
+
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(bytes, "old.trr"));
+
+        Assert.Contains(says, e.Problem);
+        Assert.Equal("old.trr", e.File);
+    }
+
     public static TheoryData<string, string> FieldsPastTheirBounds() => new()
     {
         { "time scale 1e30", "the start clock's time scale" },

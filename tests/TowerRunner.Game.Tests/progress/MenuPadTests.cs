@@ -159,16 +159,14 @@ public sealed class MenuPadTests : IDisposable
         var menu = Find.All<StartMenu>().Single();
         Assert.Equal("Play Button", Focused);
 
-        string[] order = ["Shop Button", "Settings Button", "Endless Button", "Quit Button", "Daily Button", "Levels Button", "Play Button"];
+        string[] order = ["Shop Button", "Settings Button", "Endless Button", "Quit Button", "Daily Button", "My Levels Button", "Make Button", "Levels Button", "Play Button"];
         foreach (var name in order)
         {
             Key(Engine.Key.Tab);
             Assert.Equal(name, Focused);
         }
         Pad(PadButton.DpadUp);
-        Assert.Equal("Quit Button", Focused); // level with Daily: the first in reading order
-        Pad(PadButton.DpadRight);
-        Assert.Equal("Daily Button", Focused);
+        Assert.Equal("Make Button", Focused);
         Pad(PadButton.DpadDown);
         Assert.Equal("Shop Button", Focused);
         Pad(PadButton.DpadLeft);

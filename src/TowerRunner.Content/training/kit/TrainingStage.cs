@@ -43,7 +43,7 @@ public static class TrainingStage
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.5f, 0.9f, 0f);
+        sun.Transform.Rotation = PortableMath.YawPitchRoll(-0.5f, 0.9f, 0f);
 
         var ground = Solid("Floor", PrimitiveType.Plane, new Vector3(0f, 0f, 10f), new Vector3(10f, 1f, 10f), floor);
         ground.SharedMaterial!.Texture = new ProceduralTexture(TexturePattern.Noise, Color.White, Color.FromHex("#E6EDF5"), 24);

@@ -1,5 +1,8 @@
 namespace TowerRunner.Engine;
 
+// Drawing only (no pose reaches the simulation): the platform's fast sines serve.
+#pragma warning disable RS0030
+
 /// <summary>
 /// The humanoid's motions: for each pose, the joints at a time (seconds since the pose began). Looping
 /// poses repeat; <see cref="HumanoidPose.Die"/> falls, lies still, and fades out between

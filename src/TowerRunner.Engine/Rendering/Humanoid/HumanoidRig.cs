@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace TowerRunner.Engine;
 
+// Drawing only (no pose reaches the simulation): the fast matrix products and sines of System.Numerics serve.
+#pragma warning disable RS0030
+
 /// <summary>The simple shapes the humanoid is made of.</summary>
 public enum HumanoidShape
 {

@@ -21,7 +21,7 @@ public sealed class Bob : Behaviour
             home = rect.AnchoredPosition;
             placed = true;
         }
-        var t = MathF.Sin((Time.RealTimeSinceStart / periodSeconds + phase) * MathF.Tau);
+        var t = PortableMath.Sin((Time.RealTimeSinceStart / periodSeconds + phase) * MathF.Tau);
         rect.AnchoredPosition = home + amplitude * t;
     }
 }

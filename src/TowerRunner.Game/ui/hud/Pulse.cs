@@ -12,7 +12,7 @@ public sealed class Pulse : Behaviour
     {
         var label = GetComponent<Label>();
         if (label == null || periodSeconds <= 0f) return;
-        var t = 0.5f + 0.5f * MathF.Cos(Time.RealTimeSinceStart * MathF.Tau / periodSeconds);
+        var t = 0.5f + 0.5f * PortableMath.Cos(Time.RealTimeSinceStart * MathF.Tau / periodSeconds);
         label.Color = label.Color.WithAlpha(lowAlpha + (1f - lowAlpha) * t);
     }
 }
