@@ -37,9 +37,12 @@ internal static partial class PanelWindow
         var data = ProgramRun.TempFolder();
         var script = new StringBuilder();
         var quoted = string.Join(' ', args.Select(a => $"'{a}'"));
-        script.AppendLine(CultureInfo.InvariantCulture, $"dotnet '{ProgramRun.ProgramPath}' --data-dir '{data}' {quoted} & game=$!");
-        script.AppendLine("for i in $(seq 1 100); do w=$(xdotool search --name 'Tower Runner' 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.2; done");
-        script.AppendLine("sleep 2; xdotool windowfocus $w; sleep 0.5");
+        var logFile = $"{data}/{TowerRunner.Engine.Log.FileName}";
+        // The debug log says when the first frame is on screen (a loaded machine may take many seconds to get there).
+        script.AppendLine(CultureInfo.InvariantCulture, $"dotnet '{ProgramRun.ProgramPath}' --data-dir '{data}' --log-level debug {quoted} & game=$!");
+        script.AppendLine("for i in $(seq 1 150); do w=$(xdotool search --name 'Tower Runner' 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.2; done");
+        script.AppendLine($"for i in $(seq 1 300); do grep -q 'The first frame is on screen' '{logFile}' 2>/dev/null && break; sleep 0.2; done");
+        script.AppendLine("sleep 0.5; xdotool windowfocus $w; sleep 0.5");
         foreach (var step in steps)
         {
             var parts = step.Split(' ');
@@ -50,7 +53,9 @@ internal static partial class PanelWindow
                 "shot" => $"import -window root '{parts[1]}'",
                 "sleep" => $"sleep {parts[1]}",
                 // Waits (up to a minute) for a line of the game's log: a loaded machine plays slower than real time.
-                "waitlog" => $"for i in $(seq 1 300); do grep -q '{parts[1]}' '{data}/{TowerRunner.Engine.Log.FileName}' 2>/dev/null && break; sleep 0.2; done",
+                "waitlog" => $"for i in $(seq 1 300); do grep -q '{parts[1]}' '{logFile}' 2>/dev/null && break; sleep 0.2; done",
+                // Says whether the log holds a line (the output is what the test reads).
+                "greplog" => $"grep -q '{parts[1]}' '{logFile}' && echo 'the log has {parts[1]}'",
                 _ => throw new ArgumentException(step),
             });
         }
@@ -59,7 +64,7 @@ internal static partial class PanelWindow
         script.AppendLine("if kill -0 $game 2>/dev/null; then echo 'still running'; kill $game; wait $game; exit 99; fi");
         script.AppendLine("wait $game; code=$?; echo 'exited by itself'; exit $code");
         string[] display = server is { } n ? ["-n", n.ToString(CultureInfo.InvariantCulture)] : ["-a"];
-        var run = ProgramRun.Run([xvfb!, .. display, "-s", "-screen 0 1280x720x24", "bash", "-c", script.ToString()], [], TimeSpan.FromSeconds(120), programOnly: false);
+        var run = ProgramRun.Run([xvfb!, .. display, "-s", "-screen 0 1280x720x24", "bash", "-c", script.ToString()], [], TimeSpan.FromSeconds(240), programOnly: false);
         lock (log) log.WriteLine(run.Output + run.Error);
         return new Outcome(run.ExitCode, run.Output);
     }
@@ -85,7 +90,7 @@ public class PauseQuitWindowTests(ITestOutputHelper log)
     public void Quit_to_menu_then_Esc_and_Enter_on_the_start_screen_end_the_program_with_0()
     {
         // No frame limit: only the quit question can end this run before the timeout.
-        var run = PanelWindow.Play(log, ["--level", "2", "--log-level", "debug"], "key Escape", "sleep 1", $"click {PanelWindow.QuitToMenu}",
+        var run = PanelWindow.Play(log, ["--level", "2"], "key Escape", "waitlog The.game.pauses", "sleep 0.5", $"click {PanelWindow.QuitToMenu}",
             "waitlog Scene.0.(Start).starts", "sleep 1", "key Escape", "sleep 1", "key Return", "sleep 3");
 
         Assert.Equal(0, run.ExitCode);
@@ -121,7 +126,7 @@ public class PauseOrderWindowTests(ITestOutputHelper log)
     private string? PlayOrder(string order, int server)
     {
         // The run counts only frames that are not paused: it reaches its limit only once play goes on again.
-        List<string> steps = ["key Escape", "sleep 1"];
+        List<string> steps = ["key Escape", "waitlog The.game.pauses", "sleep 0.5"];
         foreach (var step in order.Split(','))
         {
             steps.Add(step switch
@@ -157,16 +162,18 @@ public class LosePanelWindowTests(ITestOutputHelper log)
         var shot = Path.Combine(data, "after-esc.png");
         // The idle bot taps to start and then does nothing: level 2 is lost within a few seconds (the log says when).
         Skip.If(ProgramRun.Which("import") is null, "ImageMagick's import is needed to look at the window; .ci/run installs it.");
-        var run = PanelWindow.Play(log, ["--level", "2", "--autoplay", "idle"], "waitlog Level.2.lost", "sleep 2", "key Escape", "sleep 1", $"shot {shot}", $"click {LoseRetry}", "sleep 2",
-            "key Escape", "sleep 1", $"click {PanelWindow.QuitToMenu}", "waitlog Scene.0.(Start).starts", "sleep 1", "key Escape", "sleep 1", "key Return", "sleep 2");
+        // --frames: a windowed autoplay run would otherwise end itself soon after the loss.
+        var run = PanelWindow.Play(log, ["--level", "2", "--autoplay", "idle", "--frames", "1000000"], "waitlog Level.2.lost", "sleep 2", "key Escape", "sleep 1", $"shot {shot}", $"click {LoseRetry}", "sleep 2",
+            "key Escape", "waitlog The.game.pauses", "sleep 0.5", $"click {PanelWindow.QuitToMenu}", "waitlog Scene.0.(Start).starts", "greplog Scene.0.(Start).starts");
 
         Assert.True(File.Exists(shot), run.Output);
         // The pause panel's violet title band would cover this point; the lose panel's card starts lower.
         var c = PanelWindow.Pixel(shot, 640, 110);
         log.WriteLine($"pixel at (640, 110) after Esc: {c.R},{c.G},{c.B}");
         Assert.False(c.B > 180 && c.R < 140, "the pause panel came up over the lose panel");
-        // Retry on the lose panel still worked after the Esc, and the new run's pause panel quits.
-        Assert.Contains("exited by itself", run.Output);
+        // Retry on the lose panel still worked after the Esc, and the new run's pause panel leaves for the start
+        // screen (where the idle bot plays on, so the run is stopped at the end).
+        Assert.Contains("the log has Scene.0.(Start).starts", run.Output);
     }
 
     private const string LoseRetry = "727 507";
