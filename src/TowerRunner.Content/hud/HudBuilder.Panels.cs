@@ -28,6 +28,8 @@ public static partial class HudBuilder
         var gold = HudWidgets.Counter(card, "Gold Gained", CardTop, new Vector2(-150f, WinCountersRow), HudLook.Gold, HudLook.GoldDark, HudLook.Well);
         var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, WinCountersRow), HudLook.Crystal, HudLook.CrystalDark, HudLook.Well);
         var ghost = HudWidgets.Text(card, "Ghost Result", null, CardTop, new Vector2(0f, GhostLineRow), new Vector2(940f, 60f), 42f, HudLook.Ink, shadow: false);
+        gold.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
+        crystal.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
         panels.ghostResult = ghost.SceneObject.AddComponent<LocalizedNumber>();
         ghost.SceneObject.SetActive(false);
         var assists = HudWidgets.NewLabel(card, "Assists Line", 36f, HudLook.Off, wordWrap: false, bold: false);

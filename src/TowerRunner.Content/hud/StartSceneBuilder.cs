@@ -24,6 +24,7 @@ public static class StartSceneBuilder
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = HudBuilder.CanvasSortOrder;
         canvas.MinimumSize = HudBuilder.CanvasMinimum; // a tall window keeps the bottom row and the settings on the screen
+        root.AddComponent<MirrorWithLanguage>();
         root.AddComponent<StartScreen>();
 
         Sky(root);

@@ -19,8 +19,13 @@ public static class ProgressHud
         ArgumentNullException.ThrowIfNull(hud);
         var winCard = Card(hud.WinPanel);
         var stars = winCard.AddComponent<WinStars>();
+        // The stars stand in a row of their own under the title band, clear of a title of any length.
         for (var i = 0; i < LevelRecords.MaxStars; i++)
-            stars.stars.Add(ProgressLook.Star(winCard, $"Star {i + 1}", CardTop, new Vector2((i - 1) * 130f, HudBuilder.StarRow), StarSize));
+        {
+            var star = ProgressLook.Star(winCard, $"Star {i + 1}", CardTop, new Vector2((i - 1) * 130f, HudBuilder.StarRow), StarSize);
+            star.SceneObject.AddComponent<RtlMirror>(); // the first star lights where the reading starts
+            stars.stars.Add(star);
+        }
         stars.bestLine = HudWidgets.Text(winCard, "Bests", null, CardTop, new Vector2(0f, HudBuilder.BestsRow), new Vector2(940f, 60f), 36f, HudLook.Ink, shadow: false);
         stars.bestLine.WordWrap = false; // one line in its own row, in either language
 

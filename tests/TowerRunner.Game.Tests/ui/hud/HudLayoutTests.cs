@@ -11,7 +11,7 @@ namespace TowerRunner.Game.Tests;
 /// lose panels are checked full: the stars, the ghost's result, the bests and the assists line, the
 /// map's button, and the run's score and best (the endless run's lose panel), with long numbers.
 /// </summary>
-public sealed class HudLayoutTests
+public sealed partial class HudLayoutTests
 {
     public enum Moment { Start, Running, Pause, Settings, Win, Lose }
 
