@@ -5,7 +5,8 @@ namespace TowerRunner.Game.Tests;
 
 /// <summary>
 /// The HUD holds its layout on small, common, large and tall windows, in English and in Arabic: at every
-/// moment of a level (the start, the run, the pause, the settings, the win, the loss) no two buttons or
+/// moment of a level (the start, the run, the pause, the settings, the win, the loss, the finale after the
+/// last level) no two buttons or
 /// texts overlap and all of them stay on the screen. Text is measured with the game's own fonts, as the
 /// window draws it. With a panel up, what counts is the panel: the rest lies under its shade. The win and
 /// lose panels are checked full: the stars, the ghost's result, the bests and the assists line, the
@@ -13,7 +14,7 @@ namespace TowerRunner.Game.Tests;
 /// </summary>
 public sealed partial class HudLayoutTests
 {
-    public enum Moment { Start, Running, Pause, Settings, Win, Lose }
+    public enum Moment { Start, Running, Pause, Settings, Win, Lose, Finale }
 
     public static readonly (int Width, int Height)[] Windows = [(800, 600), (1280, 720), (1920, 1080), (2560, 1440), (720, 1280)];
 
@@ -154,6 +155,10 @@ public sealed partial class HudLayoutTests
                 PhraseText.Show(progress.Stars.bestLine, "win.best", 1_234, 98_765, PhraseText.Time(3_599_000), PhraseText.Format("win.newBest"));
                 h.Hud.Panels.assistsLine!.Text = AssistsPage.WinLine(new PlayAssists { GameSpeed = 70, LongJumpWindow = true, TextScale = 150, ReduceMotion = true });
                 h.Hud.Panels.assistsLine.SceneObject.SetActive(true);
+                break;
+            case Moment.Finale:
+                h.Level.Store.SetInts([(LevelRecords.StarsKey(1), 1), (LevelRecords.BestTimeKey(1), 23 * 3600 * 1000), (LevelRecords.BestCoinsKey(1), 1_999_999_999)]);
+                h.Hud.Panels.finale!.Show(40);
                 break;
             case Moment.Lose:
                 h.Level.GameManager.OnLose.Invoke();
