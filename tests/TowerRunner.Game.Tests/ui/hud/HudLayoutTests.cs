@@ -135,7 +135,7 @@ public sealed partial class HudLayoutTests
         ui.TextMeasurer = FontWidths.Game;
         ui.ScreenSize = new Vector2(width, height);
         var progress = Content.ProgressHud.AddTo(h.Hud);
-        var score = Content.RunScore.LoseLine(h.Hud);
+        var score = Content.RunScoreBuilder.LoseLine(h.Hud);
         h.Step();
         if (moment != Moment.Start) h.Tap(Key.Space);
         switch (moment)
