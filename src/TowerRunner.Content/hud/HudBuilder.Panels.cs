@@ -23,8 +23,9 @@ public static partial class HudBuilder
         var ghost = HudWidgets.Text(card, "Ghost Result", null, CardTop, new Vector2(0f, 405f), new Vector2(900f, 70f), 46f, HudLook.Ink, shadow: false);
         panels.ghostResult = ghost.SceneObject.AddComponent<LocalizedNumber>();
         ghost.SceneObject.SetActive(false);
-        var assists = HudWidgets.NewLabel(card, "Assists Line", 36f, HudLook.Off, wordWrap: false, bold: false);
-        assists.Rect.SetAnchored(CardTop, new Vector2(0f, 612f), new Vector2(940f, 50f));
+        // Under Next and the loading bar it brings, small: it tells, it does not boast.
+        var assists = HudWidgets.NewLabel(card, "Assists Line", 36f, HudLook.Ink, wordWrap: false, bold: false);
+        assists.Rect.SetAnchored(CardTop, new Vector2(0f, 702f), new Vector2(940f, 52f));
         assists.SceneObject.AddComponent<RtlMirror>();
         assists.SceneObject.SetActive(false);
         panels.assistsLine = assists;
