@@ -5,11 +5,13 @@ namespace TowerRunner.Desktop.Tests;
 
 public class CommandLineTests
 {
-    private static (HostCommandLine.Result Result, string Out, string Err) Parse(params string[] args)
+    private static (HostCommandLine.Result Result, string Out, string Err) Parse(params string[] args) => Parse(null, args);
+
+    private static (HostCommandLine.Result Result, string Out, string Err) Parse(Func<int?>? levelCount, params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var result = HostCommandLine.Parse(args, output, error);
+        var result = Program.CommandLine(levelCount).Parse(args, output, error);
         return (result, output.ToString(), error.ToString());
     }
 
@@ -64,18 +66,9 @@ public class CommandLineTests
     [Fact]
     public void The_level_error_names_the_range_of_levels_the_game_has()
     {
-        var before = HostCommandLine.LevelCount;
-        HostCommandLine.LevelCount = () => 12;
-        try
-        {
-            var (result, _, err) = Parse("--level", "13");
-            Assert.Equal(HostCommandLine.BadUsageExitCode, result.ExitCode);
-            Assert.Contains("--level expects a whole number from 1 to 12, not '13'", err);
-        }
-        finally
-        {
-            HostCommandLine.LevelCount = before;
-        }
+        var (result, _, err) = Parse(() => 12, "--level", "13");
+        Assert.Equal(HostCommandLine.BadUsageExitCode, result.ExitCode);
+        Assert.Contains("--level expects a whole number from 1 to 12, not '13'", err);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ namespace TowerRunner.Game.Tests;
 /// the top character's head, below the HUD's bar, once it has stood one and a half seconds at its size and
 /// height (the view eases back as it grows).
 /// </summary>
+[StartsFirst]
 public sealed class CameraLookAheadTests
 {
     /// <summary>How long before the pad it must be in view, and when the check stops (the runner then all but stands on it).</summary>
