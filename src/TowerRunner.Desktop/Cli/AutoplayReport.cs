@@ -60,8 +60,7 @@ public static class AutoplayReport
         {
             if (only < 1 || only > library.Count)
             {
-                error.WriteLine($"error: --level {only}: the game has levels 1 to {library.Count}.");
-                return HostCommandLine.BadUsageExitCode;
+                return HostCommandLine.BadUsage(error, $"--level {only}: the game has levels 1 to {library.Count}.");
             }
             output.WriteLine(Play(library, only, runs).Line());
             return 0;
