@@ -124,13 +124,7 @@ public sealed class GeneratorOptions : IHostOptionExtension
         Engine.SafeFile.WriteWhole(full, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
     }
 
-    private static int Bad(ParseResult parse, TextWriter error, string message)
-    {
-        error.WriteLine($"error: {message}");
-        error.WriteLine();
-        HostCommandLine.WriteUsage(parse, error);
-        return HostCommandLine.BadUsageExitCode;
-    }
+    private static int Bad(ParseResult parse, TextWriter error, string message) => HostCommandLine.BadUsage(error, message);
 
     public void Attach(ParseResult parse, HostSession session)
     {
