@@ -35,6 +35,10 @@ public static class AutoplayReport
     /// every level once earns (a level of win rate w takes 1/w plays, and a lost play keeps its coins), each
     /// against the price of the whole shop in gold and in crystal; and the plays of every level that buy everything.
     /// </summary>
+    /// <summary>The plays of every level that should buy the whole shop: not so few it is soon spent, not so many it is out of reach.</summary>
+    public const int MinRounds = 3;
+    public const int MaxRounds = 5;
+
     public static string ShopLine(IReadOnlyList<(double Gold, double Crystal, double WinRate)> levels)
     {
         var (shopGold, shopCrystal) = OutfitCatalog.TotalPrice();
@@ -45,7 +49,7 @@ public static class AutoplayReport
         var rounds = Math.Max(gold > 0 ? shopGold / gold : double.PositiveInfinity, crystal > 0 ? shopCrystal / crystal : double.PositiveInfinity);
         return string.Create(CultureInfo.InvariantCulture,
             $"shop: {shopGold} gold and {shopCrystal} crystal in all; one play of every level earns {gold:0} gold ({100 * gold / shopGold:0}%) and {crystal:0.0} crystal ({100 * crystal / shopCrystal:0}%); " +
-            $"winning every level once earns {winGold:0} gold ({100 * winGold / shopGold:0}%) and {winCrystal:0.0} crystal ({100 * winCrystal / shopCrystal:0}%); plays of every level to buy everything: {rounds:0.0}");
+            $"winning every level once earns {winGold:0} gold ({100 * winGold / shopGold:0}%) and {winCrystal:0.0} crystal ({100 * winCrystal / shopCrystal:0}%); plays of every level to buy everything: {rounds:0.0} (the aim: {MinRounds} to {MaxRounds})");
     }
 
     public static int Run(int runs, int? level, string levelFolder, TextWriter output, TextWriter error)
