@@ -18,6 +18,8 @@ public static partial class HudBuilder
         HudWidgets.Text(card, "Coins Caption", "win.coins", CardTop, new Vector2(0f, 215f), new Vector2(900f, 80f), 58f, HudLook.Ink, shadow: false);
         var gold = HudWidgets.Counter(card, "Gold Gained", CardTop, new Vector2(-150f, 315f), HudLook.Gold, HudLook.GoldDark, HudLook.Well);
         var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, 315f), HudLook.Crystal, HudLook.CrystalDark, HudLook.Well);
+        gold.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
+        crystal.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
         var ghost = HudWidgets.Text(card, "Ghost Result", null, CardTop, new Vector2(0f, 405f), new Vector2(900f, 70f), 46f, HudLook.Ink, shadow: false);
         panels.ghostResult = ghost.SceneObject.AddComponent<LocalizedNumber>();
         ghost.SceneObject.SetActive(false);

@@ -129,18 +129,21 @@ public static class HudWidgets
         back.CornerRadius = 38f;
         back.RaycastTarget = false;
         back.Rect.SetAnchored(anchor, offset, new Vector2(250f, 76f));
-        Coin(o, new Vector2(8f, 8f), 60f, coin, coinEdge);
+        // The coin leads the number in either reading direction.
+        Coin(o, new Vector2(8f, 8f), 60f, coin, coinEdge).SceneObject.AddComponent<RtlMirror>();
         var label = NewLabel(o, "Amount", 58f, HudLook.Ink, wordWrap: false);
         label.Direction = TextDirection.LeftToRight;
         label.Rect.SetTopLeft(70f, 58f * FontDrop, 172f, 76f);
+        label.SceneObject.AddComponent<RtlMirror>();
         return label;
     }
 
     /// <summary>A round coin: a darker rim and a bright face.</summary>
-    public static void Coin(SceneObject parent, Vector2 topLeft, float size, Color face, Color rim)
+    public static Image Coin(SceneObject parent, Vector2 topLeft, float size, Color face, Color rim)
     {
         var edge = Shape(parent, "Coin", rim, size / 2f);
         edge.Rect.SetTopLeft(topLeft.X, topLeft.Y, size, size);
         Shape(edge.SceneObject, "Face", face, size * 0.36f).Rect.Stretch(size * 0.12f, size * 0.12f, size * 0.12f, size * 0.16f);
+        return edge;
     }
 }

@@ -23,6 +23,7 @@ public static class StartSceneBuilder
         var root = new SceneObject("Start Screen");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = HudBuilder.CanvasSortOrder;
+        root.AddComponent<MirrorWithLanguage>();
         root.AddComponent<StartScreen>();
 
         Sky(root);

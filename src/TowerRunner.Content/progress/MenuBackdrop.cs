@@ -16,6 +16,7 @@ internal static class MenuBackdrop
         GamePhrases.EnsureLoaded();
         var root = new SceneObject(name);
         root.AddComponent<Canvas>().SortOrder = HudBuilder.CanvasSortOrder;
+        root.AddComponent<MirrorWithLanguage>();
         root.AddComponent<LocalizationManager>();
         Sky(root, SkyBands);
         HudWidgets.Text(root, "Title", titlePhrase, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1100f, 130f), 100f, Color.White);

@@ -7,7 +7,8 @@ namespace TowerRunner.Content;
 /// <summary>
 /// The shop scene (<see cref="ProgressScenes.Shop"/>): a turning runner on a plinth to the right, in the
 /// lane red it would run in; to the left a card with a tab per outfit slot and the slot's items; the buy
-/// or wear button and its message under the model; boy or girl; Back to the map.
+/// or wear button and its message under the model; boy or girl; Back to the map. In Arabic the whole screen
+/// is mirrored, the model on the left.
 /// </summary>
 public static class ShopBuilder
 {
@@ -24,6 +25,7 @@ public static class ShopBuilder
 
         var root = new SceneObject("Shop");
         root.AddComponent<Canvas>().SortOrder = HudBuilder.CanvasSortOrder;
+        root.AddComponent<MirrorWithLanguage>();
         root.AddComponent<LocalizationManager>();
         var shop = root.AddComponent<ShopScreen>();
         shop.model = model;
@@ -55,7 +57,7 @@ public static class ShopBuilder
             shop.tiles.Add(tile);
         }
 
-        // The boys/girls choice belongs to the model, which stands right of the card in either reading direction.
+        // The boys/girls choice belongs to the model, over it.
         var boy = HudWidgets.Button(root, "Boy Button", "shop.boy", TopRight, new Vector2(-300f, 205f), ShopScreen.WearColor, new Vector2(220f, 96f), 46f);
         var girl = HudWidgets.Button(root, "Girl Button", "shop.girl", TopRight, new Vector2(-60f, 205f), ShopScreen.TabOff, new Vector2(220f, 96f), 46f);
         HudBuilder.OnClick(boy, shop, s => s.ChooseGender((int)CharacterGender.Male));
@@ -100,7 +102,7 @@ public static class ShopBuilder
         return tile;
     }
 
-    // The 3D side: sky, sun, a plinth and the turning model, seen from the left so it stands right of the card.
+    // The 3D side: sky, sun, a plinth and the turning model, seen from the left so it stands right of the card (from the right in Arabic).
     private static (HumanoidRenderer Model, ParticleEffect Trail) Stage()
     {
         var env = Runtime.Current.GetSystem<RenderEnvironment>();
@@ -110,6 +112,7 @@ public static class ShopBuilder
         cam.AddComponent<Camera>().FieldOfView = 50f;
         cam.Transform.Position = new Vector3(-2.5f, 1.6f, -5.8f);
         cam.Transform.LookAt(new Vector3(-2.5f, 1.4f, 0f));
+        cam.AddComponent<MirrorCameraWithLanguage>(); // in Arabic the model stands left of the card
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
         sun.Transform.Rotation = PortableMath.YawPitchRoll(-0.5f, 0.9f, 0f);

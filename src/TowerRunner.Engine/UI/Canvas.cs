@@ -18,6 +18,7 @@ public sealed class Canvas : Behaviour
     [Stored] private Vector2 _referenceResolution = DefaultReferenceResolution;
     [Stored] private float _matchWidthOrHeight = 0.5f;
     [Stored] private int _sortOrder;
+    [Stored] private bool _mirrored;
     [Stored] private Vector2 _minimumSize;
 
     public Vector2 ReferenceResolution
@@ -39,6 +40,14 @@ public sealed class Canvas : Behaviour
         get => _minimumSize;
         set => _minimumSize = Vector2.Max(Vector2.Zero, value);
     }
+
+    /// <summary>
+    /// Lays the canvas out mirrored, for a language that reads right to left: every element stands where its
+    /// mirror image across the canvas's vertical middle would, texts aligned to one side go to the other and
+    /// bars fill from the other end. Texts and pictures themselves are not turned; hit tests and the focus
+    /// go by the mirrored places.
+    /// </summary>
+    public bool Mirrored { get => _mirrored; set => _mirrored = value; }
 
     public int SortOrder
     {

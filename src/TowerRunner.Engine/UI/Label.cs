@@ -124,12 +124,18 @@ public class Label : UIElement
             VerticalAlign.Bottom => screenRect.Bottom - blockHeight,
             _ => screenRect.Y,
         };
+        var alignment = context.Mirrored ? _alignment switch
+        {
+            HorizontalAlign.Left => HorizontalAlign.Right,
+            HorizontalAlign.Right => HorizontalAlign.Left,
+            _ => _alignment,
+        } : _alignment;
         var pieces = _layout.Pieces; // indexed: a foreach over the interface would box its enumerator every frame
         for (var i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i];
             var lineWidth = _layout.LineWidths[p.Line];
-            var left = _alignment switch
+            var left = alignment switch
             {
                 HorizontalAlign.Center => screenRect.X + (screenRect.Width - lineWidth) * 0.5f,
                 HorizontalAlign.Right => screenRect.Right - lineWidth,
@@ -140,7 +146,7 @@ public class Label : UIElement
             var rect = new Rect(left + p.X, top + p.Line * lineHeight, p.Width, lineHeight);
             DrawnTextRect = DrawnTextRect.Width <= 0f && DrawnTextRect.Height <= 0f ? rect
                 : Engine.Rect.FromMinMax(Vector2.Min(DrawnTextRect.Position, rect.Position), Vector2.Max(DrawnTextRect.Position + DrawnTextRect.Size, rect.Position + rect.Size));
-            context.List.Add(new UIDrawCommand(UIDrawKind.Text, rect, color, Text: p.Text, FontSize: size, Align: _alignment,
+            context.List.Add(new UIDrawCommand(UIDrawKind.Text, rect, color, Text: p.Text, FontSize: size, Align: alignment,
                 RightToLeft: rtl, Bold: p.Bold));
         }
     }

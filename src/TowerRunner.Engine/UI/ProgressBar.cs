@@ -76,10 +76,12 @@ public sealed class ProgressBar : UIElement
     public FillDirection Direction { get => _direction; set => _direction = value; }
 
     /// <summary>The filled part of <paramref name="full"/> for the current value.</summary>
-    public Rect FillRect(in Rect full)
+    public Rect FillRect(in Rect full) => FillRect(full, _direction);
+
+    private Rect FillRect(in Rect full, FillDirection direction)
     {
         var t = NormalizedValue;
-        return _direction switch
+        return direction switch
         {
             FillDirection.LeftToRight => full with { Width = full.Width * t },
             FillDirection.RightToLeft => new Rect(full.Right - full.Width * t, full.Y, full.Width * t, full.Height),
@@ -95,6 +97,13 @@ public sealed class ProgressBar : UIElement
             context.List.Add(new UIDrawCommand(radius > 0f ? UIDrawKind.RoundedRect : UIDrawKind.Rect, screenRect, _backgroundColor, radius));
         var t = NormalizedValue;
         if (t > 0f && _fillColor.A > 0f)
-            context.List.Add(new UIDrawCommand(UIDrawKind.ProgressFill, FillRect(screenRect), _fillColor, radius, Fill: t));
+            context.List.Add(new UIDrawCommand(UIDrawKind.ProgressFill, FillRect(screenRect, context.Mirrored ? Mirrored(_direction) : _direction), _fillColor, radius, Fill: t));
     }
+
+    private static FillDirection Mirrored(FillDirection d) => d switch
+    {
+        FillDirection.LeftToRight => FillDirection.RightToLeft,
+        FillDirection.RightToLeft => FillDirection.LeftToRight,
+        _ => d,
+    };
 }

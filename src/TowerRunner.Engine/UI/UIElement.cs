@@ -54,4 +54,6 @@ public sealed class UIDrawContext
     public float Scale { get; internal set; } = 1f;
     /// <summary>How much larger than its size a text may be drawn (the player's text scale), room allowing: 1 or more.</summary>
     public float TextScale { get; internal set; } = 1f;
+    /// <summary>The element's canvas is laid out mirrored (<see cref="Canvas.Mirrored"/>): its sides swap.</summary>
+    public bool Mirrored { get; internal set; }
 }

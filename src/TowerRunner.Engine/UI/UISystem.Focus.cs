@@ -109,7 +109,7 @@ public sealed partial class UISystem
     private void Candidates(FocusScope scope)
     {
         _candidates.Clear();
-        foreach (var (e, _, _) in _ordered)
+        foreach (var (e, _, _, _) in _ordered)
             if (e is Button b && (b.Interactable || scope.ReachesDisabled) && IsInside(b.SceneObject, scope.SceneObject)) _candidates.Add(b);
         var rtl = Runtime.GetSystem<Localization>().IsRightToLeft;
         _candidates.Sort((a, b) =>

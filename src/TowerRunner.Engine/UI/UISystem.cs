@@ -17,7 +17,7 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<Finger> _stale = [];
-    private readonly List<(UIElement Element, Rect ScreenRect, float Scale)> _ordered = [];
+    private readonly List<(UIElement Element, Rect ScreenRect, float Scale, bool Mirrored)> _ordered = [];
     private readonly Dictionary<Finger, Button> _pressed = [];
     private readonly UIDrawContext _context;
     private long _orderedFrame = -1;
@@ -77,11 +77,12 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
         DrawList.ScreenHeight = ScreenSize.Y;
         _context.Measurer = TextMeasurer;
         _context.TextScale = MathF.Max(1f, Runtime.GetSystem<PlayerConfig>().Assists.TextScale / 100f);
-        foreach (var (element, _, _) in _ordered)
+        foreach (var (element, _, _, _) in _ordered)
             if (element is Button b) { b.State = StateOf(b); b.ApplyLook(); }
-        foreach (var (element, rect, scale) in _ordered)
+        foreach (var (element, rect, scale, mirrored) in _ordered)
         {
             _context.Scale = scale;
+            _context.Mirrored = mirrored;
             element.Emit(_context, rect);
         }
         EmitFocusRing();
@@ -93,8 +94,13 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
     {
         var canvas = element.Canvas;
         if (canvas is null) return default;
-        return CanvasRectOf(element.Rect, canvas).Scaled(canvas.ScaleFactorFor(ScreenSize));
+        var rect = CanvasRectOf(element.Rect, canvas);
+        if (canvas.Mirrored) rect = MirrorIn(rect, canvas.CanvasRect);
+        return rect.Scaled(canvas.ScaleFactorFor(ScreenSize));
     }
+
+    /// <summary><paramref name="rect"/> mirrored across the vertical middle of <paramref name="full"/>.</summary>
+    private static Rect MirrorIn(in Rect rect, in Rect full) => rect with { X = full.X + full.Right - rect.Right };
 
     internal static Rect CanvasRectOf(UIRect rect, Canvas? canvas)
     {
@@ -159,9 +165,10 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
         if (!isCanvasRoot && nested is not null && nested.IsActiveAndEnabled && _canvases.Contains(nested)) return;
         var own = isCanvasRoot || rect is null ? parentRect : rect.Resolve(parentRect);
         // The walk only comes down through active objects: an element here is active and enabled when it is enabled.
+        var shown = canvas.Mirrored ? MirrorIn(own, new Rect(0f, 0f, ScreenSize.X / scale, ScreenSize.Y / scale)) : own;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is UIElement { EnabledUnchecked: true, IsDestroyed: false } e)
-                _ordered.Add((e, own.Scaled(scale), scale));
+                _ordered.Add((e, shown.Scaled(scale), scale, canvas.Mirrored));
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) Walk(children[i].OwnerOrNull!, canvas, own, scale, isCanvasRoot: false);
     }
@@ -174,7 +181,7 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
         Refresh(force: false);
         for (var i = _ordered.Count - 1; i >= 0; i--)
         {
-            var (e, rect, _) = _ordered[i];
+            var (e, rect, _, _) = _ordered[i];
             if (rect.Contains(screenPoint) && e.RaycastTarget && e.IsActiveAndEnabled) return e;
         }
         return null;
@@ -204,7 +211,7 @@ public sealed partial class UISystem : EngineSystem, IPointerHandler
         foreach (var f in _pressed.Keys)
             if (f.Up) _stale.Add(f);
         foreach (var f in _stale) _pressed.Remove(f);
-        foreach (var (e, _, _) in _ordered)
+        foreach (var (e, _, _, _) in _ordered)
             if (e is Button button) button.State = StateOf(button);
     }
 

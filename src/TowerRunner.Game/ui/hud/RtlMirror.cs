@@ -6,7 +6,8 @@ namespace TowerRunner.Game;
 /// <summary>
 /// Mirrors its element's place across the parent's vertical middle while the language reads right to
 /// left (counters move from the right corner to the left one), and puts it back for left-to-right.
-/// A progress bar on the same object also fills from the right.
+/// A progress bar on the same object also fills from the right. On a canvas that <see cref="MirrorWithLanguage"/>
+/// mirrors as a whole it keeps its left-to-right place: the canvas mirrors it already.
 /// </summary>
 public sealed class RtlMirror : ReadingDirectionBehaviour
 {
@@ -18,6 +19,7 @@ public sealed class RtlMirror : ReadingDirectionBehaviour
     /// <summary>Places the element for a right-to-left (true) or left-to-right layout.</summary>
     public void Apply(bool rightToLeft)
     {
+        if (rightToLeft && MirrorWithLanguage.Covers(this)) rightToLeft = false;
         if (GetComponent<ProgressBar>() is { } bar && bar != null)
             bar.Direction = rightToLeft ? FillDirection.RightToLeft : FillDirection.LeftToRight;
         var rect = GetComponent<UIRect>();

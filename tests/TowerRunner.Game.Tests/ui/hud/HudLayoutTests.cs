@@ -9,7 +9,7 @@ namespace TowerRunner.Game.Tests;
 /// texts overlap and all of them stay on the screen. Text is measured with the game's own fonts, as the
 /// window draws it. With a panel up, what counts is the panel: the rest lies under its shade.
 /// </summary>
-public sealed class HudLayoutTests
+public sealed partial class HudLayoutTests
 {
     public enum Moment { Start, Running, Pause, Settings, Win, Lose }
 
@@ -130,9 +130,11 @@ public sealed class HudLayoutTests
     }
 
     /// <summary>Every overlap of two buttons or texts, and every one of them not wholly on the screen.</summary>
-    private static List<string> Check(HudLevel h, int width, int height, string moment)
+    private static List<string> Check(HudLevel h, int width, int height, string moment) => Check(h.Runtime, width, height, moment);
+
+    private static List<string> Check(Runtime runtime, int width, int height, string moment)
     {
-        var ui = h.Runtime.GetSystem<UISystem>();
+        var ui = runtime.GetSystem<UISystem>();
         ui.BuildDrawList(new Vector2(width, height));
         var screen = new Rect(0f, 0f, width, height);
         var top = Find.All<Panel>().Where(p => p.IsShown).LastOrDefault();
