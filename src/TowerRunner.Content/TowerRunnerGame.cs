@@ -19,6 +19,9 @@ public sealed class TowerRunnerGame : IHostedGame
 
     public string Title => "Tower Runner";
 
+    /// <summary>Proves the daily level before it is played (the host's bots); none: the day's first draw is played unproven.</summary>
+    public ITrialRunner? DailyProver { get; init; }
+
     public void Setup(HostContext host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -26,6 +29,11 @@ public sealed class TowerRunnerGame : IHostedGame
         var levels = new LevelLibrary(_levelFolder);
         if (levels.Count == 0) runtime.Log.Error($"No level files in {_levelFolder}: the game has only its start scene.");
         GameScenes.Register(runtime.Scenes, levels);
+        NamedScenes.Register(runtime.Scenes);
+        var daily = DailyLevel.Of(runtime);
+        daily.Today = host.Today;
+        daily.Prover = DailyProver;
+        daily.CacheFolder = host.DataFolder;
         MyLevelScenes.Register(runtime.Scenes, MyLevels.In(host.DataFolder, levels.KnowsPhrase));
         GameControls.Install(runtime.GetSystem<InputSystem>());
         var status = new GameStatus(runtime);

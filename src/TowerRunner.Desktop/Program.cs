@@ -12,23 +12,29 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTimes.Mark("main");
-        HostCommandLine.LevelCount = () => new TowerRunner.Content.LevelLibrary(TowerRunner.Content.LevelLibrary.DefaultFolder).Count;
-        return Run(args, Console.Out, Console.Error);
+        return Run(args, Console.Out, Console.Error, Game(), LevelCount);
     }
+
+    /// <summary>The game, built with what it takes from the desktop: its level folder and the bots that prove the daily level.</summary>
+    public static IHostedGame Game() => new Content.TowerRunnerGame(Content.LevelLibrary.DefaultFolder) { DailyProver = Content.InProcessTrials.Instance };
+
+    private static int? LevelCount() => new Content.LevelLibrary(Content.LevelLibrary.DefaultFolder).Count;
+
+    /// <summary>The command line: the host's own options, then each group's. A new group of options is one more entry here.</summary>
+    public static HostCommandLine CommandLine(Func<int?>? levelCount = null) =>
+        new([new LevelToolsOptions(), new GeneratorOptions(), new LevelFileOptions(), new EditorOptions()], levelCount);
 
     public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, game: null);
 
-    /// <summary>Runs with the given game instead of the one found in the game's assemblies (tests).</summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error, IHostedGame? game)
+    /// <summary>Runs <paramref name="game"/> (the program's own when null) as the command line asks.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, IHostedGame? game, Func<int?>? levelCount = null)
     {
-        LevelToolsOptions.Register();
-        GeneratorOptions.Register();
-        LevelFileOptions.Register();
-        EditorOptions.Register();
-        var parsed = HostCommandLine.Parse(args, output, error);
+        game ??= Game();
+        var commandLine = CommandLine(levelCount);
+        var parsed = commandLine.Parse(args, output, error);
         if (parsed.ExitCode is { } code) return code;
         var options = parsed.Options!;
-        foreach (var ext in HostCommandLine.Extensions)
+        foreach (var ext in commandLine.Groups)
             if (ext.RunInstead(parsed.Parse, options, output, error) is { } extCode) return extCode;
 
         // The console is for the outcome line and for trouble; the file keeps what a bug report needs.
@@ -39,10 +45,6 @@ public static class Program
         log.Info($"Tower Runner {HostCommandLine.Version} starts ({(options.Headless ? "headless" : "window")}{(options.Replay is { } r ? $", replay {r}" : "")}; data {DataFolder.Resolve(options.DataDir)}).");
         if (options.BenchRender is { } characters) return RenderBench.Run(options, characters, log, output);
 
-        // The daily level's date comes from the host: the wall clock's UTC date.
-        Content.DailyLevel.Today = () => DateOnly.FromDateTime(DateTime.UtcNow);
-        Content.DailyLevel.Prover = Content.InProcessTrials.Instance;
-        Content.DailyLevel.CacheFolder = DataFolder.Resolve(options.DataDir);
         // SIGTERM (a session logging out, kill), Ctrl+C and SIGHUP (the terminal closing) end the run after its
         // frame, so the saves, the window's place and the outcome line are all written; a frame that never
         // finishes is ended by the signals' watchdog.
@@ -52,7 +54,7 @@ public static class Program
         {
             // A replay's input is all recorded: nothing else (a bot) may play along.
             if (s.Replay is null)
-                foreach (var ext in HostCommandLine.Extensions) ext.Attach(parsed.Parse, s);
+                foreach (var ext in commandLine.Groups) ext.Attach(parsed.Parse, s);
             StartupTimes.Mark("session");
         }
         int? result;
@@ -91,7 +93,7 @@ public static class Program
             if (options.Replay is null)
             {
                 error.WriteLine();
-                HostCommandLine.WriteUsage(error);
+                commandLine.WriteUsage(error);
             }
             return HostCommandLine.BadUsageExitCode;
         }

@@ -1,14 +1,17 @@
+using TowerRunner.Engine;
 using TowerRunner.Desktop;
 
 namespace TowerRunner.Desktop.Tests;
 
 public class CommandLineTests
 {
-    private static (HostCommandLine.Result Result, string Out, string Err) Parse(params string[] args)
+    private static (HostCommandLine.Result Result, string Out, string Err) Parse(params string[] args) => Parse(null, args);
+
+    private static (HostCommandLine.Result Result, string Out, string Err) Parse(Func<int?>? levelCount, params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var result = HostCommandLine.Parse(args, output, error);
+        var result = Program.CommandLine(levelCount).Parse(args, output, error);
         return (result, output.ToString(), error.ToString());
     }
 
@@ -37,6 +40,7 @@ public class CommandLineTests
     [InlineData("--render-scale fast", "not 'fast'")]
     [InlineData("--headless --render-scale 0.5", "--render-scale needs a window")]
     [InlineData("--log-level verbose", "--log-level must be debug, info, warn or error, not 'verbose'")]
+    [InlineData("--colour-aid deutan", "--colour-aid must be none, deuteranopia, protanopia or tritanopia, not 'deutan'")]
     public void A_bad_option_or_value_prints_the_error_and_the_usage_and_exits_with_2(string args, string expected)
     {
         var (result, _, err) = Parse(args.Split(' '));
@@ -55,25 +59,16 @@ public class CommandLineTests
 
         Assert.Equal(0, result.ExitCode);
         foreach (var option in new[] { "--scene", "--level", "--data-dir", "--lang", "--fullscreen", "--size", "--seed", "--frames",
-                     "--screenshot", "--headless", "--fixed-step", "--draw-every", "--bench-render", "--render-scale" })
+                     "--screenshot", "--headless", "--fixed-step", "--draw-every", "--bench-render", "--render-scale", "--colour-aid" })
             Assert.Contains(option, output);
     }
 
     [Fact]
     public void The_level_error_names_the_range_of_levels_the_game_has()
     {
-        var before = HostCommandLine.LevelCount;
-        HostCommandLine.LevelCount = () => 12;
-        try
-        {
-            var (result, _, err) = Parse("--level", "13");
-            Assert.Equal(HostCommandLine.BadUsageExitCode, result.ExitCode);
-            Assert.Contains("--level expects a whole number from 1 to 12, not '13'", err);
-        }
-        finally
-        {
-            HostCommandLine.LevelCount = before;
-        }
+        var (result, _, err) = Parse(() => 12, "--level", "13");
+        Assert.Equal(HostCommandLine.BadUsageExitCode, result.ExitCode);
+        Assert.Contains("--level expects a whole number from 1 to 12, not '13'", err);
     }
 
     [Fact]
@@ -127,6 +122,18 @@ public class CommandLineTests
         Assert.Equal("", err);
         Assert.Equal((true, expected), (result.Options!.RenderScaleGiven, result.Options.RenderScale));
         Assert.False(Parse().Result.Options!.RenderScaleGiven);
+    }
+
+    [Theory]
+    [InlineData("Protanopia", ColorAid.Protanopia)]
+    [InlineData("none", ColorAid.None)]
+    public void A_colour_aid_on_the_command_line_holds_for_the_run(string given, ColorAid expected)
+    {
+        var (result, _, err) = Parse("--colour-aid", given);
+
+        Assert.Equal("", err);
+        Assert.Equal(expected, result.Options!.ColorAid);
+        Assert.Null(Parse().Result.Options!.ColorAid);
     }
 
     [Fact]

@@ -9,8 +9,9 @@ namespace TowerRunner.Desktop.Tests;
 /// included), then the game is started again with the same data folder, as a player would come back.
 /// The winning run steps the game by the headless frame time as fast as it can (<c>--fixed-step</c>) in a
 /// small window and shows every tenth frame (<c>--draw-every 10</c>), so the level takes a few seconds of
-/// simulation and drawing, not its playing time; the second run is a player's, in real time.
+/// simulation and drawing, not its playing time; the second run is a player's, driven by real keys.
 /// </summary>
+[StartsFirst]
 public sealed partial class EndToEndTests(ITestOutputHelper log)
 {
     [GeneratedRegex(@"^outcome: (?<outcome>won|lost|running) level=(?<level>\d+) frames=(?<frames>\d+) stack=\d+ gold=(?<gold>\d+) crystal=(?<crystal>\d+) stars=(?<stars>[0-3])$",
@@ -20,17 +21,15 @@ public sealed partial class EndToEndTests(ITestOutputHelper log)
     [SkippableFact]
     public void The_bot_wins_level_one_in_the_window_and_the_next_start_opens_level_two_with_the_totals_kept()
     {
-        var xvfb = ProgramRun.Which("xvfb-run");
-        if (xvfb is null) log.WriteLine("Skipped: xvfb-run is not installed (.ci/run installs it).");
-        Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
-        string[] display = [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
+        if (!XServer.Available) log.WriteLine("Skipped: Xvfb is not installed (.ci/run installs it).");
+        Skip.IfNot(XServer.Available, "Xvfb is not installed here, so no X server can be had; .ci/run installs it.");
         string[] window = ["--fixed-step", "--draw-every", "10", "--size", "320x200"];
         var data = ProgramRun.TempFolder();
         // The same level headless, for the frames it takes: at the same step the window must play it alike.
         var headless = Task.Run(() => ProgramRun.Run([], ["--headless", "--level", "1", "--autoplay", "--data-dir", ProgramRun.TempFolder()],
             TimeSpan.FromSeconds(120)));
 
-        var played = ProgramRun.Run(display, [.. window, "--level", "1", "--autoplay", "--data-dir", data], TimeSpan.FromSeconds(240));
+        var played = ProgramRun.RunInWindow([.. window, "--level", "1", "--autoplay", "--data-dir", data], TimeSpan.FromSeconds(240));
         log.WriteLine(played.Output + played.Error);
         Assert.Equal(0, played.ExitCode);
         var won = OutcomeLine().Match(played.Output);
@@ -45,12 +44,11 @@ public sealed partial class EndToEndTests(ITestOutputHelper log)
         var after = int.Parse(won.Groups["frames"].Value, CultureInfo.InvariantCulture) - int.Parse(alone.Groups["frames"].Value, CultureInfo.InvariantCulture);
         Assert.InRange(after, LevelToolsOptions.FramesAfterOutcome, LevelToolsOptions.FramesAfterOutcome + 1);
 
-        // The start screen's Play (Enter) opens the saved level. The key comes about 2.5 s after the start, frame
-        // 150 at most at 60 frames a second (fewer when the machine is busy): 300 frames leave room to load level 2.
-        var again = ProgramRun.RunWithKeys(data, ["--frames", "300"], ["Return"], out var missing);
+        // The start screen's Play (Enter) opens the saved level; the run stops once it is up.
+        var again = ProgramRun.RunWithKeys(data, [], ["Return"], out var missing, until: KeysOnly.LevelLoaded);
         Skip.If(again is null, missing);
         log.WriteLine(again!.Output + again.Error);
-        Assert.Equal(0, again.ExitCode);
+        Assert.Equal(HostCommandLine.TerminatedExitCode, again.ExitCode);
         var next = OutcomeLine().Match(again.Output);
         Assert.True(next.Success, $"no outcome line in:\n{again.Output}");
         Assert.Equal(("running", "2"), (next.Groups["outcome"].Value, next.Groups["level"].Value));

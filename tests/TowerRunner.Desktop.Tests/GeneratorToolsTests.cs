@@ -4,6 +4,7 @@ using TowerRunner.Content;
 namespace TowerRunner.Desktop.Tests;
 
 /// <summary>The generator on the command line (--generate) and the playing of any level file (--level-file).</summary>
+[StartsFirst]
 public sealed class GeneratorToolsTests
 {
     private static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.InProcess(args);

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace TowerRunner.Desktop.Tests;
 
 /// <summary>The installable program: the published folder runs with no .NET about, and the install script puts it in the menu.</summary>
+[StartsFirst] // the native compile of the publish is the suite's longest single step
 public class PackagingTests(ITestOutputHelper log)
 {
     private const string AppId = "net.towerrunner.TowerRunner";
@@ -130,12 +131,20 @@ public class PackagingTests(ITestOutputHelper log)
         // The command in ~/.local/bin plays a short run of the installed copy (in a window where there is an X server).
         var command = Path.Combine(home, ".local", "bin", "tower-runner");
         var data = ProgramRun.TempFolder();
-        var xvfb = ProgramRun.Which("xvfb-run");
-        var run = xvfb is null
-            ? Tool(command, ["--headless", "--frames", "60", "--data-dir", data], bare, TimeSpan.FromSeconds(120))
-            : Tool(xvfb, ["-a", "-s", "-screen 0 1280x720x24", command, "--frames", "60", "--data-dir", data], bare, TimeSpan.FromSeconds(120));
+        ProgramRun.Outcome run;
+        if (XServer.Available)
+        {
+            using var x = XServer.Start();
+            var shown = Tool(command, ["--fixed-step", "--frames", "60", "--data-dir", data], new(bare) { ["DISPLAY"] = x.Display }, TimeSpan.FromSeconds(120));
+            run = new ProgramRun.Outcome(shown.Code, shown.Output, "");
+        }
+        else
+        {
+            var headless = Tool(command, ["--headless", "--frames", "60", "--data-dir", data], bare, TimeSpan.FromSeconds(120));
+            run = new ProgramRun.Outcome(headless.Code, headless.Output, "");
+        }
         log.WriteLine(run.Output);
-        Assert.Equal(0, run.Code);
+        Assert.Equal(0, run.ExitCode);
         Assert.Contains("outcome: running level=", run.Output, StringComparison.Ordinal);
 
         Assert.Equal(0, Tool("sh", [Path.Combine(repo, "packaging", "install.sh"), "--uninstall"], bare, TimeSpan.FromSeconds(30)).Code);

@@ -9,7 +9,7 @@ namespace TowerRunner.Desktop.Tests;
 /// <summary>
 /// The level's panels in the real window under Xvfb, driven by real key presses and clicks (xdotool):
 /// Quit on the pause panel, Resume, Retry and Settings in several orders (the classes below, which run
-/// side by side). Points are those of a 1280x720 window.
+/// side by side). Points are those of a 1280x720 window, scaled to the window's --size.
 /// </summary>
 internal static partial class PanelWindow
 {
@@ -20,47 +20,48 @@ internal static partial class PanelWindow
     public const string Quit = "640 573";
     public const string CloseSettings = "800 588";
 
+    // The log's lines when the panels come up.
+    public const string PauseShown = "waitlog panel: 'Pause";
+    public const string LoseShown = "waitlog panel: 'Lose";
+    public const string LevelLoaded = "waitlog scene: 'Level";
+
     [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+)", RegexOptions.Multiline)]
     public static partial Regex OutcomeLine();
 
     internal sealed record Outcome(int ExitCode, string Output);
 
-    /// <summary>Starts the program in a fresh Xvfb, focuses its window and plays the steps through xdotool.</summary>
-    internal static Outcome Play(ITestOutputHelper log, string[] args, params string[] steps) => Play(log, args, null, steps);
-
-    internal static Outcome Play(ITestOutputHelper log, string[] args, int? server, params string[] steps)
+    /// <summary>
+    /// Starts the program in a window on an X server of its own, plays the steps through xdotool (each key and click
+    /// once the game saw the one before) and gives the run up to 20 s more to end by itself before stopping it.
+    /// </summary>
+    internal static Outcome Play(ITestOutputHelper log, string[] args, params string[] steps)
     {
-        var xvfb = ProgramRun.Which("xvfb-run");
-        var xdotool = ProgramRun.Which("xdotool");
-        Skip.If(xvfb is null || xdotool is null, "xvfb-run and xdotool are needed for window tests; .ci/run installs them.");
-        var data = ProgramRun.TempFolder();
-        var script = new StringBuilder();
-        var quoted = string.Join(' ', args.Select(a => $"'{a}'"));
-        script.AppendLine(CultureInfo.InvariantCulture, $"dotnet '{ProgramRun.ProgramPath}' --data-dir '{data}' {quoted} & game=$!");
-        script.AppendLine("for i in $(seq 1 100); do w=$(xdotool search --name 'Tower Runner' 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.2; done");
-        script.AppendLine("sleep 2; xdotool windowfocus $w; sleep 0.5");
+        Skip.If(WindowRun.Missing is not null, WindowRun.Missing);
+        var size = Array.IndexOf(args, "--size") is var at and >= 0 ? args[at + 1].Split('x') : ["1280", "720"];
+        var (sx, sy) = (int.Parse(size[0], CultureInfo.InvariantCulture) / 1280f, int.Parse(size[1], CultureInfo.InvariantCulture) / 720f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var run = WindowRun.Start(ProgramRun.TempFolder(), args);
+        var timeline = new StringBuilder($"{clock.Elapsed.TotalSeconds:0.00} s: up\n");
         foreach (var step in steps)
         {
             var parts = step.Split(' ');
-            script.AppendLine(parts[0] switch
+            switch (parts[0])
             {
-                "key" => $"xdotool keydown {parts[1]}; sleep 0.1; xdotool keyup {parts[1]}",
-                "click" => $"xdotool mousemove {parts[1]} {parts[2]}; sleep 0.15; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1",
-                "shot" => $"import -window root '{parts[1]}'",
-                "sleep" => $"sleep {parts[1]}",
-                // Waits (up to a minute) for a line of the game's log: a loaded machine plays slower than real time.
-                "waitlog" => $"for i in $(seq 1 300); do grep -q '{parts[1]}' '{data}/{TowerRunner.Engine.Log.FileName}' 2>/dev/null && break; sleep 0.2; done",
-                _ => throw new ArgumentException(step),
-            });
+                case "key": run.Key(parts[1]); break;
+                case "click": run.Click((int)(int.Parse(parts[1], CultureInfo.InvariantCulture) * sx), (int)(int.Parse(parts[2], CultureInfo.InvariantCulture) * sy)); break;
+                case "shot": run.Shot(parts[1]); break;
+                case "sleep": Thread.Sleep(TimeSpan.FromSeconds(double.Parse(parts[1], CultureInfo.InvariantCulture))); break;
+                // The next line of the game's log that matches (a regular expression, the rest of the step).
+                case "waitlog": run.WaitForLog(new Regex(step["waitlog ".Length..], RegexOptions.CultureInvariant)); break;
+                default: throw new ArgumentException(step);
+            }
+            timeline.AppendLine(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:0.00} s: {step}");
         }
-        // A loaded machine draws slowly: give the run up to 20 s more to end by itself.
-        script.AppendLine("for i in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.2; done");
-        script.AppendLine("if kill -0 $game 2>/dev/null; then echo 'still running'; kill $game; wait $game; exit 99; fi");
-        script.AppendLine("wait $game; code=$?; echo 'exited by itself'; exit $code");
-        string[] display = server is { } n ? ["-n", n.ToString(CultureInfo.InvariantCulture)] : ["-a"];
-        var run = ProgramRun.Run([xvfb!, .. display, "-s", "-screen 0 1280x720x24", "bash", "-c", script.ToString()], [], TimeSpan.FromSeconds(120), programOnly: false);
-        lock (log) log.WriteLine(run.Output + run.Error);
-        return new Outcome(run.ExitCode, run.Output);
+        var ended = run.WaitForExit(TimeSpan.FromSeconds(20));
+        var outcome = ended ?? run.Stop();
+        var said = timeline + outcome.Output + outcome.Error + (ended is null ? "still running\n" + run.LogTail() + "\n" : "exited by itself\n");
+        lock (log) log.WriteLine(said);
+        return new Outcome(ended is null ? 99 : outcome.ExitCode, said);
     }
 
     internal static Raylib_cs.Color Pixel(string path, int x, int y)
@@ -84,7 +85,7 @@ public class PauseQuitWindowTests(ITestOutputHelper log)
     public void Quit_on_the_pause_panel_ends_the_run_at_once()
     {
         // No frame limit: only the Quit button can end this run before the timeout.
-        var run = PanelWindow.Play(log, ["--level", "2"], "key Escape", "sleep 1", $"click {PanelWindow.Quit}", "sleep 3");
+        var run = PanelWindow.Play(log, ["--fixed-step", "--size", "640x360", "--level", "2"], "key Escape", PanelWindow.PauseShown, $"click {PanelWindow.Quit}");
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("exited by itself", run.Output);
@@ -94,6 +95,7 @@ public class PauseQuitWindowTests(ITestOutputHelper log)
 }
 
 /// <summary>Resume, Retry and Settings from the pause panel, in several orders.</summary>
+[StartsFirst]
 public class PauseOrderWindowTests(ITestOutputHelper log)
 {
     private static readonly string[] Orders =
@@ -106,21 +108,22 @@ public class PauseOrderWindowTests(ITestOutputHelper log)
     {
         // Each order in a window of its own, all at once: they share nothing but the machine.
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(Orders.Select((order, i) => (order, i)), new ParallelOptions { MaxDegreeOfParallelism = Orders.Length }, c =>
+        Parallel.ForEach(Orders, new ParallelOptions { MaxDegreeOfParallelism = Orders.Length }, order =>
         {
-            var problem = PlayOrder(c.order, ServerBase + c.i);
-            if (problem is not null) failures.Add($"{c.order}: {problem}");
+            var problem = PlayOrder(order);
+            if (problem is not null) failures.Add($"{order}: {problem}");
         });
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
-    // Display numbers of our own for the windows played at once, clear of xvfb-run's automatic ones.
-    private static readonly int ServerBase = 300 + Environment.ProcessId % 200 * 10;
+    // Frame-stepped as fast as it draws: more frames than the first Esc takes to come (it is sent once the first
+    // frame is up), and few enough for a loaded machine.
+    private const int Frames = 150;
 
-    private string? PlayOrder(string order, int server)
+    private string? PlayOrder(string order)
     {
         // The run counts only frames that are not paused: it reaches its limit only once play goes on again.
-        List<string> steps = ["key Escape", "sleep 1"];
+        List<string> steps = ["key Escape", PanelWindow.PauseShown];
         foreach (var step in order.Split(','))
         {
             steps.Add(step switch
@@ -132,21 +135,27 @@ public class PauseOrderWindowTests(ITestOutputHelper log)
                 "pause" => "key Escape",
                 _ => throw new ArgumentException(step),
             });
-            steps.Add("sleep 1");
+            steps.Add(step switch
+            {
+                "pause" => PanelWindow.PauseShown,
+                "retry" => PanelWindow.LevelLoaded,
+                // The settings panel's and the pause panel's looks settle in a moment.
+                _ => "sleep 0.3",
+            });
         }
-        steps.Add("sleep 4");
 
-        var run = PanelWindow.Play(log, ["--level", "2", "--frames", "150"], server, [.. steps]);
+        var run = PanelWindow.Play(log, ["--fixed-step", "--size", "640x360", "--level", "2", "--frames", Frames.ToString(CultureInfo.InvariantCulture)], [.. steps]);
         if (run.ExitCode != 0) return $"exit code {run.ExitCode}\n{run.Output}";
         if (!run.Output.Contains("exited by itself", StringComparison.Ordinal)) return $"did not end by itself\n{run.Output}";
         var m = PanelWindow.OutcomeLine().Match(run.Output);
         if (!m.Success) return $"no outcome line\n{run.Output}";
-        return m.Groups[2].Value == "150" ? null : $"ended at frame {m.Groups[2].Value}, not 150";
+        return m.Groups[2].Value == Frames.ToString(CultureInfo.InvariantCulture) ? null : $"ended at frame {m.Groups[2].Value}, not {Frames}";
     }
 
 }
 
 /// <summary>Esc over the lose panel does not bring the pause panel up over it.</summary>
+[StartsFirst]
 public class LosePanelWindowTests(ITestOutputHelper log)
 {
     [SkippableFact]
@@ -154,15 +163,16 @@ public class LosePanelWindowTests(ITestOutputHelper log)
     {
         var data = ProgramRun.TempFolder();
         var shot = Path.Combine(data, "after-esc.png");
-        // The idle bot taps to start and then does nothing: level 2 is lost within a few seconds (the log says when).
         Skip.If(ProgramRun.Which("import") is null, "ImageMagick's import is needed to look at the window; .ci/run installs it.");
-        var run = PanelWindow.Play(log, ["--level", "2", "--autoplay", "idle"], "waitlog Level.2.lost", "sleep 2", "key Escape", "sleep 1", $"shot {shot}", $"click {LoseRetry}", "sleep 2",
-            "key Escape", "sleep 1", $"click {PanelWindow.Quit}", "sleep 2");
+        // Space starts the run and nothing more is pressed: level 2 is lost within a few seconds; Retry's run waits for its start.
+        var run = PanelWindow.Play(log, ["--fixed-step", "--size", "640x360", "--level", "2"], "key space", PanelWindow.LoseShown, "sleep 0.3", "key Escape", "sleep 0.3",
+            $"shot {shot}", $"click {LoseRetry}", PanelWindow.LevelLoaded, "key Escape", PanelWindow.PauseShown, $"click {PanelWindow.Quit}");
 
         Assert.True(File.Exists(shot), run.Output);
         // The pause panel's violet title band would cover this point; the lose panel's card starts lower.
-        var c = PanelWindow.Pixel(shot, 640, 110);
-        log.WriteLine($"pixel at (640, 110) after Esc: {c.R},{c.G},{c.B}");
+        // (640, 110) of a 1280x720 window, in this one of half the size.
+        var c = PanelWindow.Pixel(shot, 320, 55);
+        log.WriteLine($"pixel at (320, 55) after Esc: {c.R},{c.G},{c.B}");
         Assert.False(c.B > 180 && c.R < 140, "the pause panel came up over the lose panel");
         // Retry on the lose panel still worked after the Esc, and the new run's pause panel quits.
         Assert.Contains("exited by itself", run.Output);

@@ -16,7 +16,8 @@ internal static class ProgramRun
     /// <paramref name="programOnly"/> false the prefix is the whole command (a script that starts the program itself).
     /// <paramref name="whileRunning"/> is called once the process has started (to signal it, say).
     /// </summary>
-    public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, TimeSpan timeout, bool programOnly = true, Action<Process>? whileRunning = null)
+    public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, TimeSpan timeout, bool programOnly = true, Action<Process>? whileRunning = null,
+        XServer? display = null)
     {
         var command = (programOnly ? prefix.Concat(["dotnet", ProgramPath]) : prefix).Concat(args).ToList();
         var psi = new ProcessStartInfo(command[0])
@@ -27,6 +28,7 @@ internal static class ProgramRun
         };
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
+        display?.On(psi);
         Isolate(psi);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {command[0]}");
         var output = new StringBuilder();
@@ -59,7 +61,17 @@ internal static class ProgramRun
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 
-    /// <summary>Points the program's config folder (bindings, settings) at a fresh folder of its own, never the tester's.</summary>
+    /// <summary>Runs the program with <paramref name="args"/> in a window on an X server of its own (see <see cref="XServer"/>).</summary>
+    public static Outcome RunInWindow(IEnumerable<string> args, TimeSpan timeout, Action<Process>? whileRunning = null)
+    {
+        using var x = XServer.Start();
+        return Run([], args, timeout, whileRunning: whileRunning, display: x);
+    }
+
+    /// <summary>
+    /// Points the program's config folder (bindings, settings) at a fresh folder of its own; its data, cache and
+    /// state folders are the test process's own already (see <see cref="Tests.TestFolders"/>), never the tester's.
+    /// </summary>
     public static void Isolate(ProcessStartInfo psi)
     {
         if (!psi.Environment.ContainsKey("XDG_CONFIG_HOME") || psi.Environment["XDG_CONFIG_HOME"] == Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"))
@@ -73,22 +85,38 @@ internal static class ProgramRun
         return dir;
     }
 
-    /// <summary>
-    /// Runs the program in a 640x360 window under Xvfb and types <paramref name="keys"/> into it with xdotool,
-    /// one every 0.6 s once the window is up; null (with what is missing) when Xvfb or xdotool is not installed.
-    /// </summary>
-    public static Outcome? RunWithKeys(string data, IEnumerable<string> args, IEnumerable<string> keys, out string? missing)
+    /// <summary>Asks <paramref name="p"/> to stop with SIGTERM and waits up to <paramref name="grace"/>; then kills it.</summary>
+    public static void Terminate(Process p, TimeSpan grace)
     {
-        var xvfb = Which("xvfb-run");
-        var xdotool = Which("xdotool");
-        missing = xvfb is null || xdotool is null ? "xvfb-run or xdotool is not installed here (.ci/run installs them)." : null;
-        if (missing is not null) return null;
-        var game = string.Join(' ', new[] { "dotnet", ProgramPath, "--size", "640x360", "--data-dir", data }.Concat(args).Select(Quote));
-        // Each key is held a tenth of a second: a press and release within one frame would go unseen.
-        var typing = string.Concat(keys.Select(k => $"sleep 0.6; {xdotool} keydown --window \"$w\" {k}; sleep 0.1; {xdotool} keyup --window \"$w\" {k}; "));
-        var script = $"{game} & pid=$!; w=$({xdotool} search --sync --name 'Tower Runner' | head -n 1); sleep 1.5; {typing}wait $pid";
-        return Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script], [], TimeSpan.FromSeconds(150), programOnly: false);
+        if (p.HasExited) return;
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill?.WaitForExit();
+        if (p.WaitForExit(grace)) return;
+        p.Kill(entireProcessTree: true);
+        p.WaitForExit();
     }
 
-    private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+    /// <summary>
+    /// Runs the program in a 640x360 window of its own and presses <paramref name="keys"/> (xdotool names) one after the
+    /// other, each once the game saw the one before. Without <c>--frames</c> in <paramref name="args"/> the run is
+    /// frame-stepped as fast as it draws and is stopped after the keys (with <paramref name="until"/>, once that line
+    /// is in the log: a scene loaded, say); with <c>--frames</c> it runs at the display's pace and ends by itself.
+    /// Null (with what is missing) when Xvfb or xdotool is not installed.
+    /// </summary>
+    public static Outcome? RunWithKeys(string data, string[] args, IEnumerable<string> keys, out string? missing, string? until = null)
+    {
+        missing = WindowRun.Missing;
+        if (missing is not null) return null;
+        var paced = args.Contains("--frames");
+        using var run = WindowRun.Start(data, [.. paced ? [] : (string[])["--fixed-step"], .. args.Contains("--size") ? [] : (string[])["--size", "640x360"], .. args]);
+        foreach (var key in keys) run.Key(key);
+        if (until is not null)
+        {
+            run.WaitForLog(until);
+            // The scene's objects start on the frame after its load: two more frames, and they have.
+            run.Sync();
+            run.Sync();
+        }
+        return paced && until is null ? run.WaitForExit(TimeSpan.FromSeconds(150)) ?? run.Stop() : run.Stop();
+    }
+
 }

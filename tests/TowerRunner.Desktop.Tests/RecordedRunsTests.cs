@@ -13,6 +13,7 @@ namespace TowerRunner.Desktop.Tests;
 /// that changed is named. Runs that should change are recorded afresh with TOWER_RUNNER_UPDATE_REPLAYS=1
 /// (see tests/replays/README.md).
 /// </summary>
+[StartsFirst]
 public partial class RecordedRunsTests(ITestOutputHelper log)
 {
     /// <summary>"level03-best.trr", "level05-human-seed7.trr": the level, the bot's mode and its seed.</summary>

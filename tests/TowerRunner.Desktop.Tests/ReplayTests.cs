@@ -12,6 +12,7 @@ namespace TowerRunner.Desktop.Tests;
 /// and the same final state, in a fresh runtime on another thread and in a fresh process. A replay of a
 /// level file that has changed, of another version or another physics step is refused, saying which.
 /// </summary>
+[StartsFirst]
 public partial class ReplayTests(ITestOutputHelper log)
 {
     [GeneratedRegex(@"final state ([0-9a-f]{16}) \(recorded ([0-9a-f]{16})\)")]
@@ -39,7 +40,7 @@ public partial class ReplayTests(ITestOutputHelper log)
         return (run, replay);
     }
 
-    private static T OnThread<T>(Func<T> work)
+    internal static T OnThread<T>(Func<T> work)
     {
         T result = default!;
         Exception? failed = null;
@@ -267,40 +268,6 @@ public partial class ReplayTests(ITestOutputHelper log)
         Assert.True(viewer.Paused);
     }
 
-    [SkippableFact]
-    public void A_real_time_window_run_replays_exactly_headless_and_in_the_window()
-    {
-        var xvfb = ProgramRun.Which("xvfb-run");
-        Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
-        string[] display = [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
-        var data = ProgramRun.TempFolder();
-
-        // Neither --fixed-step nor --frames: every frame lasts as long as the display took.
-        var played = ProgramRun.Run(display, ["--size", "320x200", "--level", "1", "--autoplay", "--data-dir", data], TimeSpan.FromSeconds(240));
-        Assert.True(played.ExitCode == 0, played.Output + played.Error);
-        var path = Directory.GetFiles(Path.Combine(data, ReplayShelf.FolderName), "level01-*-last.trr").Single();
-        var file = ReplayFile.Read(path);
-        Assert.StartsWith("outcome: won level=1", file.OutcomeLine);
-        var times = new HashSet<float>();
-        using (var runtime = new Runtime(IntStore.InMemory(), Log.Memory()))
-        {
-            var player = runtime.GetSystem<ReplayPlayer>();
-            player.Play(file.Input);
-            while (player.NextFrame(out var f)) times.Add(f.Seconds);
-        }
-        log.WriteLine($"{file.FrameCount} frames of {times.Count} different lengths, {file.FileBytes} bytes");
-        Assert.True(times.Count > 1, "the window's frames all took the same time");
-
-        var headless = Run(null, ProgramRun.TempFolder(), "--headless", "--replay", path);
-        var window = ProgramRun.Run(display, ["--size", "320x200", "--replay", path, "--frames", "100000", "--data-dir", ProgramRun.TempFolder()],
-            TimeSpan.FromSeconds(240));
-
-        Assert.True(headless.Code == 0, headless.Error);
-        Assert.Equal(file.OutcomeLine, headless.OutcomeLine);
-        Assert.True(window.ExitCode == 0, window.Output + window.Error);
-        Assert.Equal(file.OutcomeLine, window.Output.Trim().Split('\n').Last().Trim());
-    }
-
     /// <summary>The game with a fault: the third jump throws.</summary>
     private sealed class FaultyGame : IHostedGame
     {
@@ -446,5 +413,44 @@ public partial class ReplayTests(ITestOutputHelper log)
         Assert.Equal(HostCommandLine.BadUsageExitCode, again.Code);
         Assert.Contains("--replay", again.Error);
         Assert.Contains(option.Split(' ')[0], again.Error);
+    }
+}
+
+/// <summary>A run played in the window in real time (frames as long as the display took) replays exactly.</summary>
+[StartsFirst]
+public class RealTimeReplayTests(ITestOutputHelper log)
+{
+    [SkippableFact]
+    public void A_real_time_window_run_replays_exactly_headless_and_in_the_window()
+    {
+        Skip.IfNot(XServer.Available, "Xvfb is not installed here, so no X server can be had; .ci/run installs it.");
+        var data = ProgramRun.TempFolder();
+
+        // Neither --fixed-step nor --frames: every frame lasts as long as the display took. A short run: the idle
+        // bot starts level 2 and runs into its first wall (a few seconds), with its falls, knocks and the lose panel.
+        var played = ProgramRun.RunInWindow(["--size", "320x200", "--level", "2", "--autoplay", "idle", "--data-dir", data], TimeSpan.FromSeconds(120));
+        Assert.True(played.ExitCode == 0, played.Output + played.Error);
+        var path = Directory.GetFiles(Path.Combine(data, ReplayShelf.FolderName), "level02-*-last.trr").Single();
+        var file = ReplayFile.Read(path);
+        Assert.StartsWith("outcome: lost level=2", file.OutcomeLine);
+        var times = new HashSet<float>();
+        using (var runtime = new Runtime(IntStore.InMemory(), Log.Memory()))
+        {
+            var player = runtime.GetSystem<ReplayPlayer>();
+            player.Play(file.Input);
+            while (player.NextFrame(out var f)) times.Add(f.Seconds);
+        }
+        log.WriteLine($"{file.FrameCount} frames of {times.Count} different lengths, {file.FileBytes} bytes");
+        Assert.True(times.Count > 1, "the window's frames all took the same time");
+
+        // Both at once: the window plays it at the pace it was recorded.
+        var headless = Task.Run(() => ReplayTests.OnThread(() => ReplayTests.Run(null, ProgramRun.TempFolder(), "--headless", "--replay", path)));
+        var window = ProgramRun.RunInWindow(["--size", "320x200", "--replay", path, "--frames", "100000", "--data-dir", ProgramRun.TempFolder()],
+            TimeSpan.FromSeconds(120));
+
+        Assert.True(headless.Result.Code == 0, headless.Result.Error);
+        Assert.Equal(file.OutcomeLine, headless.Result.OutcomeLine);
+        Assert.True(window.ExitCode == 0, window.Output + window.Error);
+        Assert.Equal(file.OutcomeLine, window.Output.Trim().Split('\n').Last().Trim());
     }
 }

@@ -8,7 +8,7 @@ namespace TowerRunner.Desktop.Tests;
 public partial class RunTheProgramTests(ITestOutputHelper log)
 {
     [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+) stack=\d+ gold=\d+ crystal=\d+ stars=[0-3]$", RegexOptions.Multiline)]
-    private static partial Regex OutcomeLine();
+    internal static partial Regex OutcomeLine();
 
     [Fact]
     public void A_headless_run_of_600_frames_exits_0_and_prints_its_outcome()
@@ -110,23 +110,26 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         Assert.Contains("no display", run.Output + run.Error, StringComparison.OrdinalIgnoreCase);
         Assert.Matches(OutcomeLine(), run.Output);
     }
+}
 
+/// <summary>The program in a window on an X server of its own: what it draws.</summary>
+[StartsFirst]
+public class WindowedRunTests(ITestOutputHelper log)
+{
     [SkippableFact]
     public void A_windowed_run_under_Xvfb_draws_a_picture_and_prints_its_outcome()
     {
-        var xvfb = ProgramRun.Which("xvfb-run");
-        if (xvfb is null) log.WriteLine("Skipped: xvfb-run is not installed (.ci/run installs it).");
-        Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
+        if (!XServer.Available) log.WriteLine("Skipped: Xvfb is not installed (.ci/run installs it).");
+        Skip.IfNot(XServer.Available, "Xvfb is not installed here, so no X server can be had; .ci/run installs it.");
         var data = ProgramRun.TempFolder();
         var shot = Path.Combine(data, "shots", "last.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
 
-        var run = ProgramRun.Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24"],
-            ["--frames", "120", "--level", "1", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));
+        var run = ProgramRun.RunInWindow(["--fixed-step", "--frames", "120", "--level", "1", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));
 
         log.WriteLine(run.Output + run.Error);
         Assert.Equal(0, run.ExitCode);
-        var m = OutcomeLine().Match(run.Output);
+        var m = RunTheProgramTests.OutcomeLine().Match(run.Output);
         Assert.True(m.Success, $"no outcome line in:\n{run.Output}");
         Assert.Equal("120", m.Groups[2].Value);
         Assert.True(File.Exists(shot), "the screenshot was not written");
@@ -141,13 +144,11 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
     [SkippableFact]
     public void A_scene_drawn_at_half_size_still_fills_a_window_sized_screenshot()
     {
-        var xvfb = ProgramRun.Which("xvfb-run");
-        Skip.If(xvfb is null, "xvfb-run is not installed here, so no X server can be had; .ci/run installs it.");
+        Skip.IfNot(XServer.Available, "Xvfb is not installed here, so no X server can be had; .ci/run installs it.");
         var data = ProgramRun.TempFolder();
         var shot = Path.Combine(data, "half.png");
 
-        var run = ProgramRun.Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24"],
-            ["--frames", "30", "--level", "1", "--render-scale", "0.5", "--frame-times", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));
+        var run = ProgramRun.RunInWindow(["--fixed-step", "--frames", "30", "--level", "1", "--render-scale", "0.5", "--frame-times", "--screenshot", shot, "--data-dir", data], TimeSpan.FromSeconds(120));
 
         log.WriteLine(run.Output + run.Error);
         Assert.Equal(0, run.ExitCode);

@@ -27,8 +27,7 @@ public class WindowPlacementTests(ITestOutputHelper log)
     [SkippableFact]
     public void Under_Xvfb_the_window_comes_back_clamped_to_the_display_and_its_place_and_the_volumes_are_kept()
     {
-        var xvfb = ProgramRun.Which("xvfb-run");
-        Skip.If(xvfb is null, "xvfb-run is not installed here; .ci/run installs it.");
+        Skip.IfNot(XServer.Available, "Xvfb is not installed here; .ci/run installs it.");
         var config = ProgramRun.TempFolder();
         var settings = Path.Combine(config, PlayerConfig.SettingsFileName);
         File.WriteAllText(settings, """
@@ -36,8 +35,7 @@ public class WindowPlacementTests(ITestOutputHelper log)
               "volume": { "master": 7, "music": 3, "effects": 9 } }
             """);
 
-        var run = ProgramRun.Run([xvfb!, "-a", "-s", "-screen 0 1280x720x24"],
-            ["--frames", "30", "--data-dir", ProgramRun.TempFolder(), "--config-dir", config], TimeSpan.FromSeconds(120));
+        var run = ProgramRun.RunInWindow(["--fixed-step", "--frames", "30", "--data-dir", ProgramRun.TempFolder(), "--config-dir", config], TimeSpan.FromSeconds(120));
 
         log.WriteLine(run.Output + run.Error);
         Assert.Equal(0, run.ExitCode);

@@ -103,6 +103,7 @@ public static class EditorSceneBuilder
         }
         var title = HudWidgets.NewLabel(root, "File Name", 44f, Color.White, wordWrap: false, HorizontalAlign.Left);
         title.Rect.SetTopLeft(240f, 40f, 500f, 70f);
+        title.SceneObject.AddComponent<RtlMirror>();
         screen.title = title;
     }
 

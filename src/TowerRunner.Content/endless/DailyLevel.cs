@@ -7,9 +7,10 @@ namespace TowerRunner.Content;
 /// One generated level a day, the same for everyone on that date: its seed is the UTC date
 /// (<see cref="SeedOf"/>), its difficulty rises through the week from Monday to Sunday. The scene
 /// <see cref="SceneName"/> plays it, with its own best (<see cref="BestKey"/>, for the date under
-/// <see cref="DateKey"/>; a new day starts a new best). The host supplies the date and the proof: the
-/// level a day offers is the first draw from its seed on that passes <see cref="LevelProof"/>. The
-/// proven file is kept in <see cref="CacheFolder"/>, so a day's level is proven once and can be shared.
+/// <see cref="DateKey"/>; a new day starts a new best). The host supplies the date and the proof (each
+/// runtime its own <see cref="DailySource"/>, <see cref="Of"/>): the level a day offers is the first draw from
+/// its seed on that passes <see cref="LevelProof"/>. The proven file is kept in the source's cache folder, so
+/// a day's level is proven once and can be shared.
 /// </summary>
 public static class DailyLevel
 {
@@ -17,14 +18,14 @@ public static class DailyLevel
     public const string BestKey = "dailyBest";
     public const string DateKey = "dailyDate";
 
-    /// <summary>Today's date in UTC (the host's clock; game code has none of its own).</summary>
-    public static Func<DateOnly>? Today { get; set; }
+    private static readonly RuntimeLocal<DailySource> Sources = new(() => new DailySource(), keptOnReset: true);
 
-    /// <summary>Proves levels for the daily (the host's bot trials); without it the day's first draw is played unproven.</summary>
-    public static ITrialRunner? Prover { get; set; }
-
-    /// <summary>Where proven daily levels are kept (the player's data folder), or null to keep none.</summary>
-    public static string? CacheFolder { get; set; }
+    /// <summary>What <paramref name="runtime"/>'s host gave the daily level: its date, its prover, its cache.</summary>
+    public static DailySource Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return Sources.ValueIn(runtime);
+    }
 
     public static int SeedOf(DateOnly date) => date.Year * 10000 + date.Month * 100 + date.Day;
 
@@ -33,19 +34,57 @@ public static class DailyLevel
 
     public static string FileName(DateOnly date) => string.Create(CultureInfo.InvariantCulture, $"daily-{SeedOf(date)}.json");
 
-    private static readonly Lock AheadGate = new();
-    private static (DateOnly Date, Task<(string Json, bool Proven)> Work)? _ahead;
+    /// <summary>Lays today's level out, with its score and the day's best.</summary>
+    public static LevelScene Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var runtime = scene.Runtime;
+        var log = runtime.Log;
+        var source = Of(runtime);
+        var date = source.Today?.Invoke() ?? new DateOnly(2000, 1, 1);
+        if (source.Today is null) log.Warn("The host gave no date: the daily level is the one of 2000-01-01.");
+        var (json, _) = source.For(date, log);
+        var plan = LevelFile.Parse(json, FileName(date)).PlanOrThrow();
+        plan = plan with { Name = string.Create(CultureInfo.InvariantCulture, $"Daily {date:yyyy-MM-dd}") };
+        var level = LevelSceneBuilder.Build(scene, plan);
+        var store = runtime.Store;
+        if (store.GetInt(DateKey, 0) != SeedOf(date))
+        {
+            store.SetInts([(DateKey, SeedOf(date)), (BestKey, 0)]);
+        }
+        RunScoreBuilder.Add(level, BestKey, "start.daily");
+        return level;
+    }
+}
+
+/// <summary>
+/// What a host gives the daily level (one per runtime, <see cref="DailyLevel.Of"/>): the date, the prover and the
+/// folder proven levels are kept in, and the day's level being proven ahead on a worker.
+/// </summary>
+public sealed class DailySource
+{
+    /// <summary>Today's date in UTC (the host's clock; game code has none of its own).</summary>
+    public Func<DateOnly>? Today { get; set; }
+
+    /// <summary>Proves levels for the daily (the host's bot trials); without it the day's first draw is played unproven.</summary>
+    public ITrialRunner? Prover { get; set; }
+
+    /// <summary>Where proven daily levels are kept (the player's data folder), or null to keep none.</summary>
+    public string? CacheFolder { get; set; }
+
+    private readonly Lock _aheadGate = new();
+    private (DateOnly Date, Task<(string Json, bool Proven)> Work)? _ahead;
 
     /// <summary>
     /// Starts drawing and proving today's level on a worker, so that opening the daily later finds it
     /// ready instead of proving it while its scene is built. Nothing to do when the day's level is kept
     /// already, when there is no date or prover, or when it is under way.
     /// </summary>
-    public static void PrepareAhead(Log? log = null)
+    public void PrepareAhead(Log? log = null)
     {
         if (Today?.Invoke() is not { } date || Prover is null) return;
-        if (CacheFolder is { } folder && File.Exists(Path.Combine(folder, FileName(date)))) return;
-        lock (AheadGate)
+        if (CacheFolder is { } folder && File.Exists(Path.Combine(folder, DailyLevel.FileName(date)))) return;
+        lock (_aheadGate)
         {
             if (_ahead is { } ahead && ahead.Date == date) return;
             _ahead = (date, Task.Run(() => Draw(date, log)));
@@ -53,10 +92,10 @@ public static class DailyLevel
     }
 
     /// <summary>The level file of <paramref name="date"/>: from the cache, or drawn (and proven when a prover is there) and cached.</summary>
-    public static (string Json, bool Proven) For(DateOnly date, Log? log = null)
+    public (string Json, bool Proven) For(DateOnly date, Log? log = null)
     {
         Task<(string Json, bool Proven)>? work = null;
-        lock (AheadGate)
+        lock (_aheadGate)
             if (_ahead is { } ahead && ahead.Date == date) (work, _ahead) = (ahead.Work, null);
         if (work is not null)
         {
@@ -72,9 +111,9 @@ public static class DailyLevel
         return Draw(date, log);
     }
 
-    private static (string Json, bool Proven) Draw(DateOnly date, Log? log)
+    private (string Json, bool Proven) Draw(DateOnly date, Log? log)
     {
-        var cached = CacheFolder is { } folder ? Path.Combine(folder, FileName(date)) : null;
+        var cached = CacheFolder is { } folder ? Path.Combine(folder, DailyLevel.FileName(date)) : null;
         if (cached is not null && File.Exists(cached))
         {
             try
@@ -88,8 +127,8 @@ public static class DailyLevel
                 log?.Warn($"{cached}: cannot read the kept daily level ({e.Message}); drawing it again.");
             }
         }
-        var seed = SeedOf(date);
-        var difficulty = DifficultyOf(date);
+        var seed = DailyLevel.SeedOf(date);
+        var difficulty = DailyLevel.DifficultyOf(date);
         if (Prover is not { } prover)
         {
             log?.Warn("Nothing to prove the daily level with: playing the day's first draw unproven.");
@@ -112,25 +151,5 @@ public static class DailyLevel
             }
         }
         return (proven.Json, true);
-    }
-
-    /// <summary>Lays today's level out, with its score and the day's best.</summary>
-    public static LevelScene Build(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        var log = Runtime.Current.Log;
-        var date = Today?.Invoke() ?? new DateOnly(2000, 1, 1);
-        if (Today is null) log.Warn("The host gave no date: the daily level is the one of 2000-01-01.");
-        var (json, _) = For(date, log);
-        var plan = LevelFile.Parse(json, FileName(date)).PlanOrThrow();
-        plan = plan with { Name = string.Create(CultureInfo.InvariantCulture, $"Daily {date:yyyy-MM-dd}") };
-        var level = LevelSceneBuilder.Build(scene, plan);
-        var store = Runtime.Current.Store;
-        if (store.GetInt(DateKey, 0) != SeedOf(date))
-        {
-            store.SetInts([(DateKey, SeedOf(date)), (BestKey, 0)]);
-        }
-        RunScore.Add(level, BestKey, "start.daily");
-        return level;
     }
 }

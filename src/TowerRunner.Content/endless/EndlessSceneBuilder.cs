@@ -18,12 +18,24 @@ public static class EndlessSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         var runSeed = seed ?? GameRandom.Range(1, int.MaxValue);
-        var (plan, length) = EndlessRun.Stretch(runSeed, 0);
+        var (plan, length) = Stretch(runSeed, 0);
         plan = plan with { Name = "Endless" };
         var level = LevelSceneBuilder.Build(scene, plan);
         var run = new SceneObject("Endless Run").AddComponent<EndlessRun>();
-        run.Begin(level, runSeed, length);
-        RunScore.Add(level, BestKey, "start.endless");
+        run.Begin((index, fromZ, parts) =>
+        {
+            var (next, nextLength) = Stretch(runSeed, index);
+            return (LevelSceneBuilder.StretchSteps(level, next, fromZ, nextLength, parts), nextLength);
+        }, level.LevelEndPoint, level.EndLine.SceneObject, length);
+        RunScoreBuilder.Add(level, BestKey, "start.endless");
         return run;
+    }
+
+    /// <summary>The checked plan of one stretch of the run drawn from <paramref name="seed"/>: a generated level's track, without its bonus run and chest.</summary>
+    public static (LevelPlan Plan, float Length) Stretch(int seed, int index)
+    {
+        var level = LevelGenerator.Generate(EndlessRun.StretchSeed(seed, index), EndlessRun.DifficultyOf(index), EndlessRun.DrainWallsOf(index));
+        var plan = LevelFile.Parse(level.ToJson(), level.Name).PlanOrThrow();
+        return (plan with { Bonus = BonusPlan.None, ChestZ = null, LevelEndZ = plan.EndLineZ + LevelRules.LevelEndMargin }, plan.EndLineZ);
     }
 }

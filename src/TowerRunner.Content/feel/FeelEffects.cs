@@ -42,6 +42,7 @@ public static class FeelEffects
     {
         var o = SceneObject.CreateTemplate($"Gate Burst {color}");
         var fx = Effect(o, TrackPalette.Of(color), GateSeconds);
+        fx.Shape = TrackPalette.ParticleShapeOf(color);
         fx.Bursts = [new Burst(0f, 48)];
         fx.Lifetime = new MinMax(0.45f, 0.75f);
         fx.Speed = new MinMax(3.5f, 5.5f);

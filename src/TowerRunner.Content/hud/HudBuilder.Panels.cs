@@ -74,6 +74,31 @@ public static partial class HudBuilder
     }
 
     /// <summary>The card's title, white on its coloured band.</summary>
+    /// <summary>
+    /// The finale after the last level: the whole game's stars, best times and coins, what is left to
+    /// earn, and the way to the map. Its lines are filled in when it is shown (<see cref="Finale"/>).
+    /// </summary>
+    private static Finale FinalePanel(SceneObject root)
+    {
+        var (panel, card) = HudWidgets.Card(root, "Finale Panel", new Vector2(1100f, 860f), HudLook.Gold);
+        Title(card, "finale.title");
+        var finale = panel.SceneObject.AddComponent<Finale>();
+        finale.panel = panel;
+        Label Line(string name, float y, float height, float font, Color color) =>
+            HudWidgets.Text(card, name, null, CardTop, new Vector2(0f, y), new Vector2(1000f, height), font, color, shadow: false);
+        // Each line has room for two rows: a long language or long figures wrap instead of running into the next.
+        finale.starsLine = Line("Finale Stars", 185f, 90f, 60f, HudLook.Ink);
+        finale.timesLine = Line("Finale Times", 285f, 110f, 42f, HudLook.Ink);
+        finale.coinsLine = Line("Finale Coins", 400f, 110f, 42f, HudLook.Ink);
+        finale.leftLine = Line("Finale Left", 515f, 120f, 42f, HudLook.Ink);
+        var map = HudWidgets.Button(card, "Finale Map Button", "finale.map", CardTop, new Vector2(0f, 660f), HudLook.Go);
+        OnClick(map, finale, f => f.ToMap());
+        HudFocus.Keys(map, Key.Enter, Key.M);
+        HudFocus.Scope(panel, map);
+        finale.mapButton = map;
+        return finale;
+    }
+
     private static Label Title(SceneObject card, string phrase) =>
         HudWidgets.Text(card, "Title", phrase, CardTop, new Vector2(0f, 20f), new Vector2(900f, 130f), HudLook.TitleFont * 0.8f, Color.White);
 }

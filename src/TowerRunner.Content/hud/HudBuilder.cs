@@ -56,6 +56,7 @@ public static partial class HudBuilder
 
         var win = WinPanel(root, panels);
         var lose = LosePanel(root, panels);
+        panels.finale = FinalePanel(root);
         var pause = PausePanel(root, panels, levelUI);
         var settings = SettingsPanel(root, panels);
         var controls = ControlsPanel(root, panels);
@@ -92,6 +93,7 @@ public static partial class HudBuilder
         feel.gateEffects = FeelEffects.GateBursts();
         feel.overlay = overlay;
         feel.SceneObject.AddComponent<JumpLook>();
+        feel.SceneObject.AddComponent<TowerFeel>().overlay = overlay;
 
         return new LevelHud
         {

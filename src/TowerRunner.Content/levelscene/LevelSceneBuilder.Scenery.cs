@@ -43,6 +43,7 @@ public static partial class LevelSceneBuilder
         floor.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, length);
         Ground(plan, -FloorBefore, plan.LevelEndZ + FloorAfter, streamer);
 
+        FarFields(plan);
         Trees(plan, width, streamer);
         AmbientScenery.TurningSky(0.6f);
         Flocks(plan, width, stretches);
@@ -62,12 +63,7 @@ public static partial class LevelSceneBuilder
             Color.FromHex("#5C6BC0"), Color.Lerp(TrackPalette.Track, Color.White, 0.9f));
         var floorTop = SceneryMeshes.FloorTop(width, plan.Lanes);
         var checkered = SceneryMeshes.FloorTopMaterial(TrackPalette.Track, TrackPalette.Track * checker);
-        var grassColor = plan.Ambient.Sky switch
-        {
-            SkyLook.Night => Color.FromHex("#3F7F55"),
-            SkyLook.Dusk => Color.FromHex("#9CCB6E"),
-            _ => Color.FromHex("#7FD86A"),
-        };
+        var grassColor = GrassColor(plan.Ambient.Sky);
         var grassPiece = SceneryMeshes.Grass(width + SceneryMeshes.EdgeWidth * 2f);
         var grass = SceneryMeshes.GrassMaterial(grassColor, grassColor * Color.FromHex("#CFEBC4"), plan.Name.Length);
         var plain = new Material("Ground", Color.White);
@@ -83,6 +79,30 @@ public static partial class LevelSceneBuilder
             Piece(piece, "Grass", grassPiece, grass, -0.3f);
             streamer.Add(piece, z - SceneryReach, z + SceneryMeshes.PieceLength);
         }
+    }
+
+    private static Color GrassColor(SkyLook sky) => sky switch
+    {
+        SkyLook.Night => Color.FromHex("#3F7F55"),
+        SkyLook.Dusk => Color.FromHex("#9CCB6E"),
+        _ => Color.FromHex("#7FD86A"),
+    };
+
+    /// <summary>How far the far fields reach each way from the camera.</summary>
+    public const float FarFieldsSize = 3000f;
+
+    /// <summary>The plain fields under the grass, out to the horizon, going along with the main camera.</summary>
+    private static void FarFields(LevelPlan plan)
+    {
+        var fields = new SceneObject("Far Fields");
+        fields.Transform.Position = new Vector3(0f, -0.45f, 0f);
+        var r = fields.AddComponent<MeshRenderer>();
+        r.Mesh = SceneryMeshes.FarFields(FarFieldsSize);
+        r.SharedMaterial = new Material("Far Fields", GrassColor(plan.Ambient.Sky));
+        var follow = fields.AddComponent<TransformAxisFollower>();
+        follow.FollowX = false;
+        follow.FollowY = false;
+        follow.ObjectTransform = Find.WithTag(CameraBrain.MainCameraTag)?.Transform;
     }
 
     /// <summary>The level's birds, in flocks that circle above the fields on alternate sides along the track.</summary>

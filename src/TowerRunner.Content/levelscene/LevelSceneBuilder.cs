@@ -92,6 +92,10 @@ public static partial class LevelSceneBuilder
             GroupBaseWeight = t.GroupWeight,
             GroupMemberRadius = t.GroupRadius,
         });
+        // The level's view frames the whole tower as it grows, from the rig's view of a stack of one.
+        var framing = cameras.Group.SceneObject.AddComponent<TowerFraming>();
+        framing.view = cameras.GroupCamera;
+        framing.shortOffset = t.FollowOffset + new Vector3(0f, CameraGroupController.RisePerCharacter, -CameraGroupController.PullBackPerCharacter);
         Scenery(plan, stretches, streamer);
 
         return new LevelScene

@@ -98,6 +98,19 @@ public static class SceneryMeshes
     }
 
     /// <summary>
+    /// The fields beyond the grass: one flat square <paramref name="size"/> across at y = 0, facing up. It
+    /// lies under everything and goes with the camera, so that a view from high above a tall tower ends
+    /// at the fog's horizon rather than at the edge of the streamed ground (the fog is worked out per pixel).
+    /// </summary>
+    public static Mesh FarFields(float size)
+    {
+        var b = new Builder();
+        var h = size / 2f;
+        b.Quad(new Vector3(-h, 0f, h), new Vector3(h, 0f, h), new Vector3(h, 0f, -h), new Vector3(-h, 0f, -h), Vector3.UnitY, Color.White);
+        return b.ToMesh("Far Fields");
+    }
+
+    /// <summary>
     /// The grass's look: soft blotches between <paramref name="color"/> and <paramref name="blotch"/>, <see cref="BlotchSize"/>
     /// across, repeating every <see cref="PieceLength"/> both ways and shifted along x by <paramref name="seed"/>.
     /// </summary>

@@ -11,15 +11,16 @@ namespace TowerRunner.Content;
 public static class ProgressHud
 {
     private static readonly Vector2 CardTop = new(0.5f, 0f);
-    public const float StarSize = 150f;
+    public const float StarSize = 130f;
 
     public static (WinStars Stars, Button WinMap, Button LoseMap) AddTo(LevelHud hud)
     {
         ArgumentNullException.ThrowIfNull(hud);
         var winCard = Card(hud.WinPanel);
         var stars = winCard.AddComponent<WinStars>();
+        // The stars stand over the card's edge, clear of a title as long as the line (Arabic's is long).
         for (var i = 0; i < LevelRecords.MaxStars; i++)
-            stars.stars.Add(ProgressLook.Star(winCard, $"Star {i + 1}", CardTop, new Vector2((i - 1) * 175f, i == 1 ? -110f : -75f), StarSize));
+            stars.stars.Add(ProgressLook.Star(winCard, $"Star {i + 1}", CardTop, new Vector2((i - 1) * 175f, i == 1 ? -125f : -95f), StarSize));
         stars.bestLine = HudWidgets.Text(winCard, "Bests", null, CardTop, new Vector2(0f, 402f), new Vector2(940f, 60f), 40f, HudLook.Ink, shadow: false);
 
         var winMap = MapButton(winCard, hud.Panels, new Vector2(-375f, 510f));

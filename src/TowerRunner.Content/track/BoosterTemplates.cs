@@ -84,6 +84,7 @@ public static class BoosterTemplates
         fx.StartColor = new Vector4(c.R, c.G, c.B, 1f);
         fx.EndColor = new Vector4(1f, 1f, 1f, 0f);
         fx.MaxParticles = 60;
+        fx.Shape = TrackPalette.ParticleShapeOf(color);
         booster.JumpBoostingEffect1 = fx;
         return root;
     }

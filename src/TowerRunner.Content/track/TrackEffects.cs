@@ -21,6 +21,7 @@ public static class TrackEffects
     {
         var o = SceneObject.CreateTemplate($"Combination Effect {color}");
         var fx = Effect(o, TrackPalette.Of(color), loop: false, playOnAwake: false);
+        fx.Shape = TrackPalette.ParticleShapeOf(color);
         fx.Duration = CombinationSeconds;
         fx.RatePerSecond = 0f;
         fx.Bursts = [new Burst(0f, 36), new Burst(0.15f, 18)];
@@ -39,6 +40,7 @@ public static class TrackEffects
     {
         var o = SceneObject.CreateTemplate($"Trail Effect {color}");
         var fx = Effect(o, TrackPalette.Of(color), loop: true, playOnAwake: true);
+        fx.Shape = TrackPalette.ParticleShapeOf(color);
         fx.SimulationSpace = SimulationSpace.World;
         fx.RatePerSecond = 40f;
         fx.Lifetime = new MinMax(0.35f, 0.6f);

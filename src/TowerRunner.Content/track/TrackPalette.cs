@@ -64,6 +64,14 @@ public static class TrackPalette
         _ => TexturePattern.Triangles,
     };
 
+    /// <summary>The outline the colour's particles (trail, bursts) are drawn with.</summary>
+    public static ParticleShape ParticleShapeOf(GameplayColor color) => ShapeOf(color) switch
+    {
+        ColorShape.Sphere => ParticleShape.Disc,
+        ColorShape.Cube => ParticleShape.Square,
+        _ => ParticleShape.Triangle,
+    };
+
     /// <summary>The badge a runner of the colour wears on its back.</summary>
     public static HumanoidBadge BadgeOf(GameplayColor color) => ShapeOf(color) switch
     {

@@ -10,19 +10,18 @@ namespace TowerRunner.Desktop;
 /// </summary>
 public sealed class EditorOptions : IHostOptionExtension
 {
-    private static readonly Option<string> EditOption = new("--edit")
+    private readonly Option<string> _editOption = new("--edit")
     { Description = "Open the level editor on this level file (a new file starts from a template).", HelpName = "path" };
 
     private LevelEditor? _editor;
 
-    public IEnumerable<Option> Options => [EditOption];
+    public IEnumerable<Option> Options => [_editOption];
 
-    public static void Register() => HostCommandLine.Register(() => new EditorOptions());
 
     public int? RunInstead(ParseResult parse, HostOptions options, TextWriter output, TextWriter error)
     {
         _editor = null;
-        if (parse.GetValue(EditOption) is not { } path) return null;
+        if (parse.GetValue(_editOption) is not { } path) return null;
         if (string.IsNullOrWhiteSpace(path))
         {
             error.WriteLine("error: --edit needs the path of a level file.");

@@ -17,45 +17,44 @@ public sealed class GeneratorOptions : IHostOptionExtension
     public const float DefaultDifficulty = 0.5f;
     public const int MaxCount = 1000;
 
-    private static readonly Option<string> GenerateOption = new("--generate")
+    private readonly Option<string> _generateOption = new("--generate")
     { Description = "Write a generated, proven level file (or --count of them into a folder) and quit.", HelpName = "out.json|folder" };
-    private static readonly Option<string> DifficultyOption = new("--difficulty")
+    private readonly Option<string> _difficultyOption = new("--difficulty")
     { Description = "Difficulty of generated levels, 0 (easy) to 1 (hard); default 0.5.", HelpName = "0..1" };
-    private static readonly Option<int?> CountOption = new("--count")
+    private readonly Option<int?> _countOption = new("--count")
     { Description = "With --generate <folder>: how many levels to write.", HelpName = "N", CustomParser = HostCommandLine.WholeNumber("--count", 1, MaxCount, "levels") };
-    private static readonly Option<bool> NoProofOption = new("--no-proof")
+    private readonly Option<bool> _noProofOption = new("--no-proof")
     { Description = "With --generate: write the generator's draw without playing it with the bots first." };
-    private static readonly Option<bool> ForceOption = new("--force")
+    private readonly Option<bool> _forceOption = new("--force")
     { Description = "With --generate: write over a level file that is there already (without it such a file is refused)." };
-    public IEnumerable<Option> Options => [GenerateOption, DifficultyOption, CountOption, NoProofOption, ForceOption];
+    public IEnumerable<Option> Options => [_generateOption, _difficultyOption, _countOption, _noProofOption, _forceOption];
 
-    public static void Register() => HostCommandLine.Register(() => new GeneratorOptions());
 
     public int? RunInstead(ParseResult parse, HostOptions options, TextWriter output, TextWriter error)
     {
-        var path = parse.GetValue(GenerateOption);
-        var count = parse.GetValue(CountOption);
-        var difficultyText = parse.GetValue(DifficultyOption);
+        var path = parse.GetValue(_generateOption);
+        var count = parse.GetValue(_countOption);
+        var difficultyText = parse.GetValue(_difficultyOption);
         if (path is null)
         {
-            if (count is not null || difficultyText is not null || parse.GetValue(NoProofOption) || parse.GetValue(ForceOption))
-                return Bad(error, "--count, --difficulty, --no-proof and --force go with --generate.");
+            if (count is not null || difficultyText is not null || parse.GetValue(_noProofOption) || parse.GetValue(_forceOption))
+                return Bad(parse, error, "--count, --difficulty, --no-proof and --force go with --generate.");
             return null;
         }
-        if (string.IsNullOrWhiteSpace(path)) return Bad(error, "--generate needs a file or a folder to write.");
+        if (string.IsNullOrWhiteSpace(path)) return Bad(parse, error, "--generate needs a file or a folder to write.");
         var difficulty = DefaultDifficulty;
         if (difficultyText is not null && (!float.TryParse(difficultyText, NumberStyles.Float, CultureInfo.InvariantCulture, out difficulty)
                                            || !float.IsFinite(difficulty) || difficulty is < 0f or > 1f))
-            return Bad(error, $"--difficulty takes a number from 0 to 1 (like 0.5), not '{difficultyText}'.");
-        if (count is < 1 or > MaxCount) return Bad(error, $"--count takes 1 to {MaxCount} levels, not {count}.");
+            return Bad(parse, error, $"--difficulty takes a number from 0 to 1 (like 0.5), not '{difficultyText}'.");
+        if (count is < 1 or > MaxCount) return Bad(parse, error, $"--count takes 1 to {MaxCount} levels, not {count}.");
         var intoFolder = count is not null || Directory.Exists(path);
         if (!intoFolder && !path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
-            return Bad(error, $"--generate writes a level file: '{path}' should end in .json (or give --count to fill a folder).");
-        var force = parse.GetValue(ForceOption);
+            return Bad(parse, error, $"--generate writes a level file: '{path}' should end in .json (or give --count to fill a folder).");
+        var force = parse.GetValue(_forceOption);
         if (!intoFolder && !force && File.Exists(path))
-            return Bad(error, $"--generate {path}: the file is there already; give --force to write over it.");
+            return Bad(parse, error, $"--generate {path}: the file is there already; give --force to write over it.");
         var seed = options.Seed ?? 1;
-        var proof = !parse.GetValue(NoProofOption);
+        var proof = !parse.GetValue(_noProofOption);
 
         var workers = proof ? InProcessTrials.Instance : null;
         try
@@ -125,11 +124,11 @@ public sealed class GeneratorOptions : IHostOptionExtension
         Engine.SafeFile.WriteWhole(full, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
     }
 
-    private static int Bad(TextWriter error, string message)
+    private static int Bad(ParseResult parse, TextWriter error, string message)
     {
         error.WriteLine($"error: {message}");
         error.WriteLine();
-        HostCommandLine.WriteUsage(error);
+        HostCommandLine.WriteUsage(parse, error);
         return HostCommandLine.BadUsageExitCode;
     }
 

@@ -5,84 +5,84 @@ using TowerRunner.Engine;
 namespace TowerRunner.Desktop;
 
 /// <summary>
-/// The host's command line. <see cref="Parse"/> turns arguments into <see cref="HostOptions"/>, or
-/// says what is wrong: a bad option or value gives the error, the usage and exit code 2.
+/// The host's command line, made by <see cref="Program.CommandLine"/> for one run with the tools' option groups.
+/// <see cref="Parse"/> turns arguments into <see cref="HostOptions"/>, or says what is wrong: a bad option or
+/// value gives the error, the usage and exit code 2. Each instance has options of its own, so runs side by
+/// side share nothing.
 /// </summary>
-public static class HostCommandLine
+public sealed class HostCommandLine
 {
     public const int BadUsageExitCode = 2;
 
-    private static readonly Lock ExtensionsGate = new();
-    private static IHostOptionExtension[] _extensions = [];
+    private readonly Func<int?> _levelCount;
 
-    /// <summary>Extra option groups, as registered so far (a snapshot: registering goes on safely beside a parse).</summary>
-    public static IReadOnlyList<IHostOptionExtension> Extensions => Volatile.Read(ref _extensions);
-
-    /// <summary>Adds an option group once per type; register before <see cref="Parse"/> runs (in <see cref="Program"/>).</summary>
-    public static void Register<T>(Func<T> make) where T : IHostOptionExtension
+    /// <param name="groups">The option groups beyond the host's own (the level tools, the generator...), listed in this order.</param>
+    /// <param name="levelCount">How many levels the game has, for the words of <c>--level</c>'s error (null: not known).</param>
+    public HostCommandLine(IReadOnlyList<IHostOptionExtension> groups, Func<int?>? levelCount = null)
     {
-        ArgumentNullException.ThrowIfNull(make);
-        lock (ExtensionsGate)
-            if (!_extensions.Any(e => e is T)) Volatile.Write(ref _extensions, [.. _extensions, make()]);
+        ArgumentNullException.ThrowIfNull(groups);
+        Groups = groups;
+        _levelCount = levelCount ?? (() => null);
     }
 
-    private static readonly Option<string> SceneOption = new("--scene")
+    /// <summary>The option groups beyond the host's own: each lists its options and may run instead of the game.</summary>
+    public IReadOnlyList<IHostOptionExtension> Groups { get; }
+
+    private readonly Option<string> _sceneOption = new("--scene")
     { Description = "Start in this scene: a build index or a scene name.", HelpName = "index|name" };
-    private static readonly Option<string> LevelOption = new("--level")
+    private readonly Option<string> _levelOption = new("--level")
     { Description = "Play this level.", HelpName = "n" };
-    private static readonly Option<string> DataDirOption = new("--data-dir")
+    private readonly Option<string> _dataDirOption = new("--data-dir")
     { Description = "Folder for saves, the log and screenshots.", HelpName = "dir" };
-    private static readonly Option<string> ConfigDirOption = new("--config-dir")
+    private readonly Option<string> _configDirOption = new("--config-dir")
     { Description = "Folder for the key bindings and settings (headless runs keep none unless given).", HelpName = "dir" };
-    private static readonly Option<string> LangOption = new("--lang")
+    private readonly Option<string> _langOption = new("--lang")
     { Description = "Language of the texts, for this run only.", HelpName = "en|ar" };
-    private static readonly Option<bool> FullscreenOption = new("--fullscreen")
+    private readonly Option<bool> _fullscreenOption = new("--fullscreen")
     { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
-    private static readonly Option<string> SizeOption = new("--size")
+    private readonly Option<string> _sizeOption = new("--size")
     { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH" };
-    private static readonly Option<string> RenderScaleOption = new("--render-scale")
+    private readonly Option<string> _renderScaleOption = new("--render-scale")
     {
         Description = "Draw the 3D scene at this share of the window's size and scale it up (the interface stays sharp), for this run only; "
                       + "auto (the default, or settings.json's renderScale) is 1 on a graphics card and 0.75 on a software renderer with fewer than 8 processors.",
         HelpName = "auto|0.5..1",
     };
-    private static readonly Option<string> ColourAidOption = new("--colour-aid")
+    private readonly Option<string> _colourAidOption = new("--colour-aid")
     {
         Description = "Paint the lanes, pads, gates, runners and effects for this colour vision, for this run only "
                       + "(the default is settings.json's colourAid, chosen in Settings > Assists).",
         HelpName = string.Join('|', ColorVision.Names),
     };
-    private static readonly Option<string> SeedOption = new("--seed")
+    private readonly Option<string> _seedOption = new("--seed")
     { Description = "Seed of the game's random draws.", HelpName = "n" };
-    private static readonly Option<string> FramesOption = new("--frames")
+    private readonly Option<string> _framesOption = new("--frames")
     { Description = "Quit after this many frames (exit code 0).", HelpName = "n" };
-    private static readonly Option<string> ScreenshotOption = new("--screenshot")
+    private readonly Option<string> _screenshotOption = new("--screenshot")
     { Description = "Save the last frame as a PNG here before quitting.", HelpName = "path" };
     // The frame time headless and fixed-step runs advance by, as the help shows it ("1/60 s").
     private static readonly string FixedFrame = FormattableString.Invariant($"1/{Math.Round(1 / HeadlessRunner.DefaultFrameSeconds)} s");
-    private static readonly Option<bool> HeadlessOption = new("--headless")
+    private readonly Option<bool> _headlessOption = new("--headless")
     { Description = $"No window and no audio; frames of {FixedFrame} as fast as the machine allows." };
-    private static readonly Option<bool> FixedStepOption = new("--fixed-step")
+    private readonly Option<bool> _fixedStepOption = new("--fixed-step")
     { Description = $"In the window too, frames of {FixedFrame} of game time, drawn as fast as the machine allows (no vsync, no frame cap)." };
-    private static readonly Option<string> DrawEveryOption = new("--draw-every")
+    private readonly Option<string> _drawEveryOption = new("--draw-every")
     { Description = "With --fixed-step, draw and show only every n-th frame: the game still steps every frame and reads input every frame (fast scripted runs).", HelpName = "n" };
-    private static readonly Option<string> ReplayOption = new("--replay")
+    private readonly Option<string> _replayOption = new("--replay")
     {
         Description = "Play a recorded run (a .trr file from the data folder's replays/, or one beside a crash report) in the window or with "
                       + "--headless; in the window Space pauses, Right steps a frame, Up and Down set the speed (0.25x to 4x), Home starts over.",
         HelpName = "file",
     };
-    private static readonly Option<string> BenchRenderOption = new("--bench-render")
+    private readonly Option<string> _benchRenderOption = new("--bench-render")
     { Description = "Measure drawing with this many characters in view, print the figures and quit.", HelpName = "characters" };
 
-    /// <summary>How many levels the game has, for the words of <c>--level</c>'s error (null: not known).</summary>
-    public static Func<int?> LevelCount { get; set; } = () => null;
 
     /// <summary>Exit code after Ctrl+C (128 + SIGINT, as shells report it).</summary>
     public const int InterruptedExitCode = 130;
-    private static readonly Option<string> LogLevelOption = new("--log-level")
+    private readonly Option<string> _logLevelOption = new("--log-level")
     { Description = "What the log file keeps: debug (every detail), info (the default), warn or error. The console only ever shows warnings and errors.", HelpName = "debug|info|warn|error" };
-    private static readonly Option<bool> FrameTimesOption = new("--frame-times")
+    private readonly Option<bool> _frameTimesOption = new("--frame-times")
     { Description = "On quitting, print the frame times (median, p95, p99, worst) and the worst frames with what happened in them." };
 
     /// <summary>Exit code after SIGTERM (128 + 15).</summary>
@@ -91,13 +91,13 @@ public static class HostCommandLine
     /// <summary>Exit code after SIGHUP, the terminal closed (128 + 1).</summary>
     public const int HangUpExitCode = 129;
 
-    public static RootCommand CreateCommand()
+    public RootCommand CreateCommand()
     {
         var root = new RootCommand("Tower Runner: steer a tower of runners down the lanes.");
-        foreach (var o in (Option[])[SceneOption, LevelOption, DataDirOption, ConfigDirOption, LangOption, FullscreenOption, SizeOption, RenderScaleOption, ColourAidOption, SeedOption,
-                     FramesOption, ScreenshotOption, HeadlessOption, FixedStepOption, DrawEveryOption, ReplayOption, BenchRenderOption, FrameTimesOption, LogLevelOption])
+        foreach (var o in (Option[])[_sceneOption, _levelOption, _dataDirOption, _configDirOption, _langOption, _fullscreenOption, _sizeOption, _renderScaleOption, _colourAidOption, _seedOption,
+                     _framesOption, _screenshotOption, _headlessOption, _fixedStepOption, _drawEveryOption, _replayOption, _benchRenderOption, _frameTimesOption, _logLevelOption])
             root.Options.Add(o);
-        foreach (var ext in Extensions)
+        foreach (var ext in Groups)
             foreach (var o in ext.Options)
                 root.Options.Add(o);
         return root;
@@ -110,7 +110,7 @@ public static class HostCommandLine
     /// Reads <paramref name="args"/>. <see cref="Result.ExitCode"/> is set when the host should stop at once:
     /// 0 after <c>--help</c>, 2 after printing an error and the usage.
     /// </summary>
-    public static Result Parse(string[] args, TextWriter output, TextWriter error)
+    public Result Parse(string[] args, TextWriter output, TextWriter error)
     {
         var root = CreateCommand();
         var parse = root.Parse(args);
@@ -138,8 +138,17 @@ public static class HostCommandLine
         return new Result(options, parse, null);
     }
 
-    public static void WriteUsage(TextWriter writer) =>
-        CreateCommand().Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    public void WriteUsage(TextWriter writer) => WriteUsage(CreateCommand(), writer);
+
+    /// <summary>The usage of the command line <paramref name="parse"/> came from (for an option group's own errors).</summary>
+    public static void WriteUsage(ParseResult parse, TextWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        WriteUsage(parse.RootCommandResult.Command, writer);
+    }
+
+    private static void WriteUsage(Command root, TextWriter writer) =>
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
 
     /// <summary>The program's version (the assembly's, without build metadata).</summary>
     public static string Version
@@ -188,29 +197,29 @@ public static class HostCommandLine
         return null;
     }
 
-    private static HostOptions Read(ParseResult p, List<string> problems)
+    private HostOptions Read(ParseResult p, List<string> problems)
     {
         var o = new HostOptions
         {
-            Scene = p.GetValue(SceneOption),
-            Level = ReadWhole(p, LevelOption, 1, LevelCount() ?? int.MaxValue,
-                LevelCount() is { } levels ? $"a whole number from 1 to {levels}" : "a whole number from 1 up", problems),
-            DataDir = p.GetValue(DataDirOption),
-            ConfigDir = p.GetValue(ConfigDirOption),
-            Language = p.GetValue(LangOption),
-            Fullscreen = p.GetValue(FullscreenOption),
-            Seed = ReadWhole(p, SeedOption, int.MinValue, int.MaxValue, "a whole number", problems),
-            Frames = ReadWhole(p, FramesOption, 1, int.MaxValue, "a whole number of frames, at least 1", problems),
-            Screenshot = p.GetValue(ScreenshotOption),
-            Headless = p.GetValue(HeadlessOption),
-            FixedStep = p.GetValue(FixedStepOption),
-            BenchRender = ReadWhole(p, BenchRenderOption, 1, 5000, "a number of characters from 1 to 5000", problems),
-            FrameTimes = p.GetValue(FrameTimesOption),
-            Replay = p.GetValue(ReplayOption),
-            DrawEvery = ReadWhole(p, DrawEveryOption, 1, 1000, "a whole number of frames from 1 to 1000", problems) ?? 1,
+            Scene = p.GetValue(_sceneOption),
+            Level = ReadWhole(p, _levelOption, 1, _levelCount() ?? int.MaxValue,
+                _levelCount() is { } levels ? $"a whole number from 1 to {levels}" : "a whole number from 1 up", problems),
+            DataDir = p.GetValue(_dataDirOption),
+            ConfigDir = p.GetValue(_configDirOption),
+            Language = p.GetValue(_langOption),
+            Fullscreen = p.GetValue(_fullscreenOption),
+            Seed = ReadWhole(p, _seedOption, int.MinValue, int.MaxValue, "a whole number", problems),
+            Frames = ReadWhole(p, _framesOption, 1, int.MaxValue, "a whole number of frames, at least 1", problems),
+            Screenshot = p.GetValue(_screenshotOption),
+            Headless = p.GetValue(_headlessOption),
+            FixedStep = p.GetValue(_fixedStepOption),
+            BenchRender = ReadWhole(p, _benchRenderOption, 1, 5000, "a number of characters from 1 to 5000", problems),
+            FrameTimes = p.GetValue(_frameTimesOption),
+            Replay = p.GetValue(_replayOption),
+            DrawEvery = ReadWhole(p, _drawEveryOption, 1, 1000, "a whole number of frames from 1 to 1000", problems) ?? 1,
         };
-        if (p.GetResult(DrawEveryOption) is not null && !o.FixedStep) problems.Add("--draw-every needs --fixed-step: a real-time window draws every frame it shows.");
-        if (p.GetResult(DrawEveryOption) is not null && o.Headless) problems.Add("--draw-every needs a window: it cannot be used with --headless.");
+        if (p.GetResult(_drawEveryOption) is not null && !o.FixedStep) problems.Add("--draw-every needs --fixed-step: a real-time window draws every frame it shows.");
+        if (p.GetResult(_drawEveryOption) is not null && o.Headless) problems.Add("--draw-every needs a window: it cannot be used with --headless.");
         if (o.Replay is { } replay)
         {
             if (string.IsNullOrWhiteSpace(replay)) problems.Add("--replay needs a replay file.");
@@ -219,7 +228,7 @@ public static class HostCommandLine
                          (o.Seed is not null, "--seed"), (o.Language is not null, "--lang"), (o.FixedStep, "--fixed-step"), (o.BenchRender is not null, "--bench-render")])
                 if (given) problems.Add($"--replay plays the run as it was recorded: it cannot be used with {name}.");
         }
-        if (p.GetValue(LogLevelOption) is { } level)
+        if (p.GetValue(_logLevelOption) is { } level)
         {
             if (ParseLogLevel(level) is { } known) o = o with { LogLevel = known };
             else problems.Add($"--log-level must be debug, info, warn or error, not '{level}'.");
@@ -236,18 +245,18 @@ public static class HostCommandLine
             if (o.Headless) problems.Add("--screenshot needs a window: it cannot be used with --headless.");
         }
         if (o.Headless && o.BenchRender is not null) problems.Add("--bench-render needs a window: it cannot be used with --headless.");
-        if (p.GetValue(RenderScaleOption) is { } scale)
+        if (p.GetValue(_renderScaleOption) is { } scale)
         {
             if (RenderScale.TryParse(scale, out var given)) o = o with { RenderScale = given, RenderScaleGiven = true };
             else problems.Add($"--render-scale expects auto or a number from 0.5 to 1, not '{scale}'.");
             if (o.Headless) problems.Add("--render-scale needs a window: it cannot be used with --headless.");
         }
-        if (p.GetValue(ColourAidOption) is { } aid)
+        if (p.GetValue(_colourAidOption) is { } aid)
         {
             if (ColorVision.TryParse(aid, out var read)) o = o with { ColorAid = read };
             else problems.Add($"--colour-aid must be {string.Join(", ", ColorVision.Names[..^1])} or {ColorVision.Names[^1]}, not '{aid}'.");
         }
-        if (p.GetValue(SizeOption) is { } size)
+        if (p.GetValue(_sizeOption) is { } size)
         {
             if (TryParseSize(size, out var w, out var h, out var why)) o = o with { Width = w, Height = h, SizeGiven = true };
             else problems.Add(why);

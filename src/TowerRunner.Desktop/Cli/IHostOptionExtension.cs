@@ -4,7 +4,7 @@ namespace TowerRunner.Desktop;
 
 /// <summary>
 /// A group of extra command-line options and what they do (an autoplay bot, a level validator...).
-/// Register one in <see cref="HostCommandLine.Extensions"/>; the host adds its options to the command,
+/// List one in <see cref="Program.CommandLine"/>; the host adds its options to the command,
 /// lists them in <c>--help</c>, and calls it after a successful parse.
 /// </summary>
 public interface IHostOptionExtension

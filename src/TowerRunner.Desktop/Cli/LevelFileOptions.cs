@@ -14,19 +14,18 @@ public sealed class LevelFileOptions : IHostOptionExtension
     /// <summary>The scene the file is played in, outside the numbered build (so Retry reloads it).</summary>
     public const string SceneName = "Level File";
 
-    private static readonly Option<string> LevelFileOption = new("--level-file")
+    private readonly Option<string> _levelFileOption = new("--level-file")
     { Description = "Play this level file (checked first: a broken one is refused with its problems, exit code 1).", HelpName = "path" };
 
     private LevelPlan? _plan;
 
-    public IEnumerable<Option> Options => [LevelFileOption];
+    public IEnumerable<Option> Options => [_levelFileOption];
 
-    public static void Register() => HostCommandLine.Register(() => new LevelFileOptions());
 
     public int? RunInstead(ParseResult parse, HostOptions options, TextWriter output, TextWriter error)
     {
         _plan = null;
-        if (parse.GetValue(LevelFileOption) is not { } path) return null;
+        if (parse.GetValue(_levelFileOption) is not { } path) return null;
         if (string.IsNullOrWhiteSpace(path))
         {
             error.WriteLine("error: --level-file needs the path of a level file.");
@@ -53,7 +52,7 @@ public sealed class LevelFileOptions : IHostOptionExtension
     {
         if (_plan is not { } plan) return;
         // A sound file played once joins the player's shelf.
-        if (parse.GetValue(LevelFileOption) is { } path && session.Replay is null)
+        if (parse.GetValue(_levelFileOption) is { } path && session.Replay is null)
             MyLevels.In(session.DataFolder).Adopt(path);
         var scenes = session.Runtime.Scenes;
         if (!scenes.HasScene(SceneName)) scenes.AddNamed(SceneName, scene => LevelSceneBuilder.Build(scene, plan));

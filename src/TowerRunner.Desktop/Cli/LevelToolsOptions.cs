@@ -19,10 +19,10 @@ public sealed class LevelToolsOptions : IHostOptionExtension
     /// <summary>Frames a windowed autoplay run goes on after the outcome, so the last picture shows it.</summary>
     public const int FramesAfterOutcome = 90;
 
-    private static readonly Option<string> ValidateOption = new("--validate")
+    private readonly Option<string> _validateOption = new("--validate")
     { Description = "Check a level file, or every level file of a folder, print its problems and quit.", HelpName = "file|folder" };
 
-    private static readonly Option<string?> AutoplayOption = new("--autoplay")
+    private readonly Option<string?> _autoplayOption = new("--autoplay")
     {
         Description = "Let the bot play: best (the default), idle (taps to start and answers prompts, nothing more), wrong (always the wrong colour) "
                       + "or human (best's choices with a person's timing, drawn from --seed).",
@@ -30,7 +30,7 @@ public sealed class LevelToolsOptions : IHostOptionExtension
         Arity = ArgumentArity.ZeroOrOne,
     };
 
-    private static readonly Option<int?> ReportOption = new("--autoplay-report")
+    private readonly Option<int?> _reportOption = new("--autoplay-report")
     {
         Description = "Play every level (or --level's) N times with the bot in human mode over seeds 1..N, headless, and print "
                       + "per level: joins tried and made, win rate, mean stack at the end line.",
@@ -40,39 +40,38 @@ public sealed class LevelToolsOptions : IHostOptionExtension
 
     public const int MaxReportRuns = 10000;
 
-    public IEnumerable<Option> Options => [ValidateOption, AutoplayOption, ReportOption];
+    public IEnumerable<Option> Options => [_validateOption, _autoplayOption, _reportOption];
 
     /// <summary>Adds the level tools to the host's command line (once).</summary>
-    public static void Register() => HostCommandLine.Register(() => new LevelToolsOptions());
 
     public int? RunInstead(ParseResult parse, HostOptions options, TextWriter output, TextWriter error)
     {
-        if (parse.GetResult(AutoplayOption) is not null && AutoplayMode(parse) is null)
+        if (parse.GetResult(_autoplayOption) is not null && AutoplayMode(parse) is null)
         {
-            error.WriteLine($"error: --autoplay takes best, idle, wrong or human, not '{parse.GetValue(AutoplayOption)}'.");
+            error.WriteLine($"error: --autoplay takes best, idle, wrong or human, not '{parse.GetValue(_autoplayOption)}'.");
             error.WriteLine();
-            HostCommandLine.WriteUsage(error);
+            HostCommandLine.WriteUsage(parse, error);
             return HostCommandLine.BadUsageExitCode;
         }
-        if (options.Replay is not null && (parse.GetResult(AutoplayOption) is not null || parse.GetResult(ReportOption) is not null))
+        if (options.Replay is not null && (parse.GetResult(_autoplayOption) is not null || parse.GetResult(_reportOption) is not null))
         {
             error.WriteLine("error: --replay plays the recorded run's own input: it cannot be used with --autoplay or --autoplay-report.");
             error.WriteLine();
-            HostCommandLine.WriteUsage(error);
+            HostCommandLine.WriteUsage(parse, error);
             return HostCommandLine.BadUsageExitCode;
         }
-        if (parse.GetResult(ReportOption) is not null)
+        if (parse.GetResult(_reportOption) is not null)
         {
-            if (parse.GetValue(ReportOption) is not ({ } runs and >= 1 and <= MaxReportRuns))
+            if (parse.GetValue(_reportOption) is not ({ } runs and >= 1 and <= MaxReportRuns))
             {
-                error.WriteLine($"error: --autoplay-report takes a number of runs from 1 to 10000, not '{parse.GetValue(ReportOption)}'.");
+                error.WriteLine($"error: --autoplay-report takes a number of runs from 1 to 10000, not '{parse.GetValue(_reportOption)}'.");
                 error.WriteLine();
-                HostCommandLine.WriteUsage(error);
+                HostCommandLine.WriteUsage(parse, error);
                 return HostCommandLine.BadUsageExitCode;
             }
             return AutoplayReport.Run(runs, options.Level, LevelLibrary.DefaultFolder, output, error);
         }
-        if (parse.GetValue(ValidateOption) is not { } path) return null;
+        if (parse.GetValue(_validateOption) is not { } path) return null;
         return LevelValidation.Run(path, output, error);
     }
 
@@ -85,10 +84,10 @@ public sealed class LevelToolsOptions : IHostOptionExtension
     }
 
     /// <summary>The bot's mode, or null when <c>--autoplay</c> is absent or its value is unknown.</summary>
-    private static AutoplayMode? AutoplayMode(ParseResult parse)
+    private AutoplayMode? AutoplayMode(ParseResult parse)
     {
-        if (parse.GetResult(AutoplayOption) is null) return null;
-        var value = parse.GetValue(AutoplayOption);
+        if (parse.GetResult(_autoplayOption) is null) return null;
+        var value = parse.GetValue(_autoplayOption);
         if (string.IsNullOrWhiteSpace(value)) return Game.AutoplayMode.best;
         return Enum.TryParse<AutoplayMode>(value, ignoreCase: true, out var mode) && Enum.IsDefined(mode) ? mode : null;
     }

@@ -85,6 +85,8 @@ internal sealed class HostPause
         _session.Recorder?.NoteHostPause(paused);
         Tell(_session, paused);
         GameShowsMenu = paused && _session.Context.PauseHandler is IHostPauseMenu { ShowsPauseMenu: true };
+        if (_session.Runtime.Log.Shows(LogLevel.Debug))
+            _session.Runtime.Log.Debug($"host: {(paused ? GameShowsMenu ? "paused, the game's menu up" : "paused" : "resumed")} (frame {_session.Runtime.Clock.FrameCount})");
         Changed?.Invoke(paused);
     }
 }

@@ -93,7 +93,7 @@ public sealed class HostSession : IDisposable
         if (options.Seed is { } seed) TowerRunner.Game.GameRandom.Seed(seed);
         var launch = new GameLaunchOptions { Level = options.Level, Language = options.LanguageName, Seed = options.Seed, Headless = options.Headless };
         var context = new HostContext(runtime, launch, dataFolder);
-        game ??= GameDiscovery.Find(log) ?? new ShowcaseGame();
+        game ??= Program.Game();
         game.Setup(context);
         if (options.Level is { } level && context.LevelCount is { } levels && (level < 1 || level > levels))
         {
@@ -117,10 +117,8 @@ public sealed class HostSession : IDisposable
         localization.UseUnchosenLanguage(Localization.FromLocale(SystemLocale()));
         // --lang holds for this run only: the player's own choice stays as it was.
         if (options.LanguageName is { } language) localization.SetLanguage(language, remember: false);
-        // The showcase stays reachable by name whatever game runs, outside the game's numbered build.
-        if (!runtime.Scenes.HasScene(ShowcaseGame.SceneName)) runtime.Scenes.AddNamed(ShowcaseGame.SceneName, ShowcaseScene.Build);
-        // So do the training scenes (the game may have registered them already).
-        TowerRunner.Content.NamedScenes.Register(runtime.Scenes);
+        // The host's own scene, reachable by name whatever game runs, outside the game's numbered build.
+        if (!runtime.Scenes.HasScene(ShowcaseScene.SceneName)) runtime.Scenes.AddNamed(ShowcaseScene.SceneName, ShowcaseScene.Build);
 
         if (!options.Headless) ProveDailyAhead(runtime, log);
         var session = new HostSession(options, runtime, context, game, dataFolder);
@@ -149,7 +147,7 @@ public sealed class HostSession : IDisposable
             if (scene.Name != TowerRunner.Content.StartSceneBuilder.SceneName) return;
             _ = Task.Delay(TimeSpan.FromSeconds(3)).ContinueWith(_ =>
             {
-                if (runtime.Scenes.ActiveScene?.Name == TowerRunner.Content.StartSceneBuilder.SceneName) TowerRunner.Content.DailyLevel.PrepareAhead(log);
+                if (runtime.Scenes.ActiveScene?.Name == TowerRunner.Content.StartSceneBuilder.SceneName) TowerRunner.Content.DailyLevel.Of(runtime).PrepareAhead(log);
             }, TaskScheduler.Default);
         };
     }

@@ -88,13 +88,7 @@ internal sealed class ReplayRun
         };
         var dataFolder = DataFolder.Resolve(options.DataDir);
         var context = new HostContext(runtime, launch, dataFolder);
-        game ??= GameDiscovery.Find(log);
-        if (game is null)
-        {
-            runtime.Dispose();
-            error.WriteLine($"error: --replay {path}: there is no game here to play it.");
-            return null;
-        }
+        game ??= Program.Game();
         game.Setup(context);
         // The game's Resume asks the host to resume: the recording says when the host did.
         if (context.PauseHandler is IHostPauseMenu menu) menu.AttachResume(static () => { });

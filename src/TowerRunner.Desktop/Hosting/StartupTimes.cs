@@ -26,6 +26,15 @@ internal static class StartupTimes
         lock (Marks) Marks.Add((what, Now() - millisecondsAgo));
     }
 
+    /// <summary>When <paramref name="what"/> was first noted (milliseconds since the process started), or -1.</summary>
+    public static double At(string what)
+    {
+        lock (Marks)
+            foreach (var (w, at) in Marks)
+                if (w == what) return at;
+        return -1;
+    }
+
     /// <summary>One line: every moment noted so far, in the order they happened (workers note theirs as they finish).</summary>
     public static string Line()
     {

@@ -21,9 +21,6 @@ internal static class WindowHost
     /// <summary>The window's X11 class (both its name and class): the desktop entry's StartupWMClass.</summary>
     public const string WindowClass = "Tower Runner";
 
-    /// <summary>When the window's first frame (the loading picture) was on screen, in milliseconds since the process started.</summary>
-    public static double FirstFrameShown { get; private set; } = -1;
-
     /// <summary>What the first frame needs of the session, read on the thread that made it.</summary>
     private sealed record Prepared(HostSession Session, PlayerConfig Config, WindowPlacement? Placement, string Title, string Loading);
 
@@ -127,7 +124,6 @@ internal static class WindowHost
         if (o.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         using (var first = new LoadingFrame(AppContext.BaseDirectory, prepared.Loading))
             first.Draw();
-        FirstFrameShown = StartupTimes.Now();
         StartupTimes.Mark("loading-frame");
         // The window's own size may differ from the one asked for (a restored place, fullscreen): the atlas follows it.
         fonts.Prepare();

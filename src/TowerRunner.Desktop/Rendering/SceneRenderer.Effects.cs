@@ -7,26 +7,27 @@ namespace TowerRunner.Desktop.Rendering;
 
 internal sealed partial class SceneRenderer
 {
-    private readonly InstanceBatch _particles = new();
+    private readonly InstanceBatch[] _particles = [new(), new(), new()]; // by ParticleShape
     private readonly List<ParticleEffect> _effects = [];
     private readonly List<Collider> _colliders = [];
 
-    /// <summary>Every live particle of every effect, as camera-facing soft discs, in one draw call.</summary>
+    /// <summary>Every live particle of every effect, as camera-facing soft shapes, in one draw call per shape.</summary>
     private void DrawParticles()
     {
-        _particles.Clear();
+        foreach (var batch in _particles) batch.Clear();
         var facing = Matrix4x4.CreateFromQuaternion(View.Rotation);
         foreach (var effect in _effects)
         {
+            var batch = _particles[Math.Clamp((int)effect.Shape, 0, _particles.Length - 1)];
             foreach (ref readonly var p in effect.Particles)
             {
                 if (p.Size <= 0f || p.Color.W <= 0.004f) continue;
                 var at = effect.ToWorld(p.Position);
                 var world = Matrix4x4.CreateScale(p.Size) * facing * Matrix4x4.CreateTranslation(at);
-                _particles.Add(world, new EngineColor(p.Color.X, p.Color.Y, p.Color.Z, p.Color.W));
+                batch.Add(world, new EngineColor(p.Color.X, p.Color.Y, p.Color.Z, p.Color.W));
             }
         }
-        DrawSpots(_particles, softness: 0.55f, additive: false);
+        for (var s = 0; s < _particles.Length; s++) DrawSpots(_particles[s], softness: 0.55f, additive: false, shape: (ParticleShape)s);
     }
 
     /// <summary>Outlines of the enabled colliders: solid ones green, triggers yellow.</summary>

@@ -158,13 +158,14 @@ internal sealed partial class SceneRenderer : IDisposable
         return triangles;
     }
 
-    private void DrawSpots(InstanceBatch batch, float softness, bool additive)
+    private void DrawSpots(InstanceBatch batch, float softness, bool additive, ParticleShape shape = ParticleShape.Disc)
     {
         if (batch.Count == 0 || _meshes.Get(_quad) is not { } mesh) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
         _spot.Set("softness", softness);
+        _spot.Set("shape", (float)shape);
         Raylib.DrawMeshInstanced(mesh, _spot.Material, batch.Items, batch.Count);
         DrawCalls++;
         Instances += batch.Count;

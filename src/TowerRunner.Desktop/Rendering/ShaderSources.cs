@@ -179,11 +179,16 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform float softness;   // 0 hard disc, 1 soft glow
+        uniform float shape;      // 0 disc, 1 triangle (pointing up), 2 square
         out vec4 finalColor;
         void main()
         {
             vec2 p = fragTexCoord * 2.0 - 1.0;
-            float r2 = dot(p, p);
+            // How far out p is, 1 on the outline: a disc, an equilateral triangle round the middle, a square.
+            float r = shape < 0.5 ? length(p)
+                : shape < 1.5 ? max(-p.y, 0.866 * abs(p.x) + 0.5 * p.y) * 2.0
+                : max(abs(p.x), abs(p.y)) * 1.15;
+            float r2 = r * r;
             if (r2 > 1.0) discard;
             float hard = smoothstep(1.0, 0.8, r2);
             float soft = (1.0 - r2) * (1.0 - r2);

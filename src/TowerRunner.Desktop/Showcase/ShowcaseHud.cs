@@ -8,7 +8,10 @@ namespace TowerRunner.Desktop.Showcase;
 internal static class ShowcaseHud
 {
     public static readonly Vector2 Reference = new(1280f, 720f);
-    private static SceneObject? _captions;
+    // The captions canvas of the scene being built (each runtime its own; a new scene starts its own).
+    private static readonly RuntimeLocal<SceneObject?> CaptionsSlot = new();
+
+    private static SceneObject? Captions { get => CaptionsSlot.Value; set => CaptionsSlot.Value = value; }
 
     public const string ArabicTitle = "برج العدّائين";
     public const string ArabicHint = "اسحب لتغيير المسار، انقر للقفز";
@@ -48,8 +51,8 @@ internal static class ShowcaseHud
     /// <summary>A small name under a character, kept under it on the screen.</summary>
     public static void Caption(Transform target, string text)
     {
-        _captions ??= Canvas("Captions", sortOrder: -1);
-        var o = _captions.CreateChild($"Caption {text}");
+        Captions ??= Canvas("Captions", sortOrder: -1);
+        var o = Captions.CreateChild($"Caption {text}");
         var label = o.AddComponent<Label>();
         label.Text = text;
         label.FontSize = 17f;
@@ -63,13 +66,13 @@ internal static class ShowcaseHud
 
     private static SceneObject Canvas(string name, int sortOrder)
     {
-        if (name == "Captions" && _captions is { IsDestroyed: false } && _captions.Scene is { IsLoaded: true }) return _captions;
+        if (name == "Captions" && Captions is { IsDestroyed: false } && Captions.Scene is { IsLoaded: true }) return Captions;
         var o = new SceneObject(name);
         var canvas = o.AddComponent<Canvas>();
         canvas.ReferenceResolution = Reference;
         canvas.SortOrder = sortOrder;
         o.Transform.Position = Vector3.Zero;
-        if (name == "HUD") _captions = null; // a new scene starts its own captions
+        if (name == "HUD") Captions = null; // a new scene starts its own captions
         return o;
     }
 

@@ -12,6 +12,9 @@ namespace TowerRunner.Desktop.Showcase;
 /// </summary>
 public static class ShowcaseScene
 {
+    /// <summary>Its name (<c>--scene Showcase</c>): a scene of the host's own, beside whatever game runs.</summary>
+    public const string SceneName = "Showcase";
+
     public static readonly EngineColor Red = EngineColor.FromHex("#F0413F");
     public static readonly EngineColor Yellow = EngineColor.FromHex("#FFC62E");
     public static readonly EngineColor Green = EngineColor.FromHex("#3CCB5A");

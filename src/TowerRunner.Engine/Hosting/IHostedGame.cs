@@ -54,6 +54,9 @@ public sealed class HostContext
     /// <summary>The player's data folder (saves, log, screenshots).</summary>
     public string DataFolder { get; }
 
+    /// <summary>Today's date by the host's clock (UTC): game code has no clock of its own to read it from.</summary>
+    public Func<DateOnly> Today { get; init; } = () => DateOnly.FromDateTime(DateTime.UtcNow);
+
     public IGameStatus Status { get; set; } = NoGameStatus.Instance;
     public IHostPauseHandler? PauseHandler { get; set; }
 

@@ -116,6 +116,15 @@ public sealed partial class InputSystem : EngineSystem
     /// <summary>Adds or replaces an axis.</summary>
     public void SetAxis(InputAxis axis) => _axes[axis.Name] = axis;
 
+    // What went down this frame, for reading a run back from its log (and for scripted window tests to wait on).
+    private void LogPresses()
+    {
+        for (var k = 1; k < InputSnapshot.KeyCount; k++)
+            if (GetKeyDown((Key)k)) Runtime.Log.Debug($"key down: {(Key)k} (frame {Runtime.Clock.FrameCount})");
+        for (var b = 0; b < InputSnapshot.ButtonCount; b++)
+            if (GetPointerButtonDown((PointerButton)b)) Runtime.Log.Debug($"pointer down: {(PointerButton)b} (frame {Runtime.Clock.FrameCount})");
+    }
+
     private InputAxis? FindAxis(string name)
     {
         if (_axes.TryGetValue(name, out var a)) return a;
@@ -137,6 +146,7 @@ public sealed partial class InputSystem : EngineSystem
         for (var k = 1; k < InputSnapshot.KeyCount && !AnyKeyDown; k++) AnyKeyDown = GetKeyDown((Key)k);
         for (var b = 0; b < InputSnapshot.ButtonCount && !AnyKeyDown; b++) AnyKeyDown = GetPointerButtonDown((PointerButton)b);
         for (var p = 1; p < InputSnapshot.PadButtonCount && !AnyKeyDown; p++) AnyKeyDown = GetPadButtonDown((PadButton)p);
+        if (AnyKeyDown && Runtime.Log.Shows(LogLevel.Debug)) LogPresses();
 
         UpdateFingers();
         IsPointerOverUI = false;

@@ -2,6 +2,15 @@ using System.Numerics;
 
 namespace TowerRunner.Engine;
 
+/// <summary>The outline of a particle, facing the camera.</summary>
+public enum ParticleShape
+{
+    Disc,
+    /// <summary>Pointing up.</summary>
+    Triangle,
+    Square,
+}
+
 /// <summary>
 /// A particle emitter simulated by the <see cref="ParticleSystem"/> on scaled time (late in the frame,
 /// so the host only draws <see cref="Particles"/>). A play cycle lasts <see cref="Duration"/> seconds:
@@ -41,6 +50,8 @@ public sealed partial class ParticleEffect : Behaviour
 
     // Over each particle's life.
     public float SizeAtEnd = 1f;
+    /// <summary>The outline each particle is drawn with (a gameplay colour's effects take that colour's shape).</summary>
+    public ParticleShape Shape = ParticleShape.Disc;
     public Vector4 StartColor = Vector4.One;
     public Vector4 EndColor = new(1f, 1f, 1f, 0f);
     public float GravityModifier;

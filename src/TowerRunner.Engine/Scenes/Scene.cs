@@ -13,7 +13,8 @@ public sealed class Scene
     }
 
     /// <summary>The runtime this scene belongs to: its objects' callbacks, routines and destroys go there.</summary>
-    internal Runtime Runtime { get; }
+    /// <summary>The runtime the scene belongs to.</summary>
+    public Runtime Runtime { get; }
 
     public string Name { get; }
 

@@ -219,6 +219,7 @@ public sealed class SceneManager
         foreach (var root in roots)
             if (!root.IsDestroyed && ReferenceEquals(root.RootScene, scene) && root.IsActiveInHierarchyUnchecked)
                 Lifecycle.ActivateTree(root);
+        if (_runtime.Log.Shows(LogLevel.Debug)) _runtime.Log.Debug($"scene: '{def.Name}' loaded (frame {_runtime.Clock.FrameCount})");
         SceneLoaded?.Invoke(scene);
         return scene;
     }

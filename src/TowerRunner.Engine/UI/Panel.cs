@@ -14,7 +14,14 @@ public sealed class Panel : Image
 
     public bool IsShown => SceneObject.ActiveInHierarchy && Enabled;
 
-    public void Show() => SceneObject.SetActive(true);
+    public void Show()
+    {
+        // Said in the log (debug), so a run can be read back from it and a scripted window test can wait for a panel.
+        if (!IsShown && SceneObject.Scene is { } scene && scene.Runtime.Log.Shows(LogLevel.Debug))
+            scene.Runtime.Log.Debug($"panel: '{SceneObject.Name}' shown (frame {scene.Runtime.Clock.FrameCount})");
+        SceneObject.SetActive(true);
+    }
+
     public void Hide() => SceneObject.SetActive(false);
 
     public void SetShown(bool shown) => SceneObject.SetActive(shown);

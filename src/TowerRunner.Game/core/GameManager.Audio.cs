@@ -21,13 +21,20 @@ public partial class GameManager
         musicSource.Play();
     }
 
+    /// <summary>The join sound's pitch for a stack of <paramref name="stack"/>: 1 for one character, rising to 1.5 (a fifth up) at 40.</summary>
+    public static float CombinationPitch(int stack) => 1f + 0.5f * Math.Clamp((stack - 1) / 39f, 0f, 1f);
+
     /// <summary>
     /// Makes <paramref name="clip"/> the effects source's clip and plays it, cutting off the effect
-    /// that was playing. Without an effects source or a clip nothing happens.
+    /// that was playing. Without an effects source or a clip nothing happens. The join sound is pitched
+    /// by the stack's height (<see cref="CombinationPitch"/>); every other effect plays at its own pitch.
     /// </summary>
     public void PlayEffect(AudioClip? clip)
     {
         if (sfxSource == null || clip is null) return;
+        var lm = LevelManager.instance;
+        sfxSource.Pitch = clip == characterCombinationAudioClip && lm != null && lm.mainStack != null
+            ? CombinationPitch(lm.mainStack.characters.Count) : 1f;
         sfxSource.Clip = clip;
         sfxSource.Play();
     }

@@ -152,6 +152,7 @@ public sealed class EditorScreen : Behaviour
         Box(_drawn, "Cursor Lane", CursorLaneColour, 0f, view.CursorLane * laneHeight, size.X, laneHeight);
         Ruler(_drawn, size, scale);
 
+        var warnings = new List<(string Text, float X, float Y)>();
         foreach (var item in view.Items)
         {
             if (!Visible(item.Z, item.Z + item.Length)) continue;
@@ -170,8 +171,10 @@ public sealed class EditorScreen : Behaviour
                 first = false;
             }
             if (item.Problem.Length > 0 && item.Lanes.Count > 0)
-                Warning(_drawn, item.Problem, x, Math.Clamp(item.Lanes.Min(), 0, view.Lanes - 1) * laneHeight, size);
+                warnings.Add((item.Problem, x, Math.Clamp(item.Lanes.Min(), 0, view.Lanes - 1) * laneHeight));
         }
+        // The validator's words over everything else of the plan.
+        foreach (var (text, x, y) in warnings) Warning(_drawn, text, x, y, size);
 
         var cursorX = X(view.CursorZ);
         if (cursorX >= 0f && cursorX <= size.X)
@@ -287,6 +290,10 @@ public sealed class EditorScreen : Behaviour
     // The bars around the plan: the file, the tool, the last command's answer, the proof.
     private void Chrome(EditorView view)
     {
+        // The bars' lines start at the reading side; the plan is the track, drawn the same way in every language.
+        var align = Runtime.Current.GetSystem<Localization>().IsRightToLeft ? HorizontalAlign.Right : HorizontalAlign.Left;
+        foreach (var line in (Label?[])[title, tool, note, detail, proof, problems])
+            if (line != null) line.Alignment = align;
         if (title != null)
         {
             title.Text = view.FileName + (view.Dirty ? " *" : "");

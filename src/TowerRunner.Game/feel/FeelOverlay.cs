@@ -29,6 +29,10 @@ public sealed class FeelOverlay : Behaviour
 
     private readonly List<Piece> pieces = [];
     private float counterFont;
+    private Color counterColor;
+    private bool counterColorKept;
+    /// <summary>The stack counter's colour at the top of its warmth (<see cref="WarmStack"/>).</summary>
+    public static readonly Color TallStackColor = new(0.85f, 0.5f, 0.05f);
     private float bumpLeft;
 
     /// <summary>The words and shapes on screen now (tests and the bot's view read them).</summary>
@@ -127,6 +131,14 @@ public sealed class FeelOverlay : Behaviour
         var scale = Scale;
         var to = new Vector2(rect.X + rect.Height * 0.5f, rect.Y + rect.Height * 0.5f) / scale;
         Add(new Piece { Kind = PieceKind.Coin, Object = o, Image = image, From = from, To = to, Size = new Vector2(56f, 56f), Color = color, Seconds = CoinSeconds });
+    }
+
+    /// <summary>Tints the stack counter from its own colour (0) towards <see cref="TallStackColor"/> (1).</summary>
+    public void WarmStack(float warmth)
+    {
+        if (stackCounter == null) return;
+        if (!counterColorKept) (counterColor, counterColorKept) = (stackCounter.Color, true);
+        stackCounter.Color = Color.Lerp(counterColor, TallStackColor, Math.Clamp(warmth, 0f, 1f));
     }
 
     /// <summary>Shows <paramref name="count"/> on the stack counter; a change makes it bump.</summary>

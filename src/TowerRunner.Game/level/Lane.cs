@@ -8,10 +8,10 @@ namespace TowerRunner.Game;
 /// waiting characters in <see cref="laneColor"/> at <see cref="charactersSpawnSpot"/>, places the
 /// booster of that colour at <see cref="JumpingSpotSpawnPoint"/> and hands it the tower (the very queue
 /// it keeps as <see cref="spawnedCharactersQueue"/>), and puts a combination effect above the tower.
-/// The body callbacks it binds to each character stay bound for the character's whole life
-/// (Lane.Bodies.cs).
+/// The body callbacks it binds to each character are the stack's own pair, so a character that joins
+/// the stack keeps one binding of each.
 /// </summary>
-public partial class Lane : Behaviour
+public class Lane : Behaviour
 {
     /// <summary>By default the tower size is drawn from [1, 1): every tower holds one character.</summary>
     public const int TowerSizeMin = 1;
@@ -68,8 +68,8 @@ public partial class Lane : Behaviour
             c.Transform.Position = spot with { Y = spot.Y + unit * b };
             if (b == size - 1) PlaceCombinationEffect(gm, c, unit * size);
 
-            c.OnAnimationStateHanging += hangBodycallback;
-            c.OnAnimationStateRunning += runBodycallback;
+            c.OnAnimationStateHanging += CharacterStack.HangBody;
+            c.OnAnimationStateRunning += CharacterStack.RunBody;
             var input = c.GetComponent<LocomotionInput>();
             if (input != null) input.Enabled = false;
             if (b == 0)
@@ -140,4 +140,15 @@ public partial class Lane : Behaviour
 
     // A parent scaled to zero on an axis cannot be undone; the axis keeps scale one locally.
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    // Waiting characters stand still: their bodies are kinematic whenever they go idle.
+    private void OnCharacterAimationStateIdleHanging(Character character) => MakeKinematic(character);
+
+    private void OnCharacterAnimationStateIdleGrounded(Character character) => MakeKinematic(character);
+
+    private static void MakeKinematic(Character character)
+    {
+        var body = character.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = true;
+    }
 }

@@ -86,7 +86,8 @@ public partial class CharacterStack : Behaviour
             c.Tag = DummyTag;
             i++;
         }
-        PointWalkingAt(front);
+        var lm = LevelManager.instance;
+        if (lm != null) lm.PointWalkingAt(front, follow: true);
         front.changeToRunningAnimationState();
         front.Tag = PlayerTag;
     }
@@ -102,22 +103,14 @@ public partial class CharacterStack : Behaviour
         var c = characters.Dequeue();
         c.changeToExitingAnimationState();
         var lm = LevelManager.instance;
-        if (lm != null)
-        {
-            lm.currentWalkingCharacter = null;
-            lm.currentWalkingInputController = null;
-        }
+        if (lm != null) lm.PointWalkingAt(null);
         c.Tag = DummyTag;
         c.Transform.SetParent(null, keepWorldPosition: true);
         if (!c.isAfterEndLine) Destroy(c.SceneObject, RemovedCharacterLifetime);
         if (characters.Count > 0)
         {
             var front = characters.Peek();
-            if (lm != null)
-            {
-                lm.currentWalkingCharacter = front;
-                lm.currentWalkingInputController = front.GetComponent<LocomotionInput>();
-            }
+            if (lm != null) lm.PointWalkingAt(front);
             front.changeToRunningAnimationState();
             front.Tag = PlayerTag;
         }
@@ -133,21 +126,68 @@ public partial class CharacterStack : Behaviour
         return arr;
     }
 
-    private void PointWalkingAt(Character front)
+    // Binding is idempotent: removing first keeps one subscription of each callback per character.
+    private static void Bind(Character c)
     {
-        var lm = LevelManager.instance;
-        if (lm == null) return;
-        lm.currentWalkingCharacter = front;
-        lm.currentWalkingInputController = front.GetComponent<LocomotionInput>();
-        lm.FollowFront(front);
+        c.OnAnimationStateHanging -= HangBody;
+        c.OnAnimationStateHanging += HangBody;
+        c.OnAnimationStateRunning -= RunBody;
+        c.OnAnimationStateRunning += RunBody;
     }
 
-    // Binding is idempotent: removing first keeps one subscription of each callback per character.
-    private void Bind(Character c)
+    // ---- how a character's body follows its place in the stack, and the operations no game code calls
+
+    /// <summary>A hanging character: kinematic, no gravity, no forward drive, input off.</summary>
+    public void hangBodycallback(Character character) => HangBody(character);
+
+    /// <summary>The runner: dynamic, under gravity, driven forward by its input.</summary>
+    public void runBodycallback(Character character) => RunBody(character);
+
+    /// <summary>
+    /// The body callbacks every owner of a character binds (the stack, a lane, a queue tower): one and the same
+    /// pair, so a character handed from a lane to the stack keeps one binding and its body is set once a change.
+    /// </summary>
+    public static readonly Character.CharacterAnimationStateEvent HangBody = c => SetBody(c, hanging: true);
+    public static readonly Character.CharacterAnimationStateEvent RunBody = c => SetBody(c, hanging: false);
+
+    /// <summary>The four steps shared with the lanes' callbacks: forward amount, kinematic, gravity, input.</summary>
+    public static void SetBody(Character character, bool hanging)
     {
-        c.OnAnimationStateHanging -= hangBodycallback;
-        c.OnAnimationStateHanging += hangBodycallback;
-        c.OnAnimationStateRunning -= runBodycallback;
-        c.OnAnimationStateRunning += runBodycallback;
+        var input = character.GetComponent<LocomotionInput>();
+        var body = character.GetComponent<Rigidbody>();
+        if (input != null) input.forward_movement = hanging ? 0f : 1f;
+        if (body != null)
+        {
+            body.IsKinematic = hanging;
+            body.UseGravity = !hanging;
+        }
+        if (input != null) input.Enabled = !hanging;
     }
+
+    /// <summary>Takes the front character out of the queue into ExitingStack, and nothing else.</summary>
+    public void removeOneFormCharacterStack()
+    {
+        if (characters.Count == 0) return;
+        characters.Dequeue().changeToExitingAnimationState();
+    }
+
+    /// <summary>Takes the front character out of the queue and destroys it.</summary>
+    public void pop()
+    {
+        if (characters.Count == 0) return;
+        Destroy(characters.Dequeue().SceneObject);
+    }
+
+    /// <summary>Logs the items of a last-in-first-out stack filled with 1, 2, 3, in its order: 3, 2, 1.</summary>
+    public void foo()
+    {
+        var lifo = new Stack<int>();
+        lifo.Push(1);
+        lifo.Push(2);
+        lifo.Push(3);
+        foreach (var n in lifo) Debug.Log(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void addToTheStack(List<Character> newCharacters) { }
 }
+

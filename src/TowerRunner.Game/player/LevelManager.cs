@@ -101,6 +101,20 @@ public partial class LevelManager : Behaviour
     /// <summary>Puts a lane's queue under the stack (the queue is drained).</summary>
     public void combine(Queue<Character> chars) => mainStack.appendQueue(chars, CombineHeight);
 
+    /// <summary>
+    /// A booster's tower joins the stack: both stack cameras take it in (the rig first; before the stack, whose
+    /// append drains the queue), the stack puts it underneath, and the trail is made anew on the new runner.
+    /// </summary>
+    public void Join(Queue<Character> tower, GameplayColor? colour)
+    {
+        var group = CameraGroupController.instance;
+        if (group != null) group.AddCharacterQueue(tower);
+        var follow = CamFollow.instance;
+        if (follow != null) follow.AddCharacterQueue(tower);
+        combine(tower);
+        if (colour is { } c) changecolortrailvfx(c);
+    }
+
     /// <summary>The jump window is open.</summary>
     public bool isJumping() => jumpTapTimePassed > 0f;
 
@@ -126,13 +140,45 @@ public partial class LevelManager : Behaviour
 
     public void OnLose() => Debug.Log("lose");
 
-    /// <summary>Called by the stack whenever it has a new front character to follow.</summary>
-    internal void FollowFront(Character front) => PointCamerasAt(front);
+    /// <summary>
+    /// The stack's one way into player control's pointers: the walking character and its input (none for an
+    /// empty stack), and, when <paramref name="follow"/>, the follow camera's target.
+    /// </summary>
+    internal void PointWalkingAt(Character? front, bool follow = false)
+    {
+        currentWalkingCharacter = front;
+        currentWalkingInputController = front != null ? front.GetComponent<LocomotionInput>() : null;
+        if (follow && front != null && camFollow != null) camFollow.player = front.SceneObject;
+    }
 
-    // The cameras' side of player control, written with the cameras (a partial file of their own):
-    // start following the stack once its first character exists, follow each new front character,
-    // and let go of a character taken off the stack. Without the cameras these do nothing.
-    partial void StartCameras();
-    partial void PointCamerasAt(Character front);
-    partial void ReleaseFromCameras(Character removed);
+    // ---- the cameras -------------------------------------------------------------------------
+
+    public const float FollowXOffset = -2f;
+    public const float FollowYOffset = -3.5f;
+    public const float FollowZOffset = 7f;
+
+    /// <summary>The simple camera follower added to the main camera at start; null without a main camera.</summary>
+    [NotStored] public FollowPlayer? camFollow;
+
+    // A follow camera on the main camera, kept on the stack's front character.
+    private void StartCameras()
+    {
+        var main = Find.WithTag(CameraBrain.MainCameraTag);
+        if (main == null) return;
+        camFollow = main.AddComponent<FollowPlayer>();
+        camFollow.FollowStackOfPlayers();
+        camFollow.x_offset = FollowXOffset;
+        camFollow.y_offset = FollowYOffset;
+        camFollow.z_offset = FollowZOffset;
+        camFollow.player = currentWalkingGameObject;
+    }
+
+    // Both stack cameras let go of a character the stack lost (the rig first).
+    private static void ReleaseFromCameras(Character removed)
+    {
+        var group = CameraGroupController.instance;
+        if (group != null) group.RemoveCharacterFromCam(removed.Transform);
+        var follow = CamFollow.instance;
+        if (follow != null) follow.RemoveCharacterFromCam(removed.Transform);
+    }
 }

@@ -8,7 +8,7 @@ namespace TowerRunner.Game;
 /// The pad a lane places beside its tower. The first physics step in which a collider stays in its
 /// trigger volume while player control's jump window is open decides, once for the level: a runner
 /// of the lane's colour has its lift raised by the tower's size and is carried onto the tower, which
-/// then joins the stack under it (<see cref="combine"/>); any other runner only gets the bad-jump
+/// then joins the stack under it (<see cref="combine"/>, one call into player control); any other runner only gets the bad-jump
 /// effect. Leaving the volume always restores the lift.
 /// </summary>
 public class JumpBooster : Behaviour
@@ -74,22 +74,17 @@ public class JumpBooster : Behaviour
     }
 
     /// <summary>
-    /// The end of a good jump: both cameras take in the tower, then the stack takes the tower (which
-    /// drains the queue, so the cameras come first), then sound, the lane's effect and the trail colour.
+    /// The end of a good jump: the booster's own part (its sound, the lane's effect), then one call: player
+    /// control takes the tower in (<see cref="LevelManager.Join"/>: the cameras, the stack, the trail).
     /// </summary>
     public void combine()
     {
         if (IsDestroyed) return; // the level was torn down during the carry
         Joined = true;
-        var group = CameraGroupController.instance;
-        if (group != null) group.AddCharacterQueue(characters);
-        var follow = CamFollow.instance;
-        if (follow != null) follow.AddCharacterQueue(characters);
-        var lm = LevelManager.instance;
-        if (lm != null) lm.combine(characters);
         if (SceneObject.ActiveInHierarchy) StartRoutine(playCoinsStackCombinationSound());
         if (lane != null && lane.combinationVFX != null) lane.combinationVFX.Play();
-        if (lm != null && lane != null) lm.changecolortrailvfx(lane.laneColor);
+        var lm = LevelManager.instance;
+        if (lm != null) lm.Join(characters, lane != null ? lane.laneColor : null);
     }
 
     public void goodjumpvfx()

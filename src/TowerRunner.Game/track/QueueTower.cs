@@ -31,10 +31,10 @@ public sealed class QueueTower : Behaviour
             if (template == null) return;
             var c = Instantiate(template!, at + new Vector3(0f, unit * i, 0f), Quaternion.Identity, SceneObject);
             c.currentCharacterColor = Color;
-            c.OnAnimationStateHanging += Hang;
-            c.OnAnimationStateRunning += Run;
-            c.OnAnimationStateIdleGrounded += Hang;
-            c.OnAnimationStateIdleHanging += Hang;
+            c.OnAnimationStateHanging += CharacterStack.HangBody;
+            c.OnAnimationStateRunning += CharacterStack.RunBody;
+            c.OnAnimationStateIdleGrounded += CharacterStack.HangBody;
+            c.OnAnimationStateIdleHanging += CharacterStack.HangBody;
             var input = c.GetComponent<LocomotionInput>();
             if (input != null) input.Enabled = false;
             if (i == 0) c.changeToIdleGroundedAnimationState();
@@ -44,7 +44,4 @@ public sealed class QueueTower : Behaviour
         }
     }
 
-    private static void Hang(Character c) => CharacterStack.SetBody(c, hanging: true);
-
-    private static void Run(Character c) => CharacterStack.SetBody(c, hanging: false);
 }

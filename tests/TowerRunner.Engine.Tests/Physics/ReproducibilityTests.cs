@@ -70,6 +70,13 @@ public class ReproducibilityTests
     }
 
     [Fact]
+    public void Jitters_pair_table_is_where_it_is_reached_by_name()
+    {
+        // A newer Jitter that renamed it would only keep the large table: the steps would quietly be slower.
+        Assert.True(PairTable.Found, $"Jitter's pair table was not found ({PairTable.LookedFor}): it has been renamed; find it again in PairTable.");
+    }
+
+    [Fact]
     public void The_pair_table_starts_small_and_grows_with_the_pairs()
     {
         using var f = new PhysicsFixture();

@@ -8,6 +8,7 @@ namespace TowerRunner.Engine.Tests.Storage;
 /// <c>TOWER_RUNNER_KILL_TRIALS</c> sets the number of background-writer trials (the durability harness
 /// runs 1,000: <c>TOWER_RUNNER_KILL_TRIALS=1000 dotnet test tests/TowerRunner.Engine.Tests --filter KilledWriter</c>).
 /// </summary>
+[StartsFirst]
 public class KilledWriterTests
 {
     // The writer has each change on disk within its delay plus the write (the 1,000-kill run reports the

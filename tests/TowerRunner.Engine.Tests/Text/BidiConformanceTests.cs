@@ -9,6 +9,7 @@ namespace TowerRunner.Engine.Tests.Text;
 /// Unicode's own conformance files for the bidi algorithm (Debian package unicode-data; .ci/run installs
 /// it). Every line is run; a failure lists the first lines that differ.
 /// </summary>
+[StartsFirst]
 public class BidiConformanceTests(ITestOutputHelper output)
 {
     private const string Folder = "/usr/share/unicode";

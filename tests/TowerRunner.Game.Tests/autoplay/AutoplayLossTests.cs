@@ -6,6 +6,7 @@ namespace TowerRunner.Game.Tests;
 /// The autoplay bot losing, headless: tapping to start and doing nothing loses every level from the
 /// second on (in the first it answers the prompts and does nothing else); always heading for the wrong colour loses every level.
 /// </summary>
+[StartsFirst]
 public sealed class AutoplayLossTests
 {
     [Fact]

@@ -6,6 +6,7 @@ namespace TowerRunner.Game.Tests;
 /// A level the bot plays well plays out the same way every time: twice in a row, and twice at once on
 /// two threads, each run with its own runtime and game statics.
 /// </summary>
+[StartsFirst]
 public sealed class AutoplayReplayTests
 {
     [Fact]

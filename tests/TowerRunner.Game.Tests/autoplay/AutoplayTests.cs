@@ -8,6 +8,7 @@ namespace TowerRunner.Game.Tests;
 /// level in 25 to 60 seconds of play and climbs its tall tower up the bonus steps in at most 25 more, through whatever keys the bindings give (losing is in AutoplayLossTests.cs, replaying
 /// in AutoplayReplayTests.cs).
 /// </summary>
+[StartsFirst]
 public sealed class AutoplayTests
 {
     /// <summary>The bonus run of the tallest tower the best play builds (about 35) takes some 20 seconds.</summary>

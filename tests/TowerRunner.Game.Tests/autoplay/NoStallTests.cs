@@ -8,6 +8,7 @@ namespace TowerRunner.Game.Tests;
 /// one that always takes the wrong colour, over a few seeds, never spends 60 frames of running time
 /// before the end line without the runner getting further along the track.
 /// </summary>
+[StartsFirst]
 public sealed class NoStallTests
 {
     public const int StallFrames = 60;

@@ -8,8 +8,12 @@ namespace TowerRunner.Game.Tests;
 /// The camera shows what comes: every pad the bot goes for, and its tower, is on the screen (1280x720)
 /// and not hidden behind the stack from 1.5 s before the runner reaches it, in every shipped level and
 /// with a stack of 40. "Hidden" means the target's projected point lies inside the projected screen
-/// rectangle of a stack character nearer the camera that is not see-through.
+/// rectangle of a stack character nearer the camera that is not see-through. The view frames the tower
+/// as it grows: a runner alone stands at least 36 px tall, and a tower up to 40 is seen whole, feet to
+/// the top character's head, below the HUD's bar, once it has stood one and a half seconds at its size and
+/// height (the view eases back as it grows).
 /// </summary>
+[StartsFirst]
 public sealed class CameraLookAheadTests
 {
     /// <summary>How long before the pad it must be in view, and when the check stops (the runner then all but stands on it).</summary>
@@ -25,9 +29,11 @@ public sealed class CameraLookAheadTests
     public void Every_pad_the_bot_goes_for_is_in_view_and_unhidden_before_the_runner_reaches_it(int level)
     {
         using var run = new LevelRun(level).WithBot(AutoplayMode.best);
-        var checkedPads = Watch(run);
+        var framing = new FramingWatch(run);
+        var checkedPads = Watch(run, framing.Look);
         Assert.Equal(GameOutcome.Won, run.Status.Outcome);
         Assert.True(checkedPads > 0);
+        framing.AssertFramed();
     }
 
     [Fact]
@@ -39,9 +45,15 @@ public sealed class CameraLookAheadTests
             File.WriteAllText(Path.Combine(folder.FullName, "level01.json"), TallStack);
             using var run = new LevelRun(1, new LevelLibrary(folder.FullName)).WithBot(AutoplayMode.best);
             var tallest = 0;
-            var checkedPads = Watch(run, () => tallest = Math.Max(tallest, LevelManager.instance?.mainStack.characters.Count ?? 0));
+            var framing = new FramingWatch(run);
+            var checkedPads = Watch(run, () =>
+            {
+                tallest = Math.Max(tallest, LevelManager.instance?.mainStack.characters.Count ?? 0);
+                framing.Look();
+            });
             Assert.True(tallest >= 40, $"the stack grew to {tallest}");
             Assert.True(checkedPads >= 3, $"{checkedPads} pads checked");
+            framing.AssertFramed();
         }
         finally
         {
@@ -139,6 +151,58 @@ public sealed class CameraLookAheadTests
         }
         return null;
     }
+
+    /// <summary>Watches the framing frame by frame: the runner's height on screen while alone, and the whole tower once its size has held.</summary>
+    private sealed class FramingWatch(LevelRun run)
+    {
+        private readonly List<string> _framed = [];
+        private readonly List<float> _alone = [];
+        private int _size;
+        private float _top;
+        private float _since;
+
+        public void Look()
+        {
+            var lm = LevelManager.instance;
+            var count = lm?.mainStack.characters.Count ?? 0;
+            var top = lm == null ? 0f : lm.mainStack.characters.Where(c => c != null).Select(c => c.Transform.Position.Y).DefaultIfEmpty(0f).Max();
+            // A tower that joins, is lost, or goes up in a carry or a jump, has not stood yet.
+            if (count != _size || MathF.Abs(top - _top) > 0.5f) (_size, _top, _since) = (count, top, run.PlaySeconds);
+            if (lm == null || Camera.Main is not { } camera || count == 0 || run.Runtime.Clock.TimeScale <= 0f || lm.isEndLineActive) return;
+            if (count == 1 && run.PlaySeconds > 0.5f) _alone.Add(ScreenHeight(camera, lm.mainStack.characters.Peek()));
+            if (run.PlaySeconds - _since >= 1.5f && TowerProblem(camera, lm) is { } problem) _framed.Add(problem);
+        }
+
+        public void AssertFramed()
+        {
+            Assert.NotEmpty(_alone);
+            Assert.True(_alone.Min() >= 36f, $"a runner alone stood only {_alone.Min():0} px tall");
+            Assert.True(_framed.Count == 0, $"{_framed.Count} frames did not show the whole tower, e.g. {_framed.FirstOrDefault()}");
+        }
+    }
+
+    /// <summary>The HUD's top bar (level, progress, coins) covers the picture down to about this height.</summary>
+    private const float HudBarPixels = 105f;
+
+    /// <summary>Why the whole tower is not seen now, or null when every character is, feet to head, below the HUD's bar.</summary>
+    private static string? TowerProblem(Camera camera, LevelManager lm)
+    {
+        foreach (var c in lm.mainStack.characters)
+        {
+            if (c == null) continue;
+            foreach (var at in (ReadOnlySpan<Vector3>)[c.Transform.Position, c.Transform.Position + new Vector3(0f, Height(c), 0f)])
+            {
+                var p = camera.WorldToScreenPoint(at);
+                if (p.Z <= 0f || p.X < 0f || p.X > Camera.PixelWidth || p.Y < 0f || p.Y > Camera.PixelHeight - HudBarPixels)
+                    return $"a character at height {at.Y:0.0} shows at ({p.X:0}, {p.Y:0}), stack of {lm.mainStack.characters.Count}";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>How tall the character stands on the screen, in pixels.</summary>
+    private static float ScreenHeight(Camera camera, Character c) =>
+        MathF.Abs(camera.WorldToScreenPoint(c.Transform.Position + new Vector3(0f, Height(c), 0f)).Y - camera.WorldToScreenPoint(c.Transform.Position).Y);
 
     private static float Height(Character c) => HumanoidRig.ModelHeight * MathF.Abs(c.meshRenderer!.Transform.LossyScale.Y);
 

@@ -59,6 +59,29 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_pad_moves_places_recolours_and_deletes()
+    {
+        _keys.ConnectPads(1, _keys.NextFrame);
+        _runner.StepFrames(2);
+        void Press(PadButton button)
+        {
+            var at = _keys.NextFrame;
+            _keys.PressPad(button, at);
+            _keys.ReleasePad(button, at + 2);
+            _runner.StepFrames(4);
+        }
+        Press(PadButton.RightShoulder); // the gate
+        Press(PadButton.StickUp);
+        Press(PadButton.South);
+        var gate = _session.Editor.Track[^1]!;
+        Assert.Equal((LevelRules.Gate, 10f, "yellow"), (gate.Type, gate.Z!.Value, gate.Color));
+        Press(PadButton.North);
+        Assert.Equal("green", _session.Editor.Track[^1]!.Color);
+        Press(PadButton.West);
+        Assert.DoesNotContain(_session.Editor.Track, o => o?.Type == LevelRules.Gate);
+    }
+
+    [Fact]
     public void A_click_on_the_plan_selects_what_stands_there_and_a_drag_moves_it()
     {
         var screen = Find.First<EditorScreen>()!;

@@ -4,6 +4,7 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game.Tests;
 
 /// <summary>The endless run, headless with the best bot: stretches follow one another while the stack lasts, and the track stays bounded.</summary>
+[StartsFirst]
 public sealed class EndlessRunTests : IDisposable
 {
     private readonly HeadlessRunner _runner;
@@ -78,7 +79,7 @@ public sealed class EndlessRunTests : IDisposable
     {
         for (var i = 0; i < 20; i++)
         {
-            var (plan, length) = EndlessRun.Stretch(3, i);
+            var (plan, length) = EndlessSceneBuilder.Stretch(3, i);
             Assert.True(length > 100f);
             Assert.NotEmpty(plan.Segments);
             Assert.True(EndlessRun.DifficultyOf(i + 1) >= EndlessRun.DifficultyOf(i));

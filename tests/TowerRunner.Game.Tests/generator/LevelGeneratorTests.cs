@@ -4,6 +4,7 @@ using TowerRunner.Content;
 namespace TowerRunner.Game.Tests;
 
 /// <summary>The level generator: the same file for a seed and difficulty anywhere, a sound level for every seed, harder with the difficulty.</summary>
+[StartsFirst]
 public sealed class LevelGeneratorTests
 {
     public static TheoryData<float> Difficulties() => [0.1f, 0.5f, 0.9f];

@@ -8,6 +8,7 @@ namespace TowerRunner.Game.Tests;
 /// The level reader under a short seeded fuzz run, and every input a run ever failed on replayed. The
 /// long run is <c>dotnet run -c Release --project tools/TowerRunner.Fuzz -- --minutes 30</c>.
 /// </summary>
+[StartsFirst]
 public sealed class LevelFuzzTests(ITestOutputHelper log)
 {
     public const int ShortRunInputs = 3000;

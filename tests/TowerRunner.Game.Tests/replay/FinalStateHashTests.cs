@@ -6,6 +6,7 @@ namespace TowerRunner.Game.Tests;
 /// The end-of-run hash reads the characters the replay side kept track of, not a walk of the level: it
 /// must come out bit for bit as the walk's (kept replays hold it), whatever the run did to its characters.
 /// </summary>
+[StartsFirst]
 public sealed class FinalStateHashTests : IDisposable
 {
     public void Dispose() => LevelRun.Reset();

@@ -9,6 +9,7 @@ namespace TowerRunner.Game.Tests;
 /// nothing (the run plays out exactly as it would without it), goes when the setting says so, and the
 /// win panel tells how the race went.
 /// </summary>
+[StartsFirst]
 public sealed class GhostRaceTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tower-runner-tests", Guid.NewGuid().ToString("N"));

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace TowerRunner.Game.Tests;
 
 /// <summary>Levels played one after another in one runtime leave nothing behind.</summary>
+[StartsFirst]
 public class LevelMemoryTests(ITestOutputHelper output)
 {
     [Fact]

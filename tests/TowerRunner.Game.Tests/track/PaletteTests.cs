@@ -56,6 +56,22 @@ public sealed class PaletteTests
         Assert.Equal(colors.Length, colors.Select(TrackPalette.SymbolOf).Distinct().Count());
         Assert.Equal(colors.Length, colors.Select(TrackPalette.BadgeOf).Distinct().Count());
         Assert.DoesNotContain(HumanoidBadge.None, colors.Select(TrackPalette.BadgeOf));
+        Assert.Equal(colors.Length, colors.Select(TrackPalette.ParticleShapeOf).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_colour_s_trail_and_bursts_are_drawn_in_its_shape()
+    {
+        var templates = new TrackTemplates();
+        foreach (var color in Enum.GetValues<GameplayColor>())
+        {
+            var shape = TrackPalette.ParticleShapeOf(color);
+            Assert.Equal(shape, templates.Trail(color).GetComponent<ParticleEffect>()!.Shape);
+            Assert.Equal(shape, templates.Combination(color).GetComponent<ParticleEffect>()!.Shape);
+            Assert.Equal(shape, templates.Booster(color).GetComponentInChildren<ParticleEffect>(includeInactive: true)!.Shape);
+        }
+        Assert.All(FeelEffects.GateBursts(), b => Assert.NotNull(b.GetComponentInChildren<ParticleEffect>(includeInactive: true)));
+        Assert.Equal(ParticleShape.Square, FeelEffects.GateBurst(GameplayColor.Green).GetComponentInChildren<ParticleEffect>(includeInactive: true)!.Shape);
     }
 
     [Theory]

@@ -29,10 +29,11 @@ public sealed partial class HumanoidRenderer : Renderer
     /// <summary>
     /// Added to the pose by game code, for the look only: <see cref="Lift"/> raises the figure above its
     /// object (in the model's units, 1 = its height), <see cref="Squash"/> squashes it about its feet
-    /// (see <see cref="HumanoidJoints.Squash"/>).
+    /// (see <see cref="HumanoidJoints.Squash"/>), <see cref="Sway"/> moves it sideways (model units).
     /// </summary>
     public float Lift;
     public float Squash;
+    public float Sway;
 
     private HumanoidPose _current = HumanoidPose.Idle;
     private HumanoidPose _previous = HumanoidPose.Idle;
@@ -54,6 +55,7 @@ public sealed partial class HumanoidRenderer : Renderer
         var joints = EvaluatePose(time);
         joints.Alpha *= Math.Clamp(Opacity, 0f, 1f);
         joints.RootY += Lift;
+        joints.RootX += Sway;
         joints.Squash += Squash;
         return joints;
     }

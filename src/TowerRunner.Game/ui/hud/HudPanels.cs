@@ -38,6 +38,8 @@ public sealed partial class HudPanels : Behaviour
     public Label? assistsLine;
     /// <summary>The settings' Assists page, over the settings panel.</summary>
     public Panel? assistsPanel;
+    /// <summary>The finale the win panel's Next opens after the last level, in place of loading level 1.</summary>
+    public Finale? finale;
 
     private int startGold;
     private int startCrystal;
@@ -171,15 +173,33 @@ public sealed partial class HudPanels : Behaviour
         GameFeel.PlayLose();
     }
 
-    /// <summary>Loads the next level, showing the load on the win panel's bar; further presses do nothing.</summary>
+    /// <summary>
+    /// Loads the next level, showing the load on the win panel's bar; further presses do nothing. After
+    /// the last level the finale comes first (its button goes to the map).
+    /// </summary>
     public void Next()
     {
         if (leaving) return;
+        if (finale != null && IsLastLevel(out var levels))
+        {
+            leaving = true;
+            if (winPanel != null) winPanel.Hide();
+            finale.Show(levels);
+            return;
+        }
         leaving = true;
         if (nextBtn != null) nextBtn.Interactable = false;
         if (nextLoading != null) nextLoading.SceneObject.SetActive(true);
         var ui = LevelUI.instance;
         if (ui != null) ui.LoadNextLevel(nextLoading);
+    }
+
+    /// <summary>The level in play is the game's last numbered level (<paramref name="levels"/> of them).</summary>
+    public static bool IsLastLevel(out int levels)
+    {
+        var scenes = Runtime.Current.Scenes;
+        levels = scenes.SceneCountInBuild - 1;
+        return levels > 0 && scenes.ActiveScene?.BuildIndex == levels;
     }
 
     /// <summary>Plays the level again from its start (from the lose or the pause panel).</summary>

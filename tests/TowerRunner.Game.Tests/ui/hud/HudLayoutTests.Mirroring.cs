@@ -64,6 +64,25 @@ public sealed partial class HudLayoutTests
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_win_panels_stars_leave_its_title_clear(int width, int height, string language)
+    {
+        using var h = At(Moment.Win, width, height, language);
+        ProgressHud.AddTo(h.Hud); // the level scene's stars, which the bare HUD lacks
+        h.Step();
+        h.Runtime.GetSystem<UISystem>().BuildDrawList(new Vector2(width, height));
+        var card = h.Hud.WinPanel.Transform.Find("Card")!;
+        var title = card.Find("Title")!.SceneObject.GetComponent<Label>()!.DrawnTextRect;
+        var stars = card.Children.Where(c => c.SceneObject.Name.StartsWith("Star", StringComparison.Ordinal)).Select(c => c.SceneObject.GetComponent<Image>()!.GetScreenRect()).ToList();
+
+        Assert.Equal(3, stars.Count);
+        Assert.True(title.Width > 0f);
+        Assert.All(stars, star => Assert.False(
+            MathF.Min(star.Right, title.Right) - MathF.Max(star.X, title.X) > 1f && MathF.Min(star.Bottom, title.Bottom) - MathF.Max(star.Y, title.Y) > 1f,
+            $"a star at {star} covers the title at {title}"));
+    }
+
     [Fact]
     public void The_mirror_check_finds_an_element_left_in_its_English_place()
     {

@@ -24,7 +24,7 @@ public sealed class LevelFeelTests : IDisposable
     {
         var h = Running();
         h.Level.Player.combine(h.Level.MakeTower(2, GameplayColor.Red, new Vector3(0f, 0f, 3f)));
-        h.Step(5);
+        h.Step(5 + (int)MathF.Ceiling(TowerFeel.LandSeconds * 60f)); // the join's own thump is over
         var camera = h.Level.MainCamera.Transform;
         var shake = h.Runtime.GetSystem<CameraShake>();
         var rest = camera.Position;

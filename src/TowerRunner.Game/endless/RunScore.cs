@@ -1,14 +1,12 @@
-using System.Numerics;
 using TowerRunner.Engine;
-using TowerRunner.Game;
 
-namespace TowerRunner.Content;
+namespace TowerRunner.Game;
 
 /// <summary>
 /// The score of a run that is not on the way through the levels (the endless run, the daily level): the
 /// distance the runner got, in whole world units, plus the coins picked up on the way. When the run ends
-/// (won or lost) the best score so far is kept in the saves under <see cref="BestKey"/>. Shows both in
-/// the top corner of the screen.
+/// (won or lost) the best score so far is kept in the saves under <see cref="BestKey"/>. Shows both on the
+/// two lines it is given (the level builder puts them in the top corner of the screen).
 /// </summary>
 public sealed class RunScore : Behaviour
 {
@@ -32,32 +30,16 @@ public sealed class RunScore : Behaviour
     /// <summary>Whether this run's score went into the saves as the new best.</summary>
     public bool NewBest { get; private set; }
 
-    /// <summary>Puts the score on <paramref name="level"/> and its two lines on the screen; the HUD's level line shows <paramref name="title"/>.</summary>
-    public static RunScore Add(LevelScene level, string bestKey, string title)
+    /// <summary>Follows the run of <paramref name="gm"/>'s level, shows it on the two lines and keeps its best under <paramref name="bestKey"/> when the level ends.</summary>
+    public void Follow(GameManager gm, string bestKey, LocalizedNumber scoreText, LocalizedNumber bestText)
     {
-        ArgumentNullException.ThrowIfNull(level);
-        var gm = level.GameManager;
-        if (level.Hud.LevelText.GetComponent<LocalizedNumber>() is { } caption) caption.key = title;
-        var o = new SceneObject("Run Score");
-        var canvas = o.AddComponent<Canvas>();
-        canvas.SortOrder = HudBuilder.CanvasSortOrder + 1;
-        var score = o.AddComponent<RunScore>();
-        score.BestKey = bestKey;
-        score._gm = gm;
-        score._scoreText = Line(o, "Score", "run.score", 170f);
-        score._bestText = Line(o, "Best", "run.best", 245f);
-        gm.OnWin.AddListener(score.End);
-        gm.OnLose.AddListener(score.End);
-        return score;
-    }
-
-    private static LocalizedNumber Line(SceneObject root, string name, string phrase, float y)
-    {
-        var label = HudWidgets.Text(root, name, null, new Vector2(0f, 0f), new Vector2(270f, y), new Vector2(480f, 72f), 62f,
-            Color.White, align: HorizontalAlign.Left);
-        var number = label.SceneObject.AddComponent<LocalizedNumber>();
-        number.key = phrase;
-        return number;
+        ArgumentNullException.ThrowIfNull(gm);
+        BestKey = bestKey;
+        _gm = gm;
+        _scoreText = scoreText;
+        _bestText = bestText;
+        gm.OnWin.AddListener(End);
+        gm.OnLose.AddListener(End);
     }
 
     protected override void Update()

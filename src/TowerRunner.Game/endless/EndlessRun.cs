@@ -1,7 +1,6 @@
 using TowerRunner.Engine;
-using TowerRunner.Game;
 
-namespace TowerRunner.Content;
+namespace TowerRunner.Game;
 
 /// <summary>
 /// Keeps the endless run going: while the stack lasts, generated stretches follow one another, each a
@@ -12,6 +11,8 @@ namespace TowerRunner.Content;
 /// holds only a few stretches at any time however long the run goes on. Later stretches carry more walls
 /// than their own pads pay for (<see cref="DrainWallsOf"/>), so even the tallest stack wears down in the
 /// end. The level end point and the end line stay out of reach: only an empty stack ends the run.
+/// What a stretch holds and how it is laid is the level builder's (<see cref="StretchLayer"/>, handed in by
+/// the scene that makes the run); this keeps the run going.
 /// </summary>
 public sealed class EndlessRun : Behaviour
 {
@@ -27,9 +28,15 @@ public sealed class EndlessRun : Behaviour
     public const int StretchesPerDrainWall = 2;
     public const int MaxDrainWalls = 14;
 
+    /// <summary>
+    /// Lays stretch <paramref name="index"/> of the run from <paramref name="fromZ"/> on: the steps that lay it a piece a
+    /// step, and its length; the objects it makes go into <paramref name="parts"/>.
+    /// </summary>
+    public delegate (IEnumerator<int> Steps, float Length) StretchLayer(int index, float fromZ, List<SceneObject> parts);
+
     private readonly Queue<(float EndZ, IReadOnlyList<SceneObject> Parts)> _stretches = new();
-    private LevelScene? _level;
-    private int _seed;
+    private StretchLayer? _layStretch;
+    private Transform? _levelEnd;
     private float _builtEnd;
     private IEnumerator<int>? _laying;
     private List<SceneObject>? _layingParts;
@@ -52,28 +59,24 @@ public sealed class EndlessRun : Behaviour
     /// <summary>The seed of stretch <paramref name="index"/> of the run drawn from <paramref name="seed"/>.</summary>
     public static int StretchSeed(int seed, int index) => unchecked(seed * 1009 + index);
 
-    /// <summary>The checked plan of one stretch: a generated level's track, without its bonus run and chest.</summary>
-    public static (LevelPlan Plan, float Length) Stretch(int seed, int index)
+    /// <summary>
+    /// Takes over a level laid out from stretch 0, whose track ends at <paramref name="firstLength"/>: the next stretches come
+    /// from <paramref name="layStretch"/>, the level's end point is kept beyond them and its end line is put away.
+    /// </summary>
+    public void Begin(StretchLayer layStretch, Transform levelEnd, SceneObject endLine, float firstLength)
     {
-        var level = LevelGenerator.Generate(StretchSeed(seed, index), DifficultyOf(index), DrainWallsOf(index));
-        var plan = LevelFile.Parse(level.ToJson(), level.Name).PlanOrThrow();
-        return (plan with { Bonus = BonusPlan.None, ChestZ = null, LevelEndZ = plan.EndLineZ + LevelRules.LevelEndMargin }, plan.EndLineZ);
-    }
-
-    /// <summary>Takes over <paramref name="level"/>, laid out from stretch 0 of <paramref name="seed"/>, whose track ends at <paramref name="firstLength"/>.</summary>
-    public void Begin(LevelScene level, int seed, float firstLength)
-    {
-        _level = level;
-        _seed = seed;
+        ArgumentNullException.ThrowIfNull(endLine);
+        _layStretch = layStretch;
+        _levelEnd = levelEnd;
         _builtEnd = firstLength;
         Stretches = 1;
-        level.EndLine.SceneObject.SetActive(false);
+        endLine.SetActive(false);
         KeepEndAway();
     }
 
     protected override void Update()
     {
-        if (_level is null) return;
+        if (_layStretch is null) return;
         var lm = LevelManager.instance;
         if (lm == null || lm.currentWalkingCharacter is not { } runner || runner == null) return;
         var z = runner.Transform.Position.Z;
@@ -86,9 +89,9 @@ public sealed class EndlessRun : Behaviour
 
     private void Lay()
     {
-        var (plan, length) = Stretch(_seed, Stretches);
         _layingParts = new List<SceneObject>();
-        _laying = LevelSceneBuilder.StretchSteps(_level!, plan, _builtEnd, length, _layingParts);
+        var (steps, length) = _layStretch!(Stretches, _builtEnd, _layingParts);
+        _laying = steps;
         _builtEnd += length;
         _layingEnd = _builtEnd;
         Stretches++;
@@ -106,7 +109,7 @@ public sealed class EndlessRun : Behaviour
     // The progress bar is full, and the level won, only at the level end point: keep it past the track laid.
     private void KeepEndAway()
     {
-        var end = _level!.LevelEndPoint;
+        var end = _levelEnd!;
         end.Position = end.Position with { Z = _builtEnd + EndPointBeyond };
     }
 }
