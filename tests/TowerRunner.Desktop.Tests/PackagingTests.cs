@@ -63,8 +63,10 @@ public class PackagingTests(ITestOutputHelper log)
             .Select(e => (string)e.Attribute("Include")!).Distinct().ToArray();
         Assert.NotEmpty(shipped);
         Assert.All(shipped, name => Assert.Contains($"{name} {versions[name]}", notices, StringComparison.Ordinal));
-        var fonts = Directory.GetFiles(Path.Combine(repo, "src", "TowerRunner.Content", "fonts"), "*.[ot]tf")
-            .Select(f => Path.GetFileNameWithoutExtension(f).Split('-')[0]).Distinct();
+        var folder = Path.Combine(repo, "src", "TowerRunner.Content", "fonts");
+        var fonts = Directory.GetFiles(folder, "*.ttf").Concat(Directory.GetFiles(folder, "*.otf"))
+            .Select(f => Path.GetFileNameWithoutExtension(f).Split('-')[0]).Distinct().ToArray();
+        Assert.NotEmpty(fonts);
         // A font's family name as the notices spell it: NotoSansArabic is "Noto Sans Arabic".
         Assert.All(fonts, family => Assert.Contains(System.Text.RegularExpressions.Regex.Replace(family, "(?<=[a-z0-9])(?=[A-Z])", " "), notices, StringComparison.Ordinal));
     }

@@ -8,22 +8,25 @@ namespace TowerRunner.Desktop.Tests;
 
 /// <summary>
 /// The level's panels in the real window under Xvfb, driven by real key presses and clicks (xdotool):
-/// Quit on the pause panel, Resume, Retry and Settings in several orders (the classes below, which run
+/// Quit to menu on the pause panel and the start screen's quit question, Resume, Retry and Settings in several orders (the classes below, which run
 /// side by side). Points are those of a 1280x720 window, scaled to the window's --size.
 /// </summary>
 internal static partial class PanelWindow
 {
     // Centres of the pause panel's buttons, the settings panel's Close and the lose panel's Retry.
-    public const string Resume = "640 263";
-    public const string Retry = "640 370";
-    public const string Settings = "640 477";
-    public const string Quit = "640 573";
-    public const string CloseSettings = "800 588";
+    public const string Resume = "640 227";
+    public const string Retry = "640 320";
+    public const string Settings = "640 414";
+    public const string Levels = "640 507";
+    public const string QuitToMenu = "640 600";
+    public const string CloseSettings = "897 623";
 
     // The log's lines when the panels come up.
     public const string PauseShown = "waitlog panel: 'Pause";
     public const string LoseShown = "waitlog panel: 'Lose";
     public const string LevelLoaded = "waitlog scene: 'Level";
+    public const string StartLoaded = "waitlog scene: 'Start' loaded";
+    public const string QuitAsked = "waitlog panel: 'Quit Panel";
 
     [GeneratedRegex(@"^outcome: (won|lost|running) level=\d+ frames=(\d+)", RegexOptions.Multiline)]
     public static partial Regex OutcomeLine();
@@ -78,20 +81,20 @@ internal static partial class PanelWindow
     }
 }
 
-/// <summary>Quit on the pause panel ends the run, also while paused.</summary>
+/// <summary>Quit to menu on the pause panel leaves for the start screen; there Esc asks "Quit?" and Enter ends the program.</summary>
 public class PauseQuitWindowTests(ITestOutputHelper log)
 {
     [SkippableFact]
-    public void Quit_on_the_pause_panel_ends_the_run_at_once()
+    public void Quit_to_menu_then_Esc_and_Enter_on_the_start_screen_end_the_program_with_0()
     {
-        // No frame limit: only the Quit button can end this run before the timeout.
-        var run = PanelWindow.Play(log, ["--fixed-step", "--size", "640x360", "--level", "2"], "key Escape", PanelWindow.PauseShown, $"click {PanelWindow.Quit}");
+        // No frame limit: only the quit question can end this run before the timeout.
+        var run = PanelWindow.Play(log, ["--fixed-step", "--size", "640x360", "--level", "2"], "key Escape", PanelWindow.PauseShown,
+            $"click {PanelWindow.QuitToMenu}", PanelWindow.StartLoaded, "key Escape", PanelWindow.QuitAsked, "key Return");
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("exited by itself", run.Output);
         Assert.Matches(PanelWindow.OutcomeLine(), run.Output);
     }
-
 }
 
 /// <summary>Resume, Retry and Settings from the pause panel, in several orders.</summary>
@@ -166,7 +169,8 @@ public class LosePanelWindowTests(ITestOutputHelper log)
         Skip.If(ProgramRun.Which("import") is null, "ImageMagick's import is needed to look at the window; .ci/run installs it.");
         // Space starts the run and nothing more is pressed: level 2 is lost within a few seconds; Retry's run waits for its start.
         var run = PanelWindow.Play(log, ["--fixed-step", "--size", "640x360", "--level", "2"], "key space", PanelWindow.LoseShown, "sleep 0.3", "key Escape", "sleep 0.3",
-            $"shot {shot}", $"click {LoseRetry}", PanelWindow.LevelLoaded, "key Escape", PanelWindow.PauseShown, $"click {PanelWindow.Quit}");
+            $"shot {shot}", $"click {LoseRetry}", PanelWindow.LevelLoaded, "key Escape", PanelWindow.PauseShown, $"click {PanelWindow.QuitToMenu}",
+            PanelWindow.StartLoaded, "key Escape", PanelWindow.QuitAsked, "key Return");
 
         Assert.True(File.Exists(shot), run.Output);
         // The pause panel's violet title band would cover this point; the lose panel's card starts lower.
@@ -174,11 +178,11 @@ public class LosePanelWindowTests(ITestOutputHelper log)
         var c = PanelWindow.Pixel(shot, 320, 55);
         log.WriteLine($"pixel at (320, 55) after Esc: {c.R},{c.G},{c.B}");
         Assert.False(c.B > 180 && c.R < 140, "the pause panel came up over the lose panel");
-        // Retry on the lose panel still worked after the Esc, and the new run's pause panel quits.
+        // Retry on the lose panel still worked after the Esc, and the new run's pause panel leaves for the start screen, which quits.
         Assert.Contains("exited by itself", run.Output);
     }
 
-    private const string LoseRetry = "640 483";
+    private const string LoseRetry = "727 507";
 
 }
 

@@ -64,6 +64,14 @@ internal static class ProgramRun
     /// <summary>Runs the program with <paramref name="args"/> in a window on an X server of its own (see <see cref="XServer"/>).</summary>
     public static Outcome RunInWindow(IEnumerable<string> args, TimeSpan timeout, Action<Process>? whileRunning = null)
     {
+        var list = args.ToList();
+        var run = RunOnFreshServer(list, timeout, whileRunning);
+        // The server went before the program could open it (the machine is shared): once more on a fresh one.
+        return run.ExitCode != 0 && XServer.CouldNotOpen(run.Output + run.Error) ? RunOnFreshServer(list, timeout, whileRunning) : run;
+    }
+
+    private static Outcome RunOnFreshServer(List<string> args, TimeSpan timeout, Action<Process>? whileRunning)
+    {
         using var x = XServer.Start();
         return Run([], args, timeout, whileRunning: whileRunning, display: x);
     }

@@ -47,6 +47,22 @@ internal sealed class WindowRun : IDisposable
     /// <summary>Starts <c>dotnet TowerRunner.dll --data-dir data args</c> and returns once its first frame is on screen and its window has the focus.</summary>
     public static WindowRun Start(string data, IEnumerable<string> args)
     {
+        var list = args.ToList();
+        try
+        {
+            return StartOnce(data, list);
+        }
+        catch (DisplayLostException)
+        {
+            // The server went before the program could open it (the machine is shared): once more on a fresh one.
+            return StartOnce(data, list);
+        }
+    }
+
+    private sealed class DisplayLostException(string message, Exception inner) : Exception(message, inner);
+
+    private static WindowRun StartOnce(string data, List<string> args)
+    {
         var x = XServer.Start();
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in (IEnumerable<string>)[ProgramRun.ProgramPath, "--data-dir", data, .. DebugLog, .. args]) psi.ArgumentList.Add(a);
@@ -60,14 +76,16 @@ internal sealed class WindowRun : IDisposable
         game.BeginErrorReadLine();
         try
         {
-            run.Window = x.WaitForWindow("Tower Runner", Patience);
+            run.Window = x.WaitForWindow("Tower Runner", Patience, game);
             x.Tool("windowfocus", "--sync", run.Window);
             run.WaitForLog("The first frame is on screen");
         }
         catch (Exception e) when (e is TimeoutException)
         {
             var said = run.Said();
+            var lost = XServer.CouldNotOpen(said) || !x.Alive;
             run.Dispose();
+            if (lost) throw new DisplayLostException($"{e.Message}; the X server was gone:\n{said}", e);
             throw new TimeoutException($"{e.Message}; the program said:\n{said}", e);
         }
         catch

@@ -82,17 +82,25 @@ internal sealed class XServer : IDisposable
         return output;
     }
 
-    /// <summary>The id of the first visible window whose title contains <paramref name="title"/>.</summary>
-    public string WaitForWindow(string title, TimeSpan limit)
+    /// <summary>Whether the server still runs (on a shared machine something else may have ended it).</summary>
+    public bool Alive => !_server.HasExited;
+
+    /// <summary>What a program says when its X server is not there to be opened.</summary>
+    public static bool CouldNotOpen(string said) => said.Contains("Failed to open display", StringComparison.Ordinal);
+
+    /// <summary>The id of the first visible window whose title contains <paramref name="title"/>; gives up early once <paramref name="program"/> has ended.</summary>
+    public string WaitForWindow(string title, TimeSpan limit, Process? program = null)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < limit)
+        while (clock.Elapsed < limit && program is not { HasExited: true })
         {
             var found = Tool("search", "--onlyvisible", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) return found[0].Trim();
             Thread.Sleep(50);
         }
-        throw new TimeoutException($"no window named '{title}' appeared on {Display} in {limit.TotalSeconds} s");
+        throw new TimeoutException(program is { HasExited: true }
+            ? $"the program ended before a window named '{title}' appeared on {Display}"
+            : $"no window named '{title}' appeared on {Display} in {limit.TotalSeconds} s");
     }
 
     public void Dispose()

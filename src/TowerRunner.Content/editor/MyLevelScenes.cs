@@ -5,7 +5,7 @@ using TowerRunner.Game;
 namespace TowerRunner.Content;
 
 /// <summary>
-/// The "My levels" shelf (scene <see cref="ShelfScene"/>): the player's own levels as cards with their
+/// The "My levels" shelf (scene <see cref="ShelfScene"/>): the player's own levels, twelve a page, as cards with their
 /// stars and bests, a click (or Enter) plays one, its Edit button opens it in the editor, New makes one.
 /// Each level plays in a scene of its own (<see cref="SceneOf"/>), recorded like the game's levels: stars
 /// and bests under the level's id, replays and the ghost by its content hash.
@@ -20,6 +20,10 @@ public static class MyLevelScenes
     private const int PerPage = 12;
 
     private static readonly RuntimeLocal<MyLevels?> ShelfSlot = new();
+    private static readonly RuntimeLocal<int> PageSlot = new();
+
+    /// <summary>The shelf's page shown (twelve levels a page), kept while the game runs.</summary>
+    public static int Page { get => PageSlot.Value; set => PageSlot.Value = Math.Max(0, value); }
 
     /// <summary>The player's shelf in the current runtime (set up with the game).</summary>
     public static MyLevels? Shelf { get => ShelfSlot.Value; set => ShelfSlot.Value = value; }
@@ -93,10 +97,13 @@ public static class MyLevelScenes
         var runtime = Runtime.Current;
         var store = runtime.Store;
         var first = (Button?)null;
-        for (var i = 0; i < Math.Min(PerPage, levels.Count); i++)
+        var pages = Math.Max(1, (levels.Count + PerPage - 1) / PerPage);
+        var page = Page = Math.Min(Page, pages - 1);
+        var shown = levels.Skip(page * PerPage).Take(PerPage).ToList();
+        for (var i = 0; i < shown.Count; i++)
         {
-            var level = levels[i];
-            var at = new Vector2((i % Columns - (Columns - 1) / 2f) * 440f, 260f + i / Columns * 235f);
+            var level = shown[i];
+            var at = new Vector2((i % Columns - (Columns - 1) / 2f) * 440f, 225f + i / Columns * 222f);
             var card = Card(root, level, LevelRecords.Read(store, level.Id), at);
             card.OnClick.AddListener(() => runtime.Scenes.LoadScene(SceneOf(runtime.Scenes, level)));
             first ??= card;
@@ -120,11 +127,28 @@ public static class MyLevelScenes
         var make = ProgressLook.Small(root, "New Button", "mine.new", new Vector2(0.5f, 1f), new Vector2(420f, -40f), HudLook.Go, new Vector2(300f, 120f), 56f);
         back.OnClick.AddListener(() => runtime.Scenes.LoadScene(StartSceneBuilder.SceneName));
         make.OnClick.AddListener(() => Make(runtime));
+        if (pages > 1)
+        {
+            var previous = ProgressLook.Small(root, "Previous Page", "mine.previous", new Vector2(0.5f, 1f), new Vector2(-120f, -55f), HudLook.Sky, new Vector2(200f, 90f), 40f);
+            var next = ProgressLook.Small(root, "Next Page", "mine.next", new Vector2(0.5f, 1f), new Vector2(120f, -55f), HudLook.Sky, new Vector2(200f, 90f), 40f);
+            previous.Interactable = page > 0;
+            next.Interactable = page + 1 < pages;
+            previous.OnClick.AddListener(() => Turn(runtime, -1));
+            next.OnClick.AddListener(() => Turn(runtime, 1));
+        }
         var menu = HudFocus.Screen(root, first ?? make, back);
         var component = root.AddComponent<MyLevelShelf>();
         component.menu = menu;
-        component.count = levels.Count;
+        component.count = shown.Count;
+        component.page = page;
+        component.pages = pages;
         return component;
+    }
+
+    private static void Turn(Runtime runtime, int step)
+    {
+        Page += step;
+        runtime.Scenes.LoadScene(ShelfScene);
     }
 
     // A card: the level's name, its three stars, and its best stack, coins and time (or "not won yet").

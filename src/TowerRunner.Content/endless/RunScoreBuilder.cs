@@ -16,16 +16,34 @@ public static class RunScoreBuilder
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = HudBuilder.CanvasSortOrder + 1;
         var score = o.AddComponent<RunScore>();
-        score.Follow(level.GameManager, bestKey, Line(o, "Score", "run.score", 170f), Line(o, "Best", "run.best", 245f));
+        score.Follow(level.GameManager, bestKey, Pill(o, "Score", "run.score", 236f), Pill(o, "Best", "run.best", 324f));
+        score.loseLine = LoseLine(level.Hud);
         return score;
     }
 
-    private static LocalizedNumber Line(SceneObject root, string name, string phrase, float y)
+    // A white pill under the stack counter (which stands at the same left edge), its words in ink, like the other counters.
+    private static LocalizedNumber Pill(SceneObject root, string name, string phrase, float y)
     {
-        var label = HudWidgets.Text(root, name, null, new Vector2(0f, 0f), new Vector2(270f, y), new Vector2(480f, 72f), 62f,
-            Color.White, align: HorizontalAlign.Left);
+        var pill = HudWidgets.Shape(root, name + " Pill", new Color(1f, 1f, 1f, 0.94f), 38f);
+        pill.Rect.SetAnchored(new Vector2(0f, 0f), new Vector2(28f, y), new Vector2(360f, 76f));
+        pill.SceneObject.AddComponent<RtlMirror>();
+        var label = HudWidgets.NewLabel(pill.SceneObject, name, 50f, HudLook.Ink, wordWrap: false);
+        label.Rect.Stretch(16f, 50f * HudWidgets.FontDrop, 16f, 0f);
         var number = label.SceneObject.AddComponent<LocalizedNumber>();
         number.key = phrase;
         return number;
+    }
+
+    /// <summary>The lose panel's line for the score and the best, in its own row between the reason and the buttons; hidden until the run ends.</summary>
+    public static Label LoseLine(LevelHud hud)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        var card = hud.LosePanel.SceneObject;
+        foreach (var child in hud.LosePanel.Transform.Children)
+            if (child.SceneObject.Name == "Card") card = child.SceneObject;
+        var line = HudWidgets.Text(card, "Run Score", null, new Vector2(0.5f, 0f), new Vector2(0f, HudBuilder.ScoreRow), new Vector2(900f, 64f), 50f,
+            HudLook.Ink, shadow: false);
+        line.SceneObject.SetActive(false);
+        return line;
     }
 }

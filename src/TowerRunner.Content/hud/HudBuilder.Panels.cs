@@ -10,25 +10,35 @@ public static partial class HudBuilder
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 CardTop = new(0.5f, 0f);
 
+    // The outcome panels, top to bottom under the title band: the stars' row (the win's), the lines of
+    // text, then the buttons side by side in the middle (the map's and the panel's own), then the
+    // loading bar. Each line has a row of its own, so nothing is drawn over anything, in any language.
+    public const float StarRow = 182f, WinCoinsRow = 292f, WinCountersRow = 370f, GhostLineRow = 462f, BestsRow = 526f, AssistsRow = 588f, WinButtonsRow = 652f;
+    public const float LoseHintRow = 190f, ScoreRow = 400f, LoseButtonsRow = 480f;
+    /// <summary>The panel's own button and the map's, side by side and centred together: their middles from the card's.</summary>
+    public const float OwnButtonX = 130f, MapButtonX = -230f;
+    public static readonly Vector2 OwnButtonSize = new(420f, 130f);
+
     private static (Panel Panel, Label Gold, Label Crystal, Button Next, ProgressBar Loading) WinPanel(SceneObject root, HudPanels panels)
     {
-        var size = new Vector2(1000f, 760f);
+        var size = new Vector2(1000f, 840f);
         var (panel, card) = HudWidgets.Card(root, "Win Panel", size, HudLook.Go);
         Title(card, "win.title");
-        HudWidgets.Text(card, "Coins Caption", "win.coins", CardTop, new Vector2(0f, 215f), new Vector2(900f, 80f), 58f, HudLook.Ink, shadow: false);
-        var gold = HudWidgets.Counter(card, "Gold Gained", CardTop, new Vector2(-150f, 315f), HudLook.Gold, HudLook.GoldDark, HudLook.Well);
-        var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, 315f), HudLook.Crystal, HudLook.CrystalDark, HudLook.Well);
+        HudWidgets.Text(card, "Coins Caption", "win.coins", CardTop, new Vector2(0f, WinCoinsRow), new Vector2(900f, 70f), 54f, HudLook.Ink, shadow: false);
+        var gold = HudWidgets.Counter(card, "Gold Gained", CardTop, new Vector2(-150f, WinCountersRow), HudLook.Gold, HudLook.GoldDark, HudLook.Well);
+        var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, WinCountersRow), HudLook.Crystal, HudLook.CrystalDark, HudLook.Well);
+        var ghost = HudWidgets.Text(card, "Ghost Result", null, CardTop, new Vector2(0f, GhostLineRow), new Vector2(940f, 60f), 42f, HudLook.Ink, shadow: false);
         gold.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
         crystal.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
-        var ghost = HudWidgets.Text(card, "Ghost Result", null, CardTop, new Vector2(0f, 405f), new Vector2(900f, 70f), 46f, HudLook.Ink, shadow: false);
         panels.ghostResult = ghost.SceneObject.AddComponent<LocalizedNumber>();
         ghost.SceneObject.SetActive(false);
         var assists = HudWidgets.NewLabel(card, "Assists Line", 36f, HudLook.Off, wordWrap: false, bold: false);
-        assists.Rect.SetAnchored(CardTop, new Vector2(0f, 612f), new Vector2(940f, 50f));
+        assists.Rect.SetAnchored(CardTop, new Vector2(0f, AssistsRow), new Vector2(940f, 50f));
         assists.SceneObject.AddComponent<RtlMirror>();
         assists.SceneObject.SetActive(false);
         panels.assistsLine = assists;
-        var next = HudWidgets.Button(card, "Next Button", "win.next", CardTop, new Vector2(0f, 500f), HudLook.Go);
+        var next = HudWidgets.Button(card, "Next Button", "win.next", CardTop, new Vector2(OwnButtonX, WinButtonsRow), HudLook.Go, OwnButtonSize);
+        next.SceneObject.AddComponent<RtlMirror>();
         OnClick(next, panels, p => p.Next());
         HudFocus.Keys(next, Key.Enter, Key.N);
         HudFocus.Scope(panel, next);
@@ -36,7 +46,7 @@ public static partial class HudBuilder
         loading.FillColor = HudLook.Go;
         loading.BackgroundColor = HudLook.Off.WithAlpha(0.6f);
         loading.CornerRadius = 14f;
-        loading.Rect.SetAnchored(CardTop, new Vector2(0f, 670f), new Vector2(600f, 28f));
+        loading.Rect.SetAnchored(CardTop, new Vector2(0f, size.Y - 48f), new Vector2(600f, 28f));
         loading.SceneObject.AddComponent<RtlMirror>();
         loading.SceneObject.SetActive(false);
         return (panel, gold, crystal, next, loading);
@@ -44,36 +54,76 @@ public static partial class HudBuilder
 
     private static (Panel Panel, Button Retry, LocalizedText Reason) LosePanel(SceneObject root, HudPanels panels)
     {
-        var (panel, card) = HudWidgets.Card(root, "Lose Panel", new Vector2(1000f, 620f), HudLook.Stop);
+        var (panel, card) = HudWidgets.Card(root, "Lose Panel", new Vector2(1000f, 650f), HudLook.Stop);
         Title(card, "lose.title");
-        var reason = HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, 200f), new Vector2(880f, 200f), 54f, HudLook.Ink, shadow: false);
-        var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(0f, 430f), HudLook.Stop);
+        var reason = HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, LoseHintRow), new Vector2(880f, 200f), 54f, HudLook.Ink, shadow: false);
+        var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(OwnButtonX, LoseButtonsRow), HudLook.Stop, OwnButtonSize);
+        retry.SceneObject.AddComponent<RtlMirror>();
         OnClick(retry, panels, p => p.Retry());
         HudFocus.Keys(retry, Key.Enter, Key.R);
         HudFocus.Scope(panel, retry);
         return (panel, retry, reason.SceneObject.GetComponent<LocalizedText>()!);
     }
 
-    private static (Panel Panel, Button Resume, Button Retry, Button Settings, Button Quit) PausePanel(SceneObject root, HudPanels panels,
-        LevelUI levelUI)
+    // The pause panel's buttons, one under another from under the title band.
+    private const float PauseFirstRow = 215f, PauseRowStep = 140f;
+    private static readonly Vector2 PauseButtonSize = new(520f, 116f);
+
+    private static (Panel Panel, Button Resume, Button Retry, Button Settings, Button Levels, Button Quit) PausePanel(SceneObject root, HudPanels panels)
     {
-        var (panel, card) = HudWidgets.Card(root, "Pause Panel", new Vector2(900f, 860f), HudLook.Violet);
+        var (panel, card) = HudWidgets.Card(root, "Pause Panel", new Vector2(900f, PauseFirstRow + 5f * PauseRowStep + 30f), HudLook.Violet);
         Title(card, "pause.title");
-        var resume = HudWidgets.Button(card, "Resume Button", "pause.resume", CardTop, new Vector2(0f, 220f), HudLook.Go);
-        var retry = HudWidgets.Button(card, "Retry Button", "pause.retry", CardTop, new Vector2(0f, 380f), HudLook.Sky);
-        var settings = HudWidgets.Button(card, "Settings Button", "pause.settings", CardTop, new Vector2(0f, 540f), HudLook.Violet);
+        Button Row(string name, string phrase, int row, Color color) =>
+            HudWidgets.Button(card, name, phrase, CardTop, new Vector2(0f, PauseFirstRow + row * PauseRowStep), color, PauseButtonSize, 62f);
+        var resume = Row("Resume Button", "pause.resume", 0, HudLook.Go);
+        var retry = Row("Retry Button", "pause.retry", 1, HudLook.Sky);
+        var settings = Row("Settings Button", "pause.settings", 2, HudLook.Violet);
+        var levels = Row("Levels Button", "map.open", 3, HudLook.Sky);
+        var quit = Row("Quit Button", "pause.menu", 4, HudLook.Stop);
         OnClick(resume, panels, p => p.Resume());
         OnClick(retry, panels, p => p.Retry());
         OnClick(settings, panels, p => p.OpenSettings());
-        var quit = HudWidgets.Button(card, "Quit Button", "pause.quit", CardTop, new Vector2(0f, 700f), HudLook.Stop, new Vector2(320f, 100f), 58f);
-        OnClick(quit, levelUI, ui => ui.QuitTheGame());
+        OnClick(levels, panels, p => p.OpenMap());
+        OnClick(quit, panels, p => p.QuitToMenu());
         // Esc (and the pad's Start) is the pause key itself: it resumes through the host. Backspace and the pad's
         // east button go back as in every menu.
         HudFocus.Scope(panel, resume, back: resume);
-        return (panel, resume, retry, settings, quit);
+        return (panel, resume, retry, settings, levels, quit);
     }
 
-    /// <summary>The card's title, white on its coloured band.</summary>
+    /// <summary>
+    /// The start screen's own panels over its buttons: the settings (with the controls page) and "Quit?",
+    /// which the screen's Quit button and Esc open.
+    /// </summary>
+    internal static (HudPanels Panels, QuitQuestion Quit) MenuPanels(SceneObject root)
+    {
+        root.AddComponent<LocalizationManager>();
+        var panels = root.AddComponent<HudPanels>();
+        panels.settingsPanel = SettingsPanel(root, panels).Panel;
+        panels.controlsPanel = ControlsPanel(root, panels).Panel;
+        panels.assistsPanel = AssistsPanel(root, panels).Panel;
+        return (panels, QuitPanel(root));
+    }
+
+    private static QuitQuestion QuitPanel(SceneObject root)
+    {
+        var (panel, card) = HudWidgets.Card(root, "Quit Panel", new Vector2(1000f, 420f), HudLook.Stop);
+        var question = panel.SceneObject.AddComponent<QuitQuestion>();
+        question.panel = panel;
+        Title(card, "quit.title");
+        var size = new Vector2(400f, 120f);
+        var quit = HudWidgets.Button(card, "Quit Button", "quit.yes", CardTop, new Vector2(-230f, 250f), HudLook.Stop, size, 62f);
+        var back = HudWidgets.Button(card, "Back Button", "quit.no", CardTop, new Vector2(230f, 250f), HudLook.Sky, size, 62f);
+        quit.SceneObject.AddComponent<RtlMirror>();
+        back.SceneObject.AddComponent<RtlMirror>();
+        OnClick(quit, question, q => q.Confirm());
+        OnClick(back, question, q => q.Cancel());
+        HudFocus.Keys(quit, Key.Enter);
+        HudFocus.Hint(back, Key.Escape);
+        HudFocus.Scope(panel, quit, back: back);
+        return question;
+    }
+
     /// <summary>
     /// The finale after the last level: the whole game's stars, best times and coins, what is left to
     /// earn, and the way to the map. Its lines are filled in when it is shown (<see cref="Finale"/>).
@@ -99,6 +149,7 @@ public static partial class HudBuilder
         return finale;
     }
 
+    /// <summary>The card's title, white on its coloured band.</summary>
     private static Label Title(SceneObject card, string phrase) =>
         HudWidgets.Text(card, "Title", phrase, CardTop, new Vector2(0f, 20f), new Vector2(900f, 130f), HudLook.TitleFont * 0.8f, Color.White);
 }

@@ -14,11 +14,11 @@ public static partial class HudBuilder
     private static readonly Vector2 ChoiceSize = new(300f, 92f);
 
     // Tops of the rows, from under the title band.
-    private const float LanguageRow = 180f, MasterRow = 285f, SoundRow = 390f, MusicRow = 495f, GhostRow = 600f;
+    private const float LanguageRow = 180f, MasterRow = 285f, SoundRow = 390f, MusicRow = 495f, GhostRow = 600f, TutorialRow = 705f;
 
     private static SettingsParts SettingsPanel(SceneObject root, HudPanels panels)
     {
-        var (panel, card) = HudWidgets.Card(root, "Settings Panel", new Vector2(1200f, 845f), HudLook.Sky);
+        var (panel, card) = HudWidgets.Card(root, "Settings Panel", new Vector2(1200f, 950f), HudLook.Sky);
         var settings = card.AddComponent<GameSettingsPanel>();
         var language = card.AddComponent<ToggleLanguage>();
         language.ll = root.GetComponent<LocalizationManager>();
@@ -59,6 +59,10 @@ public static partial class HudBuilder
         OnClick(ghosts, settings, s => s.ToggleGhosts());
         settings.ghostState = ghosts.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.ghostSwitch = ghosts.TargetImage;
+
+        RowLabel(card, "settings.tutorial", TutorialRow);
+        var tutorial = Choice(card, "Tutorial Button", "settings.tutorialAgain", new Vector2(190f, TutorialRow), HudLook.Go, width: 420f);
+        OnClick(tutorial, panels, p => p.PlayTutorialAgain());
 
         var bottom = new Vector2(0.5f, 1f);
         var controls = HudWidgets.Button(card, "Controls Button", "settings.controls", bottom, new Vector2(-385f, -30f), HudLook.Violet,

@@ -57,7 +57,7 @@ public static partial class HudBuilder
         var win = WinPanel(root, panels);
         var lose = LosePanel(root, panels);
         panels.finale = FinalePanel(root);
-        var pause = PausePanel(root, panels, levelUI);
+        var pause = PausePanel(root, panels);
         var settings = SettingsPanel(root, panels);
         var controls = ControlsPanel(root, panels);
         var assists = AssistsPanel(root, panels);
@@ -102,7 +102,7 @@ public static partial class HudBuilder
             WinPanel = win.Panel, GoldGainedText = win.Gold, CrystalGainedText = win.Crystal, NextButton = win.Next, NextLoading = win.Loading,
             LosePanel = lose.Panel, RetryButton = lose.Retry,
             PausePanel = pause.Panel, ResumeButton = pause.Resume, PauseRetryButton = pause.Retry, PauseSettingsButton = pause.Settings,
-            QuitButton = pause.Quit, Overlay = overlay, StackText = overlay.stackCounter!, LoseReason = lose.Reason,
+            LevelsButton = pause.Levels, QuitButton = pause.Quit, Overlay = overlay, StackText = overlay.stackCounter!, LoseReason = lose.Reason,
             SettingsPanel = settings.Panel, Settings = settings.Settings, EnglishButton = settings.English, ArabicButton = settings.Arabic,
             SoundButton = settings.Sound, MusicButton = settings.Music, GhostButton = settings.Ghosts, CloseSettingsButton = settings.Close,
             ControlsButton = settings.Controls, Volumes = settings.Volumes,

@@ -42,6 +42,15 @@ public static class HudFocus
         return hint;
     }
 
+    /// <summary>Writes <paramref name="key"/> small under the button's caption, for a key the menu answers itself (Esc for Back).</summary>
+    public static Label Hint(Button button, Key key)
+    {
+        var hint = HudWidgets.NewLabel(button.SceneObject, "Key Hint", HintFont, Color.White.WithAlpha(0.85f), wordWrap: false, bold: false);
+        hint.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(400f, 44f));
+        hint.Text = Name(key);
+        return hint;
+    }
+
     /// <summary>A key as a player reads it on a keycap.</summary>
     public static string Name(Key key) => BoundKeys.Name(key);
 }

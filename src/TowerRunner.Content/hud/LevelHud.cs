@@ -46,6 +46,9 @@ public sealed class LevelHud
     public required Button PauseRetryButton { get; init; }
     public required Button PauseSettingsButton { get; init; }
     /// <summary>Quits the game through the scene handler's QuitTheGame (the host's quit).</summary>
+    /// <summary>The pause panel's way to the level map.</summary>
+    public required Button LevelsButton { get; init; }
+    /// <summary>The pause panel's Quit to menu (the start screen).</summary>
     public required Button QuitButton { get; init; }
     /// <summary>The callouts, flashes and flying coins over the track.</summary>
     public required FeelOverlay Overlay { get; init; }

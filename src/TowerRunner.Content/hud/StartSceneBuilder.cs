@@ -7,7 +7,7 @@ namespace TowerRunner.Content;
 /// <summary>
 /// The start scene (build index 0): the game's title over a bright sky, a little tower of runners, and
 /// Play (the saved level through <see cref="StartWithCurrentLevel"/>, with its loading bar), Levels (the
-/// map) and Shop. Register it first in the build: <c>scenes.Add(StartSceneBuilder.SceneName, StartSceneBuilder.Build)</c>.
+/// map) and Shop; Settings and Quit in the upper corner (Esc asks "Quit?" too). Register it first in the build: <c>scenes.Add(StartSceneBuilder.SceneName, StartSceneBuilder.Build)</c>.
 /// </summary>
 public static class StartSceneBuilder
 {
@@ -23,6 +23,7 @@ public static class StartSceneBuilder
         var root = new SceneObject("Start Screen");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = HudBuilder.CanvasSortOrder;
+        canvas.MinimumSize = HudBuilder.CanvasMinimum; // a tall window keeps the bottom row and the settings on the screen
         root.AddComponent<MirrorWithLanguage>();
         root.AddComponent<StartScreen>();
 
@@ -50,8 +51,11 @@ public static class StartSceneBuilder
         var loadingParts = root.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.StartsWith("Loading", StringComparison.Ordinal)).ToList();
         var (menu, play) = StartChoices(root, loader, loadingParts);
         ModeButtons.Add(root, loader);
-        // One focus over the whole screen, the modes in the corner included; Play has it, so Enter or Space plays.
-        menu.keys = HudFocus.Screen(root, play);
+        var quit = SettingsAndQuit(root, menu);
+        // One focus over the whole screen, the corners included; Play has it, so Enter or Space plays, and
+        // Esc (which the screen reads itself) is Back: the quit question.
+        menu.keys = HudFocus.Screen(root, play, back: quit);
+        root.AddComponent<EscapeTaker>();
         return loader;
     }
 
@@ -72,6 +76,20 @@ public static class StartSceneBuilder
         HudBuilder.OnClick(shop, menu, m => m.OpenShop());
         choices.AddComponent<DeveloperKey>();
         return (menu, play);
+    }
+
+    // Settings and Quit in the upper corner opposite the modes, with the panels they open over the screen.
+    private static Button SettingsAndQuit(SceneObject root, StartMenu menu)
+    {
+        var size = new Vector2(300f, 110f);
+        var corner = new Vector2(0f, 0f);
+        var settings = HudWidgets.Button(root, "Settings Button", "pause.settings", corner, new Vector2(200f, 100f), HudLook.Violet, size, 58f);
+        var quit = HudWidgets.Button(root, "Quit Button", "start.quit", corner, new Vector2(200f, 250f), HudLook.Stop, size, 58f);
+        var (panels, question) = HudBuilder.MenuPanels(root);
+        HudBuilder.OnClick(settings, panels, p => p.OpenSettings());
+        HudBuilder.OnClick(quit, question, q => q.Ask());
+        menu.quit = question;
+        return quit;
     }
 
     // A vertical gradient in flat bands: the sky the levels run under.

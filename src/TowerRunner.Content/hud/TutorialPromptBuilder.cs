@@ -73,22 +73,23 @@ public static class TutorialPromptBuilder
     // the upper part of the screen, under the top bar, clear of the runner, the pads and the towers ahead.
     private static Button MessageButton(SceneObject ui)
     {
-        var size = new Vector2(1240f, 270f);
+        var size = new Vector2(1240f, 230f);
         var button = HudWidgets.Raised(ui, "Prompt Button", new Vector2(0.5f, 0.21f), Vector2.Zero, size, HudLook.Card,
             HudLook.Ink.WithAlpha(0.35f), HudLook.CardRadius, 14f);
         var o = button.SceneObject;
-        var message = HudWidgets.NewLabel(o, "Message", 50f, HudLook.Ink, wordWrap: true);
-        message.Rect.Stretch(60f, 18f, 60f, 100f);
+        var message = HudWidgets.NewLabel(o, "Message", 46f, HudLook.Ink, wordWrap: true);
+        message.Rect.Stretch(60f, 14f, 60f, 86f);
         var pill = HudWidgets.Shape(o, "Ok", HudLook.Go, 40f);
-        pill.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(340f, 76f));
+        pill.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(340f, 68f));
         var ok = pill.SceneObject;
-        var okText = HudWidgets.NewLabel(ok, "Ok Text", 42f, Color.White, wordWrap: false);
-        okText.Rect.Stretch(0f, 42f * HudWidgets.FontDrop, 0f, 0f);
+        var okText = HudWidgets.NewLabel(ok, "Ok Text", 40f, Color.White, wordWrap: false);
+        okText.Rect.Stretch(0f, 40f * HudWidgets.FontDrop, 0f, 0f);
         okText.SceneObject.AddComponent<LocalizedText>().Key = "tutorial.continue";
         ok.AddComponent<Pulse>();
         var key = HudWidgets.NewLabel(o, "Ok Key", 34f, HudLook.Ink.WithAlpha(0.7f), wordWrap: false, bold: false);
-        key.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(290f, -30f), new Vector2(200f, 50f));
+        key.Rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(290f, -24f), new Vector2(200f, 50f));
         key.Text = HudFocus.Name(Key.Enter);
+        key.SceneObject.AddComponent<RtlMirror>();
         return button;
     }
 }

@@ -14,13 +14,11 @@ public static class ProgressLook
     /// <summary>A round star medal (a rim, a face, a shine) of <paramref name="size"/>, centred at <paramref name="offset"/> from <paramref name="anchor"/>; returns its face.</summary>
     public static Image Star(SceneObject parent, string name, Vector2 anchor, Vector2 offset, float size)
     {
-        var star = HudWidgets.Shape(parent, name, WinStars.Unlit, size / 2f);
+        var o = parent.CreateChild(name);
+        var star = o.AddComponent<StarShape>();
+        star.Color = WinStars.Unlit;
+        star.RaycastTarget = false;
         star.Rect.SetAnchored(anchor, offset, new Vector2(size, size));
-        var shine = HudWidgets.Shape(star.SceneObject, "Shine", Color.White.WithAlpha(0.35f), size * 0.18f);
-        shine.Rect.AnchorMin = new Vector2(0.22f, 0.18f);
-        shine.Rect.AnchorMax = new Vector2(0.5f, 0.42f);
-        shine.Rect.OffsetMin = Vector2.Zero;
-        shine.Rect.OffsetMax = Vector2.Zero;
         return star;
     }
 

@@ -83,6 +83,7 @@ internal sealed class HostPause
         IsPaused = paused;
         _resumeRequested = false;
         _session.Recorder?.NoteHostPause(paused);
+        _session.Runtime.Log.Debug(paused ? "The game pauses." : "The game resumes.");
         Tell(_session, paused);
         GameShowsMenu = paused && _session.Context.PauseHandler is IHostPauseMenu { ShowsPauseMenu: true };
         if (_session.Runtime.Log.Shows(LogLevel.Debug))

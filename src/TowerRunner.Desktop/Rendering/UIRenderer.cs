@@ -58,6 +58,9 @@ internal sealed class UIRenderer : ITextMeasurer
             case UIDrawKind.Text when !string.IsNullOrEmpty(c.Text):
                 _fonts.Draw(c.Text, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), c.FontSize, color, c.Bold);
                 break;
+            case UIDrawKind.Star:
+                Star(c.Rect, c.Fill, color);
+                break;
             case UIDrawKind.Image:
                 if (c.Sprite is null)
                 {
@@ -67,6 +70,20 @@ internal sealed class UIRenderer : ITextMeasurer
                 var tex = _sprites.Get(new NamedTexture(c.Sprite));
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0f, color);
                 break;
+        }
+    }
+
+    // Ten triangles from the middle, each between two neighbouring corners; both windings, as Raylib
+    // culls the one it does not expect.
+    private static void Star(Engine.Rect rect, float innerRatio, Raylib_cs.Color color)
+    {
+        var corners = Engine.StarShape.Corners(rect, innerRatio);
+        var centre = rect.Center;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            Raylib.DrawTriangle(centre, b, a, color);
         }
     }
 

@@ -12,6 +12,8 @@ public enum UIDrawKind
     Image,
     /// <summary>The filled part of a progress bar (the rect is already cut to the value).</summary>
     ProgressFill,
+    /// <summary>A filled five-pointed star standing in the rect, point up; <see cref="UIDrawCommand.Fill"/> is its inner radius's share of the outer.</summary>
+    Star,
 }
 
 /// <summary>

@@ -6,7 +6,8 @@ namespace TowerRunner.Game;
 /// The score of a run that is not on the way through the levels (the endless run, the daily level): the
 /// distance the runner got, in whole world units, plus the coins picked up on the way. When the run ends
 /// (won or lost) the best score so far is kept in the saves under <see cref="BestKey"/>. Shows both on the
-/// two lines it is given (the level builder puts them in the top corner of the screen).
+/// two lines it is given (the level builder puts them in pills under the stack counter) and, once the run
+/// is over, on <see cref="loseLine"/> (the lose panel's).
 /// </summary>
 public sealed class RunScore : Behaviour
 {
@@ -18,6 +19,8 @@ public sealed class RunScore : Behaviour
     private bool _ended;
     private LocalizedNumber? _scoreText;
     private LocalizedNumber? _bestText;
+    /// <summary>The lose panel's line for the score and the best; shown when the run ends.</summary>
+    public Label? loseLine;
 
     public int Distance => (int)MathF.Floor(MathF.Max(0f, _farthest));
 
@@ -63,6 +66,11 @@ public sealed class RunScore : Behaviour
         {
             Saves.SetInt(BestKey, Score);
             NewBest = true;
+        }
+        if (loseLine != null)
+        {
+            PhraseText.Show(loseLine, "run.scoreAndBest", Score, Best);
+            loseLine.SceneObject.SetActive(true);
         }
     }
 }

@@ -60,13 +60,20 @@ public sealed class LevelMap : SceneHandller
         LoadLevel(level, null);
     }
 
-    public void OpenShop() => Leave(ProgressScenes.Shop);
+    public void OpenShop()
+    {
+        if (leaving) return;
+        MenuTrail.LeaveActive();
+        Leave(ProgressScenes.Shop);
+    }
 
+    /// <summary>Back where the map was opened from: the start screen, or the level it was opened from.</summary>
     public void Back()
     {
         if (leaving) return;
         leaving = true;
-        BackToMainMenu();
+        if (MenuTrail.Back() is { } from) LoadLevel(from, null);
+        else BackToMainMenu();
     }
 
     private void Leave(string scene)

@@ -107,7 +107,7 @@ public sealed class ShopScreen : SceneHandller
     {
         if (leaving) return;
         leaving = true;
-        LoadLevel(ProgressScenes.Map, null);
+        LoadLevel(MenuTrail.Back() ?? ProgressScenes.Map, null);
     }
 
     /// <summary>The scope's focus moved: a tile it lands on is tried on.</summary>

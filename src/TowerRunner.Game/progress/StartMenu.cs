@@ -15,6 +15,8 @@ public sealed class StartMenu : SceneHandller
     public SceneObject? choices;
     /// <summary>The screen's keys and pad; closed once a choice is made, so a second press cannot make another.</summary>
     public FocusScope? keys;
+    /// <summary>The screen's "Quit?" question (its Quit button and Esc open it).</summary>
+    public QuitQuestion? quit;
 
     private bool chosen;
 
@@ -22,6 +24,7 @@ public sealed class StartMenu : SceneHandller
 
     protected override void Start()
     {
+        MenuTrail.Clear();
         foreach (var part in loadingParts)
             if (part != null) part.SetActive(false);
     }
@@ -46,6 +49,7 @@ public sealed class StartMenu : SceneHandller
         if (chosen) return;
         chosen = true;
         CloseKeys();
+        MenuTrail.LeaveActive();
         LoadLevel(scene, null);
     }
 

@@ -52,6 +52,34 @@ public sealed class MyLevelsTests : IDisposable
     }
 
     [Fact]
+    public void The_shelf_shows_twelve_levels_a_page()
+    {
+        Directory.CreateDirectory(_shelf.Folder);
+        for (var i = 0; i < 13; i++)
+        {
+            var editor = LevelEditor.New(Path.Combine(_shelf.Folder, $"l{i:00}.json"), $"Level {i}");
+            editor.MoveCursor(i, 0); // thirteen different files
+            editor.Place();
+            Assert.True(editor.Save().Written);
+        }
+        using var runner = new HeadlessRunner(IntStore.InMemory());
+        var scenes = runner.Runtime.Scenes;
+        GameScenes.Register(scenes, new LevelLibrary(LevelLibrary.DefaultFolder));
+        MyLevelScenes.Register(scenes, _shelf);
+        scenes.LoadNow(MyLevelScenes.ShelfScene);
+        Assert.Equal((12, 0, 2), Shelf());
+        Find.All<Button>().Single(b => b.SceneObject.Name == "Next Page").Click();
+        runner.StepFrames(2);
+        Assert.Equal((1, 1, 2), Shelf());
+
+        static (int, int, int) Shelf()
+        {
+            var shelf = Find.First<MyLevelShelf>()!;
+            return (shelf.count, shelf.page, shelf.pages);
+        }
+    }
+
+    [Fact]
     public void A_shelf_level_plays_keeps_its_stars_under_its_own_id_and_its_Next_goes_back_to_the_shelf()
     {
         Directory.CreateDirectory(_shelf.Folder);

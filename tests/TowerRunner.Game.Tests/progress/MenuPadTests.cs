@@ -152,14 +152,14 @@ public sealed class MenuPadTests : IDisposable
     }
 
     [Fact]
-    public void On_the_start_screen_tab_reaches_the_modes_and_the_first_space_plays_once()
+    public void On_the_start_screen_tab_reaches_the_modes_settings_and_quit_and_the_first_space_plays_once()
     {
         _build.Runtime.Scenes.LoadNow("Start Screen", scene => StartSceneBuilder.Build(scene));
         _build.Step(2);
         var menu = Find.All<StartMenu>().Single();
         Assert.Equal("Play Button", Focused);
 
-        string[] order = ["Shop Button", "Endless Button", "Daily Button", "My Levels Button", "Make Button", "Levels Button", "Play Button"];
+        string[] order = ["Shop Button", "Settings Button", "Endless Button", "Quit Button", "Daily Button", "My Levels Button", "Make Button", "Levels Button", "Play Button"];
         foreach (var name in order)
         {
             Key(Engine.Key.Tab);
@@ -168,6 +168,7 @@ public sealed class MenuPadTests : IDisposable
         Pad(PadButton.DpadUp);
         Assert.Equal("Make Button", Focused);
         Pad(PadButton.DpadDown);
+        Assert.Equal("Shop Button", Focused);
         Pad(PadButton.DpadLeft);
         Assert.Equal("Play Button", Focused);
 
@@ -177,5 +178,65 @@ public sealed class MenuPadTests : IDisposable
         Key(Engine.Key.Space);
         Pad(PadButton.South);
         Assert.True(_build.Runner.StepUntil(() => Active == "Level 1", 120), Active);
+    }
+
+    [Fact]
+    public void On_the_start_screen_Esc_asks_to_quit_Esc_again_goes_back_and_Enter_quits()
+    {
+        var quits = 0;
+        SceneHandller.QuitHandler = () => quits++;
+        try
+        {
+            _build.Runtime.Scenes.LoadNow("Start Screen", scene => StartSceneBuilder.Build(scene));
+            _build.Step(2);
+            var question = Find.All<QuitQuestion>(includeInactive: true).Single();
+
+            Key(Engine.Key.Escape);
+            Assert.True(question.IsAsking);
+            Key(Engine.Key.Escape);
+            Assert.False(question.IsAsking);
+            Assert.Equal("Play Button", Focused); // back on the screen, where it was
+            Key(Engine.Key.Escape);
+            Key(Engine.Key.Enter);
+            Assert.Equal(1, quits);
+        }
+        finally
+        {
+            SceneHandller.QuitHandler = null;
+        }
+    }
+
+    public static TheoryData<string, string[]> Trails => new()
+    {
+        // What the player does, and the scenes Back then leads through.
+        { "start>shop", ["Start Screen"] },
+        { "start>map>shop", [ProgressScenes.Map, "Start Screen"] },
+        { "level>map", ["Level 3"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Trails))]
+    public void Back_returns_where_the_player_came_from(string trail, string[] backs)
+    {
+        _build.Runtime.Scenes.AddNamed("Start Screen", scene => StartSceneBuilder.Build(scene));
+        foreach (var step in trail.Split('>'))
+        {
+            switch (step)
+            {
+                case "start": Open("Start Screen"); break;
+                case "level": Open("Level 3"); break;
+                case "shop" when Find.First<StartMenu>() is { } start: start.OpenShop(); break;
+                case "shop": Find.First<LevelMap>()!.OpenShop(); break;
+                case "map" when Find.First<StartMenu>() is { } start: start.OpenMap(); break;
+                case "map": MenuTrail.LeaveActive(); _build.Runtime.Scenes.LoadScene(ProgressScenes.Map); break;
+            }
+            if (step is "shop" or "map") Assert.True(_build.Runner.StepUntil(() => Active == (step == "shop" ? ProgressScenes.Shop : ProgressScenes.Map), 120), Active);
+        }
+        foreach (var expected in backs)
+        {
+            if (Find.First<ShopScreen>() is { } shop) shop.Back();
+            else Find.First<LevelMap>()!.Back();
+            Assert.True(_build.Runner.StepUntil(() => Active == expected, 120), $"{Active}, not {expected}");
+        }
     }
 }

@@ -99,8 +99,38 @@ public sealed partial class HudPanels
         node.ChangeScene();
     }
 
-    /// <summary>The level map's button on the win and lose panels: leaves the level for the map.</summary>
-    public void OpenMap() => LeaveTo(ProgressScenes.Map);
+    /// <summary>The level map's button on the win, lose and pause panels: leaves the level for the map (Back there returns to it).</summary>
+    public void OpenMap()
+    {
+        if (leaving) return;
+        MenuTrail.LeaveActive();
+        LeaveTo(ProgressScenes.Map);
+    }
+
+    /// <summary>The pause panel's Quit to menu: leaves the level for the start screen.</summary>
+    public void QuitToMenu()
+    {
+        if (leaving) return;
+        leaving = true;
+        foreach (var prompt in Find.All<TutorialInGame>())
+            if (prompt.HoldsTime) prompt.StartTime();
+        if (paused) Resume();
+        var ui = LevelUI.instance;
+        if (ui != null) ui.BackToMainMenu();
+    }
+
+    /// <summary>Settings' Play the tutorial again: every prompt shows again, from level 1.</summary>
+    public void PlayTutorialAgain()
+    {
+        if (leaving) return;
+        leaving = true;
+        foreach (var prompt in Find.All<TutorialInGame>())
+            if (prompt.HoldsTime) prompt.StartTime();
+        TutorialProgress.Reset(Runtime.Current.Store); // after the prompt that was up marked itself seen
+        if (paused) Resume();
+        var loader = Find.First<SceneHandller>();
+        if (loader != null) loader.LoadLevel(1, null);
+    }
 
     /// <summary>Leaves the level for a scene loaded by name (resuming a paused host first); further presses do nothing.</summary>
     public void LeaveTo(string sceneName)

@@ -11,7 +11,7 @@ public sealed class HudPauseHandler : IHostPauseMenu
 {
     public void AttachResume(Action resume) => HudPanels.HostResume = resume;
 
-    public bool ShowsPauseMenu => HudPanels.instance is { } panels && panels != null && panels.IsPaused && !panels.IsOutcomeShown;
+    public bool ShowsPauseMenu => HudPanels.instance is { } panels && panels != null && panels.IsPaused && panels.pausePanel != null && !panels.IsOutcomeShown;
 
     /// <summary>Esc on the win or lose panel does nothing: the panel's own buttons are the way on.</summary>
     public bool EscapePauses => HudPanels.instance is not { } panels || panels == null || !panels.IsOutcomeShown;

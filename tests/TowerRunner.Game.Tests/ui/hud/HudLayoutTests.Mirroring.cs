@@ -69,7 +69,6 @@ public sealed partial class HudLayoutTests
     public void The_win_panels_stars_leave_its_title_clear(int width, int height, string language)
     {
         using var h = At(Moment.Win, width, height, language);
-        ProgressHud.AddTo(h.Hud); // the level scene's stars, which the bare HUD lacks
         h.Step();
         h.Runtime.GetSystem<UISystem>().BuildDrawList(new Vector2(width, height));
         var card = h.Hud.WinPanel.Transform.Find("Card")!;

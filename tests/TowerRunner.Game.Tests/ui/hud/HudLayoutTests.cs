@@ -5,13 +5,16 @@ namespace TowerRunner.Game.Tests;
 
 /// <summary>
 /// The HUD holds its layout on small, common, large and tall windows, in English and in Arabic: at every
-/// moment of a level (the start, the run, the pause, the settings, the win, the loss) no two buttons or
+/// moment of a level (the start, the run, the pause, the settings, the win, the loss, the finale after the
+/// last level) no two buttons or
 /// texts overlap and all of them stay on the screen. Text is measured with the game's own fonts, as the
-/// window draws it. With a panel up, what counts is the panel: the rest lies under its shade.
+/// window draws it. With a panel up, what counts is the panel: the rest lies under its shade. The win and
+/// lose panels are checked full: the stars, the ghost's result, the bests and the assists line, the
+/// map's button, and the run's score and best (the endless run's lose panel), with long numbers.
 /// </summary>
 public sealed partial class HudLayoutTests
 {
-    public enum Moment { Start, Running, Pause, Settings, Win, Lose }
+    public enum Moment { Start, Running, Pause, Settings, Win, Lose, Finale }
 
     public static readonly (int Width, int Height)[] Windows = [(800, 600), (1280, 720), (1920, 1080), (2560, 1440), (720, 1280)];
 
@@ -25,6 +28,25 @@ public sealed partial class HudLayoutTests
     }
 
     private static readonly string[] LossReasons = ["lose.hint", "lose.byWall", "lose.byHurdle", "lose.wrongColour"];
+    private static readonly string[] GhostResults = ["ghost.beatRunners", "ghost.behindCoins", "ghost.tied"];
+
+    [Fact]
+    public void The_outcome_panels_buttons_stand_centred_together_and_the_stars_are_no_coins()
+    {
+        foreach (var moment in new[] { Moment.Win, Moment.Lose })
+        {
+            using var h = At(moment, 1920, 1080, Localization.English);
+            h.Runtime.GetSystem<UISystem>().BuildDrawList(new Vector2(1920, 1080));
+            var panel = moment == Moment.Win ? h.Hud.WinPanel : h.Hud.LosePanel;
+            var buttons = panel.SceneObject.GetComponentsInChildren<Button>().Select(b => b.GetScreenRect()).ToList();
+            Assert.Equal(2, buttons.Count);
+            var left = buttons.Min(b => b.X);
+            var right = buttons.Max(b => b.Right);
+            Assert.True(MathF.Abs((left + right) / 2f - 960f) <= 12f, $"{moment}: the buttons span {left} to {right}, not round the middle");
+        }
+        using var win = At(Moment.Win, 1920, 1080, Localization.English);
+        Assert.Equal(3, win.Hud.WinPanel.SceneObject.GetComponentsInChildren<StarShape>().Count);
+    }
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -41,6 +63,12 @@ public sealed partial class HudLayoutTests
                     problems.AddRange(Check(h, width, height, $"{moment} ({reason})"));
                 }
             else problems.AddRange(Check(h, width, height, moment.ToString()));
+            if (moment == Moment.Win)
+                foreach (var ghost in GhostResults)
+                {
+                    h.Hud.Panels.ShowGhostResult(ghost, 1_234);
+                    problems.AddRange(Check(h, width, height, $"{moment} ({ghost})"));
+                }
         }
         Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
     }
@@ -106,6 +134,8 @@ public sealed partial class HudLayoutTests
         var ui = h.Runtime.GetSystem<UISystem>();
         ui.TextMeasurer = FontWidths.Game;
         ui.ScreenSize = new Vector2(width, height);
+        var progress = Content.ProgressHud.AddTo(h.Hud);
+        var score = Content.RunScoreBuilder.LoseLine(h.Hud);
         h.Step();
         if (moment != Moment.Start) h.Tap(Key.Space);
         switch (moment)
@@ -120,19 +150,53 @@ public sealed partial class HudLayoutTests
                 h.Level.GameManager.AddGold(12_345);
                 h.Level.GameManager.OnWin.Invoke();
                 h.Level.Advance(HudPanels.CelebrationSeconds + HudPanels.TickSeconds + 0.3f);
+                // Every line the panel can carry, with the longest values they take.
+                h.Hud.Panels.ShowGhostResult("ghost.behindRunners", 1_234);
+                PhraseText.Show(progress.Stars.bestLine, "win.best", 1_234, 98_765, PhraseText.Time(3_599_000), PhraseText.Format("win.newBest"));
+                h.Hud.Panels.assistsLine!.Text = AssistsPage.WinLine(new PlayAssists { GameSpeed = 70, LongJumpWindow = true, TextScale = 150, ReduceMotion = true });
+                h.Hud.Panels.assistsLine.SceneObject.SetActive(true);
+                break;
+            case Moment.Finale:
+                h.Level.Store.SetInts([(LevelRecords.StarsKey(1), 1), (LevelRecords.BestTimeKey(1), 23 * 3600 * 1000), (LevelRecords.BestCoinsKey(1), 1_999_999_999)]);
+                h.Hud.Panels.finale!.Show(40);
                 break;
             case Moment.Lose:
                 h.Level.GameManager.OnLose.Invoke();
+                PhraseText.Show(score, "run.scoreAndBest", 123_456, 1_234_567);
+                score.SceneObject.SetActive(true);
                 break;
         }
         h.Step();
         return h;
     }
 
-    /// <summary>Every overlap of two buttons or texts, and every one of them not wholly on the screen.</summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_start_screen_its_settings_and_its_quit_question_keep_their_layout(int width, int height, string language)
+    {
+        var problems = new List<string>();
+        foreach (var shown in new[] { "start", "settings", "quit" })
+        {
+            using var runner = new HeadlessRunner(IntStore.InMemory());
+            runner.Runtime.GetSystem<Localization>().SetLanguage(language);
+            var ui = runner.Runtime.GetSystem<UISystem>();
+            ui.TextMeasurer = FontWidths.Game;
+            ui.ScreenSize = new Vector2(width, height);
+            runner.Load("Start", scene => Content.StartSceneBuilder.Build(scene));
+            runner.StepFrames(2);
+            if (shown == "settings") Find.First<HudPanels>()!.OpenSettings();
+            if (shown == "quit") Find.All<QuitQuestion>(includeInactive: true).Single().Ask();
+            runner.StepFrames(1);
+            // Behind no panel the screen's big title is measured at its full box: there the buttons are checked among themselves.
+            problems.AddRange(Check(runner.Runtime, width, height, shown, buttonsOnly: shown == "start"));
+        }
+        Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
+    }
+
     private static List<string> Check(HudLevel h, int width, int height, string moment) => Check(h.Runtime, width, height, moment);
 
-    private static List<string> Check(Runtime runtime, int width, int height, string moment)
+    /// <summary>Every overlap of two buttons or texts, and every one of them not wholly on the screen.</summary>
+    private static List<string> Check(Runtime runtime, int width, int height, string moment, bool buttonsOnly = false)
     {
         var ui = runtime.GetSystem<UISystem>();
         ui.BuildDrawList(new Vector2(width, height));
@@ -151,6 +215,7 @@ public sealed partial class HudLayoutTests
         }
         foreach (var l in Find.All<Label>())
         {
+            if (buttonsOnly) break;
             if (!Drawn(l) || !InScope(l) || l.GetComponent<ShadowOf>() != null || l.GetComponentInParent<Button>() != null) continue;
             var box = l.DrawnTextRect;
             // A counter's number stands in its pill: the pill is what takes the room (not a card round a title).

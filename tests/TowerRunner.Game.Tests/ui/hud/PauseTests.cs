@@ -113,18 +113,23 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    [Fact]
-    public void Quit_on_the_pause_panel_asks_the_host_to_quit()
+    [Theory]
+    [InlineData("quit to menu", 0)]
+    [InlineData("levels", -1)]
+    public void Quit_to_menu_and_Levels_leave_the_paused_level_without_quitting_the_program(string button, int buildIndex)
     {
         var h = Running();
         var quits = 0;
         SceneHandller.QuitHandler = () => quits++;
+        h.Runtime.Scenes.AddNamed(ProgressScenes.Map, _ => { });
         try
         {
             _host.OnHostPaused();
             h.Step();
-            h.Click(h.Hud.QuitButton);
-            Assert.Equal(1, quits);
+            h.Click(button == "levels" ? h.Hud.LevelsButton : h.Hud.QuitButton);
+            var scene = buildIndex == 0 ? h.Runtime.Scenes.BuildList[0].Name : ProgressScenes.Map;
+            Assert.True(h.Level.Runner.StepUntil(() => h.Runtime.Scenes.ActiveScene?.Name == scene, 120), h.Runtime.Scenes.ActiveScene?.Name);
+            Assert.Equal(0, quits);
         }
         finally
         {
