@@ -4,8 +4,9 @@ namespace TowerRunner.Desktop;
 
 /// <summary>
 /// The desktop host: reads the command line, sets the game up, runs it in a window (or headless), and
-/// prints one outcome line when it quits. Exit codes: 0 done, 1 the game or the window failed, 2 a bad
-/// command line, 130 stopped by Ctrl+C (after the outcome line).
+/// prints one outcome line when it quits (on standard output; everything else goes to standard error).
+/// Exit codes: 0 done, 1 the game or the window failed, 2 a bad command line, 129/130/143 stopped by a
+/// signal (after the outcome line).
 /// </summary>
 public static class Program
 {
@@ -37,9 +38,9 @@ public static class Program
         foreach (var ext in commandLine.Groups)
             if (ext.RunInstead(parsed.Parse, options, output, error) is { } extCode) return extCode;
 
-        // The console is for the outcome line and for trouble; the file keeps what a bug report needs.
-        // A writer's trouble (a full disk) is told on the caller's standard error besides the console.
-        using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir), Console.Out, error);
+        // Standard output is for what a script reads (the outcome line, reports); warnings and errors go to
+        // standard error, and the file keeps what a bug report needs.
+        using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir), error);
         log.ConsoleLevel = LogLevel.Warn;
         log.FileLevel = options.LogLevel;
         log.Info($"Tower Runner {HostCommandLine.Version} starts ({(options.Headless ? "headless" : "window")}{(options.Replay is { } r ? $", replay {r}" : "")}; data {DataFolder.Resolve(options.DataDir)}).");
@@ -81,7 +82,7 @@ public static class Program
             session.Runtime.MakeCurrent();
             log.Error($"The game stopped after {session.Frames} frames: {e}");
             var report = CrashReport.Write(session, e);
-            error.WriteLine($"The game stopped: {e.GetType().Name}: {e.Message}");
+            HostCommandLine.WriteError(error, $"the game stopped: {e.GetType().Name}: {e.Message}");
             if (report is not null) error.WriteLine($"A crash report was saved to {report}");
             if (session.Replay is { } crashed) error.WriteLine(crashed.CrashVerdict(e));
             result = 1;
@@ -89,12 +90,8 @@ public static class Program
         using var ending = session;
         if (result is null)
         {
-            // A replay that cannot be played says why; the usage would not help.
-            if (options.Replay is null)
-            {
-                error.WriteLine();
-                commandLine.WriteUsage(error);
-            }
+            // The session has said what is wrong; a replay that cannot be played is not helped by the options.
+            if (options.Replay is null) error.WriteLine(HostCommandLine.TryHelp);
             return HostCommandLine.BadUsageExitCode;
         }
         if (session is null) return result.Value;

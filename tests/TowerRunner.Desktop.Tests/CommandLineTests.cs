@@ -41,15 +41,18 @@ public class CommandLineTests
     [InlineData("--headless --render-scale 0.5", "--render-scale needs a window")]
     [InlineData("--log-level verbose", "--log-level must be debug, info, warn or error, not 'verbose'")]
     [InlineData("--colour-aid deutan", "--colour-aid must be none, deuteranopia, protanopia or tritanopia, not 'deutan'")]
-    public void A_bad_option_or_value_prints_the_error_and_the_usage_and_exits_with_2(string args, string expected)
+    public void A_bad_option_or_value_prints_one_line_and_a_pointer_to_the_help_and_exits_with_2(string args, string expected)
     {
-        var (result, _, err) = Parse(args.Split(' '));
+        var (result, output, err) = Parse(args.Split(' '));
 
         Assert.Equal(HostCommandLine.BadUsageExitCode, result.ExitCode);
         Assert.Null(result.Options);
-        Assert.Contains(expected, err);
-        Assert.Contains("Usage:", err);
-        Assert.Contains("--scene", err);
+        Assert.Equal("", output);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("tower-runner: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(expected, lines[0]);
+        Assert.Equal("Try 'tower-runner --help' for the options.", lines[1]);
     }
 
     [Fact]
@@ -81,8 +84,17 @@ public class CommandLineTests
 
         var (version, printed, err) = Parse("--version");
         Assert.Equal((0, ""), (version.ExitCode, err));
-        Assert.Matches(@"^Tower Runner \d+\.\d+\.\d+", printed);
+        // The tests are built from a git checkout, so the build knows its commit.
+        Assert.Matches(@"^Tower Runner \d+\.\d+\.\d+ \(commit [0-9a-f]{12}\)$", printed.Trim());
     }
+
+    [Theory]
+    [InlineData("1.2.0+6439471e945a267fb0bb431a373c1895bc469aed", "Tower Runner 1.2.0 (commit 6439471e945a)")]
+    [InlineData("1.2.0", "Tower Runner 1.2.0 (commit not known: built outside a git checkout)")]
+    [InlineData("1.2.0+", "Tower Runner 1.2.0 (commit not known: built outside a git checkout)")]
+    [InlineData("1.2.0-rc.1+abc", "Tower Runner 1.2.0-rc.1 (commit abc)")]
+    public void The_version_line_names_the_commit_or_says_it_is_not_known(string informational, string expected) =>
+        Assert.Equal(expected, HostCommandLine.VersionText(informational));
 
     [Fact]
     public void A_screenshot_folder_that_cannot_be_written_is_refused_before_the_run()

@@ -88,8 +88,8 @@ public sealed partial class LevelToolsTests(ITestOutputHelper log)
         var (code, _, error) = Run("--headless", "--autoplay", "clever", "--data-dir", ProgramRun.TempFolder());
 
         Assert.Equal(2, code);
-        Assert.Contains("--autoplay takes best, idle, wrong or human, not 'clever'", error);
-        Assert.Contains("Usage:", error);
+        Assert.Contains("tower-runner: --autoplay takes best, idle, wrong or human, not 'clever'", error);
+        Assert.Contains("Try 'tower-runner --help'", error);
     }
 
     [Fact]

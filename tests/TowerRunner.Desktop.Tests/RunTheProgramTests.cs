@@ -33,7 +33,23 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--scene Nowhere", run.Error);
         Assert.Contains("Showcase", run.Error);
-        Assert.Contains("Usage:", run.Error);
+        Assert.Contains("Try 'tower-runner --help'", run.Error);
+        Assert.DoesNotContain("Usage:", run.Error);
+    }
+
+    [Fact]
+    public void A_headless_run_with_a_data_folder_it_cannot_use_prints_only_the_outcome_on_standard_output()
+    {
+        // A file where the data folder should be: no log, no saves, warnings about both, and the run goes on.
+        var blocker = Path.Combine(ProgramRun.TempFolder(), "not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        var run = ProgramRun.Run([], ["--headless", "--frames", "30", "--data-dir", blocker], TimeSpan.FromSeconds(60));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(OutcomeLine(), run.Output.Trim());
+        Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("warn: ", run.Error);
     }
 
     [Theory]

@@ -120,16 +120,63 @@ public static class ProvenLevels
     /// The first level from <paramref name="seed"/>, <paramref name="seed"/> + 1, ... that passes the proof,
     /// or null when none of <see cref="MaxDraws"/> does. <paramref name="rejected"/> hears of each one that failed.
     /// </summary>
-    public static ProvenLevel? Draw(int seed, float difficulty, ITrialRunner runner, Action<GeneratedLevel, ProofVerdict>? rejected = null)
+    public static ProvenLevel? Draw(int seed, float difficulty, ITrialRunner runner, Action<GeneratedLevel, ProofVerdict>? rejected = null) =>
+        Draw(seed, new DrawsAhead(difficulty, runner), rejected);
+
+    /// <summary>As <see cref="Draw(int, float, ITrialRunner, Action{GeneratedLevel, ProofVerdict}?)"/>, taking the proofs from <paramref name="draws"/>.</summary>
+    public static ProvenLevel? Draw(int seed, DrawsAhead draws, Action<GeneratedLevel, ProofVerdict>? rejected = null)
     {
         for (var draw = 0; draw < MaxDraws; draw++)
         {
-            var level = LevelGenerator.Generate(unchecked(seed + draw), difficulty);
-            var json = level.ToJson();
-            var verdict = LevelProof.Prove(json, level.Name, level.Difficulty, level.Seed, runner);
+            var (level, json, verdict) = draws.Take(unchecked(seed + draw));
             if (verdict.Passed) return new ProvenLevel(level, json, verdict, draw + 1);
             rejected?.Invoke(level, verdict);
         }
         return null;
+    }
+}
+
+/// <summary>
+/// The proofs of the levels drawn at one difficulty, taken seed after seed: while one is asked for, the next
+/// few are proven beside it, so the trials of a short proof's idle and wrong bots leave no processor
+/// waiting and a draw that fails costs little. A proof depends only on its seed, so what is taken is
+/// the same as proving one after another; a proof ahead that is never taken is left to finish unheard.
+/// </summary>
+public sealed class DrawsAhead
+{
+    private readonly float _difficulty;
+    private readonly ITrialRunner _runner;
+    private readonly int _ahead;
+    private readonly Dictionary<int, Task<(GeneratedLevel Level, string Json, ProofVerdict Verdict)>> _started = [];
+
+    /// <param name="ahead">Seeds proven at once (the one asked for among them); by default enough for the machine's processors.</param>
+    public DrawsAhead(float difficulty, ITrialRunner runner, int? ahead = null)
+    {
+        ArgumentNullException.ThrowIfNull(runner);
+        _difficulty = difficulty;
+        _runner = runner;
+        _ahead = Math.Max(1, ahead ?? (int)Math.Ceiling(1.5 * Environment.ProcessorCount / LevelProof.Trials(0).Count));
+    }
+
+    /// <summary>The level drawn from <paramref name="seed"/>, its file and its proof's verdict.</summary>
+    public (GeneratedLevel Level, string Json, ProofVerdict Verdict) Take(int seed)
+    {
+        foreach (var passed in _started.Keys.Where(s => s < seed).ToList()) _started.Remove(passed);
+        for (var k = 0; k < _ahead; k++)
+        {
+            var s = unchecked(seed + k);
+            if (!_started.ContainsKey(s))
+                _started[s] = Task.Factory.StartNew(() => Prove(s), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+        var work = _started[seed];
+        _started.Remove(seed);
+        return work.GetAwaiter().GetResult();
+    }
+
+    private (GeneratedLevel, string, ProofVerdict) Prove(int seed)
+    {
+        var level = LevelGenerator.Generate(seed, _difficulty);
+        var json = level.ToJson();
+        return (level, json, LevelProof.Prove(json, level.Name, level.Difficulty, level.Seed, _runner));
     }
 }

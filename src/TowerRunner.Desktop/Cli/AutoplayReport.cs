@@ -11,7 +11,7 @@ namespace TowerRunner.Desktop;
 /// the end line (a run lost before it counts as 0), the coins a play brings, the stars a win earns and
 /// the share of wins that opened the chest, then the best bot's end-line stack and stars on the level (one
 /// run, seed 1); then the shop's balance (<see cref="ShopLine"/>). With <c>--level n</c> only that level; without it every
-/// level, each on a thread of its own.
+/// level, its runs shared among the processors.
 /// </summary>
 public static class AutoplayReport
 {
@@ -35,6 +35,10 @@ public static class AutoplayReport
     /// every level once earns (a level of win rate w takes 1/w plays, and a lost play keeps its coins), each
     /// against the price of the whole shop in gold and in crystal; and the plays of every level that buy everything.
     /// </summary>
+    /// <summary>The plays of every level that should buy the whole shop: not so few it is soon spent, not so many it is out of reach.</summary>
+    public const int MinRounds = 3;
+    public const int MaxRounds = 5;
+
     public static string ShopLine(IReadOnlyList<(double Gold, double Crystal, double WinRate)> levels)
     {
         var (shopGold, shopCrystal) = OutfitCatalog.TotalPrice();
@@ -45,7 +49,7 @@ public static class AutoplayReport
         var rounds = Math.Max(gold > 0 ? shopGold / gold : double.PositiveInfinity, crystal > 0 ? shopCrystal / crystal : double.PositiveInfinity);
         return string.Create(CultureInfo.InvariantCulture,
             $"shop: {shopGold} gold and {shopCrystal} crystal in all; one play of every level earns {gold:0} gold ({100 * gold / shopGold:0}%) and {crystal:0.0} crystal ({100 * crystal / shopCrystal:0}%); " +
-            $"winning every level once earns {winGold:0} gold ({100 * winGold / shopGold:0}%) and {winCrystal:0.0} crystal ({100 * winCrystal / shopCrystal:0}%); plays of every level to buy everything: {rounds:0.0}");
+            $"winning every level once earns {winGold:0} gold ({100 * winGold / shopGold:0}%) and {winCrystal:0.0} crystal ({100 * winCrystal / shopCrystal:0}%); plays of every level to buy everything: {rounds:0.0} (the aim: {MinRounds} to {MaxRounds})");
     }
 
     public static int Run(int runs, int? level, string levelFolder, TextWriter output, TextWriter error)
@@ -60,8 +64,7 @@ public static class AutoplayReport
         {
             if (only < 1 || only > library.Count)
             {
-                error.WriteLine($"error: --level {only}: the game has levels 1 to {library.Count}.");
-                return HostCommandLine.BadUsageExitCode;
+                return HostCommandLine.BadUsage(error, $"--level {only}: the game has levels 1 to {library.Count}.");
             }
             output.WriteLine(Play(library, only, runs).Line());
             return 0;
@@ -72,12 +75,20 @@ public static class AutoplayReport
     /// <summary>Plays <paramref name="level"/> over seeds 1..<paramref name="runs"/> in this process.</summary>
     public static LevelFigures Play(LevelLibrary library, int level, int runs)
     {
+        var plays = new OneRun[runs];
+        for (var seed = 1; seed <= runs; seed++) plays[seed - 1] = PlayOnce(library, level, seed, AutoplayMode.human);
+        return Figures(library, level, plays, PlayOnce(library, level, 1, AutoplayMode.best));
+    }
+
+    // Sums in seed order, so the figures come out the same whichever thread played which run.
+    private static LevelFigures Figures(LevelLibrary library, int level, IReadOnlyList<OneRun> plays, OneRun best)
+    {
         var name = library.Read(level).Plan?.Name ?? "?";
+        var runs = plays.Count;
         int wins = 0, tried = 0, made = 0, chests = 0;
         double stacks = 0.0, gold = 0.0, crystal = 0.0, stars = 0.0;
-        for (var seed = 1; seed <= runs; seed++)
+        foreach (var (won, bot, coins, earned, chest) in plays)
         {
-            var (won, bot, coins, earned, chest) = PlayOnce(library, level, seed, AutoplayMode.human);
             if (won) wins++;
             if (won && chest) chests++;
             tried += bot.Tried;
@@ -87,14 +98,14 @@ public static class AutoplayReport
             crystal += coins.Crystal;
             stars += earned;
         }
-        var best = PlayOnce(library, level, 1, AutoplayMode.best);
         return new LevelFigures(level, name, runs, wins, tried, made, stacks / runs, gold / runs, crystal / runs, wins == 0 ? 0 : stars / wins,
             chests, Math.Max(0, best.Bot.Stack), best.Stars);
     }
 
+    private readonly record struct OneRun(bool Won, (int Tried, int Made, int Stack) Bot, (int Gold, int Crystal) Coins, int Stars, bool Chest);
+
     // Coins gathered count won or lost: every pickup is saved as it happens.
-    private static (bool Won, (int Tried, int Made, int Stack) Bot, (int Gold, int Crystal) Coins, int Stars, bool Chest) PlayOnce(
-        LevelLibrary library, int level, int seed, AutoplayMode mode)
+    private static OneRun PlayOnce(LevelLibrary library, int level, int seed, AutoplayMode mode)
     {
         var store = IntStore.InMemory();
         using var runner = new HeadlessRunner(store, Log.Memory());
@@ -107,16 +118,42 @@ public static class AutoplayReport
         for (var frame = 0; frame < FrameBudget && status.Outcome == GameOutcome.Running; frame++) runner.StepFrames(1);
         runner.StepFrames(2); // the win's record is kept at the end of its frame
         var chest = runtime.FindFirst<OpenChest>() is { IsOpened: true };
-        return (status.Outcome == GameOutcome.Won, (bot.JoinsTried, bot.JoinsMade, bot.StackAtEndLine), (status.Gold, status.Crystal),
+        return new OneRun(status.Outcome == GameOutcome.Won, (bot.JoinsTried, bot.JoinsMade, bot.StackAtEndLine), (status.Gold, status.Crystal),
             LevelRecords.Read(store, level).Stars, chest);
     }
 
-    // Each level on a thread of its own, with a runtime of its own: the game's managers belong to their runtime.
+    // Every run (a level and a seed, or a level's best-bot run) is a work item of its own, with a runtime of
+    // its own: the game's managers belong to their runtime. Handing out whole levels left the longest level's
+    // seeds to one thread; the longest runs are handed out first so no thread is left with one at the end.
     private static int RunEachLevelApart(LevelLibrary library, int runs, TextWriter output)
     {
-        var figures = new LevelFigures[library.Count];
-        Parallel.For(1, library.Count + 1, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-            level => figures[level - 1] = Play(library, level, runs));
+        var levels = library.Count;
+        var plays = new OneRun[levels, runs + 1]; // [level, 0] is the best bot's run, [level, seed] a human's
+        var items = new (int Level, int Seed)[levels * (runs + 1)];
+        for (int i = 0, level = levels; level >= 1; level--)
+            for (var seed = 0; seed <= runs; seed++) items[i++] = (level, seed);
+        var next = -1;
+        var workers = new Thread[Math.Min(Environment.ProcessorCount, items.Length)];
+        for (var w = 0; w < workers.Length; w++)
+        {
+            workers[w] = new Thread(() =>
+            {
+                for (int i; (i = Interlocked.Increment(ref next)) < items.Length;)
+                {
+                    var (level, seed) = items[i];
+                    plays[level - 1, seed] = seed == 0 ? PlayOnce(library, level, 1, AutoplayMode.best) : PlayOnce(library, level, seed, AutoplayMode.human);
+                }
+            }) { IsBackground = true, Name = "autoplay report " + w };
+            workers[w].Start();
+        }
+        foreach (var worker in workers) worker.Join();
+        var figures = new LevelFigures[levels];
+        for (var level = 1; level <= levels; level++)
+        {
+            var humans = new OneRun[runs];
+            for (var seed = 1; seed <= runs; seed++) humans[seed - 1] = plays[level - 1, seed];
+            figures[level - 1] = Figures(library, level, humans, plays[level - 1, 0]);
+        }
         foreach (var f in figures) output.WriteLine(f.Line());
         output.WriteLine(ShopLine([.. figures.Select(f => (f.MeanGold, f.MeanCrystal, (double)f.Wins / f.Runs))]));
         return 0;

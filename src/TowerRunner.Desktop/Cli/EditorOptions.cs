@@ -24,13 +24,11 @@ public sealed class EditorOptions : IHostOptionExtension
         if (parse.GetValue(_editOption) is not { } path) return null;
         if (string.IsNullOrWhiteSpace(path))
         {
-            error.WriteLine("error: --edit needs the path of a level file.");
-            return HostCommandLine.BadUsageExitCode;
+            return HostCommandLine.BadUsage(error, "--edit needs the path of a level file.");
         }
         if (options.Level is not null || options.Scene is not null)
         {
-            error.WriteLine("error: --edit opens the editor: leave out --level and --scene.");
-            return HostCommandLine.BadUsageExitCode;
+            return HostCommandLine.BadUsage(error, "--edit opens the editor: leave out --level and --scene.");
         }
         var phrases = new LevelLibrary(LevelLibrary.DefaultFolder);
         var (editor, problem) = LevelEditor.Open(path, phrases.KnowsPhrase);

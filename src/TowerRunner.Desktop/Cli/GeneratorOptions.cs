@@ -56,7 +56,7 @@ public sealed class GeneratorOptions : IHostOptionExtension
         var seed = options.Seed ?? 1;
         var proof = !parse.GetValue(_noProofOption);
 
-        var workers = proof ? InProcessTrials.Instance : null;
+        var workers = proof ? new DrawsAhead(difficulty, InProcessTrials.Instance) : null;
         try
         {
             if (intoFolder) Directory.CreateDirectory(path);
@@ -86,7 +86,7 @@ public sealed class GeneratorOptions : IHostOptionExtension
         }
     }
 
-    private static ProvenLevel? WriteOne(int seed, float difficulty, ITrialRunner? workers, string? folder, bool force, ref string? file, TextWriter error)
+    private static ProvenLevel? WriteOne(int seed, float difficulty, DrawsAhead? workers, string? folder, bool force, ref string? file, TextWriter error)
     {
         ProvenLevel? proven;
         if (workers is null)
@@ -94,7 +94,7 @@ public sealed class GeneratorOptions : IHostOptionExtension
             var level = LevelGenerator.Generate(seed, difficulty);
             proven = new ProvenLevel(level, level.ToJson(), new ProofVerdict(true, ["not played (--no-proof)"], [], 0, 0), 1);
         }
-        else proven = ProvenLevels.Draw(seed, difficulty, workers,
+        else proven = ProvenLevels.Draw(seed, workers,
             (level, verdict) => error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {level.Seed}: {verdict}; drawing again")));
         if (proven is null)
         {
@@ -124,13 +124,7 @@ public sealed class GeneratorOptions : IHostOptionExtension
         Engine.SafeFile.WriteWhole(full, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
     }
 
-    private static int Bad(ParseResult parse, TextWriter error, string message)
-    {
-        error.WriteLine($"error: {message}");
-        error.WriteLine();
-        HostCommandLine.WriteUsage(parse, error);
-        return HostCommandLine.BadUsageExitCode;
-    }
+    private static int Bad(ParseResult parse, TextWriter error, string message) => HostCommandLine.BadUsage(error, message);
 
     public void Attach(ParseResult parse, HostSession session)
     {

@@ -7,7 +7,7 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// The host's command line, made by <see cref="Program.CommandLine"/> for one run with the tools' option groups.
 /// <see cref="Parse"/> turns arguments into <see cref="HostOptions"/>, or says what is wrong: a bad option or
-/// value gives the error, the usage and exit code 2. Each instance has options of its own, so runs side by
+/// value gives one line saying what, a pointer to <c>--help</c> and exit code 2. Each instance has options of its own, so runs side by
 /// side share nothing.
 /// </summary>
 public sealed class HostCommandLine
@@ -108,7 +108,7 @@ public sealed class HostCommandLine
 
     /// <summary>
     /// Reads <paramref name="args"/>. <see cref="Result.ExitCode"/> is set when the host should stop at once:
-    /// 0 after <c>--help</c>, 2 after printing an error and the usage.
+    /// 0 after <c>--help</c> or <c>--version</c>, 2 after saying what is wrong (<see cref="BadUsage"/>).
     /// </summary>
     public Result Parse(string[] args, TextWriter output, TextWriter error)
     {
@@ -122,44 +122,75 @@ public sealed class HostCommandLine
         }
         if (args.Contains("--version"))
         {
-            output.WriteLine($"Tower Runner {Version}");
+            output.WriteLine(VersionLine);
             return new Result(null, parse, 0);
         }
         var problems = parse.Errors.Select(e => e.Message).ToList();
         HostOptions? options = null;
         if (problems.Count == 0) options = Read(parse, problems);
-        if (problems.Count > 0)
-        {
-            foreach (var p in problems) error.WriteLine($"error: {p}");
-            error.WriteLine();
-            WriteUsage(error);
-            return new Result(null, parse, BadUsageExitCode);
-        }
+        if (problems.Count > 0) return new Result(null, parse, BadUsage(error, problems));
         return new Result(options, parse, null);
     }
 
-    public void WriteUsage(TextWriter writer) => WriteUsage(CreateCommand(), writer);
+    /// <summary>The name the program goes by on a command line, at the head of its errors.</summary>
+    public const string ProgramName = "tower-runner";
 
-    /// <summary>The usage of the command line <paramref name="parse"/> came from (for an option group's own errors).</summary>
-    public static void WriteUsage(ParseResult parse, TextWriter writer)
+    /// <summary>
+    /// Says what is wrong with the command line as command-line tools do: a line <c>tower-runner: what</c> per
+    /// problem, then where the options are explained (the whole help would bury the problem).
+    /// Returns <see cref="BadUsageExitCode"/>.
+    /// </summary>
+    public static int BadUsage(TextWriter error, params IEnumerable<string> problems)
     {
-        ArgumentNullException.ThrowIfNull(parse);
-        WriteUsage(parse.RootCommandResult.Command, writer);
+        ArgumentNullException.ThrowIfNull(error);
+        foreach (var p in problems) WriteError(error, p);
+        error.WriteLine(TryHelp);
+        return BadUsageExitCode;
     }
 
-    private static void WriteUsage(Command root, TextWriter writer) =>
-        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    /// <summary>The line after a command-line error.</summary>
+    public const string TryHelp = $"Try '{ProgramName} --help' for the options.";
+
+    /// <summary>One error line, <c>tower-runner: what</c> (a problem that is not the command line's takes no <see cref="TryHelp"/>).</summary>
+    public static void WriteError(TextWriter error, string what)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        error.WriteLine($"{ProgramName}: {what}");
+    }
 
     /// <summary>The program's version (the assembly's, without build metadata).</summary>
-    public static string Version
+    public static string Version => SplitVersion(InformationalVersion).Version;
+
+    /// <summary>The commit the program was built from (the build records it from git), or null when it was built without git.</summary>
+    public static string? Commit => SplitVersion(InformationalVersion).Commit;
+
+    /// <summary>What <c>--version</c> prints: the version and the commit it was built from.</summary>
+    public static string VersionLine => VersionText(InformationalVersion);
+
+    internal static string VersionText(string informational) => SplitVersion(informational) switch
+    {
+        (var v, { } commit) => $"Tower Runner {v} (commit {commit})",
+        (var v, null) => $"Tower Runner {v} (commit not known: built outside a git checkout)",
+    };
+
+    private static string InformationalVersion
     {
         get
         {
             var a = typeof(HostCommandLine).Assembly;
             var info = a.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
                 .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
-            return (info ?? a.GetName().Version?.ToString() ?? "0").Split('+')[0];
+            return info ?? a.GetName().Version?.ToString() ?? "0";
         }
+    }
+
+    // The SDK appends "+<source revision>" to the informational version when it builds in a git checkout.
+    private static (string Version, string? Commit) SplitVersion(string informational)
+    {
+        var plus = informational.IndexOf('+', StringComparison.Ordinal);
+        if (plus < 0) return (informational, null);
+        var commit = informational[(plus + 1)..].Trim();
+        return (informational[..plus], commit.Length == 0 ? null : commit[..Math.Min(commit.Length, 12)]);
     }
 
     private static void WriteFoldersAndExitCodes(TextWriter w)
@@ -174,6 +205,10 @@ public sealed class HostCommandLine
         w.WriteLine($"  cache   {FontAtlasCache.DefaultFolder()}");
         w.WriteLine($"          the window's built font atlases, a start-up speed-up only: safe to delete");
         w.WriteLine($"          ($XDG_CACHE_HOME/{Engine.DataFolder.AppFolderName}, else ~/.cache/{Engine.DataFolder.AppFolderName})");
+        w.WriteLine();
+        w.WriteLine("Output:");
+        w.WriteLine("  standard output holds only what a script reads: the outcome line as the run ends, and the reports asked for");
+        w.WriteLine($"  warnings and errors go to standard error; a bad command line says what in one line, '{ProgramName}: <what>'");
         w.WriteLine();
         w.WriteLine("Exit codes:");
         w.WriteLine("  0    the run ended (quit, its frames done, or its outcome)");

@@ -28,13 +28,11 @@ public sealed class LevelFileOptions : IHostOptionExtension
         if (parse.GetValue(_levelFileOption) is not { } path) return null;
         if (string.IsNullOrWhiteSpace(path))
         {
-            error.WriteLine("error: --level-file needs the path of a level file.");
-            return HostCommandLine.BadUsageExitCode;
+            return HostCommandLine.BadUsage(error, "--level-file needs the path of a level file.");
         }
         if (options.Level is not null || options.Scene is not null)
         {
-            error.WriteLine("error: --level-file plays its own level: leave out --level and --scene.");
-            return HostCommandLine.BadUsageExitCode;
+            return HostCommandLine.BadUsage(error, "--level-file plays its own level: leave out --level and --scene.");
         }
         var phrases = new LevelLibrary(LevelLibrary.DefaultFolder);
         var read = LevelFile.Read(path, path, phrases.KnowsPhrase);

@@ -48,26 +48,17 @@ public sealed class LevelToolsOptions : IHostOptionExtension
     {
         if (parse.GetResult(_autoplayOption) is not null && AutoplayMode(parse) is null)
         {
-            error.WriteLine($"error: --autoplay takes best, idle, wrong or human, not '{parse.GetValue(_autoplayOption)}'.");
-            error.WriteLine();
-            HostCommandLine.WriteUsage(parse, error);
-            return HostCommandLine.BadUsageExitCode;
+            return HostCommandLine.BadUsage(error, $"--autoplay takes best, idle, wrong or human, not '{parse.GetValue(_autoplayOption)}'.");
         }
         if (options.Replay is not null && (parse.GetResult(_autoplayOption) is not null || parse.GetResult(_reportOption) is not null))
         {
-            error.WriteLine("error: --replay plays the recorded run's own input: it cannot be used with --autoplay or --autoplay-report.");
-            error.WriteLine();
-            HostCommandLine.WriteUsage(parse, error);
-            return HostCommandLine.BadUsageExitCode;
+            return HostCommandLine.BadUsage(error, "--replay plays the recorded run's own input: it cannot be used with --autoplay or --autoplay-report.");
         }
         if (parse.GetResult(_reportOption) is not null)
         {
             if (parse.GetValue(_reportOption) is not ({ } runs and >= 1 and <= MaxReportRuns))
             {
-                error.WriteLine($"error: --autoplay-report takes a number of runs from 1 to 10000, not '{parse.GetValue(_reportOption)}'.");
-                error.WriteLine();
-                HostCommandLine.WriteUsage(parse, error);
-                return HostCommandLine.BadUsageExitCode;
+                return HostCommandLine.BadUsage(error, $"--autoplay-report takes a number of runs from 1 to 10000, not '{parse.GetValue(_reportOption)}'.");
             }
             return AutoplayReport.Run(runs, options.Level, LevelLibrary.DefaultFolder, output, error);
         }

@@ -97,9 +97,9 @@ public sealed class HostSession : IDisposable
         game.Setup(context);
         if (options.Level is { } level && context.LevelCount is { } levels && (level < 1 || level > levels))
         {
-            error.WriteLine(levels == 0
-                ? $"error: --level {level}: the game has no levels."
-                : $"error: --level {level}: there is no such level; the game has levels 1 to {levels}.");
+            HostCommandLine.WriteError(error, levels == 0
+                ? $"--level {level}: the game has no levels."
+                : $"--level {level}: there is no such level; the game has levels 1 to {levels}.");
             runtime.Dispose();
             return null;
         }
@@ -131,7 +131,7 @@ public sealed class HostSession : IDisposable
         var index = options.Scene is { } wanted ? ResolveScene(runtime.Scenes, wanted, error) : context.StartScene;
         if (index is not { } start || start < 0 || start >= runtime.Scenes.SceneCountInBuild)
         {
-            if (index is { } bad) error.WriteLine($"error: the game's start scene {bad} is not in its build list.");
+            if (index is { } bad) HostCommandLine.WriteError(error, $"the game's start scene {bad} is not in its build list.");
             session.Dispose();
             return null;
         }
@@ -179,7 +179,7 @@ public sealed class HostSession : IDisposable
             return byName;
         }
         var list = string.Join(", ", scenes.BuildList.Select((d, n) => $"{n} {d.Name}").Concat(scenes.NamedScenes.Select(d => d.Name)));
-        error.WriteLine($"error: --scene {wanted}: there is no such scene. The scenes are: {list}.");
+        HostCommandLine.WriteError(error, $"--scene {wanted}: there is no such scene. The scenes are: {list}.");
         return null;
     }
 

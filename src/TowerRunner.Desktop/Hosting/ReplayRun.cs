@@ -57,7 +57,7 @@ internal sealed class ReplayRun
         }
         catch (ReplayFileException e)
         {
-            error.WriteLine($"error: --replay {e.File}: {e.Problem}.");
+            HostCommandLine.WriteError(error, $"--replay {e.File}: {e.Problem}.");
             return null;
         }
         return Open(options, path, file, log, error, game);
@@ -77,7 +77,7 @@ internal sealed class ReplayRun
             if (PlayAssists.FromBytes(assistBytes, out var why) is not { } assists)
             {
                 runtime.Dispose();
-                error.WriteLine($"error: --replay {path}: the assists it was played with cannot be read ({why}).");
+                HostCommandLine.WriteError(error, $"--replay {path}: the assists it was played with cannot be read ({why}).");
                 return null;
             }
             config.UseAssistsForRun(assists);
@@ -95,14 +95,14 @@ internal sealed class ReplayRun
         if (context.Replays is not { } replays)
         {
             runtime.Dispose();
-            error.WriteLine($"error: --replay {path}: this game keeps no replays.");
+            HostCommandLine.WriteError(error, $"--replay {path}: this game keeps no replays.");
             return null;
         }
 
         if (UnknownName(file, runtime) is { } unknown)
         {
             runtime.Dispose();
-            error.WriteLine($"error: --replay {path}: {unknown}.");
+            HostCommandLine.WriteError(error, $"--replay {path}: {unknown}.");
             return null;
         }
 
@@ -117,7 +117,7 @@ internal sealed class ReplayRun
         if (differences.Count > 0 || level is null)
         {
             runtime.Dispose();
-            error.WriteLine($"error: --replay {path}: the run cannot be played again exactly: {string.Join("; ", differences)}.");
+            HostCommandLine.WriteError(error, $"--replay {path}: the run cannot be played again exactly: {string.Join("; ", differences)}.");
             return null;
         }
 
@@ -128,7 +128,7 @@ internal sealed class ReplayRun
         catch (FormatException e)
         {
             runtime.Dispose();
-            error.WriteLine($"error: --replay {path}: the game's state in it is damaged ({e.Message}).");
+            HostCommandLine.WriteError(error, $"--replay {path}: the game's state in it is damaged ({e.Message}).");
             return null;
         }
         if (file.Language.Length > 0) runtime.GetSystem<Localization>().SetLanguage(file.Language);

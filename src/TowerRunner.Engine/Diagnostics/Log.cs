@@ -13,7 +13,8 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The engine's log: fixed texts to standard output (info and up) and, when opened on a folder, to
+/// The engine's log: fixed texts to standard error (info and up; standard output is left to what a script
+/// reads) and, when opened on a folder, to
 /// <c>tower-runner.log</c> there (debug and up; appended, one timestamped line per entry, flushed at
 /// once). When the file passes <see cref="RollBytes"/> it becomes <c>tower-runner.1.log</c> (the older
 /// ones move up one, and only <see cref="KeptFiles"/> are kept) and a fresh file starts. Lines below
@@ -74,7 +75,8 @@ public sealed class Log : IDisposable
         {
             if (!_troubled.Add(writer)) return;
             Write(LogLevel.Warn, message);
-            ErrorConsole?.WriteLine($"warn: {message}");
+            // Once when the console is standard error already.
+            if (!ReferenceEquals(ErrorConsole, _console) || ConsoleLevel > LogLevel.Warn) ErrorConsole?.WriteLine($"warn: {message}");
             Notice = message;
             NoticeVersion++;
         }
@@ -89,8 +91,8 @@ public sealed class Log : IDisposable
     /// <summary>The log file's path, or null when there is none (or it stopped accepting lines).</summary>
     public string? FilePath => _file is null ? null : _path;
 
-    /// <summary>Standard output only.</summary>
-    public static Log Console() => new(StandardOutput, null, null);
+    /// <summary>Standard error only.</summary>
+    public static Log Console() => new(StandardError, null, null);
 
     /// <summary>
     /// Nothing printed; the newest <see cref="MemoryLineLimit"/> lines from <paramref name="level"/> up are
@@ -98,12 +100,8 @@ public sealed class Log : IDisposable
     /// </summary>
     public static Log Memory(LogLevel level = LogLevel.Info) => new(null, null, []) { ConsoleLevel = level };
 
-    /// <summary>Standard output and <c>folder/tower-runner.log</c> (the folder is made if needed).</summary>
-    public static Log ToFolder(string folder, bool echoToConsole = true)
-    {
-        var log = ToFolder(folder, echoToConsole ? StandardOutput : null, echoToConsole ? StandardError : null);
-        return log;
-    }
+    /// <summary>Standard error and <c>folder/tower-runner.log</c> (the folder is made if needed).</summary>
+    public static Log ToFolder(string folder, bool echoToConsole = true) => ToFolder(folder, echoToConsole ? StandardError : null);
 
     /// <summary>
     /// <paramref name="console"/> (may be null) and <c>folder/tower-runner.log</c>. A folder that cannot
@@ -126,8 +124,7 @@ public sealed class Log : IDisposable
         return log;
     }
 
-#pragma warning disable RS0030 // The log is the one place that writes to standard output.
-    private static TextWriter StandardOutput => System.Console.Out;
+#pragma warning disable RS0030 // The log is the one place that writes to the console.
     private static TextWriter StandardError => System.Console.Error;
 #pragma warning restore RS0030
 

@@ -123,4 +123,45 @@ public sealed class LevelGeneratorTests
         Assert.Equal(3 + LevelProof.HumanRuns, proven.Verdict.Trials.Count);
         Assert.Equal(LevelGenerator.Generate(proven.Level.Seed, difficulty).ToJson(), proven.Json);
     }
+
+    // Passes the seeds whose number the given test says, from the human trials' seeds; counts the seeds it was asked for.
+    private sealed class SeedJudge(Func<int, bool> passes) : ITrialRunner
+    {
+        public readonly System.Collections.Concurrent.ConcurrentBag<int> Asked = [];
+
+        public IReadOnlyList<TrialResult> Run(string levelJson, LevelPlan plan, IReadOnlyList<BotTrial> trials)
+        {
+            var seed = (trials[^1].Seed - LevelProof.HumanRuns) / 7919;
+            Asked.Add(seed);
+            var won = passes(seed);
+            return [.. trials.Select(t => new TrialResult(t, won && t.Mode is AutoplayMode.best or AutoplayMode.human ? Engine.GameOutcome.Won : Engine.GameOutcome.Lost, 10))];
+        }
+    }
+
+    [Fact]
+    public void Proving_draws_ahead_takes_the_same_levels_in_the_same_order_as_proving_one_after_another()
+    {
+        static bool Passes(int seed) => seed % 4 == 0 || seed == 9;
+        (List<int> Kept, List<int> Rejected, int Asked) Walk(int ahead)
+        {
+            var judge = new SeedJudge(Passes);
+            var draws = new DrawsAhead(0.1f, judge, ahead);
+            var (kept, rejected) = (new List<int>(), new List<int>());
+            for (var seed = 1; kept.Count < 4;)
+            {
+                var proven = ProvenLevels.Draw(seed, draws, (level, _) => rejected.Add(level.Seed))!;
+                kept.Add(proven.Level.Seed);
+                seed = proven.Level.Seed + 1;
+            }
+            return (kept, rejected, judge.Asked.Distinct().Count());
+        }
+
+        var alone = Walk(1);
+        var ahead = Walk(3);
+        Assert.Equal([4, 8, 9, 12], alone.Kept);
+        Assert.Equal(alone.Kept, ahead.Kept);
+        Assert.Equal(alone.Rejected, ahead.Rejected);
+        Assert.Equal(12, alone.Asked);
+        Assert.InRange(ahead.Asked, 12, 14); // what is proven ahead and never taken: at most the two past the last
+    }
 }
