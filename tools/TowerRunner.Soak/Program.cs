@@ -66,7 +66,8 @@ public static class Program
     private static int Levels(int count, AutoplayMode mode)
     {
         GameStatics.ResetAll();
-        using var runner = new HeadlessRunner(IntStore.InMemory(), Log.Memory());
+        // Warnings only: the memory log's own lines (a few a level, up to its cap) would blur the game's figure.
+        using var runner = new HeadlessRunner(IntStore.InMemory(), Log.Memory(LogLevel.Warn));
         var runtime = runner.Runtime;
         GameScenes.Register(runtime.Scenes, new LevelLibrary(LevelLibrary.DefaultFolder));
         var status = new GameStatus(runtime);

@@ -3,21 +3,28 @@ using TowerRunner.Game;
 
 namespace TowerRunner.Content;
 
-/// <summary>The characters' hurt cries, three per gender, synthesised (the game manager's hurt clip lists).</summary>
+/// <summary>
+/// The characters' hurt cries, three per gender, synthesised once per process (shared, read-only clips, as the
+/// track's are): a level builds the game manager's lists from them without making new clips, which the
+/// audio device would otherwise take in afresh every level.
+/// </summary>
 public static class CharacterSounds
 {
     public const int HurtClipsPerGender = Character.HurtClipChoices;
 
-    public static List<AudioClip> MaleHurt() => Hurt(female: false);
+    private static readonly Lazy<AudioClip[]> MaleClips = new(() => Make(female: false));
+    private static readonly Lazy<AudioClip[]> FemaleClips = new(() => Make(female: true));
 
-    public static List<AudioClip> FemaleHurt() => Hurt(female: true);
+    public static List<AudioClip> MaleHurt() => [.. MaleClips.Value];
 
-    public static List<AudioClip> Hurt(CharacterGender gender) => Hurt(gender == CharacterGender.Female);
+    public static List<AudioClip> FemaleHurt() => [.. FemaleClips.Value];
 
-    private static List<AudioClip> Hurt(bool female)
+    public static List<AudioClip> Hurt(CharacterGender gender) => gender == CharacterGender.Female ? FemaleHurt() : MaleHurt();
+
+    private static AudioClip[] Make(bool female)
     {
-        var clips = new List<AudioClip>(HurtClipsPerGender);
-        for (var i = 0; i < HurtClipsPerGender; i++) clips.Add(GameSounds.Hurt(female, i));
+        var clips = new AudioClip[HurtClipsPerGender];
+        for (var i = 0; i < HurtClipsPerGender; i++) clips[i] = GameSounds.Hurt(female, i);
         return clips;
     }
 }

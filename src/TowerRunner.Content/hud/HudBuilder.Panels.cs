@@ -32,7 +32,7 @@ public static partial class HudBuilder
         crystal.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
         panels.ghostResult = ghost.SceneObject.AddComponent<LocalizedNumber>();
         ghost.SceneObject.SetActive(false);
-        var assists = HudWidgets.NewLabel(card, "Assists Line", 36f, HudLook.Off, wordWrap: false, bold: false);
+        var assists = HudWidgets.NewLabel(card, "Assists Line", 36f, HudLook.Ink, wordWrap: false, bold: false);
         assists.Rect.SetAnchored(CardTop, new Vector2(0f, AssistsRow), new Vector2(940f, 50f));
         assists.SceneObject.AddComponent<RtlMirror>();
         assists.SceneObject.SetActive(false);

@@ -304,10 +304,11 @@ public sealed class HostCommandLine
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (!Directory.Exists(folder)) return $"--screenshot {path}: the folder {folder} does not exist.";
-        var probe = Path.Combine(folder, $".tower-runner-probe-{Environment.ProcessId}");
+        // Made afresh under a name nobody can guess, never through a link, and gone at once.
+        var probe = Path.Combine(folder, $".tower-runner-probe-{Engine.SafeFile.Token()}");
         try
         {
-            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            using (Engine.SafeFile.CreateNew(probe, FileOptions.DeleteOnClose)) { }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

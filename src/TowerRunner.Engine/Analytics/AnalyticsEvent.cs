@@ -21,9 +21,14 @@ public interface IAnalyticsBackend : IDisposable
     string? Problem { get; }
 }
 
-/// <summary>Keeps the events in memory (tests, and runs without a data folder).</summary>
+/// <summary>
+/// Keeps the events in memory (tests, and runs without a data folder): the newest <see cref="MaxEvents"/> of
+/// them, so that a long headless run (a soak of thousands of levels) stays flat.
+/// </summary>
 public sealed class MemoryAnalyticsBackend : IAnalyticsBackend
 {
+    public const int MaxEvents = 1000;
+
     private readonly List<AnalyticsEvent> _events = [];
 
     public IReadOnlyList<AnalyticsEvent> Events => _events;
@@ -31,7 +36,12 @@ public sealed class MemoryAnalyticsBackend : IAnalyticsBackend
     public string? Problem => null;
 
     public void ActivateApp(DateTime utc) => Activations++;
-    public void LogAppEvent(AnalyticsEvent e) => _events.Add(e);
+    public void LogAppEvent(AnalyticsEvent e)
+    {
+        // Drop the oldest half at once rather than one event per event.
+        if (_events.Count >= MaxEvents) _events.RemoveRange(0, MaxEvents / 2);
+        _events.Add(e);
+    }
     public void Flush() { }
     public void Dispose() { }
 }

@@ -131,6 +131,9 @@ public sealed class PlayerConfig : EngineSystem
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         Folder = Path.GetFullPath(folder);
+        // Temporary files of a writer that was killed (only plain ones; a link there is left alone and told).
+        foreach (var link in SafeFile.CleanLeftovers(Folder))
+            Runtime.Log.Warn($"A link stands at {link}, where the game keeps files of its own; it is left alone.");
         ReadSettings();
         ApplyVolumes();
     }

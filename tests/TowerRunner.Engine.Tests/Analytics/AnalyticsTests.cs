@@ -105,4 +105,15 @@ public sealed class AnalyticsTests : IDisposable
         using var run = new HeadlessRunner();
         Assert.ThrowsAny<ArgumentException>(() => run.Runtime.GetSystem<Analytics>().LogAppEvent(name));
     }
+
+    [Fact]
+    public void The_memory_backend_keeps_only_its_newest_events()
+    {
+        var backend = new MemoryAnalyticsBackend();
+
+        for (var i = 0; i < 5 * MemoryAnalyticsBackend.MaxEvents; i++) backend.LogAppEvent(new AnalyticsEvent($"e{i}", null, null, DateTime.UnixEpoch));
+
+        Assert.InRange(backend.Events.Count, MemoryAnalyticsBackend.MaxEvents / 2, MemoryAnalyticsBackend.MaxEvents);
+        Assert.Equal($"e{5 * MemoryAnalyticsBackend.MaxEvents - 1}", backend.Events[^1].Name);
+    }
 }

@@ -72,6 +72,23 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_level_played_again_in_the_same_runtime_keeps_nothing_of_the_last_one_the_bot_s_presses_start_afresh()
+    {
+        using var run = new LevelRun(2).WithBot(AutoplayMode.best);
+        Assert.Equal(GameOutcome.Won, run.Play());
+        var first = run.Bot!.Presses.Count;
+        var hurt = GameManager.instance.maleHurtAudioClip;
+
+        run.Runtime.Scenes.LoadNow(2);
+        Assert.Equal(GameOutcome.Won, run.Play(budget: 2 * LevelRun.DefaultBudget));
+
+        Assert.InRange(run.Bot.Presses.Count, 1, first + first / 2);
+        Assert.All(run.Bot.Presses, p => Assert.True(p.Frame > run.Frames / 3, $"a press of frame {p.Frame} from the first run"));
+        // The level's sounds are the shared clips, not new ones the audio device would take in again.
+        Assert.Equal(hurt, GameManager.instance.maleHurtAudioClip);
+    }
+
+    [Fact]
     public void The_human_hand_is_late_by_40_ms_on_average_with_a_spread_of_120_ms()
     {
         var hand = new HumanHand(3);

@@ -7,7 +7,7 @@ namespace TowerRunner.Game.Tests;
 /// The gameplay colours of every colour aid, as the eye they are made for sees them (and the normal look as
 /// normal vision sees it): lanes, pads and gates of different colours stay at least 20 CIEDE2000 apart.
 /// </summary>
-public sealed class PaletteTests
+public sealed class PaletteTests(Xunit.Abstractions.ITestOutputHelper log)
 {
     private const double Least = 20.0;
 
@@ -35,6 +35,7 @@ public sealed class PaletteTests
         foreach (var (what, colors) in Surfaces(palette))
         {
             var least = ColorVision.SmallestDifference(colors, aid);
+            log.WriteLine($"{aid}: the {what} come as close as {least:0.0}");
             Assert.True(least >= Least, $"{aid}: the {what} come as close as {least:0.0}");
         }
     }

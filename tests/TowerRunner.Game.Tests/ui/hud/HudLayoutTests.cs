@@ -78,10 +78,12 @@ public sealed partial class HudLayoutTests
     public void Nothing_overlaps_with_the_text_at_150_percent_nor_on_the_assists_page(int width, int height, string language)
     {
         var problems = new List<string>();
+        // Every assist on, so that the win panel names them all.
+        var all = new PlayAssists { GameSpeed = 70, LongJumpWindow = true, TextScale = PlayAssists.MaxTextScale, ReduceMotion = true };
         foreach (var moment in Enum.GetValues<Moment>())
         {
-            using var h = At(moment, width, height, language);
-            h.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { TextScale = PlayAssists.MaxTextScale });
+            using var h = At(moment, width, height, language, all);
+            if (moment == Moment.Win) Assert.True(h.Hud.Panels.assistsLine!.IsActiveAndEnabled, "the win panel names the assists");
             problems.AddRange(Check(h, width, height, $"{moment} at 150%"));
         }
         foreach (var scale in new[] { PlayAssists.MinTextScale, PlayAssists.MaxTextScale })
@@ -126,11 +128,16 @@ public sealed partial class HudLayoutTests
     }
 
     /// <summary>A level's HUD at <paramref name="moment"/>, with big totals, on a window of that size, laid out with the game's fonts.</summary>
-    private static HudLevel At(Moment moment, int width, int height, string language)
+    private static HudLevel At(Moment moment, int width, int height, string language, PlayAssists? assists = null)
     {
         var h = HudLevel.Create(LevelFixture.Create()
             .Saved(Localization.StoreKey, language == Localization.Arabic ? 1 : 0)
             .Saved(ImportantData.gold, 987_654).Saved(ImportantData.crystal, 98_765));
+        if (assists is not null)
+        {
+            h.Runtime.GetSystem<PlayerConfig>().SetAssists(assists);
+            new SceneObject("Level Assists").AddComponent<LevelAssists>();
+        }
         var ui = h.Runtime.GetSystem<UISystem>();
         ui.TextMeasurer = FontWidths.Game;
         ui.ScreenSize = new Vector2(width, height);
