@@ -40,7 +40,7 @@ public static class Program
 
         // Standard output is for what a script reads (the outcome line, reports); warnings and errors go to
         // standard error, and the file keeps what a bug report needs.
-        using var log = Log.ToFolder(DataFolder.Resolve(options.DataDir), error);
+        using var log = Log.ToFolder(DataFolder.ResolveState(options.DataDir), error);
         log.ConsoleLevel = LogLevel.Warn;
         log.FileLevel = options.LogLevel;
         log.Info($"Tower Runner {HostCommandLine.Version} starts ({(options.Headless ? "headless" : "window")}{(options.Replay is { } r ? $", replay {r}" : "")}; data {DataFolder.Resolve(options.DataDir)}).");

@@ -34,6 +34,41 @@ public static class DailyLevel
 
     public static string FileName(DateOnly date) => string.Create(CultureInfo.InvariantCulture, $"daily-{SeedOf(date)}.json");
 
+    /// <summary>How many days of proven levels the cache keeps, counting back from the day it last kept one.</summary>
+    public const int KeptDays = 30;
+
+    /// <summary>
+    /// Deletes the kept levels of days more than <see cref="KeptDays"/> before <paramref name="today"/> (by the
+    /// date in their names; other files, and days still to come, are left alone).
+    /// </summary>
+    public static void PruneCache(string folder, DateOnly today, Log? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var oldest = today.AddDays(-KeptDays);
+        IEnumerable<string> files;
+        try
+        {
+            files = Directory.EnumerateFiles(folder, "daily-????????.json").ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var file in files)
+        {
+            var digits = Path.GetFileNameWithoutExtension(file)["daily-".Length..];
+            if (!DateOnly.TryParseExact(digits, "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) || day >= oldest) continue;
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Warn($"{file}: cannot delete this old daily level ({e.Message}).");
+            }
+        }
+    }
+
     /// <summary>Lays today's level out, with its score and the day's best.</summary>
     public static LevelScene Build(Scene scene)
     {
@@ -144,6 +179,7 @@ public sealed class DailySource
             try
             {
                 SafeFile.WriteWhole(cached, System.Text.Encoding.UTF8.GetBytes(proven.Json));
+                DailyLevel.PruneCache(Path.GetDirectoryName(cached)!, date, log);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

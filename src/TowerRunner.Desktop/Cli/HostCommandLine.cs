@@ -197,8 +197,14 @@ public sealed class HostCommandLine
     {
         w.WriteLine("Folders:");
         w.WriteLine($"  data    {Engine.DataFolder.Resolve()}");
-        w.WriteLine($"          saves, the log, screenshots and replays/ (the last and the best run of each level); --data-dir or ${Engine.DataFolder.EnvironmentVariable} moves it");
+        w.WriteLine($"          saves, replays/ (the last and the best run of each level) and the daily levels of the last {Content.DailyLevel.KeptDays} days;");
+        w.WriteLine($"          --data-dir or ${Engine.DataFolder.EnvironmentVariable} moves it, with the log, the lock and screenshots too");
         w.WriteLine($"          (else $XDG_DATA_HOME/{Engine.DataFolder.AppFolderName}, else ~/.local/share/{Engine.DataFolder.AppFolderName})");
+        w.WriteLine($"  state   {Engine.DataFolder.ResolveState()}");
+        w.WriteLine($"          the log ({Log.FileName}) and the lock that keeps a second copy from writing the saves");
+        w.WriteLine($"          ($XDG_STATE_HOME/{Engine.DataFolder.AppFolderName}, else ~/.local/state/{Engine.DataFolder.AppFolderName})");
+        w.WriteLine($"  screenshots  {Engine.PicturesFolder.Resolve()}");
+        w.WriteLine($"          F12's pictures ($XDG_PICTURES_DIR or the Pictures folder of user-dirs.dirs, else ~/Pictures, then \"{Engine.PicturesFolder.GameFolderName}\")");
         w.WriteLine($"  config  {Engine.ConfigFolder.Resolve()}");
         w.WriteLine($"          key bindings (bindings.json) and the window and volumes (settings.json); --config-dir moves it");
         w.WriteLine($"          ($XDG_CONFIG_HOME/{Engine.DataFolder.AppFolderName}, else ~/.config/{Engine.DataFolder.AppFolderName})");

@@ -35,6 +35,9 @@ public sealed class HostSession : IDisposable
     public IHostedGame Game { get; }
     public string DataFolder { get; }
 
+    /// <summary>Where the game's own screenshots (F12) go: the Pictures folder's "Tower Runner", or the data folder given on the command line.</summary>
+    public string ScreenshotFolder => Engine.PicturesFolder.Resolve(Options.DataDir);
+
     /// <summary>Frames run so far (frames the host stood still in while paused do not count).</summary>
     public long Frames { get; internal set; }
 
@@ -88,7 +91,7 @@ public sealed class HostSession : IDisposable
     {
         if (options.Replay is not null) return ReplayRun.Open(options, log, error, game);
         var dataFolder = Engine.DataFolder.Resolve(options.DataDir);
-        var store = IntStore.Open(dataFolder, log, TowerRunner.Game.ImportantData.SavedRanges);
+        var store = IntStore.Open(dataFolder, log, TowerRunner.Game.ImportantData.SavedRanges, Engine.DataFolder.ResolveState(options.DataDir));
         var runtime = new Runtime(store, log);
         if (options.Seed is { } seed) TowerRunner.Game.GameRandom.Seed(seed);
         var launch = new GameLaunchOptions { Level = options.Level, Language = options.LanguageName, Seed = options.Seed, Headless = options.Headless };

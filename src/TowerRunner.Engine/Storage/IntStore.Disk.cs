@@ -30,7 +30,7 @@ public sealed partial class IntStore
     {
         var path = _path!;
         var folder = Path.GetDirectoryName(path)!;
-        var locked = TryLockFolder(folder, out var lockProblem);
+        var locked = TryLockFolder(folder, _lockFolder ?? folder, out var lockProblem);
         if (!TryLoad(path, readFile)) locked = Release(locked);
         if (locked && IsReadOnlyFile(ResolveTarget(path)))
         {
@@ -106,30 +106,32 @@ public sealed partial class IntStore
         }
     }
 
-    private bool TryLockFolder(string folder, out string? problem)
+    // The lock of the saves in <paramref name="folder"/> is held in <paramref name="lockFolder"/> (the state folder, or the same one).
+    private bool TryLockFolder(string folder, string lockFolder, out string? problem)
     {
         problem = null;
         lock (HeldFolders)
         {
-            if (HeldFolders.TryGetValue(folder, out var held))
+            if (HeldFolders.TryGetValue(lockFolder, out var held))
             {
-                HeldFolders[folder] = (held.Lock, held.Users + 1);
-                _lockedFolder = folder;
+                HeldFolders[lockFolder] = (held.Lock, held.Users + 1);
+                _lockedFolder = lockFolder;
                 return true;
             }
             try
             {
                 Directory.CreateDirectory(folder);
-                var lockFile = SafeFile.OpenOwn(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-                HeldFolders[folder] = (lockFile, 1);
-                _lockedFolder = folder;
+                Directory.CreateDirectory(lockFolder);
+                var lockFile = SafeFile.OpenOwn(Path.Combine(lockFolder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                HeldFolders[lockFolder] = (lockFile, 1);
+                _lockedFolder = lockFolder;
             }
             catch (LinkInTheWayException e)
             {
                 problem = $"The lock file cannot be made: {e.Message}; the game plays without saving.";
                 return false;
             }
-            catch (IOException e) when (Directory.Exists(folder) && File.Exists(Path.Combine(folder, LockFileName)) && !IsDiskProblem(e))
+            catch (IOException e) when (Directory.Exists(lockFolder) && File.Exists(Path.Combine(lockFolder, LockFileName)) && !IsDiskProblem(e))
             {
                 problem = $"Another copy of the game is using {folder}; this one plays without saving.";
                 return false;

@@ -44,18 +44,24 @@ public sealed partial class IntStore : IDisposable
 
     /// <summary>
     /// Opens (or starts) the store in <paramref name="folder"/>; problems are reported to
-    /// <paramref name="log"/> (default: standard output). A key of <paramref name="ranges"/> whose stored
+    /// <paramref name="log"/> (default: standard error). A key of <paramref name="ranges"/> whose stored
     /// value lies outside its range is read as 0, with a log line.
     /// </summary>
-    public static IntStore Open(string folder, Log? log = null, IReadOnlyDictionary<string, (int Min, int Max)>? ranges = null) =>
-        Open(folder, log, ranges, File.ReadAllBytes);
+    /// <param name="lockFolder">Where the lock that keeps a second copy of the game out is held (the state folder); the saves' folder when null.</param>
+    public static IntStore Open(string folder, Log? log = null, IReadOnlyDictionary<string, (int Min, int Max)>? ranges = null, string? lockFolder = null) =>
+        Open(folder, log, ranges, File.ReadAllBytes, lockFolder);
 
-    internal static IntStore Open(string folder, Log? log, IReadOnlyDictionary<string, (int Min, int Max)>? ranges, Func<string, byte[]> readFile)
+    internal static IntStore Open(string folder, Log? log, IReadOnlyDictionary<string, (int Min, int Max)>? ranges, Func<string, byte[]> readFile, string? lockFolder = null)
     {
-        var store = new IntStore(Path.Combine(Path.GetFullPath(folder), FileName), log ?? Log.Console(), ranges);
+        var store = new IntStore(Path.Combine(Path.GetFullPath(folder), FileName), log ?? Log.Console(), ranges)
+        {
+            _lockFolder = lockFolder is null ? null : Path.GetFullPath(lockFolder),
+        };
         store.OpenDisk(readFile);
         return store;
     }
+
+    private string? _lockFolder;
 
     public string? FilePath => _path;
 

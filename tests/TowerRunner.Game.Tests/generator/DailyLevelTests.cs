@@ -42,6 +42,20 @@ public sealed class DailyLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_cache_keeps_thirty_days_of_levels_and_leaves_other_files_alone()
+    {
+        var folder = Directory.CreateTempSubdirectory("daily").FullName;
+        string[] names = ["daily-20261124.json", "daily-20261123.json", "daily-20250101.json", "daily-20261224.json", "daily-20270101.json", "daily-2026.json", "notes.txt"];
+        foreach (var name in names) File.WriteAllText(Path.Combine(folder, name), "{}");
+
+        DailyLevel.PruneCache(folder, Christmas);
+
+        Assert.Equal(["daily-2026.json", "daily-20261124.json", "daily-20261224.json", "daily-20270101.json", "notes.txt"],
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void Todays_level_proven_ahead_is_the_one_the_daily_opens_and_it_is_proven_once()
     {
         var prover = new ProofCounter();
