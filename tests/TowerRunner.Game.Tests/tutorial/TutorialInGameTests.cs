@@ -170,4 +170,41 @@ public sealed class TutorialInGameTests : IDisposable
 
         Assert.Equal(expected, _prompt.TutorialText);
     }
+
+    public static TheoryData<string, string, bool> Answers => new()
+    {
+        // The prompt, what the player presses, and whether that answers it.
+        { "tutorial.lanes", "Left", true },
+        { "tutorial.lanes", "D", true },
+        { "tutorial.lanes", "Space", false }, // a jump is not what the lane prompt teaches
+        { "tutorial.lanes", "Enter", true },
+        { "tutorial.lanes", "pad south", true },
+        { "tutorial.jump", "Space", true },
+        { "tutorial.jump", "Left", false },
+        { "tutorial.jump", "Enter", true },
+        { "tutorial.coins", "Space", true }, // a prompt that teaches nothing to do takes the jump keys too
+        { "tutorial.coins", "Left", false },
+        { "tutorial.coins", "pad south", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void A_prompt_is_answered_by_what_it_teaches_and_by_Enter_or_the_pads_south_button(string phrase, string press, bool answers)
+    {
+        TutorialInGame prompt = null!;
+        _runner.Load("another prompt", _ => prompt = TutorialPromptBuilder.Add(phrase, Vector3.Zero, new Vector3(6f, 4f, 1f)));
+        _runner.StepFrames(1);
+        var walker = Walker("Player");
+        Walk(3f, walker);
+        Assert.True(prompt.HoldsTime);
+
+        var input = Runtime.GetSystem<InputSystem>().UseScript();
+        var at = Runtime.Clock.FrameCount + 1;
+        if (press == "pad south") input.ConnectPads(1, at).TapPad(PadButton.South, at + 1);
+        else input.TapKey(Enum.Parse<Key>(press switch { "Left" => "LeftArrow", _ => press }), at);
+        _runner.StepFrames(4);
+
+        Assert.Equal(answers, !prompt.HoldsTime);
+        Assert.Equal(answers ? 1f : 0f, Time.TimeScale);
+    }
 }
