@@ -11,7 +11,7 @@ namespace TowerRunner.Desktop;
 /// the end line (a run lost before it counts as 0), the coins a play brings, the stars a win earns and
 /// the share of wins that opened the chest, then the best bot's end-line stack and stars on the level (one
 /// run, seed 1); then the shop's balance (<see cref="ShopLine"/>). With <c>--level n</c> only that level; without it every
-/// level, its runs shared among the processors.
+/// level; either way the runs are shared among the processors.
 /// </summary>
 public static class AutoplayReport
 {
@@ -73,12 +73,7 @@ public static class AutoplayReport
     }
 
     /// <summary>Plays <paramref name="level"/> over seeds 1..<paramref name="runs"/> in this process.</summary>
-    public static LevelFigures Play(LevelLibrary library, int level, int runs)
-    {
-        var plays = new OneRun[runs];
-        for (var seed = 1; seed <= runs; seed++) plays[seed - 1] = PlayOnce(library, level, seed, AutoplayMode.human);
-        return Figures(library, level, plays, PlayOnce(library, level, 1, AutoplayMode.best));
-    }
+    public static LevelFigures Play(LevelLibrary library, int level, int runs) => PlayAll(library, [level], runs)[0];
 
     // Sums in seed order, so the figures come out the same whichever thread played which run.
     private static LevelFigures Figures(LevelLibrary library, int level, IReadOnlyList<OneRun> plays, OneRun best)
@@ -122,16 +117,23 @@ public static class AutoplayReport
             LevelRecords.Read(store, level).Stars, chest);
     }
 
-    // Every run (a level and a seed, or a level's best-bot run) is a work item of its own, with a runtime of
-    // its own: the game's managers belong to their runtime. Handing out whole levels left the longest level's
-    // seeds to one thread; the longest runs are handed out first so no thread is left with one at the end.
     private static int RunEachLevelApart(LevelLibrary library, int runs, TextWriter output)
     {
-        var levels = library.Count;
-        var plays = new OneRun[levels, runs + 1]; // [level, 0] is the best bot's run, [level, seed] a human's
-        var items = new (int Level, int Seed)[levels * (runs + 1)];
-        for (int i = 0, level = levels; level >= 1; level--)
-            for (var seed = 0; seed <= runs; seed++) items[i++] = (level, seed);
+        var figures = PlayAll(library, [.. Enumerable.Range(1, library.Count)], runs);
+        foreach (var f in figures) output.WriteLine(f.Line());
+        output.WriteLine(ShopLine([.. figures.Select(f => (f.MeanGold, f.MeanCrystal, (double)f.Wins / f.Runs))]));
+        return 0;
+    }
+
+    // Every run (a level and a seed, or a level's best-bot run) is a work item of its own, with a runtime of
+    // its own: the game's managers belong to their runtime. Handing out whole levels left the longest level's
+    // seeds to one thread; the last levels, the longest, are handed out first so no thread is left with one at the end.
+    private static LevelFigures[] PlayAll(LevelLibrary library, IReadOnlyList<int> levels, int runs)
+    {
+        var plays = new OneRun[levels.Count, runs + 1]; // [k, 0] is the best bot's run, [k, seed] a human's
+        var items = new (int K, int Seed)[levels.Count * (runs + 1)];
+        for (int i = 0, k = levels.Count - 1; k >= 0; k--)
+            for (var seed = 0; seed <= runs; seed++) items[i++] = (k, seed);
         var next = -1;
         var workers = new Thread[Math.Min(Environment.ProcessorCount, items.Length)];
         for (var w = 0; w < workers.Length; w++)
@@ -140,22 +142,20 @@ public static class AutoplayReport
             {
                 for (int i; (i = Interlocked.Increment(ref next)) < items.Length;)
                 {
-                    var (level, seed) = items[i];
-                    plays[level - 1, seed] = seed == 0 ? PlayOnce(library, level, 1, AutoplayMode.best) : PlayOnce(library, level, seed, AutoplayMode.human);
+                    var (k, seed) = items[i];
+                    plays[k, seed] = seed == 0 ? PlayOnce(library, levels[k], 1, AutoplayMode.best) : PlayOnce(library, levels[k], seed, AutoplayMode.human);
                 }
             }) { IsBackground = true, Name = "autoplay report " + w };
             workers[w].Start();
         }
         foreach (var worker in workers) worker.Join();
-        var figures = new LevelFigures[levels];
-        for (var level = 1; level <= levels; level++)
+        var figures = new LevelFigures[levels.Count];
+        for (var k = 0; k < levels.Count; k++)
         {
             var humans = new OneRun[runs];
-            for (var seed = 1; seed <= runs; seed++) humans[seed - 1] = plays[level - 1, seed];
-            figures[level - 1] = Figures(library, level, humans, plays[level - 1, 0]);
+            for (var seed = 1; seed <= runs; seed++) humans[seed - 1] = plays[k, seed];
+            figures[k] = Figures(library, levels[k], humans, plays[k, 0]);
         }
-        foreach (var f in figures) output.WriteLine(f.Line());
-        output.WriteLine(ShopLine([.. figures.Select(f => (f.MeanGold, f.MeanCrystal, (double)f.Wins / f.Runs))]));
-        return 0;
+        return figures;
     }
 }

@@ -65,6 +65,8 @@ public sealed class TowerFeel : Behaviour
             lastCount = count;
             return;
         }
+        // A player who asked for less motion gets a still tower (the thump's shake honours it on its own too).
+        var motion = LevelAssists.ReduceMotion ? 0f : this.motion;
         if (lastCount > 0 && count > lastCount && motion > 0f)
             Runtime.Current.GetSystem<CameraShake>().Shake(LandStrength(count - lastCount, count) * motion, LandSeconds);
         if (count != lastCount && overlay != null) overlay.WarmStack(Warmth(count));

@@ -40,9 +40,28 @@ public sealed class TowerFeelTests
     [Fact]
     public void A_join_in_a_level_thumps_the_camera_sways_the_stack_and_pitches_the_join_sound()
     {
+        var (thumped, swayed, pitch) = Feel(reduceMotion: false);
+        Assert.True(thumped, "a join should shake the camera");
+        Assert.True(swayed, "the figures above the runner should sway");
+        Assert.True(pitch > 1f, $"the join sound of a stack above one played at pitch {pitch}");
+    }
+
+    [Fact]
+    public void With_reduced_motion_a_join_neither_thumps_nor_sways_but_still_sounds_higher()
+    {
+        var (thumped, swayed, pitch) = Feel(reduceMotion: true);
+        Assert.False(thumped, "reduced motion: a join shook the camera");
+        Assert.False(swayed, "reduced motion: the stack swayed");
+        Assert.True(pitch > 1f, $"the join sound of a stack above one played at pitch {pitch}");
+    }
+
+    private static (bool Thumped, bool Swayed, float Pitch) Feel(bool reduceMotion)
+    {
         using var run = new LevelRun(1).WithBot(AutoplayMode.best);
+        if (reduceMotion) run.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { ReduceMotion = true });
         var (thumped, swayed, pitch) = (false, false, 0f);
         var before = 1;
+        // Without reduced motion the loop ends as soon as all three were seen; with it, after the same 40 s.
         while (run.Frames < 60 * 40 && !(thumped && swayed && pitch > 1f))
         {
             run.Step();
@@ -51,12 +70,9 @@ public sealed class TowerFeelTests
             if (count > before) thumped |= run.Runtime.GetSystem<CameraShake>().IsShaking;
             before = count;
             swayed |= lm.mainStack.characters.Skip(1).Any(c => ((HumanoidRenderer)c.meshRenderer!).Sway != 0f);
-            if (GameManager.instance!.sfxSource is { } sfx && sfx.Clip == GameManager.instance.characterCombinationAudioClip) pitch = sfx.Pitch;
+            if (GameManager.instance!.sfxSource is { } sfx && sfx.Clip == GameManager.instance.characterCombinationAudioClip) pitch = MathF.Max(pitch, sfx.Pitch);
         }
-
-        Assert.True(thumped, "a join should shake the camera");
-        Assert.True(swayed, "the figures above the runner should sway");
-        Assert.True(pitch > 1f, $"the join sound of a stack above one played at pitch {pitch}");
+        return (thumped, swayed, pitch);
     }
 
     [Fact]
