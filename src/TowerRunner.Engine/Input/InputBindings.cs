@@ -133,7 +133,13 @@ public sealed class InputBindings
     /// Reads bindings from JSON. A malformed document or an unknown trigger name throws a
     /// <see cref="FormatException"/> naming <paramref name="source"/> and the offending entry.
     /// </summary>
-    public static InputBindings FromJson(string json, string source = "bindings")
+    public static InputBindings FromJson(string json, string source = "bindings") => FromJson(json, source, unknown: null);
+
+    /// <summary>
+    /// Like <see cref="FromJson(string, string)"/>, but with <paramref name="unknown"/> given an unknown key or
+    /// gesture name drops that one binding, listed there as <c>action: 'name'</c>, instead of refusing the document.
+    /// </summary>
+    public static InputBindings FromJson(string json, string source, ICollection<string>? unknown)
     {
         var result = new InputBindings();
         using (var doc = JsonObjects.ParseObject(json, source, "an object of action names to lists of keys and gestures"))
@@ -153,6 +159,7 @@ public sealed class InputBindings
                         && char.IsLetter(name[PadPrefix.Length]) && Enum.TryParse<PadButton>(name[PadPrefix.Length..], true, out var p) && p != PadButton.None)
                         result.Add(action.Name, p);
                     else if (named && Enum.TryParse<Key>(name, true, out var k) && k != Key.None) result.Add(action.Name, k);
+                    else if (unknown is not null) unknown.Add($"{action.Name}: '{name}'");
                     else throw new FormatException($"{source}: action '{action.Name}' has an unknown key or gesture '{name}'");
                 }
             }

@@ -15,9 +15,11 @@ public enum VolumeChannel
 
 /// <summary>
 /// The player's settings in the config folder (<see cref="ConfigFolder"/>): the key bindings in
-/// <see cref="BindingsFileName"/> and the window and volumes in <see cref="SettingsFileName"/>, both
-/// written atomically. A file that cannot be read is set aside (<see cref="ConfigFile.SetAside"/>)
-/// with a message in the log and in <see cref="Notice"/>, and the defaults are used. Until
+/// <see cref="BindingsFileName"/> and the window, render scale, colour aid, assists and volumes in
+/// <see cref="SettingsFileName"/>, both written atomically. A value that cannot be used is told (which, and
+/// why) and left at its default while the rest of the file counts; a file that is not JSON at all is set
+/// aside (<see cref="ConfigFile.SetAside"/>) with a message in the log and in <see cref="Notice"/>, and the
+/// defaults are used. Until
 /// <see cref="Open"/> names a folder nothing is read or written (tests, headless runs): the settings
 /// live in memory only. Volumes run from 0 to <see cref="MaxVolume"/> and are applied to the
 /// <see cref="AudioSystem"/> as they change.
@@ -37,7 +39,17 @@ public sealed class PlayerConfig : EngineSystem
     public string? SettingsPath => Folder is null ? null : Path.Combine(Folder, SettingsFileName);
 
     /// <summary>The window as it was last left, or null (the host's default size).</summary>
-    public WindowPlacement? Window { get; set; }
+    public WindowPlacement? Window
+    {
+        get => _window;
+        set
+        {
+            _window = value;
+            _unread.Remove("window");
+        }
+    }
+
+    private WindowPlacement? _window;
 
     /// <summary>
     /// The 3D scene's render scale from <c>"renderScale"</c>: null is "auto" (also what an unreadable value
@@ -118,6 +130,7 @@ public sealed class PlayerConfig : EngineSystem
     public bool SetVolume(VolumeChannel channel, int value)
     {
         value = Math.Clamp(value, 0, MaxVolume);
+        _unread.Remove("volume." + Name(channel));
         if (_volumes[(int)channel] == value) return false;
         _volumes[(int)channel] = value;
         ApplyVolumes();
@@ -168,7 +181,7 @@ public sealed class PlayerConfig : EngineSystem
         }
         catch (FormatException e)
         {
-            Window = null;
+            _window = null;
             RenderScale = null;
             _unreadRenderScale = null;
             ColorAid = ColorAid.None;
@@ -186,35 +199,55 @@ public sealed class PlayerConfig : EngineSystem
     // A settings file that could be neither read nor moved is never written over.
     private bool _keepOffDisk;
 
+    // Only a file that is not a JSON object is broken as a whole; any one value that cannot be used is told
+    // and left at its default (kept as it was in the file), and the values beside it still count.
     private void Parse(string text, string path)
     {
         using var doc = JsonObjects.ParseObject(text, path, "an object with \"window\" and \"volume\"");
         var root = doc.RootElement;
         if (root.TryGetProperty("volume", out var volume))
         {
-            if (volume.ValueKind != JsonValueKind.Object) throw new FormatException("\"volume\" must be an object");
-            foreach (var channel in Enum.GetValues<VolumeChannel>())
-                if (volume.TryGetProperty(Name(channel), out var v))
-                    _volumes[(int)channel] = Math.Clamp(Whole(v, "volume." + Name(channel)), 0, MaxVolume);
+            if (volume.ValueKind != JsonValueKind.Object)
+                Tell($"The settings in {path}: volume must be an object of master, music and effects, not {volume.GetRawText()}; the volumes are full.");
+            else
+                foreach (var channel in Enum.GetValues<VolumeChannel>())
+                    if (volume.TryGetProperty(Name(channel), out var v))
+                    {
+                        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n is >= 0 and <= MaxVolume) _volumes[(int)channel] = n;
+                        else Unreadable("volume." + Name(channel), v, $"a whole number from 0 to {MaxVolume}", path);
+                    }
         }
         if (root.TryGetProperty("renderScale", out var scale)) ReadRenderScale(scale, path);
         ReadAssists(root, path);
         if (root.TryGetProperty("window", out var w) && w.ValueKind != JsonValueKind.Null)
         {
-            if (w.ValueKind != JsonValueKind.Object) throw new FormatException("\"window\" must be an object");
-            var width = Whole(w, "width", "window.width");
-            var height = Whole(w, "height", "window.height");
-            if (width < 1 || height < 1) throw new FormatException("the window's width and height must be at least 1");
-            var fullscreen = w.TryGetProperty("fullscreen", out var f) && f.ValueKind switch
+            try
             {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw new FormatException("window.fullscreen must be true or false"),
-            };
-            var display = w.TryGetProperty("display", out var d) && d.ValueKind == JsonValueKind.String ? d.GetString() : null;
-            var index = w.TryGetProperty("displayIndex", out var di) ? Whole(di, "window.displayIndex") : 0;
-            Window = new WindowPlacement(Whole(w, "x", "window.x"), Whole(w, "y", "window.y"), width, height, fullscreen, display, Math.Max(0, index));
+                _window = ReadWindow(w);
+            }
+            catch (FormatException e)
+            {
+                _unread["window"] = w.GetRawText();
+                Tell($"The settings in {path}: {e.Message}; the window opens at its default size and place.");
+            }
         }
+    }
+
+    private static WindowPlacement ReadWindow(JsonElement w)
+    {
+        if (w.ValueKind != JsonValueKind.Object) throw new FormatException("\"window\" must be an object");
+        var width = Whole(w, "width", "window.width");
+        var height = Whole(w, "height", "window.height");
+        if (width < 1 || height < 1) throw new FormatException("the window's width and height must be at least 1");
+        var fullscreen = w.TryGetProperty("fullscreen", out var f) && f.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new FormatException("window.fullscreen must be true or false"),
+        };
+        var display = w.TryGetProperty("display", out var d) && d.ValueKind == JsonValueKind.String ? d.GetString() : null;
+        var index = w.TryGetProperty("displayIndex", out var di) ? Whole(di, "window.displayIndex") : 0;
+        return new WindowPlacement(Whole(w, "x", "window.x"), Whole(w, "y", "window.y"), width, height, fullscreen, display, Math.Max(0, index));
     }
 
     private void ReadRenderScale(JsonElement v, string path)
@@ -228,7 +261,7 @@ public sealed class PlayerConfig : EngineSystem
         RenderScale = read.Item2;
         if (read.Item1) return;
         _unreadRenderScale = v.GetRawText();
-        Runtime.Log.Warn($"The settings in {path}: renderScale must be {Engine.RenderScale.Expected}, not {_unreadRenderScale}; auto is used.");
+        Tell($"The settings in {path}: renderScale must be {Engine.RenderScale.Expected}, not {_unreadRenderScale}; auto is used.");
     }
 
     // A value that cannot be read is told to the log and left at its default; the file keeps it as it was.
@@ -266,7 +299,7 @@ public sealed class PlayerConfig : EngineSystem
     private void Unreadable(string key, JsonElement v, string expected, string path)
     {
         _unread[key] = v.GetRawText();
-        Runtime.Log.Warn($"The settings in {path}: {key} must be {expected}, not {_unread[key]}; the default is used.");
+        Tell($"The settings in {path}: {key} must be {expected}, not {_unread[key]}; the default is used.");
     }
 
     private void WriteAssists(Utf8JsonWriter j)
@@ -308,7 +341,12 @@ public sealed class PlayerConfig : EngineSystem
         using (var j = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             j.WriteStartObject();
-            if (Window is { } w)
+            if (_unread.TryGetValue("window", out var unreadWindow))
+            {
+                j.WritePropertyName("window");
+                j.WriteRawValue(unreadWindow);
+            }
+            else if (Window is { } w)
             {
                 j.WriteStartObject("window");
                 j.WriteNumber("x", w.X);
@@ -329,7 +367,15 @@ public sealed class PlayerConfig : EngineSystem
             else j.WriteString("renderScale", Engine.RenderScale.Auto);
             WriteAssists(j);
             j.WriteStartObject("volume");
-            foreach (var c in Enum.GetValues<VolumeChannel>()) j.WriteNumber(Name(c), Volume(c));
+            foreach (var c in Enum.GetValues<VolumeChannel>())
+            {
+                if (_unread.TryGetValue("volume." + Name(c), out var raw))
+                {
+                    j.WritePropertyName(Name(c));
+                    j.WriteRawValue(raw);
+                }
+                else j.WriteNumber(Name(c), Volume(c));
+            }
             j.WriteEndObject();
             j.WriteEndObject();
         }
@@ -341,8 +387,9 @@ public sealed class PlayerConfig : EngineSystem
     /// <summary>
     /// The bindings to play with: those of <see cref="BindingsFileName"/>, with any action it leaves out
     /// taken from <paramref name="defaults"/>, and entries <paramref name="refused"/> turns down (keys the
-    /// host keeps) dropped with a message. With no file the defaults are written there first. A broken
-    /// file is set aside and the defaults are used (and written anew). With no folder open: the defaults.
+    /// host keeps) dropped with a message, as is a binding to a key name the game does not know. With no file
+    /// the defaults are written there first. A file that is not an object of actions to lists is set aside and
+    /// the defaults are used (and written anew). With no folder open: the defaults.
     /// </summary>
     public InputBindings LoadBindings(InputBindings defaults, Func<Key, bool>? refused = null)
     {
@@ -366,9 +413,10 @@ public sealed class PlayerConfig : EngineSystem
             return fresh;
         }
         InputBindings read;
+        var unknown = new List<string>();
         try
         {
-            read = InputBindings.FromJson(text, path);
+            read = InputBindings.FromJson(text, path, unknown);
         }
         catch (FormatException e)
         {
@@ -384,6 +432,9 @@ public sealed class PlayerConfig : EngineSystem
             SaveBindings(fresh);
             return fresh;
         }
+        // A key name this game does not know (a typo, another version's key) costs that binding alone.
+        if (unknown.Count > 0)
+            Tell($"{path}: {string.Join(", ", unknown)} {(unknown.Count == 1 ? "is not a key or gesture" : "are not keys or gestures")} this game knows; left out, the other bindings hold.");
         if (refused is not null)
         {
             var dropped = read.Items.Where(b => b.Trigger == BindingTrigger.Key && refused(b.Key)).Select(b => b.Key).Distinct().ToList();

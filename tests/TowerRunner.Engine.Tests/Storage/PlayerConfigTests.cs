@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace TowerRunner.Engine.Tests.Storage;
 
 public class PlayerConfigTests
@@ -35,7 +37,7 @@ public class PlayerConfigTests
     }
 
     [Theory]
-    [InlineData("{ \"Jump\": [\"Spacebar\"] }", "'Spacebar'")]
+    [InlineData("{ \"Jump\": \"Space\" }", "must list its keys and gestures in an array")]
     [InlineData("{ truncated", "not valid JSON")]
     [InlineData("", "not valid JSON")]
     public void A_broken_bindings_file_is_set_aside_with_a_message_and_the_defaults_are_used_and_written(string broken, string why)
@@ -53,6 +55,25 @@ public class PlayerConfigTests
             Assert.Contains(aside, config.Notice, StringComparison.Ordinal);
             Assert.Contains(runner.Runtime.Log.Lines, l => l.StartsWith("warn: The key bindings are broken", StringComparison.Ordinal));
             Assert.Equal(Defaults().ToJson(), File.ReadAllText(file).TrimEnd());
+        }
+    }
+
+    [Fact]
+    public void A_key_name_the_game_does_not_know_drops_that_binding_alone_and_says_which()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(PlayerConfig.BindingsFileName);
+        var text = """{ "Jump": ["Spacebar", "Enter", "PadNowhere"], "Left": ["Sideways"] }""";
+        File.WriteAllText(file, text);
+        var (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            var read = config.LoadBindings(Defaults());
+            // Left lost its one binding, so it plays with the default ones.
+            Assert.Equal(["Jump: Enter", "Left: A", "Left: SwipeLeft"], read.Items.Select(b => b.ToString()).Order(StringComparer.Ordinal));
+            Assert.Contains("Jump: 'Spacebar', Jump: 'PadNowhere', Left: 'Sideways' are not keys or gestures", config.Notice, StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFiles(dir.Path, PlayerConfig.BindingsFileName + ".broken-*"));
+            Assert.Equal(text, File.ReadAllText(file)); // left for the player to mend
         }
     }
 
@@ -95,10 +116,8 @@ public class PlayerConfigTests
     }
 
     [Theory]
-    [InlineData("""{ "window": { "x": 1, "y": 2, "width": 0, "height": 5 } }""", "at least 1")]
-    [InlineData("""{ "volume": { "music": "loud" } }""", "volume.music must be a whole number")]
-    [InlineData("""{ "window": { "x": 1, "y": 2, "width": 9, "height": 5, "fullscreen": "yes" } }""", "true or false")]
     [InlineData("""[ 1 ]""", "expected an object")]
+    [InlineData("""{ "volume": { "music": 3 """, "not valid JSON")]
     public void A_broken_settings_file_is_set_aside_and_the_defaults_are_used(string broken, string why)
     {
         using var dir = new TempFolder();
@@ -111,6 +130,45 @@ public class PlayerConfigTests
             Assert.Contains(why, config.Notice, StringComparison.Ordinal);
             var aside = Assert.Single(Directory.GetFiles(dir.Path, PlayerConfig.SettingsFileName + ".broken-*"));
             Assert.Equal(broken, File.ReadAllText(aside));
+        }
+    }
+
+    [Theory]
+    [InlineData("""  "window": { "x": 1, "y": 2, "width": 0, "height": 5 }""", "at least 1", "\"width\": 0")]
+    [InlineData("""  "window": { "x": 1, "y": 2, "width": 9, "height": 5, "fullscreen": "yes" }""", "window.fullscreen must be true or false", "\"fullscreen\": \"yes\"")]
+    [InlineData("""  "window": [ 1, 2 ]""", "\"window\" must be an object", "[ 1, 2 ]")]
+    [InlineData("""  "volume": { "master": 4, "music": "loud" }""", "volume.music must be a whole number from 0 to 10, not \"loud\"", "\"music\": \"loud\"")]
+    [InlineData("""  "volume": { "master": 4, "music": 11 }""", "volume.music must be a whole number from 0 to 10, not 11", "\"music\": 11")]
+    [InlineData("""  "volume": 5""", "volume must be an object", null)]
+    public void A_bad_value_is_reset_alone_and_told_and_the_rest_of_the_file_still_counts(string bad, string why, string? keptAsWritten)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(PlayerConfig.SettingsFileName);
+        var badWindow = bad.Contains("\"window\"", StringComparison.Ordinal);
+        var text = "{" + bad + """, "renderScale": 0.75, "colourAid": "protanopia" """
+                   + (badWindow ? """, "volume": { "master": 4 }""" : """, "window": { "x": 5, "y": 6, "width": 800, "height": 600 }""") + "}";
+        File.WriteAllText(file, text);
+        var (runner, config) = Open(dir.Path);
+        using (runner)
+        {
+            Assert.Contains(why, config.Notice, StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFiles(dir.Path, PlayerConfig.SettingsFileName + ".broken-*"));
+            Assert.Equal((0.75f, ColorAid.Protanopia), (config.RenderScale, config.ColorAid));
+            Assert.Equal(badWindow ? null : new WindowPlacement(5, 6, 800, 600, false), config.Window);
+            Assert.Equal(bad.Contains("\"master\": 4", StringComparison.Ordinal) || badWindow ? 4 : PlayerConfig.MaxVolume, config.Volume(VolumeChannel.Master));
+            Assert.Equal(PlayerConfig.MaxVolume, config.Volume(VolumeChannel.Music));
+
+            // Written again, the file keeps every good value, and the bad one as the player wrote it until it is set anew.
+            Assert.True(config.SetVolume(VolumeChannel.Effects, 2));
+            var written = File.ReadAllText(file);
+            using (var doc = JsonDocument.Parse(written))
+                Assert.Equal(("protanopia", 2), (doc.RootElement.GetProperty("colourAid").GetString(), doc.RootElement.GetProperty("volume").GetProperty("effects").GetInt32()));
+            if (keptAsWritten is not null) Assert.Contains(keptAsWritten, written, StringComparison.Ordinal);
+            config.Window = new WindowPlacement(1, 1, 640, 480, false);
+            config.SetVolume(VolumeChannel.Music, 3);
+            Assert.True(config.Save());
+            using var mended = JsonDocument.Parse(File.ReadAllText(file));
+            Assert.Equal((640, 3), (mended.RootElement.GetProperty("window").GetProperty("width").GetInt32(), mended.RootElement.GetProperty("volume").GetProperty("music").GetInt32()));
         }
     }
 
