@@ -1,3 +1,4 @@
+using TowerRunner.Tests;
 using System.Diagnostics;
 using TowerRunner.Engine;
 
@@ -6,21 +7,13 @@ namespace TowerRunner.Desktop.Tests;
 /// <summary>The program on a disk that takes nothing: it says so once and plays on.</summary>
 public sealed class DiskTroubleTests
 {
-    /// <summary>Makes <paramref name="path"/> a device that is always full (as /dev/full); false where that cannot be done here.</summary>
-    private static bool MakeFullDevice(string path)
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        using var mknod = Process.Start(new ProcessStartInfo("mknod", [path, "c", "1", "7"]) { UseShellExecute = false, RedirectStandardError = true });
-        mknod?.WaitForExit();
-        return mknod?.ExitCode == 0;
-    }
 
     [SkippableFact]
     public void A_replay_with_a_log_that_cannot_be_written_plays_to_its_end_and_says_so_once()
     {
         var (recorded, replay) = ReplayTests.Record(1);
         var data = ProgramRun.TempFolder();
-        Skip.IfNot(MakeFullDevice(Path.Combine(data, Log.FileName)), "a full device cannot be made here (mknod needs root)");
+        Skip.IfNot(FullDevice.Make(Path.Combine(data, Log.FileName)), "a full device cannot be made here (mknod needs root)");
 
         var (code, output, error) = ProgramRun.InProcess(["--headless", "--replay", replay, "--data-dir", data]);
 

@@ -1,3 +1,4 @@
+using TowerRunner.Tests;
 using System.Diagnostics;
 
 namespace TowerRunner.Engine.Tests.Storage;
@@ -101,20 +102,12 @@ public sealed class HostileGroundTests
         return p.Id;
     }
 
-    /// <summary>A file that is a device always full (as /dev/full), or null where one cannot be made here.</summary>
-    private static bool MakeFullDevice(string path)
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        using var mknod = Process.Start(new ProcessStartInfo("mknod", [path, "c", "1", "7"]) { UseShellExecute = false, RedirectStandardError = true });
-        mknod?.WaitForExit();
-        return mknod?.ExitCode == 0;
-    }
 
     [SkippableFact]
     public void A_log_on_a_full_disk_says_so_once_on_standard_error_and_the_notice_and_goes_on_to_the_console()
     {
         using var folder = new TempFolder();
-        Skip.IfNot(MakeFullDevice(folder.File(Log.FileName)), "a full device cannot be made here (mknod needs root)");
+        Skip.IfNot(FullDevice.Make(folder.File(Log.FileName)), "a full device cannot be made here (mknod needs root)");
         var console = new StringWriter();
         var errors = new StringWriter();
 
