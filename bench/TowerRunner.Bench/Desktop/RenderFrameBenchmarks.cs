@@ -26,11 +26,7 @@ public class RenderFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("No display: run the benchmark under xvfb-run -a -s \"-screen 0 1280x720x24\".");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Tower Runner frame benchmark");
-        Raylib.SetTargetFPS(0);
+        BenchWindow.Open("Tower Runner frame benchmark");
         _runtime = new Runtime(IntStore.InMemory(), Log.Memory());
         _runtime.Scenes.Add("Bench", BenchScene.Builder(Characters));
         _runtime.Scenes.LoadNow(0);
@@ -40,14 +36,7 @@ public class RenderFrameBenchmarks
     }
 
     [Benchmark]
-    public void Frame()
-    {
-        _runtime.Frame(1f / 60f);
-        Raylib.BeginDrawing();
-        _renderer.Draw(_runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.EndDrawing();
-        _runtime.EndFrame();
-    }
+    public void Frame() => BenchWindow.Frame(_runtime, _renderer);
 
     [GlobalCleanup]
     public void Cleanup()

@@ -29,13 +29,9 @@ public class TowerFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("No display: run the benchmark under xvfb-run -a -s \"-screen 0 1280x720x24\".");
         _folder = Directory.CreateTempSubdirectory("tower-frame-").FullName;
         File.WriteAllText(Path.Combine(_folder, "level01.json"), Level(Stack));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Tower Runner tower frame benchmark");
-        Raylib.SetTargetFPS(0);
+        BenchWindow.Open("Tower Runner tower frame benchmark");
         _runtime = new Runtime(IntStore.InMemory(), Log.Memory());
         GameScenes.Register(_runtime.Scenes, new LevelLibrary(_folder));
         _runtime.Scenes.LoadNow(1);
@@ -49,14 +45,7 @@ public class TowerFrameBenchmarks
     }
 
     [Benchmark]
-    public void Frame()
-    {
-        _runtime.Frame(1f / 60f);
-        Raylib.BeginDrawing();
-        _renderer.Draw(_runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.EndDrawing();
-        _runtime.EndFrame();
-    }
+    public void Frame() => BenchWindow.Frame(_runtime, _renderer);
 
     [GlobalCleanup]
     public void Cleanup()
