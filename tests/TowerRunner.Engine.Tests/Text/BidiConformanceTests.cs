@@ -3,6 +3,8 @@ using System.Text;
 using TowerRunner.Engine;
 using Xunit.Abstractions;
 
+using static TowerRunner.Engine.Tests.Text.BidiTestFiles;
+
 namespace TowerRunner.Engine.Tests.Text;
 
 /// <summary>
@@ -12,7 +14,6 @@ namespace TowerRunner.Engine.Tests.Text;
 [StartsFirst]
 public class BidiConformanceTests(ITestOutputHelper output)
 {
-    private const string Folder = "/usr/share/unicode";
     private const int Shown = 10;
 
     [SkippableFact]
@@ -62,7 +63,7 @@ public class BidiConformanceTests(ITestOutputHelper output)
             var line = raw.Split('#')[0].Trim();
             if (line.Length == 0) continue;
             var f = line.Split(';');
-            var codePoints = f[0].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(h => int.Parse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture)).ToArray();
+            var codePoints = ParseCodePoints(f[0]);
             var direction = f[1] switch { "0" => ParagraphDirection.LeftToRight, "1" => ParagraphDirection.RightToLeft, _ => ParagraphDirection.Auto };
             var text = new StringBuilder();
             var unitOf = new int[codePoints.Length];
@@ -87,8 +88,6 @@ public class BidiConformanceTests(ITestOutputHelper output)
         Assert.True(passed == cases, $"BidiCharacterTest.txt: {cases - passed} of {cases} lines fail:\n{string.Join('\n', failures)}");
     }
 
-    private const byte Removed = byte.MaxValue;
-
     /// <summary>Levels (removed characters as <see cref="Removed"/>) and the visual order of the characters that remain.</summary>
     private static (byte[] Levels, int[] Order) Run(BidiClass[] classes, string text, ParagraphDirection direction, out int paragraph)
     {
@@ -100,12 +99,6 @@ public class BidiConformanceTests(ITestOutputHelper output)
             if (BidiLine.IsRemoved(classes[i])) levels[i] = Removed;
         return (levels, order.Where(i => levels[i] != Removed).ToArray());
     }
-
-    private static byte[] ParseLevels(string s) =>
-        s.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries).Select(t => t == "x" ? Removed : byte.Parse(t, CultureInfo.InvariantCulture)).ToArray();
-
-    private static int[] ParseInts(string s) =>
-        s.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries).Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray();
 
     private static string Show(byte[] levels) => string.Join(' ', levels.Select(l => l == Removed ? "x" : l.ToString(CultureInfo.InvariantCulture)));
 }

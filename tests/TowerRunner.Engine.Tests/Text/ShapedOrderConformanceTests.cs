@@ -3,6 +3,8 @@ using System.Text;
 using TowerRunner.Engine;
 using Xunit.Abstractions;
 
+using static TowerRunner.Engine.Tests.Text.BidiTestFiles;
+
 namespace TowerRunner.Engine.Tests.Text;
 
 /// <summary>
@@ -16,7 +18,6 @@ namespace TowerRunner.Engine.Tests.Text;
 /// </summary>
 public class ShapedOrderConformanceTests(ITestOutputHelper output)
 {
-    private const string Folder = "/usr/share/unicode";
     private const int Shown = 10;
 
     [SkippableFact]
@@ -76,7 +77,7 @@ public class ShapedOrderConformanceTests(ITestOutputHelper output)
             var line = raw.Split('#')[0].Trim();
             if (line.Length == 0) continue;
             var f = line.Split(';');
-            var points = f[0].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(h => int.Parse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture)).ToArray();
+            var points = ParseCodePoints(f[0]);
             if (points.Any(p => p is '\n' or '\r')) continue; // the shaper takes these as line ends
             var rightToLeft = points.Any(p => UnicodeTables.BidiClassOf(p) is BidiClass.R or BidiClass.AL);
             if (int.Parse(f[2], CultureInfo.InvariantCulture) != (rightToLeft ? 1 : 0)) continue;
@@ -92,8 +93,6 @@ public class ShapedOrderConformanceTests(ITestOutputHelper output)
         output.WriteLine($"BidiCharacterTest.txt through the shaper: {passed} of {cases} lines in order");
         Assert.True(passed == cases, $"BidiCharacterTest.txt: {cases - passed} of {cases} lines out of order:\n{string.Join('\n', failures)}");
     }
-
-    private const byte Removed = byte.MaxValue;
 
     /// <summary>
     /// The visible characters (indexed by code point) in the file's visual order, with each letter's marks put back after it (the
@@ -184,12 +183,6 @@ public class ShapedOrderConformanceTests(ITestOutputHelper output)
         }
         return pools.Select(l => l.ToArray()).ToArray();
     }
-
-    private static byte[] ParseLevels(string s) =>
-        s.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries).Select(t => t == "x" ? Removed : byte.Parse(t, CultureInfo.InvariantCulture)).ToArray();
-
-    private static int[] ParseInts(string s) =>
-        s.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries).Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray();
 
     private static string Hex(string s) => string.Join(' ', CodePoints(s).Select(p => p.ToString("X4", CultureInfo.InvariantCulture)));
 }
