@@ -36,6 +36,7 @@ public sealed class TowerRunnerGame : IHostedGame
         daily.CacheFolder = host.DataFolder;
         MyLevelScenes.Register(runtime.Scenes, MyLevels.In(host.DataFolder, levels.KnowsPhrase));
         GameControls.Install(runtime.GetSystem<InputSystem>());
+        GameControls.UseHostKeys(runtime, host.Keys);
         var status = new GameStatus(runtime);
         host.Status = status;
         // A replay is watched, not played: nothing of it is sent, and no ghost races it.

@@ -123,7 +123,7 @@ public sealed class ControlsPage : Behaviour
                 return;
             }
             if (waitingForPad) continue;
-            if (GameControls.IsHostKey(key))
+            if (GameControls.IsReserved(key, GameControls.HostKeysOf(Runtime)))
             {
                 Say("controls.hostKey", BoundKeys.Name(key));
                 return;
