@@ -47,7 +47,7 @@ public sealed class TowerRunnerGame : IHostedGame
         replays.LevelFileNumbered = levels.Describe;
         replays.Shelf = host.Launch.Replay ? null : ReplayShelf.In(host.DataFolder, runtime.Log);
         host.Replays = replays;
-        host.PauseHandler = new HudPauseHandler();
+        host.PauseHandler = new HudPauseHandler(runtime);
         SceneHandller.QuitHandler = () => host.QuitRequested = true;
 
         host.LevelCount = levels.Count;

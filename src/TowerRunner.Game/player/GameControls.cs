@@ -68,7 +68,8 @@ public static class GameControls
     /// <summary>Calls <paramref name="handler"/> whenever <paramref name="action"/> triggers, until <paramref name="owner"/> is destroyed.</summary>
     public static void Listen(string action, Action handler, EngineObject owner)
     {
-        var input = Runtime.Current.GetSystem<InputSystem>();
+        ArgumentNullException.ThrowIfNull(owner);
+        var input = owner.Runtime.GetSystem<InputSystem>();
         Install(input);
         input.AddActionListener(action, handler, owner);
     }

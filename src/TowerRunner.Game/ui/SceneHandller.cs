@@ -31,7 +31,7 @@ public class SceneHandller : Behaviour
 
     public void RestartLevel()
     {
-        var active = Runtime.Current.Scenes.ActiveScene;
+        var active = Runtime.Scenes.ActiveScene;
         if (active == null) return;
         StartRoutine(LoadAsynchronously(active.Name, null));
     }
@@ -44,15 +44,15 @@ public class SceneHandller : Behaviour
     public void LoadLevel(string scencName, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencName, loading));
 
     public IEnumerator LoadAsynchronously(int scencNum, ProgressBar? loading) =>
-        Load(() => Runtime.Current.Scenes.LoadSceneAsync(scencNum), loading);
+        Load(() => Runtime.Scenes.LoadSceneAsync(scencNum), loading);
 
     public IEnumerator LoadAsynchronously(string scencName, ProgressBar? loading) =>
-        Load(() => Runtime.Current.Scenes.LoadSceneAsync(scencName), loading);
+        Load(() => Runtime.Scenes.LoadSceneAsync(scencName), loading);
 
     /// <summary>The level after the active scene; past the last scene comes scene 1, never the start scene.</summary>
-    public static int NextLevelIndex()
+    public int NextLevelIndex()
     {
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         var count = scenes.SceneCountInBuild;
         var next = count > 0 ? ((scenes.ActiveScene?.BuildIndex ?? 0) + 1) % count : 0;
         return next <= 0 ? 1 : next;

@@ -116,7 +116,7 @@ public sealed class EditorSceneTests : IDisposable
     {
         Type([Key.P]);
         Assert.Equal(EditorSession.PlaySceneName, Scene);
-        Assert.True(EscapeTaker.IsActive);
+        Assert.True(EscapeTaker.IsActiveIn(Runtime.Current));
         _runner.StepFrames(30);
         Type([Key.Escape]);
         Assert.Equal(EditorSession.SceneName, Scene);

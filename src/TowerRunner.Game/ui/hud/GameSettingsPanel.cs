@@ -53,7 +53,7 @@ public sealed class GameSettingsPanel : Behaviour
         Show(soundState, soundSwitch, AudioPreferences.SoundOn);
         Show(musicState, musicSwitch, AudioPreferences.MusicOn);
         Show(ghostState, ghostSwitch, GhostSettings.On);
-        var arabic = Localization.IsRightToLeftLanguage(Runtime.Current.GetSystem<Localization>().CurrentLanguage);
+        var arabic = Localization.IsRightToLeftLanguage(Runtime.GetSystem<Localization>().CurrentLanguage);
         Mark(englishBtn, !arabic);
         Mark(arabicBtn, arabic);
     }

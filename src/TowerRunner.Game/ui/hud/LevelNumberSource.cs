@@ -8,6 +8,6 @@ public sealed class LevelNumberSource : Behaviour
     protected override void Start()
     {
         var number = GetComponent<LocalizedNumber>();
-        if (number != null) number.Value = Runtime.Current.Scenes.ActiveScene?.BuildIndex ?? 0;
+        if (number != null) number.Value = Runtime.Scenes.ActiveScene?.BuildIndex ?? 0;
     }
 }

@@ -33,7 +33,7 @@ public sealed class QuitQuestion : SceneHandller
     public void Confirm()
     {
         if (!IsAsking) return;
-        Runtime.Current.Log.Info("Quit from the start screen.");
+        Runtime.Log.Info("Quit from the start screen.");
         QuitTheGame();
     }
 }
