@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace TowerRunner.Engine;
 
 /// <summary>
@@ -14,7 +16,7 @@ public sealed class Localization : EngineSystem
     public const string Arabic = "Arabic";
     public const string DefaultLanguage = English;
 
-    private static readonly string[] RightToLeftLanguages = ["Arabic", "Persian", "Farsi", "Urdu", "Hebrew"];
+    private static readonly ImmutableArray<string> RightToLeftLanguages = ["Arabic", "Persian", "Farsi", "Urdu", "Hebrew"];
 
     private readonly List<string> _languages = [English, Arabic];
     private readonly Dictionary<string, PhraseTable> _tables = new(StringComparer.OrdinalIgnoreCase);
