@@ -87,7 +87,7 @@ public static partial class HudBuilder
         overlay.crystalCounter = crystal;
 
         var feel = new SceneObject("Level Feel").AddComponent<LevelFeel>();
-        feel.music = GameMusic.Loop;
+        feel.music = feel.Runtime.GetSystem<AudioSystem>().Prepare(GameMusic.Loop);
         feel.goldEffect = FeelEffects.GoldPickup();
         feel.crystalEffect = FeelEffects.CrystalPickup();
         feel.gateEffects = FeelEffects.GateBursts();

@@ -187,8 +187,9 @@ internal sealed class WindowLoop : IDisposable
             _renderer.Draw(runtime, sceneWidth, sceneHeight);
             _sceneTarget.End(width, height);
             // Screen positions (pointer, markers) are the window's, whatever size the scene was drawn at.
-            Engine.Camera.PixelWidth = Math.Max(1, width);
-            Engine.Camera.PixelHeight = Math.Max(1, height);
+            var viewport = runtime.GetSystem<Viewport>();
+            viewport.PixelWidth = Math.Max(1, width);
+            viewport.PixelHeight = Math.Max(1, height);
             var scene = clock.Elapsed.TotalMilliseconds;
             _ui.Draw(runtime, width, height);
             var ui = clock.Elapsed.TotalMilliseconds;

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace TowerRunner.Engine;
 
 /// <summary>
@@ -13,7 +15,7 @@ public sealed class Localization : EngineSystem
     public const string Arabic = "Arabic";
     public const string DefaultLanguage = English;
 
-    private static readonly (string Code, string Name)[] CodeNames = [("en", English), ("ar", Arabic)];
+    private static readonly ImmutableArray<(string Code, string Name)> CodeNames = [("en", English), ("ar", Arabic)];
 
     /// <summary>The codes the settings know the languages by.</summary>
     public static IEnumerable<string> Codes => CodeNames.Select(c => c.Code);
@@ -34,7 +36,7 @@ public sealed class Localization : EngineSystem
         return null;
     }
 
-    private static readonly string[] RightToLeftLanguages = ["Arabic", "Persian", "Farsi", "Urdu", "Hebrew"];
+    private static readonly ImmutableArray<string> RightToLeftLanguages = ["Arabic", "Persian", "Farsi", "Urdu", "Hebrew"];
 
     private readonly List<string> _languages = [English, Arabic];
     private readonly Dictionary<string, PhraseTable> _tables = new(StringComparer.OrdinalIgnoreCase);

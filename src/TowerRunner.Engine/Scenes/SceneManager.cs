@@ -191,6 +191,7 @@ public sealed class SceneManager
     private Scene Activate(int index, SceneDefinition? adHoc = null)
     {
         var def = adHoc ?? _build[index];
+        _runtime.MakeCurrent(); // the build's new objects land in this runtime, whichever was current
         SceneActivating?.Invoke(index, def.Name);
         var scene = new Scene(_runtime, def.Name, index);
         var outer = _loading;

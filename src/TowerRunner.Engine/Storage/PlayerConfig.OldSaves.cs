@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace TowerRunner.Engine;
 
 /// <summary>Taking over the settings that older versions kept in the saves.</summary>
@@ -12,7 +14,7 @@ public sealed partial class PlayerConfig
     /// <summary>Set in the saves once their settings are in <see cref="SettingsFileName"/>: from then on they are never read again.</summary>
     public const string MovedKey = "settingsMoved";
 
-    private static readonly string[] OldLanguages = ["en", "ar"];
+    private static readonly ImmutableArray<string> OldLanguages = ["en", "ar"];
 
     /// <summary>Whether a saved key is one of the settings older versions kept in the saves (or the mark that they moved), not progress.</summary>
     public static bool IsOldSetting(string key) => key is OldLanguageKey or OldSoundKey or OldMusicKey or OldGhostKey or MovedKey;

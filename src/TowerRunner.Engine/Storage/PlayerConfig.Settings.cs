@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 
 namespace TowerRunner.Engine;
@@ -10,7 +11,7 @@ public sealed partial class PlayerConfig
     private const string MusicKey = "music";
     private const string GhostKey = "ghost";
 
-    private static readonly string[] KnownKeys =
+    private static readonly ImmutableArray<string> KnownKeys =
     [
         "window", "renderScale", LanguageKey, SoundKey, MusicKey, GhostKey,
         "colourAid", "gameSpeed", "longJumpWindow", "textScale", "reduceMotion", "volume",
@@ -106,7 +107,7 @@ public sealed partial class PlayerConfig
             }
         }
         foreach (var p in root.EnumerateObject())
-            if (Array.IndexOf(KnownKeys, p.Name) < 0 && !_unknown.Exists(u => u.Key == p.Name))
+            if (!KnownKeys.Contains(p.Name) && !_unknown.Exists(u => u.Key == p.Name))
             {
                 _unknown.Add((p.Name, p.Value.GetRawText()));
                 Runtime.Log.Info($"The settings in {path}: \"{p.Name}\" is no setting of this version; it is kept as it is.");
