@@ -14,6 +14,9 @@ public static partial class HudBuilder
 {
     public const int CanvasSortOrder = 10;
 
+    /// <summary>The quit question that closing the window brings up over any scene.</summary>
+    public const int OverlaySortOrder = 100;
+
     /// <summary>
     /// The least room the HUD is laid out in, in canvas units: the widest card and the top bar across a
     /// tall window, the tallest card on a short one. A common window (16:9 and wider) is not touched.
