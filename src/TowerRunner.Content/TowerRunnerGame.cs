@@ -48,6 +48,7 @@ public sealed class TowerRunnerGame : IHostedGame
         replays.Shelf = host.Launch.Replay ? null : ReplayShelf.In(host.DataFolder, runtime.Log);
         host.Replays = replays;
         host.PauseHandler = new HudPauseHandler(runtime);
+        host.CloseHandler = new QuitOnClose(runtime);
         SceneHandller.QuitHandler = () => host.QuitRequested = true;
 
         host.LevelCount = levels.Count;

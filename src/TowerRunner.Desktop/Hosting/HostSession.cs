@@ -115,6 +115,8 @@ public sealed class HostSession : IDisposable
             config.Open(configFolder);
             input.Bindings = config.LoadBindings(input.Bindings, key => TowerRunner.Game.GameControls.IsReserved(key, context.Keys));
         }
+        // Settings older versions kept in the saves come over once (in memory only without a config folder).
+        runtime.GetSystem<PlayerConfig>().MoveFromSaves(store);
         runtime.GetSystem<PlayerConfig>().ColorAidForRun = options.ColorAid;
         var localization = runtime.GetSystem<Localization>();
         localization.UseUnchosenLanguage(Localization.FromLocale(SystemLocale()));

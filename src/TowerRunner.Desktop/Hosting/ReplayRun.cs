@@ -72,6 +72,8 @@ internal sealed class ReplayRun
         // The colours are the watcher's: they do not change how the run plays. The assists are the run's.
         var config = runtime.GetSystem<PlayerConfig>();
         config.ColorAidForRun = options.ColorAid;
+        // A run recorded before the settings left the saves has its language, sound and music among them.
+        config.MoveFromSaves(store);
         if (file.Sections.TryGetValue(PlayAssists.ReplaySection, out var assistBytes))
         {
             if (PlayAssists.FromBytes(assistBytes, out var why) is not { } assists)

@@ -60,7 +60,7 @@ internal sealed class WindowLoop : IDisposable
         // A replay's input is the recording's; the keyboard drives the viewer instead.
         if (session.Replay is null)
             input.Backend = new RaylibInput(_input, session.Context.Keys) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys,
-                PassEscape = () => session.Context.PauseHandler?.GameTakesEscape ?? false };
+                PassEscape = () => (session.Context.PauseHandler?.GameTakesEscape ?? false) || (session.Context.CloseHandler?.IsAsking ?? false) };
         else _viewer = new ReplayViewer();
         _capturing = () => input.CapturingKeys;
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
@@ -126,8 +126,10 @@ internal sealed class WindowLoop : IDisposable
     private void RunFrames(CancellationToken cancel)
     {
         var clock = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
+        while (!cancel.IsCancellationRequested)
         {
+            // Raylib reports a close for the one frame after it was asked for, and the window stays open until we close it.
+            if (Raylib.WindowShouldClose() && !AskBeforeClosing()) break;
             var frameStart = clock.Elapsed.TotalMilliseconds;
             _input.Collect();
             NoteWindowed();
@@ -242,6 +244,20 @@ internal sealed class WindowLoop : IDisposable
             }
             if (lastFrame) break;
         }
+    }
+
+    /// <summary>
+    /// The window's close: true when the game asks "Quit?" first (a level pausing under it), false to close now.
+    /// A scripted run (--frames) and a replay close at once.
+    /// </summary>
+    private bool AskBeforeClosing()
+    {
+        if (_session.Options.Frames is not null || _viewer is not null || _session.Context.CloseHandler is not { } handler) return false;
+        if (handler.IsAsking) return false;
+        // The question needs frames: the host's own pause overlay (focus lost over a panel) stands aside for it.
+        if (_pause.IsPaused && !_pause.GameShowsMenu) _pause.Set(false);
+        if (!_pause.IsPaused && handler.PausesFirst) _pause.Set(true);
+        return handler.AskBeforeClosing();
     }
 
     /// <summary>

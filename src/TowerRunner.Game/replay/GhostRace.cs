@@ -72,7 +72,7 @@ public sealed class GhostRace : Behaviour
     {
         var gm = GameManager.instance;
         if (double.IsNaN(startedAt) && gm != null && gm.IsStarted) startedAt = Runtime.Clock.TimeSinceStart;
-        if (!GhostSettings.On)
+        if (!GhostSettings.OnIn(Runtime))
         {
             foreach (var (figure, _) in figures)
                 if (figure.ActiveSelf) figure.SetActive(false);

@@ -64,7 +64,7 @@ public sealed partial class HudPanels : Behaviour
     protected override void Awake()
     {
         instance = this;
-        AudioPreferences.Apply();
+        AudioPreferences.Apply(Runtime);
     }
 
     protected override void Start()
