@@ -129,6 +129,7 @@ internal sealed class WindowLoop : IDisposable
         while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
         {
             var frameStart = clock.Elapsed.TotalMilliseconds;
+            _frameLog?.FrameBegins(frameStart);
             _input.Collect();
             NoteWindowed();
             // While the game chooses a key, the host's keys are the game's to see (and to turn down).
@@ -229,7 +230,9 @@ internal sealed class WindowLoop : IDisposable
             if (_frameLog is not null)
             {
                 if (_overlay.Fonts.TakeNote() is { } fontNote) _frameLog.Note(fontNote);
-                _frameLog.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+                var end = clock.Elapsed.TotalMilliseconds;
+                _frameLog.Add(end - frameStart);
+                _frameLog.Drawn(end);
                 _maxDrawCalls = Math.Max(_maxDrawCalls, _renderer.DrawCalls);
                 _objects.Add(_renderer.ObjectCount);
                 _triangles.Add(_renderer.Triangles);
