@@ -79,6 +79,9 @@ public sealed class SceneManager
     /// <summary>Fired when a load is asked for (at once or asynchronously), with the scene's name: where a scene change starts.</summary>
     public event Action<string>? LoadAsked;
 
+    /// <summary>Fired after a scene has been built ahead (<see cref="Prepare(int)"/>), still unwoken.</summary>
+    public event Action<Scene>? ScenePrepared;
+
     /// <summary>The name of the scene built ahead and waiting, or null.</summary>
     public string? PreparedScene => _prepared?.Definition.Name;
 
@@ -162,6 +165,7 @@ public sealed class SceneManager
         if (_prepared is { } held && ReferenceEquals(held.Definition, def)) return;
         DropPrepared();
         _prepared = (def, Build(def, index));
+        ScenePrepared?.Invoke(_prepared.Value.Scene);
     }
 
     /// <summary>Destroys the objects of a scene built ahead and not loaded (nothing when none is).</summary>
@@ -204,12 +208,17 @@ public sealed class SceneManager
     public Scene LoadNow(int buildIndex)
     {
         CheckIndex(buildIndex);
+        LoadAsked?.Invoke(_build[buildIndex].Name);
         return Activate(buildIndex);
     }
 
     /// <summary>Builds and activates a scene of the build list, or else a named scene, right now.</summary>
-    public Scene LoadNow(string name) =>
-        IndexOf(name) < 0 && FindNamed(name) is { } named ? Activate(-1, named) : LoadNow(IndexOrThrow(name));
+    public Scene LoadNow(string name)
+    {
+        if (IndexOf(name) >= 0 || FindNamed(name) is not { } named) return LoadNow(IndexOrThrow(name));
+        LoadAsked?.Invoke(named.Name);
+        return Activate(-1, named);
+    }
 
     /// <summary>Builds an ad-hoc scene outside the build list and activates it now (tests).</summary>
     public Scene LoadNow(string name, Action<Scene> build) => Activate(-1, new SceneDefinition(name, build));
