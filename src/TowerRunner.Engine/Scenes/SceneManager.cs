@@ -252,6 +252,7 @@ public sealed class SceneManager
     private Scene Activate(int index, SceneDefinition? adHoc = null)
     {
         var def = adHoc ?? _build[index];
+        _runtime.MakeCurrent(); // the build's new objects land in this runtime, whichever was current
         SceneActivating?.Invoke(index, def.Name);
         Scene scene;
         if (_prepared is { } held && ReferenceEquals(held.Definition, def))

@@ -84,7 +84,7 @@ public sealed class FinaleTests
     [MemberData(nameof(Screens))]
     public void The_finale_keeps_its_lines_apart_and_on_the_screen(int width, int height, string language, bool complete)
     {
-        var settings = LevelFixture.Create().InScene(2, 3).Saved(Localization.StoreKey, language == Localization.Arabic ? 1 : 0);
+        var settings = LevelFixture.Create().InScene(2, 3).Configured(c => c.SetLanguage(Localization.CodeOf(language)));
         // Long figures: many stars left, hours of best times, a large sum of coins.
         settings = settings.Saved(LevelRecords.StarsKey(1), complete ? 3 : 1).Saved(LevelRecords.BestTimeKey(1), 23 * 3600 * 1000)
             .Saved(LevelRecords.BestCoinsKey(1), 1_999_999_999);
