@@ -43,7 +43,7 @@ public class SceneHandller : Behaviour
     /// </summary>
     public void LoadNextLevel(ProgressBar? loading)
     {
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         var next = NextSceneName();
         if (scenes.PreparedScene == next)
         {
@@ -62,7 +62,7 @@ public class SceneHandller : Behaviour
     {
         try
         {
-            Runtime.Current.Scenes.Prepare(NextSceneName());
+            Runtime.Scenes.Prepare(NextSceneName());
         }
         catch (InvalidOperationException e)
         {
@@ -70,8 +70,8 @@ public class SceneHandller : Behaviour
         }
     }
 
-    private static string NextSceneName() =>
-        Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? own.nextScene : Runtime.Current.Scenes.BuildList[NextLevelIndex()].Name;
+    private string NextSceneName() =>
+        Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? own.nextScene : Runtime.Scenes.BuildList[NextLevelIndex()].Name;
 
     public void LoadLevel(int scencNum, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencNum, loading));
 
