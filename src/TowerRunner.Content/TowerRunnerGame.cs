@@ -47,6 +47,7 @@ public sealed class TowerRunnerGame : IHostedGame
         replays.Shelf = host.Launch.Replay ? null : ReplayShelf.In(host.DataFolder, runtime.Log);
         host.Replays = replays;
         host.PauseHandler = new HudPauseHandler();
+        host.CloseHandler = new QuitOnClose();
         SceneHandller.QuitHandler = () => host.QuitRequested = true;
 
         host.LevelCount = levels.Count;

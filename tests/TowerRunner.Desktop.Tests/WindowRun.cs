@@ -159,6 +159,13 @@ internal sealed class WindowRun : IDisposable
         _x.Tool("mouseup", "1");
     }
 
+    /// <summary>Closes the window as its close button does (WM_DELETE_WINDOW), once a frame has seen everything sent before.</summary>
+    public void Close()
+    {
+        Sync();
+        WindowClose.Send(_x.Display, Window);
+    }
+
     /// <summary>Saves what the window shows now as a PNG (ImageMagick's import).</summary>
     public void Shot(string path) => _x.Run("import", "-window", Window, path);
 

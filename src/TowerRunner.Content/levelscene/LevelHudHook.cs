@@ -8,9 +8,9 @@ namespace TowerRunner.Content;
 /// <summary>Where the level scene meets the HUD: the HUD with its panels and jump hint, and the in-level tutorial prompts.</summary>
 internal static class LevelHudHook
 {
-    public static LevelHud Add(Scene scene, GameManager gm, LevelManager player)
+    public static LevelHud Add(Scene scene, GameManager gm, LevelManager player, string levelName)
     {
-        var hud = HudBuilder.AddTo(scene, new LevelHudOptions { GameManager = gm, Player = player });
+        var hud = HudBuilder.AddTo(scene, new LevelHudOptions { GameManager = gm, Player = player, LevelName = levelName });
         JumpHintBuilder.AddTo(hud.Root);
         ProgressHud.AddTo(hud);
         return hud;

@@ -73,7 +73,7 @@ public static partial class LevelSceneBuilder
         player.currentWalkingGameObject = spawn;
         playerObject.AddComponent<LevelControls>().player = player;
 
-        var hud = LevelHudHook.Add(scene, gm, player);
+        var hud = LevelHudHook.Add(scene, gm, player, plan.Name);
 
         var streamer = new SceneObject("Track Streamer").AddComponent<TrackStreamer>();
         var stretches = new Stretches(streamer);

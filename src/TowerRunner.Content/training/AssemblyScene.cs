@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
@@ -16,7 +17,7 @@ public static class AssemblyScene
 
     private sealed record PartDesign(string Name, Color Color, Vector3 Rest, float Height, Func<SceneObject, float, List<Renderer>> Model, Vector3 Box);
 
-    private static readonly PartDesign[] Parts =
+    private static readonly ImmutableArray<PartDesign> Parts =
     [
         new("Base", TrainingLook.Stone, Site, 0.25f, (o, h) => [Piece(o, PrimitiveType.Cylinder, new Vector3(1.9f, h / 2f, 1.9f), h / 2f)], new Vector3(1.9f, 0.25f, 1.9f)),
         new("Body", TrainingLook.Coral, new Vector3(-2.7f, BenchTop, 0.2f), 1f,

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
@@ -21,7 +22,7 @@ public static class CityScene
     /// <summary>The level the city's sun follows (the current runtime's).</summary>
     public static FloatVariable Daylight => DaylightAsset.Value;
 
-    private static readonly string[] LampNames = ["Lamp A", "Lamp B", "Lamp C"];
+    private static readonly ImmutableArray<string> LampNames = ["Lamp A", "Lamp B", "Lamp C"];
 
     public static void Build(Scene scene)
     {

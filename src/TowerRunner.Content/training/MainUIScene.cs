@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
@@ -11,7 +12,7 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class MainUIScene
 {
-    private static readonly (SceneName Scene, Color Color)[] Rooms =
+    private static readonly ImmutableArray<(SceneName Scene, Color Color)> Rooms =
     [
         (SceneName.FemaleCustomizationFinal, TrainingLook.Berry),
         (SceneName.Production_Pennywick_Tamsel_Scene, TrainingLook.Grape),
@@ -20,7 +21,7 @@ public static class MainUIScene
         (SceneName.Production_GameplayCity_Quorin_Scnene, TrainingLook.Mint),
     ];
 
-    private static readonly (HumanoidPose Pose, HumanoidBuild Build, Color Color)[] Lineup =
+    private static readonly ImmutableArray<(HumanoidPose Pose, HumanoidBuild Build, Color Color)> Lineup =
     [
         (HumanoidPose.Wave, HumanoidBuild.Female, TrainingLook.Berry),
         (HumanoidPose.Celebrate, HumanoidBuild.Male, TrainingLook.Lemon),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
@@ -13,7 +14,7 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class PennywickTutorialScene
 {
-    private static readonly (string Name, TutorialEvent Event, TheAnimationState Pose, string Phrase, bool Mapped)[] Steps =
+    private static readonly ImmutableArray<(string Name, TutorialEvent Event, TheAnimationState Pose, string Phrase, bool Mapped)> Steps =
     [
         ("Welcome", TutorialEvent.IntroVideo, TheAnimationState.Waving, "training.step.welcome", true),
         ("Look here", TutorialEvent.IntroVideo, TheAnimationState.Attention, "training.step.listen", false),

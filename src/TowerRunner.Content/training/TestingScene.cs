@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
@@ -12,13 +13,13 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class TestingScene
 {
-    private static readonly Color[] StateColors =
+    private static readonly ImmutableArray<Color> StateColors =
     [
         TrainingLook.Grape, TrainingLook.Ocean, TrainingLook.Mint, TrainingLook.Coral, TrainingLook.Lemon, TrainingLook.Berry,
         TrainingLook.Stone.Shade(0.8f),
     ];
 
-    private static readonly (string Text, Action<GameplayFSMManager> Direct, Action<GameplayFSMManager> Transition)[] Changes =
+    private static readonly ImmutableArray<(string Text, Action<GameplayFSMManager> Direct, Action<GameplayFSMManager> Transition)> Changes =
     [
         ("Tutorial", m => m.toTutorial(), m => m.toTutorialWthTransition()),
         ("Assembly", m => m.toAssemblyDisassembly(), m => m.toAssemblyDisassemblyWthTransition()),

@@ -60,7 +60,8 @@ internal sealed class HostPause
             Set(false);
         }
         var pads = _input.Pads;
-        var gameTakesEscape = !IsPaused && (_session.Context.PauseHandler?.GameTakesEscape ?? false);
+        // Over the quit question Esc is its Back, paused or not.
+        var gameTakesEscape = (!IsPaused && (_session.Context.PauseHandler?.GameTakesEscape ?? false)) || (_session.Context.CloseHandler?.IsAsking ?? false);
         if ((_input.IsKeyPressed(KeyboardKey.Escape) && !gameTakesEscape) || (pads.WentDown(PadButton.Start) && !gameTakesEscape))
         {
             if (IsPaused) Set(false);

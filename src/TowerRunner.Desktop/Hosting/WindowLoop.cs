@@ -60,7 +60,7 @@ internal sealed class WindowLoop : IDisposable
         // A replay's input is the recording's; the keyboard drives the viewer instead.
         if (session.Replay is null)
             input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys,
-                PassEscape = () => session.Context.PauseHandler?.GameTakesEscape ?? false };
+                PassEscape = () => (session.Context.PauseHandler?.GameTakesEscape ?? false) || (session.Context.CloseHandler?.IsAsking ?? false) };
         else _viewer = new ReplayViewer();
         _capturing = () => input.CapturingKeys;
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
@@ -126,9 +126,12 @@ internal sealed class WindowLoop : IDisposable
     private void RunFrames(CancellationToken cancel)
     {
         var clock = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
+        while (!cancel.IsCancellationRequested)
         {
+            // Raylib reports a close for the one frame after it was asked for, and the window stays open until we close it.
+            if (Raylib.WindowShouldClose() && !AskBeforeClosing()) break;
             var frameStart = clock.Elapsed.TotalMilliseconds;
+            _frameLog?.FrameBegins(frameStart);
             _input.Collect();
             NoteWindowed();
             // While the game chooses a key, the host's keys are the game's to see (and to turn down).
@@ -187,8 +190,9 @@ internal sealed class WindowLoop : IDisposable
             _renderer.Draw(runtime, sceneWidth, sceneHeight);
             _sceneTarget.End(width, height);
             // Screen positions (pointer, markers) are the window's, whatever size the scene was drawn at.
-            Engine.Camera.PixelWidth = Math.Max(1, width);
-            Engine.Camera.PixelHeight = Math.Max(1, height);
+            var viewport = runtime.GetSystem<Viewport>();
+            viewport.PixelWidth = Math.Max(1, width);
+            viewport.PixelHeight = Math.Max(1, height);
             var scene = clock.Elapsed.TotalMilliseconds;
             _ui.Draw(runtime, width, height);
             var ui = clock.Elapsed.TotalMilliseconds;
@@ -229,7 +233,9 @@ internal sealed class WindowLoop : IDisposable
             if (_frameLog is not null)
             {
                 if (_overlay.Fonts.TakeNote() is { } fontNote) _frameLog.Note(fontNote);
-                _frameLog.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+                var end = clock.Elapsed.TotalMilliseconds;
+                _frameLog.Add(end - frameStart);
+                _frameLog.Drawn(end);
                 _maxDrawCalls = Math.Max(_maxDrawCalls, _renderer.DrawCalls);
                 _objects.Add(_renderer.ObjectCount);
                 _triangles.Add(_renderer.Triangles);
@@ -241,6 +247,20 @@ internal sealed class WindowLoop : IDisposable
             }
             if (lastFrame) break;
         }
+    }
+
+    /// <summary>
+    /// The window's close: true when the game asks "Quit?" first (a level pausing under it), false to close now.
+    /// A scripted run (--frames) and a replay close at once.
+    /// </summary>
+    private bool AskBeforeClosing()
+    {
+        if (_session.Options.Frames is not null || _viewer is not null || _session.Context.CloseHandler is not { } handler) return false;
+        if (handler.IsAsking) return false;
+        // The question needs frames: the host's own pause overlay (focus lost over a panel) stands aside for it.
+        if (_pause.IsPaused && !_pause.GameShowsMenu) _pause.Set(false);
+        if (!_pause.IsPaused && handler.PausesFirst) _pause.Set(true);
+        return handler.AskBeforeClosing();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Raylib_cs;
 using TowerRunner.Engine;
 
@@ -12,9 +13,9 @@ namespace TowerRunner.Desktop;
 /// </summary>
 internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly ImmutableArray<(Key Key, KeyboardKey Raylib)> KeyMap = [.. BuildKeyMap()];
 
-    private static readonly KeyboardKey[] HostKeys =
+    private static readonly ImmutableArray<KeyboardKey> HostKeys =
         [KeyboardKey.Escape, KeyboardKey.F3, KeyboardKey.F4, KeyboardKey.F11, KeyboardKey.F12];
 
     /// <summary>While true the host's own keys reach the game too (a controls page is choosing a key).</summary>
@@ -33,7 +34,7 @@ internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
         var escape = PassEscape();
         foreach (var (key, rl) in KeyMap)
         {
-            var down = host.IsKeyDown(rl) && (all || (escape && rl == KeyboardKey.Escape) || (Array.IndexOf(HostKeys, rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter)));
+            var down = host.IsKeyDown(rl) && (all || (escape && rl == KeyboardKey.Escape) || (HostKeys.IndexOf(rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter)));
             state.SetKey(key, down);
         }
         var held = HoldPointer();

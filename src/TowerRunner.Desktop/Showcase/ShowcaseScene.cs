@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using EngineColor = TowerRunner.Engine.Color;
@@ -18,7 +19,7 @@ public static class ShowcaseScene
     public static readonly EngineColor Red = EngineColor.FromHex("#F0413F");
     public static readonly EngineColor Yellow = EngineColor.FromHex("#FFC62E");
     public static readonly EngineColor Green = EngineColor.FromHex("#3CCB5A");
-    public static readonly EngineColor[] Colors = [Red, Yellow, Green];
+    public static readonly ImmutableArray<EngineColor> Colors = [Red, Yellow, Green];
 
     public const float LaneSpacing = 2.2f;
     public const float StackSpacing = 0.92f;

@@ -60,6 +60,9 @@ public sealed class HostContext
     public IGameStatus Status { get; set; } = NoGameStatus.Instance;
     public IHostPauseHandler? PauseHandler { get; set; }
 
+    /// <summary>What closing the window asks first; null: it closes at once.</summary>
+    public IHostCloseHandler? CloseHandler { get; set; }
+
     /// <summary>Set by a game whose level runs are recorded and can be replayed; null: none are.</summary>
     public IGameReplays? Replays { get; set; }
 

@@ -51,10 +51,18 @@ public sealed class EditorScreen : Behaviour
         editing.ChooseTool(editing.View.Tools[index]);
     }
 
+    private bool _questionUp;
+
     protected override void Update()
     {
         if (editing is null) return;
         editing.Tick();
+        // The quit question (the window was closed) has the keys and the pointer until it is answered, and the
+        // key that answered it is not the editor's too.
+        var asking = QuitQuestion.AnyAsking;
+        var answered = _questionUp && !asking;
+        _questionUp = asking;
+        if (asking || answered) return;
         var input = Runtime.Current.GetSystem<InputSystem>();
         _commands.Clear();
         EditorKeys.Read(input, _commands);

@@ -229,7 +229,7 @@ public sealed class FeelOverlay : Behaviour
         var s = cam.WorldToScreenPoint(world);
         if (s.Z <= 0f) return false;
         var scale = Scale;
-        at = new Vector2(s.X / scale, (Camera.PixelHeight - s.Y) / scale);
+        at = new Vector2(s.X / scale, (cam.PixelHeight - s.Y) / scale);
         return true;
     }
 }

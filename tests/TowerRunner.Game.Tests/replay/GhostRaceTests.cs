@@ -31,11 +31,10 @@ public sealed class GhostRaceTests : IDisposable
 
         public Race(int level, ReplayShelf shelf, bool ghostsOn = true)
         {
-            var store = IntStore.InMemory();
-            if (!ghostsOn) store.SetInt(GhostSettings.Key, 0);
             LevelReplays? replays = null;
-            Run = new LevelRun(level, store: store, before: r =>
+            Run = new LevelRun(level, before: r =>
             {
+                r.GetSystem<PlayerConfig>().SetGhost(ghostsOn);
                 replays = r.GetSystem<LevelReplays>();
                 replays.Shelf = shelf;
                 r.Scenes.SceneLoaded += _ => replays.RunStarted();

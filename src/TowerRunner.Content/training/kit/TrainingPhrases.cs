@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Content;
@@ -8,7 +9,7 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class TrainingPhrases
 {
-    private static readonly (string Key, string English, string Arabic)[] Phrases =
+    private static readonly ImmutableArray<(string Key, string English, string Arabic)> Phrases =
     [
         ("training.back", "Menu", "القائمة"),
         ("training.menu.title", "Training Hub", "مركز التدريب"),

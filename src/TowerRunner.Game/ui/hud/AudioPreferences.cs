@@ -3,18 +3,17 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// The player's sound and music switches, kept in the saved integers ("sound", "music": 1 on, 0 off,
-/// on when absent) and applied to the runtime's audio, so a choice holds across levels and runs.
+/// The player's sound and music switches, kept in the settings (<see cref="PlayerConfig.Sound"/>,
+/// <see cref="PlayerConfig.Music"/>) and applied to the runtime's audio, so a choice holds across levels and runs.
 /// </summary>
 public static class AudioPreferences
 {
-    public const string SoundKey = "sound";
-    public const string MusicKey = "music";
+    private static PlayerConfig Config => Runtime.Current.GetSystem<PlayerConfig>();
 
-    public static bool SoundOn => Saves.GetInt(SoundKey, 1) != 0;
-    public static bool MusicOn => Saves.GetInt(MusicKey, 1) != 0;
+    public static bool SoundOn => Config.Sound;
+    public static bool MusicOn => Config.Music;
 
-    /// <summary>Applies the saved switches to the runtime's audio.</summary>
+    /// <summary>Applies the switches to the runtime's audio.</summary>
     public static void Apply()
     {
         AudioSettings.SoundMuted = !SoundOn;
@@ -23,13 +22,13 @@ public static class AudioPreferences
 
     public static void SetSound(bool on)
     {
-        Saves.SetInt(SoundKey, on ? 1 : 0);
+        Config.SetSound(on);
         AudioSettings.SoundMuted = !on;
     }
 
     public static void SetMusic(bool on)
     {
-        Saves.SetInt(MusicKey, on ? 1 : 0);
+        Config.SetMusic(on);
         AudioSettings.MusicMuted = !on;
     }
 }

@@ -3,7 +3,7 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// The settings panel: sound, music and the level's ghost on or off (remembered in the saved integers) and the state the
+/// The settings panel: sound, music and the level's ghost on or off (kept in the settings file) and the state the
 /// panel shows: the on/off labels and the chosen language's highlight. The language buttons go through
 /// the scene's <see cref="ToggleLanguage"/> and then <see cref="Refresh"/>; the extra scenes' buttons
 /// through their <see cref="SceneMappingNode"/>s.

@@ -131,7 +131,7 @@ public sealed partial class HudLayoutTests
     private static HudLevel At(Moment moment, int width, int height, string language, PlayAssists? assists = null)
     {
         var h = HudLevel.Create(LevelFixture.Create()
-            .Saved(Localization.StoreKey, language == Localization.Arabic ? 1 : 0)
+            .Configured(c => c.SetLanguage(Localization.CodeOf(language)))
             .Saved(ImportantData.gold, 987_654).Saved(ImportantData.crystal, 98_765));
         if (assists is not null)
         {
