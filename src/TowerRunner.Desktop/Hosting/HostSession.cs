@@ -23,10 +23,12 @@ public sealed class HostSession : IDisposable
         Game = game;
         DataFolder = dataFolder;
         runtime.Scenes.SceneLoaded += SettleHeap;
+        runtime.Scenes.ScenePrepared += SettleHeap;
     }
 
     // What a scene load made is young and alive: the first collection after it has to move it all, a
-    // pause of milliseconds on a frame of play. Collected here, as part of the load, that frame stays short.
+    // pause of milliseconds on a frame of play. Collected here, as part of the load, that frame stays short;
+    // a scene built ahead is collected as it is built, so that the collection at its load has little to move.
     private static void SettleHeap(Scene scene) => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
     public HostOptions Options { get; }

@@ -136,6 +136,7 @@ internal sealed class WindowLoop : IDisposable
             // Raylib reports a close for the one frame after it was asked for, and the window stays open until we close it.
             if (Raylib.WindowShouldClose() && !AskBeforeClosing()) break;
             var frameStart = clock.Elapsed.TotalMilliseconds;
+            _frameLog?.FrameBegins(frameStart);
             _input.Collect();
             NoteWindowed();
             // While the game chooses a key, the host's keys are the game's to see (and to turn down).
@@ -244,7 +245,9 @@ internal sealed class WindowLoop : IDisposable
             if (_frameLog is not null)
             {
                 if (_overlay.Fonts.TakeNote() is { } fontNote) _frameLog.Note(fontNote);
-                _frameLog.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+                var end = clock.Elapsed.TotalMilliseconds;
+                _frameLog.Add(end - frameStart);
+                _frameLog.Drawn(end);
                 _maxDrawCalls = Math.Max(_maxDrawCalls, _renderer.DrawCalls);
                 _objects.Add(_renderer.ObjectCount);
                 _triangles.Add(_renderer.Triangles);

@@ -36,8 +36,42 @@ public class SceneHandller : Behaviour
         StartRoutine(LoadAsynchronously(active.Name, null));
     }
 
-    public void LoadNextLevel(ProgressBar? loading) =>
+    /// <summary>
+    /// The next level, built ahead (while the win panel shows) when it was prepared with
+    /// <see cref="PrepareNextLevel"/>, comes at the end of this frame: there is nothing left to wait for.
+    /// Otherwise it loads as every other scene does.
+    /// </summary>
+    public void LoadNextLevel(ProgressBar? loading)
+    {
+        var scenes = Runtime.Current.Scenes;
+        var next = NextSceneName();
+        if (scenes.PreparedScene == next)
+        {
+            if (loading != null) loading.Value = 1f;
+            scenes.LoadScene(next);
+            return;
+        }
         StartRoutine(Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? LoadAsynchronously(own.nextScene, loading) : LoadAsynchronously(NextLevelIndex(), loading));
+    }
+
+    /// <summary>
+    /// Builds the next level now, so that Next only wakes it. A level that cannot be built is told and left
+    /// to the load, which tells it again where it always has.
+    /// </summary>
+    public void PrepareNextLevel()
+    {
+        try
+        {
+            Runtime.Current.Scenes.Prepare(NextSceneName());
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogWarning($"The next level could not be built ahead: {e.Message}");
+        }
+    }
+
+    private static string NextSceneName() =>
+        Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? own.nextScene : Runtime.Current.Scenes.BuildList[NextLevelIndex()].Name;
 
     public void LoadLevel(int scencNum, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencNum, loading));
 

@@ -63,9 +63,11 @@ public sealed class FinaleTests
         h.Tap(Key.Space);
         h.Level.GameManager.OnWin.Invoke();
         h.Level.Advance(HudPanels.CelebrationSeconds + HudPanels.TickSeconds + 0.3f);
+        var finale = h.Hud.Panels.finale!;
         h.Hud.Panels.Next();
         h.Step(2);
-        Assert.False(h.Hud.Panels.finale!.panel!.IsShown);
+        Assert.Null(finale.Shown);
+        Assert.Equal(2, h.Runtime.Scenes.ActiveScene!.BuildIndex);
     }
 
     public static TheoryData<int, int, string, bool> Screens()

@@ -121,6 +121,8 @@ public sealed partial class HudPanels : Behaviour
         if (winPanel != null) winPanel.Show();
         if (nextLoading != null) nextLoading.SceneObject.SetActive(false);
         ShowAssists();
+        // Built while the panel shows, so that Next has only to wake it (the finale comes after the last level).
+        if (ui != null && (finale == null || !IsLastLevel(out _))) ui.PrepareNextLevel();
         int gold = GoldGained, crystal = CrystalGained;
         for (var t = 0f; t < TickSeconds; t += Time.UnscaledDeltaTime)
         {
