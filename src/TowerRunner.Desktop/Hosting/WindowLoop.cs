@@ -64,7 +64,7 @@ internal sealed class WindowLoop : IDisposable
         var input = runtime.GetSystem<InputSystem>();
         // A replay's input is the recording's; the keyboard drives the viewer instead.
         if (session.Replay is null)
-            input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys,
+            input.Backend = new RaylibInput(_input, session.Context.Keys) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys,
                 PassEscape = () => (session.Context.PauseHandler?.GameTakesEscape ?? false) || (session.Context.CloseHandler?.IsAsking ?? false) };
         else _viewer = new ReplayViewer();
         _capturing = () => input.CapturingKeys;
@@ -332,12 +332,15 @@ internal sealed class WindowLoop : IDisposable
 
     private void HandleHostKeys()
     {
-        var alt = _input.IsKeyDown(KeyboardKey.LeftAlt) || _input.IsKeyDown(KeyboardKey.RightAlt);
-        if (_input.IsKeyPressed(KeyboardKey.F11) || (alt && _input.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (_input.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
-        if (_input.IsKeyPressed(KeyboardKey.F4)) _renderer.ShowColliders = !_renderer.ShowColliders;
-        if (_input.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+        var keys = _session.Context.Keys;
+        var alt = keys.AltEnterFullscreen && (_input.IsKeyDown(KeyboardKey.LeftAlt) || _input.IsKeyDown(KeyboardKey.RightAlt));
+        if (Pressed(keys.Fullscreen) || (alt && _input.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Pressed(keys.Statistics)) _showStats = !_showStats;
+        if (Pressed(keys.Colliders)) _renderer.ShowColliders = !_renderer.ShowColliders;
+        if (Pressed(keys.Screenshot)) _screenshotRequested = true;
     }
+
+    private bool Pressed(Key key) => key != Key.None && _input.IsKeyPressed(RaylibInput.ToRaylib(key));
 
     /// <summary>
     /// Saves what has been drawn so far this frame as a PNG (before the buffers swap); the full path, or null on

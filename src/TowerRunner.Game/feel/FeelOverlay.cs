@@ -107,7 +107,7 @@ public sealed class FeelOverlay : Behaviour
     /// <summary>A round flash in <paramref name="color"/> that swells around the stack and fades.</summary>
     public void Flash(Color color, Vector3 world)
     {
-        if (LevelAssists.ReduceMotion) return;
+        if (LevelAssists.ReduceMotionIn(Runtime)) return;
         var o = SceneObject.CreateChild("Flash");
         var image = o.AddComponent<Image>();
         image.Color = color;
