@@ -26,6 +26,9 @@ internal sealed class WindowLoop : IDisposable
     private double _firstFrameAfterStart = -1;
 
     private readonly SceneTarget _sceneTarget;
+    /// <summary>Where raylib's own F12 screenshots go, to be removed (null: it was not moved).</summary>
+    private readonly string? _raylibCaptures;
+    private bool _clearCaptures;
 
     private readonly List<int> _objects = [];
     private readonly int _drawEvery;
@@ -43,6 +46,8 @@ internal sealed class WindowLoop : IDisposable
         _overlay = new HostOverlay(fonts);
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
         _audio = RaylibAudio.TryOpen(session.Runtime.Log);
+        var captures = Path.Combine(FontAtlasCache.DefaultFolder(), "raylib-screenshots");
+        _raylibCaptures = RaylibCaptures.Redirect(captures, session.Runtime.Log) ? captures : null;
         loaded.GetAwaiter().GetResult();
         session.Runtime.MakeCurrent();
         StartupTimes.Mark("scene-loaded");
@@ -208,6 +213,7 @@ internal sealed class WindowLoop : IDisposable
             if (_screenshotRequested)
             {
                 _screenshotRequested = false;
+                _clearCaptures = _raylibCaptures is not null;
                 var saved = SaveScreenshot(Path.Combine(_session.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}-{SafeFile.Token()[..6]}.png"), announce: true, ownFile: true);
                 // Shown from the next frame on, so the picture itself stays clean.
                 _overlay.ShowNotice(saved is null ? "The screenshot could not be saved (see the log)." : $"Saved screenshot: {saved}", NoticeSeconds);
@@ -217,6 +223,12 @@ internal sealed class WindowLoop : IDisposable
                 foreach (var (what, at) in (ReadOnlySpan<(string, double)>)[("simulated", simulated), ("scene-drawn", scene), ("ui-drawn", ui)])
                     StartupTimes.MarkAgo(what, beforeSwap - at);
             Raylib.EndDrawing();
+            if (_clearCaptures)
+            {
+                // Raylib saved its own picture of the same F12 by now.
+                _clearCaptures = false;
+                RaylibCaptures.Clear(_raylibCaptures!);
+            }
             if (_firstFrameAfterStart < 0)
             {
                 _firstFrameAfterStart = StartupTimes.Now();
@@ -397,6 +409,7 @@ internal sealed class WindowLoop : IDisposable
     {
         // Voices the game stops later (while its scenes unload) are already gone: stopping them does nothing.
         _audio?.Dispose();
+        if (_raylibCaptures is not null) RaylibCaptures.Clear(_raylibCaptures);
         _input.Dispose();
         _overlay.Dispose();
         _sceneTarget.Dispose();
