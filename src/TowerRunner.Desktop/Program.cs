@@ -69,7 +69,7 @@ public static class Program
             }
             else
             {
-                result = WindowHost.Run(options, log, () => HostSession.Prepare(options, log, error, game), s =>
+                result = WindowHost.Run(options, log, heard => HostSession.Prepare(options, log, error, game, heard), s =>
                 {
                     s.LoadStartScene();
                     Attach(s);

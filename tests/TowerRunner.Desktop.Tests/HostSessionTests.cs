@@ -195,6 +195,6 @@ public class HostConfigTests
         var loc = session.Runtime.GetSystem<Localization>();
         Assert.Equal(Localization.Arabic, loc.CurrentLanguage);
         Assert.False(loc.HasChosenLanguage);
-        Assert.False(session.Runtime.Store.HasKey(Localization.StoreKey));
+        Assert.Null(session.Runtime.GetSystem<PlayerConfig>().Language);
     }
 }

@@ -53,6 +53,7 @@ internal static partial class PanelWindow
                 case "key": run.Key(parts[1]); break;
                 case "click": run.Click((int)(int.Parse(parts[1], CultureInfo.InvariantCulture) * sx), (int)(int.Parse(parts[2], CultureInfo.InvariantCulture) * sy)); break;
                 case "shot": run.Shot(parts[1]); break;
+                case "close": run.Close(); break;
                 case "sleep": Thread.Sleep(TimeSpan.FromSeconds(double.Parse(parts[1], CultureInfo.InvariantCulture))); break;
                 // The next line of the game's log that matches (a regular expression, the rest of the step).
                 case "waitlog": run.WaitForLog(new Regex(step["waitlog ".Length..], RegexOptions.CultureInvariant)); break;
@@ -199,5 +200,36 @@ public class ReplayLeaveWindowTests(ITestOutputHelper log)
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("exited by itself", run.Output);
         Assert.Matches(@"outcome: running level=1 ", run.Output);
+    }
+}
+
+/// <summary>The window's close button asks "Quit?" as the start screen's Quit does; a scripted run closes at once.</summary>
+public class WindowCloseTests(ITestOutputHelper log)
+{
+    [SkippableFact]
+    public void Closing_a_level_pauses_and_asks_Esc_goes_back_and_a_second_close_quits()
+    {
+        var data = ProgramRun.TempFolder();
+        var shot = Path.Combine(data, "asked.png");
+        Skip.If(ProgramRun.Which("import") is null, "ImageMagick's import is needed to look at the window; .ci/run installs it.");
+        // No frame limit: only the question can end this run before the timeout. The second question proves Esc took the first one down.
+        var run = PanelWindow.Play(log, ["--fixed-step", "--size", "640x360", "--level", "2"], "close", PanelWindow.PauseShown, PanelWindow.QuitAsked,
+            "sleep 0.3", $"shot {shot}", "key Escape", "sleep 0.3", "close", PanelWindow.QuitAsked, "close");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("exited by itself", run.Output);
+        Assert.Matches(PanelWindow.OutcomeLine(), run.Output);
+        // The question's red title band beside its title, over the pause panel's violet one: (380, 300) of a 1280x720 window.
+        var c = PanelWindow.Pixel(shot, 190, 150);
+        Assert.True(c.R > 180 && c.G < 100 && c.B < 120, $"no red question band at (190, 150): {c.R},{c.G},{c.B}");
+    }
+
+    [SkippableFact]
+    public void A_scripted_run_closes_at_once()
+    {
+        var run = PanelWindow.Play(log, ["--fixed-step", "--size", "320x200", "--frames", "1000000"], "close");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("exited by itself", run.Output);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Content;
@@ -19,9 +20,9 @@ public static class GameMusic
     public static float LengthSeconds => Bars * 4 * 60f / BeatsPerMinute;
 
     // Semitones from A4 of each chord's notes, and the lead's eighth notes over its two bars (int.MinValue: a rest).
-    private static readonly int[][] Chords = [[-9, -5, -2], [-2, 2, 5], [0, 3, 7], [-4, 0, 3]];
+    private static readonly ImmutableArray<ImmutableArray<int>> Chords = [[-9, -5, -2], [-2, 2, 5], [0, 3, 7], [-4, 0, 3]];
     private const int R = int.MinValue;
-    private static readonly int[][] Lead =
+    private static readonly ImmutableArray<ImmutableArray<int>> Lead =
     [
         [7, 10, 12, 10, 7, 5, 3, R, 5, 7, 10, 7, 5, 3, 5, R],
         [5, 10, 12, 10, 5, 3, 5, R, 10, 12, 15, 12, 10, 7, 5, R],

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TowerRunner.Engine;
 using TowerRunner.Game;
 
@@ -12,8 +13,8 @@ public static class CharacterSounds
 {
     public const int HurtClipsPerGender = Character.HurtClipChoices;
 
-    private static readonly Lazy<AudioClip[]> MaleClips = new(() => Make(female: false));
-    private static readonly Lazy<AudioClip[]> FemaleClips = new(() => Make(female: true));
+    private static readonly Lazy<ImmutableArray<AudioClip>> MaleClips = new(() => Make(female: false));
+    private static readonly Lazy<ImmutableArray<AudioClip>> FemaleClips = new(() => Make(female: true));
 
     public static List<AudioClip> MaleHurt() => [.. MaleClips.Value];
 
@@ -21,10 +22,6 @@ public static class CharacterSounds
 
     public static List<AudioClip> Hurt(CharacterGender gender) => gender == CharacterGender.Female ? FemaleHurt() : MaleHurt();
 
-    private static AudioClip[] Make(bool female)
-    {
-        var clips = new AudioClip[HurtClipsPerGender];
-        for (var i = 0; i < HurtClipsPerGender; i++) clips[i] = GameSounds.Hurt(female, i);
-        return clips;
-    }
+    private static ImmutableArray<AudioClip> Make(bool female) =>
+        [.. Enumerable.Range(0, HurtClipsPerGender).Select(i => GameSounds.Hurt(female, i))];
 }

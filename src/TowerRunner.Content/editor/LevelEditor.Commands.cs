@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TowerRunner.Game;
 
 namespace TowerRunner.Content;
@@ -9,7 +10,7 @@ public sealed partial class LevelEditor
     /// <summary>The kinds the editor places, in the table's order.</summary>
     public static IReadOnlyList<string> Tools { get; } = [.. TrackKinds.All.Select(k => k.Name)];
 
-    private static readonly string[] Phrases = ["tutorial.jump", "tutorial.lanes", "tutorial.colour", "tutorial.gate", "tutorial.walls", "tutorial.coins", "tutorial.finish"];
+    private static readonly ImmutableArray<string> Phrases = ["tutorial.jump", "tutorial.lanes", "tutorial.colour", "tutorial.gate", "tutorial.walls", "tutorial.coins", "tutorial.finish"];
 
     public void ChooseTool(string kind)
     {
@@ -230,7 +231,7 @@ public sealed partial class LevelEditor
                     break;
                 case LevelRules.Tutorial:
                     o.Text = null;
-                    o.Phrase = Phrases[(Array.IndexOf(Phrases, o.Phrase) + 1) % Phrases.Length];
+                    o.Phrase = Phrases[(Phrases.IndexOf(o.Phrase!) + 1) % Phrases.Length];
                     break;
             }
         }, "editor.changed");
@@ -414,7 +415,7 @@ public sealed partial class LevelEditor
 
     private static string NextColor(string? name)
     {
-        var i = name is null ? -1 : Array.FindIndex(LevelRules.ColorNames, n => n.Equals(name, StringComparison.OrdinalIgnoreCase));
+        var i = name is null ? -1 : LevelRules.ColorNames.IndexOf(name, 0, StringComparer.OrdinalIgnoreCase);
         return LevelRules.ColorNames[(i + 1) % LevelRules.ColorNames.Length];
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace TowerRunner.Content;
@@ -29,8 +30,8 @@ public static class LevelGenerator
     /// <summary>Walls of the run-out stand this far apart, each pushing the end line on as far.</summary>
     public const float FinalWallSpacing = 8f;
 
-    private static readonly string[] Colors = LevelRules.ColorNames;
-    private static readonly string[] Up = ["up"];
+    private static readonly ImmutableArray<string> Colors = LevelRules.ColorNames;
+    private static readonly ImmutableArray<string> Up = ["up"];
 
     /// <summary>
     /// The level of <paramref name="seed"/> at <paramref name="difficulty"/> (clamped to 0..1, kept to two
@@ -160,7 +161,7 @@ public static class LevelGenerator
 
     private static string[] Shuffled(GeneratorRandom rng)
     {
-        var colors = (string[])Colors.Clone();
+        var colors = Colors.ToArray();
         for (var i = colors.Length - 1; i > 0; i--)
         {
             var j = rng.Next(0, i + 1);

@@ -105,12 +105,27 @@ public static partial class HudBuilder
         return (panels, QuitPanel(root));
     }
 
+    /// <summary>
+    /// "Quit?" on a canvas of its own over everything else, for a scene that has no question of its own (a level,
+    /// the map, the editor) when the window is closed there. It goes with the scene.
+    /// </summary>
+    public static QuitQuestion QuitOverlay()
+    {
+        var root = new SceneObject("Quit Overlay");
+        GamePhrases.EnsureLoaded(root.Runtime);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = OverlaySortOrder;
+        canvas.MinimumSize = CanvasMinimum;
+        root.AddComponent<LocalizationManager>();
+        return QuitPanel(root);
+    }
+
     private static QuitQuestion QuitPanel(SceneObject root)
     {
         var (panel, card) = HudWidgets.Card(root, "Quit Panel", new Vector2(1000f, 420f), HudLook.Stop);
         var question = panel.SceneObject.AddComponent<QuitQuestion>();
         question.panel = panel;
-        Title(card, "quit.title");
+        question.title = Title(card, QuitQuestion.TitlePhrase).SceneObject.GetComponent<LocalizedText>();
         var size = new Vector2(400f, 120f);
         var quit = HudWidgets.Button(card, "Quit Button", "quit.yes", CardTop, new Vector2(-230f, 250f), HudLook.Stop, size, 62f);
         var back = HudWidgets.Button(card, "Back Button", "quit.no", CardTop, new Vector2(230f, 250f), HudLook.Sky, size, 62f);

@@ -14,6 +14,9 @@ public static partial class HudBuilder
 {
     public const int CanvasSortOrder = 10;
 
+    /// <summary>The quit question that closing the window brings up over any scene.</summary>
+    public const int OverlaySortOrder = 100;
+
     /// <summary>
     /// The least room the HUD is laid out in, in canvas units: the widest card and the top bar across a
     /// tall window, the tallest card on a short one. A common window (16:9 and wider) is not touched.
@@ -27,7 +30,7 @@ public static partial class HudBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new LevelHudOptions();
-        GamePhrases.EnsureLoaded();
+        GamePhrases.EnsureLoaded(scene.Runtime);
         var gm = options.GameManager ?? FindInScene<GameManager>(scene);
         var player = options.Player ?? FindInScene<LevelManager>(scene);
         if (gm is null) Debug.LogWarning("The level HUD found no game manager: its win and lose panels and the start tap will not reach it.");
@@ -41,7 +44,7 @@ public static partial class HudBuilder
         var panels = root.AddComponent<HudPanels>();
         root.AddComponent<LocalizationManager>();
 
-        var (gold, crystal, level, progress, settingsButton) = TopBar(root);
+        var (gold, crystal, level, progress, settingsButton) = TopBar(root, options.LevelName);
         levelUI.GoldTexts = [gold];
         levelUI.CrystalTexts = [crystal];
         levelUI.LevelIndicator = level;
@@ -87,7 +90,7 @@ public static partial class HudBuilder
         overlay.crystalCounter = crystal;
 
         var feel = new SceneObject("Level Feel").AddComponent<LevelFeel>();
-        feel.music = GameMusic.Loop;
+        feel.music = feel.Runtime.GetSystem<AudioSystem>().Prepare(GameMusic.Loop);
         feel.goldEffect = FeelEffects.GoldPickup();
         feel.crystalEffect = FeelEffects.CrystalPickup();
         feel.gateEffects = FeelEffects.GateBursts();
@@ -111,7 +114,7 @@ public static partial class HudBuilder
         };
     }
 
-    private static (Label Gold, Label Crystal, Label Level, ProgressBar Progress, Button Settings) TopBar(SceneObject root)
+    private static (Label Gold, Label Crystal, Label Level, ProgressBar Progress, Button Settings) TopBar(SceneObject root, string levelName)
     {
         var top = new Vector2(0.5f, 0f);
         var back = HudWidgets.Shape(root, "Level", HudLook.Ink.WithAlpha(0.85f), 38f);
@@ -120,7 +123,9 @@ public static partial class HudBuilder
         var level = HudWidgets.Text(pill, "Level Number", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 80f), 58f, Color.White, shadow: false);
         level.WordWrap = false;
         level.SceneObject.AddComponent<LocalizedNumber>().key = "hud.level";
-        level.SceneObject.AddComponent<LevelNumberSource>();
+        var source = level.SceneObject.AddComponent<LevelNumberSource>();
+        source.levelName = levelName;
+        source.room = 340f - 2f * 24f; // inside the pill's round ends
 
         HudWidgets.Shape(root, "Progress Frame", HudLook.Ink.WithAlpha(0.55f), 23f).Rect.SetAnchored(top, new Vector2(0f, 112f), new Vector2(696f, 46f));
         var bar = root.CreateChild("Progress").AddComponent<ProgressBar>();

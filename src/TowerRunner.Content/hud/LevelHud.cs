@@ -12,6 +12,9 @@ public sealed record LevelHudOptions
     /// <summary>The level's player control (the start tap calls runFirstCharacter).</summary>
     public LevelManager? Player { get; init; }
 
+    /// <summary>The level's own name, shown in the top bar where the level has no number (a level file, an own level).</summary>
+    public string LevelName { get; init; } = "";
+
     /// <summary>Show the controls line under "Tap to start" (on by default).</summary>
     public bool ShowControlsHint { get; init; } = true;
 }

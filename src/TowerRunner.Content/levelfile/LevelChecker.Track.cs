@@ -175,7 +175,7 @@ public sealed partial class LevelChecker
         var flags = new bool[6];
         for (var i = 0; i < (names?.Count ?? 0); i++)
         {
-            var at = Array.FindIndex(LevelRules.SideNames, n => n.Equals(names![i], StringComparison.OrdinalIgnoreCase));
+            var at = LevelRules.SideNames.IndexOf(names![i], 0, StringComparer.OrdinalIgnoreCase);
             if (at < 0) Problem($"{path}.sides[{i}]", place, $"unknown side '{Quote(names![i] ?? "null")}' (use {string.Join(", ", LevelRules.SideNames)})");
             else flags[at] = true;
         }
@@ -204,7 +204,7 @@ public sealed partial class LevelChecker
         }
         foreach (var (language, text) in texts)
         {
-            if (Array.FindIndex(LevelRules.TutorialLanguages, l => l.Equals(language, StringComparison.OrdinalIgnoreCase)) < 0)
+            if (LevelRules.TutorialLanguages.IndexOf(language, 0, StringComparer.OrdinalIgnoreCase) < 0)
                 Problem($"{path}.text.{language}", place, $"unknown language '{Quote(language)}' (use {string.Join(" or ", LevelRules.TutorialLanguages)})");
             else if (string.IsNullOrWhiteSpace(text)) Problem($"{path}.text.{language}", place, $"the '{language}' text is empty");
             else if (text.Length > LevelRules.MaxTextLength)

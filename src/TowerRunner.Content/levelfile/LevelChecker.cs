@@ -221,7 +221,7 @@ public sealed partial class LevelChecker
 
     internal static bool TryColor(string name, out GameplayColor color)
     {
-        var i = Array.FindIndex(LevelRules.ColorNames, n => n.Equals(name.Trim(), StringComparison.OrdinalIgnoreCase));
+        var i = LevelRules.ColorNames.IndexOf(name.Trim(), 0, StringComparer.OrdinalIgnoreCase);
         color = i < 0 ? GameplayColor.Red : (GameplayColor)i;
         return i >= 0;
     }

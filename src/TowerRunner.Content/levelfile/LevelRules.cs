@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace TowerRunner.Content;
@@ -65,7 +66,7 @@ public static class LevelRules
     public const float PromptGapSeconds = 3f;
 
     /// <summary>Languages a tutorial prompt may carry; English is required.</summary>
-    public static readonly string[] TutorialLanguages = ["en", "ar"];
+    public static readonly ImmutableArray<string> TutorialLanguages = ["en", "ar"];
 
     public const string Segment = "segment";
     public const string Gate = "gate";
@@ -77,7 +78,7 @@ public static class LevelRules
     public const string Tutorial = "tutorial";
 
     /// <summary>The obstacle's side flags, in its own names.</summary>
-    public static readonly string[] SideNames = ["forword", "backword", "right", "left", "up", "down"];
+    public static readonly ImmutableArray<string> SideNames = ["forword", "backword", "right", "left", "up", "down"];
 
-    public static readonly string[] ColorNames = ["red", "yellow", "green"];
+    public static readonly ImmutableArray<string> ColorNames = ["red", "yellow", "green"];
 }

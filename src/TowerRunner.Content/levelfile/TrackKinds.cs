@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace TowerRunner.Content;
 
 /// <summary>
@@ -38,7 +40,7 @@ public static class TrackKinds
     /// <summary>A segment's lane lays out a booster and a tower of one: about eight coins' worth of work; each more character one more.</summary>
     private const int SegmentLaneCost = 8;
 
-    private static readonly Dictionary<string, TrackKind> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, TrackKind> ByName = All.ToFrozenDictionary(k => k.Name, StringComparer.Ordinal);
 
     /// <summary>The kind of that name (lower case), or null.</summary>
     public static TrackKind? Find(string name) => ByName.GetValueOrDefault(name);

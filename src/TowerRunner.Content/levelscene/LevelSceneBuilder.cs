@@ -73,7 +73,7 @@ public static partial class LevelSceneBuilder
         player.currentWalkingGameObject = spawn;
         playerObject.AddComponent<LevelControls>().player = player;
 
-        var hud = LevelHudHook.Add(scene, gm, player);
+        var hud = LevelHudHook.Add(scene, gm, player, plan.Name);
 
         var streamer = new SceneObject("Track Streamer").AddComponent<TrackStreamer>();
         var stretches = new Stretches(streamer);
@@ -96,7 +96,7 @@ public static partial class LevelSceneBuilder
         var framing = cameras.Group.SceneObject.AddComponent<TowerFraming>();
         framing.view = cameras.GroupCamera;
         framing.shortOffset = t.FollowOffset + new Vector3(0f, CameraGroupController.RisePerCharacter, -CameraGroupController.PullBackPerCharacter);
-        Scenery(plan, stretches, streamer);
+        Scenery(scene.Runtime, plan, stretches, streamer);
 
         return new LevelScene
         {

@@ -39,6 +39,12 @@ public static class TrackCatalog
         gm.winAudioClip = HudSounds.Win;
         gm.loseAudioClip = HudSounds.Lose;
         gm.buttonClickAudioClip = HudSounds.Click;
+        // Played one-shot from the effects source: rendered now where they will be heard, not on the first jump.
+        var audio = gm.Runtime.GetSystem<AudioSystem>();
+        foreach (var clip in (AudioClip?[])[gm.normalJumpingAudioClip, gm.boostedJumpingAudioClip, gm.bouncHitAudioClip,
+                     gm.characterCombinationAudioClip, gm.coinCollectionAudioClip, gm.colorChangerAudioClip, .. gm.maleHurtAudioClip,
+                     .. gm.femaleHurtAudioClip, gm.winAudioClip, gm.loseAudioClip, gm.buttonClickAudioClip])
+            audio.Prepare(clip);
 
         if (gm.sfxSource == null) gm.sfxSource = gm.SceneObject.AddComponent<AudioSource>();
         if (gm.musicSource == null)

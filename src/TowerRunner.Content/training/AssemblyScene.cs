@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
@@ -16,7 +17,7 @@ public static class AssemblyScene
 
     private sealed record PartDesign(string Name, Color Color, Vector3 Rest, float Height, Func<SceneObject, float, List<Renderer>> Model, Vector3 Box);
 
-    private static readonly PartDesign[] Parts =
+    private static readonly ImmutableArray<PartDesign> Parts =
     [
         new("Base", TrainingLook.Stone, Site, 0.25f, (o, h) => [Piece(o, PrimitiveType.Cylinder, new Vector3(1.9f, h / 2f, 1.9f), h / 2f)], new Vector3(1.9f, 0.25f, 1.9f)),
         new("Body", TrainingLook.Coral, new Vector3(-2.7f, BenchTop, 0.2f), 1f,
@@ -30,7 +31,7 @@ public static class AssemblyScene
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.AssemblyDissassemlbyScene, Color.FromHex("#3E8DFF"), Color.FromHex("#DDF0FF"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.AssemblyDissassemlbyScene, Color.FromHex("#3E8DFF"), Color.FromHex("#DDF0FF"),
             Color.FromHex("#A59A8C"), new Vector3(0f, 4.3f, -5.2f), new Vector3(0f, 1.3f, 0.7f));
         var bench = TrainingStage.Solid("Bench", PrimitiveType.Cube, new Vector3(0f, BenchTop / 2f, 0.3f), new Vector3(8f, BenchTop, 4.4f), TrainingLook.Wood);
         bench.SceneObject.AddComponent<BoxCollider>();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
@@ -21,11 +22,11 @@ public static class CityScene
     /// <summary>The level the city's sun follows (the current runtime's).</summary>
     public static FloatVariable Daylight => DaylightAsset.Value;
 
-    private static readonly string[] LampNames = ["Lamp A", "Lamp B", "Lamp C"];
+    private static readonly ImmutableArray<string> LampNames = ["Lamp A", "Lamp B", "Lamp C"];
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.Production_GameplayCity_Quorin_Scnene, Color.FromHex("#3FA7FF"), Color.FromHex("#FFE7C7"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.Production_GameplayCity_Quorin_Scnene, Color.FromHex("#3FA7FF"), Color.FromHex("#FFE7C7"),
             Color.FromHex("#7FB26A"), new Vector3(0f, 9f, -15f), new Vector3(0f, 2.5f, 4f), fieldOfView: 48f);
         AmbientScenery.TurningSky(3f);
         Plaza();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
@@ -11,7 +12,7 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class MainUIScene
 {
-    private static readonly (SceneName Scene, Color Color)[] Rooms =
+    private static readonly ImmutableArray<(SceneName Scene, Color Color)> Rooms =
     [
         (SceneName.FemaleCustomizationFinal, TrainingLook.Berry),
         (SceneName.Production_Pennywick_Tamsel_Scene, TrainingLook.Grape),
@@ -20,7 +21,7 @@ public static class MainUIScene
         (SceneName.Production_GameplayCity_Quorin_Scnene, TrainingLook.Mint),
     ];
 
-    private static readonly (HumanoidPose Pose, HumanoidBuild Build, Color Color)[] Lineup =
+    private static readonly ImmutableArray<(HumanoidPose Pose, HumanoidBuild Build, Color Color)> Lineup =
     [
         (HumanoidPose.Wave, HumanoidBuild.Female, TrainingLook.Berry),
         (HumanoidPose.Celebrate, HumanoidBuild.Male, TrainingLook.Lemon),
@@ -32,7 +33,7 @@ public static class MainUIScene
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.MainUI, Color.FromHex("#5B8CFF"), Color.FromHex("#D8ECFF"), Color.FromHex("#7FCF6A"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.MainUI, Color.FromHex("#5B8CFF"), Color.FromHex("#D8ECFF"), Color.FromHex("#7FCF6A"),
             new Vector3(2.3f, 4.2f, -9.8f), new Vector3(2.3f, 1f, 0f), backButton: false, title: false);
         new SceneObject("Sky").AddComponent<SkyboxMotion>().xOffSetSpeed = 2f;
         Turntable();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
@@ -13,7 +14,7 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class PennywickTutorialScene
 {
-    private static readonly (string Name, TutorialEvent Event, TheAnimationState Pose, string Phrase, bool Mapped)[] Steps =
+    private static readonly ImmutableArray<(string Name, TutorialEvent Event, TheAnimationState Pose, string Phrase, bool Mapped)> Steps =
     [
         ("Welcome", TutorialEvent.IntroVideo, TheAnimationState.Waving, "training.step.welcome", true),
         ("Look here", TutorialEvent.IntroVideo, TheAnimationState.Attention, "training.step.listen", false),
@@ -27,7 +28,7 @@ public static class PennywickTutorialScene
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.Production_Pennywick_Tamsel_Scene, Color.FromHex("#7E6BFF"), Color.FromHex("#F1E9FF"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.Production_Pennywick_Tamsel_Scene, Color.FromHex("#7E6BFF"), Color.FromHex("#F1E9FF"),
             Color.FromHex("#B98A5E"), new Vector3(-1.2f, 2.2f, -5.6f), new Vector3(-1.2f, 1.3f, 1f));
         Room();
         var avatar = Avatar(new Vector3(-2.3f, 0f, 1.2f));

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using TowerRunner.Game;
@@ -12,13 +13,13 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class TestingScene
 {
-    private static readonly Color[] StateColors =
+    private static readonly ImmutableArray<Color> StateColors =
     [
         TrainingLook.Grape, TrainingLook.Ocean, TrainingLook.Mint, TrainingLook.Coral, TrainingLook.Lemon, TrainingLook.Berry,
         TrainingLook.Stone.Shade(0.8f),
     ];
 
-    private static readonly (string Text, Action<GameplayFSMManager> Direct, Action<GameplayFSMManager> Transition)[] Changes =
+    private static readonly ImmutableArray<(string Text, Action<GameplayFSMManager> Direct, Action<GameplayFSMManager> Transition)> Changes =
     [
         ("Tutorial", m => m.toTutorial(), m => m.toTutorialWthTransition()),
         ("Assembly", m => m.toAssemblyDisassembly(), m => m.toAssemblyDisassemblyWthTransition()),
@@ -29,7 +30,7 @@ public static class TestingScene
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.Testing, Color.FromHex("#6A7BFF"), Color.FromHex("#E4E8FF"), Color.FromHex("#7C72C4"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.Testing, Color.FromHex("#6A7BFF"), Color.FromHex("#E4E8FF"), Color.FromHex("#7C72C4"),
             new Vector3(0f, 3.4f, -7.5f), new Vector3(0f, 1.6f, 4f));
         var managerObject = new SceneObject("Game Manager");
         var machine = managerObject.AddComponent<GameplayFSMManager>();

@@ -197,7 +197,7 @@ public sealed class HostCommandLine
     {
         w.WriteLine("Folders:");
         w.WriteLine($"  data    {Engine.DataFolder.Resolve()}");
-        w.WriteLine($"          saves, replays/ (the last and the best run of each level) and the daily levels of the last {Content.DailyLevel.KeptDays} days;");
+        w.WriteLine($"          the saved progress, replays/ (the last and the best run of each level) and the daily levels of the last {Content.DailyLevel.KeptDays} days;");
         w.WriteLine($"          --data-dir or ${Engine.DataFolder.EnvironmentVariable} moves it, with the log, the lock and screenshots too");
         w.WriteLine($"          (else $XDG_DATA_HOME/{Engine.DataFolder.AppFolderName}, else ~/.local/share/{Engine.DataFolder.AppFolderName})");
         w.WriteLine($"  state   {Engine.DataFolder.ResolveState()}");
@@ -206,7 +206,7 @@ public sealed class HostCommandLine
         w.WriteLine($"  screenshots  {Engine.PicturesFolder.Resolve()}");
         w.WriteLine($"          F12's pictures ($XDG_PICTURES_DIR or the Pictures folder of user-dirs.dirs, else ~/Pictures, then \"{Engine.PicturesFolder.GameFolderName}\")");
         w.WriteLine($"  config  {Engine.ConfigFolder.Resolve()}");
-        w.WriteLine($"          key bindings (bindings.json) and the window and volumes (settings.json); --config-dir moves it");
+        w.WriteLine($"          key bindings (bindings.json) and every other setting (settings.json); --config-dir moves it");
         w.WriteLine($"          ($XDG_CONFIG_HOME/{Engine.DataFolder.AppFolderName}, else ~/.config/{Engine.DataFolder.AppFolderName})");
         w.WriteLine($"  cache   {FontAtlasCache.DefaultFolder()}");
         w.WriteLine($"          the window's built font atlases, a start-up speed-up only: safe to delete");

@@ -34,6 +34,39 @@ internal sealed class FrameLog
     {
         _session = session;
         Snapshot(out _);
+        session.Runtime.Scenes.LoadAsked += name => _change ??= new Change(name, _frameStart, _frames.Count);
+        session.Runtime.Scenes.SceneLoaded += _ => _changeLoadedIn = _change is null ? -1 : _frames.Count;
+    }
+
+    /// <summary>
+    /// A scene change: from the start of the frame in which it was asked for (the press that asked for it was
+    /// read then) to the end of the new scene's first drawn frame, over <c>Frames</c> frames.
+    /// </summary>
+    private sealed record Change(string Scene, double AskedAt, int FirstFrame)
+    {
+        public double Milliseconds;
+        public int Frames;
+        public double Worst;
+    }
+
+    private readonly List<Change> _changes = [];
+    private Change? _change;
+    private int _changeLoadedIn = -1;
+    private double _frameStart;
+
+    /// <summary>The host's clock at the start of a frame, before its input is read.</summary>
+    public void FrameBegins(double atMilliseconds) => _frameStart = atMilliseconds;
+
+    /// <summary>A frame has been drawn and shown, ending at <paramref name="atMilliseconds"/> (after its <see cref="Add"/>).</summary>
+    public void Drawn(double atMilliseconds)
+    {
+        // The frame that loads the scene drew the old one: the new one is drawn from the next frame on.
+        if (_change is not { } change || _changeLoadedIn < 0 || _frames.Count - 1 <= _changeLoadedIn) return;
+        change.Milliseconds = atMilliseconds - change.AskedAt;
+        change.Frames = _frames.Count - change.FirstFrame;
+        for (var i = change.FirstFrame; i < _frames.Count; i++) change.Worst = Math.Max(change.Worst, _frames[i].Milliseconds);
+        _changes.Add(change);
+        (_change, _changeLoadedIn) = (null, -1);
     }
 
     /// <summary>Records a frame that took <paramref name="milliseconds"/> (frames before the run's start are not judged).</summary>
@@ -87,5 +120,8 @@ internal sealed class FrameLog
         output.WriteLine(string.Create(c, $"  process cpu per frame (all threads): {cpu.TotalMilliseconds / _frames.Count:0.000}ms"));
         foreach (var f in _frames.Skip(skip).OrderByDescending(f => f.Milliseconds).Take(WorstShown))
             output.WriteLine(string.Create(c, $"  frame {f.Frame}: {f.Milliseconds:0.000}ms (+{f.Milliseconds - median:0.000}) {f.What ?? "nothing of note"}"));
+        foreach (var change in _changes)
+            output.WriteLine(string.Create(c,
+                $"  level-change={change.Milliseconds:0.0}ms to '{change.Scene}': {change.Frames} frames from the one it was asked in to its first drawn, the longest {change.Worst:0.0}ms"));
     }
 }

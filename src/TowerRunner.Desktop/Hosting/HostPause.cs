@@ -60,8 +60,10 @@ internal sealed class HostPause
             Set(false);
         }
         var pads = _input.Pads;
-        var gameTakesEscape = !IsPaused && (_session.Context.PauseHandler?.GameTakesEscape ?? false);
-        if ((_input.IsKeyPressed(KeyboardKey.Escape) && !gameTakesEscape) || (pads.WentDown(PadButton.Start) && !gameTakesEscape))
+        // Over the quit question Esc is its Back, paused or not.
+        var gameTakesEscape = (!IsPaused && (_session.Context.PauseHandler?.GameTakesEscape ?? false)) || (_session.Context.CloseHandler?.IsAsking ?? false);
+        var pauseKey = _session.Context.Keys.Pause;
+        if ((pauseKey != Key.None && _input.IsKeyPressed(RaylibInput.ToRaylib(pauseKey)) && !gameTakesEscape) || (pads.WentDown(PadButton.Start) && !gameTakesEscape))
         {
             if (IsPaused) Set(false);
             else if (_session.Context.PauseHandler?.EscapePauses ?? true) Set(true);

@@ -23,10 +23,12 @@ public sealed class HostSession : IDisposable
         Game = game;
         DataFolder = dataFolder;
         runtime.Scenes.SceneLoaded += SettleHeap;
+        runtime.Scenes.ScenePrepared += SettleHeap;
     }
 
     // What a scene load made is young and alive: the first collection after it has to move it all, a
-    // pause of milliseconds on a frame of play. Collected here, as part of the load, that frame stays short.
+    // pause of milliseconds on a frame of play. Collected here, as part of the load, that frame stays short;
+    // a scene built ahead is collected as it is built, so that the collection at its load has little to move.
     private static void SettleHeap(Scene scene) => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
     public HostOptions Options { get; }
@@ -56,7 +58,7 @@ public sealed class HostSession : IDisposable
     internal bool RestartReplay(TextWriter error)
     {
         var replay = Replay ?? throw new InvalidOperationException("This session plays no replay.");
-        var fresh = ReplayRun.Open(Options, replay.Path, replay.File, Runtime.Log, error, Game);
+        var fresh = ReplayRun.Open(Options, replay.Path, replay.File, Runtime.Log, error, Game, Runtime.GetSystem<AudioSystem>().RenderAhead);
         if (fresh is null) return false;
         var old = Runtime;
         Runtime = fresh.Runtime;
@@ -87,15 +89,15 @@ public sealed class HostSession : IDisposable
     /// <see cref="Create"/> without loading the start scene (the window shows its first frame meanwhile):
     /// the scene is checked, and <see cref="LoadStartScene"/> loads it.
     /// </summary>
-    internal static HostSession? Prepare(HostOptions options, Log log, TextWriter error, IHostedGame? game = null)
+    internal static HostSession? Prepare(HostOptions options, Log log, TextWriter error, IHostedGame? game = null, bool heard = false)
     {
-        if (options.Replay is not null) return ReplayRun.Open(options, log, error, game);
+        if (options.Replay is not null) return ReplayRun.Open(options, log, error, game, heard);
         var dataFolder = Engine.DataFolder.Resolve(options.DataDir);
         var store = IntStore.Open(dataFolder, log, TowerRunner.Game.ImportantData.SavedRanges, Engine.DataFolder.ResolveState(options.DataDir));
-        var runtime = new Runtime(store, log);
+        var runtime = NewRuntime(store, log, heard);
         if (options.Seed is { } seed) TowerRunner.Game.GameRandom.Seed(seed);
         var launch = new GameLaunchOptions { Level = options.Level, Language = options.LanguageName, Seed = options.Seed, Headless = options.Headless };
-        var context = new HostContext(runtime, launch, dataFolder);
+        var context = new HostContext(runtime, launch, dataFolder) { Keys = HostKeys.Desktop };
         game ??= Program.Game();
         game.Setup(context);
         if (options.Level is { } level && context.LevelCount is { } levels && (level < 1 || level > levels))
@@ -113,8 +115,10 @@ public sealed class HostSession : IDisposable
         {
             var config = runtime.GetSystem<PlayerConfig>();
             config.Open(configFolder);
-            input.Bindings = config.LoadBindings(input.Bindings, TowerRunner.Game.GameControls.IsHostKey);
+            input.Bindings = config.LoadBindings(input.Bindings, key => TowerRunner.Game.GameControls.IsReserved(key, context.Keys));
         }
+        // Settings older versions kept in the saves come over once (in memory only without a config folder).
+        runtime.GetSystem<PlayerConfig>().MoveFromSaves(store);
         runtime.GetSystem<PlayerConfig>().ColorAidForRun = options.ColorAid;
         var localization = runtime.GetSystem<Localization>();
         localization.UseUnchosenLanguage(Localization.FromLocale(SystemLocale()));
@@ -140,6 +144,14 @@ public sealed class HostSession : IDisposable
         }
         session._startIndex = start;
         return session;
+    }
+
+    /// <summary>A runtime for a session; one that will be <paramref name="heard"/> renders its sounds ahead, as the scenes build.</summary>
+    internal static Runtime NewRuntime(IntStore store, Log log, bool heard)
+    {
+        var runtime = new Runtime(store, log);
+        runtime.GetSystem<AudioSystem>().RenderAhead = heard;
+        return runtime;
     }
 
     /// <summary>A player who stays on the start screen for a few seconds may choose the daily: its level is proven meanwhile, off the frame.</summary>

@@ -47,7 +47,7 @@ internal sealed class ReplayRun
     /// Reads and checks the replay of <c>--replay</c> and sets its session up, its level loaded; null (with
     /// the reason on <paramref name="error"/>) when it cannot be played.
     /// </summary>
-    public static HostSession? Open(HostOptions options, Log log, TextWriter error, IHostedGame? game)
+    public static HostSession? Open(HostOptions options, Log log, TextWriter error, IHostedGame? game, bool heard = false)
     {
         var path = options.Replay!;
         ReplayFile file;
@@ -60,18 +60,20 @@ internal sealed class ReplayRun
             HostCommandLine.WriteError(error, $"--replay {e.File}: {e.Problem}.");
             return null;
         }
-        return Open(options, path, file, log, error, game);
+        return Open(options, path, file, log, error, game, heard);
     }
 
     /// <summary>Sets up a session for <paramref name="file"/> (again, to start a replay over).</summary>
-    public static HostSession? Open(HostOptions options, string path, ReplayFile file, Log log, TextWriter error, IHostedGame? game)
+    public static HostSession? Open(HostOptions options, string path, ReplayFile file, Log log, TextWriter error, IHostedGame? game, bool heard = false)
     {
         var store = IntStore.InMemory();
         foreach (var (key, value) in file.Saves) store.SetInt(key, value);
-        var runtime = new Runtime(store, log);
+        var runtime = HostSession.NewRuntime(store, log, heard);
         // The colours are the watcher's: they do not change how the run plays. The assists are the run's.
         var config = runtime.GetSystem<PlayerConfig>();
         config.ColorAidForRun = options.ColorAid;
+        // A run recorded before the settings left the saves has its language, sound and music among them.
+        config.MoveFromSaves(store);
         if (file.Sections.TryGetValue(PlayAssists.ReplaySection, out var assistBytes))
         {
             if (PlayAssists.FromBytes(assistBytes, out var why) is not { } assists)
@@ -87,7 +89,7 @@ internal sealed class ReplayRun
             Level = file.Level, Language = file.Language, Seed = file.Seed, Headless = options.Headless, Replay = true,
         };
         var dataFolder = DataFolder.Resolve(options.DataDir);
-        var context = new HostContext(runtime, launch, dataFolder);
+        var context = new HostContext(runtime, launch, dataFolder) { Keys = HostKeys.Desktop };
         game ??= Program.Game();
         game.Setup(context);
         // The game's Resume asks the host to resume: the recording says when the host did.

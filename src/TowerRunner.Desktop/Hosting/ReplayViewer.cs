@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Raylib_cs;
 
@@ -11,7 +12,7 @@ namespace TowerRunner.Desktop;
 /// </summary>
 internal sealed class ReplayViewer
 {
-    public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
+    public static readonly ImmutableArray<float> Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
     private const int NormalSpeed = 2;
     /// <summary>At most this many recorded frames per displayed one, so a slow display is not swamped.</summary>
     public const int MaxFramesPerDisplayFrame = 12;

@@ -5,7 +5,7 @@ namespace TowerRunner.Desktop;
 /// <summary>
 /// Records every level run of a session: from the moment its scene loads to its outcome (or to the next
 /// scene load, the quit, a crash). As a scene load begins it notes where the run starts from (the clock,
-/// the saved integers, the game's random draws, the language); once the scene turns out to be a level
+/// the saved progress, the game's random draws, the language); once the scene turns out to be a level
 /// the input recorder runs. A finished run goes to the data folder's replays/ as the level's last run,
 /// and as its best when it beats the one kept: packed and written on a worker, not on the frame; the next
 /// run's scene load and the quit wait for it.
@@ -99,7 +99,8 @@ internal sealed class RunRecorder
             FixedStep = runtime.Clock.FixedDeltaTime,
             StartClock = runtime.CaptureClock(),
             HostFramesBefore = _session.Frames,
-            Saves = [.. runtime.Store.Snapshot()],
+            // Progress only: the settings an older version left in the saves play no part (the language is above).
+            Saves = [.. runtime.Store.Snapshot().Where(s => !PlayerConfig.IsOldSetting(s.Key))],
             GameState = _game.SaveState(),
         };
     }

@@ -26,29 +26,29 @@ internal static class WindowHost
 
     /// <summary>
     /// Runs the game in a window. <paramref name="prepare"/> makes the session (null: a bad command line,
-    /// already reported) and <paramref name="load"/> loads its start scene, both on another thread;
+    /// already reported), told whether its sounds will be heard, and <paramref name="load"/> loads its start scene, both on another thread;
     /// <paramref name="started"/> is handed the session as soon as it exists. Returns the exit code, or
     /// null when <paramref name="prepare"/> gave no session.
     /// </summary>
-    public static int? Run(HostOptions o, Log log, Func<HostSession?> prepare, Action<HostSession> load, Action<HostSession> started,
+    public static int? Run(HostOptions o, Log log, Func<bool, HostSession?> prepare, Action<HostSession> load, Action<HostSession> started,
         TextWriter output, CancellationToken cancel)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
             // The run still reports where it stands, as any run that ends does.
-            if (prepare() is not { } alone) return null;
+            if (prepare(false) is not { } alone) return null;
             started(alone);
             load(alone);
             alone.Runtime.Log.Error(problem);
             return 1;
         }
         // The sounds the scene makes are rendered beside the build, and only where they can be heard.
-        AudioClip.RenderAhead = RaylibAudio.LikelyHasDevice(out _);
+        var renderSoundAhead = RaylibAudio.LikelyHasDevice(out _);
         // The game's runtime belongs to the thread it runs on: the worker makes it current while it builds,
         // and the frame loop makes it current here once it is handed over.
         var preparing = new Task<Prepared?>(() =>
         {
-            if (prepare() is not { } session) return null;
+            if (prepare(renderSoundAhead) is not { } session) return null;
             var config = session.Runtime.GetSystem<PlayerConfig>();
             var localization = session.Runtime.GetSystem<Localization>();
             TowerRunner.Content.GamePhrases.EnsureLoaded(session.Runtime);

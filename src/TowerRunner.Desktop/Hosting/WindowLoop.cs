@@ -26,6 +26,9 @@ internal sealed class WindowLoop : IDisposable
     private double _firstFrameAfterStart = -1;
 
     private readonly SceneTarget _sceneTarget;
+    /// <summary>Where raylib's own F12 screenshots go, to be removed (null: it was not moved).</summary>
+    private readonly string? _raylibCaptures;
+    private bool _clearCaptures;
 
     private readonly List<int> _objects = [];
     private readonly int _drawEvery;
@@ -45,6 +48,8 @@ internal sealed class WindowLoop : IDisposable
         WarmUp();
         StartupTimes.Mark("warm-up");
         _audio = RaylibAudio.TryOpen(session.Runtime.Log);
+        var captures = Path.Combine(FontAtlasCache.DefaultFolder(), "raylib-screenshots");
+        _raylibCaptures = RaylibCaptures.Redirect(captures, session.Runtime.Log) ? captures : null;
         loaded.GetAwaiter().GetResult();
         session.Runtime.MakeCurrent();
         StartupTimes.Mark("scene-loaded");
@@ -61,8 +66,8 @@ internal sealed class WindowLoop : IDisposable
         var input = runtime.GetSystem<InputSystem>();
         // A replay's input is the recording's; the keyboard drives the viewer instead.
         if (session.Replay is null)
-            input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys,
-                PassEscape = () => session.Context.PauseHandler?.GameTakesEscape ?? false };
+            input.Backend = new RaylibInput(_input, session.Context.Keys) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys,
+                PassEscape = () => (session.Context.PauseHandler?.GameTakesEscape ?? false) || (session.Context.CloseHandler?.IsAsking ?? false) };
         else _viewer = new ReplayViewer();
         _capturing = () => input.CapturingKeys;
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
@@ -141,9 +146,12 @@ internal sealed class WindowLoop : IDisposable
     private void RunFrames(CancellationToken cancel)
     {
         var clock = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && !cancel.IsCancellationRequested)
+        while (!cancel.IsCancellationRequested)
         {
+            // Raylib reports a close for the one frame after it was asked for, and the window stays open until we close it.
+            if (Raylib.WindowShouldClose() && !AskBeforeClosing()) break;
             var frameStart = clock.Elapsed.TotalMilliseconds;
+            _frameLog?.FrameBegins(frameStart);
             _input.Collect();
             NoteWindowed();
             // While the game chooses a key, the host's keys are the game's to see (and to turn down).
@@ -202,8 +210,9 @@ internal sealed class WindowLoop : IDisposable
             _renderer.Draw(runtime, sceneWidth, sceneHeight);
             _sceneTarget.End(width, height);
             // Screen positions (pointer, markers) are the window's, whatever size the scene was drawn at.
-            Engine.Camera.PixelWidth = Math.Max(1, width);
-            Engine.Camera.PixelHeight = Math.Max(1, height);
+            var viewport = runtime.GetSystem<Viewport>();
+            viewport.PixelWidth = Math.Max(1, width);
+            viewport.PixelHeight = Math.Max(1, height);
             var scene = clock.Elapsed.TotalMilliseconds;
             _ui.Draw(runtime, width, height);
             var ui = clock.Elapsed.TotalMilliseconds;
@@ -219,6 +228,7 @@ internal sealed class WindowLoop : IDisposable
             if (_screenshotRequested)
             {
                 _screenshotRequested = false;
+                _clearCaptures = _raylibCaptures is not null;
                 var saved = SaveScreenshot(Path.Combine(_session.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}-{SafeFile.Token()[..6]}.png"), announce: true, ownFile: true);
                 // Shown from the next frame on, so the picture itself stays clean.
                 _overlay.ShowNotice(saved is null ? "The screenshot could not be saved (see the log)." : $"Saved screenshot: {saved}", NoticeSeconds);
@@ -228,6 +238,12 @@ internal sealed class WindowLoop : IDisposable
                 foreach (var (what, at) in (ReadOnlySpan<(string, double)>)[("simulated", simulated), ("scene-drawn", scene), ("ui-drawn", ui)])
                     StartupTimes.MarkAgo(what, beforeSwap - at);
             Raylib.EndDrawing();
+            if (_clearCaptures)
+            {
+                // Raylib saved its own picture of the same F12 by now.
+                _clearCaptures = false;
+                RaylibCaptures.Clear(_raylibCaptures!);
+            }
             if (_firstFrameAfterStart < 0)
             {
                 _firstFrameAfterStart = StartupTimes.Now();
@@ -244,7 +260,9 @@ internal sealed class WindowLoop : IDisposable
             if (_frameLog is not null)
             {
                 if (_overlay.Fonts.TakeNote() is { } fontNote) _frameLog.Note(fontNote);
-                _frameLog.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+                var end = clock.Elapsed.TotalMilliseconds;
+                _frameLog.Add(end - frameStart);
+                _frameLog.Drawn(end);
                 _maxDrawCalls = Math.Max(_maxDrawCalls, _renderer.DrawCalls);
                 _objects.Add(_renderer.ObjectCount);
                 _triangles.Add(_renderer.Triangles);
@@ -256,6 +274,20 @@ internal sealed class WindowLoop : IDisposable
             }
             if (lastFrame) break;
         }
+    }
+
+    /// <summary>
+    /// The window's close: true when the game asks "Quit?" first (a level pausing under it), false to close now.
+    /// A scripted run (--frames) and a replay close at once.
+    /// </summary>
+    private bool AskBeforeClosing()
+    {
+        if (_session.Options.Frames is not null || _viewer is not null || _session.Context.CloseHandler is not { } handler) return false;
+        if (handler.IsAsking) return false;
+        // The question needs frames: the host's own pause overlay (focus lost over a panel) stands aside for it.
+        if (_pause.IsPaused && !_pause.GameShowsMenu) _pause.Set(false);
+        if (!_pause.IsPaused && handler.PausesFirst) _pause.Set(true);
+        return handler.AskBeforeClosing();
     }
 
     /// <summary>
@@ -315,12 +347,15 @@ internal sealed class WindowLoop : IDisposable
 
     private void HandleHostKeys()
     {
-        var alt = _input.IsKeyDown(KeyboardKey.LeftAlt) || _input.IsKeyDown(KeyboardKey.RightAlt);
-        if (_input.IsKeyPressed(KeyboardKey.F11) || (alt && _input.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (_input.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
-        if (_input.IsKeyPressed(KeyboardKey.F4)) _renderer.ShowColliders = !_renderer.ShowColliders;
-        if (_input.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+        var keys = _session.Context.Keys;
+        var alt = keys.AltEnterFullscreen && (_input.IsKeyDown(KeyboardKey.LeftAlt) || _input.IsKeyDown(KeyboardKey.RightAlt));
+        if (Pressed(keys.Fullscreen) || (alt && _input.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Pressed(keys.Statistics)) _showStats = !_showStats;
+        if (Pressed(keys.Colliders)) _renderer.ShowColliders = !_renderer.ShowColliders;
+        if (Pressed(keys.Screenshot)) _screenshotRequested = true;
     }
+
+    private bool Pressed(Key key) => key != Key.None && _input.IsKeyPressed(RaylibInput.ToRaylib(key));
 
     /// <summary>
     /// Saves what has been drawn so far this frame as a PNG (before the buffers swap); the full path, or null on
@@ -394,6 +429,7 @@ internal sealed class WindowLoop : IDisposable
     {
         // Voices the game stops later (while its scenes unload) are already gone: stopping them does nothing.
         _audio?.Dispose();
+        if (_raylibCaptures is not null) RaylibCaptures.Clear(_raylibCaptures);
         _input.Dispose();
         _overlay.Dispose();
         _sceneTarget.Dispose();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
 using TowerRunner.Engine;
@@ -18,7 +19,7 @@ internal sealed class RaylibPads(Log log, Func<int, bool>? available = null, Fun
     /// <summary>A stick nearer the middle than this reads as centred (worn sticks rest off centre).</summary>
     public const float DeadZone = 0.2f;
 
-    private static readonly (PadButton Pad, GamepadButton Raylib)[] ButtonMap =
+    private static readonly ImmutableArray<(PadButton Pad, GamepadButton Raylib)> ButtonMap =
     [
         (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
         (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -13,12 +14,12 @@ internal static class WindowIcon
     public const int Size = 128;
 
     /// <summary>The sizes the desktop entry's icon is installed at (hicolor), each painted from the same drawing.</summary>
-    public static readonly int[] InstalledSizes = [32, 48, 64, 128, 256, 512];
+    public static readonly ImmutableArray<int> InstalledSizes = [32, 48, 64, 128, 256, 512];
 
     private static readonly (float R, float G, float B) SkyTop = (0.25f, 0.48f, 1f), SkyBottom = (0.62f, 0.89f, 1f),
         Hill = (0.49f, 0.85f, 0.34f), Skin = (1f, 0.88f, 0.76f);
 
-    private static readonly (float R, float G, float B)[] Runners = [(0.24f, 0.86f, 0.41f), (1f, 0.82f, 0.25f), (1f, 0.3f, 0.35f)];
+    private static readonly ImmutableArray<(float R, float G, float B)> Runners = [(0.24f, 0.86f, 0.41f), (1f, 0.82f, 0.25f), (1f, 0.3f, 0.35f)];
 
     /// <summary>The picture as RGBA bytes, <paramref name="size"/> pixels square, edges smoothed.</summary>
     public static byte[] Pixels(int size = Size)

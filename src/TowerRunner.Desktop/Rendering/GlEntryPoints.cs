@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Runtime.InteropServices;
 
 namespace TowerRunner.Desktop.Rendering;
@@ -5,7 +6,7 @@ namespace TowerRunner.Desktop.Rendering;
 /// <summary>Entry points of the system's GL library that Raylib does not pass on, found by name.</summary>
 internal static class GlEntryPoints
 {
-    private static readonly string[] Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+    private static readonly ImmutableArray<string> Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
         : ["libGL.so.1", "libGL.so"];
 

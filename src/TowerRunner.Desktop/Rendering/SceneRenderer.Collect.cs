@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using EngineColor = TowerRunner.Engine.Color;
@@ -97,7 +98,7 @@ internal sealed partial class SceneRenderer
         var sideZ = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         var scale = MathF.Sqrt(MathF.Max(MathF.Max(sideX, sideZ), new Vector3(world.M21, world.M22, world.M23).LengthSquared()));
         // Whatever is off the screen would still cost the software renderer every vertex of it.
-        if (!_volume.Reaches(Vector3.Transform(centre, world), radius * scale, Engine.Camera.PixelHeight, out var pixelsAcross)) return;
+        if (!_volume.Reaches(Vector3.Transform(centre, world), radius * scale, _pixelHeight, out var pixelsAcross)) return;
         if (ReferenceEquals(mesh, EngineMesh.GetPrimitive(PrimitiveType.Sphere)))
             mesh = Lighter(SphereSteps, pixelsAcross, mesh);
         else if (ReferenceEquals(mesh, EngineMesh.GetPrimitive(PrimitiveType.Cylinder)))
@@ -107,21 +108,21 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>Lighter spheres and cylinders for smaller ones on screen, each with its edges less than a pixel off the round.</summary>
-    private static readonly (float MaxPixels, EngineMesh Mesh)[] SphereSteps =
+    private static readonly ImmutableArray<(float MaxPixels, EngineMesh Mesh)> SphereSteps =
     [
         (12f, PrimitiveMeshes.CreateSphere(8, 5)),
         (30f, PrimitiveMeshes.CreateSphere(10, 7)),
         (80f, PrimitiveMeshes.CreateSphere(16, 11)),
     ];
 
-    private static readonly (float MaxPixels, EngineMesh Mesh)[] CylinderSteps =
+    private static readonly ImmutableArray<(float MaxPixels, EngineMesh Mesh)> CylinderSteps =
     [
         (12f, PrimitiveMeshes.CreateCylinder(8)),
         (30f, PrimitiveMeshes.CreateCylinder(12)),
         (52f, PrimitiveMeshes.CreateCylinder(16)),
     ];
 
-    private static EngineMesh Lighter((float MaxPixels, EngineMesh Mesh)[] steps, float pixelsAcross, EngineMesh full)
+    private static EngineMesh Lighter(ImmutableArray<(float MaxPixels, EngineMesh Mesh)> steps, float pixelsAcross, EngineMesh full)
     {
         foreach (var (max, mesh) in steps)
             if (pixelsAcross <= max) return mesh;
@@ -172,7 +173,7 @@ internal sealed partial class SceneRenderer
         var y = MathF.Abs(Vector3.Dot(v, _viewUp));
         var slack = radius * 1.5f;
         if (x > MathF.Max(z, 0f) * _tanHalfV * View.Aspect + slack || y > MathF.Max(z, 0f) * _tanHalfV + slack) return false;
-        pixelsTall = z <= 0.01f ? float.MaxValue : size / (2f * z * _tanHalfV) * Engine.Camera.PixelHeight;
+        pixelsTall = z <= 0.01f ? float.MaxValue : size / (2f * z * _tanHalfV) * _pixelHeight;
         return true;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
 using TowerRunner.Engine;
@@ -17,7 +18,7 @@ internal sealed partial class SceneRenderer
     private readonly EngineMesh _dome = PrimitiveMeshes.CreateSphere(8, 16);
     private readonly InstanceBatch _clouds = new();
     private readonly InstanceBatch _sunSpot = new();
-    private static readonly (float Angle, float Elevation, float Size, int Seed)[] CloudLayout = MakeClouds();
+    private static readonly ImmutableArray<(float Angle, float Elevation, float Size, int Seed)> CloudLayout = [.. MakeClouds()];
 
     /// <summary>
     /// The sky material's gradient on a dome around the camera, then its clouds (turned about the

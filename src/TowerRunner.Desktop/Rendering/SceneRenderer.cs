@@ -53,6 +53,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public bool ShowColliders { get; set; }
 
+    // The height of the picture being drawn (the scene's, which the render scale can make smaller than the window).
+    private int _pixelHeight = 1;
+
     /// <summary>Time the last <see cref="Draw"/> spent walking the scene and filling batches (CPU only).</summary>
     public double CollectMilliseconds { get; private set; }
 
@@ -62,13 +65,13 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawCalls = 0;
         Instances = 0;
         _triangles = default;
-        Engine.Camera.PixelWidth = Math.Max(1, width);
-        Engine.Camera.PixelHeight = Math.Max(1, height);
+        _pixelHeight = Math.Max(1, height);
+        var aspect = (float)Math.Max(1, width) / _pixelHeight;
         var env = runtime.GetSystem<RenderEnvironment>();
-        var cam = Engine.Camera.Main;
+        var cam = Engine.Camera.MainIn(runtime);
         View = cam is null
-            ? ViewMatrices.Create(new Vector3(0, 6, -10), Quaternion.CreateFromYawPitchRoll(0, 0.45f, 0), 60f, Engine.Camera.Aspect, 0.3f, 1000f)
-            : ViewMatrices.Create(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, Engine.Camera.Aspect, cam.NearClipPlane, cam.FarClipPlane);
+            ? ViewMatrices.Create(new Vector3(0, 6, -10), Quaternion.CreateFromYawPitchRoll(0, 0.45f, 0), 60f, aspect, 0.3f, 1000f)
+            : ViewMatrices.Create(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, aspect, cam.NearClipPlane, cam.FarClipPlane);
 
         var drawSky = (cam is null || cam.ClearFlags == CameraClear.Sky) && env.Skybox is not null;
         var background = cam?.BackgroundColor ?? new EngineColor(0.19f, 0.3f, 0.47f);

@@ -144,13 +144,13 @@ internal sealed class WorldCaption : Behaviour
 
     protected override void LateUpdate()
     {
-        var cam = Engine.Camera.Main;
+        var cam = Engine.Camera.MainIn(Runtime);
         if (_label is null || Target == null || cam is null) return;
         var canvas = _label.Canvas;
         var scale = canvas?.ScaleFactor ?? 1f;
         var p = cam.WorldToScreenPoint(Target.Position + new Vector3(0f, -0.05f, 0f));
         var x = p.X / scale;
-        var y = (Engine.Camera.PixelHeight - p.Y) / scale;
+        var y = (cam.PixelHeight - p.Y) / scale;
         _label.Rect.SetTopLeft(x - 70f, y + 2f, 140f, 24f);
         _label.Enabled = p.Z > 0f;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 using EngineColor = TowerRunner.Engine.Color;
@@ -18,14 +19,14 @@ public static class ShowcaseScene
     public static readonly EngineColor Red = EngineColor.FromHex("#F0413F");
     public static readonly EngineColor Yellow = EngineColor.FromHex("#FFC62E");
     public static readonly EngineColor Green = EngineColor.FromHex("#3CCB5A");
-    public static readonly EngineColor[] Colors = [Red, Yellow, Green];
+    public static readonly ImmutableArray<EngineColor> Colors = [Red, Yellow, Green];
 
     public const float LaneSpacing = 2.2f;
     public const float StackSpacing = 0.92f;
 
     public static void Build(Scene scene)
     {
-        var env = Runtime.Current.GetSystem<RenderEnvironment>();
+        var env = scene.Runtime.GetSystem<RenderEnvironment>();
         env.Skybox = Material.CreateSky(EngineColor.FromHex("#3D8BFF"), EngineColor.FromHex("#D6EEFF"), EngineColor.FromHex("#9CC7F0"), 0.5f);
         env.AmbientLight = new EngineColor(0.64f, 0.66f, 0.74f);
         env.FogStartDistance = 35f;

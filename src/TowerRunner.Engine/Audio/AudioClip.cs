@@ -5,7 +5,8 @@ namespace TowerRunner.Engine;
 /// <see cref="SampleRate"/> frames per second. Clips are content, shared by every source that plays
 /// them; the backend loads a clip once, on its first play. A clip may be made with its length only and
 /// its samples rendered the first time they are read (a process without a sound device never renders
-/// them): any thread may read them, and the render runs once.
+/// them): any thread may read them, and the render runs once. A runtime that will be heard renders them
+/// ahead (<see cref="AudioSystem.RenderAhead"/>).
 /// </summary>
 public sealed class AudioClip
 {
@@ -41,7 +42,6 @@ public sealed class AudioClip
         SampleRate = sampleRate;
         Channels = channels;
         Id = Interlocked.Increment(ref _nextId);
-        if (RenderAhead) RenderInBackground();
     }
 
     private static void Check(string name, int sampleRate, int channels)
@@ -49,12 +49,6 @@ public sealed class AudioClip
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), $"clip '{name}': sample rate must be positive");
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), $"clip '{name}': 1 or 2 channels");
     }
-
-    /// <summary>
-    /// Set by a host that will play sound: clips made with a render from then on start rendering on a worker
-    /// thread as they are made, so that neither the build nor the first play waits for them.
-    /// </summary>
-    public static bool RenderAhead { get; set; }
 
     public string Name { get; }
     /// <summary>Unique per clip in the process; backends key their loaded sounds by it.</summary>

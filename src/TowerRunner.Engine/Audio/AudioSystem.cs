@@ -39,6 +39,25 @@ public sealed class AudioSystem : EngineSystem
 
     public int SourceCount => _sources.Count;
 
+    /// <summary>
+    /// Set by a host that will play sound, before the scenes are built: the clips handed to this runtime
+    /// (a source's clip as it joins a scene, and those passed to <see cref="Prepare"/>) start rendering on a
+    /// worker thread, so that neither the build nor the first play waits for them.
+    /// </summary>
+    public bool RenderAhead { get; set; }
+
+    /// <summary>Renders <paramref name="clip"/> ahead when <see cref="RenderAhead"/> is set (a clip code keeps to play later); returns it.</summary>
+    public AudioClip? Prepare(AudioClip? clip)
+    {
+        if (RenderAhead) clip?.RenderInBackground();
+        return clip;
+    }
+
+    protected internal override void ComponentAdded(Component component)
+    {
+        if (component is AudioSource s) Prepare(s.Clip);
+    }
+
     /// <summary>The volume a voice of the source is sent at: its own volume, its mute, its channel's and the master volume.</summary>
     public float EffectiveVolume(AudioSource s, float scale = 1f)
     {

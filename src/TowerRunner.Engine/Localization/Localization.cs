@@ -1,26 +1,50 @@
+using System.Collections.Immutable;
+
 namespace TowerRunner.Engine;
 
 /// <summary>
 /// The current language and the phrase tables. Languages are known by name ("English", "Arabic";
-/// names match without regard to letter case and read back as first written). The choice is kept in
-/// the runtime's <see cref="IntStore"/> under <see cref="StoreKey"/> as the language's index in
-/// <see cref="Languages"/> (English 0, Arabic 1) and restored on first use. A phrase missing from the
+/// names match without regard to letter case and read back as first written). The player's choice is
+/// kept in the settings (<see cref="PlayerConfig.Language"/>) by its code (<see cref="Codes"/>) and
+/// restored on first use; until there is one, the system's language is used. A phrase missing from the
 /// current language falls back to <see cref="DefaultLanguage"/>, then to its key (with one warning).
 /// </summary>
 public sealed class Localization : EngineSystem
 {
-    public const string StoreKey = "lang";
     public const string English = "English";
     public const string Arabic = "Arabic";
     public const string DefaultLanguage = English;
 
-    private static readonly string[] RightToLeftLanguages = ["Arabic", "Persian", "Farsi", "Urdu", "Hebrew"];
+    private static readonly ImmutableArray<(string Code, string Name)> CodeNames = [("en", English), ("ar", Arabic)];
+
+    /// <summary>The codes the settings know the languages by.</summary>
+    public static IEnumerable<string> Codes => CodeNames.Select(c => c.Code);
+
+    /// <summary>The language of a code ("en", "ar"; any letter case), or null.</summary>
+    public static string? NameOfCode(string code)
+    {
+        foreach (var (c, name) in CodeNames)
+            if (string.Equals(c, code.Trim(), StringComparison.OrdinalIgnoreCase)) return name;
+        return null;
+    }
+
+    /// <summary>The code of a language's name, or null for one without a code.</summary>
+    public static string? CodeOf(string name)
+    {
+        foreach (var (code, n) in CodeNames)
+            if (string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) return code;
+        return null;
+    }
+
+    private static readonly ImmutableArray<string> RightToLeftLanguages = ["Arabic", "Persian", "Farsi", "Urdu", "Hebrew"];
 
     private readonly List<string> _languages = [English, Arabic];
     private readonly Dictionary<string, PhraseTable> _tables = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _missingReported = new(StringComparer.OrdinalIgnoreCase);
     private string _current = DefaultLanguage;
     private bool _restored;
+    // --lang: the language holds for this run, whatever the settings say.
+    private bool _forRun;
 
     /// <summary>Raised with the new language's name after the language changed.</summary>
     public event Action<string>? LanguageChanged;
@@ -45,7 +69,8 @@ public sealed class Localization : EngineSystem
 
     /// <summary>
     /// Makes <paramref name="language"/> current, remembers it for the next start and tells every listener.
-    /// An unknown name is reported and changes nothing (false). Choosing the current language again does nothing.
+    /// An unknown name is reported and changes nothing (false). Choosing the current language again tells
+    /// nobody, but it is remembered.
     /// </summary>
     public bool SetLanguage(string language) => SetLanguage(language, remember: true);
 
@@ -59,9 +84,10 @@ public sealed class Localization : EngineSystem
             Runtime.Log.Warn($"Unknown language '{language}' (known: {string.Join(", ", _languages)}); the language stays {_current}.");
             return false;
         }
+        _forRun = !remember;
+        if (remember && CodeOf(known) is { } code) Settings.SetLanguage(code); // tells OnChosen
         if (known == _current) return true;
         _current = known;
-        if (remember) Runtime.Store.SetInt(StoreKey, _languages.IndexOf(known));
         LanguageChanged?.Invoke(known);
         return true;
     }
@@ -149,18 +175,32 @@ public sealed class Localization : EngineSystem
         return null;
     }
 
+    private PlayerConfig Settings => Runtime.GetSystem<PlayerConfig>();
+
+    private string? Chosen => Settings.Language is { } code ? Canonical(NameOfCode(code)) : null;
+
     private void Restore()
     {
         if (_restored) return;
         _restored = true;
-        var index = Runtime.Store.GetInt(StoreKey, -1);
-        _current = index >= 0 && index < _languages.Count ? _languages[index] : _unchosen;
+        Settings.LanguageChanged += OnChosen;
+        _current = Chosen ?? _unchosen;
+    }
+
+    // The settings' language changed (chosen, read from the file, taken over from old saves).
+    private void OnChosen()
+    {
+        if (_forRun) return;
+        var now = Chosen ?? _unchosen;
+        if (now == _current) return;
+        _current = now;
+        LanguageChanged?.Invoke(now);
     }
 
     private string _unchosen = DefaultLanguage;
 
-    /// <summary>Whether the player has chosen a language (one is stored).</summary>
-    public bool HasChosenLanguage => Runtime.Store.HasKey(StoreKey);
+    /// <summary>Whether the player has chosen a language (the settings hold one).</summary>
+    public bool HasChosenLanguage => Settings.Language is not null;
 
     /// <summary>
     /// The language used while the player has chosen none: the system's (<c>$LANG</c> and the like,
@@ -171,7 +211,7 @@ public sealed class Localization : EngineSystem
         var known = Canonical(language);
         if (known is null) return;
         _unchosen = known;
-        if (!_restored || HasChosenLanguage || known == _current) return;
+        if (!_restored || _forRun || HasChosenLanguage || known == _current) return;
         _current = known;
         LanguageChanged?.Invoke(known);
     }

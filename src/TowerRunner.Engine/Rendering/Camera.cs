@@ -12,7 +12,7 @@ public enum CameraClear
 /// <summary>
 /// A perspective camera at its object's transform, looking along the object's forward (+z) axis.
 /// The host draws through <see cref="Main"/>: the first enabled camera on an active object tagged
-/// "MainCamera". The host writes <see cref="PixelWidth"/> and <see cref="PixelHeight"/> every frame.
+/// "MainCamera". It draws into its runtime's <see cref="Engine.Viewport"/>, whose size the host writes every frame.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -25,30 +25,30 @@ public sealed class Camera : Behaviour
     public CameraClear ClearFlags = CameraClear.Sky;
     public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
 
-    /// <summary>Size of the picture the camera draws into, in pixels (the window's size).</summary>
-    public static int PixelWidth { get; set; } = 1280;
-    public static int PixelHeight { get; set; } = 720;
+    /// <summary>The picture the camera draws into (its runtime's).</summary>
+    public Viewport Viewport => EngineObject.RuntimeOf(this).GetSystem<Viewport>();
 
-    public static float Aspect => PixelHeight <= 0 ? 1f : (float)PixelWidth / PixelHeight;
+    /// <summary>Size of the picture the camera draws into, in pixels (the window's size).</summary>
+    public int PixelWidth => Viewport.PixelWidth;
+    public int PixelHeight => Viewport.PixelHeight;
 
     /// <summary>The camera the host draws through, or null when the loaded scenes have none.</summary>
-    public static Camera? Main
+    public static Camera? Main => Runtime.CurrentOrNull is { } runtime ? MainIn(runtime) : null;
+
+    /// <summary>The camera the host draws <paramref name="runtime"/>'s scenes through, or null when they have none.</summary>
+    public static Camera? MainIn(Runtime runtime)
     {
-        get
+        ArgumentNullException.ThrowIfNull(runtime);
+        // Asked every frame by overlays. When exactly one enabled camera qualifies it is the answer;
+        // with none (a scene still waking) or several, the scenes are walked in order.
+        Camera? only = null;
+        foreach (var c in runtime.EnabledCameras)
         {
-            var runtime = Runtime.CurrentOrNull;
-            if (runtime is null) return null;
-            // Asked every frame by overlays. When exactly one enabled camera qualifies it is the answer;
-            // with none (a scene still waking) or several, the scenes are walked in order.
-            Camera? only = null;
-            foreach (var c in runtime.EnabledCameras)
-            {
-                if (!c.QualifiesAsMain) continue;
-                if (only is not null) return FindMain(runtime);
-                only = c;
-            }
-            return only ?? FindMain(runtime);
+            if (!c.QualifiesAsMain) continue;
+            if (only is not null) return FindMain(runtime);
+            only = c;
         }
+        return only ?? FindMain(runtime);
     }
 
     private static Camera? FindMain(Runtime runtime)
@@ -93,30 +93,16 @@ public sealed class Camera : Behaviour
     /// The point's place on the screen: x and y in pixels from the bottom-left corner, z the distance in
     /// front of the camera (negative behind it).
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, WorldToCamera, FieldOfView);
-
-    /// <summary>
-    /// <see cref="WorldToScreenPoint(Vector3)"/> for a camera placed by <paramref name="worldToCamera"/>
-    /// (see <see cref="WorldToCameraAt"/>: a virtual camera's state, say) with a vertical field of view of
-    /// <paramref name="fieldOfView"/> degrees, on the screen of <see cref="PixelWidth"/> by <see cref="PixelHeight"/>.
-    /// </summary>
-    public static Vector3 WorldToScreenPoint(Vector3 world, in Matrix4x4 worldToCamera, float fieldOfView)
-    {
-        var c = PortableMath.Transform(world, worldToCamera);
-        var f = 1f / PortableMath.Tan(fieldOfView * MathF.PI / 360f);
-        var depth = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
-        var ndcX = c.X * f / Aspect / depth;
-        var ndcY = c.Y * f / depth;
-        return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (ndcY + 1f) * 0.5f * PixelHeight, c.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => Viewport.WorldToScreenPoint(world, WorldToCamera, FieldOfView);
 
     /// <summary>A ray from the camera through a screen point (pixels from the bottom-left corner); the direction is normalised.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
     {
+        var viewport = Viewport;
         var f = 1f / PortableMath.Tan(FieldOfView * MathF.PI / 360f);
-        var ndcX = screen.X / Math.Max(1, PixelWidth) * 2f - 1f;
-        var ndcY = screen.Y / Math.Max(1, PixelHeight) * 2f - 1f;
-        var local = new Vector3(ndcX * Aspect / f, ndcY / f, 1f);
+        var ndcX = screen.X / Math.Max(1, viewport.PixelWidth) * 2f - 1f;
+        var ndcY = screen.Y / Math.Max(1, viewport.PixelHeight) * 2f - 1f;
+        var local = new Vector3(ndcX * viewport.Aspect / f, ndcY / f, 1f);
         var dir = Vector3.Normalize(PortableMath.Transform(local, Transform.Rotation));
         return (Transform.Position, dir);
     }

@@ -1,3 +1,7 @@
+using System.Collections.Immutable;
+using Matrix3 = ((float, float, float), (float, float, float), (float, float, float));
+using Row3 = (float, float, float);
+
 namespace TowerRunner.Engine;
 
 // Colours only (what a colour looks like, how far apart two look): nothing here reaches the simulation, so the
@@ -24,7 +28,7 @@ public enum ColorAid
 public static class ColorVision
 {
     /// <summary>The names <c>--colour-aid</c> and settings.json use, in the enum's order.</summary>
-    public static readonly string[] Names = ["none", "deuteranopia", "protanopia", "tritanopia"];
+    public static readonly ImmutableArray<string> Names = ["none", "deuteranopia", "protanopia", "tritanopia"];
 
     public static string NameOf(ColorAid aid) => Names[(int)aid];
 
@@ -32,34 +36,34 @@ public static class ColorVision
     public static bool TryParse(string? text, out ColorAid aid)
     {
         aid = ColorAid.None;
-        var i = Array.FindIndex(Names, n => string.Equals(n, text?.Trim(), StringComparison.OrdinalIgnoreCase));
+        var i = Names.IndexOf(text?.Trim() ?? "", 0, StringComparer.OrdinalIgnoreCase);
         if (i < 0) return false;
         aid = (ColorAid)i;
         return true;
     }
 
     // Machado et al. 2009, severity 1.0, rows act on linear (R, G, B).
-    private static readonly float[][] Protan =
-        [[0.152286f, 1.052583f, -0.204868f], [0.114503f, 0.786281f, 0.099216f], [-0.003882f, -0.048116f, 1.051998f]];
-    private static readonly float[][] Deutan =
-        [[0.367322f, 0.860646f, -0.227968f], [0.280085f, 0.672501f, 0.047413f], [-0.011820f, 0.042940f, 0.968881f]];
-    private static readonly float[][] Tritan =
-        [[1.255528f, -0.076749f, -0.178779f], [-0.078411f, 0.930809f, 0.147602f], [0.004733f, 0.691367f, 0.303900f]];
+    private static readonly Matrix3 Protan =
+        ((0.152286f, 1.052583f, -0.204868f), (0.114503f, 0.786281f, 0.099216f), (-0.003882f, -0.048116f, 1.051998f));
+    private static readonly Matrix3 Deutan =
+        ((0.367322f, 0.860646f, -0.227968f), (0.280085f, 0.672501f, 0.047413f), (-0.011820f, 0.042940f, 0.968881f));
+    private static readonly Matrix3 Tritan =
+        ((1.255528f, -0.076749f, -0.178779f), (-0.078411f, 0.930809f, 0.147602f), (0.004733f, 0.691367f, 0.303900f));
 
     /// <summary>How <paramref name="c"/> (sRGB) looks to an eye with <paramref name="vision"/>, as sRGB; alpha kept.</summary>
     public static Color Simulate(Color c, ColorAid vision)
     {
-        var m = vision switch
+        Matrix3? chosen = vision switch
         {
             ColorAid.Protanopia => Protan,
             ColorAid.Deuteranopia => Deutan,
             ColorAid.Tritanopia => Tritan,
             _ => null,
         };
-        if (m is null) return c;
+        if (chosen is not { } m) return c;
         float r = ToLinear(c.R), g = ToLinear(c.G), b = ToLinear(c.B);
-        float Row(float[] k) => ToSrgb(Math.Clamp(k[0] * r + k[1] * g + k[2] * b, 0f, 1f));
-        return new Color(Row(m[0]), Row(m[1]), Row(m[2]), c.A);
+        float Row(Row3 k) => ToSrgb(Math.Clamp(k.Item1 * r + k.Item2 * g + k.Item3 * b, 0f, 1f));
+        return new Color(Row(m.Item1), Row(m.Item2), Row(m.Item3), c.A);
     }
 
     public static float ToLinear(float v)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace TowerRunner.Engine;
@@ -10,7 +11,7 @@ namespace TowerRunner.Engine;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private static readonly Lazy<Mesh>[] Shared =
+    private static readonly ImmutableArray<Lazy<Mesh>> Shared =
     [
         new(() => Named(Cube(), "Cube", PrimitiveType.Cube)),
         new(() => Named(Sphere(24, 16), "Sphere", PrimitiveType.Sphere)),

@@ -13,6 +13,9 @@ namespace TowerRunner.Engine;
 /// Besides the numbered build list there are named scenes (<see cref="AddNamed(string, Action{Scene})"/>):
 /// loaded by name like any other, with build index -1, and not counted in <see cref="SceneCountInBuild"/>,
 /// so a menu or a test bench never becomes "the next level". Names are unique across both lists.
+/// A scene can be built ahead (<see cref="Prepare(int)"/>) while another plays: its objects wait unwoken
+/// outside the loaded scenes, and the next load of that scene puts them in place instead of building it
+/// again (a load of any other scene lets them go).
 /// </summary>
 public sealed class SceneManager
 {
@@ -30,6 +33,7 @@ public sealed class SceneManager
     private readonly Scene _persistent;
     private Scene? _active;
     private Scene? _loading;
+    private (SceneDefinition Definition, Scene Scene)? _prepared;
 
     internal SceneManager(Runtime runtime)
     {
@@ -67,10 +71,19 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>
-    /// Fired as a scene load begins, before the scene is built and while the scene it replaces is still
-    /// loaded: the build index (-1 outside the build list) and the name.
+    /// Fired as a scene load begins, before the scene is built (or its prepared objects put in place) and
+    /// while the scene it replaces is still loaded: the build index (-1 outside the build list) and the name.
     /// </summary>
     public event Action<int, string>? SceneActivating;
+
+    /// <summary>Fired when a load is asked for (at once or asynchronously), with the scene's name: where a scene change starts.</summary>
+    public event Action<string>? LoadAsked;
+
+    /// <summary>Fired after a scene has been built ahead (<see cref="Prepare(int)"/>), still unwoken.</summary>
+    public event Action<Scene>? ScenePrepared;
+
+    /// <summary>The name of the scene built ahead and waiting, or null.</summary>
+    public string? PreparedScene => _prepared?.Definition.Name;
 
     public void Add(SceneDefinition definition)
     {
@@ -114,13 +127,54 @@ public sealed class SceneManager
     {
         CheckIndex(buildIndex);
         _pending.Add((buildIndex, null, null));
+        LoadAsked?.Invoke(_build[buildIndex].Name);
     }
 
     /// <summary>Loads the scene of the build list, or else the named scene, at the end of this frame.</summary>
     public void LoadScene(string name)
     {
-        if (IndexOf(name) < 0 && FindNamed(name) is { } named) _pending.Add((-1, named, null));
+        if (IndexOf(name) < 0 && FindNamed(name) is { } named)
+        {
+            _pending.Add((-1, named, null));
+            LoadAsked?.Invoke(named.Name);
+        }
         else LoadScene(IndexOrThrow(name));
+    }
+
+    /// <summary>
+    /// Builds the scene now, ahead of its load, so that the load itself only wakes it. Its objects stay
+    /// unwoken and outside the loaded scenes (no frame, physics or drawing sees them) until a load of that
+    /// scene; a load of another scene, or another <see cref="Prepare(int)"/>, destroys them. A builder that
+    /// throws leaves nothing prepared and the error goes to the caller.
+    /// </summary>
+    public void Prepare(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        Prepare(_build[buildIndex], buildIndex);
+    }
+
+    /// <summary>As <see cref="Prepare(int)"/>, for a scene of the build list or else a named scene.</summary>
+    public void Prepare(string name)
+    {
+        if (IndexOf(name) < 0 && FindNamed(name) is { } named) Prepare(named, -1);
+        else Prepare(IndexOrThrow(name));
+    }
+
+    private void Prepare(SceneDefinition def, int index)
+    {
+        if (_prepared is { } held && ReferenceEquals(held.Definition, def)) return;
+        DropPrepared();
+        _prepared = (def, Build(def, index));
+        ScenePrepared?.Invoke(_prepared.Value.Scene);
+    }
+
+    /// <summary>Destroys the objects of a scene built ahead and not loaded (nothing when none is).</summary>
+    public void DropPrepared()
+    {
+        if (_prepared is not { } held) return;
+        _prepared = null;
+        held.Scene.IsLoaded = false;
+        foreach (var root in held.Scene.RootList.ToArray()) _runtime.Destroyer.DestroyNow(root);
     }
 
     /// <summary>Loads over <see cref="AsyncLoadFrames"/> frames, reporting progress, then activates at a frame's end.</summary>
@@ -133,6 +187,7 @@ public sealed class SceneManager
             FramesTotal = AsyncLoadFrames,
         };
         _async.Add(op);
+        LoadAsked?.Invoke(op.SceneName);
         return op;
     }
 
@@ -145,6 +200,7 @@ public sealed class SceneManager
             BuildIndex = -1, SceneName = named.Name, Named = named, FramesLeft = AsyncLoadFrames, FramesTotal = AsyncLoadFrames,
         };
         _async.Add(op);
+        LoadAsked?.Invoke(op.SceneName);
         return op;
     }
 
@@ -152,12 +208,17 @@ public sealed class SceneManager
     public Scene LoadNow(int buildIndex)
     {
         CheckIndex(buildIndex);
+        LoadAsked?.Invoke(_build[buildIndex].Name);
         return Activate(buildIndex);
     }
 
     /// <summary>Builds and activates a scene of the build list, or else a named scene, right now.</summary>
-    public Scene LoadNow(string name) =>
-        IndexOf(name) < 0 && FindNamed(name) is { } named ? Activate(-1, named) : LoadNow(IndexOrThrow(name));
+    public Scene LoadNow(string name)
+    {
+        if (IndexOf(name) >= 0 || FindNamed(name) is not { } named) return LoadNow(IndexOrThrow(name));
+        LoadAsked?.Invoke(named.Name);
+        return Activate(-1, named);
+    }
 
     /// <summary>Builds an ad-hoc scene outside the build list and activates it now (tests).</summary>
     public Scene LoadNow(string name, Action<Scene> build) => Activate(-1, new SceneDefinition(name, build));
@@ -191,22 +252,19 @@ public sealed class SceneManager
     private Scene Activate(int index, SceneDefinition? adHoc = null)
     {
         var def = adHoc ?? _build[index];
+        _runtime.MakeCurrent(); // the build's new objects land in this runtime, whichever was current
         SceneActivating?.Invoke(index, def.Name);
-        var scene = new Scene(_runtime, def.Name, index);
-        var outer = _loading;
-        _loading = scene;
-        try
+        Scene scene;
+        if (_prepared is { } held && ReferenceEquals(held.Definition, def))
         {
-            def.Build(scene);
+            _prepared = null;
+            scene = held.Scene;
         }
-        catch (Exception e)
+        else
         {
-            _loading = outer;
-            scene.IsLoaded = false;
-            foreach (var root in scene.RootList.ToArray()) _runtime.Destroyer.DestroyNow(root);
-            throw new InvalidOperationException($"Building scene '{def.Name}' failed: {e.Message}", e);
+            DropPrepared();
+            scene = Build(def, index);
         }
-        _loading = outer;
 
         var old = _active;
         _active = scene;
@@ -224,6 +282,26 @@ public sealed class SceneManager
         return scene;
     }
 
+    private Scene Build(SceneDefinition def, int index)
+    {
+        var scene = new Scene(_runtime, def.Name, index);
+        var outer = _loading;
+        _loading = scene;
+        try
+        {
+            def.Build(scene);
+        }
+        catch (Exception e)
+        {
+            _loading = outer;
+            scene.IsLoaded = false;
+            foreach (var root in scene.RootList.ToArray()) _runtime.Destroyer.DestroyNow(root);
+            throw new InvalidOperationException($"Building scene '{def.Name}' failed: {e.Message}", e);
+        }
+        _loading = outer;
+        return scene;
+    }
+
     private void Unload(Scene scene)
     {
         _runtime.NotifySceneUnloading(scene);
@@ -235,6 +313,7 @@ public sealed class SceneManager
 
     internal void UnloadAll()
     {
+        DropPrepared();
         if (_active is not null) Unload(_active);
         foreach (var root in _persistent.Roots.ToArray()) _runtime.Destroyer.DestroyNow(root);
     }

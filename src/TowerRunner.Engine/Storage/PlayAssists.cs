@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace TowerRunner.Engine;
 
 /// <summary>
@@ -11,7 +13,7 @@ public sealed record PlayAssists
     public static readonly PlayAssists Off = new();
 
     /// <summary>The game speeds there are, in percent of full speed.</summary>
-    public static readonly int[] GameSpeeds = [100, 85, 70];
+    public static readonly ImmutableArray<int> GameSpeeds = [100, 85, 70];
     public const int MinTextScale = 100;
     public const int MaxTextScale = 150;
     public const int TextScaleStep = 10;
@@ -74,12 +76,12 @@ public sealed record PlayAssists
         return a;
     }
 
-    public static bool IsGameSpeed(int percent) => Array.IndexOf(GameSpeeds, percent) >= 0;
+    public static bool IsGameSpeed(int percent) => GameSpeeds.IndexOf(percent) >= 0;
 
     public static bool IsTextScale(int percent) => percent is >= MinTextScale and <= MaxTextScale;
 
     /// <summary>The next game speed after <paramref name="percent"/>, round the list.</summary>
-    public static int NextGameSpeed(int percent) => GameSpeeds[(Math.Max(0, Array.IndexOf(GameSpeeds, percent)) + 1) % GameSpeeds.Length];
+    public static int NextGameSpeed(int percent) => GameSpeeds[(Math.Max(0, GameSpeeds.IndexOf(percent)) + 1) % GameSpeeds.Length];
 
     /// <summary>The next text scale, in steps of <see cref="TextScaleStep"/>, back to the smallest after the largest.</summary>
     public static int NextTextScale(int percent) => percent >= MaxTextScale ? MinTextScale : Math.Min(MaxTextScale, (percent / TextScaleStep + 1) * TextScaleStep);

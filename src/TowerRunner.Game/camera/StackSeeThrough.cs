@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 
@@ -20,7 +21,7 @@ public sealed class StackSeeThrough : Behaviour
     /// <summary>Half the width and depth, and the height, of a figure's box, in model units.</summary>
     private static readonly Vector3 FigureHalf = new(0.26f, 0.5f, 0.16f);
     /// <summary>Where a pad shows: its middle, both ends, its shape marker (local to the booster).</summary>
-    private static readonly Vector3[] PadPoints = [new(0f, 0.1f, 0f), new(0f, 0.1f, -1.2f), new(0f, 0.1f, 1.2f), new(0f, 2.6f, 1.2f)];
+    private static readonly ImmutableArray<Vector3> PadPoints = [new(0f, 0.1f, 0f), new(0f, 0.1f, -1.2f), new(0f, 0.1f, 1.2f), new(0f, 2.6f, 1.2f)];
 
     /// <summary>How far ahead of the runner a pad is kept in view, and how near it may come before it no longer is.</summary>
     public float aheadDistance = 28f;
@@ -47,7 +48,8 @@ public sealed class StackSeeThrough : Behaviour
         {
             CollectTargets(stack.Peek().Transform.Position.Z);
             _onScreen.Clear();
-            foreach (var target in _targets) _onScreen.Add(Camera.WorldToScreenPoint(target, view.WorldToCamera, view.Fov));
+            var viewport = Runtime.GetSystem<Viewport>();
+            foreach (var target in _targets) _onScreen.Add(viewport.WorldToScreenPoint(target, view.WorldToCamera, view.Fov));
             var dt = Time.DeltaTime;
             foreach (var c in stack)
             {
@@ -84,7 +86,7 @@ public sealed class StackSeeThrough : Behaviour
     /// <summary>Where the player's view was drawn from last: the live virtual camera, else the main camera.</summary>
     private (Matrix4x4 WorldToCamera, float Fov)? View()
     {
-        var brain = Runtime.CurrentOrNull?.FindSystem<CameraBrain>();
+        var brain = Runtime.FindSystem<CameraBrain>();
         if (brain?.LiveCamera is { } live) return (Camera.WorldToCameraAt(live.StatePosition, live.StateRotation), CameraFov());
         var main = brain?.MainCamera;
         return main == null ? null : (Camera.WorldToCameraAt(main.Transform.Position, main.Transform.Rotation), CameraFov());
@@ -95,7 +97,7 @@ public sealed class StackSeeThrough : Behaviour
     private void CollectTargets(float runnerZ)
     {
         _targets.Clear();
-        foreach (var pad in _pads.Current(Runtime.Current))
+        foreach (var pad in _pads.Current(Runtime))
         {
             if (pad.collisionHappened) continue;
             var at = pad.Transform.Position;
@@ -116,6 +118,7 @@ public sealed class StackSeeThrough : Behaviour
     /// <summary>Whether the figure, with its margin, covers one of the targets behind it on the screen.</summary>
     private bool Covers((Matrix4x4 WorldToCamera, float Fov) view, HumanoidRenderer r)
     {
+        var viewport = Runtime.GetSystem<Viewport>();
         var t = r.Transform;
         var scale = Vector3.Abs(t.LossyScale);
         var feet = t.Position;
@@ -154,7 +157,7 @@ public sealed class StackSeeThrough : Behaviour
 
         void Widen(Vector3 world)
         {
-            var s = Camera.WorldToScreenPoint(world, view.WorldToCamera, view.Fov);
+            var s = viewport.WorldToScreenPoint(world, view.WorldToCamera, view.Fov);
             min = Vector2.Min(min, new Vector2(s.X, s.Y));
             max = Vector2.Max(max, new Vector2(s.X, s.Y));
             depth = MathF.Min(depth, s.Z);

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game;
@@ -12,12 +14,12 @@ public partial class GameManager
     /// The slot of each colour in the per-colour effect lists, which are laid out Red, Green, Yellow
     /// (not in the enumeration's order). A colour outside the table has no effect.
     /// </summary>
-    private static readonly Dictionary<GameplayColor, int> EffectSlots = new()
+    private static readonly FrozenDictionary<GameplayColor, int> EffectSlots = new Dictionary<GameplayColor, int>
     {
         [GameplayColor.Red] = 0,
         [GameplayColor.Green] = 1,
         [GameplayColor.Yellow] = 2,
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>
     /// The character template of <paramref name="gender"/> with the material of <paramref name="color"/>
@@ -63,19 +65,19 @@ public partial class GameManager
             : fetchFemaleMaterialByName(MaterialName(FemaleMaterialNames, FemaleMaterialPrefix, color));
 
     // The names made once: a gate recolours every character of the stack.
-    private static readonly string[] MaleMaterialNames = MaterialNames(MaleMaterialPrefix);
-    private static readonly string[] FemaleMaterialNames = MaterialNames(FemaleMaterialPrefix);
+    private static readonly ImmutableArray<string> MaleMaterialNames = MaterialNames(MaleMaterialPrefix);
+    private static readonly ImmutableArray<string> FemaleMaterialNames = MaterialNames(FemaleMaterialPrefix);
 
-    private static string[] MaterialNames(string prefix)
+    private static ImmutableArray<string> MaterialNames(string prefix)
     {
         var last = 0;
         foreach (var c in Enum.GetValues<GameplayColor>()) last = Math.Max(last, (int)c);
         var names = new string[last + 1];
         for (var i = 0; i < names.Length; i++) names[i] = prefix + (GameplayColor)i;
-        return names;
+        return [.. names];
     }
 
-    private static string MaterialName(string[] names, string prefix, GameplayColor color) =>
+    private static string MaterialName(ImmutableArray<string> names, string prefix, GameplayColor color) =>
         (uint)color < (uint)names.Length ? names[(int)color] : prefix + color;
 
     private void ShowColor(Character character, GameplayColor color, CharacterGender gender)

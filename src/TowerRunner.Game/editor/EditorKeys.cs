@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game;
@@ -10,13 +11,13 @@ namespace TowerRunner.Game;
 public static class EditorKeys
 {
     /// <summary>The keys with Ctrl held.</summary>
-    private static readonly (Key Key, EditorCommand Command)[] WithCtrl =
+    private static readonly ImmutableArray<(Key Key, EditorCommand Command)> WithCtrl =
     [
         (Key.Z, EditorCommand.Undo), (Key.Y, EditorCommand.Redo), (Key.C, EditorCommand.Copy), (Key.V, EditorCommand.Paste),
         (Key.S, EditorCommand.Save), (Key.D, EditorCommand.Copy),
     ];
 
-    private static readonly (Key Key, EditorCommand Command)[] Plain =
+    private static readonly ImmutableArray<(Key Key, EditorCommand Command)> Plain =
     [
         (Key.UpArrow, EditorCommand.Forward), (Key.DownArrow, EditorCommand.Back),
         (Key.LeftArrow, EditorCommand.Left), (Key.RightArrow, EditorCommand.Right),
@@ -34,7 +35,7 @@ public static class EditorKeys
     ];
 
     /// <summary>The pad: the d-pad as the arrows, south places, west deletes, north recolours, east lets go, the shoulders choose the kind.</summary>
-    private static readonly (PadButton Button, EditorCommand Command)[] Pad =
+    private static readonly ImmutableArray<(PadButton Button, EditorCommand Command)> Pad =
     [
         (PadButton.DpadUp, EditorCommand.Forward), (PadButton.DpadDown, EditorCommand.Back),
         (PadButton.DpadLeft, EditorCommand.Left), (PadButton.DpadRight, EditorCommand.Right),

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using TowerRunner.Engine;
 
@@ -18,12 +19,12 @@ public class Lane : Behaviour
     public const int TowerSizeMaxExclusive = 1;
 
     /// <summary>The slot of each colour in the game manager's booster list (Red, Green, Yellow).</summary>
-    private static readonly Dictionary<GameplayColor, int> BoosterSlots = new()
+    private static readonly FrozenDictionary<GameplayColor, int> BoosterSlots = new Dictionary<GameplayColor, int>
     {
         [GameplayColor.Red] = 0,
         [GameplayColor.Green] = 1,
         [GameplayColor.Yellow] = 2,
-    };
+    }.ToFrozenDictionary();
 
     public GameplayColor laneColor;
     /// <summary>Where the booster goes; the booster becomes its child.</summary>

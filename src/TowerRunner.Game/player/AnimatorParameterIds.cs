@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game;
@@ -14,7 +15,7 @@ public static class AnimatorParameterIds
     public static readonly int GroundDistance = Animator.StringToHash("GroundDistance");
 
     /// <summary>The names behind the ids, in the order above.</summary>
-    public static readonly string[] Names =
+    public static readonly ImmutableArray<string> Names =
         ["InputHorizontal", "InputVertical", "InputMagnitude", "IsGrounded", "IsStrafing", "IsSprinting", "GroundDistance"];
 
     /// <summary>Animation speed of walking, running and sprinting.</summary>

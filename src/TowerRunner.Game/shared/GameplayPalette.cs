@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game;
@@ -31,8 +32,8 @@ public sealed record GameplayPalette(ColorAid Aid, Color Red, Color Yellow, Colo
         _ => Normal,
     };
 
-    /// <summary>The palette of the current runtime's colour aid (the normal one without a runtime).</summary>
-    public static GameplayPalette Current => For(Runtime.CurrentOrNull?.GetSystem<PlayerConfig>().ShownColorAid ?? ColorAid.None);
+    /// <summary>The palette of <paramref name="runtime"/>'s colour aid.</summary>
+    public static GameplayPalette In(Runtime runtime) => For(runtime.GetSystem<PlayerConfig>().ShownColorAid);
 
     public Color Of(GameplayColor color) => color switch
     {
@@ -43,7 +44,7 @@ public sealed record GameplayPalette(ColorAid Aid, Color Red, Color Yellow, Colo
 
     /// <summary>A runner's clothes: the colour itself, a touch lighter for the girls.</summary>
     public Color Body(GameplayColor color, CharacterGender gender) => Aid == ColorAid.None
-        ? NormalBodies[(int)color, gender == CharacterGender.Female ? 1 : 0]
+        ? (gender == CharacterGender.Female ? NormalBodies[(int)color].Girl : NormalBodies[(int)color].Boy)
         : Color.Lerp(Of(color), Color.White, gender == CharacterGender.Female ? 0.14f : 0f);
 
     /// <summary>The words and flashes over the track: the colour, lightened to glow.</summary>
@@ -52,12 +53,12 @@ public sealed record GameplayPalette(ColorAid Aid, Color Red, Color Yellow, Colo
         : Color.Lerp(Of(color), Color.White, 0.15f);
 
     // The normal look's own tuning, indexed by colour (and gender).
-    private static readonly Color[,] NormalBodies =
-    {
-        { new(0.90f, 0.14f, 0.14f), new(0.96f, 0.26f, 0.30f) },
-        { new(1.00f, 0.82f, 0.08f), new(1.00f, 0.88f, 0.26f) },
-        { new(0.12f, 0.74f, 0.40f), new(0.26f, 0.84f, 0.52f) },
-    };
+    private static readonly ImmutableArray<(Color Boy, Color Girl)> NormalBodies =
+    [
+        (new(0.90f, 0.14f, 0.14f), new(0.96f, 0.26f, 0.30f)),
+        (new(1.00f, 0.82f, 0.08f), new(1.00f, 0.88f, 0.26f)),
+        (new(0.12f, 0.74f, 0.40f), new(0.26f, 0.84f, 0.52f)),
+    ];
 
-    private static readonly Color[] NormalGlows = [new(1f, 0.3f, 0.35f), new(1f, 0.86f, 0.2f), new(0.2f, 0.86f, 0.5f)];
+    private static readonly ImmutableArray<Color> NormalGlows = [new(1f, 0.3f, 0.35f), new(1f, 0.86f, 0.2f), new(0.2f, 0.86f, 0.5f)];
 }

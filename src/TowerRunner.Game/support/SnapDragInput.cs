@@ -31,7 +31,7 @@ public sealed class SnapDragInput : Behaviour
     protected override void Update()
     {
         var input = Input.System;
-        var camera = Camera.Main;
+        var camera = Camera.MainIn(Runtime);
         if (camera == null) return;
         if (held == null && input.GetPointerButtonDown(PointerButton.Left) && !input.IsPointerOverUI) TryPick(camera, input.PointerPosition);
         if (held == null) return;
@@ -41,7 +41,7 @@ public sealed class SnapDragInput : Behaviour
 
     private void TryPick(Camera camera, Vector2 pointer)
     {
-        var (origin, direction) = camera.ScreenPointToRay(ToCameraScreen(pointer));
+        var (origin, direction) = camera.ScreenPointToRay(camera.Viewport.FromPointer(pointer));
         if (!Physics.Raycast(origin, direction, out var hit, float.PositiveInfinity, partLayers, QueryTriggerInteraction.Ignore)) return;
         var part = hit.SceneObject.GetComponentInParent<SnapPart>();
         if (part == null || !part.CanBePicked) return;
@@ -67,12 +67,9 @@ public sealed class SnapDragInput : Behaviour
     /// <summary>Where the pointer's ray meets the horizontal plane at <paramref name="height"/>; null when it runs parallel or away.</summary>
     private static Vector3? PointOnPlane(Camera camera, Vector2 pointer, float height)
     {
-        var (origin, direction) = camera.ScreenPointToRay(ToCameraScreen(pointer));
+        var (origin, direction) = camera.ScreenPointToRay(camera.Viewport.FromPointer(pointer));
         if (MathF.Abs(direction.Y) < 1e-5f) return null;
         var t = (height - origin.Y) / direction.Y;
         return t > 0f ? origin + direction * t : null;
     }
-
-    /// <summary>The pointer is measured from the window's top left; the camera's screen points from its bottom left.</summary>
-    public static Vector2 ToCameraScreen(Vector2 pointer) => new(pointer.X, Camera.PixelHeight - pointer.Y);
 }

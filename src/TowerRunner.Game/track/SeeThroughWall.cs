@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TowerRunner.Engine;
 
@@ -16,7 +17,7 @@ public sealed class SeeThroughWall : Behaviour
     /// <summary>Time to fade fully out or back in.</summary>
     public const float FadeSeconds = 0.15f;
     /// <summary>Heights above the runner's feet that the camera must see: its legs and its chest.</summary>
-    private static readonly float[] SightHeights = [0.4f, 1.2f];
+    private static readonly ImmutableArray<float> SightHeights = [0.4f, 1.2f];
 
     private MeshRenderer? block;
     private float alpha = 1f;
@@ -43,7 +44,7 @@ public sealed class SeeThroughWall : Behaviour
     private bool HidesRunner()
     {
         // The camera brain keeps the main camera object it found; looking it up by tag would walk the scene.
-        var camera = Runtime.CurrentOrNull?.GetSystem<CameraBrain>().MainCamera;
+        var camera = Runtime.GetSystem<CameraBrain>().MainCamera;
         var runner = LevelManager.instance?.currentWalkingCharacter;
         if (camera == null || runner == null || !block!.IsVisible) return false;
         var eye = camera.Transform.Position;

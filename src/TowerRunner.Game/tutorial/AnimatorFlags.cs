@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game;
@@ -9,8 +10,8 @@ namespace TowerRunner.Game;
 /// </summary>
 internal static class AnimatorFlags<TState> where TState : struct, Enum
 {
-    private static readonly TState[] Values = Enum.GetValues<TState>();
-    private static readonly int[] Ids = Array.ConvertAll(Values, v => Animator.StringToHash(v.ToString()));
+    private static readonly ImmutableArray<TState> Values = [.. Enum.GetValues<TState>()];
+    private static readonly ImmutableArray<int> Ids = [.. Values.Select(v => Animator.StringToHash(v.ToString()))];
 
     public static IReadOnlyList<TState> States => Values;
 

@@ -31,28 +31,62 @@ public class SceneHandller : Behaviour
 
     public void RestartLevel()
     {
-        var active = Runtime.Current.Scenes.ActiveScene;
+        var active = Runtime.Scenes.ActiveScene;
         if (active == null) return;
         StartRoutine(LoadAsynchronously(active.Name, null));
     }
 
-    public void LoadNextLevel(ProgressBar? loading) =>
+    /// <summary>
+    /// The next level, built ahead (while the win panel shows) when it was prepared with
+    /// <see cref="PrepareNextLevel"/>, comes at the end of this frame: there is nothing left to wait for.
+    /// Otherwise it loads as every other scene does.
+    /// </summary>
+    public void LoadNextLevel(ProgressBar? loading)
+    {
+        var scenes = Runtime.Scenes;
+        var next = NextSceneName();
+        if (scenes.PreparedScene == next)
+        {
+            if (loading != null) loading.Value = 1f;
+            scenes.LoadScene(next);
+            return;
+        }
         StartRoutine(Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? LoadAsynchronously(own.nextScene, loading) : LoadAsynchronously(NextLevelIndex(), loading));
+    }
+
+    /// <summary>
+    /// Builds the next level now, so that Next only wakes it. A level that cannot be built is told and left
+    /// to the load, which tells it again where it always has.
+    /// </summary>
+    public void PrepareNextLevel()
+    {
+        try
+        {
+            Runtime.Scenes.Prepare(NextSceneName());
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogWarning($"The next level could not be built ahead: {e.Message}");
+        }
+    }
+
+    private string NextSceneName() =>
+        Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? own.nextScene : Runtime.Scenes.BuildList[NextLevelIndex()].Name;
 
     public void LoadLevel(int scencNum, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencNum, loading));
 
     public void LoadLevel(string scencName, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencName, loading));
 
     public IEnumerator LoadAsynchronously(int scencNum, ProgressBar? loading) =>
-        Load(() => Runtime.Current.Scenes.LoadSceneAsync(scencNum), loading);
+        Load(() => Runtime.Scenes.LoadSceneAsync(scencNum), loading);
 
     public IEnumerator LoadAsynchronously(string scencName, ProgressBar? loading) =>
-        Load(() => Runtime.Current.Scenes.LoadSceneAsync(scencName), loading);
+        Load(() => Runtime.Scenes.LoadSceneAsync(scencName), loading);
 
     /// <summary>The level after the active scene; past the last scene comes scene 1, never the start scene.</summary>
-    public static int NextLevelIndex()
+    public int NextLevelIndex()
     {
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         var count = scenes.SceneCountInBuild;
         var next = count > 0 ? ((scenes.ActiveScene?.BuildIndex ?? 0) + 1) % count : 0;
         return next <= 0 ? 1 : next;

@@ -107,6 +107,27 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_runtime_that_will_be_heard_renders_its_sources_clips_ahead_and_one_beside_it_does_not()
+    {
+        using var heard = new HeadlessRunner(frameSeconds: Frame);
+        heard.Runtime.GetSystem<AudioSystem>().RenderAhead = true;
+        using var silent = new HeadlessRunner(frameSeconds: Frame);
+        AudioClip Build(HeadlessRunner run, string name)
+        {
+            var clip = Synth.Mix(name, new Tone { Duration = 0.2f });
+            run.Load(name, _ => new SceneObject("sfx").AddComponent<AudioSource>().Clip = clip);
+            return clip;
+        }
+
+        var ahead = Build(heard, "ahead");
+        var kept = heard.Runtime.GetSystem<AudioSystem>().Prepare(Synth.Mix("kept", new Tone { Duration = 0.2f }))!;
+        var never = Build(silent, "never");
+
+        Assert.True(SpinWait.SpinUntil(() => ahead.IsRendered && kept.IsRendered, TimeSpan.FromSeconds(20)));
+        Assert.False(never.IsRendered);
+    }
+
+    [Fact]
     public void Higher_pitch_ends_sooner_on_the_silent_backend()
     {
         var (run, s) = Scene();

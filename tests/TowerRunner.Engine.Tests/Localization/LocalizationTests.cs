@@ -94,16 +94,17 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void The_choice_is_kept_for_the_next_start()
     {
-        using (var first = new HeadlessRunner(IntStore.Open(_folder)))
+        using (var first = new HeadlessRunner())
         {
+            first.Runtime.GetSystem<PlayerConfig>().Open(_folder);
             first.Load("menu", _ => { });
             Assert.Equal("English", first.Runtime.GetSystem<Localization>().CurrentLanguage);
             first.Runtime.GetSystem<Localization>().SetLanguage("Arabic");
         }
-        var store = IntStore.Open(_folder);
-        Assert.Equal(1, store.GetInt(Localization.StoreKey));
-        using var second = new HeadlessRunner(store);
+        Assert.Contains("\"language\": \"ar\"", File.ReadAllText(Path.Combine(_folder, PlayerConfig.SettingsFileName)), StringComparison.Ordinal);
+        using var second = new HeadlessRunner();
         second.Load("menu", _ => { });
+        second.Runtime.GetSystem<PlayerConfig>().Open(_folder);
         var loc = WithPhrases(second);
         var label = new SceneObject("caption").AddComponent<Label>();
         label.SceneObject.AddComponent<LocalizedText>().Key = "start";
@@ -114,12 +115,14 @@ public sealed class LocalizationTests : IDisposable
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
-    public void A_stored_choice_out_of_range_starts_in_english(int stored)
+    public void An_old_saves_choice_out_of_range_starts_in_english(int stored)
     {
         var store = IntStore.InMemory();
-        store.SetInt(Localization.StoreKey, stored);
+        store.SetInt(PlayerConfig.OldLanguageKey, stored);
         using var run = new HeadlessRunner(store);
+        run.Runtime.GetSystem<PlayerConfig>().MoveFromSaves(store);
         Assert.Equal("English", run.Runtime.GetSystem<Localization>().CurrentLanguage);
+        Assert.False(run.Runtime.GetSystem<Localization>().HasChosenLanguage);
     }
 
     [Fact]
@@ -172,11 +175,11 @@ public sealed class LocalizationTests : IDisposable
 
         loc.SetLanguage("English", remember: false);
         Assert.Equal("English", loc.CurrentLanguage);
-        Assert.False(run.Runtime.Store.HasKey(Localization.StoreKey));
+        Assert.Null(run.Runtime.GetSystem<PlayerConfig>().Language);
 
         loc.SetLanguage("Arabic");
         loc.SetLanguage("English");
-        Assert.Equal(0, run.Runtime.Store.GetInt(Localization.StoreKey, -1));
+        Assert.Equal("en", run.Runtime.GetSystem<PlayerConfig>().Language);
         loc.UseUnchosenLanguage("Arabic"); // a chosen language wins over the system's
         Assert.Equal("English", loc.CurrentLanguage);
     }

@@ -64,8 +64,7 @@ public class CameraTests
         using var run = new HeadlessRunner();
         Camera cam = null!;
         run.Load("t", _ => cam = new SceneObject("c").AddComponent<Camera>());
-        Camera.PixelWidth = 1280;
-        Camera.PixelHeight = 720;
+        (cam.Viewport.PixelWidth, cam.Viewport.PixelHeight) = (1280, 720);
         cam.Transform.Position = new Vector3(0, 1, -10);
 
         var centre = cam.WorldToScreenPoint(new Vector3(0, 1, 0));

@@ -133,43 +133,57 @@ public class PlayerConfigTests
         }
     }
 
+    // What the file holds for a key path after the repair ("volume.music"); null when the key is not there.
+    private static string? At(JsonElement root, string path)
+    {
+        foreach (var name in path.Split('.'))
+        {
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out root)) return null;
+        }
+        return root.GetRawText();
+    }
+
     [Theory]
-    [InlineData("""  "window": { "x": 1, "y": 2, "width": 0, "height": 5 }""", "at least 1", "\"width\": 0")]
-    [InlineData("""  "window": { "x": 1, "y": 2, "width": 9, "height": 5, "fullscreen": "yes" }""", "window.fullscreen must be true or false", "\"fullscreen\": \"yes\"")]
-    [InlineData("""  "window": [ 1, 2 ]""", "\"window\" must be an object", "[ 1, 2 ]")]
-    [InlineData("""  "volume": { "master": 4, "music": "loud" }""", "volume.music must be a whole number from 0 to 10, not \"loud\"", "\"music\": \"loud\"")]
-    [InlineData("""  "volume": { "master": 4, "music": 11 }""", "volume.music must be a whole number from 0 to 10, not 11", "\"music\": 11")]
-    [InlineData("""  "volume": 5""", "volume must be an object", null)]
-    public void A_bad_value_is_reset_alone_and_told_and_the_rest_of_the_file_still_counts(string bad, string why, string? keptAsWritten)
+    [InlineData("""  "window": { "x": 1, "y": 2, "width": 0, "height": 5 }""", "at least 1", "window", null)]
+    [InlineData("""  "window": { "x": 1, "y": 2, "width": 9, "height": 5, "fullscreen": "yes" }""", "window.fullscreen must be true or false", "window", null)]
+    [InlineData("""  "window": [ 1, 2 ]""", "\"window\" must be an object", "window", null)]
+    [InlineData("""  "volume": { "master": 4, "music": "loud" }""", "volume.music must be a whole number from 0 to 10, not \"loud\"", "volume.music", "10")]
+    [InlineData("""  "volume": { "master": 4, "music": 11 }""", "volume.music must be a whole number from 0 to 10, not 11", "volume.music", "10")]
+    [InlineData("""  "volume": 5""", "volume must be an object", "volume.master", "10")]
+    [InlineData("""  "language": "fr" """, "language must be en or ar, not \"fr\"; the system's language is used", "language", null)]
+    [InlineData("""  "sound": "off" """, "sound must be true or false", "sound", "true")]
+    [InlineData("""  "ghost": 0 """, "ghost must be true or false", "ghost", "true")]
+    public void A_bad_value_is_reset_alone_told_and_written_back_and_the_rest_of_the_file_is_kept(string bad, string why, string key, string? repaired)
     {
         using var dir = new TempFolder();
         var file = dir.File(PlayerConfig.SettingsFileName);
         var badWindow = bad.Contains("\"window\"", StringComparison.Ordinal);
-        var text = "{" + bad + """, "renderScale": 0.75, "colourAid": "protanopia" """
+        var text = "{" + bad + """, "renderScale": 0.75, "colourAid": "protanopia", "music": false, "laterSetting": [ 1, "two" ]"""
                    + (badWindow ? """, "volume": { "master": 4 }""" : """, "window": { "x": 5, "y": 6, "width": 800, "height": 600 }""") + "}";
         File.WriteAllText(file, text);
+        var master = bad.Contains("\"master\": 4", StringComparison.Ordinal) || badWindow ? 4 : PlayerConfig.MaxVolume;
         var (runner, config) = Open(dir.Path);
         using (runner)
         {
             Assert.Contains(why, config.Notice, StringComparison.Ordinal);
+            Assert.Contains(runner.Runtime.Log.Lines, l => l.StartsWith("warn:", StringComparison.Ordinal) && l.Contains(why, StringComparison.Ordinal));
             Assert.Empty(Directory.GetFiles(dir.Path, PlayerConfig.SettingsFileName + ".broken-*"));
-            Assert.Equal((0.75f, ColorAid.Protanopia), (config.RenderScale, config.ColorAid));
+            Assert.Equal((0.75f, ColorAid.Protanopia, false), (config.RenderScale, config.ColorAid, config.Music));
             Assert.Equal(badWindow ? null : new WindowPlacement(5, 6, 800, 600, false), config.Window);
-            Assert.Equal(bad.Contains("\"master\": 4", StringComparison.Ordinal) || badWindow ? 4 : PlayerConfig.MaxVolume, config.Volume(VolumeChannel.Master));
+            Assert.Equal(master, config.Volume(VolumeChannel.Master));
             Assert.Equal(PlayerConfig.MaxVolume, config.Volume(VolumeChannel.Music));
-
-            // Written again, the file keeps every good value, and the bad one as the player wrote it until it is set anew.
-            Assert.True(config.SetVolume(VolumeChannel.Effects, 2));
-            var written = File.ReadAllText(file);
-            using (var doc = JsonDocument.Parse(written))
-                Assert.Equal(("protanopia", 2), (doc.RootElement.GetProperty("colourAid").GetString(), doc.RootElement.GetProperty("volume").GetProperty("effects").GetInt32()));
-            if (keptAsWritten is not null) Assert.Contains(keptAsWritten, written, StringComparison.Ordinal);
-            config.Window = new WindowPlacement(1, 1, 640, 480, false);
-            config.SetVolume(VolumeChannel.Music, 3);
-            Assert.True(config.Save());
-            using var mended = JsonDocument.Parse(File.ReadAllText(file));
-            Assert.Equal((640, 3), (mended.RootElement.GetProperty("window").GetProperty("width").GetInt32(), mended.RootElement.GetProperty("volume").GetProperty("music").GetInt32()));
+            Assert.Equal((null, true, true), (config.Language, config.Sound, config.Ghost));
         }
+
+        // Already on opening, the file holds the default in the bad value's place, and every other value as it was.
+        using var written = JsonDocument.Parse(File.ReadAllText(file));
+        var root = written.RootElement;
+        Assert.Equal(repaired, At(root, key));
+        Assert.Equal(("0.75", "\"protanopia\"", "false", """[ 1, "two" ]"""), (At(root, "renderScale"), At(root, "colourAid"), At(root, "music"), At(root, "laterSetting")));
+        Assert.Equal(master.ToString(System.Globalization.CultureInfo.InvariantCulture), At(root, "volume.master"));
+        if (!badWindow) Assert.Equal("800", At(root, "window.width"));
+        (runner, config) = Open(dir.Path);
+        using (runner) Assert.Null(config.Notice);
     }
 
     [Theory]
@@ -180,11 +194,12 @@ public class PlayerConfigTests
     [InlineData("0.2", null, true)]
     [InlineData("\"sharp\"", null, true)]
     [InlineData("true", null, true)]
-    public void A_render_scale_that_cannot_be_used_falls_back_to_auto_with_a_log_line_and_is_kept_in_the_file(string json, float? expected, bool refused)
+    public void A_render_scale_that_cannot_be_used_falls_back_to_auto_with_a_log_line_and_auto_is_written(string json, float? expected, bool refused)
     {
         using var dir = new TempFolder();
         var file = dir.File(PlayerConfig.SettingsFileName);
-        File.WriteAllText(file, $$"""{ "renderScale": {{json}}, "volume": { "music": 3 } }""");
+        var text = $$"""{ "renderScale": {{json}}, "volume": { "music": 3 } }""";
+        File.WriteAllText(file, text);
         var (runner, config) = Open(dir.Path);
         using (runner)
         {
@@ -193,11 +208,13 @@ public class PlayerConfigTests
             Assert.Equal(3, config.Volume(VolumeChannel.Music));
             Assert.Empty(Directory.GetFiles(dir.Path, PlayerConfig.SettingsFileName + ".broken-*"));
             Assert.Equal(refused, runner.Runtime.Log.Lines.Any(l => l.StartsWith("warn:", StringComparison.Ordinal) && l.Contains("renderScale", StringComparison.Ordinal)));
+            // A good file is not written for nothing; a bad value is written back as auto at once.
+            if (!refused) Assert.Equal(text, File.ReadAllText(file));
+            else Assert.Contains("\"renderScale\": \"auto\"", File.ReadAllText(file), StringComparison.Ordinal);
             Assert.True(config.SetVolume(VolumeChannel.Music, 5));
             using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
             var scale = saved.RootElement.GetProperty("renderScale");
-            if (refused) Assert.Equal(json, scale.GetRawText());
-            else if (expected is null) Assert.Equal(RenderScale.Auto, scale.GetString());
+            if (expected is null) Assert.Equal(RenderScale.Auto, scale.GetString());
             else Assert.Equal(expected.Value, scale.GetSingle(), 3);
         }
     }
@@ -255,11 +272,11 @@ public class PlayerConfigTests
     }
 
     [Theory]
-    [InlineData("\"colourAid\": \"greenish\"", "colourAid must be none, deuteranopia, protanopia, tritanopia")]
-    [InlineData("\"gameSpeed\": 90", "gameSpeed must be 100, 85, 70")]
-    [InlineData("\"textScale\": 151", "textScale must be a whole number from 100 to 150")]
-    [InlineData("\"reduceMotion\": \"yes\"", "reduceMotion must be true or false")]
-    public void An_unreadable_assist_is_told_and_left_at_its_default_and_the_file_keeps_it_as_it_was(string entry, string message)
+    [InlineData("\"colourAid\": \"greenish\"", "colourAid must be none, deuteranopia, protanopia, tritanopia", "\"colourAid\": \"none\"")]
+    [InlineData("\"gameSpeed\": 90", "gameSpeed must be 100, 85, 70", "\"gameSpeed\": 100")]
+    [InlineData("\"textScale\": 151", "textScale must be a whole number from 100 to 150", "\"textScale\": 100")]
+    [InlineData("\"reduceMotion\": \"yes\"", "reduceMotion must be true or false", "\"reduceMotion\": false")]
+    public void An_unreadable_assist_is_told_and_set_back_to_its_default_in_the_file_too(string entry, string message, string written)
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File(PlayerConfig.SettingsFileName), $"{{ \"longJumpWindow\": true, {entry} }}");
@@ -270,8 +287,110 @@ public class PlayerConfigTests
             Assert.True(config.Assists.LongJumpWindow, "the readable settings beside it still count");
             Assert.Equal(ColorAid.None, config.ColorAid);
             Assert.Equal(PlayAssists.Off with { LongJumpWindow = true }, config.Assists);
-            config.SetVolume(VolumeChannel.Master, 5);
         }
-        Assert.Contains(entry, File.ReadAllText(dir.File(PlayerConfig.SettingsFileName)), StringComparison.Ordinal);
+        var json = File.ReadAllText(dir.File(PlayerConfig.SettingsFileName));
+        Assert.Contains(written, json, StringComparison.Ordinal);
+        Assert.Contains("\"longJumpWindow\": true", json, StringComparison.Ordinal);
+    }
+}
+
+public class OldSavesSettingsTests
+{
+    // Saves as older versions wrote them: progress beside the language (Arabic), sound off, music on and ghost off.
+    private const string OldSaves = """{ "CurrentLevel": 4, "gold": 120, "lang": 1, "sound": 0, "music": 1, "ghosts": 0 }""";
+
+    private static (HeadlessRunner Runner, PlayerConfig Config, IntStore Saves) Start(TempFolder dir, bool configFolder = true)
+    {
+        var saves = IntStore.Open(Path.Combine(dir.Path, "data"), Log.Memory());
+        var runner = new HeadlessRunner(saves);
+        var config = runner.Runtime.GetSystem<PlayerConfig>();
+        if (configFolder) config.Open(Path.Combine(dir.Path, "config"));
+        config.MoveFromSaves(saves);
+        return (runner, config, saves);
+    }
+
+    private static string SettingsFile(TempFolder dir) => Path.Combine(dir.Path, "config", PlayerConfig.SettingsFileName);
+
+    [Theory]
+    [InlineData(null, "ar", false, true, false)]
+    // A value settings.json has wins over the old save's; the others still come over.
+    [InlineData("""{ "language": "en", "sound": true }""", "en", true, true, false)]
+    [InlineData("""{ "music": false, "ghost": true }""", "ar", false, false, true)]
+    // A value settings.json cannot use is no value: the old save's takes its place.
+    [InlineData("""{ "sound": "loud", "language": 7 }""", "ar", false, true, false)]
+    public void An_old_saves_settings_come_over_once_into_settings_json_and_the_saves_keep_their_progress(string? settings, string language, bool sound, bool music, bool ghost)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "data"));
+        File.WriteAllText(Path.Combine(dir.Path, "data", IntStore.FileName), OldSaves);
+        if (settings is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(dir.Path, "config"));
+            File.WriteAllText(SettingsFile(dir), settings);
+        }
+        var (runner, config, saves) = Start(dir);
+        using (runner)
+        using (saves)
+        {
+            Assert.Equal((language, sound, music, ghost), (config.Language, config.Sound, config.Music, config.Ghost));
+            Assert.Equal((!sound, !music), (runner.Runtime.GetSystem<AudioSystem>().SoundMuted, runner.Runtime.GetSystem<AudioSystem>().MusicMuted));
+            Assert.Equal(language == "ar" ? "Arabic" : "English", runner.Runtime.GetSystem<Engine.Localization>().CurrentLanguage);
+        }
+        using (var written = JsonDocument.Parse(File.ReadAllText(SettingsFile(dir))))
+        {
+            var root = written.RootElement;
+            Assert.Equal((language, sound, music, ghost), (root.GetProperty("language").GetString(), root.GetProperty("sound").GetBoolean(),
+                root.GetProperty("music").GetBoolean(), root.GetProperty("ghost").GetBoolean()));
+        }
+        // The progress is untouched, the old values stay where an older version looks for them, and they are marked as moved.
+        using (var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, "data", IntStore.FileName))))
+        {
+            var root = saved.RootElement;
+            Assert.Equal((4, 120, 1, 0, 1), (root.GetProperty("CurrentLevel").GetInt32(), root.GetProperty("gold").GetInt32(),
+                root.GetProperty("lang").GetInt32(), root.GetProperty("sound").GetInt32(), root.GetProperty(PlayerConfig.MovedKey).GetInt32()));
+        }
+    }
+
+    [Fact]
+    public void Once_moved_the_saves_are_never_read_as_settings_again()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "data"));
+        File.WriteAllText(Path.Combine(dir.Path, "data", IntStore.FileName), OldSaves);
+        var (runner, config, saves) = Start(dir);
+        using (runner)
+        using (saves)
+        {
+            config.SetSound(true);
+            saves.SetInt("sound", 0); // an older version played on the same folder meanwhile
+            saves.SetInt("lang", 0);
+        }
+        File.Delete(SettingsFile(dir)); // and even with the settings gone, the saves give none back
+        (runner, config, saves) = Start(dir);
+        using (runner)
+        using (saves)
+            Assert.Equal((null, true, true, true), (config.Language, config.Sound, config.Music, config.Ghost));
+    }
+
+    [Fact]
+    public void Without_a_config_folder_an_old_saves_settings_hold_for_the_run_and_come_over_later()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "data"));
+        File.WriteAllText(Path.Combine(dir.Path, "data", IntStore.FileName), OldSaves);
+        var (runner, config, saves) = Start(dir, configFolder: false);
+        using (runner)
+        using (saves)
+        {
+            Assert.Equal(("ar", false, false), (config.Language, config.Sound, config.Ghost));
+            Assert.False(saves.HasKey(PlayerConfig.MovedKey));
+        }
+        (runner, config, saves) = Start(dir);
+        using (runner)
+        using (saves)
+        {
+            Assert.Equal(("ar", false, false), (config.Language, config.Sound, config.Ghost));
+            Assert.True(saves.HasKey(PlayerConfig.MovedKey));
+        }
     }
 }

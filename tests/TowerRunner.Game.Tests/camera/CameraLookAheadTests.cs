@@ -87,8 +87,6 @@ public sealed class CameraLookAheadTests
     /// </summary>
     private static int Watch(LevelRun run, Action? eachFrame = null)
     {
-        Camera.PixelWidth = 1280;
-        Camera.PixelHeight = 720;
         var looks = new Dictionary<JumpBooster, List<(float Time, string? Problem)>>();
         var decided = new Dictionary<JumpBooster, float>();
         while (run.Status.Outcome == GameOutcome.Running && run.Frames < LevelRun.DefaultBudget)
@@ -139,7 +137,7 @@ public sealed class CameraLookAheadTests
         foreach (var (what, at) in targets)
         {
             var p = camera.WorldToScreenPoint(at);
-            if (p.Z <= 0f || p.X < 0f || p.X > Camera.PixelWidth || p.Y < 0f || p.Y > Camera.PixelHeight)
+            if (p.Z <= 0f || p.X < 0f || p.X > camera.PixelWidth || p.Y < 0f || p.Y > camera.PixelHeight)
                 return $"the {what} is off the screen at ({p.X:0}, {p.Y:0}), stack of {stack.Count}";
             foreach (var c in stack)
             {
@@ -193,7 +191,7 @@ public sealed class CameraLookAheadTests
             foreach (var at in (ReadOnlySpan<Vector3>)[c.Transform.Position, c.Transform.Position + new Vector3(0f, Height(c), 0f)])
             {
                 var p = camera.WorldToScreenPoint(at);
-                if (p.Z <= 0f || p.X < 0f || p.X > Camera.PixelWidth || p.Y < 0f || p.Y > Camera.PixelHeight - HudBarPixels)
+                if (p.Z <= 0f || p.X < 0f || p.X > camera.PixelWidth || p.Y < 0f || p.Y > camera.PixelHeight - HudBarPixels)
                     return $"a character at height {at.Y:0.0} shows at ({p.X:0}, {p.Y:0}), stack of {lm.mainStack.characters.Count}";
             }
         }

@@ -116,7 +116,7 @@ public sealed class EditorSceneTests : IDisposable
     {
         Type([Key.P]);
         Assert.Equal(EditorSession.PlaySceneName, Scene);
-        Assert.True(EscapeTaker.IsActive);
+        Assert.True(EscapeTaker.IsActiveIn(Runtime.Current));
         _runner.StepFrames(30);
         Type([Key.Escape]);
         Assert.Equal(EditorSession.SceneName, Scene);
@@ -128,5 +128,37 @@ public sealed class EditorSceneTests : IDisposable
         Type([Key.P]);
         Assert.Equal(EditorSession.SceneName, Scene);
         Assert.Equal("editor.playBlocked", _session.View.NotePhrase);
+    }
+
+    [Fact]
+    public void Closing_the_window_over_unsaved_work_asks_Quit_without_saving_and_the_question_has_the_keys()
+    {
+        var quits = 0;
+        SceneHandller.QuitHandler = () => quits++;
+        try
+        {
+            var close = new QuitOnClose(Runtime.Current);
+            Type([Key.Digit2], [Key.Enter]);
+            var placed = _session.Editor.Track.Count;
+            Assert.True(close.AskBeforeClosing());
+            var question = Find.First<QuitQuestion>()!;
+            Assert.Equal(QuitQuestion.UnsavedPhrase, question.title!.Key);
+            Assert.True(close.IsAsking);
+            Assert.False(close.AskBeforeClosing()); // a second close closes
+
+            // Esc is the question's Back, not the editor's leave; then Enter (place, in the editor) is the editor's again.
+            Type([Key.Escape]);
+            Assert.False(close.IsAsking);
+            Assert.Equal(EditorSession.SceneName, Scene);
+            Assert.True(close.AskBeforeClosing());
+            Type([Key.Enter]);
+            Assert.Equal(1, quits);
+            Assert.Equal(placed, _session.Editor.Track.Count);
+            Assert.False(File.Exists(_session.Editor.FilePath));
+        }
+        finally
+        {
+            SceneHandller.QuitHandler = null;
+        }
     }
 }

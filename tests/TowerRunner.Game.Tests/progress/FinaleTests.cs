@@ -63,9 +63,11 @@ public sealed class FinaleTests
         h.Tap(Key.Space);
         h.Level.GameManager.OnWin.Invoke();
         h.Level.Advance(HudPanels.CelebrationSeconds + HudPanels.TickSeconds + 0.3f);
+        var finale = h.Hud.Panels.finale!;
         h.Hud.Panels.Next();
         h.Step(2);
-        Assert.False(h.Hud.Panels.finale!.panel!.IsShown);
+        Assert.Null(finale.Shown);
+        Assert.Equal(2, h.Runtime.Scenes.ActiveScene!.BuildIndex);
     }
 
     public static TheoryData<int, int, string, bool> Screens()
@@ -82,7 +84,7 @@ public sealed class FinaleTests
     [MemberData(nameof(Screens))]
     public void The_finale_keeps_its_lines_apart_and_on_the_screen(int width, int height, string language, bool complete)
     {
-        var settings = LevelFixture.Create().InScene(2, 3).Saved(Localization.StoreKey, language == Localization.Arabic ? 1 : 0);
+        var settings = LevelFixture.Create().InScene(2, 3).Configured(c => c.SetLanguage(Localization.CodeOf(language)));
         // Long figures: many stars left, hours of best times, a large sum of coins.
         settings = settings.Saved(LevelRecords.StarsKey(1), complete ? 3 : 1).Saved(LevelRecords.BestTimeKey(1), 23 * 3600 * 1000)
             .Saved(LevelRecords.BestCoinsKey(1), 1_999_999_999);

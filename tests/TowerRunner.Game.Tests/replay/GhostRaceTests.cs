@@ -31,11 +31,10 @@ public sealed class GhostRaceTests : IDisposable
 
         public Race(int level, ReplayShelf shelf, bool ghostsOn = true)
         {
-            var store = IntStore.InMemory();
-            if (!ghostsOn) store.SetInt(GhostSettings.Key, 0);
             LevelReplays? replays = null;
-            Run = new LevelRun(level, store: store, before: r =>
+            Run = new LevelRun(level, before: r =>
             {
+                r.GetSystem<PlayerConfig>().SetGhost(ghostsOn);
                 replays = r.GetSystem<LevelReplays>();
                 replays.Shelf = shelf;
                 r.Scenes.SceneLoaded += _ => replays.RunStarted();
@@ -131,7 +130,7 @@ public sealed class GhostRaceTests : IDisposable
         using var on = new Race(1, shelf);
         on.Run.Step(120);
         Assert.True(on.Replays.Ghost!.ShownFigures > 0);
-        GhostSettings.Set(false);
+        GhostSettings.Set(Runtime.Current, false);
         on.Run.Step();
         Assert.Equal(0, on.Replays.Ghost.ShownFigures);
         Assert.All(on.Replays.Ghost.SceneObject.GetComponentsInChildren<HumanoidRenderer>(), r => Assert.False(r.IsVisible));

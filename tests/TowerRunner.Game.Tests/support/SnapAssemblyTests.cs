@@ -135,8 +135,9 @@ public sealed class SnapAssemblyTests : IDisposable
 
     private static Vector2 Screen(Vector3 world)
     {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, Camera.PixelHeight - s.Y);
+        var camera = Camera.Main!;
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, camera.PixelHeight - s.Y);
     }
 
     /// <summary>Drags from the part's centre to above <paramref name="to"/> at the carrying height and lets go.</summary>
@@ -150,8 +151,6 @@ public sealed class SnapAssemblyTests : IDisposable
     [Fact]
     public void Dragging_parts_into_their_open_zones_builds_the_assembly_and_picking_one_up_takes_it_out()
     {
-        Camera.PixelWidth = 1280;
-        Camera.PixelHeight = 720;
         Assembly(draggable: true);
         var hands = Find.First<SnapDragInput>()!;
         var dropped = new List<string>();
@@ -186,8 +185,6 @@ public sealed class SnapAssemblyTests : IDisposable
     [Fact]
     public void The_base_is_not_picked_up()
     {
-        Camera.PixelWidth = 1280;
-        Camera.PixelHeight = 720;
         Assembly(draggable: true);
         var start = _p0.Transform.Position;
         Drag(_p0, new Vector3(2f, 0f, 2f));

@@ -132,7 +132,7 @@ public sealed class TrackEndToEndTests
         foreach (var c in level.StackCharacters)
         {
             var p = camera.WorldToScreenPoint(c.Transform.Position + new Vector3(0f, 0.8f, 0f));
-            Assert.True(p.Z > 0f && p.X >= 0f && p.X <= Engine.Camera.PixelWidth && p.Y >= 0f && p.Y <= Engine.Camera.PixelHeight,
+            Assert.True(p.Z > 0f && p.X >= 0f && p.X <= camera.PixelWidth && p.Y >= 0f && p.Y <= camera.PixelHeight,
                 $"{c.Name} at {c.Transform.Position} is off the {view}'s screen ({p})");
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Content;
@@ -8,7 +9,7 @@ namespace TowerRunner.Content;
 /// </summary>
 public static class TrainingPhrases
 {
-    private static readonly (string Key, string English, string Arabic)[] Phrases =
+    private static readonly ImmutableArray<(string Key, string English, string Arabic)> Phrases =
     [
         ("training.back", "Menu", "القائمة"),
         ("training.menu.title", "Training Hub", "مركز التدريب"),
@@ -58,10 +59,10 @@ public static class TrainingPhrases
     ];
 
     /// <summary>Loads the game's tables if needed and adds the training phrases to the English and Arabic ones.</summary>
-    public static void EnsureLoaded()
+    public static void EnsureLoaded(Runtime runtime)
     {
-        GamePhrases.EnsureLoaded();
-        var loc = Runtime.Current.GetSystem<Localization>();
+        GamePhrases.EnsureLoaded(runtime);
+        var loc = runtime.GetSystem<Localization>();
         var english = TableOf(loc, Localization.English);
         var arabic = TableOf(loc, Localization.Arabic);
         foreach (var (key, en, ar) in Phrases)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace TowerRunner.Engine;
@@ -82,20 +83,20 @@ public static class HumanoidRig
 
     // Full and reduced detail share one set of meshes, so a crowd seen from one distance needs the
     // same few draw calls however many it counts; only minimal detail has its own, lighter set.
-    private static readonly Lazy<Mesh>[,] Meshes =
-    {
-        {
+    private static readonly ImmutableArray<ImmutableArray<Lazy<Mesh>>> Meshes =
+    [
+        [
             new(() => PrimitiveMeshes.CreateSphere(10, 7)), new(() => PrimitiveMeshes.CreateCapsule(8, 4)),
             new(() => Mesh.GetPrimitive(PrimitiveType.Cube)), new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 10)),
             new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.5f, 1f, 3)),
-        },
+        ],
         // A figure a few pixels tall: every triangle costs the software renderer the same, seen or not.
-        {
+        [
             new(() => PrimitiveMeshes.CreateSphere(5, 3)), new(() => Stretched(Mesh.GetPrimitive(PrimitiveType.Cube), 2f)),
             new(() => Mesh.GetPrimitive(PrimitiveType.Cube)), new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.3f, 1f, 4)),
             new(() => PrimitiveMeshes.CreateFrustum(0.5f, 0.5f, 1f, 3)),
-        },
-    };
+        ],
+    ];
 
     /// <summary>
     /// The material float that names the wearer's badge (a <see cref="HumanoidBadge"/> as a number): the
@@ -119,13 +120,13 @@ public static class HumanoidRig
 
     /// <summary>The shared mesh of a part shape at a level of detail.</summary>
     public static Mesh MeshFor(HumanoidShape shape, HumanoidDetail detail = HumanoidDetail.Full) =>
-        Meshes[detail == HumanoidDetail.Minimal ? 1 : 0, (int)shape].Value;
+        Meshes[detail == HumanoidDetail.Minimal ? 1 : 0][(int)shape].Value;
 
     // Lighter round shapes for parts small on the screen (eyes, hands, limbs), each with its outline
     // less than a pixel off the round at its largest size.
-    private static readonly (float MaxPixels, Lazy<Mesh> Mesh)[] SmallSpheres =
+    private static readonly ImmutableArray<(float MaxPixels, Lazy<Mesh> Mesh)> SmallSpheres =
         [(6f, new(() => PrimitiveMeshes.CreateSphere(6, 4))), (14f, new(() => PrimitiveMeshes.CreateSphere(8, 5)))];
-    private static readonly (float MaxPixels, Lazy<Mesh> Mesh)[] SmallCapsules =
+    private static readonly ImmutableArray<(float MaxPixels, Lazy<Mesh> Mesh)> SmallCapsules =
         [(6f, new(() => PrimitiveMeshes.CreateCapsule(6, 2))), (10f, new(() => PrimitiveMeshes.CreateCapsule(6, 4)))];
 
     /// <summary>

@@ -3,33 +3,31 @@ using TowerRunner.Engine;
 namespace TowerRunner.Game;
 
 /// <summary>
-/// The player's sound and music switches, kept in the saved integers ("sound", "music": 1 on, 0 off,
-/// on when absent) and applied to the runtime's audio, so a choice holds across levels and runs.
+/// The player's sound and music switches, kept in the settings (<see cref="PlayerConfig.Sound"/>,
+/// <see cref="PlayerConfig.Music"/>) and applied to the runtime's audio, so a choice holds across levels and runs.
 /// </summary>
 public static class AudioPreferences
 {
-    public const string SoundKey = "sound";
-    public const string MusicKey = "music";
+    public static bool SoundOnIn(Runtime runtime) => runtime.GetSystem<PlayerConfig>().Sound;
+    public static bool MusicOnIn(Runtime runtime) => runtime.GetSystem<PlayerConfig>().Music;
 
-    public static bool SoundOn => Saves.GetInt(SoundKey, 1) != 0;
-    public static bool MusicOn => Saves.GetInt(MusicKey, 1) != 0;
-
-    /// <summary>Applies the saved switches to the runtime's audio.</summary>
-    public static void Apply()
+    /// <summary>Applies the switches to the runtime's audio.</summary>
+    public static void Apply(Runtime runtime)
     {
-        AudioSettings.SoundMuted = !SoundOn;
-        AudioSettings.MusicMuted = !MusicOn;
+        var audio = runtime.GetSystem<AudioSystem>();
+        audio.SoundMuted = !SoundOnIn(runtime);
+        audio.MusicMuted = !MusicOnIn(runtime);
     }
 
-    public static void SetSound(bool on)
+    public static void SetSound(Runtime runtime, bool on)
     {
-        Saves.SetInt(SoundKey, on ? 1 : 0);
-        AudioSettings.SoundMuted = !on;
+        runtime.GetSystem<PlayerConfig>().SetSound(on);
+        runtime.GetSystem<AudioSystem>().SoundMuted = !on;
     }
 
-    public static void SetMusic(bool on)
+    public static void SetMusic(Runtime runtime, bool on)
     {
-        Saves.SetInt(MusicKey, on ? 1 : 0);
-        AudioSettings.MusicMuted = !on;
+        runtime.GetSystem<PlayerConfig>().SetMusic(on);
+        runtime.GetSystem<AudioSystem>().MusicMuted = !on;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TowerRunner.Engine;
 
 namespace TowerRunner.Game;
@@ -101,7 +102,7 @@ public static class BoundKeys
         return text;
     }
 
-    private static readonly (string Name, string Action)[] Placeholders =
+    private static readonly ImmutableArray<(string Name, string Action)> Placeholders =
         [("left", GameControls.MoveLeft), ("right", GameControls.MoveRight), ("middle", GameControls.MoveMiddle), ("jump", GameControls.Jump)];
 
     /// <summary>The phrase <paramref name="key"/> in the current language: its keyed form, filled in, where Jump has a key; else the plain one.</summary>

@@ -43,4 +43,37 @@ public sealed class GameLevelHudTests : IDisposable
         gm.OnLose.Invoke();
         Assert.True(panels.losePanel!.IsShown);
     }
+
+    private static string TopBarText => Find.ByName("Level Number")!.GetComponent<Label>()!.Text;
+
+    [Fact]
+    public void The_top_bar_names_a_numbered_level_by_its_number_and_a_level_played_from_its_file_by_its_name()
+    {
+        Assert.Equal("Level 1", TopBarText);
+
+        // As --level-file plays one: a scene outside the numbered build.
+        var plan = new LevelLibrary(LevelLibrary.DefaultFolder).Read(3).Plan!;
+        _run.Runtime.Scenes.AddNamed("Level File", scene => LevelSceneBuilder.Build(scene, plan));
+        _run.Runtime.Scenes.LoadNow("Level File");
+        _run.StepFrames(2);
+        Assert.Equal(plan.Name, TopBarText);
+    }
+
+    public static TheoryData<string, float, string> Names => new()
+    {
+        // The estimate gives each character half the size: 40 px, so 10 characters take 200.
+        { "Hop Over", 40f, "Hop Over" },
+        { "Daily 2027-01-05", 25f, "Daily 2027-01-05" }, // 16 characters fit at 25 px
+        { "A level with a very long name", 24f, "A level with a…" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_long_name_is_drawn_smaller_then_cut(string name, float size, string shown)
+    {
+        var (text, fitted) = LevelNumberSource.Fit(name, 40f, 200f, bold: false, MonospaceTextMeasurer.Instance);
+        Assert.Equal(shown, text);
+        Assert.Equal(size, fitted, 3);
+        Assert.True(MonospaceTextMeasurer.Instance.MeasureWidth(text, fitted, bold: false) <= 200f);
+    }
 }

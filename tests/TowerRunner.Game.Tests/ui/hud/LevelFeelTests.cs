@@ -89,7 +89,7 @@ public sealed class LevelFeelTests : IDisposable
     [InlineData(false)]
     public void The_music_loop_plays_on_the_music_channel_and_the_music_switch_silences_it(bool musicOn)
     {
-        var h = _level = HudLevel.Create(LevelFixture.Create().Saved(AudioPreferences.MusicKey, musicOn ? 1 : 0));
+        var h = _level = HudLevel.Create(LevelFixture.Create().Configured(c => c.SetMusic(musicOn)));
         var source = h.Level.GameManager.musicSource;
         Assert.True(source.IsPlaying);
         Assert.Same(GameMusic.Loop, source.Clip);

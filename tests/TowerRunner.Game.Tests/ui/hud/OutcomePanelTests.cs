@@ -48,15 +48,21 @@ public sealed class OutcomePanelTests : IDisposable
         Assert.True(h.Hud.LevelUI.isUIOpen, "the win panel holds the controls");
         Assert.Equal("1.7K", h.Hud.GoldText.Text);
 
+        // The next level was built while the panel showed: Next puts it in place at the end of the press's frame.
+        Assert.Equal(h.Runtime.Scenes.BuildList[2].Name, h.Runtime.Scenes.PreparedScene);
         var progress = new List<float>();
         h.Hud.NextLoading.OnValueChanged.AddListener(progress.Add);
-        h.Click(h.Hud.NextButton);
+        var loads = 0;
+        h.Runtime.Scenes.SceneLoaded += _ => loads++;
+        h.Hud.Panels.Next();
         Assert.True(h.Hud.NextLoading.SceneObject.ActiveSelf);
         Assert.False(h.Hud.NextButton.Interactable, "a second press must not start a second load");
-        h.Level.Advance(1f);
+        h.Hud.Panels.Next();
+        h.Step();
 
-        Assert.Equal(2, h.Runtime.Scenes.ActiveScene!.BuildIndex);
-        Assert.NotEmpty(progress);
+        Assert.Equal((2, 1), (h.Runtime.Scenes.ActiveScene!.BuildIndex, loads));
+        Assert.Null(h.Runtime.Scenes.PreparedScene);
+        Assert.Equal([1f], progress);
     }
 
     [Fact]

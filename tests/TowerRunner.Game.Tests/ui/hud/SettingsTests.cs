@@ -11,49 +11,70 @@ public sealed class SettingsTests : IDisposable
     private static string Shaped(string text) => ArabicShaper.Shape(text).Value;
 
     [Fact]
-    public void Language_sound_and_music_choices_are_kept_across_a_restart_of_the_game()
+    public void Language_sound_music_and_ghost_choices_are_kept_in_settings_json_across_a_restart_of_the_game()
     {
-        var store = IntStore.InMemory();
-        var h = _level = HudLevel.Create(store: store);
-        Assert.False(AudioSettings.SoundMuted);
-        Assert.False(AudioSettings.MusicMuted);
-        h.Click(h.Hud.SettingsButton);
-        h.Click(h.Hud.SoundButton);
-        h.Click(h.Hud.MusicButton);
-        h.Click(h.Hud.ArabicButton);
-        Assert.True(AudioSettings.SoundMuted);
-        Assert.True(AudioSettings.MusicMuted);
-        h.Dispose();
+        var folder = Directory.CreateTempSubdirectory("settings-page-").FullName;
+        try
+        {
+            var store = IntStore.InMemory();
+            var inFolder = LevelFixture.Create().Configured(c => c.Open(folder));
+            var h = _level = HudLevel.Create(inFolder, store);
+            Assert.False(AudioSettings.SoundMuted);
+            Assert.False(AudioSettings.MusicMuted);
+            h.Click(h.Hud.SettingsButton);
+            h.Click(h.Hud.SoundButton);
+            h.Click(h.Hud.MusicButton);
+            h.Click(h.Hud.GhostButton);
+            h.Click(h.Hud.ArabicButton);
+            Assert.True(AudioSettings.SoundMuted);
+            Assert.True(AudioSettings.MusicMuted);
+            h.Dispose();
 
-        h = _level = HudLevel.Create(store: store);
-        Assert.True(AudioSettings.SoundMuted);
-        Assert.True(AudioSettings.MusicMuted);
-        Assert.Equal(Localization.Arabic, h.Runtime.GetSystem<Localization>().CurrentLanguage);
-        h.Click(h.Hud.SettingsButton);
-        Assert.Equal(Shaped("إيقاف"), Label(h.Hud.SoundButton).Shaped.Value);
+            using (var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, PlayerConfig.SettingsFileName))))
+            {
+                var root = written.RootElement;
+                Assert.Equal(("ar", false, false, false), (root.GetProperty("language").GetString(), root.GetProperty("sound").GetBoolean(),
+                    root.GetProperty("music").GetBoolean(), root.GetProperty("ghost").GetBoolean()));
+            }
+            Assert.DoesNotContain(store.Snapshot().Keys, PlayerConfig.IsOldSetting); // the saves keep progress only
 
-        h.Click(h.Hud.SoundButton);
-        h.Click(h.Hud.EnglishButton);
-        Assert.False(AudioSettings.SoundMuted);
-        Assert.True(AudioSettings.MusicMuted);
-        Assert.Equal("On", Label(h.Hud.SoundButton).Text);
-        Assert.Equal("Off", Label(h.Hud.MusicButton).Text);
+            h = _level = HudLevel.Create(LevelFixture.Create().Configured(c => c.Open(folder)), store);
+            Assert.True(AudioSettings.SoundMuted);
+            Assert.True(AudioSettings.MusicMuted);
+            Assert.False(GhostSettings.OnIn(Runtime.Current));
+            Assert.Equal(Localization.Arabic, h.Runtime.GetSystem<Localization>().CurrentLanguage);
+            h.Click(h.Hud.SettingsButton);
+            Assert.Equal(Shaped("إيقاف"), Label(h.Hud.SoundButton).Shaped.Value);
+
+            h.Click(h.Hud.SoundButton);
+            h.Click(h.Hud.EnglishButton);
+            Assert.False(AudioSettings.SoundMuted);
+            Assert.True(AudioSettings.MusicMuted);
+            Assert.Equal("On", Label(h.Hud.SoundButton).Text);
+            Assert.Equal("Off", Label(h.Hud.MusicButton).Text);
+            Assert.Equal("Off", Label(h.Hud.GhostButton).Text);
+            Assert.Contains("\"language\": \"en\"", File.ReadAllText(Path.Combine(folder, PlayerConfig.SettingsFileName)), StringComparison.Ordinal);
+        }
+        finally
+        {
+            _level?.Dispose();
+            _level = null;
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
-    public void The_ghost_switch_is_kept_and_shows_its_state()
+    public void The_ghost_switch_shows_its_state_at_once()
     {
-        var store = IntStore.InMemory();
-        var h = _level = HudLevel.Create(store: store);
-        Assert.True(GhostSettings.On);
+        var h = _level = HudLevel.Create();
+        Assert.True(GhostSettings.OnIn(Runtime.Current));
         h.Click(h.Hud.SettingsButton);
         Assert.Equal("On", Label(h.Hud.GhostButton).Text);
 
         h.Click(h.Hud.GhostButton);
 
-        Assert.False(GhostSettings.On);
+        Assert.False(GhostSettings.OnIn(Runtime.Current));
         Assert.Equal("Off", Label(h.Hud.GhostButton).Text);
-        Assert.Equal(0, store.GetInt(GhostSettings.Key, 1));
     }
 
     private static Label Label(Button button) => button.SceneObject.GetComponentInChildren<Label>()!;
@@ -81,7 +102,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void In_Arabic_the_whole_HUD_reads_right_to_left_and_the_corners_swap()
     {
-        var h = _level = HudLevel.Create(LevelFixture.Create().Saved(Localization.StoreKey, 1).Saved(ImportantData.gold, 1500));
+        var h = _level = HudLevel.Create(LevelFixture.Create().Configured(c => c.SetLanguage("ar")).Saved(ImportantData.gold, 1500));
         h.Step();
 
         Assert.Equal(Shaped("اضغط Space للبدء"), TapText(h).Shaped.Value);
