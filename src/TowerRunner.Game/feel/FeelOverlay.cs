@@ -224,7 +224,7 @@ public sealed class FeelOverlay : Behaviour
     private bool ToCanvas(Vector3 world, out Vector2 at)
     {
         at = default;
-        var cam = Camera.Main;
+        var cam = Camera.MainIn(Runtime);
         if (cam == null) return false;
         var s = cam.WorldToScreenPoint(world);
         if (s.Z <= 0f) return false;
