@@ -196,7 +196,7 @@ public sealed class LevelFuzzer
         if (!build) return new(null, true);
         try
         {
-            GameStatics.ResetAll();
+            Runtime.CurrentOrNull?.ResetLocals();
             using var run = new HeadlessRunner(IntStore.InMemory());
             run.Load("Fuzz", scene => LevelSceneBuilder.Build(scene, plan));
             run.StepFrames(1);
@@ -207,7 +207,7 @@ public sealed class LevelFuzzer
         }
         finally
         {
-            GameStatics.ResetAll();
+            Runtime.CurrentOrNull?.ResetLocals();
         }
         return new(null, true);
     }
