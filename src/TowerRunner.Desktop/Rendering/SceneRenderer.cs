@@ -88,15 +88,21 @@ internal sealed partial class SceneRenderer : IDisposable
         SetDefaultVertexColor();
 
         SetLitUniforms(env);
-        // Small things first and big ground last, so that the depth test spares most of the ground's
-        // pixels: scenes are usually built ground first, details on top later.
         // Opaque surfaces replace what is under them: blending would only cost the software renderer a
         // read of every pixel they cover.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawCalls += _crowd.Draw(_lit, _textures.White);
         _triangles.Crowd = _crowd.TriangleCount;
-        _triangles.Opaque = DrawBatches(_opaque, backToFrontOfCreation: true);
+        // Small things first and the big ground last, so that the depth test spares most of the ground's pixels
+        // (a level lays its ground and far fields out after the track; drawn first they cost a tenth of the frame).
+        if (DepthOrder.Available)
+        {
+            DepthOrder.FirstWins();
+            _triangles.Opaque = DrawBatches(_opaque);
+            DepthOrder.LastWins();
+        }
+        else _triangles.Opaque = DrawBatches(_opaque, backToFrontOfCreation: true);
         Rlgl.EnableColorBlend();
         if (drawSky) DrawSky(env.Skybox!, runtime);
         DrawSpots(_shadows, softness: 1f, additive: false);
