@@ -36,6 +36,7 @@ public sealed class TowerRunnerGame : IHostedGame
         daily.CacheFolder = host.DataFolder;
         MyLevelScenes.Register(runtime.Scenes, MyLevels.In(host.DataFolder, levels.KnowsPhrase));
         GameControls.Install(runtime.GetSystem<InputSystem>());
+        GameControls.UseHostKeys(runtime, host.Keys);
         var status = new GameStatus(runtime);
         host.Status = status;
         // A replay is watched, not played: nothing of it is sent, and no ghost races it.
@@ -46,8 +47,8 @@ public sealed class TowerRunnerGame : IHostedGame
         replays.LevelFileNumbered = levels.Describe;
         replays.Shelf = host.Launch.Replay ? null : ReplayShelf.In(host.DataFolder, runtime.Log);
         host.Replays = replays;
-        host.PauseHandler = new HudPauseHandler();
-        host.CloseHandler = new QuitOnClose();
+        host.PauseHandler = new HudPauseHandler(runtime);
+        host.CloseHandler = new QuitOnClose(runtime);
         SceneHandller.QuitHandler = () => host.QuitRequested = true;
 
         host.LevelCount = levels.Count;

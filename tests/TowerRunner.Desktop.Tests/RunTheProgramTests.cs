@@ -95,10 +95,9 @@ public partial class RunTheProgramTests(ITestOutputHelper log)
                 // came too early for the handler on a loaded machine.
                 var log = Path.Combine(data, TowerRunner.Engine.Log.FileName);
                 for (var waited = 0; waited < 300 && !File.Exists(log); waited++) Thread.Sleep(100);
-                for (var tries = 0; tries < 5 && !p.HasExited; tries++)
+                for (var tries = 0; tries < 5; tries++)
                 {
-                    Thread.Sleep(tries == 0 ? 500 : 3000);
-                    if (p.HasExited) break;
+                    if (p.WaitForExit(tries == 0 ? 500 : 3000)) break;
                     using var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
                     kill!.WaitForExit();
                 }

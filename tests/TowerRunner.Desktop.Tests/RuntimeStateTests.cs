@@ -49,6 +49,7 @@ public sealed class RuntimeStateTests
     [InlineData(nameof(Probe.Table))]
     [InlineData(nameof(Probe.Buffer))]
     [InlineData(nameof(Probe.Seen))]
+    [InlineData(nameof(Probe.Shared))]
     public void The_check_sees_a_settable_static_and_a_static_collection(string field) =>
         Assert.NotNull(Problem(typeof(Probe).GetField(field, BindingFlags.Static | BindingFlags.NonPublic)!));
 
@@ -64,6 +65,7 @@ public sealed class RuntimeStateTests
         internal static readonly Dictionary<string, int> Table = [];
         internal static readonly int[] Buffer = [];
         internal static readonly ConcurrentDictionary<int, bool> Seen = new();
+        internal static readonly Settable Shared = new();
 
         public const int Limit = 3;
         public static readonly string Name = "x";
@@ -72,6 +74,17 @@ public sealed class RuntimeStateTests
         public static readonly Func<int, int> Twice = x => 2 * x;
         public static readonly Engine.RuntimeLocal<int> PerRuntime = new();
         public static readonly System.Numerics.Vector3 Up = System.Numerics.Vector3.UnitY;
+        public static readonly Fixed Record = new() { Size = 2 };
+    }
+
+    private sealed class Settable
+    {
+        public int Size { get; set; }
+    }
+
+    private sealed record Fixed
+    {
+        public int Size { get; init; }
     }
 #pragma warning restore CS0169, CS0649, IDE0044, IDE0051, IDE1006
 
@@ -100,7 +113,20 @@ public sealed class RuntimeStateTests
     {
         if (field.IsDefined(typeof(ThreadStaticAttribute))) return null;
         if (!field.IsInitOnly) return "can be set again";
-        return Fillable(field.FieldType) ? $"a {field.FieldType.Name} that can be filled" : null;
+        if (Fillable(field.FieldType)) return $"a {field.FieldType.Name} that can be filled";
+        return SettableMember(field.FieldType) is { } member ? $"a {field.FieldType.Name} whose {member} can be set" : null;
+    }
+
+    /// <summary>A public member of a shared object that anyone can change (an init-only one is not).</summary>
+    private static string? SettableMember(Type type)
+    {
+        if (!type.IsClass || type == typeof(string) || typeof(Delegate).IsAssignableFrom(type) || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true)
+            return null;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Engine.RuntimeLocal<>)) return null; // one value per runtime
+        foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+            if (p.SetMethod is { IsPublic: true } set && !set.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(IsExternalInit)))
+                return p.Name;
+        return type.GetFields(BindingFlags.Instance | BindingFlags.Public).FirstOrDefault(f => !f.IsInitOnly)?.Name;
     }
 
     private static bool Fillable(Type type)

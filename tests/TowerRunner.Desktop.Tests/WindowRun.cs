@@ -45,26 +45,27 @@ internal sealed class WindowRun : IDisposable
     public string Window { get; private set; } = "";
 
     /// <summary>Starts <c>dotnet TowerRunner.dll --data-dir data args</c> and returns once its first frame is on screen and its window has the focus.</summary>
-    public static WindowRun Start(string data, IEnumerable<string> args)
+    public static WindowRun Start(string data, IEnumerable<string> args, string? workingDirectory = null)
     {
         var list = args.ToList();
         try
         {
-            return StartOnce(data, list);
+            return StartOnce(data, list, workingDirectory);
         }
         catch (DisplayLostException)
         {
             // The server went before the program could open it (the machine is shared): once more on a fresh one.
-            return StartOnce(data, list);
+            return StartOnce(data, list, workingDirectory);
         }
     }
 
     private sealed class DisplayLostException(string message, Exception inner) : Exception(message, inner);
 
-    private static WindowRun StartOnce(string data, List<string> args)
+    private static WindowRun StartOnce(string data, List<string> args, string? workingDirectory)
     {
         var x = XServer.Start();
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (workingDirectory is not null) psi.WorkingDirectory = workingDirectory;
         foreach (var a in (IEnumerable<string>)[ProgramRun.ProgramPath, "--data-dir", data, .. DebugLog, .. args]) psi.ArgumentList.Add(a);
         x.On(psi);
         ProgramRun.Isolate(psi);
@@ -126,13 +127,13 @@ internal sealed class WindowRun : IDisposable
 
     /// <summary>
     /// Presses and releases <paramref name="key"/> (an xdotool key name), the release once the game saw the press.
-    /// Esc is the host's (it pauses, it leaves a replay) and the game's log says nothing of it: it is held a moment (the host
-    /// latches a press shorter than a frame), and what it does is the next step's to wait for.
+    /// Esc and F12 are the host's (Esc pauses, leaves a replay; F12 saves a screenshot) and the game's log says nothing of them:
+    /// they are held a moment (the host latches a press shorter than a frame), and what they do is the next step's to wait for.
     /// </summary>
     public void Key(string key)
     {
         _x.Tool("keydown", key);
-        if (key == "Escape") Thread.Sleep(50);
+        if (key is "Escape" or "F12") Thread.Sleep(50);
         else WaitForInput($"key down: {EngineKey(key)} ");
         _x.Tool("keyup", key);
     }

@@ -187,7 +187,7 @@ public sealed class LevelFuzzer
         if (!build) return new(null, true);
         try
         {
-            GameStatics.ResetAll();
+            Runtime.CurrentOrNull?.ResetLocals();
             using var run = new HeadlessRunner(IntStore.InMemory());
             run.Load("Fuzz", scene => LevelSceneBuilder.Build(scene, plan));
             run.StepFrames(1);
@@ -198,7 +198,7 @@ public sealed class LevelFuzzer
         }
         finally
         {
-            GameStatics.ResetAll();
+            Runtime.CurrentOrNull?.ResetLocals();
         }
         return new(null, true);
     }

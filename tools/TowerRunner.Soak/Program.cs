@@ -28,7 +28,7 @@ public static class Program
         var minutes = args.Length > 0 && double.TryParse(args[0], CultureInfo.InvariantCulture, out var m) && m > 0 ? m : 1.0;
         if (args.Length > 1 && args[1].Equals("endless", StringComparison.OrdinalIgnoreCase)) return Endless(minutes);
         var mode = args.Length > 1 && Enum.TryParse<AutoplayMode>(args[1], ignoreCase: true, out var parsed) ? parsed : AutoplayMode.best;
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
         using var runner = new HeadlessRunner(IntStore.InMemory(), Log.Memory());
         var runtime = runner.Runtime;
         var library = new LevelLibrary(LevelLibrary.DefaultFolder);
@@ -65,7 +65,7 @@ public static class Program
 
     private static int Levels(int count, AutoplayMode mode)
     {
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
         // Warnings only: the memory log's own lines (a few a level, up to its cap) would blur the game's figure.
         using var runner = new HeadlessRunner(IntStore.InMemory(), Log.Memory(LogLevel.Warn));
         var runtime = runner.Runtime;
@@ -91,7 +91,7 @@ public static class Program
 
     private static int Endless(double minutes)
     {
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
         using var runner = new HeadlessRunner(IntStore.InMemory(), Log.Memory());
         var runtime = runner.Runtime;
         GameScenes.Register(runtime.Scenes, new LevelLibrary(LevelLibrary.DefaultFolder));

@@ -30,7 +30,7 @@ public class LevelFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
         _saves = Path.Combine(Path.GetTempPath(), "tower-runner-bench", Guid.NewGuid().ToString("N"));
         _store = IntStore.Open(_saves, Log.Memory());
         _run = new HeadlessRunner(_store, frameSeconds: FrameClock.DefaultFixedStep);

@@ -47,7 +47,7 @@ public class RunningLevelBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
         var plan = LevelFile.Parse(LevelJson(), "bench level").PlanOrThrow();
         _run = new HeadlessRunner(frameSeconds: Dt);
         _run.Load("Level 1", scene => LevelSceneBuilder.Build(scene, plan));

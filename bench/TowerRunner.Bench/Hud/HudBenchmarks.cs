@@ -22,7 +22,7 @@ public class HudBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
         _run = new HeadlessRunner();
         _run.Runtime.Scenes.Add("Start", _ => { });
         _run.Runtime.Scenes.Add("Level 1", _ =>

@@ -45,7 +45,7 @@ public class LevelBoundsBenchmark
     [IterationSetup]
     public void NewRuntime()
     {
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
         _run = new HeadlessRunner(IntStore.InMemory());
     }
 

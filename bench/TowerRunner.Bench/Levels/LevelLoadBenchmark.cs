@@ -43,5 +43,5 @@ public class LevelLoadBenchmark
 /// <summary>The game's statics that a level leaves behind, cleared before a benchmark builds its own.</summary>
 internal static class LevelStatics
 {
-    public static void Reset() => GameStatics.ResetAll();
+    public static void Reset() => Runtime.CurrentOrNull?.ResetLocals();
 }

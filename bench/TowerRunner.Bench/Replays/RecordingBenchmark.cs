@@ -32,7 +32,7 @@ public class RecordingBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
         _run = new HeadlessRunner(IntStore.InMemory());
         var runtime = _run.Runtime;
         GameScenes.Register(runtime.Scenes, new LevelLibrary(LevelLibrary.DefaultFolder));

@@ -73,7 +73,7 @@ public class TrackBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _run.Dispose();
 
-    private static void Reset() => GameStatics.ResetAll();
+    private static void Reset() => Runtime.CurrentOrNull?.ResetLocals();
 
     private static void Build(TrackTemplates templates, int segments)
     {

@@ -24,7 +24,7 @@ public static class CharacterMaterials
     /// <summary>"Female_Red", "Female_Yellow", "Female_Green", in the colours' order.</summary>
     public static List<Material> Female() => For(CharacterGender.Female);
 
-    public static List<Material> For(CharacterGender gender) => For(gender, GameplayPalette.Current);
+    public static List<Material> For(CharacterGender gender) => For(gender, TrackPalette.Palette);
 
     public static List<Material> For(CharacterGender gender, GameplayPalette palette)
     {

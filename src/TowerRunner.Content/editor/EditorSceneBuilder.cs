@@ -27,6 +27,7 @@ public static class EditorSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         EditorSession.Current = session;
+        session.OpenIn = runtime;
         Register(runtime.Scenes);
         runtime.Scenes.LoadNow(EditorSession.SceneName);
     }
@@ -34,7 +35,7 @@ public static class EditorSceneBuilder
     public static EditorScreen? Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        GamePhrases.EnsureLoaded();
+        GamePhrases.EnsureLoaded(scene.Runtime);
         var session = EditorSession.Current;
         var root = new SceneObject("Level Editor");
         var canvas = root.AddComponent<Canvas>();

@@ -28,7 +28,11 @@ public sealed class EditorSession : ILevelEditing
     {
         Editor = editor ?? throw new ArgumentNullException(nameof(editor));
         Shelf = shelf;
+        LoadScene = name => (OpenIn ?? throw new InvalidOperationException("The editor session is not open in a runtime.")).Scenes.LoadScene(name);
     }
+
+    /// <summary>The runtime the session was opened in (<see cref="EditorSceneBuilder.Open"/>).</summary>
+    public Runtime? OpenIn { get; internal set; }
 
     /// <summary>The session of the current runtime, if a level is open in the editor.</summary>
     public static EditorSession? Current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
@@ -50,7 +54,7 @@ public sealed class EditorSession : ILevelEditing
     public GameOutcome LastPlay { get; set; } = GameOutcome.Running;
 
     /// <summary>The scene the test-play asks for; the host's scene list by default (tests watch it).</summary>
-    public Action<string> LoadScene { get; set; } = name => Runtime.Current.Scenes.LoadScene(name);
+    public Action<string> LoadScene { get; set; }
 
     /// <summary>The scene Back goes to: the start screen, or the shelf the level was opened from.</summary>
     public string LeaveTo { get; init; } = StartSceneBuilder.SceneName;
@@ -141,7 +145,7 @@ public sealed class EditorSession : ILevelEditing
     {
         var save = Editor.Save();
         if (save.Written && Shelf is { } shelf && shelf.Adopt(Editor.FilePath) is { } copy && copy != Path.GetFullPath(Editor.FilePath))
-            Runtime.CurrentOrNull?.Log.Info($"{Editor.FilePath} is on the My levels shelf as {copy}.");
+            OpenIn?.Log.Info($"{Editor.FilePath} is on the My levels shelf as {copy}.");
         return save;
     }
 

@@ -90,11 +90,11 @@ public static class MyLevelScenes
     public static MyLevelShelf? Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        GamePhrases.EnsureLoaded();
+        var runtime = scene.Runtime;
+        GamePhrases.EnsureLoaded(runtime);
         var root = MenuBackdrop.Canvas("My Levels", "mine.title");
         var shelf = Shelf;
         var (levels, refused) = shelf?.List() ?? ([], 0);
-        var runtime = Runtime.Current;
         var store = runtime.Store;
         var first = (Button?)null;
         var pages = Math.Max(1, (levels.Count + PerPage - 1) / PerPage);

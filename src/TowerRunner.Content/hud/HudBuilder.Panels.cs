@@ -111,8 +111,8 @@ public static partial class HudBuilder
     /// </summary>
     public static QuitQuestion QuitOverlay()
     {
-        GamePhrases.EnsureLoaded();
         var root = new SceneObject("Quit Overlay");
+        GamePhrases.EnsureLoaded(root.Runtime);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = OverlaySortOrder;
         canvas.MinimumSize = CanvasMinimum;

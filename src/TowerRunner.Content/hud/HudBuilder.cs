@@ -30,7 +30,7 @@ public static partial class HudBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new LevelHudOptions();
-        GamePhrases.EnsureLoaded();
+        GamePhrases.EnsureLoaded(scene.Runtime);
         var gm = options.GameManager ?? FindInScene<GameManager>(scene);
         var player = options.Player ?? FindInScene<LevelManager>(scene);
         if (gm is null) Debug.LogWarning("The level HUD found no game manager: its win and lose panels and the start tap will not reach it.");

@@ -13,7 +13,7 @@ public static class JumpHintBuilder
     public static JumpHint AddTo(SceneObject hudRoot)
     {
         ArgumentNullException.ThrowIfNull(hudRoot);
-        GamePhrases.EnsureLoaded();
+        GamePhrases.EnsureLoaded(hudRoot.Runtime);
         var holder = hudRoot.CreateChild("Jump Hint");
         var hint = holder.AddComponent<JumpHint>();
         var pill = HudWidgets.Shape(holder, "Jump Hint Pill", HudLook.Stop, 46f);

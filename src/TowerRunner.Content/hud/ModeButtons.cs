@@ -27,7 +27,7 @@ public static class ModeButtons
         make.OnClick.AddListener(() =>
         {
             loader.Cancel();
-            MyLevelScenes.Make(Runtime.Current);
+            MyLevelScenes.Make(loader.Runtime);
         });
         return (endless, daily);
     }

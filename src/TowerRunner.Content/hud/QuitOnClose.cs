@@ -8,22 +8,22 @@ namespace TowerRunner.Content;
 /// else one over the scene. A level in play pauses first, its pause panel under the question. In the editor,
 /// and in its test-play, with changes not saved, the question says they are lost. A second close quits.
 /// </summary>
-public sealed class QuitOnClose : IHostCloseHandler
+public sealed class QuitOnClose(Runtime runtime) : IHostCloseHandler
 {
     public bool PausesFirst => HudPanels.instance is { } panels && panels != null && panels.pausePanel != null && !panels.IsOutcomeShown;
 
-    public bool IsAsking => QuitQuestion.AnyAsking;
+    public bool IsAsking => QuitQuestion.AnyAskingIn(runtime);
 
     public bool AskBeforeClosing()
     {
         if (IsAsking) return false;
         var question = Find.First<QuitQuestion>(includeInactive: true) ?? HudBuilder.QuitOverlay();
         question.Ask(unsaved: EditsUnsaved());
-        Runtime.Current.Log.Info("The window's close asks first.");
+        runtime.Log.Info("The window's close asks first.");
         return question.IsAsking;
     }
 
-    private static bool EditsUnsaved() =>
+    private bool EditsUnsaved() =>
         EditorSession.Current is { Editor.IsDirty: true }
-        && Runtime.Current.Scenes.ActiveScene?.Name is EditorSession.SceneName or EditorSession.PlaySceneName;
+        && runtime.Scenes.ActiveScene?.Name is EditorSession.SceneName or EditorSession.PlaySceneName;
 }

@@ -19,7 +19,7 @@ public static class StartSceneBuilder
     public static StartWithCurrentLevel Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        GamePhrases.EnsureLoaded();
+        GamePhrases.EnsureLoaded(scene.Runtime);
         var root = new SceneObject("Start Screen");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = HudBuilder.CanvasSortOrder;

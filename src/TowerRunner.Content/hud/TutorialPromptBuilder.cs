@@ -27,8 +27,8 @@ public static class TutorialPromptBuilder
     public static TutorialInGame Add(string phrase, Vector3 position, Vector3? size = null, SceneObject? parent = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(phrase);
-        GamePhrases.EnsureLoaded();
         var volume = new SceneObject("Tutorial Prompt " + phrase);
+        GamePhrases.EnsureLoaded(volume.Runtime);
         volume.Transform.Position = position;
         if (parent is not null) volume.Transform.SetParent(parent.Transform, keepWorldPosition: true);
         var box = volume.AddComponent<BoxCollider>();

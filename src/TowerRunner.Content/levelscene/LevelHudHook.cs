@@ -20,16 +20,16 @@ internal static class LevelHudHook
     /// A prompt volume across the track. A prompt with its own texts gets a phrase key of the level's own
     /// ("level.&lt;file&gt;.tutorial.&lt;n&gt;"), written into the phrase tables of its languages.
     /// </summary>
-    public static TutorialInGame Prompt(LevelPlan plan, TutorialPlan prompt, int index, Vector3 position, Vector3 size)
+    public static TutorialInGame Prompt(Runtime runtime, LevelPlan plan, TutorialPlan prompt, int index, Vector3 position, Vector3 size)
     {
-        var key = prompt.Phrase ?? OwnPhrase(plan, prompt, index);
+        var key = prompt.Phrase ?? OwnPhrase(runtime, plan, prompt, index);
         return TutorialPromptBuilder.Add(key, position, size);
     }
 
-    private static string OwnPhrase(LevelPlan plan, TutorialPlan prompt, int index)
+    private static string OwnPhrase(Runtime runtime, LevelPlan plan, TutorialPlan prompt, int index)
     {
-        GamePhrases.EnsureLoaded();
-        var loc = Runtime.Current.GetSystem<Localization>();
+        GamePhrases.EnsureLoaded(runtime);
+        var loc = runtime.GetSystem<Localization>();
         var key = string.Create(CultureInfo.InvariantCulture, $"level.{Path.GetFileNameWithoutExtension(plan.Source)}.tutorial.{index}");
         foreach (var (code, text) in prompt.Texts)
         {

@@ -16,7 +16,7 @@ public static class LevelProblemNotice
 
     public static void Build(Scene scene, int level, IReadOnlyList<LevelProblem> problems, int fallbackLevel)
     {
-        var log = Runtime.Current.Log;
+        var log = scene.Runtime.Log;
         log.Error($"Level {level} cannot be opened:");
         foreach (var p in problems) log.Error("  " + p);
 

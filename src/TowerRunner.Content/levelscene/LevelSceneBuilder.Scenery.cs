@@ -12,9 +12,9 @@ public static partial class LevelSceneBuilder
     /// <summary>One flock of birds circles beside the track every this many world units.</summary>
     public const float FlockEvery = 110f;
 
-    private static void Scenery(LevelPlan plan, Stretches stretches, TrackStreamer streamer)
+    private static void Scenery(Runtime runtime, LevelPlan plan, Stretches stretches, TrackStreamer streamer)
     {
-        var env = Runtime.Current.GetSystem<RenderEnvironment>();
+        var env = runtime.GetSystem<RenderEnvironment>();
         (env.Skybox, env.AmbientLight) = plan.Ambient.Sky switch
         {
             SkyLook.Dusk => (Material.CreateSky(Color.FromHex("#5B4B9E"), Color.FromHex("#FFB38A"), Color.FromHex("#8E6FA8"), 0.5f),

@@ -115,7 +115,7 @@ public static partial class LevelSceneBuilder
 
     /// <summary>A prompt across the track; <paramref name="index"/> (among the level's prompts) names its own phrases.</summary>
     internal static void Tutorial(TrackBuild b, TutorialPlan t, int index) =>
-        LevelHudHook.Prompt(b.Plan, t, index, new Vector3(0f, 2f, t.Z), new Vector3(b.Plan.TrackWidth + 4f, 4f, 1f));
+        LevelHudHook.Prompt(b.Streamer.Runtime, b.Plan, t, index, new Vector3(0f, 2f, t.Z), new Vector3(b.Plan.TrackWidth + 4f, 4f, 1f));
 
     /// <summary>
     /// The steps behind the end line: low bars across the track, each with a coin row before it in every

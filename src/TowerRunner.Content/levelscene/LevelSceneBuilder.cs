@@ -96,7 +96,7 @@ public static partial class LevelSceneBuilder
         var framing = cameras.Group.SceneObject.AddComponent<TowerFraming>();
         framing.view = cameras.GroupCamera;
         framing.shortOffset = t.FollowOffset + new Vector3(0f, CameraGroupController.RisePerCharacter, -CameraGroupController.PullBackPerCharacter);
-        Scenery(plan, stretches, streamer);
+        Scenery(scene.Runtime, plan, stretches, streamer);
 
         return new LevelScene
         {

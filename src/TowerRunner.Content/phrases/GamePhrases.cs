@@ -16,9 +16,10 @@ public static class GamePhrases
     public static string Folder => Path.Combine(AppContext.BaseDirectory, FolderName);
 
     /// <summary>Loads the tables unless this runtime already has them; returns the number of tables loaded now.</summary>
-    public static int EnsureLoaded(Runtime? runtime = null)
+    public static int EnsureLoaded(Runtime runtime)
     {
-        var loc = (runtime ?? Runtime.Current).GetSystem<Localization>();
+        ArgumentNullException.ThrowIfNull(runtime);
+        var loc = runtime.GetSystem<Localization>();
         if (loc.TableFor(Localization.DefaultLanguage) is { } table && table.TryGet(Marker, out _)) return 0;
         return loc.LoadFolder(Folder);
     }

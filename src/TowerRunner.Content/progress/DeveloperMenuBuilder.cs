@@ -16,7 +16,7 @@ public static class DeveloperMenuBuilder
         ArgumentNullException.ThrowIfNull(scene);
         var root = MenuBackdrop.Canvas("Developer Menu", "dev.title");
         var panels = root.AddComponent<DeveloperMenu>();
-        var names = ExtraScenes();
+        var names = ExtraScenes(scene.Runtime.Scenes);
         Button? first = null;
         for (var i = 0; i < names.Count; i++)
         {
@@ -34,9 +34,9 @@ public static class DeveloperMenuBuilder
     }
 
     /// <summary>The scenes named by <see cref="SceneName"/> that this build can load, in the enumeration's order.</summary>
-    public static List<SceneName> ExtraScenes()
+    public static List<SceneName> ExtraScenes(SceneManager scenes)
     {
-        var scenes = Runtime.Current.Scenes;
+        ArgumentNullException.ThrowIfNull(scenes);
         var found = new List<SceneName>();
         foreach (var name in Enum.GetValues<SceneName>())
             if (scenes.HasScene(name.ToString())) found.Add(name);

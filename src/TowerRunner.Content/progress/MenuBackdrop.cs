@@ -13,8 +13,8 @@ internal static class MenuBackdrop
 
     public static SceneObject Canvas(string name, string titlePhrase)
     {
-        GamePhrases.EnsureLoaded();
         var root = new SceneObject(name);
+        GamePhrases.EnsureLoaded(root.Runtime);
         root.AddComponent<Canvas>().SortOrder = HudBuilder.CanvasSortOrder;
         root.AddComponent<MirrorWithLanguage>();
         root.AddComponent<LocalizationManager>();

@@ -20,8 +20,8 @@ public static class ShopBuilder
     public static ShopScreen Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        GamePhrases.EnsureLoaded();
-        var (model, trail) = Stage();
+        GamePhrases.EnsureLoaded(scene.Runtime);
+        var (model, trail) = Stage(scene.Runtime);
 
         var root = new SceneObject("Shop");
         root.AddComponent<Canvas>().SortOrder = HudBuilder.CanvasSortOrder;
@@ -103,9 +103,9 @@ public static class ShopBuilder
     }
 
     // The 3D side: sky, sun, a plinth and the turning model, seen from the left so it stands right of the card (from the right in Arabic).
-    private static (HumanoidRenderer Model, ParticleEffect Trail) Stage()
+    private static (HumanoidRenderer Model, ParticleEffect Trail) Stage(Runtime runtime)
     {
-        var env = Runtime.Current.GetSystem<RenderEnvironment>();
+        var env = runtime.GetSystem<RenderEnvironment>();
         env.Skybox = Material.CreateSky(Color.FromHex("#3F7BFF"), Color.FromHex("#BFEFFF"), Color.FromHex("#7ED957"), 0.35f);
         env.AmbientLight = new Color(0.6f, 0.62f, 0.7f);
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

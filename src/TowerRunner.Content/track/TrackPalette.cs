@@ -45,8 +45,11 @@ public static class TrackPalette
     /// <summary>The colours in the order the catalog's per-colour lists use: Red, Green, Yellow.</summary>
     public static readonly ImmutableArray<GameplayColor> CatalogOrder = [GameplayColor.Red, GameplayColor.Green, GameplayColor.Yellow];
 
-    /// <summary>The gameplay colours of the current run's colour aid.</summary>
-    public static GameplayPalette Palette => GameplayPalette.Current;
+    /// <summary>
+    /// The gameplay colours of the current run's colour aid, for templates (which belong to no runtime): the
+    /// runtime building them, the normal colours when none is.
+    /// </summary>
+    public static GameplayPalette Palette => Runtime.CurrentOrNull is { } runtime ? GameplayPalette.In(runtime) : GameplayPalette.Normal;
 
     public static EngineColor Of(GameplayColor color) => Palette.Of(color);
 

@@ -31,7 +31,7 @@ public static class AssemblyScene
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.AssemblyDissassemlbyScene, Color.FromHex("#3E8DFF"), Color.FromHex("#DDF0FF"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.AssemblyDissassemlbyScene, Color.FromHex("#3E8DFF"), Color.FromHex("#DDF0FF"),
             Color.FromHex("#A59A8C"), new Vector3(0f, 4.3f, -5.2f), new Vector3(0f, 1.3f, 0.7f));
         var bench = TrainingStage.Solid("Bench", PrimitiveType.Cube, new Vector3(0f, BenchTop / 2f, 0.3f), new Vector3(8f, BenchTop, 4.4f), TrainingLook.Wood);
         bench.SceneObject.AddComponent<BoxCollider>();

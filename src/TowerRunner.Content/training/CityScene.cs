@@ -26,7 +26,7 @@ public static class CityScene
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.Production_GameplayCity_Quorin_Scnene, Color.FromHex("#3FA7FF"), Color.FromHex("#FFE7C7"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.Production_GameplayCity_Quorin_Scnene, Color.FromHex("#3FA7FF"), Color.FromHex("#FFE7C7"),
             Color.FromHex("#7FB26A"), new Vector3(0f, 9f, -15f), new Vector3(0f, 2.5f, 4f), fieldOfView: 48f);
         AmbientScenery.TurningSky(3f);
         Plaza();

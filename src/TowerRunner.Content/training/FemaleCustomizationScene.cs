@@ -15,7 +15,7 @@ public static class FemaleCustomizationScene
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.FemaleCustomizationFinal, Color.FromHex("#FF8FB1"), Color.FromHex("#FFE3EC"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.FemaleCustomizationFinal, Color.FromHex("#FF8FB1"), Color.FromHex("#FFE3EC"),
             Color.FromHex("#D98BB0"), new Vector3(0.8f, 2.6f, -7.2f), new Vector3(0.8f, 1.3f, 0f));
         new SceneObject("Sky").AddComponent<SkyboxMotion>().xOffSetSpeed = 1.5f;
         var picker = new SceneObject("Gender Picker").AddComponent<GenderPicker>();

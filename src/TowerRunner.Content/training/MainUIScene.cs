@@ -33,7 +33,7 @@ public static class MainUIScene
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.MainUI, Color.FromHex("#5B8CFF"), Color.FromHex("#D8ECFF"), Color.FromHex("#7FCF6A"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.MainUI, Color.FromHex("#5B8CFF"), Color.FromHex("#D8ECFF"), Color.FromHex("#7FCF6A"),
             new Vector3(2.3f, 4.2f, -9.8f), new Vector3(2.3f, 1f, 0f), backButton: false, title: false);
         new SceneObject("Sky").AddComponent<SkyboxMotion>().xOffSetSpeed = 2f;
         Turntable();

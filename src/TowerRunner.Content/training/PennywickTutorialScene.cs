@@ -28,7 +28,7 @@ public static class PennywickTutorialScene
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.Production_Pennywick_Tamsel_Scene, Color.FromHex("#7E6BFF"), Color.FromHex("#F1E9FF"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.Production_Pennywick_Tamsel_Scene, Color.FromHex("#7E6BFF"), Color.FromHex("#F1E9FF"),
             Color.FromHex("#B98A5E"), new Vector3(-1.2f, 2.2f, -5.6f), new Vector3(-1.2f, 1.3f, 1f));
         Room();
         var avatar = Avatar(new Vector3(-2.3f, 0f, 1.2f));

@@ -30,7 +30,7 @@ public static class TestingScene
 
     public static void Build(Scene scene)
     {
-        var stage = TrainingStage.Open(SceneName.Testing, Color.FromHex("#6A7BFF"), Color.FromHex("#E4E8FF"), Color.FromHex("#7C72C4"),
+        var stage = TrainingStage.Open(scene.Runtime, SceneName.Testing, Color.FromHex("#6A7BFF"), Color.FromHex("#E4E8FF"), Color.FromHex("#7C72C4"),
             new Vector3(0f, 3.4f, -7.5f), new Vector3(0f, 1.6f, 4f));
         var managerObject = new SceneObject("Game Manager");
         var machine = managerObject.AddComponent<GameplayFSMManager>();

@@ -62,7 +62,8 @@ internal sealed class HostPause
         var pads = _input.Pads;
         // Over the quit question Esc is its Back, paused or not.
         var gameTakesEscape = (!IsPaused && (_session.Context.PauseHandler?.GameTakesEscape ?? false)) || (_session.Context.CloseHandler?.IsAsking ?? false);
-        if ((_input.IsKeyPressed(KeyboardKey.Escape) && !gameTakesEscape) || (pads.WentDown(PadButton.Start) && !gameTakesEscape))
+        var pauseKey = _session.Context.Keys.Pause;
+        if ((pauseKey != Key.None && _input.IsKeyPressed(RaylibInput.ToRaylib(pauseKey)) && !gameTakesEscape) || (pads.WentDown(PadButton.Start) && !gameTakesEscape))
         {
             if (IsPaused) Set(false);
             else if (_session.Context.PauseHandler?.EscapePauses ?? true) Set(true);

@@ -97,7 +97,7 @@ public sealed class HostSession : IDisposable
         var runtime = NewRuntime(store, log, heard);
         if (options.Seed is { } seed) TowerRunner.Game.GameRandom.Seed(seed);
         var launch = new GameLaunchOptions { Level = options.Level, Language = options.LanguageName, Seed = options.Seed, Headless = options.Headless };
-        var context = new HostContext(runtime, launch, dataFolder);
+        var context = new HostContext(runtime, launch, dataFolder) { Keys = HostKeys.Desktop };
         game ??= Program.Game();
         game.Setup(context);
         if (options.Level is { } level && context.LevelCount is { } levels && (level < 1 || level > levels))
@@ -115,7 +115,7 @@ public sealed class HostSession : IDisposable
         {
             var config = runtime.GetSystem<PlayerConfig>();
             config.Open(configFolder);
-            input.Bindings = config.LoadBindings(input.Bindings, TowerRunner.Game.GameControls.IsHostKey);
+            input.Bindings = config.LoadBindings(input.Bindings, key => TowerRunner.Game.GameControls.IsReserved(key, context.Keys));
         }
         // Settings older versions kept in the saves come over once (in memory only without a config folder).
         runtime.GetSystem<PlayerConfig>().MoveFromSaves(store);

@@ -89,7 +89,7 @@ internal sealed class ReplayRun
             Level = file.Level, Language = file.Language, Seed = file.Seed, Headless = options.Headless, Replay = true,
         };
         var dataFolder = DataFolder.Resolve(options.DataDir);
-        var context = new HostContext(runtime, launch, dataFolder);
+        var context = new HostContext(runtime, launch, dataFolder) { Keys = HostKeys.Desktop };
         game ??= Program.Game();
         game.Setup(context);
         // The game's Resume asks the host to resume: the recording says when the host did.

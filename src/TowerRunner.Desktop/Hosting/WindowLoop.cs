@@ -26,6 +26,9 @@ internal sealed class WindowLoop : IDisposable
     private double _firstFrameAfterStart = -1;
 
     private readonly SceneTarget _sceneTarget;
+    /// <summary>Where raylib's own F12 screenshots go, to be removed (null: it was not moved).</summary>
+    private readonly string? _raylibCaptures;
+    private bool _clearCaptures;
 
     private readonly List<int> _objects = [];
     private readonly int _drawEvery;
@@ -43,6 +46,8 @@ internal sealed class WindowLoop : IDisposable
         _overlay = new HostOverlay(fonts);
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
         _audio = RaylibAudio.TryOpen(session.Runtime.Log);
+        var captures = Path.Combine(FontAtlasCache.DefaultFolder(), "raylib-screenshots");
+        _raylibCaptures = RaylibCaptures.Redirect(captures, session.Runtime.Log) ? captures : null;
         loaded.GetAwaiter().GetResult();
         session.Runtime.MakeCurrent();
         StartupTimes.Mark("scene-loaded");
@@ -59,7 +64,7 @@ internal sealed class WindowLoop : IDisposable
         var input = runtime.GetSystem<InputSystem>();
         // A replay's input is the recording's; the keyboard drives the viewer instead.
         if (session.Replay is null)
-            input.Backend = new RaylibInput(_input) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys,
+            input.Backend = new RaylibInput(_input, session.Context.Keys) { HoldPointer = () => _pause.SwallowPointer, PassHostKeys = () => input.CapturingKeys,
                 PassEscape = () => (session.Context.PauseHandler?.GameTakesEscape ?? false) || (session.Context.CloseHandler?.IsAsking ?? false) };
         else _viewer = new ReplayViewer();
         _capturing = () => input.CapturingKeys;
@@ -208,6 +213,7 @@ internal sealed class WindowLoop : IDisposable
             if (_screenshotRequested)
             {
                 _screenshotRequested = false;
+                _clearCaptures = _raylibCaptures is not null;
                 var saved = SaveScreenshot(Path.Combine(_session.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}-{SafeFile.Token()[..6]}.png"), announce: true, ownFile: true);
                 // Shown from the next frame on, so the picture itself stays clean.
                 _overlay.ShowNotice(saved is null ? "The screenshot could not be saved (see the log)." : $"Saved screenshot: {saved}", NoticeSeconds);
@@ -217,6 +223,12 @@ internal sealed class WindowLoop : IDisposable
                 foreach (var (what, at) in (ReadOnlySpan<(string, double)>)[("simulated", simulated), ("scene-drawn", scene), ("ui-drawn", ui)])
                     StartupTimes.MarkAgo(what, beforeSwap - at);
             Raylib.EndDrawing();
+            if (_clearCaptures)
+            {
+                // Raylib saved its own picture of the same F12 by now.
+                _clearCaptures = false;
+                RaylibCaptures.Clear(_raylibCaptures!);
+            }
             if (_firstFrameAfterStart < 0)
             {
                 _firstFrameAfterStart = StartupTimes.Now();
@@ -320,12 +332,15 @@ internal sealed class WindowLoop : IDisposable
 
     private void HandleHostKeys()
     {
-        var alt = _input.IsKeyDown(KeyboardKey.LeftAlt) || _input.IsKeyDown(KeyboardKey.RightAlt);
-        if (_input.IsKeyPressed(KeyboardKey.F11) || (alt && _input.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (_input.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
-        if (_input.IsKeyPressed(KeyboardKey.F4)) _renderer.ShowColliders = !_renderer.ShowColliders;
-        if (_input.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+        var keys = _session.Context.Keys;
+        var alt = keys.AltEnterFullscreen && (_input.IsKeyDown(KeyboardKey.LeftAlt) || _input.IsKeyDown(KeyboardKey.RightAlt));
+        if (Pressed(keys.Fullscreen) || (alt && _input.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Pressed(keys.Statistics)) _showStats = !_showStats;
+        if (Pressed(keys.Colliders)) _renderer.ShowColliders = !_renderer.ShowColliders;
+        if (Pressed(keys.Screenshot)) _screenshotRequested = true;
     }
+
+    private bool Pressed(Key key) => key != Key.None && _input.IsKeyPressed(RaylibInput.ToRaylib(key));
 
     /// <summary>
     /// Saves what has been drawn so far this frame as a PNG (before the buffers swap); the full path, or null on
@@ -394,6 +409,7 @@ internal sealed class WindowLoop : IDisposable
     {
         // Voices the game stops later (while its scenes unload) are already gone: stopping them does nothing.
         _audio?.Dispose();
+        if (_raylibCaptures is not null) RaylibCaptures.Clear(_raylibCaptures);
         _input.Dispose();
         _overlay.Dispose();
         _sceneTarget.Dispose();

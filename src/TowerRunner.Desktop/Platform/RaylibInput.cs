@@ -6,17 +6,16 @@ namespace TowerRunner.Desktop;
 
 /// <summary>
 /// Feeds the engine's input system from Raylib: keyboard, mouse (the left button is also the first
-/// finger, so clicks are taps and drags are swipes) and touches. The host's own keys (Esc, F3, F4,
-/// F11, F12 and Alt+Enter) stay with the host and never reach the game; so does a pad's Start (pause).
+/// finger, so clicks are taps and drags are swipes) and touches. The host's own keys (<see cref="HostKeys"/>:
+/// Esc, F3, F4, F11, F12 and Alt+Enter) stay with the host and never reach the game; so does a pad's Start (pause).
 /// Gamepads come through <see cref="RaylibPads"/>. Keys and buttons are read
 /// through the frame's <see cref="HostInputFrame"/>, so presses shorter than a frame are not lost.
 /// </summary>
-internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
+internal sealed class RaylibInput(HostInputFrame host, HostKeys keys) : IInputBackend
 {
     private static readonly ImmutableArray<(Key Key, KeyboardKey Raylib)> KeyMap = [.. BuildKeyMap()];
 
-    private static readonly ImmutableArray<KeyboardKey> HostKeys =
-        [KeyboardKey.Escape, KeyboardKey.F3, KeyboardKey.F4, KeyboardKey.F11, KeyboardKey.F12];
+    private readonly KeyboardKey _pause = ToRaylib(keys.Pause);
 
     /// <summary>While true the host's own keys reach the game too (a controls page is choosing a key).</summary>
     public Func<bool> PassHostKeys { get; init; } = () => false;
@@ -32,9 +31,10 @@ internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
         var alt = host.IsKeyDown(KeyboardKey.LeftAlt) || host.IsKeyDown(KeyboardKey.RightAlt);
         var all = PassHostKeys();
         var escape = PassEscape();
+        var altEnter = alt && keys.AltEnterFullscreen;
         foreach (var (key, rl) in KeyMap)
         {
-            var down = host.IsKeyDown(rl) && (all || (escape && rl == KeyboardKey.Escape) || (HostKeys.IndexOf(rl) < 0 && !(alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter)));
+            var down = host.IsKeyDown(rl) && (all || (escape && rl == _pause) || (!keys.Takes(key) && !(altEnter && rl is KeyboardKey.Enter or KeyboardKey.KpEnter)));
             state.SetKey(key, down);
         }
         var held = HoldPointer();
@@ -81,6 +81,14 @@ internal sealed class RaylibInput(HostInputFrame host) : IInputBackend
             (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadMinus, KeyboardKey.KpSubtract),
         ]);
         return map.ToArray();
+    }
+
+    /// <summary>Raylib's code of <paramref name="key"/> (<see cref="KeyboardKey.Null"/> for a key the map does not cover).</summary>
+    public static KeyboardKey ToRaylib(Key key)
+    {
+        foreach (var (k, rl) in KeyMap)
+            if (k == key) return rl;
+        return KeyboardKey.Null;
     }
 
     /// <summary>Every engine key the map covers (for tests).</summary>

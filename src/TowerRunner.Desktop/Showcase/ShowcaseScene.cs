@@ -26,7 +26,7 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        var env = Runtime.Current.GetSystem<RenderEnvironment>();
+        var env = scene.Runtime.GetSystem<RenderEnvironment>();
         env.Skybox = Material.CreateSky(EngineColor.FromHex("#3D8BFF"), EngineColor.FromHex("#D6EEFF"), EngineColor.FromHex("#9CC7F0"), 0.5f);
         env.AmbientLight = new EngineColor(0.64f, 0.66f, 0.74f);
         env.FogStartDistance = 35f;

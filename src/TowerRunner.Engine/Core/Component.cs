@@ -20,12 +20,6 @@ public abstract class Component : EngineObject
 
     internal SceneObject? OwnerOrNull => _owner;
 
-    /// <summary>
-    /// The runtime whose scene holds this component: the one whose frame loop calls it, and whose systems,
-    /// clock and store it uses. A template's component, outside every scene, gets the current runtime.
-    /// </summary>
-    public Runtime Runtime => RuntimeOf(this);
-
     /// <summary>Set once the engine's systems have been told about this component (it entered a live scene).</summary>
     internal bool AnnouncedToSystems;
 

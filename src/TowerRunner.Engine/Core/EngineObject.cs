@@ -84,6 +84,12 @@ public abstract class EngineObject
     /// </summary>
     public static void KeepAcrossSceneLoads(EngineObject target) => RuntimeOf(target).Scenes.KeepAcrossLoads(target);
 
+    /// <summary>
+    /// The runtime whose scene holds this object (or this component's object): the one whose frame loop calls
+    /// it, and whose systems, clock and store it uses. A template, outside every scene, gets the current runtime.
+    /// </summary>
+    public Runtime Runtime => RuntimeOf(this);
+
     /// <summary>The runtime whose scene holds <paramref name="o"/>; the current one for templates and null.</summary>
     internal static Runtime RuntimeOf(EngineObject? o)
     {

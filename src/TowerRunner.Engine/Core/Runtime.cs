@@ -37,6 +37,7 @@ public sealed partial class Runtime : IDisposable
         _current = this;
         Log = log ?? Log.Console();
         Store = store ?? IntStore.InMemory();
+        Store.Log ??= Log;
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Destroyer = new Destroyer(this);

@@ -31,6 +31,9 @@ public sealed class RuntimeLocal<T>
     /// <summary>The value <paramref name="runtime"/> holds, whichever runtime is current.</summary>
     public T ValueIn(Runtime runtime) => SlotIn(runtime).Value;
 
+    /// <summary>Sets the value <paramref name="runtime"/> holds, whichever runtime is current.</summary>
+    public void SetIn(Runtime runtime, T value) => SlotIn(runtime).Value = value;
+
     private Slot SlotIn(Runtime runtime)
     {
         var slots = runtime.LocalSlots;

@@ -54,6 +54,9 @@ public sealed class HostContext
     /// <summary>The player's data folder (saves, log, screenshots).</summary>
     public string DataFolder { get; }
 
+    /// <summary>The keys the host keeps for itself (pause, fullscreen, its aids): the game's bindings never get them.</summary>
+    public HostKeys Keys { get; init; } = HostKeys.Desktop;
+
     /// <summary>Today's date by the host's clock (UTC): game code has no clock of its own to read it from.</summary>
     public Func<DateOnly> Today { get; init; } = () => DateOnly.FromDateTime(DateTime.UtcNow);
 

@@ -42,14 +42,14 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The surface material; null means <see cref="PhysicsMaterial.Default"/>.</summary>
+    /// <summary>The surface material; null means the runtime's <see cref="PhysicsSystem.DefaultMaterial"/>.</summary>
     public PhysicsMaterial? Material
     {
         get => _material;
         set => _material = value;
     }
 
-    internal PhysicsMaterial MaterialOrDefault => _material ?? PhysicsMaterial.Default;
+    internal PhysicsMaterial MaterialOr(PhysicsMaterial fallback) => _material ?? fallback;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center

@@ -19,9 +19,6 @@ public enum PhysicsMaterialCombine
 /// </summary>
 public sealed class PhysicsMaterial
 {
-    /// <summary>Used by colliders without a material of their own.</summary>
-    public static readonly PhysicsMaterial Default = new("Default");
-
     public PhysicsMaterial(string name = "Material") => Name = name;
 
     public string Name { get; set; }

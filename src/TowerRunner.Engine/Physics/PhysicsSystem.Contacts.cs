@@ -47,8 +47,8 @@ public sealed partial class PhysicsSystem
         if (ReferenceEquals(pair.Arbiter, a)) return; // raised once for each body
         pair.Arbiter = a;
         pair.LowIsBody1 = ReferenceEquals(pair.Low.Body.Body, a.Body1);
-        var ma = pair.Low.Collider.MaterialOrDefault;
-        var mb = pair.High.Collider.MaterialOrDefault;
+        var ma = pair.Low.Collider.MaterialOr(DefaultMaterial);
+        var mb = pair.High.Collider.MaterialOr(DefaultMaterial);
         // A new contact starts out holding; Jitter renews the arbiter of a sliding pair now and then,
         // and that keeps the friction it slides with.
         data.Friction = pair.Sliding ? PhysicsMaterial.CombineDynamicFriction(ma, mb) : PhysicsMaterial.CombineStaticFriction(ma, mb);
@@ -96,7 +96,7 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private static void FillReports(ContactPair pair)
+    private void FillReports(ContactPair pair)
     {
         var arbiter = pair.Arbiter!;
         ref var data = ref arbiter.Handle.Data;
@@ -137,8 +137,8 @@ public sealed partial class PhysicsSystem
             var tangential = rel - Vector3.Dot(rel, n) * n;
             sliding = MathF.Max(sliding, tangential.Length());
         }
-        var ma = c1.Collider.MaterialOrDefault;
-        var mb = c2.Collider.MaterialOrDefault;
+        var ma = c1.Collider.MaterialOr(DefaultMaterial);
+        var mb = c2.Collider.MaterialOr(DefaultMaterial);
         pair.Sliding = sliding >= StaticFrictionSpeed;
         data.Friction = sliding < StaticFrictionSpeed
             ? PhysicsMaterial.CombineStaticFriction(ma, mb)

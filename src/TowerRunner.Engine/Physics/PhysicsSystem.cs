@@ -38,6 +38,9 @@ namespace TowerRunner.Engine;
 /// </summary>
 public sealed partial class PhysicsSystem : EngineSystem, IDisposable
 {
+    /// <summary>The material of colliders without one of their own (this runtime's: changing it changes no other run).</summary>
+    public PhysicsMaterial DefaultMaterial { get; } = new("Default");
+
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private readonly Dictionary<Collider, ColliderState> _colliders = new(ReferenceEqualityComparer.Instance);

@@ -29,8 +29,15 @@ public sealed partial class IntStore : IDisposable
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly IReadOnlyDictionary<string, (int Min, int Max)>? _ranges;
     private readonly string? _path;
-    private readonly Log? _log;
+    private Log? _log;
     private long _version;
+
+    /// <summary>Where the store, and code that checks its values, report trouble; a runtime gives a store without one its own log.</summary>
+    public Log? Log
+    {
+        get => _log;
+        internal set => _log = value;
+    }
 
     private IntStore(string? path, Log? log, IReadOnlyDictionary<string, (int Min, int Max)>? ranges)
     {

@@ -154,7 +154,7 @@ public partial class GameManager : Behaviour
     {
         // A level played outside the numbered build (a level file, a generated level) is not on the way through the levels.
         if (ActiveBuildIndex < 0) return;
-        var count = Runtime.Current.Scenes.SceneCountInBuild;
+        var count = Runtime.Scenes.SceneCountInBuild;
         var next = count > 0 ? (ActiveBuildIndex + 1) % count : 0;
         if (next <= 0) next = 1;
         Saves.SetInt(ImportantData.CurrentLevel, next);
@@ -181,5 +181,5 @@ public partial class GameManager : Behaviour
     internal static int SaturatingAdd(int total, int amount) =>
         (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
 
-    private static int ActiveBuildIndex => Runtime.Current.Scenes.ActiveScene?.BuildIndex ?? 0;
+    private int ActiveBuildIndex => Runtime.Scenes.ActiveScene?.BuildIndex ?? 0;
 }

@@ -22,12 +22,12 @@ public sealed class LevelAssists : Behaviour
     public static float JumpWindowFactor => instance is { assists.LongJumpWindow: true } ? PlayAssists.LongJumpWindowFactor : 1f;
 
     /// <summary>Whether the player asks for less motion (no camera shake, fewer particles, no flashes): at once, it does not change play.</summary>
-    public static bool ReduceMotion => Runtime.CurrentOrNull?.GetSystem<PlayerConfig>().Assists.ReduceMotion ?? false;
+    public static bool ReduceMotionIn(Runtime runtime) => runtime.GetSystem<PlayerConfig>().Assists.ReduceMotion;
 
     protected override void Awake()
     {
         instance = this;
-        assists = Runtime.Current.GetSystem<PlayerConfig>().Assists;
+        assists = Runtime.GetSystem<PlayerConfig>().Assists;
         Time.TimeScale = assists.TimeScale;
     }
 

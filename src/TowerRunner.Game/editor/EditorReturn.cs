@@ -35,7 +35,7 @@ public sealed class EditorReturn : Behaviour
     protected override void Update()
     {
         if (gone) return;
-        var input = Runtime.Current.GetSystem<InputSystem>();
+        var input = Runtime.GetSystem<InputSystem>();
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Start)) Back(ended);
         else if (ended != GameOutcome.Running && Time.RealTimeSinceStart - endedAt >= BackAfterSeconds) Back(ended);
     }

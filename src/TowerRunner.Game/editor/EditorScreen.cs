@@ -59,11 +59,11 @@ public sealed class EditorScreen : Behaviour
         editing.Tick();
         // The quit question (the window was closed) has the keys and the pointer until it is answered, and the
         // key that answered it is not the editor's too.
-        var asking = QuitQuestion.AnyAsking;
+        var asking = QuitQuestion.AnyAskingIn(Runtime);
         var answered = _questionUp && !asking;
         _questionUp = asking;
         if (asking || answered) return;
-        var input = Runtime.Current.GetSystem<InputSystem>();
+        var input = Runtime.GetSystem<InputSystem>();
         _commands.Clear();
         EditorKeys.Read(input, _commands);
         foreach (var c in _commands) Press(c);
@@ -81,7 +81,7 @@ public sealed class EditorScreen : Behaviour
     private void Pointer(InputSystem input)
     {
         if (planArea == null || editing is null) return;
-        var area = Runtime.Current.GetSystem<UISystem>().ScreenRectOf(planArea);
+        var area = Runtime.GetSystem<UISystem>().ScreenRectOf(planArea);
         var at = input.PointerPosition;
         var inside = at.X >= area.X && at.X <= area.X + area.Width && at.Y >= area.Y && at.Y <= area.Y + area.Height;
         if (inside && input.ScrollDelta.Y != 0f) Scroll(-input.ScrollDelta.Y * ScrollPerNotch);
@@ -195,8 +195,8 @@ public sealed class EditorScreen : Behaviour
 
     private void DrawItem(EditorItem item, int lane, float x, float y, float width, float height, float scale)
     {
-        var colour = lane < item.LaneColours.Count && item.LaneColours[lane] is { } c ? LevelFeel.ColorOf(c)
-            : item.LaneColours.Count == 1 && item.LaneColours[0] is { } one ? LevelFeel.ColorOf(one) : (Color?)null;
+        var colour = lane < item.LaneColours.Count && item.LaneColours[lane] is { } c ? LevelFeel.ColorOf(Runtime, c)
+            : item.LaneColours.Count == 1 && item.LaneColours[0] is { } one ? LevelFeel.ColorOf(Runtime, one) : (Color?)null;
         switch (item.Kind)
         {
             case "segment":
@@ -299,7 +299,7 @@ public sealed class EditorScreen : Behaviour
     private void Chrome(EditorView view)
     {
         // The bars' lines start at the reading side; the plan is the track, drawn the same way in every language.
-        var align = Runtime.Current.GetSystem<Localization>().IsRightToLeft ? HorizontalAlign.Right : HorizontalAlign.Left;
+        var align = Runtime.GetSystem<Localization>().IsRightToLeft ? HorizontalAlign.Right : HorizontalAlign.Left;
         foreach (var line in (Label?[])[title, tool, note, detail, proof, problems])
             if (line != null) line.Alignment = align;
         if (title != null)
@@ -316,7 +316,7 @@ public sealed class EditorScreen : Behaviour
         }
         if (view.ProofPhrase.Length > 0)
             PhraseText.Show(proof, view.ProofPhrase, view.ProofDetail,
-                view.ProofDifficulty.Length > 0 ? Runtime.Current.GetSystem<Localization>().Translate(view.ProofDifficulty) : "");
+                view.ProofDifficulty.Length > 0 ? Runtime.GetSystem<Localization>().Translate(view.ProofDifficulty) : "");
         else if (proof != null) proof.Text = "";
         if (view.ProblemCount == 0) PhraseText.Show(problems, "editor.noProblems");
         else PhraseText.Show(problems, "editor.problems", view.ProblemCount);

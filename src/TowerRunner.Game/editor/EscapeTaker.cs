@@ -10,9 +10,10 @@ public sealed class EscapeTaker : Behaviour
 {
     private static readonly RuntimeLocal<int> Count = new();
 
-    public static bool IsActive => Runtime.CurrentOrNull is not null && Count.Value > 0;
+    /// <summary>Whether a scene of <paramref name="runtime"/> reads Esc itself now.</summary>
+    public static bool IsActiveIn(Runtime runtime) => Count.ValueIn(runtime) > 0;
 
-    protected override void OnEnable() => Count.Value++;
+    protected override void OnEnable() => Count.SetIn(Runtime, Count.ValueIn(Runtime) + 1);
 
-    protected override void OnDisable() => Count.Value = Math.Max(0, Count.Value - 1);
+    protected override void OnDisable() => Count.SetIn(Runtime, Math.Max(0, Count.ValueIn(Runtime) - 1));
 }

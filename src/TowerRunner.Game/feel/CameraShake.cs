@@ -31,12 +31,12 @@ public sealed class CameraShake : EngineSystem
     /// <summary>The offset added to the camera this frame.</summary>
     public Vector3 Offset => applied;
 
-    /// <summary>Shakes the current runtime's main camera.</summary>
-    public static void Knock() => Runtime.Current.GetSystem<CameraShake>().Shake(KnockOffAmplitude, KnockOffSeconds);
+    /// <summary>Shakes <paramref name="runtime"/>'s main camera as a knock-off does.</summary>
+    public static void Knock(Runtime runtime) => runtime.GetSystem<CameraShake>().Shake(KnockOffAmplitude, KnockOffSeconds);
 
     public void Shake(float strength, float seconds)
     {
-        if (!(seconds > 0f) || !(strength > 0f) || LevelAssists.ReduceMotion) return;
+        if (!(seconds > 0f) || !(strength > 0f) || LevelAssists.ReduceMotionIn(Runtime)) return;
         if (IsShaking && Current() > strength) return;
         amplitude = strength;
         duration = seconds;

@@ -107,7 +107,7 @@ public sealed class FeelOverlay : Behaviour
     /// <summary>A round flash in <paramref name="color"/> that swells around the stack and fades.</summary>
     public void Flash(Color color, Vector3 world)
     {
-        if (LevelAssists.ReduceMotion) return;
+        if (LevelAssists.ReduceMotionIn(Runtime)) return;
         var o = SceneObject.CreateChild("Flash");
         var image = o.AddComponent<Image>();
         image.Color = color;
@@ -224,7 +224,7 @@ public sealed class FeelOverlay : Behaviour
     private bool ToCanvas(Vector3 world, out Vector2 at)
     {
         at = default;
-        var cam = Camera.Main;
+        var cam = Camera.MainIn(Runtime);
         if (cam == null) return false;
         var s = cam.WorldToScreenPoint(world);
         if (s.Z <= 0f) return false;

@@ -25,7 +25,7 @@ public sealed class LevelFeel : Behaviour
     public FeelOverlay? overlay;
 
     /// <summary>Colours the words and flashes take, by <see cref="GameplayColor"/>, in the run's palette.</summary>
-    public static Color ColorOf(GameplayColor color) => GameplayPalette.Current.Glow(color);
+    public static Color ColorOf(Runtime runtime, GameplayColor color) => GameplayPalette.In(runtime).Glow(color);
 
     public static readonly Color JoinColor = new(1f, 0.95f, 0.55f);
     public static readonly Color LossColor = new(1f, 0.3f, 0.3f);
@@ -89,14 +89,14 @@ public sealed class LevelFeel : Behaviour
         if (gm.gold > lastGold && at is { } g) Spawn(goldEffect, g);
         if (gm.crystal > lastCrystal && at is { } c) Spawn(crystalEffect, c);
         var count = lm.mainStack != null ? lm.mainStack.characters.Count : 0;
-        if (count < lastStackCount) CameraShake.Knock();
+        if (count < lastStackCount) CameraShake.Knock(Runtime);
         React(gm, lm, count);
         // A gate replaces the trail of the same runner; a knock-off or a new runner replaces it too.
         var trail = lm.trailvfx;
         if (trail != lastTrail && trail != null && lastTrail != null && runner != null && runner == lastRunner && count == lastStackCount)
         {
             Spawn(GateEffect(runner.currentCharacterColor), runner.Transform.Position + EffectOffset);
-            if (overlay != null) overlay.Flash(ColorOf(runner.currentCharacterColor), StackTop(lm) - new Vector3(0f, 1.5f, 0f));
+            if (overlay != null) overlay.Flash(ColorOf(Runtime, runner.currentCharacterColor), StackTop(lm) - new Vector3(0f, 1.5f, 0f));
         }
         Remember();
     }
@@ -153,7 +153,7 @@ public sealed class LevelFeel : Behaviour
         if (lm != null && lm.mainStack != null && lm.mainStack.characters.Count == 0) at = lastTop;
         for (var i = 0; i < gateEffects.Count; i++)
             Spawn(gateEffects[i], at + new Vector3((i - 1) * 1.4f, 0.5f * i, 1.5f));
-        if (overlay != null) overlay.Flash(ColorOf(GameplayColor.Yellow), at);
+        if (overlay != null) overlay.Flash(ColorOf(Runtime, GameplayColor.Yellow), at);
         cheerUntil = Time.FrameCount + JoinCheerFrames;
         if (Cheer() == 0) OpenTheChest();
     }

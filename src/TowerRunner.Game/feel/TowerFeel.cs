@@ -66,9 +66,9 @@ public sealed class TowerFeel : Behaviour
             return;
         }
         // A player who asked for less motion gets a still tower (the thump's shake honours it on its own too).
-        var motion = LevelAssists.ReduceMotion ? 0f : this.motion;
+        var motion = LevelAssists.ReduceMotionIn(Runtime) ? 0f : this.motion;
         if (lastCount > 0 && count > lastCount && motion > 0f)
-            Runtime.Current.GetSystem<CameraShake>().Shake(LandStrength(count - lastCount, count) * motion, LandSeconds);
+            Runtime.GetSystem<CameraShake>().Shake(LandStrength(count - lastCount, count) * motion, LandSeconds);
         if (count != lastCount && overlay != null) overlay.WarmStack(Warmth(count));
         lastCount = count;
 

@@ -11,7 +11,7 @@ public sealed class LevelProblemBanner : Behaviour
 
     protected override void Start()
     {
-        if (fallbackLevel > 0) Runtime.Current.Scenes.LoadScene(fallbackLevel);
+        if (fallbackLevel > 0) Runtime.Scenes.LoadScene(fallbackLevel);
         Destroy(SceneObject, shownSeconds);
     }
 }

@@ -30,8 +30,18 @@ public static class GameControls
         .Add(MoveMiddle, Key.DownArrow).Add(MoveMiddle, Key.S).Add(MoveMiddle, BindingTrigger.SwipeDown)
         .Add(MoveMiddle, PadButton.DpadDown).Add(MoveMiddle, PadButton.StickDown);
 
-    /// <summary>Keys the window keeps for itself (pause, fullscreen, the developer aids): Esc and the F-keys. They cannot be bound.</summary>
-    public static bool IsHostKey(Key key) => key is Key.Escape or (>= Key.F1 and <= Key.F12);
+    private static readonly RuntimeLocal<HostKeys> HostKeysSlot = new(() => HostKeys.Desktop, keptOnReset: true);
+
+    /// <summary>Takes the host's keys (<see cref="HostContext.Keys"/>) for <paramref name="runtime"/>: the controls page turns them down.</summary>
+    public static void UseHostKeys(Runtime runtime, HostKeys keys) => HostKeysSlot.SetIn(runtime, keys);
+
+    public static HostKeys HostKeysOf(Runtime runtime) => HostKeysSlot.ValueIn(runtime);
+
+    /// <summary>
+    /// Keys that cannot be bound: the host's own (pause, fullscreen, its aids), and the rest of the function row,
+    /// kept for developer aids (the game's F9 menu among them).
+    /// </summary>
+    public static bool IsReserved(Key key, HostKeys host) => host.Takes(key) || key is >= Key.F1 and <= Key.F12;
 
     /// <summary>Gives each of the game's actions that has no trigger in <paramref name="input"/>'s bindings its default ones.</summary>
     public static void Install(InputSystem input)
@@ -58,7 +68,8 @@ public static class GameControls
     /// <summary>Calls <paramref name="handler"/> whenever <paramref name="action"/> triggers, until <paramref name="owner"/> is destroyed.</summary>
     public static void Listen(string action, Action handler, EngineObject owner)
     {
-        var input = Runtime.Current.GetSystem<InputSystem>();
+        ArgumentNullException.ThrowIfNull(owner);
+        var input = owner.Runtime.GetSystem<InputSystem>();
         Install(input);
         input.AddActionListener(action, handler, owner);
     }

@@ -12,7 +12,7 @@ public sealed class DeveloperKey : Behaviour
     protected override void Update()
     {
         if (leaving || !Input.GetKeyDown(OpenKey)) return;
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         if (!scenes.HasScene(ProgressScenes.Developer) || scenes.ActiveScene?.Name == ProgressScenes.Developer) return;
         leaving = true;
         scenes.LoadSceneAsync(ProgressScenes.Developer);

@@ -57,7 +57,7 @@ public sealed class Finale : Behaviour
     /// <summary>Fills the lines from the saves and shows the panel.</summary>
     public void Show(int levels)
     {
-        var summary = GameSummary.Of(Runtime.Current.Store, levels);
+        var summary = GameSummary.Of(Runtime.Store, levels);
         Shown = summary;
         PhraseText.Show(starsLine, "finale.stars", summary.Stars, summary.MaxStars);
         PhraseText.Show(timesLine, "finale.times", PhraseText.Time(summary.BestMilliseconds));
@@ -76,6 +76,6 @@ public sealed class Finale : Behaviour
         if (mapButton != null) mapButton.Interactable = false;
         var ui = LevelUI.instance;
         if (ui != null) ui.LoadLevel(ProgressScenes.Map, null);
-        else Runtime.Current.Scenes.LoadSceneAsync(ProgressScenes.Map);
+        else Runtime.Scenes.LoadSceneAsync(ProgressScenes.Map);
     }
 }

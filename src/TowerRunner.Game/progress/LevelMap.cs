@@ -27,8 +27,8 @@ public sealed class LevelMap : SceneHandller
 
     protected override void Start()
     {
-        var store = Runtime.Current.Store;
-        var current = StartWithCurrentLevel.SavedLevel() ?? 1;
+        var store = Runtime.Store;
+        var current = StartWithCurrentLevel.SavedLevel(Runtime) ?? 1;
         var total = 0;
         foreach (var node in nodes)
         {
@@ -55,7 +55,7 @@ public sealed class LevelMap : SceneHandller
 
     public void Continue()
     {
-        if (leaving || StartWithCurrentLevel.SavedLevel() is not { } level) return;
+        if (leaving || StartWithCurrentLevel.SavedLevel(Runtime) is not { } level) return;
         leaving = true;
         LoadLevel(level, null);
     }
@@ -63,7 +63,7 @@ public sealed class LevelMap : SceneHandller
     public void OpenShop()
     {
         if (leaving) return;
-        MenuTrail.LeaveActive();
+        MenuTrail.LeaveActive(Runtime);
         Leave(ProgressScenes.Shop);
     }
 
@@ -72,7 +72,7 @@ public sealed class LevelMap : SceneHandller
     {
         if (leaving) return;
         leaving = true;
-        if (MenuTrail.Back() is { } from) LoadLevel(from, null);
+        if (MenuTrail.Back(Runtime) is { } from) LoadLevel(from, null);
         else BackToMainMenu();
     }
 
@@ -87,7 +87,7 @@ public sealed class LevelMap : SceneHandller
     public void ShowDetails()
     {
         if (details == null) return;
-        var focused = Runtime.Current.GetSystem<UISystem>().Focused;
+        var focused = Runtime.GetSystem<UISystem>().Focused;
         var node = focused != null ? nodes.Find(n => n != null && n.button == focused) : null;
         if (node == null)
         {

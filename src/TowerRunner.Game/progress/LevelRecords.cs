@@ -114,7 +114,7 @@ public static class LevelRecords
         if (!store.HasKey(key)) return null;
         var v = store.GetInt(key);
         if (v >= min && v <= max) return v;
-        (log ?? Runtime.CurrentOrNull?.Log)?.Warn($"The saved \"{key}\" of {v} is outside {min}..{max}; it is read as nothing.");
+        (log ?? store.Log)?.Warn($"The saved \"{key}\" of {v} is outside {min}..{max}; it is read as nothing.");
         return null;
     }
 }

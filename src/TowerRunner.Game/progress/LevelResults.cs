@@ -47,7 +47,7 @@ public sealed class LevelResults : Behaviour
     protected override void Start()
     {
         level = SceneObject.Scene?.BuildIndex ?? 0;
-        Before = recordAs.Length > 0 ? LevelRecords.Read(Runtime.Current.Store, recordAs) : LevelRecords.Read(Runtime.Current.Store, level);
+        Before = recordAs.Length > 0 ? LevelRecords.Read(Runtime.Store, recordAs) : LevelRecords.Read(Runtime.Store, level);
         // The totals the level began with: the HUD loads these into the game manager.
         startCoins = GameManager.SaturatingAdd(Saves.GetInt(ImportantData.gold), Saves.GetInt(ImportantData.crystal));
         manager = GameManager.instance;
@@ -80,9 +80,9 @@ public sealed class LevelResults : Behaviour
         foreach (var c in Find.All<OpenChest>()) chest |= c.IsOpened;
         var seconds = float.IsNaN(startedAt) ? 0f : wonAt - startedAt;
         var run = new LevelWin(StackAtEndLine, chest, Math.Max(0, Coins() - startCoins), seconds);
-        Change = recordAs.Length > 0 ? LevelRecords.RecordWin(Runtime.Current.Store, recordAs, run, starStack)
-            : LevelRecords.RecordWin(Runtime.Current.Store, level, run, starStack);
-        Runtime.Current.Store.SaveSoon();
+        Change = recordAs.Length > 0 ? LevelRecords.RecordWin(Runtime.Store, recordAs, run, starStack)
+            : LevelRecords.RecordWin(Runtime.Store, level, run, starStack);
+        Runtime.Store.SaveSoon();
         Recorded.Invoke();
     }
 

@@ -12,20 +12,20 @@ public static class MenuTrail
     private static readonly RuntimeLocal<List<string>> Trail = new(() => []);
 
     /// <summary>The player leaves the active scene for a menu scene.</summary>
-    public static void LeaveActive()
+    public static void LeaveActive(Runtime runtime)
     {
-        if (Runtime.Current.Scenes.ActiveScene is { } scene) Trail.Value.Add(scene.Name);
+        if (runtime.Scenes.ActiveScene is { } scene) Trail.ValueIn(runtime).Add(scene.Name);
     }
 
     /// <summary>The scene Back returns to (taken off the trail), or null when the trail is empty.</summary>
-    public static string? Back()
+    public static string? Back(Runtime runtime)
     {
-        var trail = Trail.Value;
+        var trail = Trail.ValueIn(runtime);
         if (trail.Count == 0) return null;
         var last = trail[^1];
         trail.RemoveAt(trail.Count - 1);
         return last;
     }
 
-    public static void Clear() => Trail.Value.Clear();
+    public static void Clear(Runtime runtime) => Trail.ValueIn(runtime).Clear();
 }

@@ -10,9 +10,10 @@ namespace TowerRunner.Game;
 public static class PhraseText
 {
     /// <summary>The phrase in the current language with its values put in: logical text, not shaped.</summary>
-    public static string Format(string key, params PhraseValue[] values)
+    public static string Format(Runtime runtime, string key, params PhraseValue[] values)
     {
-        var loc = Runtime.Current.GetSystem<Localization>();
+        ArgumentNullException.ThrowIfNull(runtime);
+        var loc = runtime.GetSystem<Localization>();
         var template = loc.Translate(key);
         if (values.Length == 0) return template;
         var args = new object[values.Length];
@@ -23,8 +24,9 @@ public static class PhraseText
     public static void Show(Label? label, string key, params PhraseValue[] values)
     {
         if (label == null) return;
-        label.Text = Format(key, values);
-        label.Direction = Runtime.Current.GetSystem<Localization>().IsRightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;
+        var runtime = label.Runtime;
+        label.Text = Format(runtime, key, values);
+        label.Direction = runtime.GetSystem<Localization>().IsRightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;
     }
 
     /// <summary>A time as m:ss.t.</summary>

@@ -36,14 +36,14 @@ public sealed class ShopScreen : SceneHandller
     public OutfitSlot Slot => slot;
     public OutfitItem? Selected => selected;
 
-    private static IntStore Store => Runtime.Current.Store;
+    private IntStore Store => Runtime.Store;
 
     protected override void Start()
     {
         ShowSlot(slot);
         ShowGender();
         if (menu != null && tiles.Find(t => t != null && t.Item == selected)?.button is { } worn)
-            Runtime.Current.GetSystem<UISystem>().Focus(worn);
+            Runtime.GetSystem<UISystem>().Focus(worn);
     }
 
     public void ShowSlot(OutfitSlot s)
@@ -80,7 +80,7 @@ public sealed class ShopScreen : SceneHandller
         if (Wardrobe.Owns(Store, item))
         {
             Wardrobe.Wear(Store, item);
-            PhraseText.Show(message, "shop.wearing", PhraseText.Format(item.Phrase));
+            PhraseText.Show(message, "shop.wearing", PhraseText.Format(Runtime, item.Phrase));
             Refresh();
             return PurchaseResult.AlreadyOwned;
         }
@@ -89,7 +89,7 @@ public sealed class ShopScreen : SceneHandller
         {
             Store.Save();
             GameFeel.PlayClick();
-            PhraseText.Show(message, "shop.bought", PhraseText.Format(item.Phrase));
+            PhraseText.Show(message, "shop.bought", PhraseText.Format(Runtime, item.Phrase));
         }
         else PhraseText.Show(message, item.Currency == CoinType.Crystal ? "shop.needCrystal" : "shop.needGold", item.Price - Store.GetInt(Wardrobe.CoinKey(item.Currency)));
         Refresh();
@@ -107,13 +107,13 @@ public sealed class ShopScreen : SceneHandller
     {
         if (leaving) return;
         leaving = true;
-        LoadLevel(MenuTrail.Back() ?? ProgressScenes.Map, null);
+        LoadLevel(MenuTrail.Back(Runtime) ?? ProgressScenes.Map, null);
     }
 
     /// <summary>The scope's focus moved: a tile it lands on is tried on.</summary>
     public void OnFocus()
     {
-        var focused = Runtime.Current.GetSystem<UISystem>().Focused;
+        var focused = Runtime.GetSystem<UISystem>().Focused;
         if (focused == null) return;
         var i = tiles.FindIndex(t => t != null && t.button == focused);
         if (i >= 0 && tiles[i].Item is { } item && item != selected) Choose(item);

@@ -23,7 +23,7 @@ public sealed class StackOutfit : Behaviour
 
     protected override void Awake()
     {
-        outfit = Wardrobe.Current(Runtime.Current.Store);
+        outfit = Wardrobe.Current(Runtime.Store);
         if (outfit.Trail is { } colour) trail = MakeTrail(colour);
     }
 

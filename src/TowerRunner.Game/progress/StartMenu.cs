@@ -24,7 +24,7 @@ public sealed class StartMenu : SceneHandller
 
     protected override void Start()
     {
-        MenuTrail.Clear();
+        MenuTrail.Clear(Runtime);
         foreach (var part in loadingParts)
             if (part != null) part.SetActive(false);
     }
@@ -49,7 +49,7 @@ public sealed class StartMenu : SceneHandller
         if (chosen) return;
         chosen = true;
         CloseKeys();
-        MenuTrail.LeaveActive();
+        MenuTrail.LeaveActive(Runtime);
         LoadLevel(scene, null);
     }
 

@@ -39,7 +39,7 @@ public static class Wardrobe
         if (!store.HasKey(key)) return false;
         var v = store.GetInt(key);
         if (v is 0 or 1) return v == 1;
-        Warn($"The saved \"{key}\" of {v} is not 0 or 1; the item is read as not bought.");
+        Warn(store, $"The saved \"{key}\" of {v} is not 0 or 1; the item is read as not bought.");
         return false;
     }
 
@@ -51,7 +51,7 @@ public static class Wardrobe
         var code = store.GetInt(key);
         var item = OutfitCatalog.ByCode(code);
         if (item is not null && item.Slot == slot && Owns(store, item)) return item;
-        Warn($"The saved \"{key}\" of {code} names no item of this slot that was bought; the default is worn.");
+        Warn(store, $"The saved \"{key}\" of {code} names no item of this slot that was bought; the default is worn.");
         return OutfitCatalog.Default(slot);
     }
 
@@ -98,5 +98,5 @@ public static class Wardrobe
         return new Outfit(style, pick(OutfitSlot.Trail).Colour, pick(OutfitSlot.Dance).Dance);
     }
 
-    private static void Warn(string message) => Runtime.CurrentOrNull?.Log.Warn(message);
+    private static void Warn(IntStore store, string message) => store.Log?.Warn(message);
 }

@@ -54,7 +54,7 @@ public sealed class WinStars : Behaviour
         {
             var time = after.BestMilliseconds is { } ms ? PhraseText.Time(ms) : "-";
             PhraseText.Show(bestLine, "win.best", after.BestStack ?? 0, after.BestCoins ?? 0, time,
-                change.NewBestStack || change.NewBestCoins || change.NewBestTime ? PhraseText.Format("win.newBest") : "");
+                change.NewBestStack || change.NewBestCoins || change.NewBestTime ? PhraseText.Format(Runtime, "win.newBest") : "");
         }
     }
 

@@ -71,15 +71,15 @@ public sealed class GhostRace : Behaviour
     protected override void LateUpdate()
     {
         var gm = GameManager.instance;
-        if (double.IsNaN(startedAt) && gm != null && gm.IsStarted) startedAt = Runtime.Current.Clock.TimeSinceStart;
-        if (!GhostSettings.On)
+        if (double.IsNaN(startedAt) && gm != null && gm.IsStarted) startedAt = Runtime.Clock.TimeSinceStart;
+        if (!GhostSettings.OnIn(Runtime))
         {
             foreach (var (figure, _) in figures)
                 if (figure.ActiveSelf) figure.SetActive(false);
             ShownFigures = 0;
             return;
         }
-        Place(double.IsNaN(startedAt) ? 0f : (float)(Runtime.Current.Clock.TimeSinceStart - startedAt));
+        Place(double.IsNaN(startedAt) ? 0f : (float)(Runtime.Clock.TimeSinceStart - startedAt));
     }
 
     private void Place(float seconds)
@@ -134,7 +134,7 @@ public sealed class GhostRace : Behaviour
     {
         if (told) return;
         told = true;
-        var replays = Runtime.Current.FindSystem<LevelReplays>();
+        var replays = Runtime.FindSystem<LevelReplays>();
         var panels = HudPanels.instance;
         if (replays is null || panels == null) return;
         var (key, amount) = Compare(replays.Score(), BestScore);

@@ -5,7 +5,7 @@ namespace TowerRunner.Game;
 /// <summary>Whether the best run of a level races beside the player as a ghost: a setting (<see cref="PlayerConfig.Ghost"/>), on unless turned off.</summary>
 public static class GhostSettings
 {
-    public static bool On => Runtime.Current.GetSystem<PlayerConfig>().Ghost;
+    public static bool OnIn(Runtime runtime) => runtime.GetSystem<PlayerConfig>().Ghost;
 
-    public static void Set(bool on) => Runtime.Current.GetSystem<PlayerConfig>().SetGhost(on);
+    public static void Set(Runtime runtime, bool on) => runtime.GetSystem<PlayerConfig>().SetGhost(on);
 }

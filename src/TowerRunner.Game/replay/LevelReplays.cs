@@ -89,7 +89,7 @@ public sealed class LevelReplays : EngineSystem, IGameReplays
         _lastCount = -1;
         _startCoins = Saves.GetInt(ImportantData.gold, 0) + Saves.GetInt(ImportantData.crystal, 0);
         Ghost = null;
-        if (Shelf is { } shelf && GhostSettings.On && LevelOf(Runtime.Scenes.ActiveScene!) is { } level)
+        if (Shelf is { } shelf && GhostSettings.OnIn(Runtime) && LevelOf(Runtime.Scenes.ActiveScene!) is { } level)
             Ghost = GhostRace.Start(shelf, level.Hash, Runtime.Log);
     }
 

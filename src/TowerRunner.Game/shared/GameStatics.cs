@@ -12,8 +12,8 @@ namespace TowerRunner.Game;
 public static class GameStatics
 {
     /// <summary>
-    /// Brings every game static of the current runtime (if any) back to its start: no manager instances,
+    /// Brings every game static of <paramref name="runtime"/> back to its start: no manager instances,
     /// no last obstacle, three turns, the random source seeded with 1.
     /// </summary>
-    public static void ResetAll() => Runtime.CurrentOrNull?.ResetLocals();
+    public static void ResetAll(Runtime runtime) => runtime.ResetLocals();
 }

@@ -32,8 +32,8 @@ public sealed record GameplayPalette(ColorAid Aid, Color Red, Color Yellow, Colo
         _ => Normal,
     };
 
-    /// <summary>The palette of the current runtime's colour aid (the normal one without a runtime).</summary>
-    public static GameplayPalette Current => For(Runtime.CurrentOrNull?.GetSystem<PlayerConfig>().ShownColorAid ?? ColorAid.None);
+    /// <summary>The palette of <paramref name="runtime"/>'s colour aid.</summary>
+    public static GameplayPalette In(Runtime runtime) => For(runtime.GetSystem<PlayerConfig>().ShownColorAid);
 
     public Color Of(GameplayColor color) => color switch
     {

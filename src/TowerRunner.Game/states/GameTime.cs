@@ -51,9 +51,10 @@ public struct GameTime : IEquatable<GameTime>
     public readonly bool HasEnded => gameDay >= totalGameDays;
 
     /// <summary>Advances by one frame's scaled time and reports what changed: second, minute, game hour, game day.</summary>
-    public void update() => Advance(Time.DeltaTime);
+    public void update() => Advance(Time.DeltaTime, GameManager.instance);
 
-    internal void Advance(float frameSeconds)
+    /// <summary>Advances by <paramref name="frameSeconds"/>, telling <paramref name="listener"/> (a bare clock tells no one).</summary>
+    internal void Advance(float frameSeconds, GameManager? listener = null)
     {
         if (HasEnded) return;
         realSecond += frameSeconds;
@@ -62,23 +63,23 @@ public struct GameTime : IEquatable<GameTime>
         var s = WholeSeconds;
         if (s != secondTemp)
         {
-            OnSecondChange();
+            if (listener != null) listener.OnSecondChange();
             secondTemp = s;
         }
         if (realMinute != minuteTemp)
         {
             minuteTemp = (int)MathF.Round(realMinute);
-            OnMinuteChange();
+            if (listener != null) listener.OnMinuteChange();
         }
         if (gameHour != gameHourTemp)
         {
             gameHourTemp = gameHour;
-            OnGameHourChange();
+            if (listener != null) listener.OnGameHourChange();
         }
         if (gameDay != gameDayTemp)
         {
             gameDayTemp = gameDay;
-            OnGameDayChange();
+            if (listener != null) listener.OnGameDayChange();
         }
     }
 
@@ -94,15 +95,6 @@ public struct GameTime : IEquatable<GameTime>
     }
 
     private readonly int WholeSeconds => (int)MathF.Floor(realSecond);
-
-    public readonly void OnSecondChange() => GameManagerOrNull?.OnSecondChange();
-    public readonly void OnMinuteChange() => GameManagerOrNull?.OnMinuteChange();
-    public readonly void OnGameHourChange() => GameManagerOrNull?.OnGameHourChange();
-    public readonly void OnGameDayChange() => GameManagerOrNull?.OnGameDayChange();
-
-    // A clock made outside any runtime (a bare value) has no game manager to tell.
-    private static GameManager? GameManagerOrNull =>
-        Runtime.CurrentOrNull is not null && GameManager.instance != null ? GameManager.instance : null;
 
     public override readonly string ToString() => realMinute.ToString(CultureInfo.InvariantCulture);
 

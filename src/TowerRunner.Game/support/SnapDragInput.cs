@@ -31,7 +31,7 @@ public sealed class SnapDragInput : Behaviour
     protected override void Update()
     {
         var input = Input.System;
-        var camera = Camera.Main;
+        var camera = Camera.MainIn(Runtime);
         if (camera == null) return;
         if (held == null && input.GetPointerButtonDown(PointerButton.Left) && !input.IsPointerOverUI) TryPick(camera, input.PointerPosition);
         if (held == null) return;

@@ -43,7 +43,7 @@ public sealed class BoosterCue : Behaviour
                 if (lit) _restScale = pad.Transform.LocalScale;
                 else pad.Transform.LocalScale = _restScale;
             }
-            if (lit) Runtime.Current.Log.Debug(FormattableString.Invariant($"The pad at z {Transform.Position.Z:0.#} lights."));
+            if (lit) Runtime.Log.Debug(FormattableString.Invariant($"The pad at z {Transform.Position.Z:0.#} lights."));
         }
         if (IsLit && pad != null)
         {

@@ -44,7 +44,7 @@ public sealed class SeeThroughWall : Behaviour
     private bool HidesRunner()
     {
         // The camera brain keeps the main camera object it found; looking it up by tag would walk the scene.
-        var camera = Runtime.CurrentOrNull?.GetSystem<CameraBrain>().MainCamera;
+        var camera = Runtime.GetSystem<CameraBrain>().MainCamera;
         var runner = LevelManager.instance?.currentWalkingCharacter;
         if (camera == null || runner == null || !block!.IsVisible) return false;
         var eye = camera.Transform.Position;

@@ -18,7 +18,7 @@ public sealed class SwipeSpin : Behaviour
 
     protected override void OnEnable()
     {
-        _input = Runtime.Current.GetSystem<InputSystem>();
+        _input = Runtime.GetSystem<InputSystem>();
         _input.FingerDown += OnFingerDown;
         _input.FingerSwipe += OnFingerSwipe;
     }

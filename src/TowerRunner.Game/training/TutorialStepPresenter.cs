@@ -78,6 +78,6 @@ public sealed class TutorialStepPresenter : Behaviour
         typing.contentTxt = content;
         var message = content.Text;
         content.Text = "";
-        typing.Play(header, message, contentPhrase, SingleChoiceDisplayer.CurrentDirection());
+        typing.Play(header, message, contentPhrase, SingleChoiceDisplayer.DirectionIn(Runtime));
     }
 }

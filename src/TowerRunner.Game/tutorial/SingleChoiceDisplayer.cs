@@ -63,7 +63,7 @@ public sealed class SingleChoiceDisplayer : Behaviour
         typingAnimator.contentTxt = thisChoiceTxt;
         var message = thisChoiceTxt.Text;
         thisChoiceTxt.Text = "";
-        typingAnimator.Play("", message, verbaLocalizedTxt, CurrentDirection());
+        typingAnimator.Play("", message, verbaLocalizedTxt, DirectionIn(Runtime));
     }
 
     public void disableThisChoice()
@@ -73,8 +73,8 @@ public sealed class SingleChoiceDisplayer : Behaviour
     }
 
     /// <summary>Right to left in Arabic, whatever its letter case; left to right in any other language.</summary>
-    public static TypingTextDirection CurrentDirection() =>
-        string.Equals(Runtime.Current.GetSystem<Localization>().CurrentLanguage.ToLowerInvariant(), "arabic", StringComparison.Ordinal)
+    public static TypingTextDirection DirectionIn(Runtime runtime) =>
+        string.Equals(runtime.GetSystem<Localization>().CurrentLanguage.ToLowerInvariant(), "arabic", StringComparison.Ordinal)
             ? TypingTextDirection.rtl
             : TypingTextDirection.ltr;
 }

@@ -18,6 +18,6 @@ public sealed class ToggleLanguage : Behaviour
     private void Switch(string language)
     {
         if (ll != null) ll.SetLanguage(language);
-        else Runtime.Current.GetSystem<Localization>().SetLanguage(language);
+        else Runtime.GetSystem<Localization>().SetLanguage(language);
     }
 }

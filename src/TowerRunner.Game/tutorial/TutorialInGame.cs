@@ -48,9 +48,9 @@ public sealed class TutorialInGame : Behaviour
         if (!other.SceneObject.CompareTag(ImportantData.PlayerTag)) return;
         if (isTriggered) return;
         isTriggered = true;
-        if (progressKey is { } key && TutorialProgress.IsSeen(Runtime.Current.Store, key)) return;
+        if (progressKey is { } key && TutorialProgress.IsSeen(Runtime.Store, key)) return;
         StopTime();
-        Runtime.Current.Log.Debug($"The prompt {progressKey ?? SceneObject.Name} shows.");
+        Runtime.Log.Debug($"The prompt {progressKey ?? SceneObject.Name} shows.");
         if (bg != null) bg.SetActive(true);
         if (tutorialBtn == null) return;
         tutorialBtn.SetActive(true);
@@ -68,7 +68,7 @@ public sealed class TutorialInGame : Behaviour
     {
         Time.TimeScale = LevelAssists.TimeScale;
         holdsTime = false;
-        if (isTriggered && progressKey is { } key) TutorialProgress.MarkSeen(Runtime.Current.Store, key);
+        if (isTriggered && progressKey is { } key) TutorialProgress.MarkSeen(Runtime.Store, key);
     }
 
     /// <summary>Answers the prompt as its button does (time runs again and the prompt hides).</summary>
@@ -100,6 +100,7 @@ public sealed class TutorialInGame : Behaviour
     {
         if (!holdsTime) return;
         holdsTime = false;
-        if (Runtime.CurrentOrNull is { } runtime && runtime.Clock.TimeScale == 0f) runtime.Clock.TimeScale = LevelAssists.TimeScale;
+        var clock = Runtime.Clock;
+        if (clock.TimeScale == 0f) clock.TimeScale = LevelAssists.TimeScale;
     }
 }

@@ -17,7 +17,7 @@ public sealed class FB_EventsHandler : Behaviour
     private static readonly RuntimeLocal<FB_EventsHandler?> InstanceSlot = new();
     public static FB_EventsHandler? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
-    private static Analytics Sdk => Runtime.Current.GetSystem<Analytics>();
+    private Analytics Sdk => Runtime.GetSystem<Analytics>();
 
     protected override void Awake()
     {
@@ -40,7 +40,7 @@ public sealed class FB_EventsHandler : Behaviour
     /// <summary>Logs "Levels_Achieved" with no value and no parameters (bound to a control in content).</summary>
     public void LogLevels_AchievedEvent() => Sdk.LogAppEvent(LevelsAchievedLegacyEvent);
 
-    private static void InitializeOrActivate()
+    private void InitializeOrActivate()
     {
         var sdk = Sdk;
         if (sdk.IsInitialized) sdk.ActivateApp();

@@ -63,7 +63,7 @@ public sealed class LevelUI : SceneHandller
         SetCrystal(crystal);
         if (LevelIndecator != null)
         {
-            var level = Runtime.Current.Scenes.ActiveScene?.BuildIndex ?? 0;
+            var level = Runtime.Scenes.ActiveScene?.BuildIndex ?? 0;
             LevelIndecator.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         }
     }

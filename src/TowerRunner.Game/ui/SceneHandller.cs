@@ -31,7 +31,7 @@ public class SceneHandller : Behaviour
 
     public void RestartLevel()
     {
-        var active = Runtime.Current.Scenes.ActiveScene;
+        var active = Runtime.Scenes.ActiveScene;
         if (active == null) return;
         StartRoutine(LoadAsynchronously(active.Name, null));
     }
@@ -43,7 +43,7 @@ public class SceneHandller : Behaviour
     /// </summary>
     public void LoadNextLevel(ProgressBar? loading)
     {
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         var next = NextSceneName();
         if (scenes.PreparedScene == next)
         {
@@ -62,7 +62,7 @@ public class SceneHandller : Behaviour
     {
         try
         {
-            Runtime.Current.Scenes.Prepare(NextSceneName());
+            Runtime.Scenes.Prepare(NextSceneName());
         }
         catch (InvalidOperationException e)
         {
@@ -70,23 +70,23 @@ public class SceneHandller : Behaviour
         }
     }
 
-    private static string NextSceneName() =>
-        Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? own.nextScene : Runtime.Current.Scenes.BuildList[NextLevelIndex()].Name;
+    private string NextSceneName() =>
+        Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? own.nextScene : Runtime.Scenes.BuildList[NextLevelIndex()].Name;
 
     public void LoadLevel(int scencNum, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencNum, loading));
 
     public void LoadLevel(string scencName, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencName, loading));
 
     public IEnumerator LoadAsynchronously(int scencNum, ProgressBar? loading) =>
-        Load(() => Runtime.Current.Scenes.LoadSceneAsync(scencNum), loading);
+        Load(() => Runtime.Scenes.LoadSceneAsync(scencNum), loading);
 
     public IEnumerator LoadAsynchronously(string scencName, ProgressBar? loading) =>
-        Load(() => Runtime.Current.Scenes.LoadSceneAsync(scencName), loading);
+        Load(() => Runtime.Scenes.LoadSceneAsync(scencName), loading);
 
     /// <summary>The level after the active scene; past the last scene comes scene 1, never the start scene.</summary>
-    public static int NextLevelIndex()
+    public int NextLevelIndex()
     {
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         var count = scenes.SceneCountInBuild;
         var next = count > 0 ? ((scenes.ActiveScene?.BuildIndex ?? 0) + 1) % count : 0;
         return next <= 0 ? 1 : next;

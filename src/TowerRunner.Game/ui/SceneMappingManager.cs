@@ -23,7 +23,7 @@ public sealed class SceneMappingManager : Behaviour
     public void changeScene(SceneName sceneName)
     {
         var name = sceneName.ToString();
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         if (!scenes.HasScene(name))
         {
             Debug.LogWarning($"No scene named '{name}' is in this build; the scene was not changed.");

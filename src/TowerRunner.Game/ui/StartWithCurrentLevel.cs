@@ -38,15 +38,16 @@ public sealed class StartWithCurrentLevel : SceneHandller
     public void Continue()
     {
         if (started) return;
-        if (SavedLevel() is not { } level) return;
+        if (SavedLevel(Runtime) is not { } level) return;
         started = true;
         LoadLevel(level, loading);
     }
 
     /// <summary>The saved level to play, or level 1 when it names no level of this build; null when the build has no level.</summary>
-    public static int? SavedLevel()
+    public static int? SavedLevel(Runtime runtime)
     {
-        var count = Runtime.Current.Scenes.SceneCountInBuild;
+        ArgumentNullException.ThrowIfNull(runtime);
+        var count = runtime.Scenes.SceneCountInBuild;
         if (count <= FirstLevel)
         {
             Debug.LogWarning($"The build has no level after the start scene ({count} scene(s)); nothing to load.");

@@ -89,7 +89,7 @@ public sealed class LevelAssistsTests : IDisposable
         Assert.Equal(100, Burst());
 
         Config.SetAssists(new PlayAssists { ReduceMotion = true });
-        CameraShake.Knock();
+        CameraShake.Knock(overlay.Runtime);
         var before = overlay.SceneObject.Transform.ChildCount;
         overlay.Flash(Color.White, System.Numerics.Vector3.Zero);
 
@@ -102,10 +102,10 @@ public sealed class LevelAssistsTests : IDisposable
     public void The_win_line_names_every_assist_that_was_on_and_is_empty_without_any()
     {
         Load();
-        Assert.Equal("", AssistsPage.WinLine(PlayAssists.Off));
-        var line = AssistsPage.WinLine(new PlayAssists { GameSpeed = 85, LongJumpWindow = true, TextScale = 120, ReduceMotion = true });
+        Assert.Equal("", AssistsPage.WinLine(Runtime.Current, PlayAssists.Off));
+        var line = AssistsPage.WinLine(Runtime.Current, new PlayAssists { GameSpeed = 85, LongJumpWindow = true, TextScale = 120, ReduceMotion = true });
         Assert.Equal("Assists on: speed 85% · longer jump window · text 120% · reduced motion", line);
-        Assert.Equal("Assists on: speed 70%", AssistsPage.WinLine(new PlayAssists { GameSpeed = 70 }));
+        Assert.Equal("Assists on: speed 70%", AssistsPage.WinLine(Runtime.Current, new PlayAssists { GameSpeed = 70 }));
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public sealed class EditorSceneTests : IDisposable
     {
         Type([Key.P]);
         Assert.Equal(EditorSession.PlaySceneName, Scene);
-        Assert.True(EscapeTaker.IsActive);
+        Assert.True(EscapeTaker.IsActiveIn(Runtime.Current));
         _runner.StepFrames(30);
         Type([Key.Escape]);
         Assert.Equal(EditorSession.SceneName, Scene);
@@ -137,7 +137,7 @@ public sealed class EditorSceneTests : IDisposable
         SceneHandller.QuitHandler = () => quits++;
         try
         {
-            var close = new QuitOnClose();
+            var close = new QuitOnClose(Runtime.Current);
             Type([Key.Digit2], [Key.Enter]);
             var placed = _session.Editor.Track.Count;
             Assert.True(close.AskBeforeClosing());

@@ -11,7 +11,7 @@ public sealed class DailyLevelTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class EndlessRunTests : IDisposable
 
     public EndlessRunTests()
     {
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
         _runner = new HeadlessRunner(_store);
         _status = new GameStatus(_runner.Runtime);
         _runner.Load(EndlessSceneBuilder.SceneName, scene => _run = EndlessSceneBuilder.Build(scene, seed: 3));
@@ -23,7 +23,7 @@ public sealed class EndlessRunTests : IDisposable
     public void Dispose()
     {
         _runner.Dispose();
-        GameStatics.ResetAll();
+        Runtime.CurrentOrNull?.ResetLocals();
     }
 
     [Fact]

@@ -228,7 +228,7 @@ public sealed class MenuPadTests : IDisposable
                 case "shop" when Find.First<StartMenu>() is { } start: start.OpenShop(); break;
                 case "shop": Find.First<LevelMap>()!.OpenShop(); break;
                 case "map" when Find.First<StartMenu>() is { } start: start.OpenMap(); break;
-                case "map": MenuTrail.LeaveActive(); _build.Runtime.Scenes.LoadScene(ProgressScenes.Map); break;
+                case "map": MenuTrail.LeaveActive(_build.Runtime); _build.Runtime.Scenes.LoadScene(ProgressScenes.Map); break;
             }
             if (step is "shop" or "map") Assert.True(_build.Runner.StepUntil(() => Active == (step == "shop" ? ProgressScenes.Shop : ProgressScenes.Map), 120), Active);
         }

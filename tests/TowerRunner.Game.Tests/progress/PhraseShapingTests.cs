@@ -54,7 +54,7 @@ public sealed partial class PhraseShapingTests : IDisposable
             ("time", _ => PhraseText.Time(65_300), _ => "1:05.3"),
             ("Latin name", i => $"Tom{i}", i => $"Tom{i}"),
             ("Arabic word", _ => "قبعة حمراء", _ => "قبعة حمراء"),
-            ("phrase", _ => PhraseText.Format("win.newBest"), _ => nested),
+            ("phrase", _ => PhraseText.Format(Runtime.Current, "win.newBest"), _ => nested),
             ("keys", _ => "A / D (←)", _ => "A / D (←)"),
         ];
 

@@ -130,7 +130,7 @@ public sealed class GhostRaceTests : IDisposable
         using var on = new Race(1, shelf);
         on.Run.Step(120);
         Assert.True(on.Replays.Ghost!.ShownFigures > 0);
-        GhostSettings.Set(false);
+        GhostSettings.Set(Runtime.Current, false);
         on.Run.Step();
         Assert.Equal(0, on.Replays.Ghost.ShownFigures);
         Assert.All(on.Replays.Ghost.SceneObject.GetComponentsInChildren<HumanoidRenderer>(), r => Assert.False(r.IsVisible));

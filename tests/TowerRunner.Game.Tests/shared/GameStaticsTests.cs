@@ -22,7 +22,7 @@ public sealed class GameStaticsTests
         Assert.All(new object?[] { GameManager.instance, LevelManager.instance, LevelUI.instance, HudPanels.instance },
             Assert.NotNull);
 
-        GameStatics.ResetAll();
+        GameStatics.ResetAll(hud.Runtime);
 
         Assert.All(new object?[] { GameManager.instance, LevelManager.instance, LevelUI.instance, HudPanels.instance },
             Assert.Null);

@@ -63,5 +63,5 @@ public sealed class ManagerScene : IDisposable
     }
 
     /// <summary>Clears the game's statics of the current runtime, if any (a new runtime starts clean, its hooks unset).</summary>
-    public static void ResetStatics() => GameStatics.ResetAll();
+    public static void ResetStatics() => Runtime.CurrentOrNull?.ResetLocals();
 }

@@ -134,10 +134,10 @@ public sealed class LanguageAndShapingTests : IDisposable
 
         toggle.SwitchToArabic();
         Assert.Equal("Arabic", localization.CurrentLanguage);
-        Assert.Equal(TypingTextDirection.rtl, SingleChoiceDisplayer.CurrentDirection());
+        Assert.Equal(TypingTextDirection.rtl, SingleChoiceDisplayer.DirectionIn(Runtime.Current));
         toggle.SwitchToEnglish();
         Assert.Equal("English", localization.CurrentLanguage);
-        Assert.Equal(TypingTextDirection.ltr, SingleChoiceDisplayer.CurrentDirection());
+        Assert.Equal(TypingTextDirection.ltr, SingleChoiceDisplayer.DirectionIn(Runtime.Current));
     }
 
     [Fact]

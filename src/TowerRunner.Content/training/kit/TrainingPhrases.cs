@@ -59,10 +59,10 @@ public static class TrainingPhrases
     ];
 
     /// <summary>Loads the game's tables if needed and adds the training phrases to the English and Arabic ones.</summary>
-    public static void EnsureLoaded()
+    public static void EnsureLoaded(Runtime runtime)
     {
-        GamePhrases.EnsureLoaded();
-        var loc = Runtime.Current.GetSystem<Localization>();
+        GamePhrases.EnsureLoaded(runtime);
+        var loc = runtime.GetSystem<Localization>();
         var english = TableOf(loc, Localization.English);
         var arabic = TableOf(loc, Localization.Arabic);
         foreach (var (key, en, ar) in Phrases)

@@ -25,11 +25,11 @@ public static class TrainingStage
     public static readonly Vector2 Right = new(1f, 0.5f);
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static Stage Open(SceneName scene, Color skyTop, Color horizon, Color floor, Vector3 cameraAt, Vector3 lookAt,
+    public static Stage Open(Runtime runtime, SceneName scene, Color skyTop, Color horizon, Color floor, Vector3 cameraAt, Vector3 lookAt,
         bool backButton = true, float fieldOfView = 50f, bool title = true)
     {
-        TrainingPhrases.EnsureLoaded();
-        var env = Runtime.Current.GetSystem<RenderEnvironment>();
+        TrainingPhrases.EnsureLoaded(runtime);
+        var env = runtime.GetSystem<RenderEnvironment>();
         env.Skybox = Material.CreateSky(skyTop, horizon, floor.Shade(0.9f), 0.35f);
         env.AmbientLight = new Color(0.55f, 0.57f, 0.65f);
         env.FogStartDistance = 40f;

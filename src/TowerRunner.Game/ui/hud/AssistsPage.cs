@@ -19,7 +19,7 @@ public sealed class AssistsPage : Behaviour
     /// <summary>The phrase that names a colour aid.</summary>
     public static string AidPhrase(ColorAid aid) => "assists.aid." + ColorVision.NameOf(aid);
 
-    private static PlayerConfig Config => Runtime.Current.GetSystem<PlayerConfig>();
+    private PlayerConfig Config => Runtime.GetSystem<PlayerConfig>();
 
     protected override void OnEnable() => Refresh();
 
@@ -57,17 +57,18 @@ public sealed class AssistsPage : Behaviour
     }
 
     /// <summary>The win panel's words for the assists a run had on, or "" for none.</summary>
-    public static string WinLine(PlayAssists a)
+    public static string WinLine(Runtime runtime, PlayAssists a)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         if (!a.AnyOn) return "";
         // The parts in plain text: the whole line is shaped once.
-        var loc = Runtime.Current.GetSystem<Localization>();
+        var loc = runtime.GetSystem<Localization>();
         string Part(string key, object? value = null) => string.Format(System.Globalization.CultureInfo.InvariantCulture, loc.Translate(key), value);
         var parts = new List<string>();
         if (a.GameSpeed != 100) parts.Add(Part("assists.win.speed", a.GameSpeed));
         if (a.LongJumpWindow) parts.Add(Part("assists.win.jumpWindow"));
         if (a.TextScale != PlayAssists.MinTextScale) parts.Add(Part("assists.win.textScale", a.TextScale));
         if (a.ReduceMotion) parts.Add(Part("assists.win.reduceMotion"));
-        return PhraseText.Format("assists.win", string.Join(" · ", parts));
+        return PhraseText.Format(runtime, "assists.win", string.Join(" · ", parts));
     }
 }

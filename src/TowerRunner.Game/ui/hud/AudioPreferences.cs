@@ -8,27 +8,26 @@ namespace TowerRunner.Game;
 /// </summary>
 public static class AudioPreferences
 {
-    private static PlayerConfig Config => Runtime.Current.GetSystem<PlayerConfig>();
-
-    public static bool SoundOn => Config.Sound;
-    public static bool MusicOn => Config.Music;
+    public static bool SoundOnIn(Runtime runtime) => runtime.GetSystem<PlayerConfig>().Sound;
+    public static bool MusicOnIn(Runtime runtime) => runtime.GetSystem<PlayerConfig>().Music;
 
     /// <summary>Applies the switches to the runtime's audio.</summary>
-    public static void Apply()
+    public static void Apply(Runtime runtime)
     {
-        AudioSettings.SoundMuted = !SoundOn;
-        AudioSettings.MusicMuted = !MusicOn;
+        var audio = runtime.GetSystem<AudioSystem>();
+        audio.SoundMuted = !SoundOnIn(runtime);
+        audio.MusicMuted = !MusicOnIn(runtime);
     }
 
-    public static void SetSound(bool on)
+    public static void SetSound(Runtime runtime, bool on)
     {
-        Config.SetSound(on);
-        AudioSettings.SoundMuted = !on;
+        runtime.GetSystem<PlayerConfig>().SetSound(on);
+        runtime.GetSystem<AudioSystem>().SoundMuted = !on;
     }
 
-    public static void SetMusic(bool on)
+    public static void SetMusic(Runtime runtime, bool on)
     {
-        Config.SetMusic(on);
-        AudioSettings.MusicMuted = !on;
+        runtime.GetSystem<PlayerConfig>().SetMusic(on);
+        runtime.GetSystem<AudioSystem>().MusicMuted = !on;
     }
 }

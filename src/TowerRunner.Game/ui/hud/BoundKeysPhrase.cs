@@ -17,7 +17,7 @@ public abstract class BoundKeysPhrase : Behaviour
 
     protected override void OnEnable()
     {
-        subscribed = Runtime.Current.GetSystem<Localization>();
+        subscribed = Runtime.GetSystem<Localization>();
         subscribed.LanguageChanged += OnLanguageChanged;
         Refresh();
     }
@@ -32,15 +32,15 @@ public abstract class BoundKeysPhrase : Behaviour
 
     protected override void Update()
     {
-        var bindings = Runtime.Current.GetSystem<InputSystem>().Bindings;
+        var bindings = Runtime.GetSystem<InputSystem>().Bindings;
         if (!ReferenceEquals(bindings, shownBindings) || bindings.Version != shownVersion) Refresh();
     }
 
     public void Refresh()
     {
         if (key.Length == 0) return;
-        var loc = Runtime.Current.GetSystem<Localization>();
-        var input = Runtime.Current.GetSystem<InputSystem>();
+        var loc = Runtime.GetSystem<Localization>();
+        var input = Runtime.GetSystem<InputSystem>();
         GameControls.Install(input); // the phrase may be read before the level's controls listen
         shownBindings = input.Bindings;
         shownVersion = shownBindings.Version;

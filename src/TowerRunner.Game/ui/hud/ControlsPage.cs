@@ -39,11 +39,11 @@ public sealed class ControlsPage : Behaviour
         _ => "controls.middle",
     };
 
-    private static InputSystem Input => Runtime.Current.GetSystem<InputSystem>();
+    private InputSystem Input => Runtime.GetSystem<InputSystem>();
 
     protected override void OnEnable()
     {
-        subscribed = Runtime.Current.GetSystem<Localization>();
+        subscribed = Runtime.GetSystem<Localization>();
         subscribed.LanguageChanged += OnLanguageChanged;
         Say("controls.hint");
         Refresh();
@@ -73,7 +73,7 @@ public sealed class ControlsPage : Behaviour
         waitingAction = action;
         waitingSlot = slot;
         waitingForPad = pad;
-        waitingSince = Runtime.Current.Clock.FrameCount;
+        waitingSince = Runtime.Clock.FrameCount;
         Input.CapturingKeys = true;
         Say(pad ? "controls.pressPad" : "controls.press", Phrase(ActionPhrase(action)));
         Refresh();
@@ -101,7 +101,7 @@ public sealed class ControlsPage : Behaviour
     {
         if (waitingAction is not { } action) return;
         // The press that chose the slot is not its new key.
-        if (Runtime.Current.Clock.FrameCount <= waitingSince) return;
+        if (Runtime.Clock.FrameCount <= waitingSince) return;
         var input = Input;
         if (!waitingForPad && input.GetPadButtonDown(PadButton.East))
         {
@@ -123,7 +123,7 @@ public sealed class ControlsPage : Behaviour
                 return;
             }
             if (waitingForPad) continue;
-            if (GameControls.IsHostKey(key))
+            if (GameControls.IsReserved(key, GameControls.HostKeysOf(Runtime)))
             {
                 Say("controls.hostKey", BoundKeys.Name(key));
                 return;
@@ -180,7 +180,7 @@ public sealed class ControlsPage : Behaviour
         Refresh();
     }
 
-    private static void Save(InputBindings bindings) => Runtime.Current.GetSystem<PlayerConfig>().SaveBindings(bindings);
+    private void Save(InputBindings bindings) => Runtime.GetSystem<PlayerConfig>().SaveBindings(bindings);
 
     /// <summary>Writes every slot's key or button.</summary>
     public void Refresh()
@@ -218,7 +218,7 @@ public sealed class ControlsPage : Behaviour
     private void ShowMessage()
     {
         if (message == null) return;
-        var loc = Runtime.Current.GetSystem<Localization>();
+        var loc = Runtime.GetSystem<Localization>();
         var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, loc.Translate(messageKey), messageArgs);
         Show(message, text);
     }
@@ -226,17 +226,17 @@ public sealed class ControlsPage : Behaviour
     /// <summary>The message shown under the rows (for tests and the host's checks).</summary>
     public string MessageKey => messageKey;
 
-    private static string Phrase(string key) => Runtime.Current.GetSystem<Localization>().Translate(key);
+    private string Phrase(string key) => Runtime.GetSystem<Localization>().Translate(key);
 
-    private static void Caption(Button button, string text)
+    private void Caption(Button button, string text)
     {
         var label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
         if (label != null) Show(label, text);
     }
 
-    private static void Show(Label label, string text)
+    private void Show(Label label, string text)
     {
-        var rtl = Runtime.Current.GetSystem<Localization>().IsRightToLeft;
+        var rtl = Runtime.GetSystem<Localization>().IsRightToLeft;
         label.Text = text;
         label.Direction = rtl ? TextDirection.RightToLeft : TextDirection.LeftToRight;
     }

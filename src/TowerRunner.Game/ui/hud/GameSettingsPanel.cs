@@ -30,30 +30,30 @@ public sealed class GameSettingsPanel : Behaviour
 
     public void ToggleSound()
     {
-        AudioPreferences.SetSound(!AudioPreferences.SoundOn);
+        AudioPreferences.SetSound(Runtime, !AudioPreferences.SoundOnIn(Runtime));
         Refresh();
     }
 
     public void ToggleMusic()
     {
-        AudioPreferences.SetMusic(!AudioPreferences.MusicOn);
+        AudioPreferences.SetMusic(Runtime, !AudioPreferences.MusicOnIn(Runtime));
         Refresh();
     }
 
     /// <summary>Shows or hides the best run's ghost, at once and in the levels after.</summary>
     public void ToggleGhosts()
     {
-        GhostSettings.Set(!GhostSettings.On);
+        GhostSettings.Set(Runtime, !GhostSettings.OnIn(Runtime));
         Refresh();
     }
 
     /// <summary>Shows the current switches and language.</summary>
     public void Refresh()
     {
-        Show(soundState, soundSwitch, AudioPreferences.SoundOn);
-        Show(musicState, musicSwitch, AudioPreferences.MusicOn);
-        Show(ghostState, ghostSwitch, GhostSettings.On);
-        var arabic = Localization.IsRightToLeftLanguage(Runtime.Current.GetSystem<Localization>().CurrentLanguage);
+        Show(soundState, soundSwitch, AudioPreferences.SoundOnIn(Runtime));
+        Show(musicState, musicSwitch, AudioPreferences.MusicOnIn(Runtime));
+        Show(ghostState, ghostSwitch, GhostSettings.OnIn(Runtime));
+        var arabic = Localization.IsRightToLeftLanguage(Runtime.GetSystem<Localization>().CurrentLanguage);
         Mark(englishBtn, !arabic);
         Mark(arabicBtn, arabic);
     }

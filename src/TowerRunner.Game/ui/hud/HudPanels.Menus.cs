@@ -103,7 +103,7 @@ public sealed partial class HudPanels
     public void OpenMap()
     {
         if (leaving) return;
-        MenuTrail.LeaveActive();
+        MenuTrail.LeaveActive(Runtime);
         LeaveTo(ProgressScenes.Map);
     }
 
@@ -126,7 +126,7 @@ public sealed partial class HudPanels
         leaving = true;
         foreach (var prompt in Find.All<TutorialInGame>())
             if (prompt.HoldsTime) prompt.StartTime();
-        TutorialProgress.Reset(Runtime.Current.Store); // after the prompt that was up marked itself seen
+        TutorialProgress.Reset(Runtime.Store); // after the prompt that was up marked itself seen
         if (paused) Resume();
         var loader = Find.First<SceneHandller>();
         if (loader != null) loader.LoadLevel(1, null);

@@ -64,7 +64,7 @@ public sealed partial class HudPanels : Behaviour
     protected override void Awake()
     {
         instance = this;
-        AudioPreferences.Apply();
+        AudioPreferences.Apply(Runtime);
     }
 
     protected override void Start()
@@ -136,11 +136,11 @@ public sealed partial class HudPanels : Behaviour
     private void ShowAssists()
     {
         if (assistsLine == null) return;
-        var line = LevelAssists.instance is { } run ? AssistsPage.WinLine(run.assists) : "";
+        var line = LevelAssists.instance is { } run ? AssistsPage.WinLine(Runtime, run.assists) : "";
         assistsLine.SceneObject.SetActive(line.Length > 0);
         if (line.Length == 0) return;
         assistsLine.Text = line;
-        assistsLine.Direction = Runtime.Current.GetSystem<Localization>().IsRightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;
+        assistsLine.Direction = Runtime.GetSystem<Localization>().IsRightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;
     }
 
     /// <summary>Shows the race's result on the win panel: a phrase with the amount in it.</summary>
@@ -197,9 +197,9 @@ public sealed partial class HudPanels : Behaviour
     }
 
     /// <summary>The level in play is the game's last numbered level (<paramref name="levels"/> of them).</summary>
-    public static bool IsLastLevel(out int levels)
+    public bool IsLastLevel(out int levels)
     {
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         levels = scenes.SceneCountInBuild - 1;
         return levels > 0 && scenes.ActiveScene?.BuildIndex == levels;
     }

@@ -7,7 +7,7 @@ namespace TowerRunner.Game;
 /// The host keeps the panel working while paused; its Resume button ends the host's pause.
 /// Give one to <see cref="HostContext.PauseHandler"/> in the game's setup.
 /// </summary>
-public sealed class HudPauseHandler : IHostPauseMenu
+public sealed class HudPauseHandler(Runtime runtime) : IHostPauseMenu
 {
     public void AttachResume(Action resume) => HudPanels.HostResume = resume;
 
@@ -16,7 +16,7 @@ public sealed class HudPauseHandler : IHostPauseMenu
     /// <summary>Esc on the win or lose panel does nothing: the panel's own buttons are the way on.</summary>
     public bool EscapePauses => HudPanels.instance is not { } panels || panels == null || !panels.IsOutcomeShown;
 
-    public bool GameTakesEscape => EscapeTaker.IsActive;
+    public bool GameTakesEscape => EscapeTaker.IsActiveIn(runtime);
 
     public void OnHostPaused()
     {

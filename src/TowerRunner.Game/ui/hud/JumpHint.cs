@@ -79,7 +79,7 @@ public sealed class JumpHint : Behaviour
     }
 
     /// <summary>The level's pads, walked for again only when one was made or destroyed.</summary>
-    private void FindBoosters() => _boosters = _allBoosters.Current(Runtime.Current);
+    private void FindBoosters() => _boosters = _allBoosters.Current(Runtime);
 
     private void Show(string key, JumpBooster about)
     {
@@ -89,7 +89,7 @@ public sealed class JumpHint : Behaviour
         _left = showSeconds;
         if (label != null)
         {
-            var loc = Runtime.Current.GetSystem<Localization>();
+            var loc = Runtime.GetSystem<Localization>();
             var text = loc.Translate(key);
             label.Text = text;
             label.Direction = loc.IsRightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;

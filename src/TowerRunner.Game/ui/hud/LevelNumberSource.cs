@@ -28,7 +28,7 @@ public sealed class LevelNumberSource : Behaviour
     protected override void Start()
     {
         var number = GetComponent<LocalizedNumber>();
-        var index = Runtime.Current.Scenes.ActiveScene?.BuildIndex ?? 0;
+        var index = Runtime.Scenes.ActiveScene?.BuildIndex ?? 0;
         showsName = index <= 0 && levelName.Length > 0;
         if (number == null) return;
         if (showsName) number.Enabled = false;
@@ -39,7 +39,7 @@ public sealed class LevelNumberSource : Behaviour
     protected override void LateUpdate()
     {
         if (!showsName || GetComponent<Label>() is not { } label) return;
-        var measurer = Runtime.Current.GetSystem<UISystem>().TextMeasurer;
+        var measurer = Runtime.GetSystem<UISystem>().TextMeasurer;
         if (ReferenceEquals(measurer, fittedWith)) return;
         if (fittedWith is null) fontSize = label.FontSize;
         fittedWith = measurer;

@@ -28,7 +28,7 @@ public sealed class LocalizedNumber : Behaviour
 
     protected override void OnEnable()
     {
-        subscribed = Runtime.Current.GetSystem<Localization>();
+        subscribed = Runtime.GetSystem<Localization>();
         subscribed.LanguageChanged += OnLanguageChanged;
         dirty = true;
     }
@@ -53,7 +53,7 @@ public sealed class LocalizedNumber : Behaviour
     {
         var label = GetComponent<Label>();
         if (label == null || key.Length == 0) return;
-        var loc = Runtime.Current.GetSystem<Localization>();
+        var loc = Runtime.GetSystem<Localization>();
         var text = string.Format(CultureInfo.InvariantCulture, loc.Translate(key), value);
         var rtl = loc.IsRightToLeft;
         label.Text = text;

@@ -34,7 +34,7 @@ public sealed class PromptAnswer : Behaviour
 
     protected override void LateUpdate()
     {
-        var input = Runtime.Current.GetSystem<InputSystem>();
+        var input = Runtime.GetSystem<InputSystem>();
         var asked = pending || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)
             || input.GetPadButtonDown(PadButton.South) || input.GetPointerButtonDown(PointerButton.Left);
         var keepJump = byTaughtAction && prompt != null && prompt.Teaches(GameControls.Jump);

@@ -21,11 +21,11 @@ public sealed class QuitQuestion : SceneHandller
     private static readonly RuntimeLocal<int> Shown = new();
 
     /// <summary>A question of the loaded scenes is up (read every frame by the host: a count, not a search).</summary>
-    public static bool AnyAsking => Runtime.CurrentOrNull is not null && Shown.Value > 0;
+    public static bool AnyAskingIn(Runtime runtime) => Shown.ValueIn(runtime) > 0;
 
-    protected override void OnEnable() => Shown.Value++;
+    protected override void OnEnable() => Shown.SetIn(Runtime, Shown.ValueIn(Runtime) + 1);
 
-    protected override void OnDisable() => Shown.Value = Math.Max(0, Shown.Value - 1);
+    protected override void OnDisable() => Shown.SetIn(Runtime, Math.Max(0, Shown.ValueIn(Runtime) - 1));
 
     public void Ask() => Ask(unsaved: false);
 
@@ -51,7 +51,7 @@ public sealed class QuitQuestion : SceneHandller
     public void Confirm()
     {
         if (!IsAsking) return;
-        Runtime.Current.Log.Info(title != null && title.Key == UnsavedPhrase ? "Quit without saving the level." : "Quit from the game's question.");
+        Runtime.Log.Info(title != null && title.Key == UnsavedPhrase ? "Quit without saving the level." : "Quit from the game's question.");
         QuitTheGame();
     }
 }

@@ -12,7 +12,7 @@ public abstract class ReadingDirectionBehaviour : Behaviour
 
     protected sealed override void OnEnable()
     {
-        subscribed = Runtime.Current.GetSystem<Localization>();
+        subscribed = Runtime.GetSystem<Localization>();
         subscribed.LanguageChanged += OnLanguageChanged;
         ApplyDirection(subscribed.IsRightToLeft);
     }

@@ -41,8 +41,8 @@ public sealed class TapToStart : Behaviour
         pending = false;
         if (started) return;
         started = true;
-        Runtime.Current.Log.Info("The run starts.");
-        Runtime.Current.GetSystem<InputSystem>().ConsumeAction(GameControls.Jump, float.MaxValue);
+        Runtime.Log.Info("The run starts.");
+        Runtime.GetSystem<InputSystem>().ConsumeAction(GameControls.Jump, float.MaxValue);
         onStart.Invoke();
         SceneObject.SetActive(false);
     }

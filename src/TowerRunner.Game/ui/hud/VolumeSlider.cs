@@ -17,7 +17,7 @@ public sealed class VolumeSlider : Behaviour
 
     private PlayerConfig? subscribed;
 
-    private static PlayerConfig Config => Runtime.Current.GetSystem<PlayerConfig>();
+    private PlayerConfig Config => Runtime.GetSystem<PlayerConfig>();
 
     public int Value => Config.Volume(channel);
 
@@ -44,7 +44,7 @@ public sealed class VolumeSlider : Behaviour
         var rect = barButton.GetScreenRect();
         if (rect.Width <= 0f) return;
         var t = Math.Clamp((Input.PointerPosition.X - rect.X) / rect.Width, 0f, 1f);
-        if (Runtime.Current.GetSystem<Localization>().IsRightToLeft) t = 1f - t;
+        if (Runtime.GetSystem<Localization>().IsRightToLeft) t = 1f - t;
         Config.SetVolume(channel, (int)MathF.Round(t * PlayerConfig.MaxVolume));
     }
 

@@ -49,6 +49,11 @@ public sealed class ControlsPageTests : IDisposable
         Assert.Equal("controls.hostKey", Page.MessageKey);
         _h.Tap(Key.F5);
         Assert.Equal(GameControls.Jump, Page.WaitingFor);
+        // The host's keys are whatever it handed over: one that keeps P for its screenshots has P refused too.
+        GameControls.UseHostKeys(_h.Runtime, HostKeys.Desktop with { Screenshot = Key.P });
+        _h.Tap(Key.P);
+        Assert.Equal(GameControls.Jump, Page.WaitingFor);
+        Assert.Equal("controls.hostKey", Page.MessageKey);
 
         _h.Tap(Key.A);
         Assert.Null(Page.WaitingFor);

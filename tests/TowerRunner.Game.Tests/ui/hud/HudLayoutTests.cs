@@ -159,8 +159,8 @@ public sealed partial class HudLayoutTests
                 h.Level.Advance(HudPanels.CelebrationSeconds + HudPanels.TickSeconds + 0.3f);
                 // Every line the panel can carry, with the longest values they take.
                 h.Hud.Panels.ShowGhostResult("ghost.behindRunners", 1_234);
-                PhraseText.Show(progress.Stars.bestLine, "win.best", 1_234, 98_765, PhraseText.Time(3_599_000), PhraseText.Format("win.newBest"));
-                h.Hud.Panels.assistsLine!.Text = AssistsPage.WinLine(new PlayAssists { GameSpeed = 70, LongJumpWindow = true, TextScale = 150, ReduceMotion = true });
+                PhraseText.Show(progress.Stars.bestLine, "win.best", 1_234, 98_765, PhraseText.Time(3_599_000), PhraseText.Format(h.Runtime, "win.newBest"));
+                h.Hud.Panels.assistsLine!.Text = AssistsPage.WinLine(h.Runtime, new PlayAssists { GameSpeed = 70, LongJumpWindow = true, TextScale = 150, ReduceMotion = true });
                 h.Hud.Panels.assistsLine.SceneObject.SetActive(true);
                 break;
             case Moment.Finale:

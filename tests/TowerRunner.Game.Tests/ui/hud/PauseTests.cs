@@ -5,7 +5,9 @@ namespace TowerRunner.Game.Tests;
 public sealed class PauseTests : IDisposable
 {
     private HudLevel? _level;
-    private readonly HudPauseHandler _host = new();
+    private HudPauseHandler? _handler;
+
+    private HudPauseHandler Host => _handler ??= new(_level!.Runtime);
 
     public void Dispose() => _level?.Dispose();
 
@@ -25,16 +27,16 @@ public sealed class PauseTests : IDisposable
         var before = State;
         Assert.NotEqual(GameplayState.Pause, before);
 
-        _host.OnHostPaused();
+        Host.OnHostPaused();
         h.Step();
         Assert.True(h.Hud.PausePanel.IsShown);
-        Assert.True(_host.ShowsPauseMenu);
+        Assert.True(Host.ShowsPauseMenu);
         Assert.Equal(GameplayState.Pause, State);
         Assert.True(h.Hud.LevelUI.isUIOpen, "the controls are held while paused");
 
         h.Click(h.Hud.ResumeButton); // no host attached: Resume resumes here
         Assert.False(h.Hud.PausePanel.IsShown);
-        Assert.False(_host.ShowsPauseMenu);
+        Assert.False(Host.ShowsPauseMenu);
         Assert.Equal(before, State);
         Assert.False(h.Hud.LevelUI.isUIOpen, "the run's controls come back");
     }
@@ -44,8 +46,8 @@ public sealed class PauseTests : IDisposable
     {
         var h = Running();
         var asked = 0;
-        _host.AttachResume(() => asked++);
-        _host.OnHostPaused();
+        Host.AttachResume(() => asked++);
+        Host.OnHostPaused();
         h.Step();
 
         h.Click(h.Hud.ResumeButton);
@@ -53,7 +55,7 @@ public sealed class PauseTests : IDisposable
         Assert.True(h.Hud.PausePanel.IsShown, "the panel stays until the host resumes");
         Assert.Equal(GameplayState.Pause, State);
 
-        _host.OnHostResumed();
+        Host.OnHostResumed();
         Assert.False(h.Hud.PausePanel.IsShown);
         Assert.NotEqual(GameplayState.Pause, State);
     }
@@ -62,13 +64,13 @@ public sealed class PauseTests : IDisposable
     public void Settings_open_over_the_pause_panel_and_the_hosts_resume_closes_both()
     {
         var h = Running();
-        _host.OnHostPaused();
+        Host.OnHostPaused();
         h.Step();
         h.Click(h.Hud.PauseSettingsButton);
         Assert.True(h.Hud.SettingsPanel.IsShown);
         Assert.True(h.Hud.PausePanel.IsShown);
 
-        _host.OnHostResumed();
+        Host.OnHostResumed();
         Assert.False(h.Hud.SettingsPanel.IsShown);
         Assert.False(h.Hud.PausePanel.IsShown);
         Assert.False(h.Hud.LevelUI.isUIOpen);
@@ -80,7 +82,7 @@ public sealed class PauseTests : IDisposable
         var h = Running();
         var prompt = new SceneObject("Prompt").AddComponent<TutorialInGame>();
         prompt.StopTime();
-        _host.OnHostPaused();
+        Host.OnHostPaused();
         h.Step();
         var before = h.Runtime.Scenes.ActiveScene;
 
@@ -101,13 +103,13 @@ public sealed class PauseTests : IDisposable
         var prompt = Content.TutorialPromptBuilder.Add("tutorial.lanes", new System.Numerics.Vector3(0f, 0f, 50f));
         prompt.TutorialButton!.SetActive(true);
         prompt.StopTime();
-        _host.OnHostPaused();
+        Host.OnHostPaused();
         h.Tap(Key.LeftArrow);
         h.Tap(Key.Enter);
         Assert.True(prompt.TutorialButton.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
-        _host.OnHostResumed();
+        Host.OnHostResumed();
         h.Tap(Key.LeftArrow);
         Assert.False(prompt.TutorialButton.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
@@ -124,7 +126,7 @@ public sealed class PauseTests : IDisposable
         h.Runtime.Scenes.AddNamed(ProgressScenes.Map, _ => { });
         try
         {
-            _host.OnHostPaused();
+            Host.OnHostPaused();
             h.Step();
             h.Click(button == "levels" ? h.Hud.LevelsButton : h.Hud.QuitButton);
             var scene = buildIndex == 0 ? h.Runtime.Scenes.BuildList[0].Name : ProgressScenes.Map;
@@ -144,8 +146,8 @@ public sealed class PauseTests : IDisposable
         h.Hud.Root.SetActive(false);
         EngineObject.Destroy(h.Hud.Root);
         h.Step();
-        _host.OnHostPaused();
-        Assert.False(_host.ShowsPauseMenu);
-        _host.OnHostResumed();
+        Host.OnHostPaused();
+        Assert.False(Host.ShowsPauseMenu);
+        Host.OnHostResumed();
     }
 }

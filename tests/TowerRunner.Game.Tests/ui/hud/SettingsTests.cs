@@ -41,7 +41,7 @@ public sealed class SettingsTests : IDisposable
             h = _level = HudLevel.Create(LevelFixture.Create().Configured(c => c.Open(folder)), store);
             Assert.True(AudioSettings.SoundMuted);
             Assert.True(AudioSettings.MusicMuted);
-            Assert.False(GhostSettings.On);
+            Assert.False(GhostSettings.OnIn(Runtime.Current));
             Assert.Equal(Localization.Arabic, h.Runtime.GetSystem<Localization>().CurrentLanguage);
             h.Click(h.Hud.SettingsButton);
             Assert.Equal(Shaped("إيقاف"), Label(h.Hud.SoundButton).Shaped.Value);
@@ -67,13 +67,13 @@ public sealed class SettingsTests : IDisposable
     public void The_ghost_switch_shows_its_state_at_once()
     {
         var h = _level = HudLevel.Create();
-        Assert.True(GhostSettings.On);
+        Assert.True(GhostSettings.OnIn(Runtime.Current));
         h.Click(h.Hud.SettingsButton);
         Assert.Equal("On", Label(h.Hud.GhostButton).Text);
 
         h.Click(h.Hud.GhostButton);
 
-        Assert.False(GhostSettings.On);
+        Assert.False(GhostSettings.OnIn(Runtime.Current));
         Assert.Equal("Off", Label(h.Hud.GhostButton).Text);
     }
 
