@@ -3,7 +3,7 @@ using Xunit.Sdk;
 
 namespace TowerRunner.Tests;
 
-/// <summary>Marks a test class whose run is long: it is started before the others, so the suite does not wait on it at the end.</summary>
+/// <summary>Marks a test class (and the classes derived from it) whose run is long: it is started before the others, so the suite does not wait on it at the end.</summary>
 [AttributeUsage(AttributeTargets.Class)]
 internal sealed class StartsFirstAttribute : Attribute;
 
@@ -21,5 +21,5 @@ public sealed class LongRunsFirst : ITestCollectionOrderer
     private static bool StartsFirst(ITestCollection c) =>
         c.DisplayName.StartsWith(Prefix, StringComparison.Ordinal)
         && typeof(LongRunsFirst).Assembly.GetType(c.DisplayName[Prefix.Length..]) is { } type
-        && type.IsDefined(typeof(StartsFirstAttribute), inherit: false);
+        && type.IsDefined(typeof(StartsFirstAttribute), inherit: true);
 }

@@ -195,7 +195,7 @@ public class ReplayLeaveWindowTests(ITestOutputHelper log)
     {
         var replay = Path.Combine(AppContext.BaseDirectory, "replays", "level01-best.trr");
         // No frame limit: the recorded run lasts longer than the wait, so only Esc can end it in time.
-        var run = PanelWindow.Play(log, ["--replay", replay, "--size", "320x200"], "sleep 1", "key Escape", "sleep 2");
+        var run = PanelWindow.Play(log, ["--replay", replay, "--size", "320x200"], "sleep 1", "key Escape");
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("exited by itself", run.Output);

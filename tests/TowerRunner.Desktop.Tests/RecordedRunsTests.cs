@@ -14,13 +14,13 @@ namespace TowerRunner.Desktop.Tests;
 /// (see tests/replays/README.md).
 /// </summary>
 [StartsFirst]
-public partial class RecordedRunsTests(ITestOutputHelper log)
+public partial class RecordedRunsTests
 {
     /// <summary>"level03-best.trr", "level05-human-seed7.trr": the level, the bot's mode and its seed.</summary>
     [GeneratedRegex(@"^level(?<level>\d+)-(?<mode>[a-z]+)(-seed(?<seed>-?\d+))?\.trr$")]
     private static partial Regex Name();
 
-    private static string Folder => Path.Combine(AppContext.BaseDirectory, "replays");
+    internal static string Folder => Path.Combine(AppContext.BaseDirectory, "replays");
 
     public static TheoryData<string> Runs()
     {
@@ -48,22 +48,6 @@ public partial class RecordedRunsTests(ITestOutputHelper log)
         Assert.Equal(Enumerable.Range(1, new LevelLibrary(LevelLibrary.DefaultFolder).Count), levels.Distinct().Order());
     }
 
-    [Theory]
-    [MemberData(nameof(Runs))]
-    public void A_recorded_run_plays_out_as_it_was_recorded(string name)
-    {
-        var path = Path.Combine(Folder, name);
-        if (Environment.GetEnvironmentVariable("TOWER_RUNNER_UPDATE_REPLAYS") == "1") path = Rerecord(name);
-        var file = ReplayFile.Read(path);
-
-        var (problem, end, refused) = Play(path);
-
-        Assert.True(refused is null, $"{name} cannot be played: {refused}Record it afresh: TOWER_RUNNER_UPDATE_REPLAYS=1 dotnet test --filter RecordedRunsTests");
-        Assert.True(problem is null, $"{name}: {problem} If the change is meant, record the runs afresh: TOWER_RUNNER_UPDATE_REPLAYS=1 dotnet test --filter RecordedRunsTests");
-        Assert.Equal(file.OutcomeLine, end);
-        log.WriteLine($"{name}: {end} ({file.FrameCount} frames, {file.FileBytes} bytes)");
-    }
-
     /// <summary>
     /// A replay is one file for every build: the kept runs, recorded under the JIT on a processor with AVX2 and
     /// FMA, play out the same (every frame's checksum, the final state's hash, the outcome line) in a program
@@ -85,7 +69,7 @@ public partial class RecordedRunsTests(ITestOutputHelper log)
     }
 
     /// <summary>Plays the bot's run of the name afresh and writes it over the kept one in the source tree (and beside the tests).</summary>
-    private static string Rerecord(string name)
+    internal static string Rerecord(string name)
     {
         var m = Name().Match(name);
         Assert.True(m.Success, $"{name} does not say which run it is (levelNN-mode[-seedN].trr)");
@@ -150,3 +134,28 @@ public partial class RecordedRunsTests(ITestOutputHelper log)
         Assert.Contains("it ended with 'outcome: won level=2", problem);
     }
 }
+
+/// <summary>Each kept run played again (<see cref="RecordedRunsTests"/>), the runs spread over the classes below, which run side by side.</summary>
+[StartsFirst]
+public abstract class RecordedRunsPlayed(ITestOutputHelper log)
+{
+    [Theory]
+    [SpreadCases(nameof(RecordedRunsTests.Runs), typeof(RecordedRunsTests))]
+    public void A_recorded_run_plays_out_as_it_was_recorded(string name)
+    {
+        var path = Path.Combine(RecordedRunsTests.Folder, name);
+        if (Environment.GetEnvironmentVariable("TOWER_RUNNER_UPDATE_REPLAYS") == "1") path = RecordedRunsTests.Rerecord(name);
+        var file = ReplayFile.Read(path);
+
+        var (problem, end, refused) = RecordedRunsTests.Play(path);
+
+        Assert.True(refused is null, $"{name} cannot be played: {refused}Record it afresh: TOWER_RUNNER_UPDATE_REPLAYS=1 dotnet test --filter RecordedRuns");
+        Assert.True(problem is null, $"{name}: {problem} If the change is meant, record the runs afresh: TOWER_RUNNER_UPDATE_REPLAYS=1 dotnet test --filter RecordedRuns");
+        Assert.Equal(file.OutcomeLine, end);
+        log.WriteLine($"{name}: {end} ({file.FrameCount} frames, {file.FileBytes} bytes)");
+    }
+}
+
+public sealed class RecordedRunsPlayedA(ITestOutputHelper log) : RecordedRunsPlayed(log);
+public sealed class RecordedRunsPlayedB(ITestOutputHelper log) : RecordedRunsPlayed(log);
+public sealed class RecordedRunsPlayedC(ITestOutputHelper log) : RecordedRunsPlayed(log);

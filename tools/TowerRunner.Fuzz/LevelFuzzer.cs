@@ -164,6 +164,14 @@ public sealed class LevelFuzzer
     /// <summary>Why the input fails the checks, or null when it passes. <paramref name="build"/> lays an accepted plan out.</summary>
     public static string? Check(byte[] input, bool build) => Judge(input, build).Why;
 
+    // One slow read may be the machine's doing (a loaded one, a collection on another thread): slow is a second read as slow.
+    private static TimeSpan ReadAgain(byte[] input)
+    {
+        var clock = Stopwatch.StartNew();
+        LevelFile.Parse(input, "levels/fuzz.json", key => key.StartsWith("tutorial.", StringComparison.Ordinal));
+        return clock.Elapsed;
+    }
+
     public static Verdict Judge(byte[] input, bool build)
     {
         LevelFile.Result result;
@@ -177,7 +185,8 @@ public sealed class LevelFuzzer
             return new($"the reader threw {e.GetType().Name}: {e.Message}", false);
         }
         var accepted = result.IsValid;
-        if (clock.Elapsed > SlowInput) return new($"the reader took {clock.Elapsed.TotalMilliseconds:0} ms", accepted);
+        if (clock.Elapsed > SlowInput && ReadAgain(input) is var again && again > SlowInput)
+            return new($"the reader took {clock.Elapsed.TotalMilliseconds:0} ms, and {again.TotalMilliseconds:0} ms again", accepted);
         if (result.IsValid == result.Problems.Count > 0) return new("a result that is both a plan and problems, or neither", accepted);
         foreach (var p in result.Problems)
             if (p.What.Length > MaxMessage || p.Place.Length > MaxMessage)

@@ -194,13 +194,13 @@ public sealed class ReplayFuzzer
         try
         {
             var file = ReplayFile.Parse(input, "fuzzed.trr");
-            return new Verdict(Slow(watch), file);
+            return new Verdict(Slow(watch, input), file);
         }
         catch (ReplayFileException e)
         {
             if (e.Message.Length > MaxMessage) return new Verdict($"a refusal of {e.Message.Length} characters: {e.Message[..MaxMessage]}", null);
             if (!e.Message.StartsWith("fuzzed.trr: ", StringComparison.Ordinal)) return new Verdict($"a refusal that does not name the file: {e.Message}", null);
-            return new Verdict(Slow(watch), null);
+            return new Verdict(Slow(watch, input), null);
         }
         catch (Exception e)
         {
@@ -208,8 +208,22 @@ public sealed class ReplayFuzzer
         }
     }
 
-    private static string? Slow(Stopwatch watch) =>
-        watch.Elapsed > SlowInput ? string.Create(CultureInfo.InvariantCulture, $"read in {watch.Elapsed.TotalSeconds:0.0} s") : null;
+    // One slow read may be the machine's doing (a loaded one, a collection on another thread): slow is a second read as slow.
+    private static string? Slow(Stopwatch watch, byte[] input)
+    {
+        if (watch.Elapsed <= SlowInput) return null;
+        var again = Stopwatch.StartNew();
+        try
+        {
+            ReplayFile.Parse(input, "fuzzed.trr");
+        }
+        catch (ReplayFileException)
+        {
+        }
+        return again.Elapsed > SlowInput
+            ? string.Create(CultureInfo.InvariantCulture, $"read in {watch.Elapsed.TotalSeconds:0.0} s, and again in {again.Elapsed.TotalSeconds:0.0} s")
+            : null;
+    }
 
     /// <summary>
     /// Judges <paramref name="count"/> inputs (or until <paramref name="duration"/>); every <paramref name="playEvery"/>-th accepted

@@ -45,6 +45,8 @@ internal sealed class WindowLoop : IDisposable
         StartupTimes.Mark("shaders");
         _overlay = new HostOverlay(fonts);
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
+        WarmUp();
+        StartupTimes.Mark("warm-up");
         _audio = RaylibAudio.TryOpen(session.Runtime.Log);
         var captures = Path.Combine(FontAtlasCache.DefaultFolder(), "raylib-screenshots");
         _raylibCaptures = RaylibCaptures.Redirect(captures, session.Runtime.Log) ? captures : null;
@@ -69,6 +71,19 @@ internal sealed class WindowLoop : IDisposable
         else _viewer = new ReplayViewer();
         _capturing = () => input.CapturingKeys;
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
+    }
+
+    /// <summary>
+    /// Draws every way the scene and the interface draw once, into the back buffer the first frame clears: the software
+    /// renderer compiles them now, while the loading picture shows and the scene loads, not in the frames that first meet them.
+    /// </summary>
+    private void WarmUp()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        _sceneTarget.Begin(width, height);
+        _renderer.WarmUp();
+        _sceneTarget.End(width, height);
+        _ui.WarmUp();
     }
 
     /// <summary>The command line's render scale, else the settings file's; "auto" asks the GL context what draws.</summary>
@@ -402,7 +417,12 @@ internal sealed class WindowLoop : IDisposable
         if (_frameLog is not null) output.WriteLine(StartupTimes.Line());
         _frameLog?.Write(output, FormattableString.Invariant($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} render-scale {_sceneTarget.Scale:0.###}"),
             FormattableString.Invariant($"first-frame-shown={StartupTimes.At("loading-frame"):0}ms-after-start first-game-frame={_firstFrameAfterStart:0}ms-after-start max-draw-calls={_maxDrawCalls} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
-        if (_frameLog is not null) output.WriteLine("  " + TriangleCounts.MedianLine(_triangles));
+        if (_frameLog is not null)
+        {
+            output.WriteLine("  " + TriangleCounts.MedianLine(_triangles));
+            var unlisted = string.Join(' ', _renderer.Unlisted);
+            output.WriteLine(FormattableString.Invariant($"  ways of drawing: {_renderer.Drawn.Count} used, {SceneRenderer.DrawKeys.Count} warmed up, not warmed up: {(unlisted.Length == 0 ? "none" : unlisted)}"));
+        }
     }
 
     public void Dispose()

@@ -1,11 +1,11 @@
 namespace TowerRunner.Desktop.Rendering;
 
 /// <summary>
-/// The depth comparison of the opaque pass. Raylib keeps "less or equal", under which the last of two
+/// The depth comparison of the opaque state. Raylib keeps "less or equal", under which the last of two
 /// surfaces at the same depth wins. The opaque batches are drawn in the order their first objects were met,
 /// which puts a level's ground and far fields last, so that the depth test spares the software renderer
 /// their pixels under everything else; that is the reverse of the order they were once drawn in, so "less"
-/// (the first of two equal ones wins) keeps every pixel as it was.
+/// (the first of two equal ones wins) keeps every pixel as it was. Every other state keeps Raylib's.
 /// </summary>
 internal static unsafe class DepthOrder
 {

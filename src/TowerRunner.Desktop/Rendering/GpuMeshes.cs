@@ -91,12 +91,10 @@ internal sealed class GpuMeshes : IDisposable
         var hasUv = source.Uv.Length == source.VertexCount;
         var hasNormals = source.Normals.Length == source.VertexCount;
         var hasColors = source.Colors.Length == source.VertexCount;
-        Span<byte> col = default;
-        if (hasColors)
-        {
-            mesh.AllocColors();
-            col = mesh.ColorsAs<byte>();
-        }
+        // Colours for every mesh (white where it has none): one vertex layout for all, which a software renderer
+        // compiles each program for once instead of once per layout.
+        mesh.AllocColors();
+        var col = mesh.ColorsAs<byte>();
         for (var i = 0; i < count; i++)
         {
             var v = indexed ? i : tris[i - i % 3 + (i % 3 == 1 ? 2 : i % 3 == 2 ? 1 : 0)];
@@ -104,6 +102,7 @@ internal sealed class GpuMeshes : IDisposable
             uv[i] = hasUv ? source.Uv[v] : default;
             nrm[i] = hasNormals ? source.Normals[v] : System.Numerics.Vector3.UnitY;
             if (hasColors) (col[i * 4], col[i * 4 + 1], col[i * 4 + 2], col[i * 4 + 3]) = source.Colors[v].ToBytes();
+            else col.Slice(i * 4, 4).Fill(255);
         }
         if (indexed)
         {

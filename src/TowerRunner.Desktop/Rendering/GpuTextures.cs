@@ -26,9 +26,13 @@ internal sealed class GpuTextures : IDisposable
         {
             if (_white.Id == 0)
             {
-                var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
-                _white = Raylib.LoadTextureFromImage(img);
-                Raylib.UnloadImage(img);
+                // Made as every other texture is (mipmapped, bilinear, repeating): the programs that read it and those
+                // that read a pattern then share one compile on a software renderer.
+                Span<byte> white = stackalloc byte[4 * 4 * 4];
+                white.Fill(255);
+                _white = Mipmaps.LoadRgba(white, 4, 4);
+                Raylib.SetTextureFilter(_white, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(_white, TextureWrap.Repeat);
             }
             return _white;
         }

@@ -31,11 +31,9 @@ internal sealed partial class SceneRenderer
         _sky.Set("topColor", sky.GetColor(Engine.Material.SkyTopColorName));
         _sky.Set("horizonColor", sky.GetColor(Engine.Material.SkyHorizonColorName));
         _sky.Set("groundColor", sky.GetColor(Engine.Material.SkyGroundColorName));
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        DrawStates.Apply(DrawState.Sky);
+        Note(SceneProgram.Sky, DrawState.Sky);
         Raylib.DrawMesh(dome, _sky.Material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(View.Position)));
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         _triangles.Sky += dome.TriangleCount;
 

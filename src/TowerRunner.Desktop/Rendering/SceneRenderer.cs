@@ -20,7 +20,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly ShaderProgram _flatTextured;
     private readonly ShaderProgram _spot;
     private readonly ShaderProgram _sky;
-    private readonly EngineMesh _quad = Engine.Mesh.GetPrimitive(PrimitiveType.Quad);
+    // The spots' own quad: no scene mesh shares its vertex arrays with them (see WarmUp).
+    private readonly EngineMesh _spotQuad = CopyOf(Engine.Mesh.GetPrimitive(PrimitiveType.Quad), "Spot quad");
 
     public SceneRenderer(Log log, string contentFolder)
     {
@@ -83,45 +84,26 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View.View));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(View.Projection));
-        Rlgl.EnableBackfaceCulling();
-        // Meshes without vertex colours read this constant colour: white, so they take their tint unchanged.
-        SetDefaultVertexColor();
 
         SetLitUniforms(env);
-        // Opaque surfaces replace what is under them: blending would only cost the software renderer a
-        // read of every pixel they cover.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        DrawCalls += _crowd.Draw(_lit, _textures.White);
-        _triangles.Crowd = _crowd.TriangleCount;
         // Small things first and the big ground last, so that the depth test spares most of the ground's pixels
         // (a level lays its ground and far fields out after the track; drawn first they cost a tenth of the frame).
-        if (DepthOrder.Available)
-        {
-            DepthOrder.FirstWins();
-            _triangles.Opaque = DrawBatches(_opaque);
-            DepthOrder.LastWins();
-        }
-        else _triangles.Opaque = DrawBatches(_opaque, backToFrontOfCreation: true);
-        Rlgl.EnableColorBlend();
+        // The opaque state keeps the first of two surfaces at the same depth, so drawing everything in the reverse
+        // of the order it was once drawn in (the crowd, then the batches last to first) gives the same picture.
+        DrawStates.Apply(DrawState.Opaque);
+        var firstWins = DepthOrder.Available;
+        if (!firstWins) DrawCalls += _crowd.Draw(_lit, _textures.White);
+        _triangles.Opaque = DrawBatches(_opaque, DrawState.Opaque, backToFrontOfCreation: !firstWins);
+        if (firstWins) DrawCalls += _crowd.Draw(_lit, _textures.White, lastFirst: true);
+        if (_crowd.TriangleCount > 0) Note(SceneProgram.Lit, DrawState.Opaque, DrawStates.KindOf(_textures.White));
+        _triangles.Crowd = _crowd.TriangleCount;
         if (drawSky) DrawSky(env.Skybox!, runtime);
         DrawSpots(_shadows, softness: 1f, additive: false);
-        Rlgl.DisableBackfaceCulling();
-        _triangles.Transparent = DrawBatches(_transparent);
-        Rlgl.EnableBackfaceCulling();
+        _triangles.Transparent = DrawBatches(_transparent, DrawState.Glass);
         DrawParticles();
+        DrawStates.Restore();
         if (ShowColliders) DrawColliders();
         Raylib.EndMode3D();
-    }
-
-    private unsafe void SetDefaultVertexColor()
-    {
-        var white = stackalloc float[] { 1f, 1f, 1f, 1f };
-        foreach (var program in (ReadOnlySpan<ShaderProgram>)[_lit, _flat, _flatTextured])
-        {
-            var location = program.Shader.Locs[(int)ShaderLocationIndex.VertexColor];
-            if (location >= 0) Rlgl.SetVertexAttributeDefault(location, white, (int)ShaderAttributeDataType.Vec4, 4);
-        }
     }
 
     private void SetLitUniforms(RenderEnvironment env)
@@ -142,9 +124,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly List<KeyValuePair<BatchKey, InstanceBatch>> _order = [];
 
     /// <summary>Draws the batches; returns the triangles submitted.</summary>
-    private int DrawBatches(Dictionary<BatchKey, InstanceBatch> batches, bool backToFrontOfCreation = false)
+    private int DrawBatches(Dictionary<BatchKey, InstanceBatch> batches, DrawState state, bool backToFrontOfCreation = false)
     {
         var triangles = 0;
+        DrawStates.Apply(state);
         _order.Clear();
         _order.AddRange(batches);
         if (backToFrontOfCreation) _order.Reverse();
@@ -153,8 +136,11 @@ internal sealed partial class SceneRenderer : IDisposable
             if (batch.Count == 0) continue;
             if (backToFrontOfCreation) batch.Reverse();
             if (_meshes.Get(key.Mesh) is not { } mesh) continue;
-            var program = !_meshes.IsFlat(key.Mesh) ? _lit : key.Texture is null ? _flat : _flatTextured;
-            program.SetTexture(_textures.Get(key.Texture));
+            var which = !_meshes.IsFlat(key.Mesh) ? SceneProgram.Lit : key.Texture is null ? SceneProgram.Flat : SceneProgram.FlatTextured;
+            var program = ProgramOf(which);
+            var texture = _textures.Get(key.Texture);
+            program.SetTexture(texture);
+            Note(which, state, which == SceneProgram.Flat ? TextureKind.None : DrawStates.KindOf(texture));
             if (program == _lit) program.Set("textured", key.Texture is null ? 0f : 1f);
             program.Set("uvOffset", key.Offset);
             program.Set("uvScale", key.Scale);
@@ -169,18 +155,16 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private void DrawSpots(InstanceBatch batch, float softness, bool additive, ParticleShape shape = ParticleShape.Disc)
     {
-        if (batch.Count == 0 || _meshes.Get(_quad) is not { } mesh) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        if (batch.Count == 0 || _meshes.Get(_spotQuad) is not { } mesh) return;
+        var state = additive ? DrawState.Glow : DrawState.Spot;
+        DrawStates.Apply(state);
+        Note(SceneProgram.Spot, state);
         _spot.Set("softness", softness);
         _spot.Set("shape", (float)shape);
         Raylib.DrawMeshInstanced(mesh, _spot.Material, batch.Items, batch.Count);
         DrawCalls++;
         Instances += batch.Count;
         _triangles.Spots += mesh.TriangleCount * batch.Count;
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
     }
 
     public static Raylib_cs.Color ToRaylib(EngineColor c)

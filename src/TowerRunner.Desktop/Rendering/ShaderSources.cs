@@ -35,7 +35,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in vec4 vertexColor;      // white unless the mesh carries colours (merged crowds)
+        in vec4 vertexColor;      // every mesh has colours: white where it carries none
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 uvOffset;

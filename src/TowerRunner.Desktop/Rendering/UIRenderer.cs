@@ -42,6 +42,17 @@ internal sealed class UIRenderer : ITextMeasurer
         return list.Count;
     }
 
+    /// <summary>Draws a shape, a sprite and a letter of each face once, unseen, so their programs are compiled before the first frame.</summary>
+    public void WarmUp()
+    {
+        var unseen = new Raylib_cs.Color(0, 0, 0, 0);
+        Raylib.DrawRectangle(0, 0, 1, 1, unseen);
+        Raylib.DrawTexturePro(_sprites.White, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, unseen);
+        _fonts.Draw("a", Vector2.Zero, 8f, unseen);
+        _fonts.Draw("a", Vector2.Zero, 8f, unseen, bold: true);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private void DrawCommand(in UIDrawCommand c)
     {
         var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);

@@ -65,10 +65,12 @@ public sealed class AutoplayTests
             return [.. run.Bot!.Presses];
         }
 
-        var first = Presses(7);
+        // The three runs side by side, each in a runtime of its own.
+        var runs = new[] { 7, 7, 8 }.AsParallel().AsOrdered().Select(Presses).ToArray();
+        var first = runs[0];
         Assert.True(first.Count > 10, $"{first.Count} presses");
-        Assert.Equal(first, Presses(7));
-        Assert.NotEqual(first, Presses(8));
+        Assert.Equal(first, runs[1]);
+        Assert.NotEqual(first, runs[2]);
     }
 
     [Fact]

@@ -24,9 +24,8 @@ public sealed class CameraLookAheadTests
 
     public static TheoryData<int> AllLevels() => [.. Enumerable.Range(1, AutoplayTests.LevelCount)];
 
-    [Theory]
-    [MemberData(nameof(AllLevels))]
-    public void Every_pad_the_bot_goes_for_is_in_view_and_unhidden_before_the_runner_reaches_it(int level)
+    /// <summary>Plays <paramref name="level"/> with the best bot, checking every pad it goes for and the framing.</summary>
+    internal static void PadsInView(int level)
     {
         using var run = new LevelRun(level).WithBot(AutoplayMode.best);
         var framing = new FramingWatch(run);
@@ -246,3 +245,17 @@ public sealed class CameraLookAheadTests
 
     private static int BitCount(int v) => System.Numerics.BitOperations.PopCount((uint)v);
 }
+
+/// <summary>Every shipped level's pads in view (<see cref="CameraLookAheadTests"/>), the levels spread over the classes below, which run side by side.</summary>
+[StartsFirst]
+public abstract class CameraLookAheadLevels
+{
+    [Theory]
+    [SpreadCases(nameof(CameraLookAheadTests.AllLevels), typeof(CameraLookAheadTests))]
+    public void Every_pad_the_bot_goes_for_is_in_view_and_unhidden_before_the_runner_reaches_it(int level) => CameraLookAheadTests.PadsInView(level);
+}
+
+public sealed class CameraLookAheadLevelsA : CameraLookAheadLevels;
+public sealed class CameraLookAheadLevelsB : CameraLookAheadLevels;
+public sealed class CameraLookAheadLevelsC : CameraLookAheadLevels;
+public sealed class CameraLookAheadLevelsD : CameraLookAheadLevels;
