@@ -49,6 +49,6 @@ public partial class ColdStartTests(ITestOutputHelper log)
         Assert.Equal(Enum.GetValues<DrawState>().Order(), SceneRenderer.DrawKeys.Select(k => k.State).Distinct().Order());
         Assert.Equal(SceneRenderer.DrawKeys.Count, SceneRenderer.DrawKeys.Distinct().Count());
         // Each one is a compile of tens of milliseconds on a software renderer's first start.
-        Assert.True(SceneRenderer.DrawKeys.Count <= 13, string.Join(' ', SceneRenderer.DrawKeys));
+        Assert.True(SceneRenderer.DrawKeys.Count <= 10, string.Join(' ', SceneRenderer.DrawKeys));
     }
 }

@@ -23,8 +23,11 @@ internal sealed partial class SceneRenderer : IDisposable
     // The spots' own quad: no scene mesh shares its vertex arrays with them (see WarmUp).
     private readonly EngineMesh _spotQuad = CopyOf(Engine.Mesh.GetPrimitive(PrimitiveType.Quad), "Spot quad");
 
+    private readonly Log _log;
+
     public SceneRenderer(Log log, string contentFolder)
     {
+        _log = log;
         _meshes = new GpuMeshes(log);
         _textures = new GpuTextures(log, contentFolder);
         _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);

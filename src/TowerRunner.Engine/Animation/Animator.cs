@@ -134,7 +134,7 @@ public sealed partial class Animator : Behaviour
         _currentTime = 0f;
         EndFade();
         DeltaPosition = Vector3.Zero;
-        Runtime.Current.GetSystem<AnimatorSystem>().Add(this);
+        Runtime.GetSystem<AnimatorSystem>().Add(this);
     }
 
     protected internal override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<AnimatorSystem>()?.Remove(this);

@@ -35,7 +35,7 @@ public sealed class AudioSource : Behaviour
     internal int MainVoice => _voice;
     internal List<(int Voice, float Scale)> OneShots => _oneShots;
 
-    private static AudioSystem System => Runtime.Current.GetSystem<AudioSystem>();
+    private AudioSystem System => Runtime.GetSystem<AudioSystem>();
 
     public bool IsPlaying
     {

@@ -47,7 +47,7 @@ public sealed class VirtualCamera : Behaviour
     protected internal override void OnEnable()
     {
         _placed = false;
-        Runtime.Current.GetSystem<CameraBrain>().Add(this);
+        Runtime.GetSystem<CameraBrain>().Add(this);
     }
 
     protected internal override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<CameraBrain>()?.Remove(this);
