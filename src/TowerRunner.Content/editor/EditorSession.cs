@@ -140,7 +140,7 @@ public sealed class EditorSession : ILevelEditing
             Editor.Say(new EditorNote("editor.typeWhat"));
             return false;
         }
-        _typingLanguage = Localization.CodeOf(Runtime.Current.GetSystem<Localization>().CurrentLanguage) ?? "en";
+        _typingLanguage = EditorLanguage() ?? "en";
         _typing = new System.Text.StringBuilder(prompt.Text?.GetValueOrDefault(_typingLanguage) ?? "");
         Editor.Say(new EditorNote("editor.typing"));
         return true;
@@ -315,18 +315,21 @@ public sealed class EditorSession : ILevelEditing
         return o.Color is { } name && LevelChecker.TryColor(name, out var one) ? [one] : [];
     }
 
+    /// <summary>The code of the language the editor shows ("en", "ar"), or null before it is open in a runtime.</summary>
+    private string? EditorLanguage() => OpenIn is { } runtime ? Localization.CodeOf(runtime.GetSystem<Localization>().CurrentLanguage) : null;
+
     // A prompt of its own text shows the start of it, in the editor's language if it has one there.
-    private static string OwnText(Dictionary<string, string>? texts)
+    private string OwnText(Dictionary<string, string>? texts)
     {
         if (texts is null || texts.Count == 0) return "prompt";
-        var code = Runtime.CurrentOrNull is { } runtime ? Localization.CodeOf(runtime.GetSystem<Localization>().CurrentLanguage) : null;
+        var code = EditorLanguage();
         var text = code is not null && texts.TryGetValue(code, out var own) ? own : texts.Values.First();
         const int Shown = 18;
         return text.Length <= Shown ? $"\"{text}\"" : $"\"{text[..Shown].TrimEnd()}…\"";
     }
 
     /// <summary>A short caption: what the object is and its values that matter most.</summary>
-    private static string Caption(TrackObjectData o, TowerSizes levelTowers)
+    private string Caption(TrackObjectData o, TowerSizes levelTowers)
     {
         var crystal = string.Equals(o.Coin, "crystal", StringComparison.OrdinalIgnoreCase);
         return o.Type switch

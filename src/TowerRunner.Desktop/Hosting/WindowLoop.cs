@@ -249,7 +249,7 @@ internal sealed class WindowLoop : IDisposable
                 _firstFrameAfterStart = StartupTimes.Now();
                 StartupTimes.Mark("first-game-frame");
             }
-            _frameLog?.AddPhases(simulated - frameStart, scene - simulated, ui - scene, clock.Elapsed.TotalMilliseconds - beforeSwap);
+            _frameLog?.AddPhases(simulated - frameStart, scene - simulated, _renderer.CollectMilliseconds, ui - scene, clock.Elapsed.TotalMilliseconds - beforeSwap);
 
             if (ran)
             {

@@ -137,7 +137,7 @@ public sealed partial class Animator : Behaviour
         Runtime.GetSystem<AnimatorSystem>().Add(this);
     }
 
-    protected internal override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<AnimatorSystem>()?.Remove(this);
+    protected internal override void OnDisable() => Runtime.FindSystem<AnimatorSystem>()?.Remove(this);
 
     /// <summary>(Re)binds the parameter storage to <see cref="Controller"/> when it was set or changed.</summary>
     private void Bind()

@@ -92,7 +92,7 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnDisable()
     {
         Stop();
-        Runtime.CurrentOrNull?.FindSystem<AudioSystem>()?.Unregister(this);
+        Runtime.FindSystem<AudioSystem>()?.Unregister(this);
     }
 
     /// <summary>Drops finished voices; called by the audio system once a frame.</summary>

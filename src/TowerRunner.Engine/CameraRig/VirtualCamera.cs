@@ -50,7 +50,7 @@ public sealed class VirtualCamera : Behaviour
         Runtime.GetSystem<CameraBrain>().Add(this);
     }
 
-    protected internal override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<CameraBrain>()?.Remove(this);
+    protected internal override void OnDisable() => Runtime.FindSystem<CameraBrain>()?.Remove(this);
 
     internal void UpdateState(float dt)
     {

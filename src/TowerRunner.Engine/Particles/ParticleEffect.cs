@@ -144,7 +144,7 @@ public sealed partial class ParticleEffect : Behaviour
 
     protected internal override void OnDisable()
     {
-        Runtime.CurrentOrNull?.FindSystem<ParticleSystem>()?.Remove(this);
+        Runtime.FindSystem<ParticleSystem>()?.Remove(this);
         _playing = _emitting = false;
         _alive = 0;
     }

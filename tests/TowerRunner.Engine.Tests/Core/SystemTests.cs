@@ -37,6 +37,9 @@ public class SystemTests
         Assert.Same(b.Runtime, template.Runtime); // a template has no scene: the current runtime's
         Assert.Same(scope, a.Runtime.GetSystem<UISystem>().ActiveScope);
         Assert.Null(b.Runtime.GetSystem<UISystem>().ActiveScope);
+
+        menu.SetActive(false); // and leaves them again, b still current
+        Assert.Null(a.Runtime.GetSystem<UISystem>().ActiveScope);
     }
 
     [Fact]
