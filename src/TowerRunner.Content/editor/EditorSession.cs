@@ -74,6 +74,8 @@ public sealed class EditorSession : ILevelEditing
     {
         var e = Editor;
         LastPlay = GameOutcome.Running;
+        // A button pressed while a prompt's text is typed keeps what was typed first.
+        if (_typing is not null) FinishTyping(keep: true);
         // Esc with nothing selected leaves; a first leave with unsaved changes only warns.
         if (command == EditorCommand.Deselect && e.Selection.Target == EditorTarget.None) command = EditorCommand.Leave;
         var armed = _leaveArmed;
@@ -112,12 +114,65 @@ public sealed class EditorSession : ILevelEditing
             case EditorCommand.PlayFromStart: Play(fromCursor: false); break;
             case EditorCommand.PlayFromCursor: Play(fromCursor: true); break;
             case EditorCommand.Prove: Prove(); break;
+            case EditorCommand.TypeText: StartTyping(); break;
             case EditorCommand.Leave when e.IsDirty && !armed:
                 _leaveArmed = true;
                 e.Say(new EditorNote("editor.leaveUnsaved"));
                 break;
             case EditorCommand.Leave: LoadScene(LeaveTo); break;
         }
+        Version++;
+    }
+
+    // ---- a prompt's own text ---------------------------------------------------------------
+
+    private System.Text.StringBuilder? _typing;
+    private string _typingLanguage = "en";
+
+    public string? TypingText => _typing?.ToString();
+
+    /// <summary>Starts typing the selected prompt's text in the current language, from the text it has in it.</summary>
+    public bool StartTyping()
+    {
+        if (_typing is not null) return false;
+        if (Editor.SelectedPrompt is not { } prompt)
+        {
+            Editor.Say(new EditorNote("editor.typeWhat"));
+            return false;
+        }
+        _typingLanguage = EditorLanguage() ?? "en";
+        _typing = new System.Text.StringBuilder(prompt.Text?.GetValueOrDefault(_typingLanguage) ?? "");
+        Editor.Say(new EditorNote("editor.typing"));
+        return true;
+    }
+
+    public void Type(string text, bool erase = false)
+    {
+        if (_typing is null) return;
+        if (erase)
+        {
+            if (_typing.Length == 0) return;
+            // A whole character: a surrogate pair goes as one.
+            var cut = _typing.Length >= 2 && char.IsLowSurrogate(_typing[^1]) && char.IsHighSurrogate(_typing[^2]) ? 2 : 1;
+            _typing.Length -= cut;
+        }
+        else
+        {
+            ArgumentNullException.ThrowIfNull(text);
+            var room = LevelRules.MaxTextLength - _typing.Length;
+            if (room <= 0 || text.Length == 0) return;
+            _typing.Append(text.AsSpan(0, Math.Min(room, text.Length)));
+        }
+        Version++;
+    }
+
+    public void FinishTyping(bool keep)
+    {
+        if (_typing is not { } typing) return;
+        _typing = null;
+        var text = typing.ToString().Trim();
+        if (keep && text.Length > 0) Editor.SetPromptText(_typingLanguage, text);
+        else Editor.Say(new EditorNote("editor.typingDropped"));
         Version++;
     }
 
@@ -260,8 +315,21 @@ public sealed class EditorSession : ILevelEditing
         return o.Color is { } name && LevelChecker.TryColor(name, out var one) ? [one] : [];
     }
 
+    /// <summary>The code of the language the editor shows ("en", "ar"), or null before it is open in a runtime.</summary>
+    private string? EditorLanguage() => OpenIn is { } runtime ? Localization.CodeOf(runtime.GetSystem<Localization>().CurrentLanguage) : null;
+
+    // A prompt of its own text shows the start of it, in the editor's language if it has one there.
+    private string OwnText(Dictionary<string, string>? texts)
+    {
+        if (texts is null || texts.Count == 0) return "prompt";
+        var code = EditorLanguage();
+        var text = code is not null && texts.TryGetValue(code, out var own) ? own : texts.Values.First();
+        const int Shown = 18;
+        return text.Length <= Shown ? $"\"{text}\"" : $"\"{text[..Shown].TrimEnd()}…\"";
+    }
+
     /// <summary>A short caption: what the object is and its values that matter most.</summary>
-    private static string Caption(TrackObjectData o, TowerSizes levelTowers)
+    private string Caption(TrackObjectData o, TowerSizes levelTowers)
     {
         var crystal = string.Equals(o.Coin, "crystal", StringComparison.OrdinalIgnoreCase);
         return o.Type switch
@@ -274,7 +342,7 @@ public sealed class EditorSession : ILevelEditing
             LevelRules.Gate => "gate",
             LevelRules.Segment => o.TowerSize is [var min, var max] ? string.Create(CultureInfo.InvariantCulture, $"towers {min}-{max}")
                 : string.Create(CultureInfo.InvariantCulture, $"towers {levelTowers.Min}-{levelTowers.Max}"),
-            LevelRules.Tutorial => o.Phrase ?? "prompt",
+            LevelRules.Tutorial => o.Phrase ?? OwnText(o.Text),
             _ => o.Type ?? "?",
         };
     }

@@ -213,6 +213,30 @@ public sealed partial class LevelEditor
         }, "editor.recoloured");
     }
 
+    /// <summary>The selected object when it is a tutorial prompt, else null.</summary>
+    public TrackObjectData? SelectedPrompt =>
+        Selection.Target == EditorTarget.Track && Selection.Index < Track.Count && Track[Selection.Index] is { Type: LevelRules.Tutorial } o ? o : null;
+
+    /// <summary>
+    /// Gives the selected prompt its own text in <paramref name="language"/> ("en", "ar"): its texts in other languages stay
+    /// (the English one is this text until one is typed), its phrase goes.
+    /// </summary>
+    public void SetPromptText(string language, string text)
+    {
+        var pick = Selection;
+        if (SelectedPrompt is null) return;
+        Change(level =>
+        {
+            if (level.Track![pick.Index] is not { } o) return;
+            var texts = o.Text is null ? new Dictionary<string, string>(StringComparer.Ordinal) : new Dictionary<string, string>(o.Text, StringComparer.Ordinal);
+            texts[language] = text;
+            // A prompt needs an English text (the one every other language falls back to): the first one typed stands in for it.
+            texts.TryAdd("en", text);
+            o.Text = texts;
+            o.Phrase = null;
+        }, "editor.textKept");
+    }
+
     /// <summary>The selection's other kind: a hurdle or a block, gold or crystal coins, the next prompt.</summary>
     public void CycleKind()
     {

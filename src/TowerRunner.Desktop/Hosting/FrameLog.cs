@@ -17,18 +17,23 @@ internal sealed class FrameLog
     private int _gold, _stack;
     private object? _scene;
     private long _allocated;
+    private readonly List<string> _parts = [];
+    private readonly int[] _collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
     private string? _note;
 
     /// <summary>Names host work done in the frame being recorded (a font atlas put in place), for the summary.</summary>
     public void Note(string what) => _note = _note is null ? what : _note + ", " + what;
 
-    private readonly List<(double Simulate, double Scene, double Ui, double Present)> _phases = new(8192);
+    private readonly List<(double Simulate, double Scene, double Collect, double Ui, double Present)> _phases = new(8192);
     private readonly TimeSpan _cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
 
-    /// <summary>Where a window frame's time went: the game's frame, the scene's draw calls, the UI's, and the flush and swap.</summary>
-    public void AddPhases(double simulate, double scene, double ui, double present) => _phases.Add((simulate, scene, ui, present));
+    /// <summary>
+    /// Where a window frame's time went: the game's frame, the scene (of which <paramref name="collect"/> walking
+    /// it and filling the batches, the rest the draw calls), the UI's, and the flush and swap.
+    /// </summary>
+    public void AddPhases(double simulate, double scene, double collect, double ui, double present) => _phases.Add((simulate, scene, collect, ui, present));
 
-    private readonly record struct Entry(long Frame, double Milliseconds, string? What);
+    private readonly record struct Entry(long Frame, double Milliseconds, string? What, long Allocated);
 
     public FrameLog(HostSession session)
     {
@@ -72,8 +77,9 @@ internal sealed class FrameLog
     /// <summary>Records a frame that took <paramref name="milliseconds"/> (frames before the run's start are not judged).</summary>
     public void Add(double milliseconds)
     {
+        var before = _allocated;
         Snapshot(out var what);
-        _frames.Add(new Entry(_session.Frames, milliseconds, what));
+        _frames.Add(new Entry(_session.Frames, milliseconds, what, _allocated - before));
     }
 
     private void Snapshot(out string? what)
@@ -82,7 +88,9 @@ internal sealed class FrameLog
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         object? scene = _session.Runtime.Scenes.LoadedScenes.FirstOrDefault();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var parts = new List<string>();
+        // Kept from frame to frame: the log's own allocations would count in the frames it measures.
+        var parts = _parts;
+        parts.Clear();
         if (s.Gold != _gold) parts.Add(FormattableString.Invariant($"gold {_gold}->{s.Gold}"));
         if (s.StackSize != _stack) parts.Add(FormattableString.Invariant($"stack {_stack}->{s.StackSize}"));
         if (gc2 != _gc2) parts.Add("gen2 GC");
@@ -112,12 +120,15 @@ internal sealed class FrameLog
         if (_phases.Count > skip)
         {
             var ph = _phases.Skip(skip).ToArray();
-            double M(Func<(double, double, double, double), double> pick) => ph.Select(pick).Order().ElementAt(ph.Length / 2);
+            double M(Func<(double, double, double, double, double), double> pick) => ph.Select(pick).Order().ElementAt(ph.Length / 2);
             output.WriteLine(string.Create(c,
-                $"  median parts: simulate={M(p => p.Item1):0.000}ms scene={M(p => p.Item2):0.000}ms ui={M(p => p.Item3):0.000}ms present={M(p => p.Item4):0.000}ms"));
+                $"  median parts: simulate={M(p => p.Item1):0.000}ms scene={M(p => p.Item2):0.000}ms (collect={M(p => p.Item3):0.000}ms) ui={M(p => p.Item4):0.000}ms present={M(p => p.Item5):0.000}ms"));
         }
         var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
         output.WriteLine(string.Create(c, $"  process cpu per frame (all threads): {cpu.TotalMilliseconds / _frames.Count:0.000}ms"));
+        var bytes = _frames.Skip(skip).Select(f => f.Allocated).Order().ToArray();
+        output.WriteLine(string.Create(c,
+            $"  allocated on the frame thread: median {bytes[bytes.Length / 2]} B a frame, {bytes.Sum() / bytes.Length} B on average; collections gen0={GC.CollectionCount(0) - _collectionsAtStart[0]} gen1={GC.CollectionCount(1) - _collectionsAtStart[1]} gen2={GC.CollectionCount(2) - _collectionsAtStart[2]}"));
         foreach (var f in _frames.Skip(skip).OrderByDescending(f => f.Milliseconds).Take(WorstShown))
             output.WriteLine(string.Create(c, $"  frame {f.Frame}: {f.Milliseconds:0.000}ms (+{f.Milliseconds - median:0.000}) {f.What ?? "nothing of note"}"));
         foreach (var change in _changes)

@@ -1,3 +1,4 @@
+using System.Text;
 using Raylib_cs;
 using TowerRunner.Engine;
 
@@ -30,7 +31,12 @@ internal sealed class HostInputFrame : IDisposable
         Pads = new RaylibPads(log ?? Log.Memory());
     }
 
-    /// <summary>The gamepads, read in <see cref="Collect"/>.</summary>
+    private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>The characters typed since the last frame (Raylib's queue of them), in order.</summary>
+    public string Typed { get; private set; } = "";
+
+        /// <summary>The gamepads, read in <see cref="Collect"/>.</summary>
     public RaylibPads Pads { get; }
 
     /// <summary>Whether mouse presses come from the X server's own events (else once a frame from Raylib).</summary>
@@ -40,6 +46,10 @@ internal sealed class HostInputFrame : IDisposable
     public void Collect()
     {
         Pads.Collect();
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c >= ' ' && Rune.IsValid(c)) _typed.Append(new Rune(c).ToString());
+        Typed = _typed.Length == 0 ? "" : _typed.ToString();
         Array.Clear(_keyPresses);
         for (var k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
             if (k < KeySlots) _keyPresses[k]++;

@@ -43,6 +43,7 @@ internal sealed class RaylibInput(HostInputFrame host, HostKeys keys) : IInputBa
         state.SetButton(PointerButton.Middle, host.IsButtonDown(MouseButton.Middle));
         state.PointerPosition = Raylib.GetMousePosition();
         state.Scroll = Raylib.GetMouseWheelMoveV();
+        state.Typed = host.Typed;
         state.Touches.Clear();
         // Raylib reports the mouse as touch 0 on desktops; real touches come with their own ids.
         host.Pads.WriteTo(state);

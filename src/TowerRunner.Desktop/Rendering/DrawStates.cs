@@ -13,7 +13,10 @@ internal enum SceneProgram { Lit, Flat, FlatTextured, Spot, Sky }
 /// </summary>
 internal enum DrawState
 {
-    /// <summary>Solid surfaces: no blending (it would cost a read of every pixel), back faces culled, depth written.</summary>
+    /// <summary>
+    /// Solid surfaces: no blending (it would cost a read of every pixel), back faces culled, depth written, and the
+    /// first of two surfaces at the same depth kept (see <see cref="DepthOrder"/>).
+    /// </summary>
     Opaque,
     /// <summary>See-through surfaces: alpha blending, both faces, depth written.</summary>
     Glass,
@@ -45,6 +48,9 @@ internal static class DrawStates
         else Rlgl.EnableBackfaceCulling();
         if (state is DrawState.Opaque or DrawState.Glass) Rlgl.EnableDepthMask();
         else Rlgl.DisableDepthMask();
+        if (!DepthOrder.Available) return;
+        if (state == DrawState.Opaque) DepthOrder.FirstWins();
+        else DepthOrder.LastWins();
     }
 
     /// <summary>Raylib's own state, as its 2D drawing expects it.</summary>
@@ -55,6 +61,7 @@ internal static class DrawStates
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        if (DepthOrder.Available) DepthOrder.LastWins();
     }
 
     public static TextureKind KindOf(Texture2D texture) =>

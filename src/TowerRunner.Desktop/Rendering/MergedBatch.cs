@@ -42,8 +42,11 @@ internal sealed class MergedBatch : IDisposable
     /// <summary>Triangles added since the last <see cref="Clear"/>.</summary>
     public int TriangleCount => _chunks.Sum(c => c.TriangleCount);
 
-    /// <summary>Uploads what was added and draws it; returns the draw calls made.</summary>
-    public int Draw(ShaderProgram lit, Texture2D white)
+    /// <summary>
+    /// Uploads what was added and draws it; returns the draw calls made. <paramref name="lastFirst"/> draws the
+    /// triangles in the reverse of the order they were added (for a depth test that keeps the first of equals).
+    /// </summary>
+    public int Draw(ShaderProgram lit, Texture2D white, bool lastFirst = false)
     {
         var calls = 0;
         lit.SetTexture(white);
@@ -52,9 +55,11 @@ internal sealed class MergedBatch : IDisposable
         lit.Set("unlit", 0f);
         lit.Set("textured", 0f);
         Matrix4x4[] identity = [InstanceBatch.Pack(Matrix4x4.Identity, EngineColor.White)];
-        foreach (var c in _chunks)
+        for (var k = 0; k < _chunks.Count; k++)
         {
+            var c = _chunks[lastFirst ? _chunks.Count - 1 - k : k];
             if (c.VertexCount == 0) continue;
+            if (lastFirst) c.ReverseTriangles();
             var mesh = c.Upload();
             Raylib.DrawMeshInstanced(mesh, lit.Material, identity, 1);
             calls++;
@@ -124,6 +129,12 @@ internal sealed class MergedBatch : IDisposable
                 _idx[_indexCount++] = (ushort)(baseIndex + tris[t + 1]);
             }
             VertexCount += verts.Length;
+        }
+
+        public void ReverseTriangles()
+        {
+            for (int a = 0, b = _indexCount - 3; a < b; a += 3, b -= 3)
+                for (var i = 0; i < 3; i++) (_idx[a + i], _idx[b + i]) = (_idx[b + i], _idx[a + i]);
         }
 
         private void Grow(int vertices, int indices)

@@ -14,19 +14,21 @@ internal readonly record struct DrawKey(SceneProgram Program, DrawState State, T
 
 internal sealed partial class SceneRenderer
 {
-    /// <summary>Every way the scene is drawn: what <see cref="WarmUp"/> draws once, so that no frame meets one first.</summary>
+    /// <summary>
+    /// Every way the scene is drawn: what <see cref="WarmUp"/> draws, so that no frame meets one first. Each is a compile
+    /// of tens of milliseconds on a software renderer's first start, so only the ways the game's scenes use are here
+    /// (every level, the endless run, the daily level and the menus use all of them; a pattern of a size other than a
+    /// power of two only lies on flat, solid ground). A way missing here is told in the log and by <c>--frame-times</c>.
+    /// </summary>
     public static readonly IReadOnlyList<DrawKey> DrawKeys =
     [
         new(SceneProgram.Lit, DrawState.Opaque, TextureKind.MipmappedPowerOfTwo),
-        new(SceneProgram.Lit, DrawState.Opaque, TextureKind.MipmappedOther),
         new(SceneProgram.Lit, DrawState.Glass, TextureKind.MipmappedPowerOfTwo),
-        new(SceneProgram.Lit, DrawState.Glass, TextureKind.MipmappedOther),
         new(SceneProgram.Flat, DrawState.Opaque, TextureKind.None),
         new(SceneProgram.Flat, DrawState.Glass, TextureKind.None),
         new(SceneProgram.FlatTextured, DrawState.Opaque, TextureKind.MipmappedPowerOfTwo),
         new(SceneProgram.FlatTextured, DrawState.Opaque, TextureKind.MipmappedOther),
         new(SceneProgram.FlatTextured, DrawState.Glass, TextureKind.MipmappedPowerOfTwo),
-        new(SceneProgram.FlatTextured, DrawState.Glass, TextureKind.MipmappedOther),
         new(SceneProgram.Spot, DrawState.Spot, TextureKind.None),
         new(SceneProgram.Spot, DrawState.Glow, TextureKind.None),
         new(SceneProgram.Sky, DrawState.Sky, TextureKind.None),
@@ -40,7 +42,12 @@ internal sealed partial class SceneRenderer
     /// <summary>Ways of drawing used that <see cref="DrawKeys"/> does not list (and the warm-up therefore missed).</summary>
     public IEnumerable<DrawKey> Unlisted => _drawn.Except(DrawKeys);
 
-    private void Note(SceneProgram program, DrawState state, TextureKind texture = TextureKind.None) => _drawn.Add(new DrawKey(program, state, texture));
+    private void Note(SceneProgram program, DrawState state, TextureKind texture = TextureKind.None)
+    {
+        var key = new DrawKey(program, state, texture);
+        if (_drawn.Add(key) && !DrawKeys.Contains(key))
+            _log.Debug($"The scene is drawn as {key}, which the warm-up does not draw: a first start compiles it in play.");
+    }
 
     private ShaderProgram ProgramOf(SceneProgram p) => p switch
     {

@@ -23,8 +23,11 @@ internal sealed partial class SceneRenderer : IDisposable
     // The spots' own quad: no scene mesh shares its vertex arrays with them (see WarmUp).
     private readonly EngineMesh _spotQuad = CopyOf(Engine.Mesh.GetPrimitive(PrimitiveType.Quad), "Spot quad");
 
+    private readonly Log _log;
+
     public SceneRenderer(Log log, string contentFolder)
     {
+        _log = log;
         _meshes = new GpuMeshes(log);
         _textures = new GpuTextures(log, contentFolder);
         _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
@@ -86,13 +89,17 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(View.Projection));
 
         SetLitUniforms(env);
-        // Small things first and big ground last, so that the depth test spares most of the ground's
-        // pixels: scenes are usually built ground first, details on top later.
+        // Small things first and the big ground last, so that the depth test spares most of the ground's pixels
+        // (a level lays its ground and far fields out after the track; drawn first they cost a tenth of the frame).
+        // The opaque state keeps the first of two surfaces at the same depth, so drawing everything in the reverse
+        // of the order it was once drawn in (the crowd, then the batches last to first) gives the same picture.
         DrawStates.Apply(DrawState.Opaque);
-        DrawCalls += _crowd.Draw(_lit, _textures.White);
+        var firstWins = DepthOrder.Available;
+        if (!firstWins) DrawCalls += _crowd.Draw(_lit, _textures.White);
+        _triangles.Opaque = DrawBatches(_opaque, DrawState.Opaque, backToFrontOfCreation: !firstWins);
+        if (firstWins) DrawCalls += _crowd.Draw(_lit, _textures.White, lastFirst: true);
         if (_crowd.TriangleCount > 0) Note(SceneProgram.Lit, DrawState.Opaque, DrawStates.KindOf(_textures.White));
         _triangles.Crowd = _crowd.TriangleCount;
-        _triangles.Opaque = DrawBatches(_opaque, DrawState.Opaque, backToFrontOfCreation: true);
         if (drawSky) DrawSky(env.Skybox!, runtime);
         DrawSpots(_shadows, softness: 1f, additive: false);
         _triangles.Transparent = DrawBatches(_transparent, DrawState.Glass);

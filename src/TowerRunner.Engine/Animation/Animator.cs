@@ -134,10 +134,10 @@ public sealed partial class Animator : Behaviour
         _currentTime = 0f;
         EndFade();
         DeltaPosition = Vector3.Zero;
-        Runtime.Current.GetSystem<AnimatorSystem>().Add(this);
+        Runtime.GetSystem<AnimatorSystem>().Add(this);
     }
 
-    protected internal override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<AnimatorSystem>()?.Remove(this);
+    protected internal override void OnDisable() => Runtime.FindSystem<AnimatorSystem>()?.Remove(this);
 
     /// <summary>(Re)binds the parameter storage to <see cref="Controller"/> when it was set or changed.</summary>
     private void Bind()

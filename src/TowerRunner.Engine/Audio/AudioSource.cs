@@ -35,7 +35,7 @@ public sealed class AudioSource : Behaviour
     internal int MainVoice => _voice;
     internal List<(int Voice, float Scale)> OneShots => _oneShots;
 
-    private static AudioSystem System => Runtime.Current.GetSystem<AudioSystem>();
+    private AudioSystem System => Runtime.GetSystem<AudioSystem>();
 
     public bool IsPlaying
     {
@@ -92,7 +92,7 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnDisable()
     {
         Stop();
-        Runtime.CurrentOrNull?.FindSystem<AudioSystem>()?.Unregister(this);
+        Runtime.FindSystem<AudioSystem>()?.Unregister(this);
     }
 
     /// <summary>Drops finished voices; called by the audio system once a frame.</summary>

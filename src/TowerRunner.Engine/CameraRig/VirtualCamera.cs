@@ -47,10 +47,10 @@ public sealed class VirtualCamera : Behaviour
     protected internal override void OnEnable()
     {
         _placed = false;
-        Runtime.Current.GetSystem<CameraBrain>().Add(this);
+        Runtime.GetSystem<CameraBrain>().Add(this);
     }
 
-    protected internal override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<CameraBrain>()?.Remove(this);
+    protected internal override void OnDisable() => Runtime.FindSystem<CameraBrain>()?.Remove(this);
 
     internal void UpdateState(float dt)
     {

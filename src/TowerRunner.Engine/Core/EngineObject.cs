@@ -93,6 +93,7 @@ public abstract class EngineObject
     /// <summary>The runtime whose scene holds <paramref name="o"/>; the current one for templates and null.</summary>
     internal static Runtime RuntimeOf(EngineObject? o)
     {
+        if (o is Behaviour { EnabledIn: { } loop }) return loop;
         var owner = o as SceneObject ?? (o as Component)?.OwnerOrNull;
         return owner is { IsDestroyed: false } && owner.SceneUnchecked is { } scene ? scene.Runtime : Runtime.Current;
     }

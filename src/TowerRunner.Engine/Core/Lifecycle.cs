@@ -30,8 +30,15 @@ internal static class Lifecycle
         if (!b.EnabledCalled) return;
         b.EnabledCalled = false;
         (b.EnabledIn ?? EngineObject.RuntimeOf(b)).Behaviours.Remove(b);
-        b.EnabledIn = null;
-        b.OnDisable();
+        // Kept through OnDisable, so that a behaviour being destroyed still leaves the systems of its own runtime.
+        try
+        {
+            b.OnDisable();
+        }
+        finally
+        {
+            b.EnabledIn = null;
+        }
     }
 
     /// <summary>

@@ -25,7 +25,9 @@ public sealed class InputSnapshot
     public Vector2 PointerPosition { get; set; }
     /// <summary>Wheel movement since the last poll (y positive away from the player).</summary>
     public Vector2 Scroll { get; set; }
-    /// <summary>Touches currently on the screen (empty on a desktop without a touch screen).</summary>
+    /// <summary>The characters typed since the last poll, in order (the keyboard layout's, not key names); not carried to the next frame.</summary>
+    public string Typed { get; set; } = "";
+        /// <summary>Touches currently on the screen (empty on a desktop without a touch screen).</summary>
     public List<TouchPoint> Touches { get; } = [];
 
     /// <summary>Gamepads connected now (their buttons read as one pad).</summary>
@@ -89,6 +91,7 @@ public sealed class InputSnapshot
         other.Scroll = Scroll;
         other.Touches.Clear();
         other.Touches.AddRange(Touches);
+        other.Typed = "";
     }
 
     public void Clear()
@@ -100,5 +103,6 @@ public sealed class InputSnapshot
         PadCount = 0;
         Scroll = Vector2.Zero;
         Touches.Clear();
+        Typed = "";
     }
 }

@@ -85,6 +85,9 @@ public sealed partial class InputSystem : EngineSystem
     public Vector2 PointerDelta { get; private set; }
     public Vector2 ScrollDelta => _now.Scroll;
 
+    /// <summary>The characters typed this frame (for text fields; key presses are read as keys).</summary>
+    public string TypedText => _now.Typed;
+
     public bool GetPointerButton(PointerButton button) => _now.IsButtonDown(button);
     public bool GetPointerButtonDown(PointerButton button) => _now.IsButtonDown(button) && !_previous.IsButtonDown(button);
     public bool GetPointerButtonUp(PointerButton button) => !_now.IsButtonDown(button) && _previous.IsButtonDown(button);

@@ -89,7 +89,10 @@ public sealed class ScriptedInput : IInputBackend
         s.SetPadStick(Vector2.Zero);
     });
 
-    public ScriptedInput PressPad(PadButton button, long frame) => At(frame, s => s.SetPadButton(button, true));
+    /// <summary><paramref name="text"/> is typed at <paramref name="frame"/> (as a keyboard types characters).</summary>
+    public ScriptedInput Type(string text, long frame) => At(frame, s => s.Typed += text);
+
+        public ScriptedInput PressPad(PadButton button, long frame) => At(frame, s => s.SetPadButton(button, true));
     public ScriptedInput ReleasePad(PadButton button, long frame) => At(frame, s => s.SetPadButton(button, false));
 
     /// <summary>Presses the pad button at <paramref name="frame"/> and releases it <paramref name="holdFrames"/> frames later.</summary>

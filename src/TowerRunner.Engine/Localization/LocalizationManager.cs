@@ -6,7 +6,7 @@ namespace TowerRunner.Engine;
 /// </summary>
 public sealed class LocalizationManager : Behaviour
 {
-    public Localization Localization => Runtime.Current.GetSystem<Localization>();
+    public Localization Localization => Runtime.GetSystem<Localization>();
 
     public string CurrentLanguage
     {

@@ -36,7 +36,7 @@ public sealed class LocalizedText : Behaviour
 
     protected internal override void OnEnable()
     {
-        _subscribed = Runtime.Current.GetSystem<Localization>();
+        _subscribed = Runtime.GetSystem<Localization>();
         _subscribed.LanguageChanged += OnLanguageChanged;
         Refresh();
     }
@@ -55,7 +55,7 @@ public sealed class LocalizedText : Behaviour
     public void Refresh()
     {
         if (Target is not { } label || _key.Length == 0) return;
-        var loc = Runtime.Current.GetSystem<Localization>();
+        var loc = Runtime.GetSystem<Localization>();
         var text = loc.Translate(_key);
         // A phrase in Arabic script reads right to left in any language (the Arabic button's own name in English).
         var rtl = loc.IsRightToLeft || ArabicShaper.ContainsArabic(text);

@@ -105,7 +105,7 @@ public sealed partial class ParticleEffect : Behaviour
     {
         EnsureBuffer();
         for (var i = 0; i < count; i++) SpawnShare();
-        if (_alive > 0 && IsActiveAndEnabled) Runtime.Current.GetSystem<ParticleSystem>().Add(this);
+        if (_alive > 0 && IsActiveAndEnabled) Runtime.GetSystem<ParticleSystem>().Add(this);
     }
 
     private void PlayOwn()
@@ -115,7 +115,7 @@ public sealed partial class ParticleEffect : Behaviour
         _cycleTime = 0f;
         _emitDebt = 0f;
         _nextBurst = 0;
-        if (IsActiveAndEnabled) Runtime.Current.GetSystem<ParticleSystem>().Add(this);
+        if (IsActiveAndEnabled) Runtime.GetSystem<ParticleSystem>().Add(this);
     }
 
     private void StopOwn(bool clear)
@@ -139,12 +139,12 @@ public sealed partial class ParticleEffect : Behaviour
     protected internal override void OnEnable()
     {
         if (PlayOnAwake) Play(withChildren: false);
-        else if (_playing || _alive > 0) Runtime.Current.GetSystem<ParticleSystem>().Add(this);
+        else if (_playing || _alive > 0) Runtime.GetSystem<ParticleSystem>().Add(this);
     }
 
     protected internal override void OnDisable()
     {
-        Runtime.CurrentOrNull?.FindSystem<ParticleSystem>()?.Remove(this);
+        Runtime.FindSystem<ParticleSystem>()?.Remove(this);
         _playing = _emitting = false;
         _alive = 0;
     }

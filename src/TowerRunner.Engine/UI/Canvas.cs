@@ -81,7 +81,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    private UISystem UI => Runtime.Current.GetSystem<UISystem>();
+    private UISystem UI => Runtime.GetSystem<UISystem>();
 
     protected internal override void OnEnable() => UI.Register(this);
     protected internal override void OnDisable() => UI.Unregister(this);

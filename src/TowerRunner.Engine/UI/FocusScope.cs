@@ -29,7 +29,7 @@ public sealed class FocusScope : Behaviour
     /// <summary>Raised whenever the focus moves to another of the scope's buttons, the first one included.</summary>
     public WiredEvent OnFocusChanged = new();
 
-    protected internal override void OnEnable() => Runtime.Current.GetSystem<UISystem>().OpenScope(this);
+    protected internal override void OnEnable() => Runtime.GetSystem<UISystem>().OpenScope(this);
 
-    protected internal override void OnDisable() => Runtime.Current.GetSystem<UISystem>().CloseScope(this);
+    protected internal override void OnDisable() => Runtime.GetSystem<UISystem>().CloseScope(this);
 }

@@ -35,7 +35,7 @@ public abstract class UIElement : Behaviour
     public Canvas? Canvas => GetComponentInParent<Canvas>(includeInactive: true);
 
     /// <summary>Where it is on the screen now, in pixels.</summary>
-    public Rect GetScreenRect() => Runtime.Current.GetSystem<UISystem>().ScreenRectOf(this);
+    public Rect GetScreenRect() => Runtime.GetSystem<UISystem>().ScreenRectOf(this);
 
     protected internal override void Awake() => _ = Rect;
 

@@ -12,6 +12,8 @@ public enum EditorCommand
     Colour, Kind, Grow, Shrink, ToggleLane, MoreLanes, FewerLanes, TallerTowers, ShorterTowers,
     EndLine, Chest,
     PlayFromStart, PlayFromCursor, Prove,
+    // The selected prompt's own text, typed in the current language.
+    TypeText,
     Leave,
 }
 
@@ -71,4 +73,13 @@ public interface ILevelEditing
 
     /// <summary>Called every frame: a running proof reports here.</summary>
     void Tick();
+
+    /// <summary>The prompt text typed so far (<see cref="EditorCommand.TypeText"/>), or null while nothing is being typed.</summary>
+    string? TypingText { get; }
+
+    /// <summary>Adds typed characters, or with <paramref name="erase"/> takes the last one away.</summary>
+    void Type(string text, bool erase = false);
+
+    /// <summary>Ends the typing: the text goes into the prompt when <paramref name="keep"/> (Enter), else it is dropped (Esc).</summary>
+    void FinishTyping(bool keep);
 }

@@ -6,7 +6,7 @@ namespace TowerRunner.Game;
 /// <summary>
 /// The level editor's keys and pad buttons and the commands they stand for: Ctrl+Z/Y undo and redo,
 /// Ctrl+C/V copy and paste, Delete, the arrows nudge (Shift: further), Ctrl+S saves, and single letters
-/// for the rest. Read once a frame by <see cref="EditorScreen"/>.
+/// for the rest (T types a prompt's own text: then the keys type, Backspace erases, Enter keeps it, Esc drops it). Read once a frame by <see cref="EditorScreen"/>.
 /// </summary>
 public static class EditorKeys
 {
@@ -30,7 +30,7 @@ public static class EditorKeys
         (Key.Minus, EditorCommand.Shrink), (Key.KeypadMinus, EditorCommand.Shrink),
         (Key.L, EditorCommand.ToggleLane), (Key.Period, EditorCommand.TallerTowers), (Key.Comma, EditorCommand.ShorterTowers), (Key.RightBracket, EditorCommand.MoreLanes), (Key.LeftBracket, EditorCommand.FewerLanes),
         (Key.E, EditorCommand.EndLine), (Key.H, EditorCommand.Chest),
-        (Key.P, EditorCommand.PlayFromStart), (Key.O, EditorCommand.PlayFromCursor), (Key.R, EditorCommand.Prove),
+        (Key.T, EditorCommand.TypeText), (Key.P, EditorCommand.PlayFromStart), (Key.O, EditorCommand.PlayFromCursor), (Key.R, EditorCommand.Prove),
         (Key.PageUp, EditorCommand.ForwardBig), (Key.PageDown, EditorCommand.BackBig),
     ];
 

@@ -64,6 +64,12 @@ public sealed class EditorScreen : Behaviour
         _questionUp = asking;
         if (asking || answered) return;
         var input = Runtime.GetSystem<InputSystem>();
+        if (editing.TypingText is not null)
+        {
+            TypeInto(input);
+            if (editing.Version != _drawnVersion || _viewStart != _drawnStart) Draw();
+            return;
+        }
         _commands.Clear();
         EditorKeys.Read(input, _commands);
         foreach (var c in _commands) Press(c);
@@ -74,6 +80,18 @@ public sealed class EditorScreen : Behaviour
         Follow();
         editing.ViewStart = _viewStart;
         if (editing.Version != _drawnVersion || _viewStart != _drawnStart) Draw();
+    }
+
+    // While a prompt's text is typed every key is the text's: Enter keeps it, Esc drops it, Backspace erases.
+    private void TypeInto(InputSystem input)
+    {
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) editing!.FinishTyping(keep: true);
+        else if (input.GetKeyDown(Key.Escape)) editing!.FinishTyping(keep: false);
+        else
+        {
+            if (input.TypedText.Length > 0) editing!.Type(input.TypedText);
+            if (input.GetKeyDown(Key.Backspace)) editing!.Type("", erase: true);
+        }
     }
 
     // ---- the pointer -------------------------------------------------------------------------
@@ -309,7 +327,14 @@ public sealed class EditorScreen : Behaviour
         }
         PhraseText.Show(tool, "editor.tool." + view.Tool);
         PhraseText.Show(note, view.NotePhrase.Length > 0 ? view.NotePhrase : "editor.hello");
-        if (detail != null)
+        if (detail != null && editing?.TypingText is { } typed)
+        {
+            // The text being typed, with a caret at its end.
+            var rtl = ArabicShaper.ContainsArabic(typed);
+            detail.Text = typed + "|";
+            detail.Direction = rtl ? TextDirection.RightToLeft : TextDirection.LeftToRight;
+        }
+        else if (detail != null)
         {
             detail.Text = view.NoteDetail.Length > 0 ? view.NoteDetail : view.LevelProblem;
             detail.Direction = TextDirection.LeftToRight;

@@ -119,14 +119,15 @@ public sealed class GhostRace : Behaviour
         return (figure, body);
     }
 
-    /// <summary>How the player's run compares with the ghost's: the phrase key and the number for it.</summary>
+    /// <summary>How the player's run compares with the ghost's: the phrase key and the number for it (a difference of one has phrases of its own: "one runner").</summary>
     public static (string Key, int Amount) Compare(IReadOnlyList<int> player, IReadOnlyList<int> ghost)
     {
         int At(IReadOnlyList<int> s, int i) => i < s.Count ? s[i] : 0;
+        static (string, int) By(string key, int difference) => (Math.Abs(difference) == 1 ? key + ".one" : key, Math.Abs(difference));
         var runners = At(player, 1) - At(ghost, 1);
-        if (runners != 0) return (runners > 0 ? "ghost.beatRunners" : "ghost.behindRunners", Math.Abs(runners));
+        if (runners != 0) return By(runners > 0 ? "ghost.beatRunners" : "ghost.behindRunners", runners);
         var coins = At(player, 2) - At(ghost, 2);
-        if (coins != 0) return (coins > 0 ? "ghost.beatCoins" : "ghost.behindCoins", Math.Abs(coins));
+        if (coins != 0) return By(coins > 0 ? "ghost.beatCoins" : "ghost.behindCoins", coins);
         return ("ghost.tied", 0);
     }
 

@@ -21,6 +21,28 @@ public class SystemTests
     }
 
     [Fact]
+    public void Objects_belong_to_the_runtime_whose_scene_holds_them_whichever_runtime_is_current()
+    {
+        using var a = new HeadlessRunner();
+        SceneObject menu = null!;
+        a.Load("a", _ => (menu = new SceneObject("menu")).SetActive(false));
+        using var b = new HeadlessRunner(); // now the current one
+        var scope = menu.AddComponent<FocusScope>();
+        var template = SceneObject.CreateTemplate("template");
+
+        menu.SetActive(true);
+
+        Assert.Same(a.Runtime, menu.Runtime);
+        Assert.Same(a.Runtime, scope.Runtime);
+        Assert.Same(b.Runtime, template.Runtime); // a template has no scene: the current runtime's
+        Assert.Same(scope, a.Runtime.GetSystem<UISystem>().ActiveScope);
+        Assert.Null(b.Runtime.GetSystem<UISystem>().ActiveScope);
+
+        menu.SetActive(false); // and leaves them again, b still current
+        Assert.Null(a.Runtime.GetSystem<UISystem>().ActiveScope);
+    }
+
+    [Fact]
     public void Systems_hear_once_of_each_component_that_enters_a_live_scene_before_its_object_wakes()
     {
         using var runner = new HeadlessRunner();

@@ -161,4 +161,37 @@ public sealed class EditorSceneTests : IDisposable
             SceneHandller.QuitHandler = null;
         }
     }
+
+    [Fact]
+    public void T_types_a_prompt_s_own_text_that_the_saved_level_keeps_and_Esc_drops_a_second_typing()
+    {
+        _session.ChooseTool(LevelRules.Tutorial);
+        Type([Key.PageUp], [Key.Enter]);
+        Assert.NotNull(_session.Editor.SelectedPrompt);
+
+        // While typing the editor's keys are the text's: the P typed does not start a test-play, Backspace erases.
+        Type([Key.T]);
+        _keys.Type("Jump here", _keys.NextFrame);
+        Type([Key.P]);
+        Type([Key.Backspace], [Key.Backspace]);
+        Assert.Equal("Jump he", _session.TypingText);
+        Assert.Equal(EditorSession.SceneName, Scene);
+        Type([Key.Enter]);
+        Assert.Null(_session.TypingText);
+
+        Type([Key.T]);
+        _keys.Type(" and more", _keys.NextFrame);
+        Type([Key.Escape]);
+        Type([Key.LeftControl, Key.S]);
+
+        var prompt = Assert.Single(LevelFile.Read(_session.Editor.FilePath).Plan!.Tutorials);
+        Assert.Null(prompt.Phrase);
+        Assert.Equal("Jump he", prompt.Texts["en"]);
+
+        // Typed in Arabic first, the text also stands in for the English one the level format asks of every prompt.
+        Type([Key.Escape], [Key.PageUp], [Key.PageUp], [Key.PageUp], [Key.Enter]);
+        _session.Editor.SetPromptText("ar", "اقفز");
+        Assert.Equal("اقفز", _session.Editor.SelectedPrompt!.Text!["en"]);
+        Assert.Empty(_session.Editor.Problems);
+    }
 }

@@ -28,7 +28,7 @@ public sealed partial class HudLayoutTests
     }
 
     private static readonly string[] LossReasons = ["lose.hint", "lose.byWall", "lose.byHurdle", "lose.wrongColour"];
-    private static readonly string[] GhostResults = ["ghost.beatRunners", "ghost.behindCoins", "ghost.tied"];
+    private static readonly string[] GhostResults = ["ghost.beatRunners", "ghost.behindCoins", "ghost.behindRunners.one", "ghost.tied"];
 
     [Fact]
     public void The_outcome_panels_buttons_stand_centred_together_and_the_stars_are_no_coins()
