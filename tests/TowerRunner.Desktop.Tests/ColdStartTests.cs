@@ -16,21 +16,57 @@ public partial class ColdStartTests(ITestOutputHelper log)
     private static partial Regex Mark();
 
     [SkippableFact]
-    public void A_level_is_drawn_only_in_ways_warmed_up_after_the_loading_picture_and_before_the_first_game_frame()
+    public void The_first_start_warms_every_way_a_level_is_drawn_up_behind_the_loading_picture_and_the_next_start_skips_it()
     {
         Skip.IfNot(XServer.Available, "Xvfb is not installed here, so no X server can be had; .ci/run installs it.");
-
+        // A cache folder of its own (the driver's cache lives in it too): the first start on a machine.
+        var cache = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = ProgramRun.TempFolder() };
         // Level 12 has every kind of thing on its track: glass, glowing and textured pieces, particles, the crowd.
-        var run = ProgramRun.RunInWindow(["--fixed-step", "--frames", "240", "--level", "12", "--autoplay", "best", "--frame-times",
-            "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(120));
+        string[] level = ["--fixed-step", "--level", "12", "--autoplay", "best", "--frame-times"];
 
-        log.WriteLine(run.Output + run.Error);
-        Assert.Equal(0, run.ExitCode);
-        Assert.Contains("not warmed up: none", run.Output, StringComparison.Ordinal);
-        var startUp = run.Output.Split('\n').Single(l => l.StartsWith("start-up:", StringComparison.Ordinal));
-        var at = Mark().Matches(startUp).ToDictionary(m => m.Groups["what"].Value, m => int.Parse(m.Groups["at"].Value, CultureInfo.InvariantCulture));
-        Assert.True(at["loading-frame"] <= at["warm-up"] && at["warm-up"] <= at["first-game-frame"], startUp);
+        var first = ProgramRun.RunInWindow([.. level, "--frames", "150", "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(120), environment: cache);
+        var next = ProgramRun.RunInWindow([.. level, "--frames", "30", "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(120), environment: cache);
+
+        log.WriteLine(first.Output + first.Error + next.Output + next.Error);
+        Assert.Equal((0, 0), (first.ExitCode, next.ExitCode));
+        Assert.Contains("not warmed up: none", first.Output, StringComparison.Ordinal);
+        var at = StartUp(first.Output);
+        Assert.True(at["loading-frame"] <= at["warm-up"] && at["warm-up"] <= at["first-game-frame"], first.Output);
+        Assert.True(StartUp(next.Output).ContainsKey("warm-up-skipped"), next.Output);
     }
+
+    private static Dictionary<string, int> StartUp(string output) =>
+        Mark().Matches(output.Split('\n').Single(l => l.StartsWith("start-up:", StringComparison.Ordinal)))
+            .ToDictionary(m => m.Groups["what"].Value, m => int.Parse(m.Groups["at"].Value, CultureInfo.InvariantCulture));
+
+    [Fact]
+    public void The_warm_up_is_marked_done_per_build_renderer_driver_and_cache_folder()
+    {
+        var mark = WarmUpMark.PathFor("/c", "1.0 (abc)", "llvmpipe", "4.5 Mesa 22.3.6", null);
+        Assert.Equal(mark, WarmUpMark.PathFor("/c", "1.0 (abc)", "llvmpipe", "4.5 Mesa 22.3.6", null));
+        Assert.Equal("/c", Path.GetDirectoryName(mark));
+        Assert.All(new[]
+        {
+            WarmUpMark.PathFor("/c", "1.0 (abd)", "llvmpipe", "4.5 Mesa 22.3.6", null),
+            WarmUpMark.PathFor("/c", "1.0 (abc)", "AMD Radeon", "4.5 Mesa 22.3.6", null),
+            WarmUpMark.PathFor("/c", "1.0 (abc)", "llvmpipe", "4.5 Mesa 23.0.0", null),
+            WarmUpMark.PathFor("/c", "1.0 (abc)", "llvmpipe", "4.5 Mesa 22.3.6", "/tmp/shaders"),
+        }, other => Assert.NotEqual(mark, other));
+    }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData("1", null, false)]
+    [InlineData("true", null, false)]
+    [InlineData(null, "true", false)]
+    [InlineData("0", null, true)]
+    public void A_driver_cache_switched_off_means_every_start_warms_up(string? shaderCacheOff, string? glslCacheOff, bool keeps) =>
+        Assert.Equal(keeps, WarmUpMark.DriverKeepsCompiles(name => name switch
+        {
+            "MESA_SHADER_CACHE_DISABLE" => shaderCacheOff,
+            "MESA_GLSL_CACHE_DISABLE" => glslCacheOff,
+            _ => null,
+        }));
 
     [Theory]
     [InlineData(4, 4, 3, nameof(TextureKind.MipmappedPowerOfTwo))]

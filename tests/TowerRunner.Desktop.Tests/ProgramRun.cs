@@ -17,7 +17,7 @@ internal static class ProgramRun
     /// <paramref name="whileRunning"/> is called once the process has started (to signal it, say).
     /// </summary>
     public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, TimeSpan timeout, bool programOnly = true, Action<Process>? whileRunning = null,
-        XServer? display = null)
+        XServer? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var command = (programOnly ? prefix.Concat(["dotnet", ProgramPath]) : prefix).Concat(args).ToList();
         var psi = new ProcessStartInfo(command[0])
@@ -29,6 +29,7 @@ internal static class ProgramRun
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         display?.On(psi);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         Isolate(psi);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {command[0]}");
         var output = new StringBuilder();
@@ -62,18 +63,19 @@ internal static class ProgramRun
             .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 
     /// <summary>Runs the program with <paramref name="args"/> in a window on an X server of its own (see <see cref="XServer"/>).</summary>
-    public static Outcome RunInWindow(IEnumerable<string> args, TimeSpan timeout, Action<Process>? whileRunning = null)
+    public static Outcome RunInWindow(IEnumerable<string> args, TimeSpan timeout, Action<Process>? whileRunning = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var list = args.ToList();
-        var run = RunOnFreshServer(list, timeout, whileRunning);
+        var run = RunOnFreshServer(list, timeout, whileRunning, environment);
         // The server went before the program could open it (the machine is shared): once more on a fresh one.
-        return run.ExitCode != 0 && XServer.CouldNotOpen(run.Output + run.Error) ? RunOnFreshServer(list, timeout, whileRunning) : run;
+        return run.ExitCode != 0 && XServer.CouldNotOpen(run.Output + run.Error) ? RunOnFreshServer(list, timeout, whileRunning, environment) : run;
     }
 
-    private static Outcome RunOnFreshServer(List<string> args, TimeSpan timeout, Action<Process>? whileRunning)
+    private static Outcome RunOnFreshServer(List<string> args, TimeSpan timeout, Action<Process>? whileRunning, IReadOnlyDictionary<string, string>? environment)
     {
         using var x = XServer.Start();
-        return Run([], args, timeout, whileRunning: whileRunning, display: x);
+        return Run([], args, timeout, whileRunning: whileRunning, display: x, environment: environment);
     }
 
     /// <summary>

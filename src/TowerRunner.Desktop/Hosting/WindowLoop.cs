@@ -45,8 +45,7 @@ internal sealed class WindowLoop : IDisposable
         StartupTimes.Mark("shaders");
         _overlay = new HostOverlay(fonts);
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
-        WarmUp();
-        StartupTimes.Mark("warm-up");
+        StartupTimes.Mark(WarmUp(session.Runtime.Log) ? "warm-up" : "warm-up-skipped");
         _audio = RaylibAudio.TryOpen(session.Runtime.Log);
         var captures = Path.Combine(FontAtlasCache.DefaultFolder(), "raylib-screenshots");
         _raylibCaptures = RaylibCaptures.Redirect(captures, session.Runtime.Log) ? captures : null;
@@ -74,16 +73,23 @@ internal sealed class WindowLoop : IDisposable
     }
 
     /// <summary>
-    /// Draws every way the scene and the interface draw once, into the back buffer the first frame clears: the software
-    /// renderer compiles them now, while the loading picture shows and the scene loads, not in the frames that first meet them.
+    /// Draws every way the scene and the interface draw, into the back buffer the first frame clears: a software renderer
+    /// compiles them now, while the loading picture shows and the scene loads, not in the frames that first meet them.
+    /// Skipped (false) once it has filled the driver's cache on this machine (see <see cref="WarmUpMark"/>).
     /// </summary>
-    private void WarmUp()
+    private bool WarmUp(Log log)
     {
+        var keeps = WarmUpMark.DriverKeepsCompiles(Environment.GetEnvironmentVariable);
+        var mark = WarmUpMark.PathFor(FontAtlasCache.DefaultFolder(), HostCommandLine.VersionLine, SceneTarget.GlRenderer(), SceneTarget.GlVersion(),
+            WarmUpMark.DriverCache(Environment.GetEnvironmentVariable));
+        if (keeps && File.Exists(mark)) return false;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         _sceneTarget.Begin(width, height);
         _renderer.WarmUp();
         _sceneTarget.End(width, height);
         _ui.WarmUp();
+        if (keeps) WarmUpMark.Leave(mark, log);
+        return true;
     }
 
     /// <summary>The command line's render scale, else the settings file's; "auto" asks the GL context what draws.</summary>

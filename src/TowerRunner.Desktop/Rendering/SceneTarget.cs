@@ -102,12 +102,16 @@ internal sealed class SceneTarget : IDisposable
                                    || glRenderer.Contains("swrast", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The GL context's renderer name (GL_RENDERER), or null where it cannot be asked. Needs a current context.</summary>
-    public static unsafe string? GlRenderer()
+    public static string? GlRenderer() => GlString(0x1F01);
+
+    /// <summary>The GL context's version and driver (GL_VERSION), or null where it cannot be asked. Needs a current context.</summary>
+    public static string? GlVersion() => GlString(0x1F02);
+
+    private static unsafe string? GlString(uint name)
     {
-        const uint Renderer = 0x1F01;
         var address = GlEntryPoints.Find("glGetString");
         if (address == 0) return null;
-        var text = ((delegate* unmanaged<uint, byte*>)address)(Renderer);
+        var text = ((delegate* unmanaged<uint, byte*>)address)(name);
         return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 }
