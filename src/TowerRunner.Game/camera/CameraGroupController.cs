@@ -46,7 +46,7 @@ public class CameraGroupController : Behaviour
     {
         instance = this;
         targetGroup = GetComponent<TargetGroup>();
-        if (virtualCamera == null) virtualCamera = Find.First<VirtualCamera>();
+        if (virtualCamera == null) virtualCamera = Runtime.FindFirst<VirtualCamera>();
         transposer = virtualCamera;
         if (transposer != null) initialCamOffset = currentcamOffset = transposer.FollowOffset;
     }

@@ -91,7 +91,7 @@ public partial class GameManager : Behaviour
         // The gender is read here rather than at Start: player control creates the first character
         // from its own Start, and Starts run in the scene's order, so reading it on creation makes
         // every character of the level carry the saved gender whatever order the objects stand in.
-        playerGender = (CharacterGender)Saves.GetInt(ImportantData.gender, 0);
+        playerGender = (CharacterGender)Runtime.Store.GetInt(ImportantData.gender, 0);
     }
 
     protected override void Start()
@@ -157,7 +157,7 @@ public partial class GameManager : Behaviour
         var count = Runtime.Scenes.SceneCountInBuild;
         var next = count > 0 ? (ActiveBuildIndex + 1) % count : 0;
         if (next <= 0) next = 1;
-        Saves.SetInt(ImportantData.CurrentLevel, next);
+        Runtime.Store.SetInt(ImportantData.CurrentLevel, next);
     }
 
     public void PauseGame() => gameplayFSMManager.pauseGame();

@@ -28,7 +28,7 @@ public sealed class RunScore : Behaviour
 
     public int Score => Distance + Coins;
 
-    public int Best => Math.Max(Saves.GetInt(BestKey, 0), _ended ? Score : 0);
+    public int Best => Math.Max(Runtime.Store.GetInt(BestKey, 0), _ended ? Score : 0);
 
     /// <summary>Whether this run's score went into the saves as the new best.</summary>
     public bool NewBest { get; private set; }
@@ -53,7 +53,7 @@ public sealed class RunScore : Behaviour
         if (lm != null && lm.currentWalkingCharacter is { } runner && runner != null)
             _farthest = MathF.Max(_farthest, runner.Transform.Position.Z);
         if (_scoreText != null) _scoreText.Value = Score;
-        if (_bestText != null) _bestText.Value = Math.Max(Saves.GetInt(BestKey, 0), Score);
+        if (_bestText != null) _bestText.Value = Math.Max(Runtime.Store.GetInt(BestKey, 0), Score);
     }
 
     /// <summary>The run is over: keeps the score when it beats the best.</summary>
@@ -62,9 +62,9 @@ public sealed class RunScore : Behaviour
         if (_ended) return;
         Update();
         _ended = true;
-        if (BestKey.Length > 0 && Score > Saves.GetInt(BestKey, 0))
+        if (BestKey.Length > 0 && Score > Runtime.Store.GetInt(BestKey, 0))
         {
-            Saves.SetInt(BestKey, Score);
+            Runtime.Store.SetInt(BestKey, Score);
             NewBest = true;
         }
         if (loseLine != null)

@@ -61,7 +61,7 @@ public sealed class JumpLook : Behaviour
 
     private void WatchCarry(Queue<Character> stack, float now)
     {
-        boosters ??= [.. Find.All<JumpBooster>()];
+        boosters ??= [.. Runtime.FindAll<JumpBooster>()];
         if (carry == null)
         {
             foreach (var b in boosters)

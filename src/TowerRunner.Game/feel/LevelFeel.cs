@@ -115,8 +115,8 @@ public sealed class LevelFeel : Behaviour
             for (var i = lastCrystal; i < gm.crystal && i < lastCrystal + 3; i++) overlay.FlyCoin(true, feet);
         }
         if (count > lastStackCount) WrongColourSinceLastJoin = false;
-        boosters ??= [.. Find.All<JumpBooster>()];
-        obstacles ??= [.. Find.All<ObstacleHandler>()];
+        boosters ??= [.. Runtime.FindAll<JumpBooster>()];
+        obstacles ??= [.. Runtime.FindAll<ObstacleHandler>()];
         foreach (var b in boosters)
         {
             if (b == null || b.badVFX == null || !badJumps.Add(b)) continue;
@@ -164,19 +164,19 @@ public sealed class LevelFeel : Behaviour
     private long cheerUntil = long.MinValue;
 
     /// <summary>The characters that cheer at a win: those past the end line that are not dying (a bonus step keeps its own standing).</summary>
-    public static List<Character> StillStanding()
+    public static List<Character> StillStanding(Runtime runtime)
     {
         var standing = new List<Character>();
-        foreach (var c in Find.All<Character>())
+        foreach (var c in runtime.FindAll<Character>())
             if (c != null && c.isAfterEndLine && c.animationState != Character.CharacterAnimationState.Dying)
                 standing.Add(c);
         return standing;
     }
 
-    private static int Cheer()
+    private int Cheer()
     {
         var cheering = 0;
-        foreach (var c in StillStanding())
+        foreach (var c in StillStanding(Runtime))
         {
             if (c.meshRenderer is not HumanoidRenderer r) continue;
             r.Pose = HumanoidPose.Celebrate; // the look only: the animator goes on underneath
@@ -185,9 +185,9 @@ public sealed class LevelFeel : Behaviour
         return cheering;
     }
 
-    private static void OpenTheChest()
+    private void OpenTheChest()
     {
-        var chest = Find.All<OpenChest>().FirstOrDefault();
+        var chest = Runtime.FindAll<OpenChest>().FirstOrDefault();
         if (chest == null || chest.Animator is not { } lid || lid.Enabled) return;
         lid.Enabled = true;
         chest.StartRoutine(chest.CreateChestEffect());

@@ -29,9 +29,9 @@ public sealed class LevelControls : Behaviour
     }
 
     // A menu open over the prompt (the pause panel) takes the keys itself.
-    private static bool AnswersPrompt(string action)
+    private bool AnswersPrompt(string action)
     {
         var panels = HudPanels.instance;
-        return (panels == null || !panels.IsMenuOpen) && TutorialInGame.AnswerWith(action);
+        return (panels == null || !panels.IsMenuOpen) && TutorialInGame.AnswerWith(Runtime, action);
     }
 }

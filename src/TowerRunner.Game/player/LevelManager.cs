@@ -163,7 +163,7 @@ public partial class LevelManager : Behaviour
     // A follow camera on the main camera, kept on the stack's front character.
     private void StartCameras()
     {
-        var main = Find.WithTag(CameraBrain.MainCameraTag);
+        var main = Runtime.FindWithTag(CameraBrain.MainCameraTag);
         if (main == null) return;
         camFollow = main.AddComponent<FollowPlayer>();
         camFollow.FollowStackOfPlayers();

@@ -73,7 +73,7 @@ public class LocomotionInput : Behaviour
 
     protected virtual void InitializeTpCamera()
     {
-        tpCamera ??= Find.First<ILocomotionOrbitCamera>();
+        tpCamera ??= Runtime.FindFirst<ILocomotionOrbitCamera>();
         tpCamera?.SetMainTarget(Transform);
     }
 
@@ -98,7 +98,7 @@ public class LocomotionInput : Behaviour
         if (cc == null) return;
         if (cameraMain == null)
         {
-            cameraMain = Find.WithTag(MainCameraTag);
+            cameraMain = Runtime.FindWithTag(MainCameraTag);
             if (cameraMain == null)
             {
                 Debug.Log(MissingCameraMessage);

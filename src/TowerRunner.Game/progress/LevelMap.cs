@@ -37,8 +37,8 @@ public sealed class LevelMap : SceneHandller
             total += node.Record.Stars;
         }
         if (starTotal != null) starTotal.Text = $"{total}/{nodes.Count * LevelRecords.MaxStars}";
-        if (goldText != null) goldText.Text = CompactNumber.Format(Saves.GetInt(ImportantData.gold));
-        if (crystalText != null) crystalText.Text = CompactNumber.Format(Saves.GetInt(ImportantData.crystal));
+        if (goldText != null) goldText.Text = CompactNumber.Format(Runtime.Store.GetInt(ImportantData.gold));
+        if (crystalText != null) crystalText.Text = CompactNumber.Format(Runtime.Store.GetInt(ImportantData.crystal));
         ShowDetails();
     }
 

@@ -49,7 +49,7 @@ public sealed class LevelResults : Behaviour
         level = SceneObject.Scene?.BuildIndex ?? 0;
         Before = recordAs.Length > 0 ? LevelRecords.Read(Runtime.Store, recordAs) : LevelRecords.Read(Runtime.Store, level);
         // The totals the level began with: the HUD loads these into the game manager.
-        startCoins = GameManager.SaturatingAdd(Saves.GetInt(ImportantData.gold), Saves.GetInt(ImportantData.crystal));
+        startCoins = GameManager.SaturatingAdd(Runtime.Store.GetInt(ImportantData.gold), Runtime.Store.GetInt(ImportantData.crystal));
         manager = GameManager.instance;
         if (manager == null) return;
         manager.StartLevel.AddListener(() => startedAt = Time.TimeSinceStart);
@@ -77,7 +77,7 @@ public sealed class LevelResults : Behaviour
         pending = false;
         if (level <= 0 && recordAs.Length == 0) return;
         var chest = false;
-        foreach (var c in Find.All<OpenChest>()) chest |= c.IsOpened;
+        foreach (var c in Runtime.FindAll<OpenChest>()) chest |= c.IsOpened;
         var seconds = float.IsNaN(startedAt) ? 0f : wonAt - startedAt;
         var run = new LevelWin(StackAtEndLine, chest, Math.Max(0, Coins() - startCoins), seconds);
         Change = recordAs.Length > 0 ? LevelRecords.RecordWin(Runtime.Store, recordAs, run, starStack)

@@ -99,7 +99,7 @@ public sealed class ShopScreen : SceneHandller
     public void ChooseGender(int gender)
     {
         if (!Enum.IsDefined((CharacterGender)gender)) return;
-        Saves.SetInt(ImportantData.gender, gender);
+        Runtime.Store.SetInt(ImportantData.gender, gender);
         ShowGender();
     }
 
@@ -167,7 +167,7 @@ public sealed class ShopScreen : SceneHandller
 
     private void ShowGender()
     {
-        var female = Saves.GetInt(ImportantData.gender) == (int)CharacterGender.Female;
+        var female = Runtime.Store.GetInt(ImportantData.gender) == (int)CharacterGender.Female;
         if (model != null) model.Build = female ? HumanoidBuild.Female : HumanoidBuild.Male;
         Paint(boyButton, female ? TabOff : WearColor);
         Paint(girlButton, female ? Color.FromHex("#FF5FA8") : TabOff);

@@ -87,7 +87,7 @@ public sealed class LevelReplays : EngineSystem, IGameReplays
         _startedAt = double.NaN;
         _sinceSample = 0;
         _lastCount = -1;
-        _startCoins = Saves.GetInt(ImportantData.gold, 0) + Saves.GetInt(ImportantData.crystal, 0);
+        _startCoins = Runtime.Store.GetInt(ImportantData.gold, 0) + Runtime.Store.GetInt(ImportantData.crystal, 0);
         Ghost = null;
         if (Shelf is { } shelf && GhostSettings.OnIn(Runtime) && LevelOf(Runtime.Scenes.ActiveScene!) is { } level)
             Ghost = GhostRace.Start(shelf, level.Hash, Runtime.Log);
@@ -106,12 +106,12 @@ public sealed class LevelReplays : EngineSystem, IGameReplays
         return new Dictionary<string, byte[]> { [GhostTrack.SectionName] = _ghost.ToArray() };
     }
 
-    private static int CoinsNow()
+    private int CoinsNow()
     {
         var gm = GameManager.instance;
         return gm != null && gm.IsActiveAndEnabled
             ? GameManager.SaturatingAdd(gm.gold, gm.crystal)
-            : GameManager.SaturatingAdd(Saves.GetInt(ImportantData.gold, 0), Saves.GetInt(ImportantData.crystal, 0));
+            : GameManager.SaturatingAdd(Runtime.Store.GetInt(ImportantData.gold, 0), Runtime.Store.GetInt(ImportantData.crystal, 0));
     }
 
     protected override void AfterLateUpdate(float dt, float unscaledDt) => SampleFrame();

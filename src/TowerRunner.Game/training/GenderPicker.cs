@@ -25,13 +25,13 @@ public sealed class GenderPicker : Behaviour
 
     public CharacterGender current;
 
-    protected override void Start() => Show((CharacterGender)Saves.GetInt(ImportantData.gender, 0));
+    protected override void Start() => Show((CharacterGender)Runtime.Store.GetInt(ImportantData.gender, 0));
 
     /// <summary>0 for <see cref="CharacterGender.Male"/>, 1 for <see cref="CharacterGender.Female"/>; other values are ignored.</summary>
     public void Choose(int gender)
     {
         if (!Enum.IsDefined((CharacterGender)gender)) return;
-        Saves.SetInt(ImportantData.gender, gender);
+        Runtime.Store.SetInt(ImportantData.gender, gender);
         Show((CharacterGender)gender);
     }
 

@@ -83,9 +83,9 @@ public sealed class TutorialInGame : Behaviour
     /// The player did <paramref name="action"/> while time stands still: the prompt up that teaches it
     /// closes, so the action goes on to act. False when no prompt up teaches it.
     /// </summary>
-    public static bool AnswerWith(string action)
+    public static bool AnswerWith(Runtime runtime, string action)
     {
-        foreach (var prompt in Find.All<TutorialInGame>())
+        foreach (var prompt in runtime.FindAll<TutorialInGame>())
         {
             if (!prompt.holdsTime || !prompt.Teaches(action)) continue;
             prompt.Close();

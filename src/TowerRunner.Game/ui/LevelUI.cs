@@ -51,8 +51,8 @@ public sealed class LevelUI : SceneHandller
     protected override void Start()
     {
         if (isDuplicate) return;
-        var gold = Saves.GetInt(ImportantData.gold, 0);
-        var crystal = Saves.GetInt(ImportantData.crystal, 0);
+        var gold = Runtime.Store.GetInt(ImportantData.gold, 0);
+        var crystal = Runtime.Store.GetInt(ImportantData.crystal, 0);
         var gameManager = GameManager.instance;
         if (gameManager != null)
         {
@@ -71,14 +71,14 @@ public sealed class LevelUI : SceneHandller
     /// <summary>Saves the gold total and shows it on every gold label.</summary>
     public void SetGold(int gold)
     {
-        Saves.SetInt(ImportantData.gold, gold);
+        Runtime.Store.SetInt(ImportantData.gold, gold);
         Show(goldTxts, gold);
     }
 
     /// <summary>Saves the crystal total and shows it on every crystal label.</summary>
     public void SetCrystal(int crystal)
     {
-        Saves.SetInt(ImportantData.crystal, crystal);
+        Runtime.Store.SetInt(ImportantData.crystal, crystal);
         Show(crystalTxts, crystal);
     }
 

@@ -51,7 +51,7 @@ public class SceneHandller : Behaviour
             scenes.LoadScene(next);
             return;
         }
-        StartRoutine(Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? LoadAsynchronously(own.nextScene, loading) : LoadAsynchronously(NextLevelIndex(), loading));
+        StartRoutine(Runtime.FindFirst<OwnLevel>() is { nextScene.Length: > 0 } own ? LoadAsynchronously(own.nextScene, loading) : LoadAsynchronously(NextLevelIndex(), loading));
     }
 
     /// <summary>
@@ -71,7 +71,7 @@ public class SceneHandller : Behaviour
     }
 
     private string NextSceneName() =>
-        Find.First<OwnLevel>() is { nextScene.Length: > 0 } own ? own.nextScene : Runtime.Scenes.BuildList[NextLevelIndex()].Name;
+        Runtime.FindFirst<OwnLevel>() is { nextScene.Length: > 0 } own ? own.nextScene : Runtime.Scenes.BuildList[NextLevelIndex()].Name;
 
     public void LoadLevel(int scencNum, ProgressBar? loading) => StartRoutine(LoadAsynchronously(scencNum, loading));
 

@@ -53,7 +53,7 @@ public sealed class StartWithCurrentLevel : SceneHandller
             Debug.LogWarning($"The build has no level after the start scene ({count} scene(s)); nothing to load.");
             return null;
         }
-        var saved = Saves.GetInt(ImportantData.CurrentLevel, FirstLevel);
+        var saved = runtime.Store.GetInt(ImportantData.CurrentLevel, FirstLevel);
         if (saved >= FirstLevel && saved < count) return saved;
         Debug.LogWarning($"The saved level {saved} (\"{ImportantData.CurrentLevel}\") is not a level of this build " +
                          $"(levels {FirstLevel} to {count - 1}); loading level {FirstLevel}.");

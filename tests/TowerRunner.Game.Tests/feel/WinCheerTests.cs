@@ -16,7 +16,7 @@ public sealed class WinCheerTests : IDisposable
         Assert.Equal(GameOutcome.Won, run.Play());
         run.Step();
 
-        var standing = LevelFeel.StillStanding();
+        var standing = LevelFeel.StillStanding(Runtime.Current);
         Assert.NotEmpty(standing);
         Assert.All(standing, c => Assert.Equal(HumanoidPose.Celebrate, ((HumanoidRenderer)c.meshRenderer!).Pose));
         var others = Find.All<Character>().Except(standing).Where(c => c.meshRenderer is HumanoidRenderer { Pose: HumanoidPose.Celebrate });
@@ -33,7 +33,7 @@ public sealed class WinCheerTests : IDisposable
         h.Tap(Key.Space);
         var chest = h.Level.Track.Chest!;
         Assert.False(chest.Animator!.Enabled);
-        Assert.Empty(LevelFeel.StillStanding()); // nobody has passed the end line
+        Assert.Empty(LevelFeel.StillStanding(Runtime.Current)); // nobody has passed the end line
 
         h.Level.GameManager.OnWin.Invoke();
         h.Step();

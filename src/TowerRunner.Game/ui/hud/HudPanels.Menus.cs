@@ -92,7 +92,7 @@ public sealed partial class HudPanels
     {
         if (leaving || node == null) return;
         leaving = true;
-        foreach (var prompt in Find.All<TutorialInGame>())
+        foreach (var prompt in Runtime.FindAll<TutorialInGame>())
             if (prompt.HoldsTime) prompt.StartTime();
         if (paused) Resume();
         if (SceneMappingManager.instance == null) new SceneObject("Scene Mapping").AddComponent<SceneMappingManager>();
@@ -112,7 +112,7 @@ public sealed partial class HudPanels
     {
         if (leaving) return;
         leaving = true;
-        foreach (var prompt in Find.All<TutorialInGame>())
+        foreach (var prompt in Runtime.FindAll<TutorialInGame>())
             if (prompt.HoldsTime) prompt.StartTime();
         if (paused) Resume();
         var ui = LevelUI.instance;
@@ -124,11 +124,11 @@ public sealed partial class HudPanels
     {
         if (leaving) return;
         leaving = true;
-        foreach (var prompt in Find.All<TutorialInGame>())
+        foreach (var prompt in Runtime.FindAll<TutorialInGame>())
             if (prompt.HoldsTime) prompt.StartTime();
         TutorialProgress.Reset(Runtime.Store); // after the prompt that was up marked itself seen
         if (paused) Resume();
-        var loader = Find.First<SceneHandller>();
+        var loader = Runtime.FindFirst<SceneHandller>();
         if (loader != null) loader.LoadLevel(1, null);
     }
 
@@ -137,7 +137,7 @@ public sealed partial class HudPanels
     {
         if (leaving) return;
         leaving = true;
-        foreach (var prompt in Find.All<TutorialInGame>())
+        foreach (var prompt in Runtime.FindAll<TutorialInGame>())
             if (prompt.HoldsTime) prompt.StartTime();
         if (paused) Resume();
         var ui = LevelUI.instance;

@@ -70,8 +70,8 @@ public sealed partial class HudPanels : Behaviour
     protected override void Start()
     {
         // The totals the HUD loads at its start: what the level began with.
-        startGold = Saves.GetInt(ImportantData.gold, 0);
-        startCrystal = Saves.GetInt(ImportantData.crystal, 0);
+        startGold = Runtime.Store.GetInt(ImportantData.gold, 0);
+        startCrystal = Runtime.Store.GetInt(ImportantData.crystal, 0);
     }
 
     protected override void OnDestroy()
@@ -99,7 +99,7 @@ public sealed partial class HudPanels : Behaviour
         HoldControls();
         HideStart();
         GameFeel.PlayWin();
-        var feel = Find.All<LevelFeel>().FirstOrDefault();
+        var feel = Runtime.FindAll<LevelFeel>().FirstOrDefault();
         if (feel != null) feel.Celebrate();
         IsCelebrating = true;
         StartRoutine(Celebrate());
@@ -168,7 +168,7 @@ public sealed partial class HudPanels : Behaviour
         HideStart();
         if (loseReason != null)
         {
-            var feel = Find.All<LevelFeel>().FirstOrDefault();
+            var feel = Runtime.FindAll<LevelFeel>().FirstOrDefault();
             loseReason.Key = feel != null ? feel.LossPhrase : "lose.hint";
         }
         if (losePanel != null) losePanel.Show();
@@ -212,7 +212,7 @@ public sealed partial class HudPanels : Behaviour
         foreach (var b in retryBtns)
             if (b != null) b.Interactable = false;
         // The load waits on game time: a frozen prompt and a paused host must let time run first.
-        foreach (var prompt in Find.All<TutorialInGame>())
+        foreach (var prompt in Runtime.FindAll<TutorialInGame>())
             if (prompt.HoldsTime) prompt.StartTime();
         if (paused) Resume();
         var ui = LevelUI.instance;
