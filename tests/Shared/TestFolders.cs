@@ -31,6 +31,8 @@ internal static class TestFolders
         }
         // The player's data folder, if the tester set one, is never the tests' to write.
         Environment.SetEnvironmentVariable("TOWER_RUNNER_DATA_DIR", null);
+        // The programs the tests start run short: the JIT's profiling pass costs them more than it wins.
+        Environment.SetEnvironmentVariable("DOTNET_TieredPGO", "0");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove();
         if (OperatingSystem.IsLinux()) KeepInheritedFilesToThisProcess();
     }

@@ -78,8 +78,10 @@ public class PackagingTests(ITestOutputHelper log)
         Skip.If(ProgramRun.Which("clang") is null && ProgramRun.Which("gcc") is null, "the native build needs clang or gcc to link, and neither is here");
         var repo = Repo();
         var published = ProgramRun.TempFolder();
+        // The native compile is done again only when the code changed: the commit is left out of the version, so a
+        // new commit alone (the tests', the docs') does not make new assemblies.
         var publish = Tool("dotnet", ["publish", Path.Combine(repo, "src", "TowerRunner.Desktop"), "-p:PublishProfile=linux-x64",
-            $"-p:PublishDir={published}/", "-nologo", "-v:q"], null, TimeSpan.FromMinutes(8));
+            "-p:IncludeSourceRevisionInInformationalVersion=false", $"-p:PublishDir={published}/", "-nologo", "-v:q"], null, TimeSpan.FromMinutes(8));
         var restoreTrouble = publish.Output.Contains("NU1", StringComparison.Ordinal) || publish.Output.Contains("NETSDK1094", StringComparison.Ordinal)
             || publish.Output.Contains("NETSDK1112", StringComparison.Ordinal);
         if (publish.Code != 0 && restoreTrouble) log.WriteLine($"Skipped: the runtime for a self-contained build cannot be had here:\n{publish.Output}");

@@ -50,6 +50,7 @@ public sealed class RuntimeStateTests
     [InlineData(nameof(Probe.Buffer))]
     [InlineData(nameof(Probe.Seen))]
     [InlineData(nameof(Probe.Shared))]
+    [InlineData(nameof(Probe.PerThread))]
     public void The_check_sees_a_settable_static_and_a_static_collection(string field) =>
         Assert.NotNull(Problem(typeof(Probe).GetField(field, BindingFlags.Static | BindingFlags.NonPublic)!));
 
@@ -66,6 +67,7 @@ public sealed class RuntimeStateTests
         internal static readonly int[] Buffer = [];
         internal static readonly ConcurrentDictionary<int, bool> Seen = new();
         internal static readonly Settable Shared = new();
+        [ThreadStatic] internal static int PerThread;
 
         public const int Limit = 3;
         public static readonly string Name = "x";
@@ -92,6 +94,8 @@ public sealed class RuntimeStateTests
     private static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
         ["TowerRunner.Engine.Runtime._current"] = "thread-static: the runtime of each thread",
+        ["TowerRunner.Engine.Physics._checkResults"] = "thread-static scratch list of an overlap check, emptied before it returns",
+        ["TowerRunner.Engine.BidiScratch._current"] = "thread-static scratch buffers of the text layout, holding nothing between calls",
         ["TowerRunner.Engine.AudioClip._nextId"] = "counted up with Interlocked: clip ids are unique in the process",
         ["TowerRunner.Engine.RuntimeLocalSlot._count"] = "counted up with Interlocked: each RuntimeLocal's slot, the same in every runtime",
         ["TowerRunner.Engine.IntStore.HeldFolders"] = "under its lock: which save folders this process holds, so two stores never write one folder",
@@ -111,7 +115,7 @@ public sealed class RuntimeStateTests
     /// <summary>What makes the field process-wide state, or null when it is none.</summary>
     private static string? Problem(FieldInfo field)
     {
-        if (field.IsDefined(typeof(ThreadStaticAttribute))) return null;
+        if (field.IsDefined(typeof(ThreadStaticAttribute))) return "thread-static: a thread can run several runtimes, and a runtime can move between threads";
         if (!field.IsInitOnly) return "can be set again";
         if (Fillable(field.FieldType)) return $"a {field.FieldType.Name} that can be filled";
         return SettableMember(field.FieldType) is { } member ? $"a {field.FieldType.Name} whose {member} can be set" : null;

@@ -14,16 +14,14 @@ public static class Physics
     /// <summary>Every layer but "Ignore Raycast" (layer 2).</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
-    [ThreadStatic] private static bool _ignoreTriggers;
+    private static PhysicsSystem World => Runtime.Current.GetSystem<PhysicsSystem>();
 
-    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers. Default true.</summary>
+    /// <summary>The current runtime's <see cref="PhysicsSystem.QueriesHitTriggers"/>.</summary>
     public static bool QueriesHitTriggers
     {
-        get => !_ignoreTriggers;
-        set => _ignoreTriggers = !value;
+        get => World.QueriesHitTriggers;
+        set => World.QueriesHitTriggers = value;
     }
-
-    private static PhysicsSystem World => Runtime.Current.GetSystem<PhysicsSystem>();
 
     public static Vector3 Gravity
     {

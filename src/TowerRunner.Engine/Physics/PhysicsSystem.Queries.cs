@@ -36,7 +36,7 @@ public sealed partial class PhysicsSystem
         {
             QueryTriggerInteraction.Ignore => false,
             QueryTriggerInteraction.Collide => true,
-            _ => Physics.QueriesHitTriggers,
+            _ => QueriesHitTriggers,
         };
     }
 

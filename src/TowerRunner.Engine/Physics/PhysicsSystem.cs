@@ -38,6 +38,9 @@ namespace TowerRunner.Engine;
 /// </summary>
 public sealed partial class PhysicsSystem : EngineSystem, IDisposable
 {
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers. Default true.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
     /// <summary>The material of colliders without one of their own (this runtime's: changing it changes no other run).</summary>
     public PhysicsMaterial DefaultMaterial { get; } = new("Default");
 

@@ -26,7 +26,7 @@ public sealed class Camera : Behaviour
     public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
 
     /// <summary>The picture the camera draws into (its runtime's).</summary>
-    public Viewport Viewport => EngineObject.RuntimeOf(this).GetSystem<Viewport>();
+    public Viewport Viewport => _viewport ?? EngineObject.RuntimeOf(this).GetSystem<Viewport>();
 
     /// <summary>Size of the picture the camera draws into, in pixels (the window's size).</summary>
     public int PixelWidth => Viewport.PixelWidth;
@@ -66,17 +66,20 @@ public sealed class Camera : Behaviour
         && o.IsActiveInHierarchyUnchecked && ReferenceEquals(o.GetComponent<Camera>(), this);
 
     private Runtime? _listedIn;
+    private Viewport? _viewport; // asked several times a frame by overlays: found once
 
     protected internal override void OnEnable()
     {
         _listedIn = EngineObject.RuntimeOf(this);
         _listedIn.EnabledCameras.Add(this);
+        _viewport = _listedIn.GetSystem<Viewport>();
     }
 
     protected internal override void OnDisable()
     {
         _listedIn?.EnabledCameras.Remove(this);
         _listedIn = null;
+        _viewport = null;
     }
 
     /// <summary>World to camera space, left-handed: +x right, +y up, +z into the picture.</summary>

@@ -62,7 +62,7 @@ public class ObjectPooler : Behaviour
             // Each tag names one pool; a repeated tag would make copies nobody could ever take.
             if (PoolDirectory.ContainsKey(pool.Tag))
             {
-                Debug.LogWarning($"Object pool on '{Name}': the tag '{pool.Tag}' is used by more than one pool; the repeated pool was left out.");
+                Runtime.Log.Warn($"Object pool on '{Name}': the tag '{pool.Tag}' is used by more than one pool; the repeated pool was left out.");
                 continue;
             }
             var queue = new Queue<SceneObject>();

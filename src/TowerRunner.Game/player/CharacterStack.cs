@@ -185,7 +185,7 @@ public partial class CharacterStack : Behaviour
         lifo.Push(1);
         lifo.Push(2);
         lifo.Push(3);
-        foreach (var n in lifo) Debug.Log(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var n in lifo) Runtime.Log.Info(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void addToTheStack(List<Character> newCharacters) { }

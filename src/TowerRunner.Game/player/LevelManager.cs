@@ -138,7 +138,7 @@ public partial class LevelManager : Behaviour
         foreach (var c in mainStack.characters) c.isAfterEndLine = true;
     }
 
-    public void OnLose() => Debug.Log("lose");
+    public void OnLose() => Runtime.Log.Info("lose");
 
     /// <summary>
     /// The stack's one way into player control's pointers: the walking character and its input (none for an

@@ -101,7 +101,7 @@ public class LocomotionInput : Behaviour
             cameraMain = Runtime.FindWithTag(MainCameraTag);
             if (cameraMain == null)
             {
-                Debug.Log(MissingCameraMessage);
+                Runtime.Log.Info(MissingCameraMessage);
                 return;
             }
             cc.rotateTarget = cameraMain.Transform;

@@ -13,7 +13,7 @@ public sealed class PlayerController : Behaviour
     protected override void Update()
     {
         if (!Input.GetKey(Key.Space)) return;
-        Debug.Log("jump");
+        Runtime.Log.Info("jump");
         if (character != null) character.Move(Vector3.Zero, crouch: false, jump: true);
     }
 }

@@ -125,5 +125,5 @@ public sealed class SwipeSpeed : Behaviour
         return d / t / PixelsPerSpeedUnit * direction;
     }
 
-    private static Finger? FirstFinger() => Input.System.FirstFinger;
+    private Finger? FirstFinger() => Runtime.GetSystem<InputSystem>().FirstFinger;
 }

@@ -18,7 +18,7 @@ public sealed class TimeManager : Behaviour
     protected override void Start()
     {
         gameTime = new GameTime(TotalGameDays);
-        if (IsTesting) Debug.Log("time is istantiated");
+        if (IsTesting) Runtime.Log.Info("time is istantiated");
     }
 
     protected override void Update()
@@ -26,7 +26,7 @@ public sealed class TimeManager : Behaviour
         var testing = IsTesting;
         if (testing) isUpdating = true;
         else if (!isUpdating) return;
-        if (testing) Debug.Log("time is counting");
+        if (testing) Runtime.Log.Info("time is counting");
         gameTime.update();
     }
 

@@ -33,7 +33,7 @@ public sealed class RandomFlyingPath : Behaviour
         if (Vector3.Distance(position, target.Transform.Position) < WPradius)
         {
             current++;
-            Debug.LogDebug(FormattableString.Invariant($"{Name}: waypoint {current}"));
+            Runtime.Log.Debug(FormattableString.Invariant($"{Name}: waypoint {current}"));
             if (current >= waypoints.Length) current = 0;
             target = waypoints[current];
             if (target == null) return;

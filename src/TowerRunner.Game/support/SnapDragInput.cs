@@ -30,7 +30,7 @@ public sealed class SnapDragInput : Behaviour
 
     protected override void Update()
     {
-        var input = Input.System;
+        var input = Runtime.GetSystem<InputSystem>();
         var camera = Camera.MainIn(Runtime);
         if (camera == null) return;
         if (held == null && input.GetPointerButtonDown(PointerButton.Left) && !input.IsPointerOverUI) TryPick(camera, input.PointerPosition);

@@ -17,7 +17,7 @@ public class TestSegmentStack : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other == null || !other.CompareTag(ImportantData.PlayerTag)) return;
-        Debug.Log("logged");
+        Runtime.Log.Info("logged");
         var lm = LevelManager.instance;
         if (lm != null) lm.combine(characters);
     }

@@ -22,7 +22,7 @@ public sealed class TutorialEntity : Behaviour
     {
         var avatar = TutorialManager.Instance is { } manager && manager != null ? manager.avatarAnimationFSM : null;
         if (avatar != null) avatar.activateThisAnimationStateState(animationClip);
-        else Debug.LogWarning($"Tutorial step '{Name}' has no avatar to play on; it plays without animation.");
+        else Runtime.Log.Warn($"Tutorial step '{Name}' has no avatar to play on; it plays without animation.");
         if (audioSource != null && audioSource.Clip != null) audioSource.Play();
     }
 }

@@ -43,7 +43,7 @@ public sealed class TutorialManager : Behaviour
                 var entity = step.SceneObject.GetComponent<TutorialEntity>();
                 if (entity == null) continue;
                 if (!tutorialMap.TryAdd(entity.tutorialEvent, entity))
-                    Debug.LogWarning($"Tutorial step '{entity.Name}' repeats the event {entity.tutorialEvent}; the first step keeps it.");
+                    Runtime.Log.Warn($"Tutorial step '{entity.Name}' repeats the event {entity.tutorialEvent}; the first step keeps it.");
             }
         foreach (var listed in tutorialStateEntities)
         {
@@ -63,6 +63,6 @@ public sealed class TutorialManager : Behaviour
     public void playThisSequence(TutorialEvent tutorialEvent)
     {
         if (tutorialMap.TryGetValue(tutorialEvent, out var entity) && entity != null) entity.playSequence();
-        else Debug.LogWarning($"No tutorial step is mapped to {tutorialEvent}.");
+        else Runtime.Log.Warn($"No tutorial step is mapped to {tutorialEvent}.");
     }
 }

@@ -24,7 +24,7 @@ public class SceneHandller : Behaviour
     public void QuitTheGame()
     {
         if (QuitHandler is { } quit) quit();
-        else Debug.Log("Quit requested; no host to end the run.");
+        else Runtime.Log.Info("Quit requested; no host to end the run.");
     }
 
     public void BackToMainMenu() => StartRoutine(LoadAsynchronously(0, null));
@@ -66,7 +66,7 @@ public class SceneHandller : Behaviour
         }
         catch (InvalidOperationException e)
         {
-            Debug.LogWarning($"The next level could not be built ahead: {e.Message}");
+            Runtime.Log.Warn($"The next level could not be built ahead: {e.Message}");
         }
     }
 

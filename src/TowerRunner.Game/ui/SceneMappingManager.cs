@@ -26,7 +26,7 @@ public sealed class SceneMappingManager : Behaviour
         var scenes = Runtime.Scenes;
         if (!scenes.HasScene(name))
         {
-            Debug.LogWarning($"No scene named '{name}' is in this build; the scene was not changed.");
+            Runtime.Log.Warn($"No scene named '{name}' is in this build; the scene was not changed.");
             return;
         }
         scenes.LoadScene(name);

@@ -50,12 +50,12 @@ public sealed class StartWithCurrentLevel : SceneHandller
         var count = runtime.Scenes.SceneCountInBuild;
         if (count <= FirstLevel)
         {
-            Debug.LogWarning($"The build has no level after the start scene ({count} scene(s)); nothing to load.");
+            runtime.Log.Warn($"The build has no level after the start scene ({count} scene(s)); nothing to load.");
             return null;
         }
         var saved = runtime.Store.GetInt(ImportantData.CurrentLevel, FirstLevel);
         if (saved >= FirstLevel && saved < count) return saved;
-        Debug.LogWarning($"The saved level {saved} (\"{ImportantData.CurrentLevel}\") is not a level of this build " +
+        runtime.Log.Warn($"The saved level {saved} (\"{ImportantData.CurrentLevel}\") is not a level of this build " +
                          $"(levels {FirstLevel} to {count - 1}); loading level {FirstLevel}.");
         return FirstLevel;
     }
