@@ -12,6 +12,8 @@ public static class RunScoreBuilder
     {
         ArgumentNullException.ThrowIfNull(level);
         if (level.Hud.LevelText.GetComponent<LocalizedNumber>() is { } caption) caption.key = title;
+        // The mode's name in the player's language, not the plan's own (a date, "Endless").
+        if (level.Hud.LevelText.GetComponent<LevelNumberSource>() is { } source) source.levelName = "";
         var o = new SceneObject("Run Score");
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = HudBuilder.CanvasSortOrder + 1;

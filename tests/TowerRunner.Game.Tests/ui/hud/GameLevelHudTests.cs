@@ -57,6 +57,13 @@ public sealed class GameLevelHudTests : IDisposable
         _run.Runtime.Scenes.LoadNow("Level File");
         _run.StepFrames(2);
         Assert.Equal(plan.Name, TopBarText);
+
+        // A run off the levels keeps its mode's name, in the player's language.
+        var localization = _run.Runtime.GetSystem<Localization>();
+        localization.SetLanguage(Localization.Arabic);
+        _run.Runtime.Scenes.LoadNow(EndlessSceneBuilder.SceneName);
+        _run.StepFrames(2);
+        Assert.Equal(localization.Translate("start.endless"), TopBarText);
     }
 
     public static TheoryData<string, float, string> Names => new()
