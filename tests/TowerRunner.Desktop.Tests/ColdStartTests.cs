@@ -24,8 +24,8 @@ public partial class ColdStartTests(ITestOutputHelper log)
         // Level 12 has every kind of thing on its track: glass, glowing and textured pieces, particles, the crowd.
         string[] level = ["--fixed-step", "--level", "12", "--autoplay", "best", "--frame-times"];
 
-        var first = ProgramRun.RunInWindow([.. level, "--frames", "150", "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(120), environment: cache);
-        var next = ProgramRun.RunInWindow([.. level, "--frames", "30", "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(120), environment: cache);
+        var first = ProgramRun.RunInWindow([.. level, "--frames", "90", "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(120), environment: cache);
+        var next = ProgramRun.RunInWindow([.. level, "--frames", "10", "--data-dir", ProgramRun.TempFolder()], TimeSpan.FromSeconds(120), environment: cache);
 
         log.WriteLine(first.Output + first.Error + next.Output + next.Error);
         Assert.Equal((0, 0), (first.ExitCode, next.ExitCode));

@@ -48,8 +48,9 @@ public sealed class TowerFraming : Behaviour
     protected override void OnDestroy()
     {
         if (float.IsNaN(fogStart)) return;
-        RenderSettings.FogStartDistance = fogStart;
-        RenderSettings.FogEndDistance = fogEnd;
+        var env = Runtime.GetSystem<RenderEnvironment>();
+        env.FogStartDistance = fogStart;
+        env.FogEndDistance = fogEnd;
     }
 
     protected override void LateUpdate()
@@ -67,10 +68,11 @@ public sealed class TowerFraming : Behaviour
         var (offset, lookHeight) = Framing(shownHeight, view.FieldOfView);
         // The fog starts about as far from the camera as the tower stands, so a tall one stays clear; its
         // far end moves less, so the fields' edge and what is not yet laid out stay in it.
-        if (float.IsNaN(fogStart)) (fogStart, fogEnd) = (RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+        var env = Runtime.GetSystem<RenderEnvironment>();
+        if (float.IsNaN(fogStart)) (fogStart, fogEnd) = (env.FogStartDistance, env.FogEndDistance);
         var further = MathF.Max(0f, offset.Length() - shortOffset.Length());
-        RenderSettings.FogStartDistance = fogStart + further * 0.9f;
-        RenderSettings.FogEndDistance = MathF.Max(fogEnd + further * 0.5f, fogStart + further * 0.9f + 20f);
+        env.FogStartDistance = fogStart + further * 0.9f;
+        env.FogEndDistance = MathF.Max(fogEnd + further * 0.5f, fogStart + further * 0.9f + 20f);
         // Held on the track's floor: a jump lifts the tower within the picture instead of lifting the view.
         anchor.Position = new Vector3(0f, 0f, runner.Z);
         look.Position = new Vector3(0f, lookHeight, runner.Z + LookAhead);

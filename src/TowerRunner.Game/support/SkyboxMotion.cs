@@ -20,6 +20,6 @@ public sealed class SkyboxMotion : Behaviour
     protected override void Update()
     {
         LastValue = isRandomOffSet ? GameRandom.Range(1, 5) : Time.TimeSinceStart * xOffSetSpeed;
-        RenderSettings.Skybox?.SetFloat(Material.RotationName, LastValue);
+        Runtime.GetSystem<RenderEnvironment>().Skybox?.SetFloat(Material.RotationName, LastValue);
     }
 }

@@ -85,7 +85,7 @@ public sealed class DaylightFromVariable : Behaviour
         if (variable == null) return;
         var v = Math.Clamp(variable.Value, 0f, 1f);
         if (sun != null) sun.Intensity = 0.25f + 0.85f * v;
-        RenderSettings.AmbientLight = Color.Lerp(nightAmbient, dayAmbient, v);
+        Runtime.GetSystem<RenderEnvironment>().AmbientLight = Color.Lerp(nightAmbient, dayAmbient, v);
     }
 }
 
