@@ -95,6 +95,8 @@ public sealed class MyLevelsTests : IDisposable
 
         scenes.LoadNow(MyLevelScenes.SceneOf(scenes, level));
         Assert.Equal(new ReplayLevel(MyLevelScenes.ReplayNumber, "mine.json", level.Hash), replays.LevelOf(scenes.ActiveScene!));
+        runner.StepFrames(1);
+        Assert.Equal(level.Plan.Name, Find.ByName("Level Number")!.GetComponent<Label>()!.Text); // its own name, not a level number
         AutoplayBot.Attach(runner.Runtime, AutoplayMode.best, 1);
         Assert.True(runner.StepUntil(() => status.Outcome != GameOutcome.Running, 60 * 60));
         Assert.Equal(GameOutcome.Won, status.Outcome);
