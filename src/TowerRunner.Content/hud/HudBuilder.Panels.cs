@@ -31,6 +31,7 @@ public static partial class HudBuilder
         gold.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
         crystal.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
         panels.ghostResult = ghost.SceneObject.AddComponent<LocalizedNumber>();
+        panels.ghostResult.counted = true;
         ghost.SceneObject.SetActive(false);
         var assists = HudWidgets.NewLabel(card, "Assists Line", 36f, HudLook.Ink, wordWrap: false, bold: false);
         assists.Rect.SetAnchored(CardTop, new Vector2(0f, AssistsRow), new Vector2(940f, 50f));

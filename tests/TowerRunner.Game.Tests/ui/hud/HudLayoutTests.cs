@@ -28,7 +28,8 @@ public sealed partial class HudLayoutTests
     }
 
     private static readonly string[] LossReasons = ["lose.hint", "lose.byWall", "lose.byHurdle", "lose.wrongColour"];
-    private static readonly string[] GhostResults = ["ghost.beatRunners", "ghost.behindCoins", "ghost.behindRunners.one", "ghost.tied"];
+    private static readonly (string Key, int Amount)[] GhostResults =
+        [("ghost.beatRunners", 1_234), ("ghost.behindCoins", 1_234), ("ghost.behindRunners", 1), ("ghost.beatCoins", 2), ("ghost.behindRunners", 7), ("ghost.tied", 0)];
 
     [Fact]
     public void The_outcome_panels_buttons_stand_centred_together_and_the_stars_are_no_coins()
@@ -64,10 +65,10 @@ public sealed partial class HudLayoutTests
                 }
             else problems.AddRange(Check(h, width, height, moment.ToString()));
             if (moment == Moment.Win)
-                foreach (var ghost in GhostResults)
+                foreach (var (ghost, amount) in GhostResults)
                 {
-                    h.Hud.Panels.ShowGhostResult(ghost, 1_234);
-                    problems.AddRange(Check(h, width, height, $"{moment} ({ghost})"));
+                    h.Hud.Panels.ShowGhostResult(ghost, amount);
+                    problems.AddRange(Check(h, width, height, $"{moment} ({ghost} {amount})"));
                 }
         }
         Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
