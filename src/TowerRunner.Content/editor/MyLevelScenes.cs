@@ -120,7 +120,7 @@ public static class MyLevelScenes
         if (refused > 0)
         {
             var note = HudWidgets.Text(root, "Refused", null, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1600f, 50f), 36f, HudLook.Cream);
-            PhraseText.Show(note, "mine.refused", refused);
+            PhraseText.ShowCounted(note, "mine.refused", refused);
         }
 
         var back = ProgressLook.Small(root, "Back Button", "map.back", new Vector2(0.5f, 1f), new Vector2(-420f, -40f), HudLook.Violet, new Vector2(300f, 120f), 56f);
@@ -169,7 +169,7 @@ public static class MyLevelScenes
         var best = HudWidgets.NewLabel(card.SceneObject, "Best", 28f, HudLook.Off, wordWrap: true);
         best.Rect.SetTopLeft(16f, 144f, size.X - 32f, 56f);
         if (record.Won)
-            PhraseText.Show(best, "mine.best", record.BestStack ?? 0, record.BestCoins ?? 0, PhraseText.Time(record.BestMilliseconds ?? 0));
+            PhraseText.Show(best, "mine.best", record.BestStack ?? 0, PhraseText.Counted(best.Runtime, "mine.best.coins", record.BestCoins ?? 0), PhraseText.Time(record.BestMilliseconds ?? 0));
         else PhraseText.Show(best, "mine.notWon");
         return card;
     }

@@ -14,7 +14,7 @@ public static partial class HudBuilder
     // text, then the buttons side by side in the middle (the map's and the panel's own), then the
     // loading bar. Each line has a row of its own, so nothing is drawn over anything, in any language.
     public const float StarRow = 182f, WinCoinsRow = 292f, WinCountersRow = 370f, GhostLineRow = 462f, BestsRow = 526f, AssistsRow = 588f, WinButtonsRow = 652f;
-    public const float LoseHintRow = 190f, ScoreRow = 400f, LoseButtonsRow = 480f;
+    public const float LoseHintRow = 190f, ScoreRow = 440f, LoseButtonsRow = 520f;
     /// <summary>The panel's own button and the map's, side by side and centred together: their middles from the card's.</summary>
     public const float OwnButtonX = 130f, MapButtonX = -230f;
     public static readonly Vector2 OwnButtonSize = new(420f, 130f);
@@ -31,6 +31,7 @@ public static partial class HudBuilder
         gold.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
         crystal.Transform.Parent!.SceneObject.AddComponent<RtlMirror>();
         panels.ghostResult = ghost.SceneObject.AddComponent<LocalizedNumber>();
+        panels.ghostResult.counted = true;
         ghost.SceneObject.SetActive(false);
         var assists = HudWidgets.NewLabel(card, "Assists Line", 36f, HudLook.Ink, wordWrap: false, bold: false);
         assists.Rect.SetAnchored(CardTop, new Vector2(0f, AssistsRow), new Vector2(940f, 50f));
@@ -54,9 +55,9 @@ public static partial class HudBuilder
 
     private static (Panel Panel, Button Retry, LocalizedText Reason) LosePanel(SceneObject root, HudPanels panels)
     {
-        var (panel, card) = HudWidgets.Card(root, "Lose Panel", new Vector2(1000f, 650f), HudLook.Stop);
+        var (panel, card) = HudWidgets.Card(root, "Lose Panel", new Vector2(1000f, 690f), HudLook.Stop);
         Title(card, "lose.title");
-        var reason = HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, LoseHintRow), new Vector2(880f, 200f), 54f, HudLook.Ink, shadow: false);
+        var reason = HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, LoseHintRow), new Vector2(880f, 240f), 54f, HudLook.Ink, shadow: false);
         var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(OwnButtonX, LoseButtonsRow), HudLook.Stop, OwnButtonSize);
         retry.SceneObject.AddComponent<RtlMirror>();
         OnClick(retry, panels, p => p.Retry());

@@ -167,6 +167,24 @@ public sealed class Localization : EngineSystem
         return key;
     }
 
+    /// <summary>
+    /// The form of a counted phrase that <paramref name="count"/> takes in the current language (see
+    /// <see cref="PluralRules"/>). A language without the phrase falls back to the default language's form for the count.
+    /// </summary>
+    public string TranslateCount(string key, long count)
+    {
+        if (TryCounted(CurrentLanguage, key, count, out var text)) return text;
+        if (TryCounted(DefaultLanguage, key, count, out text)) return text;
+        return Translate(key);
+    }
+
+    private bool TryCounted(string language, string key, long count, out string text)
+    {
+        text = key;
+        if (!_tables.TryGetValue(language, out var table)) return false;
+        return table.TryGet(PluralRules.FormKey(key, PluralRules.Category(language, count)), out text) || table.TryGet(key, out text);
+    }
+
     private string? Canonical(string? language)
     {
         if (string.IsNullOrWhiteSpace(language)) return null;

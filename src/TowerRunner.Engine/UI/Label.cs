@@ -112,8 +112,9 @@ public class Label : UIElement
         var runs = Runs;
         if (runs.Count == 0 || _fontSize <= 0f || _color.A <= 0f && !HasOwnColors(runs)) return;
         var size = _fontSize * context.Scale;
-        if (context.TextScale > 1f && _fontSize < DisplaySize) size = ScaledSize(runs, size, size * context.TextScale, screenRect, context.Measurer);
-        _layout.Update(runs, runs, DisplayText, size, screenRect.Width, _wordWrap, _direction, _keepDiacritics, _easternDigits, context.Measurer);
+        var wrapWidth = screenRect.Width;
+        if (context.TextScale > 1f && _fontSize < DisplaySize) (size, wrapWidth) = ScaledSize(runs, size, size * context.TextScale, screenRect, context.Measurer);
+        _layout.Update(runs, runs, DisplayText, size, wrapWidth, _wordWrap, _direction, _keepDiacritics, _easternDigits, context.Measurer);
         var rtl = _layout.RightToLeft;
 
         var lineHeight = context.Measurer.LineHeight(size);
@@ -157,31 +158,34 @@ public class Label : UIElement
     private const float BoxShare = 0.92f;
 
     // The text scale's size, or less where the text would outgrow both its box and what it takes at its
-    // own size: so a larger text never runs into its neighbours. Worked out once per text, box and scale.
-    private (string? Text, Vector2 Box, float Size, float Wanted, float Chosen) _scaled;
+    // own size: so a larger text never runs into its neighbours. A grown paragraph wraps inside that room, not
+    // at the box's edge. Worked out once per text, box and scale; gives the size and the width to wrap at.
+    private (string? Text, Vector2 Box, float Size, float Wanted, float Chosen, float Wrap) _scaled;
 
-    private float ScaledSize(IReadOnlyList<TextRun> runs, float size, float wanted, in Rect box, ITextMeasurer measurer)
+    private (float Size, float WrapWidth) ScaledSize(IReadOnlyList<TextRun> runs, float size, float wanted, in Rect box, ITextMeasurer measurer)
     {
         var key = (DisplayText, box.Size, size, wanted);
-        if (_scaled.Text == key.DisplayText && _scaled.Box == key.Size && _scaled.Size == size && _scaled.Wanted == wanted) return _scaled.Chosen;
+        if (_scaled.Text == key.DisplayText && _scaled.Box == key.Size && _scaled.Size == size && _scaled.Wanted == wanted) return (_scaled.Chosen, _scaled.Wrap);
         _layout.Update(runs, runs, DisplayText, size, box.Width, _wordWrap, _direction, _keepDiacritics, _easternDigits, measurer);
         // A little inside the box: a neighbour's text may stand out of its own.
         var roomWidth = MathF.Max(box.Width * BoxShare, Widest());
         var roomHeight = MathF.Max(box.Height * BoxShare, measurer.LineHeight(size) * _layout.LineCount);
+        var wrap = _wordWrap ? MathF.Min(box.Width, roomWidth) : box.Width;
         var chosen = size;
         const int steps = 10;
         for (var i = steps; i > 0; i--)
         {
             var s = size + (wanted - size) * i / steps;
-            _layout.Update(runs, runs, DisplayText, s, box.Width, _wordWrap, _direction, _keepDiacritics, _easternDigits, measurer);
+            _layout.Update(runs, runs, DisplayText, s, wrap, _wordWrap, _direction, _keepDiacritics, _easternDigits, measurer);
             if (Widest() <= roomWidth + 0.5f && measurer.LineHeight(s) * _layout.LineCount <= roomHeight + 0.5f)
             {
                 chosen = s;
                 break;
             }
         }
-        _scaled = (key.DisplayText, key.Size, size, wanted, chosen);
-        return chosen;
+        var wrapAt = chosen == size ? box.Width : wrap;
+        _scaled = (key.DisplayText, key.Size, size, wanted, chosen, wrapAt);
+        return (chosen, wrapAt);
     }
 
     private float Widest()

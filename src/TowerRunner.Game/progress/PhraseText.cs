@@ -14,7 +14,22 @@ public static class PhraseText
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var loc = runtime.GetSystem<Localization>();
-        var template = loc.Translate(key);
+        return Fill(loc.Translate(key), values);
+    }
+
+    /// <summary>
+    /// A counted phrase ("{0} coins") in the form the current language gives <paramref name="count"/> (one, two, few...),
+    /// with the count as {0} and <paramref name="more"/> after it.
+    /// </summary>
+    public static string Counted(Runtime runtime, string key, long count, params PhraseValue[] more)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var template = runtime.GetSystem<Localization>().TranslateCount(key, count);
+        return Fill(template, [count, .. more]);
+    }
+
+    private static string Fill(string template, PhraseValue[] values)
+    {
         if (values.Length == 0) return template;
         var args = new object[values.Length];
         for (var i = 0; i < values.Length; i++) args[i] = values[i].Text;
@@ -24,9 +39,20 @@ public static class PhraseText
     public static void Show(Label? label, string key, params PhraseValue[] values)
     {
         if (label == null) return;
-        var runtime = label.Runtime;
-        label.Text = Format(runtime, key, values);
-        label.Direction = runtime.GetSystem<Localization>().IsRightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;
+        Put(label, Format(label.Runtime, key, values));
+    }
+
+    /// <summary>Shows a counted phrase (<see cref="Counted"/>).</summary>
+    public static void ShowCounted(Label? label, string key, long count, params PhraseValue[] more)
+    {
+        if (label == null) return;
+        Put(label, Counted(label.Runtime, key, count, more));
+    }
+
+    private static void Put(Label label, string text)
+    {
+        label.Text = text;
+        label.Direction = label.Runtime.GetSystem<Localization>().IsRightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;
     }
 
     /// <summary>A time as m:ss.t.</summary>

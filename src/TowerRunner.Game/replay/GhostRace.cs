@@ -119,11 +119,11 @@ public sealed class GhostRace : Behaviour
         return (figure, body);
     }
 
-    /// <summary>How the player's run compares with the ghost's: the phrase key and the number for it (a difference of one has phrases of its own: "one runner").</summary>
+    /// <summary>How the player's run compares with the ghost's: the counted phrase's key and the difference for it.</summary>
     public static (string Key, int Amount) Compare(IReadOnlyList<int> player, IReadOnlyList<int> ghost)
     {
         int At(IReadOnlyList<int> s, int i) => i < s.Count ? s[i] : 0;
-        static (string, int) By(string key, int difference) => (Math.Abs(difference) == 1 ? key + ".one" : key, Math.Abs(difference));
+        static (string, int) By(string key, int difference) => (key, Math.Abs(difference));
         var runners = At(player, 1) - At(ghost, 1);
         if (runners != 0) return By(runners > 0 ? "ghost.beatRunners" : "ghost.behindRunners", runners);
         var coins = At(player, 2) - At(ghost, 2);

@@ -138,8 +138,8 @@ public sealed class GhostRaceTests : IDisposable
 
     [Theory]
     [InlineData(new[] { 1, 5, 10 }, new[] { 1, 3, 40 }, "ghost.beatRunners", 2)]
-    [InlineData(new[] { 1, 3, 10 }, new[] { 1, 4, 0 }, "ghost.behindRunners.one", 1)]
-    [InlineData(new[] { 1, 4, 26 }, new[] { 1, 4, 25 }, "ghost.beatCoins.one", 1)]
+    [InlineData(new[] { 1, 3, 10 }, new[] { 1, 4, 0 }, "ghost.behindRunners", 1)]
+    [InlineData(new[] { 1, 4, 26 }, new[] { 1, 4, 25 }, "ghost.beatCoins", 1)]
     [InlineData(new[] { 1, 3, 10 }, new[] { 1, 5, 0 }, "ghost.behindRunners", 2)]
     [InlineData(new[] { 1, 4, 30 }, new[] { 1, 4, 25 }, "ghost.beatCoins", 5)]
     [InlineData(new[] { 1, 4, 20 }, new[] { 1, 4, 25 }, "ghost.behindCoins", 5)]

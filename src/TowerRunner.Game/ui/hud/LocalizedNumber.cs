@@ -11,6 +11,8 @@ namespace TowerRunner.Game;
 public sealed class LocalizedNumber : Behaviour
 {
     public string key = "";
+    /// <summary>The number counts something ("{0} coins"): the phrase takes the language's plural form for it.</summary>
+    public bool counted;
     private int value;
     private bool dirty = true;
     private Localization? subscribed;
@@ -54,7 +56,7 @@ public sealed class LocalizedNumber : Behaviour
         var label = GetComponent<Label>();
         if (label == null || key.Length == 0) return;
         var loc = Runtime.GetSystem<Localization>();
-        var text = string.Format(CultureInfo.InvariantCulture, loc.Translate(key), value);
+        var text = string.Format(CultureInfo.InvariantCulture, counted ? loc.TranslateCount(key, value) : loc.Translate(key), value);
         var rtl = loc.IsRightToLeft;
         label.Text = text;
         label.Direction = rtl ? TextDirection.RightToLeft : TextDirection.LeftToRight;

@@ -28,7 +28,8 @@ public sealed partial class HudLayoutTests
     }
 
     private static readonly string[] LossReasons = ["lose.hint", "lose.byWall", "lose.byHurdle", "lose.wrongColour"];
-    private static readonly string[] GhostResults = ["ghost.beatRunners", "ghost.behindCoins", "ghost.behindRunners.one", "ghost.tied"];
+    private static readonly (string Key, int Amount)[] GhostResults =
+        [("ghost.beatRunners", 1_234), ("ghost.behindCoins", 1_234), ("ghost.behindRunners", 1), ("ghost.beatCoins", 2), ("ghost.behindRunners", 7), ("ghost.tied", 0)];
 
     [Fact]
     public void The_outcome_panels_buttons_stand_centred_together_and_the_stars_are_no_coins()
@@ -64,10 +65,10 @@ public sealed partial class HudLayoutTests
                 }
             else problems.AddRange(Check(h, width, height, moment.ToString()));
             if (moment == Moment.Win)
-                foreach (var ghost in GhostResults)
+                foreach (var (ghost, amount) in GhostResults)
                 {
-                    h.Hud.Panels.ShowGhostResult(ghost, 1_234);
-                    problems.AddRange(Check(h, width, height, $"{moment} ({ghost})"));
+                    h.Hud.Panels.ShowGhostResult(ghost, amount);
+                    problems.AddRange(Check(h, width, height, $"{moment} ({ghost} {amount})"));
                 }
         }
         Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
@@ -97,20 +98,43 @@ public sealed partial class HudLayoutTests
         Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems));
     }
 
-    [Fact]
-    public void Text_at_150_percent_is_drawn_larger_where_it_has_room()
+    // How much each text of the outcome panels grows at 150% on a 1280x720 window (the drawn line's height,
+    // at least this much), and why where it is less than the scale.
+    public static TheoryData<Moment, string, string, float> GrowthAt150() => new()
     {
-        using var h = At(Moment.Lose, 1280, 720, Localization.English);
+        { Moment.Lose, Localization.English, "Hint", 1.45f },  // the paragraph has room for two lines at full scale
+        { Moment.Lose, Localization.Arabic, "Hint", 1.45f },
+        { Moment.Lose, Localization.English, "Title", 1.15f }, // the coloured band holds its height
+        { Moment.Lose, Localization.English, "Label", 1.12f }, // Retry: the button's height; Levels, a small label, grows in full
+        { Moment.Lose, Localization.English, "Key Hint", 1f },  // snug under the button's label
+        { Moment.Lose, Localization.English, "Amount", 1f },    // the top bar's pills are as tall as their numbers
+        { Moment.Win, Localization.English, "Title", 1.15f },
+        { Moment.Win, Localization.English, "Bests", 1.12f },   // the win panel's lines stand a row apart, each row full
+        { Moment.Win, Localization.Arabic, "Bests", 1.12f },
+        { Moment.Win, Localization.English, "Ghost Result", 1f },
+        { Moment.Win, Localization.English, "Assists Line", 1f },
+        { Moment.Win, Localization.English, "Coins Caption", 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(GrowthAt150))]
+    public void Text_at_150_percent_is_drawn_larger_where_it_has_room(Moment moment, string language, string name, float growth)
+    {
+        using var h = At(moment, 1280, 720, language);
         var ui = h.Runtime.GetSystem<UISystem>();
         ui.BuildDrawList(new Vector2(1280, 720));
         var labels = Find.All<Label>().Where(Drawn).ToList();
-        var before = labels.Select(l => l.DrawnTextRect.Height).ToList();
+        // A line's height: a paragraph that grows may take more lines.
+        static float Line(Label l) => l.DrawnTextRect.Height / l.LineCount;
+        var before = labels.Select(Line).ToList();
         h.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { TextScale = PlayAssists.MaxTextScale });
         ui.BuildDrawList(new Vector2(1280, 720));
 
-        var grown = labels.Where((l, i) => l.DrawnTextRect.Height > before[i] * 1.2f).Select(l => l.SceneObject.Name).ToList();
-        Assert.Contains("Hint", grown); // the loss's paragraph has room to grow; snug captions keep to their boxes
-        Assert.All(labels, l => Assert.True(l.DrawnTextRect.Height >= before[labels.IndexOf(l)] - 0.5f, $"{l.SceneObject.Name} shrank"));
+        var grown = labels.Select((l, i) => (l.SceneObject.Name, Growth: Line(l) / before[i])).ToList();
+        var named = grown.Where(g => g.Name == name).ToList();
+        Assert.NotEmpty(named);
+        Assert.True(named.Max(g => g.Growth) >= growth, $"{name} grew {string.Join(", ", named.Select(g => g.Growth.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))}, not {growth}");
+        Assert.All(grown, g => Assert.True(g.Growth is >= 0.99f and <= 1.51f, $"{g.Name} grew {g.Growth}"));
     }
 
     [Fact]
