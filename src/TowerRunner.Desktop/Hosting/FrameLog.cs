@@ -41,6 +41,8 @@ internal sealed class FrameLog
         Snapshot(out _);
         session.Runtime.Scenes.LoadAsked += name => _change ??= new Change(name, _frameStart, _frames.Count);
         session.Runtime.Scenes.SceneLoaded += _ => _changeLoadedIn = _change is null ? -1 : _frames.Count;
+        // The frame that builds a scene ahead (the win panel's) is judged like any other: it is named.
+        session.Runtime.Scenes.ScenePrepared += scene => _builtAhead.Add((scene.Name, _frames.Count));
     }
 
     /// <summary>
@@ -55,6 +57,7 @@ internal sealed class FrameLog
     }
 
     private readonly List<Change> _changes = [];
+    private readonly List<(string Scene, int Frame)> _builtAhead = [];
     private Change? _change;
     private int _changeLoadedIn = -1;
     private double _frameStart;
@@ -131,6 +134,9 @@ internal sealed class FrameLog
             $"  allocated on the frame thread: median {bytes[bytes.Length / 2]} B a frame, {bytes.Sum() / bytes.Length} B on average; collections gen0={GC.CollectionCount(0) - _collectionsAtStart[0]} gen1={GC.CollectionCount(1) - _collectionsAtStart[1]} gen2={GC.CollectionCount(2) - _collectionsAtStart[2]}"));
         foreach (var f in _frames.Skip(skip).OrderByDescending(f => f.Milliseconds).Take(WorstShown))
             output.WriteLine(string.Create(c, $"  frame {f.Frame}: {f.Milliseconds:0.000}ms (+{f.Milliseconds - median:0.000}) {f.What ?? "nothing of note"}"));
+        foreach (var (scene, frame) in _builtAhead)
+            if (frame < _frames.Count)
+                output.WriteLine(string.Create(c, $"  built-ahead '{scene}' in frame {_frames[frame].Frame}: {_frames[frame].Milliseconds:0.0}ms"));
         foreach (var change in _changes)
             output.WriteLine(string.Create(c,
                 $"  level-change={change.Milliseconds:0.0}ms to '{change.Scene}': {change.Frames} frames from the one it was asked in to its first drawn, the longest {change.Worst:0.0}ms"));
