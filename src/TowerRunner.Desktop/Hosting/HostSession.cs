@@ -23,13 +23,14 @@ public sealed class HostSession : IDisposable
         Game = game;
         DataFolder = dataFolder;
         runtime.Scenes.SceneLoaded += SettleHeap;
-        runtime.Scenes.ScenePrepared += SettleHeap;
+        runtime.Scenes.ScenePrepared += _ => _settleAfter = Frames;
     }
 
     // What a scene load made is young and alive: the first collection after it has to move it all, a
     // pause of milliseconds on a frame of play. Collected here, as part of the load, that frame stays short;
-    // a scene built ahead is collected as it is built, so that the collection at its load has little to move.
-    private static void SettleHeap(Scene scene) => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    // a scene built ahead is collected a frame after it was built (each of the two frames does half the work),
+    // so that the collection at its load has little to move.
+    private static void SettleHeap(Scene? scene) => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
     public HostOptions Options { get; }
     public Runtime Runtime { get; private set; }
@@ -72,7 +73,15 @@ public sealed class HostSession : IDisposable
     }
 
     /// <summary>Called by the host after every frame it counts or not, once <see cref="Frames"/> is up to date.</summary>
-    public void AfterFrame() => Recorder?.AfterFrame();
+    public void AfterFrame()
+    {
+        Recorder?.AfterFrame();
+        if (_settleAfter is not { } built || Frames <= built + 1) return;
+        _settleAfter = null;
+        SettleHeap(null);
+    }
+
+    private long? _settleAfter;
 
     /// <summary>
     /// Makes the runtime, sets the game up and loads the start scene (or <c>--scene</c>'s). On a bad
