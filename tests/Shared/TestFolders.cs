@@ -21,7 +21,8 @@ internal static class TestFolders
     internal static void Isolate()
     {
         var name = typeof(TestFolders).Assembly.GetName().Name!.Replace("TowerRunner.", "", StringComparison.Ordinal).ToLowerInvariant();
-        Root = Path.Combine(Path.GetTempPath(), $"tower-runner-{name}-{Environment.ProcessId}");
+        var temp = Path.GetTempPath();
+        Root = Path.Combine(temp, $"tower-runner-{name}-{Environment.ProcessId}");
         foreach (var (variable, folder) in (ReadOnlySpan<(string, string)>)[("TMPDIR", "tmp"), ("XDG_CONFIG_HOME", "config"),
                      ("XDG_DATA_HOME", "data"), ("XDG_CACHE_HOME", "cache"), ("XDG_STATE_HOME", "state")])
         {
@@ -34,7 +35,34 @@ internal static class TestFolders
         // The programs the tests start run short: the JIT's profiling pass costs them more than it wins.
         Environment.SetEnvironmentVariable("DOTNET_TieredPGO", "0");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove();
-        if (OperatingSystem.IsLinux()) KeepInheritedFilesToThisProcess();
+        if (OperatingSystem.IsLinux())
+        {
+            KeepInheritedFilesToThisProcess();
+            RemoveOnceGone(temp);
+        }
+    }
+
+    /// <summary>
+    /// The test runner ends a test process that is slow to go before its exit handlers have run: a shell that waits
+    /// for this process to be gone removes the folder all the same, and the runtime's own files in the temp folder
+    /// (its debugger pipes, left behind by a process that was ended).
+    /// </summary>
+    private static void RemoveOnceGone(string temp)
+    {
+        static string Quoted(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+        var pid = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var runtimeFiles = Quoted(Path.Combine(temp, "clr-debug-pipe-" + pid)) + "-* " + Quoted(Path.Combine(temp, "dotnet-diagnostic-" + pid)) + "-*";
+        var psi = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add($"exec </dev/null >/dev/null 2>&1; while kill -0 {pid}; do sleep 0.2; done; rm -rf {Quoted(Root)} {runtimeFiles}");
+        try
+        {
+            System.Diagnostics.Process.Start(psi)?.Dispose();
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No shell: the exit handler alone removes the folder.
+        }
     }
 
     private const int GetFlags = 1, SetFlags = 2, CloseOnExec = 1;

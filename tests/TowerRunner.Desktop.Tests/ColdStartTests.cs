@@ -10,6 +10,7 @@ namespace TowerRunner.Desktop.Tests;
 /// The very first start on a machine: a software renderer compiles a program for every way of drawing it meets, on
 /// the frame that meets it. The renderer warms every way up behind the loading picture instead.
 /// </summary>
+[StartsFirst]
 public partial class ColdStartTests(ITestOutputHelper log)
 {
     [GeneratedRegex(@"(?<what>[a-z-]+)=(?<at>\d+)ms")]

@@ -9,6 +9,7 @@ namespace TowerRunner.Desktop.Tests;
 /// inputs played by the real program, and every input a run ever failed on read and played again. The long
 /// run is <c>dotnet run -c Release --project tools/TowerRunner.Fuzz -- --replays --minutes 30</c>.
 /// </summary>
+[StartsFirst]
 public sealed class ReplayFuzzTests(ITestOutputHelper log)
 {
     public const int ShortRunInputs = 3000;
