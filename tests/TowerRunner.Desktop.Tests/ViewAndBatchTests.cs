@@ -24,6 +24,23 @@ public class ViewAndBatchTests
     }
 
     [Fact]
+    public void Meshes_left_undrawn_for_a_while_are_let_go_and_those_in_use_are_kept()
+    {
+        const int Every = 10;
+        var meshes = new GpuMeshes(Engine.Log.Memory());
+        var (kept, gone) = (Engine.PrimitiveMeshes.CreateSphere(8, 5), Engine.PrimitiveMeshes.CreateCylinder(8));
+        var radius = meshes.Sphere(gone).Radius;
+        for (var frame = 0; frame < 3 * Every; frame++)
+        {
+            meshes.NextFrame(Every);
+            meshes.Sphere(kept);
+            Assert.Equal(frame < Every - 1 ? 2 : 1, meshes.Tracked);
+        }
+        Assert.Equal(radius, meshes.Sphere(gone).Radius); // looked at again, it is worked out afresh
+        Assert.Equal(2, meshes.Tracked);
+    }
+
+    [Fact]
     public void A_point_behind_the_camera_is_outside_the_depth_range()
     {
         var view = ViewMatrices.Create(Vector3.Zero, Quaternion.Identity, 60f, 1f, 0.3f, 100f);

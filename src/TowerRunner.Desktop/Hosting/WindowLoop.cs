@@ -422,7 +422,7 @@ internal sealed class WindowLoop : IDisposable
     {
         if (_frameLog is not null) output.WriteLine(StartupTimes.Line());
         _frameLog?.Write(output, FormattableString.Invariant($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} render-scale {_sceneTarget.Scale:0.###}"),
-            FormattableString.Invariant($"first-frame-shown={StartupTimes.At("loading-frame"):0}ms-after-start first-game-frame={_firstFrameAfterStart:0}ms-after-start max-draw-calls={_maxDrawCalls} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
+            FormattableString.Invariant($"first-frame-shown={StartupTimes.At("loading-frame"):0}ms-after-start first-game-frame={_firstFrameAfterStart:0}ms-after-start max-draw-calls={_maxDrawCalls} uploaded-meshes={_renderer.UploadedMeshes} median-objects={(_objects.Count == 0 ? 0 : _objects.Order().ElementAt(_objects.Count / 2))}"));
         if (_frameLog is not null)
         {
             output.WriteLine("  " + TriangleCounts.MedianLine(_triangles));

@@ -6,13 +6,47 @@ using RlMesh = Raylib_cs.Mesh;
 namespace TowerRunner.Desktop.Rendering;
 
 /// <summary>
-/// The uploaded copies of engine meshes, made on first use and again when a mesh's version changes.
+/// The uploaded copies of engine meshes, made on first use and again when a mesh's version changes, and
+/// let go once unused for a while (<see cref="ReleaseUnused"/>): a level's own meshes go with it, and the
+/// endless run, which makes the ground of every stretch afresh, does not pile them up.
 /// Triangles are turned over on upload: our meshes wind clockwise (left-handed world) and the
 /// mirrored view turns that into OpenGL's counter-clockwise front faces.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version, bool Flat)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, long> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _unused = [];
+    private long _now;
+
+    /// <summary>Uploaded meshes held now.</summary>
+    public int Count => _uploaded.Count;
+
+    /// <summary>Meshes drawn or looked at (<see cref="Sphere"/>) and not let go yet.</summary>
+    internal int Tracked => _lastUsed.Count;
+
+    /// <summary>
+    /// Starts the next frame's count of use. Every <paramref name="every"/> frames, meshes not asked for in the
+    /// last <paramref name="every"/> frames are unloaded (asked for again, they are uploaded again).
+    /// </summary>
+    public void NextFrame(int every)
+    {
+        _now++;
+        if (_now % every == 0) ReleaseUnused(_now - every);
+    }
+
+    private void ReleaseUnused(long since)
+    {
+        _unused.Clear();
+        foreach (var (mesh, used) in _lastUsed)
+            if (used <= since) _unused.Add(mesh);
+        foreach (var mesh in _unused)
+        {
+            if (_uploaded.Remove(mesh, out var entry)) Raylib.UnloadMesh(entry.Mesh);
+            _lastUsed.Remove(mesh);
+            _spheres.Remove(mesh);
+        }
+    }
     private readonly HashSet<EngineMesh> _broken = new(ReferenceEqualityComparer.Instance);
     private readonly TowerRunner.Engine.Log _log;
 
@@ -21,6 +55,7 @@ internal sealed class GpuMeshes : IDisposable
     /// <summary>The uploaded mesh, or null when the mesh is empty or malformed (reported once).</summary>
     public RlMesh? Get(EngineMesh mesh)
     {
+        _lastUsed[mesh] = _now;
         if (_uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version) return entry.Mesh;
         if (_broken.Contains(mesh)) return null;
         if (entry.Mesh.VaoId != 0) Raylib.UnloadMesh(entry.Mesh);
@@ -46,6 +81,7 @@ internal sealed class GpuMeshes : IDisposable
     /// <summary>A ball around the mesh's vertices, in its own space (the centre of its bounds).</summary>
     public (Vector3 Centre, float Radius) Sphere(EngineMesh mesh)
     {
+        _lastUsed[mesh] = _now;
         if (_spheres.TryGetValue(mesh, out var s) && s.Version == mesh.Version) return (s.Centre, s.Radius);
         var (min, max) = mesh.Bounds;
         var centre = (min + max) / 2f;
@@ -123,5 +159,6 @@ internal sealed class GpuMeshes : IDisposable
     {
         foreach (var (mesh, _, _) in _uploaded.Values) Raylib.UnloadMesh(mesh);
         _uploaded.Clear();
+        _lastUsed.Clear();
     }
 }

@@ -63,8 +63,15 @@ internal sealed partial class SceneRenderer : IDisposable
     public double CollectMilliseconds { get; private set; }
 
     /// <summary>Draws the runtime's loaded scenes into the current framebuffer of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    /// <summary>Frames a mesh may go undrawn before its uploaded copy is let go (ten seconds at 60 frames a second).</summary>
+    public const int MeshesKeptFrames = 600;
+
+    /// <summary>The uploaded meshes held now (those drawn or looked at in the last frames).</summary>
+    public int UploadedMeshes => _meshes.Count;
+
     public void Draw(Runtime runtime, int width, int height)
     {
+        _meshes.NextFrame(MeshesKeptFrames);
         DrawCalls = 0;
         Instances = 0;
         _triangles = default;
