@@ -112,11 +112,12 @@ public sealed partial class HudLayoutTests
         { Moment.Lose, Localization.English, "Key Hint", 1f },  // snug under the button's label
         { Moment.Lose, Localization.English, "Amount", 1f },
         { Moment.Win, Localization.English, "Title", 1.15f },
-        { Moment.Win, Localization.English, "Bests", 1.12f },   // the win panel's lines stand a row apart, each row full
-        { Moment.Win, Localization.Arabic, "Bests", 1.12f },
-        { Moment.Win, Localization.English, "Ghost Result", 1f },
-        { Moment.Win, Localization.English, "Assists Line", 1f },
-        { Moment.Win, Localization.English, "Coins Caption", 1f },
+        { Moment.Win, Localization.English, "Bests", 1.45f },   // the win card grows to give its rows their room
+        { Moment.Win, Localization.Arabic, "Bests", 1.45f },
+        { Moment.Win, Localization.English, "Ghost Result", 1.45f },
+        { Moment.Win, Localization.Arabic, "Ghost Result", 1.45f },
+        { Moment.Win, Localization.English, "Assists Line", 1.3f }, // all four assists on: one line as wide as the card allows
+        { Moment.Win, Localization.English, "Coins Caption", 1.45f },
     };
 
     [Theory]
@@ -131,6 +132,7 @@ public sealed partial class HudLayoutTests
         static float Line(Label l) => l.DrawnTextRect.Height / l.LineCount;
         var before = labels.Select(Line).ToList();
         h.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { TextScale = PlayAssists.MaxTextScale });
+        h.Step(); // a frame for the cards to make room
         ui.BuildDrawList(new Vector2(1280, 720));
 
         var grown = labels.Select((l, i) => (l.SceneObject.Name, Growth: Line(l) / before[i])).ToList();
