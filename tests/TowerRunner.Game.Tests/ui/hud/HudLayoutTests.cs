@@ -102,12 +102,15 @@ public sealed partial class HudLayoutTests
     // at least this much), and why where it is less than the scale.
     public static TheoryData<Moment, string, string, float> GrowthAt150() => new()
     {
+        { Moment.Start, Localization.English, "Controls", 1.45f },
+        { Moment.Start, Localization.English, "Tap Text", 1f },    // display-sized: reads at any scale
+        { Moment.Running, Localization.English, "Level Number", 1f }, // the top bar's pills are as tall as their text
         { Moment.Lose, Localization.English, "Hint", 1.45f },  // the paragraph has room for two lines at full scale
         { Moment.Lose, Localization.Arabic, "Hint", 1.45f },
         { Moment.Lose, Localization.English, "Title", 1.15f }, // the coloured band holds its height
         { Moment.Lose, Localization.English, "Label", 1.12f }, // Retry: the button's height; Levels, a small label, grows in full
         { Moment.Lose, Localization.English, "Key Hint", 1f },  // snug under the button's label
-        { Moment.Lose, Localization.English, "Amount", 1f },    // the top bar's pills are as tall as their numbers
+        { Moment.Lose, Localization.English, "Amount", 1f },
         { Moment.Win, Localization.English, "Title", 1.15f },
         { Moment.Win, Localization.English, "Bests", 1.12f },   // the win panel's lines stand a row apart, each row full
         { Moment.Win, Localization.Arabic, "Bests", 1.12f },
