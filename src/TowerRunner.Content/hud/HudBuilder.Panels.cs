@@ -61,6 +61,7 @@ public static partial class HudBuilder
         Title(card, "lose.title");
         var reason = HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, LoseHintRow), new Vector2(880f, 240f), 54f, HudLook.Ink, shadow: false);
         var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(OwnButtonX, LoseButtonsRow), HudLook.Stop, OwnButtonSize);
+        card.AddComponent<TextScaleRoom>(); // for the endless run's score line
         retry.SceneObject.AddComponent<RtlMirror>();
         OnClick(retry, panels, p => p.Retry());
         HudFocus.Keys(retry, Key.Enter, Key.R);

@@ -109,6 +109,7 @@ public sealed partial class HudLayoutTests
         { Moment.Lose, Localization.Arabic, "Hint", 1.45f },
         { Moment.Lose, Localization.English, "Title", 1.15f }, // the coloured band holds its height
         { Moment.Lose, Localization.English, "Label", 1.12f }, // Retry: the button's height; Levels, a small label, grows in full
+        { Moment.Lose, Localization.English, "Run Score", 1.45f }, // the endless run's score: the card grows for it
         { Moment.Lose, Localization.English, "Key Hint", 1f },  // snug under the button's label
         { Moment.Lose, Localization.English, "Amount", 1f },
         { Moment.Win, Localization.English, "Title", 1.15f },
