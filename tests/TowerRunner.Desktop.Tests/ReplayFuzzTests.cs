@@ -53,6 +53,7 @@ public sealed class ReplayFuzzTests(ITestOutputHelper log)
         return null;
     }
 
+    [StartsFirst]
     [Fact]
     public void A_short_seeded_run_finds_no_input_that_throws_hangs_or_plays_past_its_bounds()
     {

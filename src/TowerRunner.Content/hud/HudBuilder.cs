@@ -172,14 +172,15 @@ public static partial class HudBuilder
         shade.Rect.Stretch();
         // Between the towers ahead and the runner: neither is covered by the words.
         var at = new Vector2(0.5f, StartBandCentre);
-        HudWidgets.Shape(o, "Band", new Color(0.06f, 0.09f, 0.25f, 0.45f)).Rect.SetAnchored(at, Vector2.Zero, new Vector2(4000f, controlsHint ? 270f : 170f));
+        HudWidgets.Shape(o, "Band", new Color(0.06f, 0.09f, 0.25f, 0.45f)).Rect.SetAnchored(at, Vector2.Zero, new Vector2(4000f, controlsHint ? 310f : 170f));
         // The words name the bound keys where there is a keyboard ("Press Space to start"), else the taps and swipes.
         var text = HudWidgets.Text(o, "Tap Text", null, at, new Vector2(0f, controlsHint ? -40f : 0f),
             new Vector2(1600f, 140f), 120f, Color.White);
         text.SceneObject.AddComponent<BoundKeysText>().key = "hud.tapToStart";
         text.SceneObject.AddComponent<Pulse>();
+        // Its box is taller than its line, so a larger text size (an assist) has room to grow.
         if (controlsHint)
-            HudWidgets.Text(o, "Controls", null, at, new Vector2(0f, 84f), new Vector2(1700f, 80f), 56f, HudLook.Cream)
+            HudWidgets.Text(o, "Controls", null, at, new Vector2(0f, 100f), new Vector2(1700f, 120f), 56f, HudLook.Cream)
                 .SceneObject.AddComponent<BoundKeysText>().key = "hud.controls";
         return o.AddComponent<TapToStart>();
     }

@@ -22,6 +22,7 @@ public sealed class AutoplayReplayTests
         Assert.Equal(Once(), Once());
     }
 
+    [StartsFirst]
     [Fact]
     public void Two_runs_played_at_once_on_two_threads_end_as_a_run_played_alone()
     {

@@ -16,6 +16,7 @@ public sealed class AutoplayTests
 
     internal static readonly int LevelCount = new LevelLibrary(LevelLibrary.DefaultFolder).Count;
 
+    [StartsFirst]
     [Fact]
     public void Playing_well_reaches_the_end_line_of_every_level_in_25_to_60_seconds_and_wins_soon_after() =>
         InParallel.Check(Enumerable.Range(1, LevelCount), PlayWellAndWin, level => $"level {level}");

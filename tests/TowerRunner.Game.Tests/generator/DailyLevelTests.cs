@@ -55,6 +55,7 @@ public sealed class DailyLevelTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
+    [StartsFirst]
     [Fact]
     public void Todays_level_proven_ahead_is_the_one_the_daily_opens_and_it_is_proven_once()
     {

@@ -26,6 +26,7 @@ public sealed class EndlessRunTests : IDisposable
         Runtime.CurrentOrNull?.ResetLocals();
     }
 
+    [StartsFirst]
     [Fact]
     public void Stretches_stream_in_ahead_and_out_behind_with_the_track_held_to_a_bound()
     {

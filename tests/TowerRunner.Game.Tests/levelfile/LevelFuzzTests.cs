@@ -27,6 +27,7 @@ public sealed class LevelFuzzTests(ITestOutputHelper log)
 
     public static TheoryData<string> KeptInputs() => [.. Directory.GetFiles(Corpus, "*.json").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
 
+    [StartsFirst]
     [Fact]
     public void A_short_seeded_run_finds_no_input_that_throws_hangs_or_builds_a_broken_level()
     {

@@ -77,6 +77,7 @@ public sealed class GhostRaceTests : IDisposable
         public void Dispose() => Run.Dispose();
     }
 
+    [StartsFirst]
     [Fact]
     public void The_ghost_of_the_best_run_follows_its_path_touches_nothing_and_the_win_panel_tells_the_race()
     {

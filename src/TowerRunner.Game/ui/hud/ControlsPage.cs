@@ -7,8 +7,8 @@ namespace TowerRunner.Game;
 /// two keys and its pad button, each on a button of its own. Pressing one waits for the new key (or pad
 /// button): the next one pressed takes the place (and leaves the action that had it), Backspace (or,
 /// for a key, the pad's east button) gives up, and a key the window keeps (Esc, the F-keys) is turned
-/// down with a message. Reset brings the defaults back. Every change is written to the player's
-/// bindings file at once.
+/// down with a message; a "Quit?" asked over the page (closing the window) gives up too. Reset brings the
+/// defaults back. Every change is written to the player's bindings file at once.
 /// </summary>
 public sealed class ControlsPage : Behaviour
 {
@@ -100,6 +100,14 @@ public sealed class ControlsPage : Behaviour
     protected override void Update()
     {
         if (waitingAction is not { } action) return;
+        if (QuitQuestion.AnyAskingIn(Runtime))
+        {
+            // The window's close asked "Quit?" over the page: its keys answer the question, so the wait gives up.
+            StopWaiting();
+            Say("controls.hint");
+            Refresh();
+            return;
+        }
         // The press that chose the slot is not its new key.
         if (Runtime.Clock.FrameCount <= waitingSince) return;
         var input = Input;

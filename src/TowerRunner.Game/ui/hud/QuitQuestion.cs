@@ -33,6 +33,8 @@ public sealed class QuitQuestion : SceneHandller
     {
         if (panel == null || panel.IsShown) return;
         if (title != null) title.Key = unsaved ? UnsavedPhrase : TitlePhrase;
+        // From now on the keys are the question's, not a key being chosen (the Controls page gives up its wait).
+        Runtime.GetSystem<InputSystem>().CapturingKeys = false;
         panel.Show();
     }
 

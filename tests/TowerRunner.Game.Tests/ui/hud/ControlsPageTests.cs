@@ -72,6 +72,35 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_window_while_a_key_is_awaited_asks_quit_and_its_enter_quits_without_binding_anything()
+    {
+        var quits = 0;
+        SceneHandller.QuitHandler = () => quits++;
+        try
+        {
+            var before = Input.Bindings.Items.ToList();
+            _h.Click(Page.keySlots[0]);
+            Assert.Equal(GameControls.Jump, Page.WaitingFor);
+            var close = new Content.QuitOnClose(_h.Runtime);
+            Assert.True(close.AskBeforeClosing());
+            _h.Step();
+            Assert.Null(Page.WaitingFor);
+            Assert.False(Input.CapturingKeys);
+            _h.Tap(Key.Escape); // the question's Back: the page stays, waiting for nothing
+            Assert.False(close.IsAsking);
+            Assert.True(_h.Hud.ControlsPanel.IsShown);
+            Assert.True(close.AskBeforeClosing());
+            _h.Tap(Key.Enter);
+            Assert.Equal(1, quits);
+            Assert.Equal(before, Input.Bindings.Items);
+        }
+        finally
+        {
+            SceneHandller.QuitHandler = null;
+        }
+    }
+
+    [Fact]
     public void From_the_keyboard_alone_the_enter_that_picks_a_slot_is_not_its_new_key_and_backspace_gives_up()
     {
         var ui = _h.Runtime.GetSystem<UISystem>();
