@@ -46,6 +46,7 @@ public static class RunScoreBuilder
         var line = HudWidgets.Text(card, "Run Score", null, new Vector2(0.5f, 0f), new Vector2(0f, HudBuilder.ScoreRow), new Vector2(900f, 64f), 50f,
             HudLook.Ink, shadow: false);
         line.SceneObject.SetActive(false);
+        card.GetComponent<TextScaleRoom>()?.lines.Add(line);
         return line;
     }
 }

@@ -24,7 +24,7 @@ public static partial class HudBuilder
         var size = new Vector2(1000f, 840f);
         var (panel, card) = HudWidgets.Card(root, "Win Panel", size, HudLook.Go);
         Title(card, "win.title");
-        HudWidgets.Text(card, "Coins Caption", "win.coins", CardTop, new Vector2(0f, WinCoinsRow), new Vector2(900f, 70f), 54f, HudLook.Ink, shadow: false);
+        var caption = HudWidgets.Text(card, "Coins Caption", "win.coins", CardTop, new Vector2(0f, WinCoinsRow), new Vector2(900f, 70f), 54f, HudLook.Ink, shadow: false);
         var gold = HudWidgets.Counter(card, "Gold Gained", CardTop, new Vector2(-150f, WinCountersRow), HudLook.Gold, HudLook.GoldDark, HudLook.Well);
         var crystal = HudWidgets.Counter(card, "Crystal Gained", CardTop, new Vector2(150f, WinCountersRow), HudLook.Crystal, HudLook.CrystalDark, HudLook.Well);
         var ghost = HudWidgets.Text(card, "Ghost Result", null, CardTop, new Vector2(0f, GhostLineRow), new Vector2(940f, 60f), 42f, HudLook.Ink, shadow: false);
@@ -38,6 +38,8 @@ public static partial class HudBuilder
         assists.SceneObject.AddComponent<RtlMirror>();
         assists.SceneObject.SetActive(false);
         panels.assistsLine = assists;
+        // The panel's rows stand one under another: with a larger text size the card grows to give each its room.
+        card.AddComponent<TextScaleRoom>().lines.AddRange([caption, ghost, assists]);
         var next = HudWidgets.Button(card, "Next Button", "win.next", CardTop, new Vector2(OwnButtonX, WinButtonsRow), HudLook.Go, OwnButtonSize);
         next.SceneObject.AddComponent<RtlMirror>();
         OnClick(next, panels, p => p.Next());
@@ -59,6 +61,7 @@ public static partial class HudBuilder
         Title(card, "lose.title");
         var reason = HudWidgets.Text(card, "Hint", "lose.hint", CardTop, new Vector2(0f, LoseHintRow), new Vector2(880f, 240f), 54f, HudLook.Ink, shadow: false);
         var retry = HudWidgets.Button(card, "Retry Button", "lose.retry", CardTop, new Vector2(OwnButtonX, LoseButtonsRow), HudLook.Stop, OwnButtonSize);
+        card.AddComponent<TextScaleRoom>(); // for the endless run's score line
         retry.SceneObject.AddComponent<RtlMirror>();
         OnClick(retry, panels, p => p.Retry());
         HudFocus.Keys(retry, Key.Enter, Key.R);

@@ -28,6 +28,7 @@ public static class ProgressHud
         }
         stars.bestLine = HudWidgets.Text(winCard, "Bests", null, CardTop, new Vector2(0f, HudBuilder.BestsRow), new Vector2(940f, 60f), 36f, HudLook.Ink, shadow: false);
         stars.bestLine.WordWrap = false; // one line in its own row, in either language
+        winCard.GetComponent<TextScaleRoom>()?.lines.Add(stars.bestLine);
 
         var winMap = MapButton(winCard, hud.Panels, new Vector2(HudBuilder.MapButtonX, HudBuilder.WinButtonsRow + 10f));
         var loseMap = MapButton(Card(hud.LosePanel), hud.Panels, new Vector2(HudBuilder.MapButtonX, HudBuilder.LoseButtonsRow + 10f));

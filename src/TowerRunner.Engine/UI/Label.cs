@@ -155,7 +155,8 @@ public class Label : UIElement
     /// <summary>Text this large (in canvas units) reads at any text scale: titles and banners keep their size.</summary>
     public const float DisplaySize = 100f;
 
-    private const float BoxShare = 0.92f;
+    /// <summary>The share of its box a grown text may fill (a neighbour's text may stand out of its own).</summary>
+    public const float BoxShare = 0.92f;
 
     // The text scale's size, or less where the text would outgrow both its box and what it takes at its
     // own size: so a larger text never runs into its neighbours. A grown paragraph wraps inside that room, not

@@ -31,12 +31,13 @@ public sealed class RtlMirror : ReadingDirectionBehaviour
         }
         if (!rightToLeft)
         {
-            (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition) = (anchorMin, anchorMax, pivot, position);
+            // Only the across place is mirrored: the height on the screen stays as it is now (a card may move its lines down).
+            (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition) = (anchorMin, anchorMax, pivot, new Vector2(position.X, rect.AnchoredPosition.Y));
             return;
         }
         rect.AnchorMin = new Vector2(1f - anchorMax.X, anchorMin.Y);
         rect.AnchorMax = new Vector2(1f - anchorMin.X, anchorMax.Y);
         rect.Pivot = new Vector2(1f - pivot.X, pivot.Y);
-        rect.AnchoredPosition = new Vector2(-position.X, position.Y);
+        rect.AnchoredPosition = new Vector2(-position.X, rect.AnchoredPosition.Y);
     }
 }

@@ -109,14 +109,16 @@ public sealed partial class HudLayoutTests
         { Moment.Lose, Localization.Arabic, "Hint", 1.45f },
         { Moment.Lose, Localization.English, "Title", 1.15f }, // the coloured band holds its height
         { Moment.Lose, Localization.English, "Label", 1.12f }, // Retry: the button's height; Levels, a small label, grows in full
+        { Moment.Lose, Localization.English, "Run Score", 1.45f }, // the endless run's score: the card grows for it
         { Moment.Lose, Localization.English, "Key Hint", 1f },  // snug under the button's label
         { Moment.Lose, Localization.English, "Amount", 1f },
         { Moment.Win, Localization.English, "Title", 1.15f },
-        { Moment.Win, Localization.English, "Bests", 1.12f },   // the win panel's lines stand a row apart, each row full
-        { Moment.Win, Localization.Arabic, "Bests", 1.12f },
-        { Moment.Win, Localization.English, "Ghost Result", 1f },
-        { Moment.Win, Localization.English, "Assists Line", 1f },
-        { Moment.Win, Localization.English, "Coins Caption", 1f },
+        { Moment.Win, Localization.English, "Bests", 1.45f },   // the win card grows to give its rows their room
+        { Moment.Win, Localization.Arabic, "Bests", 1.45f },
+        { Moment.Win, Localization.English, "Ghost Result", 1.45f },
+        { Moment.Win, Localization.Arabic, "Ghost Result", 1.45f },
+        { Moment.Win, Localization.English, "Assists Line", 1.3f }, // all four assists on: one line as wide as the card allows
+        { Moment.Win, Localization.English, "Coins Caption", 1.45f },
     };
 
     [Theory]
@@ -131,6 +133,7 @@ public sealed partial class HudLayoutTests
         static float Line(Label l) => l.DrawnTextRect.Height / l.LineCount;
         var before = labels.Select(Line).ToList();
         h.Runtime.GetSystem<PlayerConfig>().SetAssists(new PlayAssists { TextScale = PlayAssists.MaxTextScale });
+        h.Step(); // a frame for the cards to make room
         ui.BuildDrawList(new Vector2(1280, 720));
 
         var grown = labels.Select((l, i) => (l.SceneObject.Name, Growth: Line(l) / before[i])).ToList();
