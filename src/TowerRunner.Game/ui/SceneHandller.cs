@@ -37,18 +37,16 @@ public class SceneHandller : Behaviour
     }
 
     /// <summary>
-    /// The next level, built ahead (while the win panel shows) when it was prepared with
-    /// <see cref="PrepareNextLevel"/>, comes at the end of this frame: there is nothing left to wait for.
-    /// Otherwise it loads as every other scene does.
+    /// The next level. Like every load it waits half a second first; when it was built ahead (while the win
+    /// panel showed, <see cref="PrepareNextLevel"/>) the load after the wait only wakes it, at the end of that
+    /// frame. Otherwise it loads as every other scene does.
     /// </summary>
     public void LoadNextLevel(ProgressBar? loading)
     {
-        var scenes = Runtime.Scenes;
         var next = NextSceneName();
-        if (scenes.PreparedScene == next)
+        if (Runtime.Scenes.PreparedScene == next)
         {
-            if (loading != null) loading.Value = 1f;
-            scenes.LoadScene(next);
+            StartRoutine(WakePrepared(next, loading));
             return;
         }
         StartRoutine(Runtime.FindFirst<OwnLevel>() is { nextScene.Length: > 0 } own ? LoadAsynchronously(own.nextScene, loading) : LoadAsynchronously(NextLevelIndex(), loading));
@@ -90,6 +88,13 @@ public class SceneHandller : Behaviour
         var count = scenes.SceneCountInBuild;
         var next = count > 0 ? ((scenes.ActiveScene?.BuildIndex ?? 0) + 1) % count : 0;
         return next <= 0 ? 1 : next;
+    }
+
+    private IEnumerator WakePrepared(string next, ProgressBar? loading)
+    {
+        yield return new WaitForSeconds(LoadDelaySeconds);
+        if (loading != null) loading.Value = 1f;
+        Runtime.Scenes.LoadScene(next);
     }
 
     private static IEnumerator Load(Func<SceneLoadOperation> start, ProgressBar? loading)

@@ -65,7 +65,7 @@ public sealed class FinaleTests
         h.Level.Advance(HudPanels.CelebrationSeconds + HudPanels.TickSeconds + 0.3f);
         var finale = h.Hud.Panels.finale!;
         h.Hud.Panels.Next();
-        h.Step(2);
+        h.Level.Advance(SceneHandller.LoadDelaySeconds + 0.1f);
         Assert.Null(finale.Shown);
         Assert.Equal(2, h.Runtime.Scenes.ActiveScene!.BuildIndex);
     }

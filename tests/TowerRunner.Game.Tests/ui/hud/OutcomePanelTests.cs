@@ -48,7 +48,7 @@ public sealed class OutcomePanelTests : IDisposable
         Assert.True(h.Hud.LevelUI.isUIOpen, "the win panel holds the controls");
         Assert.Equal("1.7K", h.Hud.GoldText.Text);
 
-        // The next level was built while the panel showed: Next puts it in place at the end of the press's frame.
+        // The next level was built while the panel showed: after the load's half-second wait, Next only wakes it.
         Assert.Equal(h.Runtime.Scenes.BuildList[2].Name, h.Runtime.Scenes.PreparedScene);
         var progress = new List<float>();
         h.Hud.NextLoading.OnValueChanged.AddListener(progress.Add);
@@ -58,7 +58,9 @@ public sealed class OutcomePanelTests : IDisposable
         Assert.True(h.Hud.NextLoading.SceneObject.ActiveSelf);
         Assert.False(h.Hud.NextButton.Interactable, "a second press must not start a second load");
         h.Hud.Panels.Next();
-        h.Step();
+        h.Level.Advance(SceneHandller.LoadDelaySeconds - 0.1f);
+        Assert.Equal((1, 0), (h.Runtime.Scenes.ActiveScene!.BuildIndex, loads));
+        h.Level.Advance(0.2f);
 
         Assert.Equal((2, 1), (h.Runtime.Scenes.ActiveScene!.BuildIndex, loads));
         Assert.Null(h.Runtime.Scenes.PreparedScene);
