@@ -121,8 +121,9 @@ public class PauseOrderWindowTests(ITestOutputHelper log)
     }
 
     // Frame-stepped as fast as it draws: more frames than the first Esc takes to come (it is sent once the first
-    // frame is up), and few enough for a loaded machine.
-    private const int Frames = 150;
+    // frame is up, and on a cold shader cache with the suite beside it 150 frames were once not enough), and few
+    // enough for a loaded machine.
+    private const int Frames = 450;
 
     private string? PlayOrder(string order)
     {

@@ -167,6 +167,9 @@ internal sealed class WindowRun : IDisposable
         WindowClose.Send(_x.Display, Window);
     }
 
+    /// <summary>Runs xdotool on this run's display with <paramref name="args"/> and returns what it printed.</summary>
+    public string Tool(params string[] args) => _x.Tool(args);
+
     /// <summary>Saves what the window shows now as a PNG (ImageMagick's import).</summary>
     public void Shot(string path) => _x.Run("import", "-window", Window, path);
 
