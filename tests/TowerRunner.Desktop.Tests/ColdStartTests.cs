@@ -8,7 +8,7 @@ namespace TowerRunner.Desktop.Tests;
 
 /// <summary>
 /// The very first start on a machine: a software renderer compiles a program for every way of drawing it meets, on
-/// the frame that meets it. The renderer warms every way up behind the loading picture instead.
+/// the frame that meets it. The renderer warms every way up in the first frames instead, after the first picture.
 /// </summary>
 [StartsFirst]
 public partial class ColdStartTests(ITestOutputHelper log)
@@ -17,7 +17,7 @@ public partial class ColdStartTests(ITestOutputHelper log)
     private static partial Regex Mark();
 
     [SkippableFact]
-    public void The_first_start_warms_every_way_a_level_is_drawn_up_behind_the_loading_picture_and_the_next_start_skips_it()
+    public void The_first_start_warms_every_way_a_level_is_drawn_up_after_its_first_frame_and_the_next_start_skips_it()
     {
         Skip.IfNot(XServer.Available, "Xvfb is not installed here, so no X server can be had; .ci/run installs it.");
         // A cache folder of its own (the driver's cache lives in it too): the first start on a machine.
@@ -32,7 +32,8 @@ public partial class ColdStartTests(ITestOutputHelper log)
         Assert.Equal((0, 0), (first.ExitCode, next.ExitCode));
         Assert.Contains("not warmed up: none", first.Output, StringComparison.Ordinal);
         var at = StartUp(first.Output);
-        Assert.True(at["loading-frame"] <= at["warm-up"] && at["warm-up"] <= at["first-game-frame"], first.Output);
+        // Done after the first game frame (which it would hold back by half a second), and in the level's first moments.
+        Assert.True(at["loading-frame"] <= at["first-game-frame"] && at["first-game-frame"] <= at["warm-up"], first.Output);
         Assert.True(StartUp(next.Output).ContainsKey("warm-up-skipped"), next.Output);
     }
 

@@ -45,7 +45,9 @@ internal sealed class WindowLoop : IDisposable
         StartupTimes.Mark("shaders");
         _overlay = new HostOverlay(fonts);
         _ui = new UIRenderer(_overlay.Fonts, _renderer.Textures);
-        StartupTimes.Mark(WarmUp(session.Runtime.Log) ? "warm-up" : "warm-up-skipped");
+        _warmUpMark = WarmUpMarkToLeave(session.Runtime.Log);
+        if (_warmUpMark is null) StartupTimes.Mark("warm-up-skipped");
+        else _warmUpStep = 0;
         _audio = RaylibAudio.TryOpen(session.Runtime.Log);
         var captures = Path.Combine(FontAtlasCache.DefaultFolder(), "raylib-screenshots");
         _raylibCaptures = RaylibCaptures.Redirect(captures, session.Runtime.Log) ? captures : null;
@@ -72,24 +74,40 @@ internal sealed class WindowLoop : IDisposable
         if (_audio is not null) runtime.GetSystem<AudioSystem>().UseBackend(_audio);
     }
 
+    // The warm-up's next step (-1: none left) and the mark it leaves once done ("" when the driver keeps nothing).
+    private int _warmUpStep = -1;
+    private readonly string? _warmUpMark;
+
     /// <summary>
-    /// Draws every way the scene and the interface draw, into the back buffer the first frame clears: a software renderer
-    /// compiles them now, while the loading picture shows and the scene loads, not in the frames that first meet them.
-    /// Skipped (false) once it has filled the driver's cache on this machine (see <see cref="WarmUpMark"/>).
+    /// Whether this start warms up, and the mark it leaves when done ("" for none); null once the warm-up has filled the
+    /// driver's cache on this machine (see <see cref="WarmUpMark"/>).
     /// </summary>
-    private bool WarmUp(Log log)
+    private static string? WarmUpMarkToLeave(Log log)
     {
         var keeps = WarmUpMark.DriverKeepsCompiles(Environment.GetEnvironmentVariable);
         var mark = WarmUpMark.PathFor(FontAtlasCache.DefaultFolder(), HostCommandLine.VersionLine, SceneTarget.GlRenderer(), SceneTarget.GlVersion(),
             WarmUpMark.DriverCache(Environment.GetEnvironmentVariable));
-        if (keeps && File.Exists(mark)) return false;
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (keeps && File.Exists(mark)) return null;
+        log.Debug("First start with this driver: every way of drawing is warmed up in the first frames.");
+        return keeps ? mark : "";
+    }
+
+    /// <summary>
+    /// One step of drawing every way the scene and the interface draw, at the start of a frame after the first game frame
+    /// (into the scene target, which the frame's own drawing clears after it): a software renderer compiles them in
+    /// the first frames, while the start screen or a level's start waits for the player, not in the frames of play
+    /// that first meet them. Before the first frame the compiles would hold back the first picture by half a second.
+    /// </summary>
+    private void WarmUpStep(int width, int height)
+    {
         _sceneTarget.Begin(width, height);
-        _renderer.WarmUp();
+        _renderer.WarmUp(_warmUpStep);
         _sceneTarget.End(width, height);
-        _ui.WarmUp();
-        if (keeps) WarmUpMark.Leave(mark, log);
-        return true;
+        if (_warmUpStep == 0) _ui.WarmUp();
+        if (++_warmUpStep < SceneRenderer.WarmUpSteps) return;
+        _warmUpStep = -1;
+        StartupTimes.Mark("warm-up");
+        if (_warmUpMark is { Length: > 0 } mark) WarmUpMark.Leave(mark, _session.Runtime.Log);
     }
 
     /// <summary>The command line's render scale, else the settings file's; "auto" asks the GL context what draws.</summary>
@@ -212,6 +230,7 @@ internal sealed class WindowLoop : IDisposable
             }
             Raylib.BeginDrawing();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            if (_warmUpStep >= 0 && _firstFrameAfterStart >= 0) WarmUpStep(width, height);
             var (sceneWidth, sceneHeight) = _sceneTarget.Begin(width, height);
             _renderer.Draw(runtime, sceneWidth, sceneHeight);
             _sceneTarget.End(width, height);

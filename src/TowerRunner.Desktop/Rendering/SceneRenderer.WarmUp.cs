@@ -58,14 +58,17 @@ internal sealed partial class SceneRenderer
         _ => _sky,
     };
 
+    /// <summary>The steps of the warm-up: <see cref="WarmUp(int)"/> takes 0 to this less one.</summary>
+    public static int WarmUpSteps => DrawKeys.Count + 1;
+
     /// <summary>
-    /// Draws every way of drawing, into the current target and out of sight (every instance shrunk to a point), so the
-    /// software renderer compiles them all now, behind the loading picture, rather than in the frames that first meet
-    /// them. What a draw is compiled for also depends on the draw before it, so each way is drawn after the interface's
-    /// drawing and after every other way (a few of those pairs compile again; once drawn they cost nothing). The next
-    /// frame's clear leaves nothing of it.
+    /// One step of drawing every way of drawing, into the current target and out of sight (every instance shrunk to a
+    /// point), so the software renderer compiles them in the first frames of a first start rather than in the frames
+    /// of play that first meet them. What a draw is compiled for also depends on the draw before it, so each way is
+    /// drawn after the interface's drawing (step 0) and after every other way (step k after the k-th way; a few of
+    /// those pairs compile again; once drawn they cost nothing). The frame's clear leaves nothing of it.
     /// </summary>
-    public void WarmUp()
+    public void WarmUp(int step)
     {
         // Each program draws on a mesh of its own, as the scene's meshes are each drawn by one program only: what a draw
         // leaves in a mesh's vertex arrays changes what the next program to draw that mesh is compiled for.
@@ -88,19 +91,19 @@ internal sealed partial class SceneRenderer
         try
         {
             Raylib.BeginMode3D(camera);
-            foreach (var before in DrawKeys.Cast<DrawKey?>().Prepend(null))
-                foreach (var key in DrawKeys)
+            DrawKey? before = step == 0 ? null : DrawKeys[step - 1];
+            foreach (var key in DrawKeys)
+            {
+                if (before is { } b) Draw(b);
+                else
                 {
-                    if (before is { } b) Draw(b);
-                    else
-                    {
-                        DrawStates.Restore();
-                        Raylib.EndMode3D();
-                        Raylib.DrawRectangle(0, 0, 1, 1, new Raylib_cs.Color(0, 0, 0, 0));
-                        Raylib.BeginMode3D(camera);
-                    }
-                    Draw(key);
+                    DrawStates.Restore();
+                    Raylib.EndMode3D();
+                    Raylib.DrawRectangle(0, 0, 1, 1, new Raylib_cs.Color(0, 0, 0, 0));
+                    Raylib.BeginMode3D(camera);
                 }
+                Draw(key);
+            }
             DrawStates.Restore();
             Raylib.EndMode3D();
         }
