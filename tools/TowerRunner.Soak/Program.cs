@@ -45,11 +45,9 @@ public static class Program
         nextReport += TimeSpan.FromMinutes(1);
         while (clock.Elapsed.TotalMinutes < minutes)
         {
-            runtime.Scenes.LoadNow(1 + played % levels);
-            var frames = 0;
-            while (status.Outcome == GameOutcome.Running && frames++ < FrameBudget) runner.StepFrames(1);
-            if (status.Outcome == GameOutcome.Won) won++;
-            else if (status.Outcome == GameOutcome.Lost) lost++;
+            var outcome = PlayLevel(runner, status, 1 + played % levels);
+            if (outcome == GameOutcome.Won) won++;
+            else if (outcome == GameOutcome.Lost) lost++;
             played++;
             if (clock.Elapsed >= nextReport)
             {
@@ -62,6 +60,15 @@ public static class Program
     }
 
     private const int LevelsPerReport = 1000;
+
+    /// <summary>Loads the level and plays it to its outcome, or to the frame budget.</summary>
+    private static GameOutcome PlayLevel(HeadlessRunner runner, GameStatus status, int level)
+    {
+        runner.Runtime.Scenes.LoadNow(level);
+        var frames = 0;
+        while (status.Outcome == GameOutcome.Running && frames++ < FrameBudget) runner.StepFrames(1);
+        return status.Outcome;
+    }
 
     private static int Levels(int count, AutoplayMode mode)
     {
@@ -78,11 +85,9 @@ public static class Program
         Console.WriteLine($"soak: {count} levels, levels 1-{levels} in turn, bot {mode}");
         for (var played = 0; played < count;)
         {
-            runtime.Scenes.LoadNow(1 + played % levels);
-            var frames = 0;
-            while (status.Outcome == GameOutcome.Running && frames++ < FrameBudget) runner.StepFrames(1);
-            if (status.Outcome == GameOutcome.Won) won++;
-            else if (status.Outcome == GameOutcome.Lost) lost++;
+            var outcome = PlayLevel(runner, status, 1 + played % levels);
+            if (outcome == GameOutcome.Won) won++;
+            else if (outcome == GameOutcome.Lost) lost++;
             played++;
             if (played % LevelsPerReport == 0 || played == count) Report(clock.Elapsed, played, won, lost);
         }

@@ -17,6 +17,14 @@ internal static class BenchWindow
     }
 
     /// <summary>The engine's frame, the scene drawn, the buffers swapped.</summary>
+    /// <summary>Lets the renderer and the runtime go, then the window.</summary>
+    public static void Close(Runtime runtime, SceneRenderer renderer)
+    {
+        renderer.Dispose();
+        runtime.Dispose();
+        Raylib.CloseWindow();
+    }
+
     public static void Frame(Runtime runtime, SceneRenderer renderer)
     {
         runtime.Frame(1f / 60f);

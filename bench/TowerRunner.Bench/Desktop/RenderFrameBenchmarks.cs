@@ -41,8 +41,6 @@ public class RenderFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _renderer.Dispose();
-        _runtime.Dispose();
-        Raylib.CloseWindow();
+        BenchWindow.Close(_runtime, _renderer);
     }
 }

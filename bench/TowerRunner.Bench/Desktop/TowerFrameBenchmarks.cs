@@ -50,9 +50,7 @@ public class TowerFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _renderer.Dispose();
-        _runtime.Dispose();
-        Raylib.CloseWindow();
+        BenchWindow.Close(_runtime, _renderer);
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -53,29 +53,23 @@ public sealed partial class HudPanels
     }
 
     /// <summary>The settings' Controls page, over the settings panel.</summary>
-    public void OpenControls()
-    {
-        if (controlsPanel == null || controlsPanel.IsShown) return;
-        controlsPanel.Show();
-    }
+    public void OpenControls() => ShowPage(controlsPanel);
 
-    public void CloseControls()
-    {
-        if (controlsPanel == null || !controlsPanel.IsShown) return;
-        controlsPanel.Hide();
-    }
+    public void CloseControls() => HidePage(controlsPanel);
 
     /// <summary>The settings' Assists page, over the settings panel.</summary>
-    public void OpenAssists()
+    public void OpenAssists() => ShowPage(assistsPanel);
+
+    public void CloseAssists() => HidePage(assistsPanel);
+
+    private static void ShowPage(Panel? page)
     {
-        if (assistsPanel == null || assistsPanel.IsShown) return;
-        assistsPanel.Show();
+        if (page != null && !page.IsShown) page.Show();
     }
 
-    public void CloseAssists()
+    private static void HidePage(Panel? page)
     {
-        if (assistsPanel == null || !assistsPanel.IsShown) return;
-        assistsPanel.Hide();
+        if (page != null && page.IsShown) page.Hide();
     }
 
     public void CloseSettings()
@@ -90,10 +84,7 @@ public sealed partial class HudPanels
     /// <summary>An extra scene's button: leaves the level for that scene (resuming the host first, so the scene does not open paused).</summary>
     public void OpenScene(SceneMappingNode node)
     {
-        if (leaving || node == null) return;
-        leaving = true;
-        foreach (var prompt in Runtime.FindAll<TutorialInGame>())
-            if (prompt.HoldsTime) prompt.StartTime();
+        if (node == null || !StartLeaving()) return;
         if (paused) Resume();
         if (SceneMappingManager.instance == null) new SceneObject("Scene Mapping").AddComponent<SceneMappingManager>();
         node.ChangeScene();
@@ -110,10 +101,7 @@ public sealed partial class HudPanels
     /// <summary>The pause panel's Quit to menu: leaves the level for the start screen.</summary>
     public void QuitToMenu()
     {
-        if (leaving) return;
-        leaving = true;
-        foreach (var prompt in Runtime.FindAll<TutorialInGame>())
-            if (prompt.HoldsTime) prompt.StartTime();
+        if (!StartLeaving()) return;
         if (paused) Resume();
         var ui = LevelUI.instance;
         if (ui != null) ui.BackToMainMenu();
@@ -122,10 +110,7 @@ public sealed partial class HudPanels
     /// <summary>Settings' Play the tutorial again: every prompt shows again, from level 1.</summary>
     public void PlayTutorialAgain()
     {
-        if (leaving) return;
-        leaving = true;
-        foreach (var prompt in Runtime.FindAll<TutorialInGame>())
-            if (prompt.HoldsTime) prompt.StartTime();
+        if (!StartLeaving()) return;
         TutorialProgress.Reset(Runtime.Store); // after the prompt that was up marked itself seen
         if (paused) Resume();
         var loader = Runtime.FindFirst<SceneHandller>();
@@ -135,12 +120,22 @@ public sealed partial class HudPanels
     /// <summary>Leaves the level for a scene loaded by name (resuming a paused host first); further presses do nothing.</summary>
     public void LeaveTo(string sceneName)
     {
-        if (leaving) return;
-        leaving = true;
-        foreach (var prompt in Runtime.FindAll<TutorialInGame>())
-            if (prompt.HoldsTime) prompt.StartTime();
+        if (!StartLeaving()) return;
         if (paused) Resume();
         var ui = LevelUI.instance;
         if (ui != null) ui.LoadLevel(sceneName, null);
+    }
+
+    /// <summary>
+    /// The first press of a way out of the level: false once one has been taken. A prompt that holds time lets it go,
+    /// so the scene that comes is not left frozen.
+    /// </summary>
+    private bool StartLeaving()
+    {
+        if (leaving) return false;
+        leaving = true;
+        foreach (var prompt in Runtime.FindAll<TutorialInGame>())
+            if (prompt.HoldsTime) prompt.StartTime();
+        return true;
     }
 }
